@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace VorelRunner.Progression;
 
 /// <summary>
@@ -48,7 +50,7 @@ public sealed class PreferencesSaveStore
         _preferences.Save();
     }
 
-    private bool TryLoadSlot(string key, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out ProgressionState? state)
+    private bool TryLoadSlot(string key, [NotNullWhen(true)] out ProgressionState? state)
     {
         state = null;
         return _preferences.HasKey(key) && _codec.TryDecode(_preferences.GetString(key), out state);
