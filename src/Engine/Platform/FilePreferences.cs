@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace VorelRunner.Engine.Platform;
@@ -24,6 +25,10 @@ public sealed class FilePreferences : IPreferences
     private const string BrokenInfix = ".broken-";
     private const string FormatName = "vorel-runner-preferences";
     private const int FormatVersion = 1;
+
+    // The file is read by people as well as by the game: keep quotes and Chinese text as they are
+    // (the file is never embedded in HTML, which is what the default escaping guards against).
+    private static readonly JavaScriptEncoder _readableEncoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping;
 
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
@@ -308,7 +313,7 @@ public sealed class FilePreferences : IPreferences
     private byte[] Serialise()
     {
         using var buffer = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = _readableEncoder }))
         {
             writer.WriteStartObject();
             writer.WriteString("format", FormatName);

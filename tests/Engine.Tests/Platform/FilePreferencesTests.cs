@@ -76,10 +76,10 @@ public sealed class FilePreferencesTests : IDisposable
     {
         FilePreferences prefs = Open();
         prefs.SetInt("b", 2);
-        prefs.SetString("z", "last");
+        prefs.SetString("z", "最后 \"last\"");
         prefs.SetInt("a", 1);
         prefs.Save();
-        string expected = "{\n  \"format\": \"vorel-runner-preferences\",\n  \"version\": 1,\n  \"strings\": {\n    \"z\": \"last\"\n  },\n"
+        string expected = "{\n  \"format\": \"vorel-runner-preferences\",\n  \"version\": 1,\n  \"strings\": {\n    \"z\": \"最后 \\\"last\\\"\"\n  },\n"
             + "  \"ints\": {\n    \"a\": 1,\n    \"b\": 2\n  }\n}\n";
         Assert.Equal(expected, File.ReadAllText(PrefsPath).ReplaceLineEndings("\n"));
     }
