@@ -28,7 +28,7 @@ public sealed class FilePreferences : IPreferences
 
     // The file is read by people as well as by the game: keep quotes and Chinese text as they are
     // (the file is never embedded in HTML, which is what the default escaping guards against).
-    private static readonly JavaScriptEncoder _readableEncoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping;
+    private static readonly JavaScriptEncoder ReadableEncoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping;
 
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
@@ -313,7 +313,7 @@ public sealed class FilePreferences : IPreferences
     private byte[] Serialise()
     {
         using var buffer = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = _readableEncoder }))
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = ReadableEncoder }))
         {
             writer.WriteStartObject();
             writer.WriteString("format", FormatName);

@@ -9,18 +9,18 @@ public class SaveCodecFuzzTests
 {
     private const string JsonAlphabet = "{}[]\":,.-+eE0123456789 truefalsnNaI\\u\t";
 
-    private static readonly SaveCodec _codec = new();
+    private static readonly SaveCodec Codec = new();
 
-    private static readonly Gen<int> _anyInt = Gen.OneOf(Gen.Int, Gen.Int[-3, 20]);
+    private static readonly Gen<int> AnyInt = Gen.OneOf(Gen.Int, Gen.Int[-3, 20]);
 
-    private static readonly Gen<ProgressionState> _anyState = Gen.Select(
-        Gen.Select(_anyInt, Gen.Float, _anyInt, _anyInt, Gen.Bool, _anyInt),
-        Gen.Select(_anyInt, _anyInt, _anyInt, _anyInt, _anyInt, _anyInt),
+    private static readonly Gen<ProgressionState> AnyState = Gen.Select(
+        Gen.Select(AnyInt, Gen.Float, AnyInt, AnyInt, Gen.Bool, AnyInt),
+        Gen.Select(AnyInt, AnyInt, AnyInt, AnyInt, AnyInt, AnyInt),
         (a, b) => new ProgressionState(a.Item1, a.Item2, a.Item3, a.Item4, a.Item5, a.Item6, b.Item1, b.Item2, b.Item3, b.Item4, b.Item5, b.Item6));
 
-    private static readonly Gen<SaveCodec.SaveDocument> _anyDocument = Gen.Select(
-        Gen.Select(Gen.OneOf(Gen.Int[0, 8], Gen.Int), _anyInt, Gen.Float.Where(float.IsFinite), _anyInt, _anyInt, Gen.Bool, _anyInt),
-        Gen.Select(_anyInt, _anyInt, _anyInt, _anyInt, _anyInt, _anyInt),
+    private static readonly Gen<SaveCodec.SaveDocument> AnyDocument = Gen.Select(
+        Gen.Select(Gen.OneOf(Gen.Int[0, 8], Gen.Int), AnyInt, Gen.Float.Where(float.IsFinite), AnyInt, AnyInt, Gen.Bool, AnyInt),
+        Gen.Select(AnyInt, AnyInt, AnyInt, AnyInt, AnyInt, AnyInt),
         (a, b) => new SaveCodec.SaveDocument
         {
             Version = a.Item1,
@@ -52,11 +52,11 @@ public class SaveCodecFuzzTests
             Gen.Int[0, 400],
             Gen.Int[0, 3],
             Gen.OneOf(Gen.Char[JsonAlphabet], Gen.Char));
-        Gen.Select(_anyState, edit.Array[1, 6])
+        Gen.Select(AnyState, edit.Array[1, 6])
             .Sample(
                 (state, edits) =>
                 {
-                    string json = _codec.Encode(state);
+                    string json = Codec.Encode(state);
                     foreach ((int position, int operation, char character) in edits)
                     {
                         int at = position % (json.Length + 1);
@@ -77,7 +77,7 @@ public class SaveCodecFuzzTests
     [Fact]
     public void AnyValuesUnderAMatchingChecksumDecodeIntoTheValidRanges()
     {
-        _anyDocument.Sample(
+        AnyDocument.Sample(
             document =>
             {
                 string? canonical = document.Version switch
@@ -91,7 +91,7 @@ public class SaveCodecFuzzTests
                     _ => null,
                 };
                 string json = SaveCodecTests.Json(document, SaveCodec.Checksum(canonical ?? SaveCodec.CanonicalVersionSix(document)));
-                bool decoded = _codec.TryDecode(json, out ProgressionState? state);
+                bool decoded = Codec.TryDecode(json, out ProgressionState? state);
                 Assert.Equal(canonical is not null, decoded);
                 if (decoded)
                 {
@@ -104,11 +104,11 @@ public class SaveCodecFuzzTests
     [Fact]
     public void EveryConstructedStateIsInRangeAndSurvivesTheRoundTrip()
     {
-        _anyState.Sample(
+        AnyState.Sample(
             state =>
             {
                 StateAssert.InRange(state);
-                Assert.True(_codec.TryDecode(_codec.Encode(state), out ProgressionState? decoded));
+                Assert.True(Codec.TryDecode(Codec.Encode(state), out ProgressionState? decoded));
                 StateAssert.Equal(state, decoded);
             },
             iter: 10_000);
@@ -116,7 +116,7 @@ public class SaveCodecFuzzTests
 
     private static void DecodeSafely(string json)
     {
-        if (_codec.TryDecode(json, out ProgressionState? state))
+        if (Codec.TryDecode(json, out ProgressionState? state))
         {
             StateAssert.InRange(state);
         }
