@@ -100,15 +100,16 @@ public sealed class FilePreferences : IPreferences
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        string storable = Storable(value);
-        _ints.Remove(key);
-        _strings[Storable(key)] = storable;
+        string storedKey = Storable(key);
+        _ints.Remove(storedKey);
+        _strings[storedKey] = Storable(value);
     }
 
     public void SetInt(string key, int value)
     {
-        _strings.Remove(key);
-        _ints[Storable(key)] = value;
+        string storedKey = Storable(key);
+        _strings.Remove(storedKey);
+        _ints[storedKey] = value;
     }
 
     public void DeleteKey(string key)
