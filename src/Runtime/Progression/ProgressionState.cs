@@ -1,3 +1,5 @@
+using VorelRunner.Run;
+
 namespace VorelRunner.Progression;
 
 /// <summary>
@@ -14,10 +16,6 @@ public sealed class ProgressionState
     public const int BallSkinCount = 4;
     public const int StyleCount = 4;
     public const int AllStylesMask = 15;
-
-    // The run rules' default power-up lengths; the upgrades add one second a level on top of them.
-    private const float DefaultPowerupDuration = 8f;
-    private const float DefaultOverdriveDuration = 6f;
 
     private const float FixedDashDuration = 0.65f;
     private const float BasePickupRadius = 0.7f;
@@ -90,13 +88,14 @@ public sealed class ProgressionState
 
     public int StartingDashCharges => StartingChargeUnlocked ? 1 : 0;
 
-    public float MagnetDuration => DefaultPowerupDuration + MagnetDurationLevel;
+    // The upgrades add one second a level on top of the run rules' default lengths.
+    public float MagnetDuration => RunRules.DefaultPowerupDuration + MagnetDurationLevel;
 
-    public float ShieldDuration => DefaultPowerupDuration + ShieldDurationLevel;
+    public float ShieldDuration => RunRules.DefaultPowerupDuration + ShieldDurationLevel;
 
-    public float SpringDuration => DefaultPowerupDuration + SpringDurationLevel;
+    public float SpringDuration => RunRules.DefaultPowerupDuration + SpringDurationLevel;
 
-    public float OverdriveDuration => DefaultOverdriveDuration + OverdriveDurationLevel;
+    public float OverdriveDuration => RunRules.DefaultOverdriveDuration + OverdriveDurationLevel;
 
     /// <summary>A new player: no coins, only the first theme, the first skin.</summary>
     public static ProgressionState CreateNew() => new(0, 0f, 0, 0, false, 1, 0, 0, 0, 0, 0, 0);
