@@ -163,7 +163,6 @@ public sealed class MeshGallery
             renderer.Mesh = plinth;
             renderer.Material = plinthMaterial;
         }
-
     }
 
     private void AddExhibit(SceneGraph scene, Mesh mesh, Color tint)
