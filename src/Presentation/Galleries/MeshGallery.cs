@@ -17,11 +17,12 @@ public sealed class MeshGallery
 {
     public const string ShaderName = "GalleryWorld";
 
-    private const int Columns = 7;
+    private const int Columns = 5;
     private const float Spacing = 3.2f;
     private const float FitSize = 1.8f;
-    private const float ExhibitHeight = 1.45f;
-    private const float TerrainPeriod = 24f;
+    private const float ExhibitHeight = 1.3f;
+    private const float TerrainPeriod = 40f;
+    private const float TerrainHalfSize = 60f;
 
     private static readonly Color Night = new(0.045f, 0.05f, 0.11f);
     private static readonly Color Neon = new(0.25f, 0.9f, 1f);
@@ -44,21 +45,20 @@ public sealed class MeshGallery
         Node cameraNode = host.Scene.CreateNode("Gallery Camera");
         Camera = cameraNode.AddComponent(new Camera
         {
-            FieldOfView = 50f,
+            FieldOfView = 45f,
             NearClip = 0.3f,
-            FarClip = 200f,
+            FarClip = 300f,
             ClearColor = Night,
         });
         Orbit = cameraNode.AddComponent(new GalleryOrbit
         {
             Globals = host.Graphics.Globals,
+            Screen = host.Screen,
             Target = centre,
-            Radius = 17f,
-            Height = 7.5f,
+            FitRadius = 9f,
+            Elevation = 30f,
             DegreesPerSecond = 6f,
             FogColor = Night,
-            FogNear = 15f,
-            FogFar = 48f,
         });
     }
 
@@ -116,6 +116,7 @@ public sealed class MeshGallery
             (Own(ArtMeshes.Torus("Art Ring", 1f, 0.06f, 28, 8)), Neon),
             (Own(ArtMeshes.Torus("Art Thin Ring", 1f, 0.025f, 32, 6)), Magenta),
             (Own(ArtMeshes.Chevrons(2, 0.8f, 0.16f, 0.3f, true, 0.16f)), new Color(0.4f, 1f, 0.6f)),
+            (Own(ArtMeshes.Chevrons(3, 0.8f, 0.16f, 0.3f, false, 0.16f)), new Color(1f, 0.55f, 0.4f)),
             (Own(ArtMeshes.FloorCue(true)), new Color(0.35f, 0.95f, 1f)),
             (Own(ArtMeshes.FloorCue(false)), new Color(1f, 0.7f, 0.3f)),
             (Own(ArtMeshes.PitRim()), new Color(1f, 0.45f, 0.3f)),
@@ -222,6 +223,21 @@ public sealed class MeshGallery
         frustum.Paint(new Color(1f, 0.6f, 0.85f), 1f).AddFrustum(new Vector3(0f, 0.47f, 0.15f), new Vector3(0.62f, 0.04f, 0.62f), new Vector2(0.62f, 0.62f), Vector2.Zero);
         yield return frustum.Build("Gallery Frustum");
 
+        var pyramid = new MeshBuilder();
+        pyramid.Paint(new Color(0.85f, 0.68f, 0.42f), 0f).AddFrustum(new Vector3(0f, 0.1f, 0f), new Vector3(1.3f, 1.2f, 1.3f), Vector2.Zero, Vector2.Zero);
+        pyramid.Paint(new Color(1f, 0.78f, 0.35f), 1f).AddFrustum(new Vector3(0f, -0.53f, 0f), new Vector3(1.36f, 0.06f, 1.36f), new Vector2(1.36f, 1.36f), Vector2.Zero);
+        yield return pyramid.Build("Gallery Pyramid");
+
+        var cone = new MeshBuilder();
+        cone.Paint(new Color(0.32f, 0.5f, 0.42f), 0f).AddPrism(Vector3.Zero, 0.6f, 0f, 1.5f, 14, upright, 0f, true, true);
+        cone.Paint(new Color(0.5f, 1f, 0.7f), 1f).AddTorusArc(new Vector3(0f, -0.3f, 0f), upright, 0.48f, 0.03f, 28, 5, 0f, 360f);
+        yield return cone.Build("Gallery Cone");
+
+        var cross = new MeshBuilder();
+        cross.Paint(new Color(1f, 0.35f, 0.45f), 0.9f);
+        ArtMeshes.AddCross(cross, Vector3.Zero, 1.2f, 1.2f, 0.2f, 0.2f);
+        yield return cross.Build("Gallery Cross");
+
         var arc = new MeshBuilder();
         arc.Paint(new Color(0.35f, 0.4f, 0.6f), 0.1f).AddTorusArc(Vector3.Zero, Rotations.Euler(-90f, 0f, 0f), 0.7f, 0.16f, 30, 10, -45f, 225f);
         arc.Paint(Neon, 1f).AddTorusArc(Vector3.Zero, Rotations.Euler(-90f, 0f, 0f), 0.7f, 0.17f, 30, 10, 80f, 100f);
@@ -246,34 +262,22 @@ public sealed class MeshGallery
     private static Mesh BuildPlinth()
     {
         var builder = new MeshBuilder();
-        builder.Paint(new Color(0.16f, 0.18f, 0.26f), 0f).AddPrism(new Vector3(0f, -0.6f, 0f), 0.95f, 0.85f, 1.2f, 8, Quaternion.Identity, 22.5f, false, true);
-        builder.Paint(Neon, 1f).AddPrism(new Vector3(0f, -0.02f, 0f), 0.87f, 0.87f, 0.05f, 8, Quaternion.Identity, 22.5f, false, false);
+        builder.Paint(new Color(0.16f, 0.18f, 0.26f), 0f).AddPrism(new Vector3(0f, -0.4f, 0f), 1.05f, 0.9f, 0.8f, 8, Quaternion.Identity, 22.5f, false, true);
+        builder.Paint(Neon, 1f).AddPrism(new Vector3(0f, -0.03f, 0f), 0.92f, 0.92f, 0.05f, 8, Quaternion.Identity, 22.5f, false, false);
         return builder.Build("Gallery Plinth", false);
     }
 
     private MeshRenderer AddTerrain(SceneGraph scene)
     {
-        float halfWidth = (Columns * Spacing * 0.5f) + 6f;
-        float halfDepth = TerrainPeriod * 0.5f;
-        Color low = new(0.08f, 0.1f, 0.22f);
-        Color high = new(0.28f, 0.2f, 0.42f);
         Mesh terrain = Own(TerrainBuilder.Build(
             "Gallery Terrain",
-            new Vector2(-halfWidth, halfWidth),
-            new Vector2(-halfDepth, halfDepth),
-            64,
-            48,
+            new Vector2(-TerrainHalfSize, TerrainHalfSize),
+            new Vector2(-TerrainHalfSize, TerrainHalfSize),
+            96,
+            96,
             static (x, z) => TerrainHeight(x, z),
-            (x, y, z) =>
-            {
-                float t = Math.Clamp((y + 1.6f) / 1.2f, 0f, 1f);
-                Color c = Color.Lerp(low, high, t);
-                // Crests catch a faint neon glow so the floor reads as a landscape in the fog.
-                float glow = MathF.Max(0f, (t - 0.8f) * 2.5f);
-                return new Color(c.R + (glow * Neon.R * 0.3f), c.G + (glow * Neon.G * 0.3f), c.B + (glow * Neon.B * 0.3f), glow * 0.6f);
-            }));
+            static (_, y, _) => TerrainColor(y)));
 
-        // Under the grid the ground stays below the plinths' tops; it rises into hills beyond them.
         Node node = scene.CreateNode("Gallery Terrain", Root);
         MeshRenderer renderer = node.AddComponent<MeshRenderer>();
         renderer.Mesh = terrain;
@@ -281,11 +285,28 @@ public sealed class MeshGallery
         return renderer;
     }
 
+    /// <summary>
+    /// A gently rippled floor under the grid, below the plinths' tops, rising into a ring of hills
+    /// beyond it so the orbiting camera always has a horizon.
+    /// </summary>
     private static float TerrainHeight(float x, float z)
     {
-        float ridge = TerrainBuilder.PeriodicNoise(x, z, TerrainPeriod, 3);
-        float away = MathF.Max(0f, MathF.Abs(x) - (Columns * Spacing * 0.5f));
-        return -1f + (0.35f * ridge) + (0.12f * away * away);
+        float ripple = TerrainBuilder.PeriodicNoise(x, z, TerrainPeriod, 3);
+        float away = MathF.Max(0f, MathF.Sqrt((x * x) + (z * z)) - 11f);
+        float hills = 9f * (1f - MathF.Exp(-away * away / 180f));
+        return -1f + (0.3f * ripple) + (hills * (0.75f + (0.25f * ripple)));
+    }
+
+    private static Color TerrainColor(float y)
+    {
+        Color valley = new(0.07f, 0.08f, 0.19f);
+        Color slope = new(0.24f, 0.17f, 0.4f);
+        Color crest = new(0.55f, 0.35f, 0.7f);
+        float t = Math.Clamp((y + 1.3f) / 5f, 0f, 1f);
+        Color c = t < 0.5f ? Color.Lerp(valley, slope, t * 2f) : Color.Lerp(slope, crest, (t - 0.5f) * 2f);
+        // The highest ridges catch a faint self-lit glow, like the rim of a neon horizon.
+        float glow = Math.Clamp((y - 4.5f) / 3f, 0f, 0.7f);
+        return new Color(c.R, c.G, c.B, glow);
     }
 
     private Material NewMaterial(string name, Color tint)

@@ -11,9 +11,9 @@ public sealed class MeshGalleryTests : IDisposable
     private static readonly string[] ExhibitNames =
     {
         "Art Quad", "Art Ground Quad", "Art Cube", "Art Deck", "Art Ring", "Art Thin Ring", "Art Chevrons Up",
-        "Art Jump Cue", "Art Slide Cue", "Art Pit Rim", "Emoji Shield Mesh",
+        "Art Chevrons Down", "Art Jump Cue", "Art Slide Cue", "Art Pit Rim", "Emoji Shield Mesh",
         "Powerup Icon 0", "Powerup Icon 1", "Powerup Icon 2", "Powerup Icon 3",
-        "Gallery Prism", "Gallery Frustum", "Gallery Torus Arc", "Gallery Extruded Outline", "Gallery Rock", "Gallery Boulder",
+        "Gallery Prism", "Gallery Frustum", "Gallery Pyramid", "Gallery Cone", "Gallery Cross", "Gallery Torus Arc", "Gallery Extruded Outline", "Gallery Rock", "Gallery Boulder",
     };
 
     private readonly string _root = Path.Combine(Path.GetTempPath(), "mesh-gallery-" + Guid.NewGuid().ToString("N"));
@@ -48,7 +48,7 @@ public sealed class MeshGalleryTests : IDisposable
         // White meshes are tinted by their material; painted ones keep their own vertex colours.
         Assert.Equal(1f, gallery.Exhibits[0].Material!.GetColor("_Color").A);
         Assert.Equal(0f, gallery.Exhibits[^1].Material!.GetColor("_Color").A);
-        Assert.Contains(gallery.Exhibits[^6].Mesh!.Colors.ToArray(), c => c.W == 1f);
+        Assert.Contains(gallery.Exhibits[^9].Mesh!.Colors.ToArray(), c => c.W == 1f);
     }
 
     [Fact]
