@@ -55,7 +55,7 @@ public sealed class MeshGallery
             Globals = host.Graphics.Globals,
             Screen = host.Screen,
             Target = centre,
-            FitRadius = 9f,
+            FitRadius = LayoutRadius(centre),
             Elevation = 30f,
             DegreesPerSecond = 6f,
             FogColor = Night,
@@ -197,6 +197,18 @@ public sealed class MeshGallery
         float scale = largest > 1e-4f ? FitSize / largest : 1f;
         node.LocalScale = new Vector3(scale);
         node.LocalPosition = -mesh.Bounds.Center * scale;
+    }
+
+    /// <summary>How far from <paramref name="centre"/> the farthest exhibit reaches.</summary>
+    private float LayoutRadius(Vector3 centre)
+    {
+        float radius = 0f;
+        foreach (Node pivot in _pivots)
+        {
+            radius = MathF.Max(radius, Vector3.Distance(pivot.LocalPosition, centre));
+        }
+
+        return radius + (FitSize * 0.5f);
     }
 
     /// <summary>Grid cells left to right, front row (nearest −z) first, centred on the origin.</summary>

@@ -104,6 +104,31 @@ public sealed class MeshGalleryTests : IDisposable
         Assert.True(onScreen.Z > 0f);
     }
 
+    [Theory]
+    [InlineData(430, 932)]
+    [InlineData(1280, 720)]
+    [InlineData(900, 900)]
+    public void EveryExhibitStaysInThePictureAllTheWayRoundWhateverTheWindowShape(int width, int height)
+    {
+        var host = new HeadlessHost(_root);
+        host.Screen.Resize(width, height);
+        MeshGallery gallery = MeshGallery.Build(host);
+        for (int step = 0; step < 8; step++)
+        {
+            host.Step(1, 45f / gallery.Orbit.DegreesPerSecond);
+            foreach (MeshRenderer exhibit in gallery.Exhibits)
+            {
+                Vector3 p = gallery.Camera.WorldToViewportPoint(exhibit.Node.TransformPoint(exhibit.Mesh!.Bounds.Center), host.Screen.Aspect);
+                Assert.InRange(p.X, 0.03f, 0.97f);
+                Assert.InRange(p.Y, 0.03f, 0.97f);
+                // In front of the camera and never more than half lost in the fog.
+                float near = host.Graphics.Globals.GetFloat("_RunnerFogNear");
+                float far = host.Graphics.Globals.GetFloat("_RunnerFogFar");
+                Assert.InRange(p.Z, gallery.Camera.NearClip, (near + far) * 0.5f);
+            }
+        }
+    }
+
     [Fact]
     public void DestroyRemovesTheSceneAndFreesTheMeshes()
     {
