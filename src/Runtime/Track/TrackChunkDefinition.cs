@@ -36,6 +36,13 @@ public sealed class TrackChunkDefinition
     private readonly CellKind[,] _rows;
     private readonly TerrainRowDefinition[] _terrain;
 
+    // Per row, the lanes passable without a dash with patrols as walls, and with patrols stepped
+    // aside: the planner sweeps every catalogue chunk on every draw, so the sweep works on masks.
+    // The chunk owns its grid, so these never go stale.
+    private readonly int[] _openLanes;
+    private readonly int[] _openLanesPatrolAside;
+    private readonly int _patrolRow;
+
     public TrackChunkDefinition(
         string id,
         CellKind[,] rows,
@@ -55,6 +62,7 @@ public sealed class TrackChunkDefinition
         _terrain = terrain is null ? new TerrainRowDefinition[rows.GetLength(0)] : (TerrainRowDefinition[])terrain.Clone();
         ValidateTerrain();
         HasHazard = ScanForHazard(rows);
+        (_openLanes, _openLanesPatrolAside, _patrolRow) = SurveyRows(rows);
         Weight = MathF.Max(weight, 0.01f);
         Difficulty = Math.Clamp(difficulty, 0f, 1f);
         AllowedEntryLanes = allowedEntryLanes & AllLanes;
@@ -120,22 +128,7 @@ public sealed class TrackChunkDefinition
     }
 
     /// <summary>The first row holding a patrol, or -1 when the chunk has none.</summary>
-    public int PatrolRow()
-    {
-        int rowCount = RowCount;
-        for (int row = 0; row < rowCount; row++)
-        {
-            for (int lane = 0; lane < 3; lane++)
-            {
-                if (_rows[row, lane] == CellKind.Patrol)
-                {
-                    return row;
-                }
-            }
-        }
-
-        return -1;
-    }
+    public int PatrolRow() => _patrolRow;
 
     /// <summary>Whether a patrol in <paramref name="row"/> could stand over every lane of the mask.</summary>
     public bool CanPatrolBlock(int row, int laneMask)
@@ -167,35 +160,19 @@ public sealed class TrackChunkDefinition
     /// </summary>
     public int ReachableExitLanes(int incomingLanes, int patrolBlockMask)
     {
-        int patrolRow = patrolBlockMask != 0 ? PatrolRow() : -1;
+        int patrolRow = patrolBlockMask != 0 ? _patrolRow : -1;
         int bits = incomingLanes & AllLanes & AllowedEntryLanes;
         if (bits == 0)
         {
             return 0;
         }
 
-        int rowCount = RowCount;
+        int rowCount = _openLanes.Length;
         for (int row = 0; row < rowCount; row++)
         {
-            int next = 0;
-            for (int from = 0; from < 3; from++)
-            {
-                if (((bits >> from) & 1) == 0)
-                {
-                    continue;
-                }
-
-                int last = Math.Min(2, from + 1);
-                for (int to = Math.Max(0, from - 1); to <= last; to++)
-                {
-                    if (IsOpen(row, to, patrolRow, patrolBlockMask))
-                    {
-                        next |= 1 << to;
-                    }
-                }
-            }
-
-            bits = next;
+            int reach = (bits | (bits << 1) | (bits >> 1)) & AllLanes;
+            int open = row == patrolRow ? _openLanesPatrolAside[row] & ~patrolBlockMask : _openLanes[row];
+            bits = reach & open;
             if (bits == 0)
             {
                 return 0;
@@ -284,23 +261,34 @@ public sealed class TrackChunkDefinition
         return false;
     }
 
-    private bool IsOpen(int row, int lane, int patrolRow, int patrolBlockMask)
+    private static (int[] Open, int[] OpenPatrolAside, int PatrolRow) SurveyRows(CellKind[,] rows)
     {
-        CellKind cell = _rows[row, lane];
-        if (row == patrolRow)
+        int rowCount = rows.GetLength(0);
+        var open = new int[rowCount];
+        var openPatrolAside = new int[rowCount];
+        int patrolRow = -1;
+        for (int row = 0; row < rowCount; row++)
         {
-            if (((patrolBlockMask >> lane) & 1) != 0)
+            for (int lane = 0; lane < 3; lane++)
             {
-                return false;
-            }
-
-            if (cell == CellKind.Patrol)
-            {
-                return true;
+                CellKind cell = rows[row, lane];
+                if (IsTraversableWithoutDash(cell))
+                {
+                    open[row] |= 1 << lane;
+                    openPatrolAside[row] |= 1 << lane;
+                }
+                else if (cell == CellKind.Patrol)
+                {
+                    openPatrolAside[row] |= 1 << lane;
+                    if (patrolRow < 0)
+                    {
+                        patrolRow = row;
+                    }
+                }
             }
         }
 
-        return IsTraversableWithoutDash(cell);
+        return (open, openPatrolAside, patrolRow);
     }
 
     private void ValidateTerrain()

@@ -1,0 +1,59 @@
+using System.Globalization;
+using System.Text;
+
+namespace VorelRunner.Runtime.Tests.Track;
+
+/// <summary>
+/// Counts which chunks the planner drew in which stretch of the run, so a designer can read the
+/// difficulty curve off a small table. Filled by a batch of chained runs and then printed.
+/// </summary>
+internal sealed class ChunkDrawTally
+{
+    private static readonly float[] _bandStarts = [0f, 300f, 900f, 2000f];
+
+    private readonly Dictionary<string, int>[] _counts = [new(), new(), new(), new()];
+    private readonly double[] _difficulty = new double[4];
+    private readonly int[] _rests = new int[4];
+    private readonly int[] _draws = new int[4];
+
+    public void Add(float distance, string id, float difficulty, bool isRest)
+    {
+        int band = _bandStarts.Length - 1;
+        while (band > 0 && distance < _bandStarts[band])
+        {
+            band--;
+        }
+
+        _counts[band][id] = _counts[band].GetValueOrDefault(id) + 1;
+        _difficulty[band] += difficulty;
+        _draws[band]++;
+        if (isRest)
+        {
+            _rests[band]++;
+        }
+    }
+
+    public string Format(int topCount)
+    {
+        var text = new StringBuilder();
+        text.AppendLine("| band | draws | mean difficulty | rests | top chunks (count) |");
+        text.AppendLine("|---|---|---|---|---|");
+        for (int band = 0; band < _bandStarts.Length; band++)
+        {
+            string name = band + 1 < _bandStarts.Length
+                ? string.Create(CultureInfo.InvariantCulture, $"{_bandStarts[band]:0}–{_bandStarts[band + 1]:0} m")
+                : string.Create(CultureInfo.InvariantCulture, $"{_bandStarts[band]:0}+ m");
+            IEnumerable<string> top = _counts[band]
+                .OrderByDescending(pair => pair.Value)
+                .ThenBy(pair => pair.Key, StringComparer.Ordinal)
+                .Take(topCount)
+                .Select(pair => string.Create(CultureInfo.InvariantCulture, $"{pair.Key} ({pair.Value})"));
+            int draws = Math.Max(1, _draws[band]);
+            text.Append(CultureInfo.InvariantCulture, $"| {name} | {_draws[band]} | {_difficulty[band] / draws:0.00} | ");
+            text.Append(CultureInfo.InvariantCulture, $"{100.0 * _rests[band] / draws:0.0}% | {string.Join(", ", top)} |");
+            text.AppendLine();
+        }
+
+        return text.ToString();
+    }
+}
