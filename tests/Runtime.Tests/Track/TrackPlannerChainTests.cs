@@ -89,7 +89,7 @@ public class TrackPlannerChainTests
 
                 restWait = wantsRest && !chunk.IsRest ? restWait + 1 : 0;
                 longestRestWait = Math.Max(longestRestWait, restWait);
-                tally.Add(distance, chunk.Id, chunk.Difficulty, chunk.IsRest);
+                tally.Add(distance, chunk);
                 chain.Enqueue(chunk);
             }
         }
