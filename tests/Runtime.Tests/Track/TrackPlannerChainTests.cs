@@ -100,6 +100,40 @@ public class TrackPlannerChainTests
         _output.WriteLine($"cap gave way {capGaveWay} times; longest wait for a rest: {longestRestWait} chunks");
     }
 
+    [Fact]
+    public void RunZeroOpensWithTheSecondGateAndBuildsPressureTowardsARest()
+    {
+        var chain = new LiveTrackChain(new TrackPlanner(TrackLibrary.CreateChunks()), 0);
+        Assert.Equal(0f, chain.Distance);
+        Assert.Equal(1.25f, chain.Pressure, 5);
+
+        TrackChunkDefinition? first = chain.Plan();
+        Assert.Equal("gate-choice-b", first?.Id);
+        chain.Enqueue(first!);
+        Assert.Equal(2.19f, chain.Pressure, 5);
+    }
+
+    [Fact]
+    public void ASeedAlwaysLaysTheSameTrack()
+    {
+        // Stored once from the shipped catalogue: a change here means every seeded track changed.
+        string[] expected =
+        [
+            "gate-choice-b", "twin-bars", "hurdle-sides", "intro-duck", "rest-sweep", "hurdle-sides",
+            "slalom-lite", "hurdle-sides", "intro-hurdle", "stagger-down", "smash-gate", "rest-sweep-back",
+        ];
+        var chain = new LiveTrackChain(new TrackPlanner(TrackLibrary.CreateChunks()), 0);
+        var laid = new List<string>();
+        while (laid.Count < expected.Length)
+        {
+            TrackChunkDefinition chunk = chain.Plan()!;
+            laid.Add(chunk.Id);
+            chain.Enqueue(chunk);
+        }
+
+        Assert.Equal(expected, laid);
+    }
+
     // Whether some chunk within the cap could follow at all, judged only by the floor and the
     // platform rule; rests always fit the cap, so only the others are asked about.
     private static bool CapCanBeKept(IReadOnlyList<TrackChunkDefinition> catalogue, float distance, Vector3 incoming, string? previous)
