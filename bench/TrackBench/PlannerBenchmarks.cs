@@ -12,7 +12,7 @@ namespace VorelRunner.Bench.Track;
 [MemoryDiagnoser]
 public class PlannerBenchmarks
 {
-    private static readonly Vector3 _raisedMiddle = new(0f, TrackLibrary.RaisedRouteHeight, 0f);
+    private static readonly Vector3 RaisedMiddle = new(0f, TrackLibrary.RaisedRouteHeight, 0f);
 
     private TrackPlanner _planner = null!;
     private int _seed;
@@ -37,7 +37,7 @@ public class PlannerBenchmarks
 
     [Benchmark]
     public TrackChunkDefinition? OnRaisedLane() =>
-        _planner.Next(1200f, _seed++, 7, false, _raisedMiddle, "ramp-up-middle", true, false);
+        _planner.Next(1200f, _seed++, 7, false, RaisedMiddle, "ramp-up-middle", true, false);
 
     [Benchmark]
     public TrackChunkDefinition? RestDue() =>

@@ -25,13 +25,13 @@ public sealed class TrackChunkDefinition
     private const float LargestStep = 3.101f;
     private const string TerrainParameter = "_terrain";
 
-    private static readonly int[] _patrolBlockMaskTable = [1, 3, 2, 6, 4];
+    private static readonly int[] PatrolBlockMaskTable = [1, 3, 2, 6, 4];
 
     /// <summary>
     /// The lane sets one patrol can cover at one moment, in sweep order: left, left+middle, middle,
     /// middle+right, right.
     /// </summary>
-    public static readonly IReadOnlyList<int> PatrolBlockMasks = Array.AsReadOnly(_patrolBlockMaskTable);
+    public static readonly IReadOnlyList<int> PatrolBlockMasks = Array.AsReadOnly(PatrolBlockMaskTable);
 
     private readonly CellKind[,] _rows;
     private readonly TerrainRowDefinition[] _terrain;
@@ -194,7 +194,7 @@ public sealed class TrackChunkDefinition
         }
 
         int result = 0;
-        foreach (int mask in _patrolBlockMaskTable)
+        foreach (int mask in PatrolBlockMaskTable)
         {
             if (CanPatrolBlock(patrolRow, mask))
             {
@@ -230,7 +230,7 @@ public sealed class TrackChunkDefinition
                 continue;
             }
 
-            foreach (int mask in _patrolBlockMaskTable)
+            foreach (int mask in PatrolBlockMaskTable)
             {
                 if (CanPatrolBlock(patrolRow, mask) && ReachableExitLanes(entry, mask) == 0)
                 {

@@ -12,7 +12,7 @@ internal sealed class ChunkDrawTally
 {
     private const float HardDifficulty = 0.75f;
 
-    private static readonly float[] _bandStarts = [0f, 300f, 900f, 2000f];
+    private static readonly float[] BandStarts = [0f, 300f, 900f, 2000f];
 
     private readonly Dictionary<string, int>[] _counts = [new(), new(), new(), new()];
     private readonly double[] _difficulty = new double[4];
@@ -23,8 +23,8 @@ internal sealed class ChunkDrawTally
 
     public void Add(float distance, TrackChunkDefinition chunk)
     {
-        int band = _bandStarts.Length - 1;
-        while (band > 0 && distance < _bandStarts[band])
+        int band = BandStarts.Length - 1;
+        while (band > 0 && distance < BandStarts[band])
         {
             band--;
         }
@@ -48,11 +48,11 @@ internal sealed class ChunkDrawTally
         var text = new StringBuilder();
         text.AppendLine("| band | draws | mean difficulty | rests | raised | difficulty ≥ 0.75 | top chunks other than rests (count) |");
         text.AppendLine("|---|---|---|---|---|---|---|");
-        for (int band = 0; band < _bandStarts.Length; band++)
+        for (int band = 0; band < BandStarts.Length; band++)
         {
-            string name = band + 1 < _bandStarts.Length
-                ? string.Create(CultureInfo.InvariantCulture, $"{_bandStarts[band]:0}–{_bandStarts[band + 1]:0} m")
-                : string.Create(CultureInfo.InvariantCulture, $"{_bandStarts[band]:0}+ m");
+            string name = band + 1 < BandStarts.Length
+                ? string.Create(CultureInfo.InvariantCulture, $"{BandStarts[band]:0}–{BandStarts[band + 1]:0} m")
+                : string.Create(CultureInfo.InvariantCulture, $"{BandStarts[band]:0}+ m");
             IEnumerable<string> top = _counts[band]
                 .OrderByDescending(pair => pair.Value)
                 .ThenBy(pair => pair.Key, StringComparer.Ordinal)

@@ -12,10 +12,10 @@ public class TrackLibraryTests
     private const CellKind Coin = CellKind.Coin;
     private const CellKind Slot = CellKind.PowerupSlot;
 
-    private static readonly string[] _smashChunks = ["smash-gate", "smash-gate-b", "smash-run", "smash-run-b"];
+    private static readonly string[] SmashChunks = ["smash-gate", "smash-gate-b", "smash-run", "smash-run-b"];
 
     // Catalogue order is what makes a seed reproduce a track, so the whole order is pinned here.
-    private static readonly string[] _catalogueOrder =
+    private static readonly string[] CatalogueOrder =
     [
         "rest-glide", "rest-sweep", "rest-sweep-back", "intro-hurdle", "intro-duck", "intro-dodge",
         "hurdle-sides", "duck-sides", "twin-bars", "gate-choice", "gate-choice-b", "corridor-jump",
@@ -33,7 +33,7 @@ public class TrackLibraryTests
     public void TheCatalogueHoldsThePatternsThenTheRaisedChunksLaneByLane()
     {
         IReadOnlyList<TrackChunkDefinition> chunks = TrackLibrary.CreateChunks();
-        Assert.Equal(_catalogueOrder, chunks.Select(chunk => chunk.Id).ToArray());
+        Assert.Equal(CatalogueOrder, chunks.Select(chunk => chunk.Id).ToArray());
         Assert.NotSame(chunks[0], TrackLibrary.CreateChunks()[0]);
     }
 
@@ -170,7 +170,7 @@ public class TrackLibraryTests
             Assert.True(chunk.HasHazard, chunk.Id);
             Assert.True(chunk.SafeFromEveryLane(), chunk.Id);
             Assert.False(chunk.LastRowHasBreakable, chunk.Id);
-            Assert.Equal(_smashChunks.Contains(chunk.Id), chunk.FirstRowHasBreakable);
+            Assert.Equal(SmashChunks.Contains(chunk.Id), chunk.FirstRowHasBreakable);
             for (int lane = 0; lane < 3; lane++)
             {
                 // Even with every patrol standing where it was authored, no entry lane is a dead end.

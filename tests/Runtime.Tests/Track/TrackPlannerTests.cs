@@ -6,7 +6,7 @@ namespace VorelRunner.Runtime.Tests.Track;
 
 public class TrackPlannerTests
 {
-    private static readonly IReadOnlyList<TrackChunkDefinition> _catalogue = TrackLibrary.CreateChunks();
+    private static readonly IReadOnlyList<TrackChunkDefinition> Catalogue = TrackLibrary.CreateChunks();
 
     [Theory]
     [InlineData(0f, 0.3f)]
@@ -57,7 +57,7 @@ public class TrackPlannerTests
     [Fact]
     public void EntryElevationMustContinueEveryLaneWithinAThousandth()
     {
-        TrackChunkDefinition descent = _catalogue.Single(c => c.Id == "ramp-down-left");
+        TrackChunkDefinition descent = Catalogue.Single(c => c.Id == "ramp-down-left");
         Assert.True(TrackPlanner.MatchesEntryElevation(descent, new Vector3(3.1f, 0f, 0f)));
         Assert.True(TrackPlanner.MatchesEntryElevation(descent, new Vector3(3.1009f, 0.0009f, -0.0009f)));
         Assert.False(TrackPlanner.MatchesEntryElevation(descent, new Vector3(3.1f, 0f, 0.002f)));
@@ -75,7 +75,7 @@ public class TrackPlannerTests
     [Fact]
     public void Seed17AfterTheStarterGivesTheSecondGate()
     {
-        var planner = new TrackPlanner(_catalogue);
+        var planner = new TrackPlanner(Catalogue);
         TrackChunkDefinition? chunk = planner.Next(0f, 17, 7, false, Vector3.Zero, "starter-jump", true, false);
         Assert.Equal("gate-choice-b", chunk?.Id);
         // The short forms default to no previous chunk, a hazard before and no rest wanted.
@@ -87,7 +87,7 @@ public class TrackPlannerTests
     [Fact]
     public void AtTheStartOnlyTheEasyChunksAndTheAscentsAreDrawn()
     {
-        string[] drawn = DrawnIds(seed => new TrackPlanner(_catalogue).Next(0f, seed, 7, false, Vector3.Zero, "starter-jump", true, false));
+        string[] drawn = DrawnIds(seed => new TrackPlanner(Catalogue).Next(0f, seed, 7, false, Vector3.Zero, "starter-jump", true, false));
         string[] expected =
         [
             "intro-hurdle", "intro-duck", "intro-dodge", "hurdle-sides", "duck-sides", "twin-bars", "gate-choice",
@@ -100,7 +100,7 @@ public class TrackPlannerTests
     [Fact]
     public void Seed1234At500MetresAvoidsTheGateFamily()
     {
-        var planner = new TrackPlanner(_catalogue);
+        var planner = new TrackPlanner(Catalogue);
         Assert.Equal("intro-duck", planner.Next(500f, 1234, 7, false, Vector3.Zero, "gate-choice", true, false)?.Id);
         Assert.Equal("rest-glide", planner.Next(500f, 1234, 7, false, Vector3.Zero, "gate-choice", true, true)?.Id);
 
@@ -108,7 +108,7 @@ public class TrackPlannerTests
         Assert.Equal(35, drawn.Length);
         Assert.DoesNotContain("gate-choice", drawn);
         Assert.DoesNotContain("gate-choice-b", drawn);
-        Assert.All(drawn, id => Assert.True(_catalogue.Single(c => c.Id == id).Difficulty <= 0.69f, id));
+        Assert.All(drawn, id => Assert.True(Catalogue.Single(c => c.Id == id).Difficulty <= 0.69f, id));
 
         string[] rests = DrawnIds(seed => planner.Next(500f, seed, 7, false, Vector3.Zero, "gate-choice", true, true));
         Assert.Equal(["rest-glide", "rest-sweep", "rest-sweep-back"], rests);
@@ -117,7 +117,7 @@ public class TrackPlannerTests
     [Fact]
     public void ARestIsNotRepeatedWhenAnotherRestFits()
     {
-        var planner = new TrackPlanner(_catalogue);
+        var planner = new TrackPlanner(Catalogue);
         string[] drawn = DrawnIds(seed => planner.Next(300f, seed, 7, false, Vector3.Zero, "rest-sweep", true, true));
         // Not the same chunk again; its family stays, because only rests were asked for.
         Assert.Equal(["rest-glide", "rest-sweep-back"], drawn);
@@ -126,7 +126,7 @@ public class TrackPlannerTests
     [Fact]
     public void APlatformIsFollowedOnlyByItsOwnDescent()
     {
-        var planner = new TrackPlanner(_catalogue);
+        var planner = new TrackPlanner(Catalogue);
         string[] drawn = DrawnIds(seed => planner.Next(2000f, seed, 7, false, new Vector3(3.1f, 0f, 0f), "platform-flow-left", true, true));
         Assert.Equal(["ramp-down-left"], drawn);
     }
@@ -134,7 +134,7 @@ public class TrackPlannerTests
     [Fact]
     public void AnAscentLeadsOntoOneOfItsLanesPlatforms()
     {
-        var planner = new TrackPlanner(_catalogue);
+        var planner = new TrackPlanner(Catalogue);
         var raisedMiddle = new Vector3(0f, 3.1f, 0f);
 
         // All four followers fit the floor; nothing is easy enough at the start, so the cap gives way.
@@ -151,7 +151,7 @@ public class TrackPlannerTests
     [Fact]
     public void SmashChunksNeverFollowABreakableRow()
     {
-        var planner = new TrackPlanner(_catalogue);
+        var planner = new TrackPlanner(Catalogue);
         string[] free = DrawnIds(seed => planner.Next(1500f, seed, 7, false, Vector3.Zero, "gauntlet", true, false));
         string[] afterBreakable = DrawnIds(seed => planner.Next(1500f, seed, 7, true, Vector3.Zero, "gauntlet", true, false));
         string[] smash = ["smash-gate", "smash-gate-b", "smash-run", "smash-run-b"];
@@ -169,7 +169,7 @@ public class TrackPlannerTests
         Assert.Equal(["hurdle"], DrawnIds(seed => planner.Next(0f, seed, 7, false, Vector3.Zero, null, false, false)));
 
         // Every shipped chunk has a hazard, so there the flag changes nothing.
-        var shipped = new TrackPlanner(_catalogue);
+        var shipped = new TrackPlanner(Catalogue);
         for (int seed = 0; seed < 200; seed++)
         {
             Assert.Same(
@@ -186,7 +186,7 @@ public class TrackPlannerTests
         Assert.Null(new TrackPlanner([]).Next(0f, 1, 7, false, 0f));
 
         // A chunk whose floor does not continue is no answer either.
-        Assert.Null(new TrackPlanner(_catalogue).Next(0f, 1, 7, false, new Vector3(1f, 0f, 0f), null, true, false));
+        Assert.Null(new TrackPlanner(Catalogue).Next(0f, 1, 7, false, new Vector3(1f, 0f, 0f), null, true, false));
     }
 
     [Fact]
@@ -237,7 +237,7 @@ public class TrackPlannerTests
     [Fact]
     public void DrawingAllocatesNothingOnceWarm()
     {
-        var planner = new TrackPlanner(_catalogue);
+        var planner = new TrackPlanner(Catalogue);
         var elevations = new Vector3(0f, 3.1f, 0f);
         planner.Next(10f, 1, 7, false, Vector3.Zero, "gate-choice", true, true);
         planner.Next(10f, 1, 7, false, elevations, "ramp-up-middle", true, false);
