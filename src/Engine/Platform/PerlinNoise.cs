@@ -1,59 +1,32 @@
 namespace VorelRunner.Engine.Platform;
 
-/// <summary>
-/// Two-dimensional gradient noise in [0, 1] after Ken Perlin's improved noise (2002): smooth, 0.5
-/// on integer lattice points, repeating every 256 units. Stateless.
-/// </summary>
+/// <summary>Classic 2D gradient noise with Ken Perlin's permutation, scaled into [0, 1].</summary>
 public static class PerlinNoise
 {
-    private static readonly byte[] _permutation =
-    [
-        151, 160, 137, 91, 90, 15, 131, 13, 201, 95, 96, 53, 194, 233, 7, 225, 140, 36, 103, 30, 69, 142,
-        8, 99, 37, 240, 21, 10, 23, 190, 6, 148, 247, 120, 234, 75, 0, 26, 197, 62, 94, 252, 219, 203, 117,
-        35, 11, 32, 57, 177, 33, 88, 237, 149, 56, 87, 174, 20, 125, 136, 171, 168, 68, 175, 74, 165, 71,
-        134, 139, 48, 27, 166, 77, 146, 158, 231, 83, 111, 229, 122, 60, 211, 133, 230, 220, 105, 92, 41,
-        55, 46, 245, 40, 244, 102, 143, 54, 65, 25, 63, 161, 1, 216, 80, 73, 209, 76, 132, 187, 208, 89,
-        18, 169, 200, 196, 135, 130, 116, 188, 159, 86, 164, 100, 109, 198, 173, 186, 3, 64, 52, 217, 226,
-        250, 124, 123, 5, 202, 38, 147, 118, 126, 255, 82, 85, 212, 207, 206, 59, 227, 47, 16, 58, 17, 182,
-        189, 28, 42, 223, 183, 170, 213, 119, 248, 152, 2, 44, 154, 163, 70, 221, 153, 101, 155, 167, 43,
-        172, 9, 129, 22, 39, 253, 19, 98, 108, 110, 79, 113, 224, 232, 178, 185, 112, 104, 218, 246, 97,
-        228, 251, 34, 242, 193, 238, 210, 144, 12, 191, 179, 162, 241, 81, 51, 145, 235, 249, 14, 239, 107,
-        49, 192, 214, 31, 181, 199, 106, 157, 184, 84, 204, 176, 115, 121, 50, 45, 127, 4, 150, 254, 138,
-        236, 205, 93, 222, 114, 67, 29, 24, 72, 243, 141, 128, 195, 78, 66, 215, 61, 156, 180,
-    ];
+    private static readonly byte[] Permutation = BuildPermutation();
 
     public static float Sample(float x, float y)
     {
-        if (!float.IsFinite(x) || !float.IsFinite(y))
-        {
-            return 0.5f;
-        }
-
-        double fx = Math.Floor(x);
-        double fy = Math.Floor(y);
-        int xi = (int)((long)fx & 255);
-        int yi = (int)((long)fy & 255);
-        float xf = (float)(x - fx);
-        float yf = (float)(y - fy);
+        int xi = (int)MathF.Floor(x) & 255;
+        int yi = (int)MathF.Floor(y) & 255;
+        float xf = x - MathF.Floor(x);
+        float yf = y - MathF.Floor(y);
         float u = Fade(xf);
         float v = Fade(yf);
-        int aa = P(P(xi) + yi);
-        int ab = P(P(xi) + yi + 1);
-        int ba = P(P(xi + 1) + yi);
-        int bb = P(P(xi + 1) + yi + 1);
-        float x1 = Lerp(Grad(aa, xf, yf), Grad(ba, xf - 1, yf), u);
-        float x2 = Lerp(Grad(ab, xf, yf - 1), Grad(bb, xf - 1, yf - 1), u);
-
-        // The 2D gradients below keep the raw value within about ±1.
-        float value = Lerp(x1, x2, v);
-        return Math.Clamp(0.5f + 0.5f * value, 0f, 1f);
+        int aa = Permutation[Permutation[xi] + yi];
+        int ab = Permutation[Permutation[xi] + yi + 1];
+        int ba = Permutation[Permutation[xi + 1] + yi];
+        int bb = Permutation[Permutation[xi + 1] + yi + 1];
+        float x1 = Lerp(Grad(aa, xf, yf), Grad(ba, xf - 1f, yf), u);
+        float x2 = Lerp(Grad(ab, xf, yf - 1f), Grad(bb, xf - 1f, yf - 1f), u);
+        float n = Lerp(x1, x2, v);
+        // With these gradients the noise stays within ±1; map that onto [0, 1].
+        return Math.Clamp((n * 0.5f) + 0.5f, 0f, 1f);
     }
 
-    private static int P(int i) => _permutation[i & 255];
+    private static float Fade(float t) => t * t * t * ((t * ((t * 6f) - 15f)) + 10f);
 
-    private static float Fade(float t) => t * t * t * (t * (t * 6 - 15) + 10);
-
-    private static float Lerp(float a, float b, float t) => a + t * (b - a);
+    private static float Lerp(float a, float b, float t) => a + ((b - a) * t);
 
     private static float Grad(int hash, float x, float y) => (hash & 7) switch
     {
@@ -66,4 +39,32 @@ public static class PerlinNoise
         6 => y,
         _ => -y,
     };
+
+    private static byte[] BuildPermutation()
+    {
+        // A fixed shuffle of 0..255 (any fixed permutation gives the same quality of noise).
+        var p = new byte[512];
+        var values = new byte[256];
+        for (int i = 0; i < 256; i++)
+        {
+            values[i] = (byte)i;
+        }
+
+        uint state = 0x9E3779B9u;
+        for (int i = 255; i > 0; i--)
+        {
+            state ^= state << 13;
+            state ^= state >> 17;
+            state ^= state << 5;
+            int j = (int)(state % (uint)(i + 1));
+            (values[i], values[j]) = (values[j], values[i]);
+        }
+
+        for (int i = 0; i < 512; i++)
+        {
+            p[i] = values[i & 255];
+        }
+
+        return p;
+    }
 }

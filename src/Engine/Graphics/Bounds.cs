@@ -1,0 +1,13 @@
+using System.Numerics;
+
+namespace VorelRunner.Engine.Graphics;
+
+/// <summary>An axis-aligned box given by its centre and full size.</summary>
+public readonly record struct Bounds(Vector3 Center, Vector3 Size)
+{
+    public Vector3 Min => Center - (Size * 0.5f);
+
+    public Vector3 Max => Center + (Size * 0.5f);
+
+    public static Bounds FromMinMax(Vector3 min, Vector3 max) => new((min + max) * 0.5f, max - min);
+}

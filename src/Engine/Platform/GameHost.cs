@@ -1,0 +1,66 @@
+using VorelRunner.Engine.Graphics;
+using VorelRunner.Engine.Input;
+using VorelRunner.Engine.Scene;
+
+namespace VorelRunner.Engine.Platform;
+
+/// <summary>
+/// The one loop and the platform services of a running game: scene, clock, input state, screen,
+/// graphics, resources, preferences, log and unseeded random values. A frame is: (input already
+/// polled by the backend) → clock → update of every active component in creation order → late update
+/// → render → end-of-frame listeners (audio mixing). Lives as long as the program.
+/// </summary>
+public abstract class GameHost
+{
+    private readonly List<Action<GameHost>> _endOfFrame = new();
+
+    protected GameHost(ResourceStore resources, IPreferences preferences, ILogSink logSink, string logPrefix)
+    {
+        Resources = resources;
+        Preferences = preferences;
+        Log = new Log(logSink, logPrefix);
+        Graphics = new GraphicsContext(new ShaderLibrary(resources));
+    }
+
+    public SceneGraph Scene { get; } = new();
+
+    public Clock Clock { get; } = new();
+
+    public InputState Input { get; } = new();
+
+    public ScreenInfo Screen { get; } = new();
+
+    public GraphicsContext Graphics { get; }
+
+    public ResourceStore Resources { get; }
+
+    public IPreferences Preferences { get; }
+
+    public Log Log { get; }
+
+    public EngineRandom Random { get; } = new();
+
+    public bool QuitRequested { get; private set; }
+
+    protected abstract IRenderBackend RenderBackend { get; }
+
+    /// <summary>Asks the loop to stop after the current frame.</summary>
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>Runs after rendering every frame (the audio mixer hooks in here).</summary>
+    public void AddEndOfFrameListener(Action<GameHost> listener) => _endOfFrame.Add(listener);
+
+    /// <summary>Runs one frame with the given unscaled step and real time since start.</summary>
+    public void RunFrame(float unscaledDelta, double realtimeSinceStartup)
+    {
+        Clock.Advance(unscaledDelta, realtimeSinceStartup);
+        FrameTime frame = Clock.Frame;
+        Scene.Update(frame);
+        Scene.LateUpdate(frame);
+        RenderBackend.Render(this);
+        for (int i = 0; i < _endOfFrame.Count; i++)
+        {
+            _endOfFrame[i](this);
+        }
+    }
+}

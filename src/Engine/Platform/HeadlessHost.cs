@@ -1,0 +1,32 @@
+namespace VorelRunner.Engine.Platform;
+
+/// <summary>
+/// The host without a window, GPU or sound card: frames are stepped with a chosen time step and the
+/// backend only counts what it would have drawn. Tests and tools drive the whole game through it.
+/// </summary>
+public sealed class HeadlessHost : GameHost
+{
+    private readonly CountingRenderBackend _backend = new();
+    private double _realtime;
+
+    public HeadlessHost(string? resourceRoot = null, IPreferences? preferences = null, ILogSink? logSink = null)
+        : base(new ResourceStore(resourceRoot ?? ResourceStore.DefaultRoot()), preferences ?? new MemoryPreferences(), logSink ?? new MemoryLogSink(), "ZELTAVI")
+    {
+    }
+
+    /// <summary>What the last frame would have drawn.</summary>
+    public RenderStats LastFrame => _backend.Last;
+
+    protected override IRenderBackend RenderBackend => _backend;
+
+    /// <summary>Runs <paramref name="frames"/> frames of <paramref name="deltaTime"/> seconds each.</summary>
+    public void Step(int frames = 1, float deltaTime = 1f / 60f)
+    {
+        for (int i = 0; i < frames && !QuitRequested; i++)
+        {
+            _realtime += deltaTime;
+            RunFrame(deltaTime, _realtime);
+            Input.BeginFrame();
+        }
+    }
+}
