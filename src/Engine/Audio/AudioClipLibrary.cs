@@ -10,7 +10,7 @@ namespace VorelRunner.Engine.Audio;
 /// </summary>
 public sealed class AudioClipLibrary : IAudioClipProvider
 {
-    private static readonly (string Extension, AudioFileFormat Format)[] _formats =
+    private static readonly (string Extension, AudioFileFormat Format)[] Formats =
     [
         (".wav", AudioFileFormat.Wav),
         (".ogg", AudioFileFormat.OggVorbis),
@@ -41,7 +41,7 @@ public sealed class AudioClipLibrary : IAudioClipProvider
             return null;
         }
 
-        foreach ((string extension, AudioFileFormat format) in _formats)
+        foreach ((string extension, AudioFileFormat format) in Formats)
         {
             string path = basePath + extension;
             if (File.Exists(path))
