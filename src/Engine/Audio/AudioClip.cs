@@ -12,6 +12,7 @@ public sealed class AudioClip
     private readonly Func<float[]>? _decode;
     private readonly Log? _log;
     private volatile float[]? _samples;
+    private volatile bool _loadFailed;
     private Task<float[]>? _load;
     private AudioLoadState _state;
 
@@ -51,6 +52,9 @@ public sealed class AudioClip
 
     internal float[]? Data => _samples;
 
+    /// <summary>True when no data is coming: the last load failed. Safe to read from any thread.</summary>
+    internal bool LoadFailed => _loadFailed;
+
     /// <summary>A clip holding a copy of <paramref name="samples"/>, loaded at once. Rates below 1 become 1.</summary>
     public static AudioClip Create(string name, ReadOnlySpan<float> samples, int sampleRate)
     {
@@ -79,7 +83,24 @@ public sealed class AudioClip
         }
 
         _state = AudioLoadState.Loading;
-        _load = Task.Run(_decode);
+        _loadFailed = false;
+        Func<float[]> decode = _decode;
+        _load = Task.Run(() =>
+        {
+            try
+            {
+                // Published here so that a mixer on the device thread hears the clip without
+                // waiting for the main thread to look at the load state.
+                float[] data = decode();
+                _samples = data;
+                return data;
+            }
+            catch
+            {
+                _loadFailed = true;
+                throw;
+            }
+        });
         return true;
     }
 

@@ -4,8 +4,8 @@ namespace VorelRunner.Engine.Audio;
 /// Mixes every source's voices into interleaved stereo at the output device's rate. Clips are
 /// resampled by their own rate and the source's pitch with four-point interpolation; every start,
 /// stop, pause and volume change is ramped over <see cref="RampSeconds"/> so that no edge clicks.
-/// The voices are allocated once, so rendering allocates nothing. One mixer per host, which renders
-/// it on the thread that also drives the sources.
+/// The voices are allocated once, so rendering allocates nothing. One mixer per host; rendering may
+/// run on the sound device's own thread, since every change to the voices takes the mixer's lock.
 /// </summary>
 public sealed class AudioMixer
 {
@@ -22,6 +22,7 @@ public sealed class AudioMixer
     private readonly List<AudioSource> _sources = new();
     private readonly float[] _scratch = new float[ScratchFrames * 2];
     private readonly float _rampSamples;
+    private readonly object _gate = new();
     private float _masterVolume = 1f;
     private long _sequence;
 
@@ -55,16 +56,19 @@ public sealed class AudioMixer
     {
         get
         {
-            int n = 0;
-            foreach (AudioVoice voice in _voices)
+            lock (_gate)
             {
-                if (voice.State != AudioVoiceState.Free)
+                int n = 0;
+                foreach (AudioVoice voice in _voices)
                 {
-                    n++;
+                    if (voice.State != AudioVoiceState.Free)
+                    {
+                        n++;
+                    }
                 }
-            }
 
-            return n;
+                return n;
+            }
         }
     }
 
@@ -83,19 +87,39 @@ public sealed class AudioMixer
             return;
         }
 
-        source.IsDestroyed = true;
-        source.MainVoice = null;
-        foreach (AudioVoice voice in _voices)
+        lock (_gate)
         {
-            if (voice.State != AudioVoiceState.Free && ReferenceEquals(voice.Source, source))
+            source.IsDestroyed = true;
+            source.MainVoice = null;
+            foreach (AudioVoice voice in _voices)
             {
-                Release(voice);
+                if (voice.State != AudioVoiceState.Free && ReferenceEquals(voice.Source, source))
+                {
+                    ReleaseLocked(voice);
+                }
             }
         }
     }
 
     /// <summary>Mixes the next frames into an interleaved stereo float buffer, overwriting it.</summary>
     public void Render(Span<float> interleavedStereo)
+    {
+        lock (_gate)
+        {
+            RenderLocked(interleavedStereo);
+        }
+    }
+
+    /// <summary>Mixes the next frames into an interleaved stereo 16-bit buffer, overwriting it.</summary>
+    public void Render(Span<short> interleavedStereo)
+    {
+        lock (_gate)
+        {
+            RenderLocked(interleavedStereo);
+        }
+    }
+
+    private void RenderLocked(Span<float> interleavedStereo)
     {
         Span<float> buffer = interleavedStereo[..(interleavedStereo.Length & ~1)];
         interleavedStereo.Clear();
@@ -120,8 +144,7 @@ public sealed class AudioMixer
         }
     }
 
-    /// <summary>Mixes the next frames into an interleaved stereo 16-bit buffer, overwriting it.</summary>
-    public void Render(Span<short> interleavedStereo)
+    private void RenderLocked(Span<short> interleavedStereo)
     {
         int done = 0;
         int total = interleavedStereo.Length & ~1;
@@ -129,7 +152,7 @@ public sealed class AudioMixer
         {
             int count = Math.Min(_scratch.Length, total - done);
             Span<float> chunk = _scratch.AsSpan(0, count);
-            Render(chunk);
+            RenderLocked(chunk);
             Span<short> target = interleavedStereo.Slice(done, count);
             for (int i = 0; i < count; i++)
             {
@@ -146,6 +169,19 @@ public sealed class AudioMixer
     }
 
     internal AudioVoice StartVoice(AudioSource source, AudioClip clip, float scale, bool isMain)
+    {
+        if (clip.Data == null && clip.LoadState == AudioLoadState.Unloaded)
+        {
+            clip.LoadAudioData();
+        }
+
+        lock (_gate)
+        {
+            return StartVoiceLocked(source, clip, scale, isMain);
+        }
+    }
+
+    private AudioVoice StartVoiceLocked(AudioSource source, AudioClip clip, float scale, bool isMain)
     {
         int index = FindVoiceToUse();
         AudioVoice voice = _voices[index];
@@ -169,10 +205,49 @@ public sealed class AudioMixer
         voice.IsMain = isMain;
         voice.Sequence = ++_sequence;
         _targets[index] = -1f;
+        if (isMain)
+        {
+            source.MainVoice = voice;
+        }
+
         return voice;
     }
 
-    internal void Release(AudioVoice voice)
+    /// <summary>Fades out the source's main voice, if any, and detaches it.</summary>
+    internal void StopMain(AudioSource source)
+    {
+        lock (_gate)
+        {
+            if (source.MainVoice is { } voice)
+            {
+                ReleaseLocked(voice);
+                source.MainVoice = null;
+            }
+        }
+    }
+
+    /// <summary>Pauses (fading out) or resumes the source's main voice.</summary>
+    internal void SetMainPaused(AudioSource source, bool paused)
+    {
+        lock (_gate)
+        {
+            if (source.MainVoice is not { } voice)
+            {
+                return;
+            }
+
+            if (paused && voice.State == AudioVoiceState.Playing)
+            {
+                voice.State = AudioVoiceState.Pausing;
+            }
+            else if (!paused && voice.State is AudioVoiceState.Pausing or AudioVoiceState.Paused)
+            {
+                voice.State = AudioVoiceState.Playing;
+            }
+        }
+    }
+
+    private void ReleaseLocked(AudioVoice voice)
     {
         if (voice.State != AudioVoiceState.Free)
         {
@@ -187,16 +262,19 @@ public sealed class AudioMixer
 
     internal int CountOneShots(AudioSource source)
     {
-        int n = 0;
-        foreach (AudioVoice voice in _voices)
+        lock (_gate)
         {
-            if (voice.State != AudioVoiceState.Free && !voice.IsMain && ReferenceEquals(voice.Source, source))
+            int n = 0;
+            foreach (AudioVoice voice in _voices)
             {
-                n++;
+                if (voice.State != AudioVoiceState.Free && !voice.IsMain && ReferenceEquals(voice.Source, source))
+                {
+                    n++;
+                }
             }
-        }
 
-        return n;
+            return n;
+        }
     }
 
     private int FindVoiceToUse()
@@ -238,17 +316,12 @@ public sealed class AudioMixer
         if (data == null)
         {
             // Still loading: wait silently. A clip that will never have data ends the voice.
-            AudioLoadState state = clip.LoadState;
-            data = clip.Data;
-            if (data == null)
+            if (clip.LoadFailed || voice.State != AudioVoiceState.Playing)
             {
-                if (state != AudioLoadState.Loading || voice.State != AudioVoiceState.Playing)
-                {
-                    EndVoice(voice);
-                }
-
-                return;
+                EndVoice(voice);
             }
+
+            return;
         }
 
         int length = data.Length;

@@ -3,8 +3,8 @@ namespace VorelRunner.Engine.Audio;
 /// <summary>
 /// A non-positional sound output: one main clip (played, looped, paused, resumed, stopped) plus any
 /// number of overlapping one-shots, all following the source's live volume, pitch and mute. Created
-/// by an <see cref="AudioMixer"/> and owned by whoever asked for it until it is destroyed there. Use
-/// from the thread that renders the mixer.
+/// by an <see cref="AudioMixer"/> and owned by whoever asked for it until it is destroyed there.
+/// Driven from the main thread; the mixer may render it on another.
 /// </summary>
 public sealed class AudioSource
 {
@@ -77,7 +77,7 @@ public sealed class AudioSource
         Stop();
         if (_clip != null && !IsDestroyed)
         {
-            MainVoice = _mixer.StartVoice(this, _clip, 1f, true);
+            _mixer.StartVoice(this, _clip, 1f, true);
         }
     }
 
@@ -94,28 +94,18 @@ public sealed class AudioSource
     /// <summary>Fades the main clip out and forgets its position.</summary>
     public void Stop()
     {
-        if (MainVoice != null)
-        {
-            _mixer.Release(MainVoice);
-            MainVoice = null;
-        }
+        _mixer.StopMain(this);
     }
 
     /// <summary>Fades the main clip out and keeps its position for <see cref="UnPause"/>.</summary>
     public void Pause()
     {
-        if (MainVoice is { State: AudioVoiceState.Playing } voice)
-        {
-            voice.State = AudioVoiceState.Pausing;
-        }
+        _mixer.SetMainPaused(this, true);
     }
 
     /// <summary>Resumes a paused main clip where it stopped; does nothing otherwise.</summary>
     public void UnPause()
     {
-        if (MainVoice is { State: AudioVoiceState.Pausing or AudioVoiceState.Paused } voice)
-        {
-            voice.State = AudioVoiceState.Playing;
-        }
+        _mixer.SetMainPaused(this, false);
     }
 }

@@ -253,6 +253,50 @@ public class AudioMixerTests
         Assert.Empty(mixer.Sources);
     }
 
+    [Fact]
+    public void A_device_thread_can_render_while_the_main_thread_plays_and_stops()
+    {
+        var mixer = new AudioMixer(48000, voiceCount: 8);
+        AudioClip clip = AudioClip.Create("tone", Sine(440, Rate, 300), Rate);
+        AudioSource[] sources = [mixer.CreateSource("a"), mixer.CreateSource("b")];
+        using var stop = new CancellationTokenSource();
+        Exception? failure = null;
+        var device = new Thread(() =>
+        {
+            float[] buffer = new float[256];
+            try
+            {
+                while (!stop.IsCancellationRequested)
+                {
+                    mixer.Render(buffer);
+                }
+            }
+            catch (Exception e)
+            {
+                failure = e;
+            }
+        });
+        device.Start();
+        for (int i = 0; i < 20000; i++)
+        {
+            AudioSource source = sources[i % 2];
+            source.Clip = clip;
+            switch (i % 5)
+            {
+                case 0: source.Play(); break;
+                case 1: source.PlayOneShot(clip); break;
+                case 2: source.Pause(); break;
+                case 3: source.UnPause(); break;
+                default: source.Stop(); break;
+            }
+        }
+
+        stop.Cancel();
+        device.Join();
+        Assert.Null(failure);
+        Assert.InRange(mixer.ActiveVoices, 0, 8);
+    }
+
     private static float[] RenderTone(float[] tone, Func<AudioMixer, float[]> render)
     {
         var mixer = new AudioMixer(Rate);
