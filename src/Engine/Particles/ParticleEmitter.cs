@@ -144,10 +144,12 @@ public sealed class ParticleEmitter : Component
             centre = local || Node == null ? Vector3.Zero : Node.Position;
         }
 
+        // Survivors move down over the dead in one pass, so the pool keeps its order (oldest first).
+        Particle[] particles = _particles;
         int kept = 0;
         for (int i = 0; i < _count; i++)
         {
-            Particle p = _particles[i];
+            ref Particle p = ref particles[i];
             p.Age += deltaTime;
             if (p.Age >= p.Lifetime)
             {
@@ -162,7 +164,12 @@ public sealed class ParticleEmitter : Component
             }
 
             Shape(ref p);
-            _particles[kept++] = p;
+            if (kept != i)
+            {
+                particles[kept] = p;
+            }
+
+            kept++;
         }
 
         _count = kept;
