@@ -125,7 +125,9 @@ public sealed class RunnerAudio : Component
         }
 
         _musicStartRoutine = true;
-        if (Music.LoadState != AudioLoadState.Loaded && Music.LoadState != AudioLoadState.Loading)
+
+        // A load that failed is not retried: the file is damaged and every cue would try again.
+        if (Music.LoadState == AudioLoadState.Unloaded)
         {
             Music.LoadAudioData();
         }

@@ -148,6 +148,59 @@ public class RunnerAudioMusicTests
         }
     }
 
+    [Fact]
+    public void Music_whose_data_turns_out_damaged_stays_silent_and_is_not_reloaded_by_every_cue()
+    {
+        string root = Path.Combine(Path.GetTempPath(), "runner-audio-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "Audio"));
+        try
+        {
+            string path = Path.Combine(root, "Audio", "music.wav");
+            WriteWav(path, 22050);
+            var sink = new MemoryLogSink();
+            var library = new AudioClipLibrary(root, new Log(sink, "ZELTAVI"));
+            var spoiler = new SpoilingProvider(library, path);
+            var rig = new AudioRig(spoiler.With(ClipTable.AllConstant("music")));
+            Assert.Equal(AudioLoadState.Failed, rig.Audio.Music!.WaitForLoad(TimeSpan.FromSeconds(10)));
+            for (int i = 0; i < 10; i++)
+            {
+                rig.Audio.PlayUi();
+                rig.Frame();
+            }
+
+            Assert.False(rig.Audio.MusicSource!.IsPlaying);
+            Assert.Single(sink.Lines, l => l.Contains("Audio/music", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(root, true);
+        }
+    }
+
+    /// <summary>Hands out the music header-checked, then ruins the file before its data is read.</summary>
+    private sealed class SpoilingProvider(AudioClipLibrary library, string path) : IAudioClipProvider
+    {
+        private ClipTable _rest = new();
+
+        public SpoilingProvider With(ClipTable rest)
+        {
+            _rest = rest;
+            return this;
+        }
+
+        public AudioClip? Find(string name, bool preload = true)
+        {
+            if (name != "Audio/music")
+            {
+                return _rest.Find(name, preload);
+            }
+
+            AudioClip? clip = library.Find(name, preload);
+            File.WriteAllText(path, "spoiled");
+            return clip;
+        }
+    }
+
     private static void WriteWav(string path, int samples)
     {
         using var w = new BinaryWriter(File.Create(path));
