@@ -81,6 +81,14 @@ public class SoundSynthTests
     }
 
     [Fact]
+    public void An_arpeggio_without_notes_is_silence_of_its_length_rather_than_a_crash()
+    {
+        AudioClip clip = SoundSynth.CreateArpeggio("none", [], 0.1f, 0.5f);
+        Assert.Equal(2205, clip.SampleCount);
+        Assert.Equal(0f, AudioRig.Peak(clip.Samples));
+    }
+
+    [Fact]
     public void The_generated_clips_keep_their_notes_when_mixed_at_a_device_rate()
     {
         var mixer = new AudioMixer(48000);
