@@ -130,6 +130,32 @@ public sealed class MeshGalleryTests : IDisposable
     }
 
     [Fact]
+    public void TurningAndOrbitingAllocateNothingPerFrame()
+    {
+        var host = new HeadlessHost(_root);
+        MeshGallery gallery = MeshGallery.Build(host);
+        host.Step(120);
+        long moving = AllocatedOver(host, 300);
+
+        // Whatever the host itself allocates per frame is the same with the gallery standing still.
+        foreach (GallerySpinner spinner in host.Scene.ComponentsOfType<GallerySpinner>())
+        {
+            spinner.Enabled = false;
+        }
+
+        gallery.Orbit.Enabled = false;
+        host.Step(120);
+        Assert.Equal(AllocatedOver(host, 300), moving);
+
+        static long AllocatedOver(HeadlessHost host, int frames)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.Step(frames);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+    }
+
+    [Fact]
     public void DestroyRemovesTheSceneAndFreesTheMeshes()
     {
         var host = new HeadlessHost(_root);
