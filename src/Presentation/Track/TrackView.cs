@@ -1,0 +1,786 @@
+using System.Numerics;
+using VorelRunner.Engine.Platform;
+using VorelRunner.Engine.Scene;
+using VorelRunner.Run;
+using VorelRunner.Track;
+
+namespace VorelRunner.Presentation;
+
+/// <summary>
+/// The live track: the rows in front of and just behind the runner, on the track's scene object.
+/// The runner stays put; every frame the rows slide towards the camera by the metres run, new rows
+/// are spawned 88 units ahead from planned chunks and old ones retire 16 units behind. This file
+/// spawns, moves, animates and retires rows; TrackView.Collisions.cs decides what happens when the
+/// runner meets them. Lives as long as the game; every run starts with <see cref="ResetTrack"/>.
+/// </summary>
+public sealed partial class TrackView : Component
+{
+    public const float LaneWidth = 2.2f;
+    public const float RowSpacing = 6.8f;
+    public const float SlideBridgeUnderside = 1.18f;
+    public const float HighBoardTop = 3.6f;
+    public const float MaximumGroundedSupportDrop = 0.7f;
+    public const float RunnerRadius = 0.68f;
+    public const float PowerupPickupRadius = 0.7f;
+    public const float FillAheadDistance = 88f;
+    public const float ObstacleLandingTolerance = 0.45f;
+    public const float ObstacleClearance = 0.08f;
+    public const float ObstacleTopOverlap = 1.36f;
+    public const float CoinTrailSpacing = 2.1f;
+    public const float CoinLift = 1.05f;
+    public const float ArcCoinMinimumHeight = 0.8f;
+    public const float PatrolSpeed = 1.0f;
+    public const float PatrolBlockReach = 1.4f;
+    public const float StepUpTolerance = 0.35f;
+    public const float AnimationRange = 70f;
+
+    /// <summary>Top of a hurdle above its floor.</summary>
+    public const float LowTop = 1.075f;
+
+    // Rows retire once they are this far behind the runner.
+    private const float RetireZ = -16f;
+    private const float RowHalfLength = RowSpacing * 0.5f;
+    private const float PatrolPeriod = 8.8f;
+    private const float HalfPatrolPeriod = 4.4f;
+
+    // The first row sits one row behind the runner, nudged forward so a row boundary never lands on z = 0.
+    private static readonly float FirstRowZ = -RowSpacing + 0.2f;
+
+    private static readonly float[] TrailOffsets = { -CoinTrailSpacing, 0f, CoinTrailSpacing };
+    private static readonly float[] ArcOffsets = { -1.7f, 0f, 1.7f };
+    private static readonly float[] ArcLifts = { 2.05f, 2.45f, 2.05f };
+
+    private readonly bool[] _previousLaneObstacle = new bool[3];
+    private readonly bool[] _previousLaneDownhill = new bool[3];
+    private readonly List<TrackRow> _rows = new(24);
+    private readonly Stack<TrackRow> _freeRows = new(24);
+    private readonly Queue<PendingRow> _pendingRows = new(32);
+    private readonly List<MagnetCoinState> _magnetizedCoins = new(32);
+    private readonly Stack<CoinPickup> _freeCoins = new(96);
+    private readonly Stack<MagnetCoinState> _freeMagnetStates = new(32);
+    private ITrackArt _trackArt = null!;
+    private ITrackEffects? _fx;
+    private Clock _clock = null!;
+    private IReadOnlyList<TrackChunkDefinition> _chunks = Array.Empty<TrackChunkDefinition>();
+    private TrackPlanner _planner = null!;
+    private TrackChunkDefinition _runway = null!;
+    private TrackChunkDefinition _opening = null!;
+    private TrackChunkDefinition _starter = null!;
+    private float _nextSpawnZ;
+    private int _incomingLanes = Lanes.AllMask;
+    private int _seed;
+    private int _rowSerial;
+    private int _powerupSlotSerial;
+    private bool _previousRowHadBreakable;
+    private string? _previousChunkId;
+    private bool _previousChunkHadHazard = true;
+    private readonly float[] _spawnLaneHeights = new float[3];
+    private TrackRow? _standingRow;
+    private int _standingLane = -1;
+    private int _lastRunnerLane = 1;
+    private bool _shieldMarkersVisible;
+    private float _pressure;
+    private float _currentSpeed = 10f;
+    private readonly SeededRandom _powerupRandom = new(1);
+    private readonly List<CellKind> _powerupBag = new(6);
+    private bool _firstPowerupGiven;
+
+    /// <summary>The scene object that holds pooled visuals while they are not in use.</summary>
+    public Node? PoolStorage { get; private set; }
+
+    /// <summary>The art layer the rows are built with.</summary>
+    public ITrackArt Art => _trackArt;
+
+    /// <summary>Live rows in spawn order, nearest the camera first.</summary>
+    public IReadOnlyList<TrackRow> Rows => _rows;
+
+    /// <summary>Coins being pulled into the runner by the magnet.</summary>
+    public IReadOnlyList<MagnetCoinState> MagnetizedCoins => _magnetizedCoins;
+
+    /// <summary>Rows spawned since the track was created; the soak reads it to check one spawn per frame.</summary>
+    public int RowsSpawned { get; private set; }
+
+    /// <summary>The track object's world z plus the nearest row's z; the ground trails keep in step with it.</summary>
+    public float RowPhaseZ => _rows.Count == 0 ? 0f : Node.Position.Z + _rows[0].Z;
+
+    internal float NextSpawnZ
+    {
+        get => _nextSpawnZ;
+        set => _nextSpawnZ = value;
+    }
+
+    internal int Seed => _seed;
+
+    internal float Pressure => _pressure;
+
+    internal int PendingRowCount => _pendingRows.Count;
+
+    /// <summary>
+    /// Makes the pool storage under the track object, builds the art layer over it and the planner
+    /// over the catalogue. Called once, before the first <see cref="ResetTrack"/>.
+    /// </summary>
+    public void Initialize(Func<Node, ITrackArt> createArt, ITrackEffects? fx, Clock clock)
+    {
+        ArgumentNullException.ThrowIfNull(createArt);
+        ArgumentNullException.ThrowIfNull(clock);
+        PoolStorage = Scene.CreateNode("Track Pool", Node);
+        _trackArt = createArt(PoolStorage);
+        _fx = fx;
+        _clock = clock;
+        _chunks = TrackLibrary.CreateChunks();
+        _planner = new TrackPlanner(_chunks);
+        _runway = FindChunk("runway") ?? TrackLibrary.CreateRunwayChunk();
+        _opening = FindChunk("opening") ?? TrackLibrary.CreateOpeningChunk();
+        _starter = FindChunk("starter-jump") ?? TrackLibrary.CreateStarterChunk();
+    }
+
+    /// <summary>Starts a fresh track that the seed reproduces exactly. The event counters carry on.</summary>
+    public void ResetTrack(int seed)
+    {
+        for (int i = 0; i < _rows.Count; i++)
+        {
+            ReleaseRow(_rows[i]);
+        }
+
+        _rows.Clear();
+        _pendingRows.Clear();
+        for (int i = 0; i < _magnetizedCoins.Count; i++)
+        {
+            _trackArt.Release(_magnetizedCoins[i].Coin);
+            RecycleMagnetState(_magnetizedCoins[i]);
+        }
+
+        _magnetizedCoins.Clear();
+
+        _previousChunkId = null;
+        _nextSpawnZ = FirstRowZ;
+        _incomingLanes = Lanes.AllMask;
+        _rowSerial = 0;
+        _powerupSlotSerial = 0;
+        _seed = unchecked((seed * 1009) + 17);
+        _previousRowHadBreakable = false;
+        _previousChunkHadHazard = true;
+        Array.Clear(_spawnLaneHeights);
+        Array.Clear(_previousLaneObstacle);
+        Array.Clear(_previousLaneDownhill);
+        CurrentGroundHeight = 0f;
+        _standingRow = null;
+        _shieldMarkersVisible = false;
+        _standingLane = -1;
+        _lastRunnerLane = 1;
+        _pressure = 0f;
+        _currentSpeed = 10f;
+        _powerupRandom.Reseed(unchecked((seed * 7919) + 3));
+        _powerupBag.Clear();
+        _firstPowerupGiven = false;
+
+        EnqueueChunk(_runway);
+        EnqueueChunk(_opening);
+        EnqueueChunk(_starter);
+        FillAhead(0f, int.MaxValue);
+    }
+
+    /// <summary>
+    /// Empties the track and its lane memory and puts the next row at <paramref name="nextSpawnZ"/>,
+    /// so a hand-made chunk can be laid out where a test or a gallery wants it.
+    /// </summary>
+    internal void ClearRows(float nextSpawnZ)
+    {
+        for (int i = 0; i < _rows.Count; i++)
+        {
+            ReleaseRow(_rows[i]);
+        }
+
+        _rows.Clear();
+        _pendingRows.Clear();
+        Array.Clear(_spawnLaneHeights);
+        Array.Clear(_previousLaneObstacle);
+        Array.Clear(_previousLaneDownhill);
+        _rowSerial = 0;
+        _nextSpawnZ = nextSpawnZ;
+        _standingRow = null;
+        _standingLane = -1;
+        CurrentGroundHeight = 0f;
+    }
+
+    /// <summary>Queues a chunk and spawns all of its rows at once, one row spacing apart.</summary>
+    internal void SpawnChunk(TrackChunkDefinition chunk)
+    {
+        EnqueueChunk(chunk);
+        while (_pendingRows.Count > 0)
+        {
+            SpawnRow(_pendingRows.Dequeue());
+            _nextSpawnZ += RowSpacing;
+        }
+    }
+
+    /// <summary>The run of a 30° slope for a rise or drop, capped at one row.</summary>
+    public static float RampRun(float delta) => MathF.Min(MathF.Abs(delta) / 0.57735026f, RowSpacing);
+
+    /// <summary>A lane's floor height at a local z inside a row: rises climb from the entry edge, drops end at the exit edge.</summary>
+    public static float SampleTerrainHeight(float startHeight, float endHeight, float localPlayerZ)
+    {
+        float d = endHeight - startHeight;
+        if (MathF.Abs(d) <= 0.001f)
+        {
+            return endHeight;
+        }
+
+        float run = RampRun(d);
+        float t = d > 0f
+            ? (localPlayerZ + RowHalfLength) / run
+            : (localPlayerZ - (RowHalfLength - run)) / run;
+        return startHeight + (d * Math.Clamp(t, 0f, 1f));
+    }
+
+    /// <summary>The lane index 0..2 nearest a world x, halves to even.</summary>
+    public static int LaneIndex(float laneX) =>
+        Math.Clamp((int)MathF.Round(laneX / LaneWidth, MidpointRounding.ToEven) + 1, 0, 2);
+
+    /// <summary>How far an obstacle of this kind stands above its floor.</summary>
+    public static float TopOffset(CellKind cell) => cell switch
+    {
+        CellKind.Low => LowTop,
+        CellKind.High or CellKind.Solid or CellKind.Breakable or CellKind.Patrol => HighBoardTop,
+        _ => 0f,
+    };
+
+    internal static bool IsHazard(CellKind cell) =>
+        cell is CellKind.Low or CellKind.High or CellKind.Solid or CellKind.Breakable or CellKind.Gap or CellKind.Patrol;
+
+    internal static float LaneCenter(int lane) => (lane - 1) * LaneWidth;
+
+    /// <summary>The row nearest the runner within half a row, first in spawn order on ties.</summary>
+    internal TrackRow? FindActiveRow(float runnerZ)
+    {
+        TrackRow? best = null;
+        float bestDistance = float.MaxValue;
+        for (int i = 0; i < _rows.Count; i++)
+        {
+            float d = MathF.Abs(_rows[i].Z - runnerZ);
+            if (d <= 3.401f && d < bestDistance)
+            {
+                best = _rows[i];
+                bestDistance = d;
+            }
+        }
+
+        return best;
+    }
+
+    internal static float SampleRouteHeight(TrackRow row, int lane, float runnerZ) =>
+        SampleTerrainHeight(row.StartHeights[lane], row.EndHeights[lane], runnerZ - row.Z);
+
+    internal void FillAhead(float distance, int maxRows)
+    {
+        if (maxRows <= 0)
+        {
+            return;
+        }
+
+        float restThreshold = TrackPlanner.RestThreshold(distance);
+        int spawned = 0;
+        while (_nextSpawnZ < FillAheadDistance)
+        {
+            if (_pendingRows.Count == 0)
+            {
+                var elevations = new Vector3(_spawnLaneHeights[0], _spawnLaneHeights[1], _spawnLaneHeights[2]);
+                int seed = _seed;
+                _seed = unchecked(_seed + 1);
+                TrackChunkDefinition? next = _planner.Next(
+                    distance, seed, _incomingLanes, _previousRowHadBreakable, elevations, _previousChunkId, _previousChunkHadHazard, restThreshold <= _pressure);
+                if (next == null)
+                {
+                    _incomingLanes = Lanes.AllMask;
+                    continue;
+                }
+
+                EnqueueChunk(next);
+            }
+
+            SpawnRow(_pendingRows.Dequeue());
+            _nextSpawnZ += RowSpacing;
+            spawned++;
+            if (spawned >= maxRows)
+            {
+                return;
+            }
+        }
+    }
+
+    internal void EnqueueChunk(TrackChunkDefinition chunk)
+    {
+        for (int r = 0; r < chunk.RowCount; r++)
+        {
+            _pendingRows.Enqueue(new PendingRow(chunk, r, _spawnLaneHeights[0], _spawnLaneHeights[1], _spawnLaneHeights[2]));
+            TerrainRowDefinition terrain = chunk.GetTerrain(r);
+            for (int lane = 0; lane < 3; lane++)
+            {
+                _spawnLaneHeights[lane] = terrain.GetElevation(lane);
+            }
+        }
+
+        _previousRowHadBreakable = chunk.LastRowHasBreakable;
+        _previousChunkId = chunk.Id;
+        _previousChunkHadHazard = chunk.HasHazard;
+        if (chunk.IsRest)
+        {
+            _pressure = 0f;
+        }
+        else
+        {
+            _pressure += (chunk.Difficulty + 0.25f) * chunk.RowCount * 0.5f;
+        }
+
+        int exits = chunk.ReachableExitLanesAnyPatrol(_incomingLanes);
+        _incomingLanes = exits != 0 ? exits : Lanes.AllMask;
+    }
+
+    internal void SpawnRow(PendingRow pending)
+    {
+        TrackChunkDefinition chunk = pending.Chunk;
+        int r = pending.RowIndex;
+        TerrainRowDefinition terrain = chunk.GetTerrain(r);
+
+        int serial = _rowSerial;
+        _rowSerial++;
+        RowsSpawned++;
+        Node root = _trackArt.Group(Node, new Vector3(0f, 0f, _nextSpawnZ));
+        TrackRow row = _freeRows.Count > 0 ? _freeRows.Pop() : new TrackRow();
+        row.Root = root;
+        row.Serial = serial;
+        row.DynamicPhase = serial * 0.73f;
+        row.Z = _nextSpawnZ;
+        row.ChunkId = chunk.Id;
+        row.PatrolVisual = null;
+        row.PatrolSpinner = null;
+        row.PatrolMarker = null;
+        row.PatrolSourceLane = -1;
+        row.PatrolMask = 0;
+        row.Processed = false;
+        row.Coins.Clear();
+
+        // Survey with the previous row's lane memory, before this row overwrites it.
+        bool anyDownhill = false;
+        bool hasPatrol = false;
+        for (int lane = 0; lane < 3; lane++)
+        {
+            bool downhillNow = terrain.GetElevation(lane) < pending.StartHeight(lane) - 0.05f;
+            anyDownhill |= downhillNow || _previousLaneDownhill[lane];
+            hasPatrol |= chunk.GetCell(r, lane) == CellKind.Patrol;
+        }
+
+        bool patrolFlag = hasPatrol && !anyDownhill;
+
+        for (int lane = 0; lane < 3; lane++)
+        {
+            CellKind cell = ResolveSpawnCell(chunk.GetCell(r, lane));
+            float start = pending.StartHeight(lane);
+            float end = terrain.GetElevation(lane);
+            bool gap = terrain.IsGapAt(lane);
+            bool downhillNow = end < start - 0.05f;
+            bool obstacleMemory;
+            if (downhillNow || _previousLaneDownhill[lane])
+            {
+                // Nothing to jump or dodge on a descent or right after it: the runner cannot see it coming.
+                if (IsHazard(cell))
+                {
+                    cell = CellKind.Clear;
+                }
+
+                gap = false;
+                obstacleMemory = false;
+            }
+            else
+            {
+                if (cell == CellKind.Patrol && anyDownhill)
+                {
+                    cell = CellKind.Clear;
+                }
+
+                if ((gap || cell == CellKind.Gap) && _previousLaneObstacle[lane])
+                {
+                    // A pit straight after an obstacle cannot be jumped: the landing would be in it.
+                    cell = CellKind.Clear;
+                    gap = false;
+                    obstacleMemory = patrolFlag;
+                }
+                else
+                {
+                    obstacleMemory = cell is CellKind.Low or CellKind.High or CellKind.Solid or CellKind.Breakable or CellKind.Patrol || patrolFlag;
+                }
+            }
+
+            _previousLaneObstacle[lane] = obstacleMemory;
+            _previousLaneDownhill[lane] = downhillNow;
+            row.Cells[lane] = cell;
+            row.StartHeights[lane] = start;
+            row.EndHeights[lane] = end;
+            row.TerrainGaps[lane] = gap;
+            row.ObstacleTopHeights[lane] = end + TopOffset(cell);
+            row.ShieldMarkers[lane] = null;
+        }
+
+        bool deckBuilt = true;
+        for (int lane = 0; lane < 3; lane++)
+        {
+            deckBuilt &= row.Cells[lane] != CellKind.Gap && !row.TerrainGaps[lane] && row.StartHeights[lane] <= 0.001f && row.EndHeights[lane] <= 0.001f;
+        }
+
+        if (deckBuilt)
+        {
+            _trackArt.CreateDeck(root);
+        }
+
+        for (int lane = 0; lane < 3; lane++)
+        {
+            CellKind cell = row.Cells[lane];
+            float start = row.StartHeights[lane];
+            float end = row.EndHeights[lane];
+            row.Visuals[lane] = _trackArt.CreateCell(root, lane, cell, start, end, row.TerrainGaps[lane], deckBuilt, out Node? animated);
+            row.Animated[lane] = animated;
+            switch (cell)
+            {
+                case CellKind.Low:
+                    CreateCoinArc(row, root, lane, (start + end) * 0.5f);
+                    break;
+                case CellKind.Coin:
+                    CreateCoinTrail(row, root, lane, start, end);
+                    break;
+                case CellKind.Patrol when row.Visuals[lane] != null:
+                    row.PatrolVisual = row.Visuals[lane];
+                    row.PatrolSpinner = animated;
+                    row.PatrolSourceLane = lane;
+                    row.PatrolMask = 1 << lane;
+                    break;
+                default:
+                    break;
+            }
+        }
+
+        _trackArt.CreateRowDecor(root, serial);
+        if (_shieldMarkersVisible)
+        {
+            for (int lane = 0; lane < 3; lane++)
+            {
+                SyncShieldMarker(row, lane, true);
+            }
+
+            SyncPatrolMarker(row, true);
+        }
+
+        _rows.Add(row);
+    }
+
+    internal CellKind ResolveSpawnCell(CellKind authoredCell)
+    {
+        if (authoredCell == CellKind.Energy)
+        {
+            return CellKind.Coin;
+        }
+
+        if (authoredCell != CellKind.PowerupSlot)
+        {
+            return authoredCell;
+        }
+
+        int n = _powerupSlotSerial;
+        _powerupSlotSerial++;
+        if (n % 5 != 2)
+        {
+            return CellKind.Coin;
+        }
+
+        if (!_firstPowerupGiven)
+        {
+            _firstPowerupGiven = true;
+            return CellKind.Shield;
+        }
+
+        if (_powerupBag.Count == 0)
+        {
+            _powerupBag.Add(CellKind.Shield);
+            _powerupBag.Add(CellKind.Shield);
+            _powerupBag.Add(CellKind.Magnet);
+            _powerupBag.Add(CellKind.Magnet);
+            _powerupBag.Add(CellKind.Spring);
+            _powerupBag.Add(CellKind.Overdrive);
+            for (int k = _powerupBag.Count; k >= 2; k--)
+            {
+                int j = _powerupRandom.Next(k);
+                (_powerupBag[k - 1], _powerupBag[j]) = (_powerupBag[j], _powerupBag[k - 1]);
+            }
+        }
+
+        CellKind taken = _powerupBag[^1];
+        _powerupBag.RemoveAt(_powerupBag.Count - 1);
+        return taken;
+    }
+
+    internal void CreateCoinTrail(TrackRow row, Node parent, int lane, float startHeight, float endHeight)
+    {
+        float x = LaneCenter(lane);
+        for (int i = 0; i < TrailOffsets.Length; i++)
+        {
+            float z = TrailOffsets[i];
+            float surface = SampleTerrainHeight(startHeight, endHeight, z);
+            Node visual = _trackArt.CreateCoin(parent, x, surface, z, CoinLift);
+            AddCoin(row, visual, lane, z, surface + CoinLift, (x * 0.71f) + (z * 0.37f), false);
+        }
+    }
+
+    internal void CreateCoinArc(TrackRow row, Node parent, int lane, float surfaceHeight)
+    {
+        float x = LaneCenter(lane);
+        for (int i = 0; i < ArcOffsets.Length; i++)
+        {
+            float z = ArcOffsets[i];
+            Node visual = _trackArt.CreateCoin(parent, x, surfaceHeight, z, ArcLifts[i]);
+            AddCoin(row, visual, lane, z, surfaceHeight + ArcLifts[i], (x * 0.71f) + (z * 0.37f), true);
+        }
+    }
+
+    internal void UpdateDynamicObstacles(TrackRow row, float time)
+    {
+        if (row.PatrolVisual == null)
+        {
+            if (row.PatrolMask != 0)
+            {
+                SetPatrolLanes(row, 0);
+            }
+
+            return;
+        }
+
+        float u = time + (row.DynamicPhase * HalfPatrolPeriod);
+        u -= MathF.Floor(u / PatrolPeriod) * PatrolPeriod;
+        u = Math.Clamp(u, 0f, PatrolPeriod);
+        float x = u < HalfPatrolPeriod ? u - LaneWidth : LaneWidth - (u - HalfPatrolPeriod);
+        Vector3 p = row.PatrolVisual.LocalPosition;
+        row.PatrolVisual.LocalPosition = new Vector3(x, p.Y, p.Z);
+
+        int mask = 0;
+        for (int lane = 0; lane < 3; lane++)
+        {
+            if (MathF.Abs(LaneCenter(lane) - x) < PatrolBlockReach)
+            {
+                mask |= 1 << lane;
+            }
+        }
+
+        if (mask != row.PatrolMask)
+        {
+            SetPatrolLanes(row, mask);
+        }
+    }
+
+    internal static void SetPatrolLanes(TrackRow row, int mask)
+    {
+        for (int lane = 0; lane < 3; lane++)
+        {
+            int bit = 1 << lane;
+            bool was = (row.PatrolMask & bit) != 0;
+            bool now = (mask & bit) != 0;
+            if (was == now)
+            {
+                continue;
+            }
+
+            if (now)
+            {
+                if (row.Cells[lane] != CellKind.Clear && row.Cells[lane] != CellKind.Patrol)
+                {
+                    mask &= ~bit;
+                    continue;
+                }
+
+                row.Cells[lane] = CellKind.Patrol;
+                row.Visuals[lane] = row.PatrolVisual;
+                row.ObstacleTopHeights[lane] = row.EndHeights[lane] + HighBoardTop;
+            }
+            else
+            {
+                if (row.Cells[lane] == CellKind.Patrol)
+                {
+                    row.Cells[lane] = CellKind.Clear;
+                }
+
+                if (row.Visuals[lane] != null && row.Visuals[lane] == row.PatrolVisual)
+                {
+                    row.Visuals[lane] = null;
+                }
+
+                row.ObstacleTopHeights[lane] = row.EndHeights[lane];
+            }
+        }
+
+        row.PatrolMask = mask;
+    }
+
+    internal static void AnimateRow(TrackRow row, float time)
+    {
+        if (!(row.Z > -8f && row.Z < AnimationRange))
+        {
+            return;
+        }
+
+        for (int i = 0; i < row.Coins.Count; i++)
+        {
+            CoinPickup coin = row.Coins[i];
+            Node? visual = coin.Visual;
+            if (visual == null)
+            {
+                continue;
+            }
+
+            Vector3 p = visual.LocalPosition;
+            visual.SetLocalPositionAndRotation(
+                new Vector3(p.X, coin.BaseY + (MathF.Sin((time * 3.2f) + coin.Phase) * 0.1f), p.Z),
+                Rotations.AngleAxis((time * 150f) + (coin.Phase * 57.3f), Vector3.UnitY));
+        }
+
+        for (int lane = 0; lane < 3; lane++)
+        {
+            Node? part = row.Animated[lane];
+            if (part == null || part == row.PatrolSpinner)
+            {
+                continue;
+            }
+
+            part.SetLocalPositionAndRotation(
+                new Vector3(0f, 1.2f + (MathF.Sin((time * 3.2f) + row.DynamicPhase) * 0.16f), 0f),
+                Rotations.AngleAxis((time * 95f) + (row.DynamicPhase * 40f), Vector3.UnitY));
+        }
+
+        if (row.PatrolSpinner != null)
+        {
+            row.PatrolSpinner.LocalRotation = Rotations.AngleAxis(time * -140f, Vector3.UnitZ);
+        }
+    }
+
+    internal void ReleaseRow(TrackRow row)
+    {
+        _trackArt.Release(row.Root);
+        row.Root = null;
+        for (int i = 0; i < row.Coins.Count; i++)
+        {
+            RecycleCoin(row.Coins[i]);
+        }
+
+        row.Coins.Clear();
+        row.PatrolVisual = null;
+        row.PatrolSpinner = null;
+        row.PatrolMarker = null;
+        Array.Clear(row.Visuals);
+        Array.Clear(row.Animated);
+        Array.Clear(row.ShieldMarkers);
+        if (_standingRow == row)
+        {
+            _standingRow = null;
+            _standingLane = -1;
+        }
+
+        _freeRows.Push(row);
+    }
+
+    internal void RefreshShieldBreakabilityMarkers(bool visible)
+    {
+        if (visible == _shieldMarkersVisible)
+        {
+            return;
+        }
+
+        _shieldMarkersVisible = visible;
+        for (int i = 0; i < _rows.Count; i++)
+        {
+            TrackRow row = _rows[i];
+            for (int lane = 0; lane < 3; lane++)
+            {
+                SyncShieldMarker(row, lane, visible);
+            }
+
+            SyncPatrolMarker(row, visible);
+        }
+    }
+
+    internal void SyncShieldMarker(TrackRow row, int lane, bool visible)
+    {
+        CellKind cell = row.Cells[lane];
+        Node? visual = row.Visuals[lane];
+        if (visual == null || cell is not (CellKind.Low or CellKind.High or CellKind.Solid))
+        {
+            return;
+        }
+
+        Node? marker = row.ShieldMarkers[lane];
+        if (marker == null)
+        {
+            if (!visible)
+            {
+                return;
+            }
+
+            marker = _trackArt.CreateShieldMarker(visual, cell);
+            row.ShieldMarkers[lane] = marker;
+        }
+
+        marker.SetActive(visible);
+    }
+
+    internal void SyncPatrolMarker(TrackRow row, bool visible)
+    {
+        if (row.PatrolVisual == null)
+        {
+            return;
+        }
+
+        if (row.PatrolMarker == null)
+        {
+            if (!visible)
+            {
+                return;
+            }
+
+            row.PatrolMarker = _trackArt.CreateShieldMarker(row.PatrolVisual, CellKind.Patrol);
+        }
+
+        row.PatrolMarker.SetActive(visible);
+    }
+
+    private TrackChunkDefinition? FindChunk(string id)
+    {
+        for (int i = 0; i < _chunks.Count; i++)
+        {
+            if (_chunks[i].Id == id)
+            {
+                return _chunks[i];
+            }
+        }
+
+        return null;
+    }
+
+    private void AddCoin(TrackRow row, Node visual, int lane, float localZ, float baseY, float phase, bool requiresAir)
+    {
+        CoinPickup coin = _freeCoins.Count > 0 ? _freeCoins.Pop() : new CoinPickup();
+        coin.Visual = visual;
+        coin.Lane = lane;
+        coin.LocalZ = localZ;
+        coin.BaseY = baseY;
+        coin.Phase = phase;
+        coin.RequiresAir = requiresAir;
+        row.Coins.Add(coin);
+    }
+
+    private void RecycleCoin(CoinPickup coin)
+    {
+        coin.Visual = null;
+        _freeCoins.Push(coin);
+    }
+
+    private void RecycleMagnetState(MagnetCoinState state)
+    {
+        state.Coin = null;
+        _freeMagnetStates.Push(state);
+    }
+}

@@ -1,0 +1,140 @@
+using System.Globalization;
+using VorelRunner.Engine.Scene;
+using VorelRunner.Presentation;
+using VorelRunner.Track;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace VorelRunner.Presentation.Tests.Track;
+
+/// <summary>Many seeded runs played by the pilot on one track, checked frame by frame.</summary>
+public sealed class TrackSoakTests(ITestOutputHelper output)
+{
+    private const int Seeds = 32;
+    private const float TargetDistance = 5000f;
+    private const float FrameTime = 1f / 60f;
+
+    [Fact]
+    public void Seeded_autopilot_runs_stay_finite_leak_nothing_and_only_die_on_fatal_hazards()
+    {
+        var scene = new SceneGraph();
+        var sim = new RunSimulation(scene, storage => new PooledTestArt(storage), null, 1);
+        var art = (PooledTestArt)sim.Track.Art;
+        var distances = new List<float>();
+        var causes = new SortedDictionary<string, int>(StringComparer.Ordinal);
+
+        for (int seed = 1; seed <= Seeds; seed++)
+        {
+            if (seed > 1)
+            {
+                sim.Restart(seed);
+            }
+
+            AssertPoolAccountsForEverything(sim, art);
+            while (sim.Rules.IsAlive && sim.Rules.Distance < TargetDistance)
+            {
+                sim.Step(FrameTime);
+                Assert.InRange(sim.RowsSpawnedLastFrame, 0, 1);
+                AssertFinite(sim, seed);
+                if (sim.Frames % 240 == 0)
+                {
+                    AssertTreeFinite(sim.TrackObject, seed);
+                }
+            }
+
+            distances.Add(sim.Rules.Distance);
+            string cause = sim.Rules.IsAlive ? "survived" : DeathCause(sim, seed);
+            causes[cause] = causes.GetValueOrDefault(cause) + 1;
+        }
+
+        // Steady play made nothing new: every piece and group came from the prewarmed pool.
+        Assert.Equal(420, art.Pool.PiecesCreated);
+        Assert.Equal(90, art.Pool.GroupsCreated);
+        sim.Restart(Seeds + 1);
+        AssertPoolAccountsForEverything(sim, art);
+
+        distances.Sort();
+        output.WriteLine(string.Format(CultureInfo.InvariantCulture, "median {0:F0} m, worst {1:F0} m over {2} seeds (cap {3:F0} m)", distances[distances.Count / 2], distances[0], Seeds, TargetDistance));
+        foreach (KeyValuePair<string, int> c in causes)
+        {
+            output.WriteLine(c.Key + ": " + c.Value.ToString(CultureInfo.InvariantCulture));
+        }
+    }
+
+    private static string DeathCause(RunSimulation sim, int seed)
+    {
+        CellKind cell = sim.Track.LastCollisionCell;
+        bool fatal = cell switch
+        {
+            CellKind.Low or CellKind.High or CellKind.Solid or CellKind.Patrol => !(sim.Rules.IsDashing && sim.Rules.IsShieldActive),
+            CellKind.Breakable => !sim.Rules.IsDashing,
+            CellKind.Gap => true,
+            _ => false,
+        };
+        Assert.True(fatal, $"seed {seed}: died on {cell}, which the rules do not make fatal");
+        return sim.Track.LastCollisionWasTerrainGap ? "hole in the floor" : cell.ToString();
+    }
+
+    private static void AssertFinite(RunSimulation sim, int seed)
+    {
+        bool finite = float.IsFinite(sim.Motion.Height) && float.IsFinite(sim.Track.CurrentGroundHeight) && float.IsFinite(sim.Rules.Distance);
+        IReadOnlyList<TrackView.TrackRow> rows = sim.Track.Rows;
+        for (int i = 0; i < rows.Count && finite; i++)
+        {
+            TrackView.TrackRow row = rows[i];
+            finite = float.IsFinite(row.Z);
+            for (int lane = 0; lane < 3; lane++)
+            {
+                finite &= float.IsFinite(row.StartHeights[lane]) && float.IsFinite(row.EndHeights[lane]) && float.IsFinite(row.ObstacleTopHeights[lane]);
+            }
+        }
+
+        Assert.True(finite, $"seed {seed}: a height or position is not finite at frame {sim.Frames}");
+    }
+
+    private static void AssertTreeFinite(Node node, int seed)
+    {
+        System.Numerics.Vector3 p = node.Position;
+        Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z), $"seed {seed}: node '{node.Name}' is at {p}");
+        for (int i = 0; i < node.ChildCount; i++)
+        {
+            AssertTreeFinite(node.Children[i], seed);
+        }
+    }
+
+    // Pieces and groups are either parked in the pool or part of a live row or a magnetised coin.
+    private static void AssertPoolAccountsForEverything(RunSimulation sim, PooledTestArt art)
+    {
+        int pieces = art.Pool.FreePieces;
+        int groups = art.Pool.FreeGroups;
+        foreach (TrackView.TrackRow row in sim.Track.Rows)
+        {
+            Count(row.Root!, ref pieces, ref groups);
+        }
+
+        foreach (TrackView.MagnetCoinState state in sim.Track.MagnetizedCoins)
+        {
+            Count(state.Coin!, ref pieces, ref groups);
+        }
+
+        Assert.Equal(art.Pool.PiecesCreated, pieces);
+        Assert.Equal(art.Pool.GroupsCreated, groups);
+    }
+
+    private static void Count(Node node, ref int pieces, ref int groups)
+    {
+        if (node.GetComponent<VorelRunner.Engine.Graphics.MeshRenderer>() != null)
+        {
+            pieces++;
+        }
+        else
+        {
+            groups++;
+        }
+
+        for (int i = 0; i < node.ChildCount; i++)
+        {
+            Count(node.Children[i], ref pieces, ref groups);
+        }
+    }
+}
