@@ -11,6 +11,9 @@ namespace VorelRunner.Presentation;
 /// </summary>
 public sealed class ArtPool
 {
+    // Children a pooled group can take without its child list growing: a row root with raised routes in every lane.
+    private const int GroupChildCapacity = 64;
+
     private readonly Node _storage;
     private readonly Stack<Node> _pieces = new(512);
     private readonly Stack<Node> _groups = new(128);
@@ -46,6 +49,33 @@ public sealed class ArtPool
             Node group = NewGroup();
             group.SetActive(false);
             _groups.Push(group);
+        }
+
+        // Every node's child list grows now to what its busiest use needs (a row root holds dozens,
+        // an obstacle holds its shield marker), so that no list grows during play.
+        Node[] parked = _pieces.ToArray();
+        int roomPerGroup = Math.Min(GroupChildCapacity, parked.Length);
+        foreach (Node group in _groups)
+        {
+            for (int i = 0; i < roomPerGroup; i++)
+            {
+                parked[i].SetParent(group);
+            }
+
+            for (int i = roomPerGroup - 1; i >= 0; i--)
+            {
+                parked[i].SetParent(_storage);
+            }
+        }
+
+        Node? spare = _groups.Count > 0 ? _groups.Peek() : null;
+        if (spare != null)
+        {
+            foreach (Node piece in _pieces)
+            {
+                spare.SetParent(piece);
+                spare.SetParent(_storage);
+            }
         }
     }
 

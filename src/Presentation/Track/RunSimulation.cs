@@ -84,6 +84,17 @@ public sealed class RunSimulation
     /// <summary>Runs one frame of <paramref name="frameTime"/> seconds; does nothing once the runner is dead.</summary>
     public void Step(float frameTime)
     {
+        if (StepBeforeTrack(frameTime, out float distance, out float forwardOffset))
+        {
+            AdvanceTrack(distance, forwardOffset);
+        }
+    }
+
+    /// <summary>The frame up to the track: clock, pilot, motion and rules. False when the run is over.</summary>
+    internal bool StepBeforeTrack(float frameTime, out float distance, out float forwardOffset)
+    {
+        distance = 0f;
+        forwardOffset = 0f;
         if (OwnsClock)
         {
             _realtime += frameTime;
@@ -92,7 +103,7 @@ public sealed class RunSimulation
 
         if (!Rules.IsAlive)
         {
-            return;
+            return false;
         }
 
         float s = Math.Clamp(frameTime, 0f, MaximumStep);
@@ -104,10 +115,16 @@ public sealed class RunSimulation
         Motion.Tick(s);
         float before = Rules.Distance;
         Rules.Tick(s);
-        float d = Rules.Distance - before;
-        float f = Rules.DashForwardOffset;
+        distance = Rules.Distance - before;
+        forwardOffset = Rules.DashForwardOffset;
+        return true;
+    }
+
+    /// <summary>The rest of the frame: the track advances by the metres run and the ball is placed.</summary>
+    internal void AdvanceTrack(float distance, float forwardOffset)
+    {
         int spawnedBefore = Track.RowsSpawned;
-        Track.Advance(d, Motion, Rules, _progression.PickupRadius, f, Runner);
+        Track.Advance(distance, Motion, Rules, _progression.PickupRadius, forwardOffset, Runner);
         RowsSpawnedLastFrame = Track.RowsSpawned - spawnedBefore;
         PlaceRunner();
     }

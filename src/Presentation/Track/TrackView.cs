@@ -42,6 +42,10 @@ public sealed partial class TrackView : Component
     private const float RowHalfLength = RowSpacing * 0.5f;
     private const float PatrolPeriod = 8.8f;
     private const float HalfPatrolPeriod = 4.4f;
+    private const int PrewarmedRows = 24;
+    private const int PrewarmedCoins = 120;
+    private const int PrewarmedMagnetCoins = 40;
+    private const int PrewarmedTrackChildren = 64;
 
     // The first row sits one row behind the runner, nudged forward so a row boundary never lands on z = 0.
     private static readonly float FirstRowZ = -RowSpacing + 0.2f;
@@ -132,6 +136,35 @@ public sealed partial class TrackView : Component
         _runway = FindChunk("runway") ?? TrackLibrary.CreateRunwayChunk();
         _opening = FindChunk("opening") ?? TrackLibrary.CreateOpeningChunk();
         _starter = FindChunk("starter-jump") ?? TrackLibrary.CreateStarterChunk();
+
+        // The track object holds the live row roots, magnetised coins and debris; let its child list
+        // reach that size now rather than during a run.
+        var warm = new Node[PrewarmedTrackChildren];
+        for (int i = 0; i < warm.Length; i++)
+        {
+            warm[i] = _trackArt.Group(Node, Vector3.Zero);
+        }
+
+        for (int i = warm.Length - 1; i >= 0; i--)
+        {
+            _trackArt.Release(warm[i]);
+        }
+
+        // The records a run needs at its busiest, made now so that play itself never has to.
+        for (int i = 0; i < PrewarmedRows; i++)
+        {
+            _freeRows.Push(new TrackRow());
+        }
+
+        for (int i = 0; i < PrewarmedCoins; i++)
+        {
+            _freeCoins.Push(new CoinPickup());
+        }
+
+        for (int i = 0; i < PrewarmedMagnetCoins; i++)
+        {
+            _freeMagnetStates.Push(new MagnetCoinState());
+        }
     }
 
     /// <summary>Starts a fresh track that the seed reproduces exactly. The event counters carry on.</summary>
@@ -213,6 +246,8 @@ public sealed partial class TrackView : Component
             _nextSpawnZ += RowSpacing;
         }
     }
+
+    internal PendingRow DequeuePendingRow() => _pendingRows.Dequeue();
 
     /// <summary>The run of a 30° slope for a rise or drop, capped at one row.</summary>
     public static float RampRun(float delta) => MathF.Min(MathF.Abs(delta) / 0.57735026f, RowSpacing);

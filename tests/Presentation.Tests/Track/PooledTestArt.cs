@@ -15,13 +15,17 @@ namespace VorelRunner.Presentation.Tests.Track;
 /// </summary>
 internal sealed class PooledTestArt : ITrackArt
 {
-    public PooledTestArt(Node storage, int pieces = 420, int groups = 90)
+    public PooledTestArt(Node storage, int pieces = 420, int groups = 90, bool record = true)
     {
+        Record = record;
         Pool = new ArtPool(storage);
         Pool.Prewarm(pieces, groups);
     }
 
     public ArtPool Pool { get; }
+
+    /// <summary>Whether requests are written down; long runs switch it off so the lists do not grow for ever.</summary>
+    public bool Record { get; }
 
     public int Decks { get; private set; }
 
@@ -42,7 +46,11 @@ internal sealed class PooledTestArt : ITrackArt
 
     public Node? CreateCell(Node parent, int lane, CellKind cell, float startHeight, float endHeight, bool terrainGap, bool deckBuilt, out Node? animated)
     {
-        Cells.Add((lane, cell, startHeight, endHeight, terrainGap, deckBuilt));
+        if (Record)
+        {
+            Cells.Add((lane, cell, startHeight, endHeight, terrainGap, deckBuilt));
+        }
+
         animated = null;
         float x = (lane - 1) * 2.2f;
         float y = (startHeight + endHeight) * 0.5f;
@@ -88,23 +96,41 @@ internal sealed class PooledTestArt : ITrackArt
 
     public Node CreateCoin(Node parent, float x, float surface, float z, float lift)
     {
-        Coins.Add((parent, x, surface, z, lift));
+        if (Record)
+        {
+            Coins.Add((parent, x, surface, z, lift));
+        }
+
         return Pool.Piece(parent, null, null, new Vector3(x, surface + lift, z), Vector3.One);
     }
 
     public void CreateRowDecor(Node root, int serial)
     {
-        Decor.Add(serial);
+        if (Record)
+        {
+            Decor.Add(serial);
+        }
+
         Pool.Piece(root, null, null, Vector3.Zero, Vector3.One);
     }
 
     public Node CreateShieldMarker(Node obstacle, CellKind cell)
     {
-        Markers.Add((obstacle, cell));
+        if (Record)
+        {
+            Markers.Add((obstacle, cell));
+        }
+
         return Pool.Piece(obstacle, null, null, Vector3.Zero, Vector3.One);
     }
 
-    public void Shatter(Node source, Node debrisParent, float worldSpeed) => Shatters.Add((source, worldSpeed));
+    public void Shatter(Node source, Node debrisParent, float worldSpeed)
+    {
+        if (Record)
+        {
+            Shatters.Add((source, worldSpeed));
+        }
+    }
 
     public void Release(Node? node) => Pool.Release(node);
 

@@ -18,7 +18,7 @@ public sealed class TrackSoakTests(ITestOutputHelper output)
     public void Seeded_autopilot_runs_stay_finite_leak_nothing_and_only_die_on_fatal_hazards()
     {
         var scene = new SceneGraph();
-        var sim = new RunSimulation(scene, storage => new PooledTestArt(storage), null, 1);
+        var sim = new RunSimulation(scene, storage => new PooledTestArt(storage, record: false), null, 1);
         var art = (PooledTestArt)sim.Track.Art;
         var distances = new List<float>();
         var causes = new SortedDictionary<string, int>(StringComparer.Ordinal);

@@ -1,0 +1,54 @@
+using BenchmarkDotNet.Attributes;
+using VorelRunner.Engine.Scene;
+using VorelRunner.Presentation;
+using VorelRunner.Presentation.Tests.Track;
+using VorelRunner.Track;
+
+namespace VorelRunner.Bench.LiveTrack;
+
+/// <summary>One running frame of an autopiloted run, and one row spawned and retired.</summary>
+[MemoryDiagnoser]
+public class LiveTrackBenchmarks
+{
+    private RunSimulation _sim = null!;
+    private TrackView _spawnTrack = null!;
+    private TrackChunkDefinition _chunk = null!;
+    private int _seed = 1;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _sim = new RunSimulation(new SceneGraph(), storage => new PooledTestArt(storage, record: false), null, _seed);
+        for (int i = 0; i < 600; i++)
+        {
+            _sim.Step(1f / 60f);
+        }
+
+        var spawnSim = new RunSimulation(new SceneGraph(), storage => new PooledTestArt(storage, record: false), null, 1);
+        _spawnTrack = spawnSim.Track;
+        // A busy row: hurdle with its coin arc, a coin trail and a power-up slot.
+        _chunk = TrackLibrary.Pattern("bench", 0.3f, 1f, "LcP");
+    }
+
+    /// <summary>Pilot, runner motion, run rules and the track's advance, as one game frame runs them.</summary>
+    [Benchmark]
+    public void RunningFrame()
+    {
+        if (!_sim.Rules.IsAlive || _sim.Rules.Distance > 4000f)
+        {
+            _seed++;
+            _sim.Restart(_seed);
+        }
+
+        _sim.Step(1f / 60f);
+    }
+
+    /// <summary>Spawning one row (cells, coins, decoration) and retiring it again.</summary>
+    [Benchmark]
+    public void SpawnAndRetireRow()
+    {
+        _spawnTrack.ClearRows(80f);
+        _spawnTrack.EnqueueChunk(_chunk);
+        _spawnTrack.SpawnRow(_spawnTrack.DequeuePendingRow());
+    }
+}

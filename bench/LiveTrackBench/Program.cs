@@ -1,0 +1,52 @@
+using System.Diagnostics;
+using System.Globalization;
+using BenchmarkDotNet.Running;
+using VorelRunner.Bench.LiveTrack;
+using VorelRunner.Engine.Scene;
+using VorelRunner.Presentation;
+using VorelRunner.Presentation.Tests.Track;
+
+// "--advance [frames]" times TrackView.Advance alone inside autopiloted runs and counts the bytes
+// it allocates; anything else goes to BenchmarkDotNet (for example "--filter *").
+if (args.Length > 0 && args[0] == "--advance")
+{
+    int frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 200_000;
+    var sim = new RunSimulation(new SceneGraph(), storage => new PooledTestArt(storage, record: false), null, 1);
+    int seed = 1;
+    long ticks = 0;
+    long bytes = 0;
+    int measured = 0;
+    var watch = new Stopwatch();
+    for (int i = 0; i < frames; i++)
+    {
+        if (!sim.Rules.IsAlive || sim.Rules.Distance > 4000f)
+        {
+            sim.Restart(++seed);
+        }
+
+        // The first seconds of every run warm the pool and the lists; steady play is what is timed.
+        bool steady = sim.Frames > 120;
+        if (!sim.StepBeforeTrack(1f / 60f, out float distance, out float forward))
+        {
+            continue;
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        watch.Restart();
+        sim.AdvanceTrack(distance, forward);
+        watch.Stop();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        if (steady)
+        {
+            ticks += watch.ElapsedTicks;
+            bytes += allocated;
+            measured++;
+        }
+    }
+
+    double microseconds = ticks * 1e6 / Stopwatch.Frequency / measured;
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Advance: {microseconds:F2} us per frame, {(double)bytes / measured:F3} bytes per frame over {measured} steady frames of {seed} runs"));
+    return;
+}
+
+BenchmarkSwitcher.FromAssembly(typeof(LiveTrackBenchmarks).Assembly).Run(args);

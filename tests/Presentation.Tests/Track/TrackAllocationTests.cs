@@ -1,0 +1,38 @@
+using VorelRunner.Engine.Scene;
+using VorelRunner.Presentation;
+using Xunit;
+
+namespace VorelRunner.Presentation.Tests.Track;
+
+public sealed class TrackAllocationTests
+{
+    [Fact]
+    public void Steady_play_allocates_nothing_once_the_pool_has_settled()
+    {
+        var sim = new RunSimulation(new SceneGraph(), storage => new PooledTestArt(storage, record: false), null, 3);
+        int seed = 3;
+        long Play(int frames)
+        {
+            long allocated = 0;
+            for (int i = 0; i < frames; i++)
+            {
+                // A new run makes its motion and rules, as the game does; only the frames themselves are counted.
+                if (!sim.Rules.IsAlive || sim.Rules.Distance > 2500f)
+                {
+                    sim.Restart(++seed);
+                }
+
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                sim.Step(1f / 60f);
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+
+            return allocated;
+        }
+
+        // A couple of runs let every pooled node reach the size its busiest use needs.
+        Play(30_000);
+
+        Assert.Equal(0, Play(6_000));
+    }
+}
