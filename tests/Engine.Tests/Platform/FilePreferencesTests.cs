@@ -1,0 +1,212 @@
+using System.Text;
+using VorelRunner.Engine.Platform;
+using Xunit;
+
+namespace VorelRunner.Engine.Tests.Platform;
+
+public sealed class FilePreferencesTests : IDisposable
+{
+    private readonly DirectoryInfo _root = Directory.CreateTempSubdirectory("prefs-test-");
+    private readonly MemoryLogSink _sink = new();
+    private readonly FixedTimeProvider _clock = new(new DateTimeOffset(2026, 12, 23, 1, 45, 0, TimeSpan.Zero));
+
+    private string Folder => Path.Combine(_root.FullName, "data");
+
+    private string PrefsPath => Path.Combine(Folder, FilePreferences.FileName);
+
+    public void Dispose() => _root.Delete(recursive: true);
+
+    private FilePreferences Open(string? folder = null) => new(folder ?? Folder, new Log(_sink, "ZELTAVI"), _clock);
+
+    [Fact]
+    public void ValuesSurviveASaveAndAReopenExactly()
+    {
+        FilePreferences prefs = Open();
+        prefs.SetString("vorel-runner.save.primary", "{\"version\":6,\"checksum\":\"0B22E296\"}");
+        prefs.SetString("empty", string.Empty);
+        prefs.SetString("text", "金币 \"quoted\" back\\slash\nnew line \t 🎮");
+        prefs.SetInt("runner.audio.music", 0);
+        prefs.SetInt("min", int.MinValue);
+        prefs.SetInt("max", int.MaxValue);
+        prefs.SetString("changes-type", "was text");
+        prefs.SetInt("changes-type", 5);
+        prefs.SetInt("deleted", 1);
+        prefs.DeleteKey("deleted");
+        prefs.Save();
+        Assert.True(prefs.LastSaveSucceeded);
+
+        FilePreferences reopened = Open();
+        Assert.Equal("{\"version\":6,\"checksum\":\"0B22E296\"}", reopened.GetString("vorel-runner.save.primary"));
+        Assert.True(reopened.HasKey("empty"));
+        Assert.Equal(string.Empty, reopened.GetString("empty", "default"));
+        Assert.Equal("金币 \"quoted\" back\\slash\nnew line \t 🎮", reopened.GetString("text"));
+        Assert.Equal(0, reopened.GetInt("runner.audio.music", 1));
+        Assert.Equal(int.MinValue, reopened.GetInt("min"));
+        Assert.Equal(int.MaxValue, reopened.GetInt("max"));
+        Assert.Equal(5, reopened.GetInt("changes-type"));
+        Assert.Equal("fallback", reopened.GetString("changes-type", "fallback"));
+        Assert.False(reopened.HasKey("deleted"));
+        Assert.Equal(7, reopened.GetInt("missing", 7));
+        Assert.Empty(_sink.Lines);
+        Assert.Equal(new[] { FilePreferences.FileName }, Directory.GetFiles(Folder).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void NothingReachesTheDiskBeforeSave()
+    {
+        FilePreferences prefs = Open();
+        prefs.SetInt("a", 1);
+        Assert.False(Open().HasKey("a"));
+        prefs.Save();
+        Assert.True(Open().HasKey("a"));
+    }
+
+    [Fact]
+    public void AMissingFolderIsCreated()
+    {
+        string nested = Path.Combine(_root.FullName, "a", "b", "c");
+        FilePreferences prefs = Open(nested);
+        prefs.SetInt("k", 3);
+        prefs.Save();
+        Assert.Equal(3, Open(nested).GetInt("k"));
+    }
+
+    [Fact]
+    public void TheFileIsPlainJsonWithSortedKeys()
+    {
+        FilePreferences prefs = Open();
+        prefs.SetInt("b", 2);
+        prefs.SetString("z", "最后 \"last\"");
+        prefs.SetInt("a", 1);
+        prefs.Save();
+        string expected = "{\n  \"format\": \"vorel-runner-preferences\",\n  \"version\": 1,\n  \"strings\": {\n    \"z\": \"最后 \\\"last\\\"\"\n  },\n"
+            + "  \"ints\": {\n    \"a\": 1,\n    \"b\": 2\n  }\n}\n";
+        Assert.Equal(expected, File.ReadAllText(PrefsPath).ReplaceLineEndings("\n"));
+    }
+
+    public static TheoryData<string, byte[]> UnusableFiles => new()
+    {
+        { "garbage", Encoding.UTF8.GetBytes("this is not json") },
+        { "empty", Array.Empty<byte>() },
+        { "truncated", Encoding.UTF8.GetBytes("{\"format\": \"vorel-runner-preferences\", \"version\": 1, \"strings\": {\"a\": \"b") },
+        { "foreign json", Encoding.UTF8.GetBytes("{\"a\": 1}") },
+        { "top-level array", Encoding.UTF8.GetBytes("[1, 2]") },
+        { "other format", Encoding.UTF8.GetBytes("{\"format\": \"other-game\", \"version\": 1}") },
+        { "future version", Encoding.UTF8.GetBytes("{\"format\": \"vorel-runner-preferences\", \"version\": 2, \"ints\": {\"a\": 1}}") },
+        { "no version", Encoding.UTF8.GetBytes("{\"format\": \"vorel-runner-preferences\"}") },
+        { "string where an int belongs", Encoding.UTF8.GetBytes("{\"format\": \"vorel-runner-preferences\", \"version\": 1, \"ints\": {\"a\": \"1\"}}") },
+        { "int too large", Encoding.UTF8.GetBytes("{\"format\": \"vorel-runner-preferences\", \"version\": 1, \"ints\": {\"a\": 4294967296}}") },
+        { "fraction", Encoding.UTF8.GetBytes("{\"format\": \"vorel-runner-preferences\", \"version\": 1, \"ints\": {\"a\": 1.5}}") },
+        { "number where a string belongs", Encoding.UTF8.GetBytes("{\"format\": \"vorel-runner-preferences\", \"version\": 1, \"strings\": {\"a\": 1}}") },
+        { "strings not an object", Encoding.UTF8.GetBytes("{\"format\": \"vorel-runner-preferences\", \"version\": 1, \"strings\": []}") },
+        { "invalid utf-8", new byte[] { (byte)'{', (byte)'"', 0xC3, 0x28, (byte)'"', (byte)':', (byte)'1', (byte)'}' } },
+        { "lone surrogate escape", Encoding.UTF8.GetBytes("{\"format\": \"vorel-runner-preferences\", \"version\": 1, \"strings\": {\"a\": \"\\uD800\"}}") },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableFiles))]
+    public void AnUnusableFileIsSetAsideIntactLoggedAndNeverOverwritten(string what, byte[] contents)
+    {
+        Directory.CreateDirectory(Folder);
+        File.WriteAllBytes(PrefsPath, contents);
+
+        FilePreferences prefs = Open();
+        Assert.False(prefs.HasKey("a"), what);
+        string aside = PrefsPath + ".broken-20261223-014500";
+        Assert.Equal(contents, File.ReadAllBytes(aside));
+        Assert.False(File.Exists(PrefsPath));
+        string line = Assert.Single(_sink.Lines);
+        Assert.StartsWith("ZELTAVI warning:", line, StringComparison.Ordinal);
+        Assert.Contains(aside, line, StringComparison.Ordinal);
+
+        prefs.SetInt("fresh", 1);
+        prefs.Save();
+        Assert.Equal(contents, File.ReadAllBytes(aside));
+        Assert.Equal(1, Open().GetInt("fresh"));
+    }
+
+    [Fact]
+    public void FilesSetAsideInTheSameSecondKeepDistinctNames()
+    {
+        Directory.CreateDirectory(Folder);
+        File.WriteAllText(PrefsPath, "first");
+        Open();
+        File.WriteAllText(PrefsPath, "second");
+        Open();
+        File.WriteAllText(PrefsPath, "third");
+        Open();
+        Assert.Equal("first", File.ReadAllText(PrefsPath + ".broken-20261223-014500"));
+        Assert.Equal("second", File.ReadAllText(PrefsPath + ".broken-20261223-014500-2"));
+        Assert.Equal("third", File.ReadAllText(PrefsPath + ".broken-20261223-014500-3"));
+    }
+
+    [Fact]
+    public void AStaleTemporaryFileFromACrashedWriteIsIgnoredAndRemoved()
+    {
+        FilePreferences prefs = Open();
+        prefs.SetInt("kept", 42);
+        prefs.Save();
+        File.WriteAllText(PrefsPath + ".tmp", "{\"format\": \"vorel-runner-pref");
+
+        Assert.Equal(42, Open().GetInt("kept"));
+        Assert.False(File.Exists(PrefsPath + ".tmp"));
+        Assert.Empty(_sink.Lines);
+    }
+
+    [Fact]
+    public void AByteOrderMarkIsAccepted()
+    {
+        Directory.CreateDirectory(Folder);
+        File.WriteAllText(PrefsPath, "{\"format\": \"vorel-runner-preferences\", \"version\": 1, \"ints\": {\"a\": 9}}", new UTF8Encoding(true));
+        Assert.Equal(9, Open().GetInt("a"));
+        Assert.Empty(_sink.Lines);
+    }
+
+    [Fact]
+    public void AFailedWriteIsLoggedNotThrownAndKeepsTheValuesForTheNextTry()
+    {
+        // A plain file where the folder should be makes every write fail.
+        string blocked = Path.Combine(_root.FullName, "blocked");
+        File.WriteAllText(blocked, "not a folder");
+        FilePreferences prefs = Open(blocked);
+        prefs.SetInt("a", 1);
+        prefs.Save();
+        Assert.False(prefs.LastSaveSucceeded);
+        Assert.Contains(_sink.Lines, line => line.StartsWith("ZELTAVI error: preferences not saved", StringComparison.Ordinal));
+        Assert.Equal(1, prefs.GetInt("a"));
+        Assert.Equal("not a folder", File.ReadAllText(blocked));
+    }
+
+    [Fact]
+    public void BrokenUtf16IsStoredAsReplacementCharactersSoSavingGoesOn()
+    {
+        FilePreferences prefs = Open();
+        prefs.SetString("bad", "a\uD800b");
+        prefs.SetInt("after", 2);
+        prefs.Save();
+        Assert.True(prefs.LastSaveSucceeded);
+        FilePreferences reopened = Open();
+        Assert.Equal("a\uFFFDb", reopened.GetString("bad"));
+        Assert.Equal(2, reopened.GetInt("after"));
+    }
+
+    [Theory]
+    [InlineData("/override", "/xdg", true, "/override")]
+    [InlineData(null, "/xdg", true, "/xdg/vorel-runner")]
+    [InlineData(null, "relative/xdg", true, "/home/p/.local/share/vorel-runner")]
+    [InlineData(null, null, true, "/home/p/.local/share/vorel-runner")]
+    [InlineData("  ", "", true, "/home/p/.local/share/vorel-runner")]
+    [InlineData(null, "/xdg", false, "/appdata/vorel-runner")]
+    [InlineData("/override", null, false, "/override")]
+    public void TheDataFolderFollowsTheOverrideThenThePlatform(string? overrideFolder, string? xdg, bool linux, string expected)
+    {
+        string? Environment(string name) => name switch
+        {
+            FilePreferences.DataFolderVariable => overrideFolder,
+            "XDG_DATA_HOME" => xdg,
+            _ => null,
+        };
+
+        Assert.Equal(expected, FilePreferences.ResolveFolder(Environment, linux, "/home/p", "/appdata"));
+    }
+}
