@@ -1,0 +1,12 @@
+namespace VorelRunner.Desktop;
+
+/// <summary>How the window opens: an explicit size (else the portrait size fitted to the screen), pacing and title.</summary>
+public sealed record DesktopWindowSettings
+{
+    public (int Width, int Height)? Size { get; init; }
+
+    /// <summary>No frame cap and no vertical sync (benchmarks, tests).</summary>
+    public bool Uncapped { get; init; }
+
+    public string Title { get; init; } = "Pellimo";
+}

@@ -1,0 +1,113 @@
+using VorelRunner.Engine.Graphics;
+
+namespace VorelRunner.Desktop.Rendering;
+
+/// <summary>
+/// Compiled programs by shader, keyword set and instancing, plus per material the program its
+/// current keywords select (recomputed only when the material changes). Lives as long as the
+/// renderer and its GL context.
+/// </summary>
+internal sealed class ProgramCache
+{
+    private readonly Dictionary<ProgramKey, GpuProgram> _programs = new();
+    private readonly Dictionary<Material, MaterialEntry> _materials = new(ReferenceEqualityComparer.Instance);
+    private readonly List<string> _keywordScratch = new();
+    private int _nextMaterialId = 1;
+
+    public int ProgramCount => _programs.Count;
+
+    /// <summary>The program a material draws with, compiled on first use.</summary>
+    public GpuProgram For(Material material, bool instanced, out int materialId)
+    {
+        if (!_materials.TryGetValue(material, out MaterialEntry? entry))
+        {
+            entry = new MaterialEntry(_nextMaterialId++);
+            _materials[material] = entry;
+        }
+
+        materialId = entry.Id;
+        if (entry.Version != material.Version || !ReferenceEquals(entry.Shader, material.Shader))
+        {
+            entry.Version = material.Version;
+            entry.Shader = material.Shader;
+            entry.KeywordKey = KeywordKey(material, _keywordScratch);
+            entry.Plain = null;
+            entry.Instanced = null;
+        }
+
+        GpuProgram? program = instanced ? entry.Instanced : entry.Plain;
+        if (program == null)
+        {
+            KeywordKey(material, _keywordScratch);
+            program = Get(material.Shader, entry.KeywordKey!, _keywordScratch, instanced);
+            if (instanced)
+            {
+                entry.Instanced = program;
+            }
+            else
+            {
+                entry.Plain = program;
+            }
+        }
+
+        return program;
+    }
+
+    /// <summary>The program of a shader with no keywords (the UI, start-up checks).</summary>
+    public GpuProgram For(Shader shader) => Get(shader, string.Empty, Array.Empty<string>(), instanced: false);
+
+    public void Forget(Material material) => _materials.Remove(material);
+
+    public void Dispose()
+    {
+        foreach (GpuProgram program in _programs.Values)
+        {
+            program.Delete();
+        }
+
+        _programs.Clear();
+        _materials.Clear();
+    }
+
+    private GpuProgram Get(Shader shader, string keywordKey, IReadOnlyList<string> sortedKeywords, bool instanced)
+    {
+        var key = new ProgramKey(shader, keywordKey, instanced);
+        if (!_programs.TryGetValue(key, out GpuProgram? program))
+        {
+            program = GpuProgram.Compile(shader, sortedKeywords, instanced);
+            _programs[key] = program;
+        }
+
+        return program;
+    }
+
+    private static string KeywordKey(Material material, List<string> sorted)
+    {
+        sorted.Clear();
+        sorted.AddRange(material.Keywords);
+        sorted.Sort(StringComparer.Ordinal);
+        return string.Join(' ', sorted);
+    }
+
+    private readonly record struct ProgramKey(Shader Shader, string Keywords, bool Instanced);
+
+    private sealed class MaterialEntry
+    {
+        public MaterialEntry(int id)
+        {
+            Id = id;
+        }
+
+        public int Id { get; }
+
+        public int Version { get; set; } = -1;
+
+        public Shader? Shader { get; set; }
+
+        public string? KeywordKey { get; set; }
+
+        public GpuProgram? Plain { get; set; }
+
+        public GpuProgram? Instanced { get; set; }
+    }
+}
