@@ -1,0 +1,71 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Xunit;
+
+namespace VorelRunner.Desktop.Tests;
+
+/// <summary>The built executable as a player or a script starts it: screenshot of the last frame, and no display.</summary>
+public sealed class ExecutableTests
+{
+    private static (int ExitCode, string Output, string Errors) Launch(IEnumerable<string> args, bool withDisplay = true)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "VorelRunner.Desktop.dll"));
+        foreach (string arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        start.Environment["VOREL_RUNNER_DATA_DIR"] = Path.Combine(Path.GetTempPath(), "pellimo-exe-tests-" + Guid.NewGuid().ToString("N"));
+        if (!withDisplay)
+        {
+            start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        }
+
+        using Process process = Process.Start(start)!;
+        Task<string> output = process.StandardOutput.ReadToEndAsync();
+        Task<string> errors = process.StandardError.ReadToEndAsync();
+        Assert.True(process.WaitForExit(60_000), "the game did not quit by itself");
+        return (process.ExitCode, output.Result, errors.Result);
+    }
+
+    [Fact]
+    public unsafe void FramesAndScreenshotSaveTheLastFrameAsAPngOfTheWindowsSize()
+    {
+        string path = Path.Combine(Path.GetTempPath(), "pellimo-exe-tests", "gallery.png");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.Delete(path);
+        (int exitCode, string output, string errors) = Launch(new[] { "--gallery", "--frames", "5", "--size", "200x360", "--screenshot", path });
+        Assert.True(exitCode == 0, output + errors);
+        Image image = Raylib.LoadImage(path);
+        try
+        {
+            Assert.Equal((200, 360), (image.Width, image.Height));
+            // The gallery's sky (the clear colour) fills the top of the picture; the floor and shapes fill the bottom.
+            Color sky = Raylib.GetImageColor(image, 100, 2);
+            Assert.Equal((15, 20, 41), (sky.R, sky.G, sky.B));
+            Color ground = Raylib.GetImageColor(image, 100, 350);
+            Assert.NotEqual((sky.R, sky.G, sky.B), (ground.R, ground.G, ground.B));
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    [Fact]
+    public void WithoutADisplayTheGameExplainsInOneLineAndFails()
+    {
+        (int exitCode, string output, string errors) = Launch(new[] { "--frames", "1" }, withDisplay: false);
+        Assert.Equal(DesktopProgram.DisplayExitCode, exitCode);
+        string[] lines = (output + errors).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains("No display found", lines[0]);
+    }
+}
