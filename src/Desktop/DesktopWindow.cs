@@ -24,6 +24,12 @@ public static class DesktopWindow
             throw new DisplayUnavailableException("No display found (DISPLAY is not set): start the game with ./run.sh, which uses a virtual screen when there is none.");
         }
 
+        string? display = OperatingSystem.IsLinux() ? Environment.GetEnvironmentVariable("DISPLAY") : null;
+        if (!string.IsNullOrEmpty(display) && OpenGlProbe.Check(display) is string reason)
+        {
+            throw new DisplayUnavailableException(reason);
+        }
+
         // The window library's own start-up chatter would bury the game's log; keep its errors only.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | ConfigFlags.Msaa4xHint;

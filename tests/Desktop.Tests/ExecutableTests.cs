@@ -7,7 +7,7 @@ namespace VorelRunner.Desktop.Tests;
 /// <summary>The built executable as a player or a script starts it: screenshot of the last frame, and no display.</summary>
 public sealed class ExecutableTests
 {
-    private static (int ExitCode, string Output, string Errors) Launch(IEnumerable<string> args, bool withDisplay = true)
+    private static (int ExitCode, string Output, string Errors) Launch(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -22,10 +22,9 @@ public sealed class ExecutableTests
         }
 
         start.Environment["VOREL_RUNNER_DATA_DIR"] = Path.Combine(Path.GetTempPath(), "pellimo-exe-tests-" + Guid.NewGuid().ToString("N"));
-        if (!withDisplay)
+        foreach ((string name, string? value) in environment ?? new Dictionary<string, string?>())
         {
-            start.Environment.Remove("DISPLAY");
-            start.Environment.Remove("WAYLAND_DISPLAY");
+            start.Environment[name] = value;
         }
 
         using Process process = Process.Start(start)!;
@@ -59,13 +58,17 @@ public sealed class ExecutableTests
         }
     }
 
-    [Fact]
-    public void WithoutADisplayTheGameExplainsInOneLineAndFails()
+    [Theory]
+    [InlineData("DISPLAY", null, "No display found")]
+    [InlineData("DISPLAY", ":987", "Cannot connect to the display :987")]
+    [InlineData("MESA_GL_VERSION_OVERRIDE", "3.0", "does not offer OpenGL 3.3")]
+    public void WithoutADisplayOrOpenGl33TheGameExplainsInOneLineAndFails(string variable, string? value, string explanation)
     {
-        (int exitCode, string output, string errors) = Launch(new[] { "--frames", "1" }, withDisplay: false);
+        var environment = new Dictionary<string, string?> { [variable] = value, ["WAYLAND_DISPLAY"] = null };
+        (int exitCode, string output, string errors) = Launch(new[] { "--frames", "1" }, environment);
         Assert.Equal(DesktopProgram.DisplayExitCode, exitCode);
         string[] lines = (output + errors).Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
-        Assert.Contains("No display found", lines[0]);
+        Assert.Contains(explanation, lines[0]);
     }
 }
