@@ -1,3 +1,4 @@
+using VorelRunner.Engine.Audio;
 using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Input;
 using VorelRunner.Engine.Scene;
@@ -14,13 +15,17 @@ public abstract class GameHost
 {
     private readonly List<Action<GameHost>> _endOfFrame = new();
 
-    protected GameHost(ResourceStore resources, IPreferences preferences, ILogSink logSink, string logPrefix)
+    protected GameHost(ResourceStore resources, IPreferences preferences, ILogSink logSink, string logPrefix, int audioSampleRate = DefaultAudioSampleRate)
     {
         Resources = resources;
         Preferences = preferences;
         Log = new Log(logSink, logPrefix);
         Graphics = new GraphicsContext(new ShaderLibrary(resources));
+        Audio = new AudioMixer(audioSampleRate);
+        Clips = new AudioClipLibrary(resources.Root, Log);
     }
+
+    public const int DefaultAudioSampleRate = 44100;
 
     public SceneGraph Scene { get; } = new();
 
@@ -37,6 +42,12 @@ public abstract class GameHost
     public IPreferences Preferences { get; }
 
     public Log Log { get; }
+
+    /// <summary>Mixes every sound source; the backend's audio output pulls from it.</summary>
+    public AudioMixer Audio { get; }
+
+    /// <summary>Recorded clips by name ("Audio/jump") from the resources.</summary>
+    public AudioClipLibrary Clips { get; }
 
     public EngineRandom Random { get; } = new();
 

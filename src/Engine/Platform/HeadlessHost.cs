@@ -7,6 +7,8 @@ namespace VorelRunner.Engine.Platform;
 public sealed class HeadlessHost : GameHost
 {
     private readonly CountingRenderBackend _backend = new();
+    private float[] _audioScratch = Array.Empty<float>();
+    private double _audioDebt;
     private double _realtime;
 
     public HeadlessHost(string? resourceRoot = null, IPreferences? preferences = null, ILogSink? logSink = null)
@@ -19,6 +21,28 @@ public sealed class HeadlessHost : GameHost
 
     protected override IRenderBackend RenderBackend => _backend;
 
+    /// <summary>
+    /// Mixes as much sound as the frame lasted and throws it away, so that sounds end and voices free
+    /// up on the same schedule as with a real sound card.
+    /// </summary>
+    private void DrainAudio(float deltaTime)
+    {
+        _audioDebt += deltaTime * Audio.OutputSampleRate;
+        int frames = (int)_audioDebt;
+        if (frames <= 0)
+        {
+            return;
+        }
+
+        _audioDebt -= frames;
+        if (_audioScratch.Length < frames * 2)
+        {
+            _audioScratch = new float[frames * 2];
+        }
+
+        Audio.Render(_audioScratch.AsSpan(0, frames * 2));
+    }
+
     /// <summary>Runs <paramref name="frames"/> frames of <paramref name="deltaTime"/> seconds each.</summary>
     public void Step(int frames = 1, float deltaTime = 1f / 60f)
     {
@@ -26,6 +50,7 @@ public sealed class HeadlessHost : GameHost
         {
             _realtime += deltaTime;
             RunFrame(deltaTime, _realtime);
+            DrainAudio(deltaTime);
             Input.BeginFrame();
         }
     }
