@@ -50,6 +50,30 @@ public sealed class Picture
         return n == 0 ? null : (sx / n, sy / n);
     }
 
+    /// <summary>Width and height in pixels of the box around the pixels that match (0 × 0 when none do).</summary>
+    public (int Width, int Height) ExtentOf(Func<(int R, int G, int B), bool> match)
+    {
+        int minX = int.MaxValue;
+        int minY = int.MaxValue;
+        int maxX = -1;
+        int maxY = -1;
+        for (int y = 0; y < Height; y++)
+        {
+            for (int x = 0; x < Width; x++)
+            {
+                if (match(At(x, y)))
+                {
+                    minX = Math.Min(minX, x);
+                    minY = Math.Min(minY, y);
+                    maxX = Math.Max(maxX, x);
+                    maxY = Math.Max(maxY, y);
+                }
+            }
+        }
+
+        return maxX < 0 ? (0, 0) : (maxX - minX + 1, maxY - minY + 1);
+    }
+
     public int Count(Func<(int R, int G, int B), bool> match)
     {
         int n = 0;

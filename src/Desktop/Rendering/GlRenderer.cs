@@ -22,6 +22,8 @@ public sealed class GlRenderer : IRenderBackend, IDisposable
     private readonly ProgramCache _programs;
     private readonly RenderStateCache _state = new();
     private readonly UiRenderer _ui;
+    private readonly ParticleRenderer _particles;
+    private readonly ParticleRenderer.DrawCallback _bindParticleMaterial;
     private readonly List<Camera> _cameras = new(4);
     private readonly Matrix4x4[] _instanceMatrices = new Matrix4x4[MeshCache.InstanceCapacity];
     private readonly Mesh _passQuad;
@@ -37,6 +39,12 @@ public sealed class GlRenderer : IRenderBackend, IDisposable
     private int _lastGlobalsVersion;
     private int _drawCalls;
     private int _meshDraws;
+    private GameHost? _host;
+    private Matrix4x4 _view;
+    private Matrix4x4 _projection;
+    private Vector3 _eye;
+    private int _width;
+    private int _height;
 
     public GlRenderer(ShaderLibrary shaders)
     {
@@ -46,6 +54,8 @@ public sealed class GlRenderer : IRenderBackend, IDisposable
         _programs = new ProgramCache();
         _ui = new UiRenderer(RequireShader(shaders, "UI"));
         _passQuad = BuildPassQuad();
+        _particles = new ParticleRenderer();
+        _bindParticleMaterial = BindParticleMaterial;
     }
 
     /// <summary>What the last frame drew.</summary>
@@ -92,6 +102,9 @@ public sealed class GlRenderer : IRenderBackend, IDisposable
         _meshDraws = 0;
         int width = Math.Max(1, host.Screen.Width);
         int height = Math.Max(1, host.Screen.Height);
+        _host = host;
+        _width = width;
+        _height = height;
         BeginFrame();
 
         int passes = RunPendingPasses(host);
@@ -106,6 +119,7 @@ public sealed class GlRenderer : IRenderBackend, IDisposable
         else
         {
             CollectRenderers(host.Scene);
+            _particles.Collect(host.Scene);
             for (int i = 0; i < _cameras.Count; i++)
             {
                 DrawCamera(host, _cameras[i], width, height);
@@ -121,8 +135,9 @@ public sealed class GlRenderer : IRenderBackend, IDisposable
         }
 
         EndFrame();
+        _host = null;
         DrawCalls = _drawCalls;
-        Last = new RenderStats(_cameras.Count, _meshDraws, passes, canvases, 0);
+        Last = new RenderStats(_cameras.Count, _meshDraws, passes, canvases, _cameras.Count == 0 ? 0 : _particles.EmitterCount);
     }
 
     /// <summary>The back buffer's RGBA pixels, bottom row first; call after <see cref="Render"/> and before the swap.</summary>
@@ -135,6 +150,7 @@ public sealed class GlRenderer : IRenderBackend, IDisposable
     public void Dispose()
     {
         _ui.Dispose();
+        _particles.Dispose();
         _programs.Dispose();
         _meshes.Dispose();
         _textures.Dispose();
@@ -301,11 +317,14 @@ public sealed class GlRenderer : IRenderBackend, IDisposable
         Matrix4x4 view = camera.WorldToCamera;
         Matrix4x4 projection = GlProjection.FromEngine(camera.Projection(width / (float)height));
         Vector3 eye = camera.Node.Position;
+        _view = view;
+        _projection = projection;
+        _eye = eye;
         _viewStamp++;
         _lastMaterial = null;
 
         DrawOpaque(host, view, projection, eye, width, height);
-        DrawParticles();
+        _particles.Draw(camera, _bindParticleMaterial, ref _drawCalls);
 
         if (_transparentCount > 0)
         {
@@ -369,10 +388,11 @@ public sealed class GlRenderer : IRenderBackend, IDisposable
         }
     }
 
-    private static void DrawParticles()
+    private GpuProgram BindParticleMaterial(Material material)
     {
-        // Particle emitters draw here, between opaque and transparent geometry, with each emitter's
-        // material, once the engine's particle systems exist.
+        GpuProgram program = _programs.For(material, instanced: false, out _);
+        PrepareDraw(_host!, program, material, _view, _projection, _eye, _width, _height);
+        return program;
     }
 
     private void PrepareDraw(GameHost host, GpuProgram program, Material material, Matrix4x4 view, Matrix4x4 projection, Vector3 eye, int width, int height)

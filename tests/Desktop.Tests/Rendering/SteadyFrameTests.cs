@@ -1,4 +1,8 @@
+using System.Numerics;
 using VorelRunner.Desktop.Galleries;
+using VorelRunner.Engine.Graphics;
+using VorelRunner.Engine.Particles;
+using VorelRunner.Engine.Scene;
 using Xunit;
 
 namespace VorelRunner.Desktop.Tests.Rendering;
@@ -19,6 +23,10 @@ public sealed class SteadyFrameTests
     {
         var host = new SceneHost(_window.Renderer);
         PlaceholderGallery.Build(host);
+        ParticleEmitter sparks = host.Scene.CreateNode("Sparks").AddComponent(new ParticleEmitter(64));
+        sparks.Material = new Material(Scenes.Flat("// @queue Transparent\n// @blend One One\n// @zwrite Off\n"), "Sparks");
+        sparks.RenderMode = ParticleRenderMode.Stretched;
+        sparks.Node.AddComponent<Fountain>().Emitter = sparks;
         long allocated = _window.Run(() =>
         {
             for (int i = 0; i < 30; i++)
@@ -36,6 +44,16 @@ public sealed class SteadyFrameTests
         });
         Assert.Equal(0, allocated);
         Assert.True(_window.Renderer.Last.MeshDraws > 400);
+        Assert.Equal(1, _window.Renderer.Last.ParticleEmitters);
         _window.Render(host).Save("gallery");
+    }
+
+    /// <summary>Emits a spark every frame, as the game's continuous effects do.</summary>
+    private sealed class Fountain : Component
+    {
+        public ParticleEmitter? Emitter { get; set; }
+
+        protected override void Update(FrameTime time) =>
+            Emitter!.Emit(new Vector3(0f, 1f, 0f), new Vector3(1f, 3f, 0.5f), 0.2f, new Color(1f, 0.6f, 0.2f), 0.8f);
     }
 }
