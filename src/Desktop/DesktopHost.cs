@@ -11,7 +11,8 @@ namespace VorelRunner.Desktop;
 /// <summary>
 /// The game's host in a native window: opens the portrait window, polls mouse, touches and keys into
 /// <see cref="GameHost.Input"/> once per frame before the frame runs, keeps the screen size current,
-/// toggles fullscreen on F11, reports focus changes and draws through <see cref="GlRenderer"/>. One
+/// toggles fullscreen on F11, reports focus changes, draws through <see cref="GlRenderer"/> and
+/// plays the engine's mixer on the sound card (or drains it when there is none). One
 /// per process, from start-up until the window closes; every call belongs to the thread that made it.
 /// </summary>
 public sealed class DesktopHost : GameHost, IDisposable
@@ -40,6 +41,7 @@ public sealed class DesktopHost : GameHost, IDisposable
     };
 
     private readonly GlRenderer _renderer;
+    private readonly DesktopAudioOutput _audio;
     private readonly TouchTracker _touches = new();
     private readonly Stopwatch _stopwatch = Stopwatch.StartNew();
     private double _lastFrameTime;
@@ -63,6 +65,13 @@ public sealed class DesktopHost : GameHost, IDisposable
         }
 
         UpdateScreen();
+        _audio = DesktopAudioOutput.Open(Audio, settings.Audio);
+        if (settings.Audio && !_audio.HasDevice)
+        {
+            Log.Info("no sound device found: the game plays silently");
+        }
+
+        AddEndOfFrameListener(static host => ((DesktopHost)host)._audio.Pump(host.Clock.UnscaledDeltaTime));
     }
 
     /// <summary>Whether the window has the keyboard focus; the game pauses a run when it loses it.</summary>
@@ -147,6 +156,7 @@ public sealed class DesktopHost : GameHost, IDisposable
         }
 
         _disposed = true;
+        _audio.Dispose();
         _renderer.Dispose();
         DesktopWindow.Close();
     }

@@ -52,7 +52,7 @@ public static class DesktopProgram
     {
         var sink = new ConsoleLogSink();
         var preferences = new FilePreferences(FilePreferences.DefaultFolder(), new Log(sink, "ZELTAVI"), TimeProvider.System);
-        var settings = new DesktopWindowSettings { Size = options.WindowSize, Uncapped = options.Uncapped };
+        var settings = new DesktopWindowSettings { Size = options.WindowSize, Uncapped = options.Uncapped, Audio = !options.Silent };
         return new DesktopHost(settings, new ResourceStore(ResourceStore.DefaultRoot()), preferences, sink);
     }
 }

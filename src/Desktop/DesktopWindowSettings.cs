@@ -9,4 +9,7 @@ public sealed record DesktopWindowSettings
     public bool Uncapped { get; init; }
 
     public string Title { get; init; } = "Pellimo";
+
+    /// <summary>Open the sound card; without it the mix is drained silently (window tests, benchmarks).</summary>
+    public bool Audio { get; init; } = true;
 }

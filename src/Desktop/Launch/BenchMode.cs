@@ -17,6 +17,7 @@ public static class BenchMode
     public static int Run(LaunchOptions options)
     {
         options.Uncapped = true;
+        options.Silent = true;
         options.WindowSize ??= (430, 932);
         int frames = options.Frames ?? MeasuredFrames;
         using DesktopHost host = DesktopProgram.CreateHost(options);

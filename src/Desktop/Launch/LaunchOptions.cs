@@ -26,4 +26,7 @@ public sealed class LaunchOptions
 
     /// <summary>Draw as fast as possible: no frame cap, no vertical sync (benchmarks).</summary>
     public bool Uncapped { get; set; }
+
+    /// <summary>Leave the sound card closed (benchmarks measure drawing, not the sound driver).</summary>
+    public bool Silent { get; set; }
 }
