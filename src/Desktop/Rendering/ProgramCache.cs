@@ -11,7 +11,6 @@ internal sealed class ProgramCache
 {
     private readonly Dictionary<ProgramKey, GpuProgram> _programs = new();
     private readonly Dictionary<Material, MaterialEntry> _materials = new(ReferenceEqualityComparer.Instance);
-    private readonly List<string> _keywordScratch = new();
     private int _nextMaterialId = 1;
 
     public int ProgramCount => _programs.Count;
@@ -28,18 +27,23 @@ internal sealed class ProgramCache
         materialId = entry.Id;
         if (entry.Version != material.Version || !ReferenceEquals(entry.Shader, material.Shader))
         {
+            // Colours change every frame on some materials; only a new shader or keyword set needs
+            // other programs, and checking that allocates nothing.
+            if (!ReferenceEquals(entry.Shader, material.Shader) || !SameKeywords(entry.Keywords, material))
+            {
+                entry.Shader = material.Shader;
+                entry.KeywordKey = KeywordKey(material, entry.Keywords);
+                entry.Plain = null;
+                entry.Instanced = null;
+            }
+
             entry.Version = material.Version;
-            entry.Shader = material.Shader;
-            entry.KeywordKey = KeywordKey(material, _keywordScratch);
-            entry.Plain = null;
-            entry.Instanced = null;
         }
 
         GpuProgram? program = instanced ? entry.Instanced : entry.Plain;
         if (program == null)
         {
-            KeywordKey(material, _keywordScratch);
-            program = Get(material.Shader, entry.KeywordKey!, _keywordScratch, instanced);
+            program = Get(material.Shader, entry.KeywordKey!, entry.Keywords, instanced);
             if (instanced)
             {
                 entry.Instanced = program;
@@ -89,6 +93,24 @@ internal sealed class ProgramCache
         return string.Join(' ', sorted);
     }
 
+    private static bool SameKeywords(List<string> known, Material material)
+    {
+        if (known.Count != material.Keywords.Count)
+        {
+            return false;
+        }
+
+        for (int i = 0; i < known.Count; i++)
+        {
+            if (!material.IsKeywordEnabled(known[i]))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     private readonly record struct ProgramKey(Shader Shader, string Keywords, bool Instanced);
 
     private sealed class MaterialEntry
@@ -105,6 +127,9 @@ internal sealed class ProgramCache
         public Shader? Shader { get; set; }
 
         public string? KeywordKey { get; set; }
+
+        /// <summary>The material's keywords when its programs were chosen, sorted.</summary>
+        public List<string> Keywords { get; } = new();
 
         public GpuProgram? Plain { get; set; }
 

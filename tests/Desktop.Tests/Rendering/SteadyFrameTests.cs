@@ -26,6 +26,7 @@ public sealed class SteadyFrameTests
         ParticleEmitter sparks = host.Scene.CreateNode("Sparks").AddComponent(new ParticleEmitter(64));
         sparks.Material = new Material(Scenes.Flat("// @queue Transparent\n// @blend One One\n// @zwrite Off\n"), "Sparks");
         sparks.RenderMode = ParticleRenderMode.Stretched;
+        sparks.Material.EnableKeyword("SPARKS_SOFT");
         sparks.Node.AddComponent<Fountain>().Emitter = sparks;
         long allocated = _window.Run(() =>
         {
@@ -48,12 +49,16 @@ public sealed class SteadyFrameTests
         _window.Render(host).Save("gallery");
     }
 
-    /// <summary>Emits a spark every frame, as the game's continuous effects do.</summary>
+    /// <summary>Emits a spark and fades its material every frame, as the game's continuous effects do.</summary>
     private sealed class Fountain : Component
     {
         public ParticleEmitter? Emitter { get; set; }
 
-        protected override void Update(FrameTime time) =>
+        protected override void Update(FrameTime time)
+        {
             Emitter!.Emit(new Vector3(0f, 1f, 0f), new Vector3(1f, 3f, 0.5f), 0.2f, new Color(1f, 0.6f, 0.2f), 0.8f);
+            // Effects fade their materials every frame; that must not cost a program lookup that allocates.
+            Emitter.Material!.SetColor("_Color", new Color(1f, 1f, 1f, 0.5f + (0.5f * MathF.Sin(time.Time))));
+        }
     }
 }
