@@ -27,6 +27,7 @@ public sealed class SteadyFrameTests
         sparks.Material = new Material(Scenes.Flat("// @queue Transparent\n// @blend One One\n// @zwrite Off\n"), "Sparks");
         sparks.RenderMode = ParticleRenderMode.Stretched;
         sparks.Material.EnableKeyword("SPARKS_SOFT");
+        sparks.Material.EnableKeyword("SPARKS_WIDE");
         sparks.Node.AddComponent<Fountain>().Emitter = sparks;
         long allocated = _window.Run(() =>
         {
