@@ -48,7 +48,7 @@ public sealed class ExecutableTests
             Assert.Equal((200, 360), (image.Width, image.Height));
             // The gallery's sky (the clear colour) fills the top of the picture; the floor and shapes fill the bottom.
             Color sky = Raylib.GetImageColor(image, 100, 2);
-            Assert.Equal((15, 20, 41), (sky.R, sky.G, sky.B));
+            Assert.Equal((11, 13, 28), (sky.R, sky.G, sky.B));
             Color ground = Raylib.GetImageColor(image, 100, 350);
             Assert.NotEqual((sky.R, sky.G, sky.B), (ground.R, ground.G, ground.B));
         }

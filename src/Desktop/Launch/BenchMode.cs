@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using VorelRunner.Desktop.Galleries;
 
 namespace VorelRunner.Desktop.Launch;
 
@@ -23,7 +22,7 @@ public static class BenchMode
         using DesktopHost host = DesktopProgram.CreateHost(options);
 
         Sample empty = Measure(host, frames);
-        PlaceholderGallery.Build(host);
+        GalleryMode.Build(host);
         Sample gallery = Measure(host, frames);
 
         Report(host, "empty window", empty);

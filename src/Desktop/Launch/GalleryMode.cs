@@ -1,4 +1,4 @@
-using VorelRunner.Desktop.Galleries;
+using VorelRunner.Presentation.Galleries;
 
 namespace VorelRunner.Desktop.Launch;
 
@@ -8,8 +8,15 @@ public static class GalleryMode
     public static int Run(LaunchOptions options)
     {
         using DesktopHost host = DesktopProgram.CreateHost(options);
-        PlaceholderGallery.Build(host);
+        Build(host);
         host.Run(options.Frames, options.ScreenshotPath);
         return 0;
+    }
+
+    /// <summary>Builds the gallery into a host's scene, failing with the shader's name when it is missing.</summary>
+    public static MeshGallery Build(Engine.Platform.GameHost host)
+    {
+        Rendering.GlRenderer.RequireShader(host.Graphics.Shaders, MeshGallery.ShaderName);
+        return MeshGallery.Build(host);
     }
 }
