@@ -1,5 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
+using VorelRunner.Desktop.Rendering;
+using VorelRunner.Engine.Graphics;
+using VorelRunner.Engine.Scene;
+using VorelRunner.Presentation.Galleries;
 
 namespace VorelRunner.Desktop.Launch;
 
@@ -10,7 +15,7 @@ namespace VorelRunner.Desktop.Launch;
 /// </summary>
 public static class BenchMode
 {
-    private const int WarmUpFrames = 90;
+    private const int WarmUpFrames = 120;
     private const int MeasuredFrames = 600;
 
     public static int Run(LaunchOptions options)
@@ -22,18 +27,44 @@ public static class BenchMode
         using DesktopHost host = DesktopProgram.CreateHost(options);
 
         Sample empty = Measure(host, frames);
-        GalleryMode.Build(host);
-        Sample gallery = Measure(host, frames);
+        MeshGallery gallery = GalleryMode.Build(host);
+        Sample withGallery = Measure(host, frames);
+        Node crowd = AddCrowd(host);
+        Sample withCrowd = Measure(host, frames);
+        crowd.Destroy();
 
         Report(host, "empty window", empty);
-        Report(host, "gallery", gallery);
-        host.Log.Info("bench: gallery / empty frame time = " + (gallery.MillisecondsPerFrame / empty.MillisecondsPerFrame).ToString("0.00", CultureInfo.InvariantCulture));
+        Report(host, "gallery", withGallery);
+        Report(host, "gallery + 1000 instanced spheres", withCrowd);
+        host.Log.Info("bench: gallery / empty frame time = " + (withGallery.MillisecondsPerFrame / empty.MillisecondsPerFrame).ToString("0.00", CultureInfo.InvariantCulture));
         if (options.ScreenshotPath != null)
         {
             host.Step(options.ScreenshotPath);
         }
 
+        gallery.Destroy();
         return 0;
+    }
+
+    /// <summary>A thousand small spheres sharing one instanced material, around the gallery: the load a busy track puts on the renderer.</summary>
+    private static Node AddCrowd(DesktopHost host)
+    {
+        var material = new Material(GlRenderer.RequireShader(host.Graphics.Shaders, MeshGallery.ShaderName), "Bench Crowd") { EnableInstancing = true };
+        Mesh sphere = Mesh.CreateSphere("Bench Sphere", 12, 6);
+        Node root = host.Scene.CreateNode("Bench Crowd");
+        for (int i = 0; i < 1000; i++)
+        {
+            float angle = i * 0.61803f * MathF.Tau;
+            float radius = 14f + (i % 10);
+            Node node = host.Scene.CreateNode("Sphere", root);
+            node.LocalPosition = new Vector3(MathF.Cos(angle) * radius, (i % 7) * 0.4f, MathF.Sin(angle) * radius);
+            node.LocalScale = new Vector3(0.6f);
+            MeshRenderer renderer = node.AddComponent<MeshRenderer>();
+            renderer.Mesh = sphere;
+            renderer.Material = material;
+        }
+
+        return root;
     }
 
     private static Sample Measure(DesktopHost host, int frames)
@@ -45,8 +76,9 @@ public static class BenchMode
 
         long drawCalls = 0;
         long meshDraws = 0;
+        var watch = new Stopwatch();
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
+        watch.Start();
         for (int i = 0; i < frames; i++)
         {
             host.Step();
