@@ -45,6 +45,8 @@ public sealed class DesktopHost : GameHost, IDisposable
     private readonly TouchTracker _touches = new();
     private readonly Stopwatch _stopwatch = Stopwatch.StartNew();
     private double _lastFrameTime;
+    private int _appliedFrameRate;
+    private bool _appliedVSync;
     private bool _disposed;
 
     public DesktopHost(DesktopWindowSettings settings, ResourceStore resources, IPreferences preferences, ILogSink logSink)
@@ -53,6 +55,8 @@ public sealed class DesktopHost : GameHost, IDisposable
         DesktopWindow.Open(settings);
         Clock.TargetFrameRate = settings.Uncapped ? 0 : 60;
         Clock.VSync = !settings.Uncapped;
+        _appliedFrameRate = Clock.TargetFrameRate;
+        _appliedVSync = Clock.VSync;
         IsFocused = Raylib.IsWindowFocused();
         try
         {
@@ -109,6 +113,7 @@ public sealed class DesktopHost : GameHost, IDisposable
     /// <summary>One frame: input, update, draw, optional screenshot of it, present.</summary>
     public void Step(string? screenshotPath = null)
     {
+        ApplyPacing();
         PollInput();
         Raylib.BeginDrawing();
         double now = _stopwatch.Elapsed.TotalSeconds;
@@ -213,6 +218,29 @@ public sealed class DesktopHost : GameHost, IDisposable
         _touches.End(input);
     }
 
+    /// <summary>Follows the game's frame-rate target and vertical-sync choice when it changes them.</summary>
+    private void ApplyPacing()
+    {
+        if (Clock.TargetFrameRate != _appliedFrameRate)
+        {
+            _appliedFrameRate = Clock.TargetFrameRate;
+            Raylib.SetTargetFPS(Math.Max(0, _appliedFrameRate));
+        }
+
+        if (Clock.VSync != _appliedVSync)
+        {
+            _appliedVSync = Clock.VSync;
+            if (_appliedVSync)
+            {
+                Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            }
+            else
+            {
+                Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            }
+        }
+    }
+
     private void UpdateScreen()
     {
         int width = Math.Max(1, Raylib.GetRenderWidth());
@@ -224,11 +252,17 @@ public sealed class DesktopHost : GameHost, IDisposable
         }
     }
 
-    /// <summary>Window coordinates (origin top-left, logical units) to engine pixels (origin bottom-left, y up).</summary>
-    private Vector2 ToEngine(Vector2 window)
+    private Vector2 ToEngine(Vector2 window) =>
+        WindowToEngine(window, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Screen.Width, Screen.Height);
+
+    /// <summary>
+    /// Window coordinates (origin top-left, y down, in the window's logical units) to engine pixels
+    /// (origin bottom-left, y up, in framebuffer pixels, which differ on high-density screens).
+    /// </summary>
+    internal static Vector2 WindowToEngine(Vector2 window, int windowWidth, int windowHeight, int pixelWidth, int pixelHeight)
     {
-        float scaleX = Screen.Width / (float)Math.Max(1, Raylib.GetScreenWidth());
-        float scaleY = Screen.Height / (float)Math.Max(1, Raylib.GetScreenHeight());
-        return new Vector2(window.X * scaleX, Screen.Height - (window.Y * scaleY));
+        float scaleX = pixelWidth / (float)Math.Max(1, windowWidth);
+        float scaleY = pixelHeight / (float)Math.Max(1, windowHeight);
+        return new Vector2(window.X * scaleX, pixelHeight - (window.Y * scaleY));
     }
 }
