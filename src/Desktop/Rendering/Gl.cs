@@ -56,8 +56,6 @@ internal static unsafe class Gl
     public const uint Lequal = 0x0203;
     public const uint PackAlignment = 0x0D05;
     public const uint UnpackAlignment = 0x0CF5;
-    public const uint FramebufferBinding = 0x8CA6;
-    public const uint Viewport = 0x0BA2;
 
     private static bool _loaded;
 
@@ -120,7 +118,6 @@ internal static unsafe class Gl
     private static delegate* unmanaged<uint, int, uint, void*, int, void> _drawElementsInstanced;
     private static delegate* unmanaged<int, int, int, int, uint, uint, void*, void> _readPixels;
     private static delegate* unmanaged<uint, int, void> _pixelStorei;
-    private static delegate* unmanaged<uint, int*, void> _getIntegerv;
 
     /// <summary>Reads every entry point from the loader; call after the window (and its context) exists.</summary>
     public static void Load()
@@ -190,7 +187,6 @@ internal static unsafe class Gl
         _drawElementsInstanced = (delegate* unmanaged<uint, int, uint, void*, int, void>)Entry(library, "glDrawElementsInstanced");
         _readPixels = (delegate* unmanaged<int, int, int, int, uint, uint, void*, void>)Entry(library, "glReadPixels");
         _pixelStorei = (delegate* unmanaged<uint, int, void>)Entry(library, "glPixelStorei");
-        _getIntegerv = (delegate* unmanaged<uint, int*, void>)Entry(library, "glGetIntegerv");
         _loaded = true;
     }
 
@@ -418,13 +414,6 @@ internal static unsafe class Gl
     }
 
     public static void PixelStore(uint name, int value) => _pixelStorei(name, value);
-
-    public static int GetInteger(uint name)
-    {
-        int* values = stackalloc int[4];
-        _getIntegerv(name, values);
-        return values[0];
-    }
 
     private static string ShaderLog(uint id, bool isProgram)
     {

@@ -44,13 +44,6 @@ internal sealed class GpuProgram
 
     public int ScreenSize { get; }
 
-    /// <summary>Which material's properties are in the uniforms now, so a batch of one material sets them once.</summary>
-    public Material? BoundMaterial { get; set; }
-
-    public int BoundMaterialVersion { get; set; } = -1;
-
-    public int BoundGlobalsVersion { get; set; } = -1;
-
     /// <summary>Frame-and-camera stamp of the built-ins last set, so they are set once per camera.</summary>
     public long BoundViewStamp { get; set; } = -1;
 

@@ -57,9 +57,6 @@ internal sealed class ProgramCache
         return program;
     }
 
-    /// <summary>The program of a shader with no keywords (the UI, start-up checks).</summary>
-    public GpuProgram For(Shader shader) => Get(shader, string.Empty, Array.Empty<string>(), instanced: false);
-
     public void Forget(Material material) => _materials.Remove(material);
 
     public void Dispose()
