@@ -20,6 +20,7 @@ public sealed class RunSimulation
 
     private readonly ProgressionState _progression;
     private readonly Clock _clock;
+    private readonly SceneGraph _scene;
     private readonly TrackPilot _pilot = new();
     private double _realtime;
 
@@ -28,6 +29,7 @@ public sealed class RunSimulation
         ArgumentNullException.ThrowIfNull(scene);
         _progression = progression ?? ProgressionState.CreateNew();
         _clock = clock ?? new Clock();
+        _scene = scene;
         OwnsClock = clock == null;
         TrackObject = scene.CreateNode("Track");
         Runner = scene.CreateNode("Runner");
@@ -53,7 +55,10 @@ public sealed class RunSimulation
 
     public int Frames { get; private set; }
 
-    /// <summary>Whether this simulation advances the clock itself (false when a host's clock is shared).</summary>
+    /// <summary>
+    /// Whether this simulation advances the clock and updates the scene's components itself (debris
+    /// and the like); false when it runs inside a host that does both.
+    /// </summary>
     public bool OwnsClock { get; }
 
     /// <summary>The pilot's actions of the last frame, for views that show them.</summary>
@@ -87,6 +92,18 @@ public sealed class RunSimulation
         if (StepBeforeTrack(frameTime, out float distance, out float forwardOffset))
         {
             AdvanceTrack(distance, forwardOffset);
+        }
+
+        UpdateScene();
+    }
+
+    /// <summary>Runs the scene's components for the frame (debris and the like) when no host does.</summary>
+    internal void UpdateScene()
+    {
+        if (OwnsClock)
+        {
+            _scene.Update(_clock.Frame);
+            _scene.LateUpdate(_clock.Frame);
         }
     }
 
