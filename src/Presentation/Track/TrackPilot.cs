@@ -29,6 +29,8 @@ public sealed class TrackPilot
     private const float DashDuration = 0.65f;
     // Time from pressing a jump to the ball leaving the ground, at worst one frame.
     private const float ReactionTime = 0.03f;
+    // Rows nearer than this, in seconds, are met with whatever state the ball is already in.
+    private const float ImminentTime = 0.06f;
 
     private readonly LaneOutlook[] _outlooks = new LaneOutlook[3];
     private float _slideStartTime = -10f;
@@ -37,6 +39,9 @@ public sealed class TrackPilot
     private bool _farming;
     private float _jumpDurationNow = JumpDuration;
     private float _peakNow = JumpHeight;
+    private float _fallSpeed;
+    private float _lastHeight;
+    private float _lastTime = -10f;
 
     private enum Need
     {
@@ -53,6 +58,8 @@ public sealed class TrackPilot
         _dashStartTime = -10f;
         _jumpStartTime = -10f;
         _farming = false;
+        _lastTime = -10f;
+        _fallSpeed = 0f;
     }
 
     /// <summary>Chooses this frame's actions. <paramref name="time"/> is the game time the track animates with.</summary>
@@ -73,6 +80,11 @@ public sealed class TrackPilot
         float tempo = Math.Clamp(rules.SpeedRatio, 1f, 1.6f);
         _jumpDurationNow = JumpDuration / MathF.Pow(tempo, 0.75f);
         _peakNow = JumpHeight * rules.JumpHeightMultiplier;
+        // How fast the ball is moving up or down, from its last two heights, for falls the pilot did not start.
+        float step = time - _lastTime;
+        _fallSpeed = step > 0f && step < 0.2f && !motion.IsGrounded ? (motion.Height - _lastHeight) / step : 0f;
+        _lastHeight = motion.Height;
+        _lastTime = time;
         bool canDash = rules.DashCharges > 0 || rules.IsOverdriveActive;
         float dashLeft = rules.IsDashing ? MathF.Max(DashDuration - (time - _dashStartTime), 0f) : 0f;
         for (int lane = 0; lane < 3; lane++)
@@ -140,7 +152,7 @@ public sealed class TrackPilot
             return tau >= 1f ? 0f : 4f * _peakNow * tau * (1f - tau);
         }
 
-        return MathF.Max(motion.Height - (0.5f * RunnerMotion.FallGravity * t * t), 0f);
+        return MathF.Max(motion.Height + (_fallSpeed * t) - (0.5f * RunnerMotion.FallGravity * t * t), 0f);
     }
 
     // Whether the first hurdle or pit of a lane can still be jumped from the present state.
@@ -234,6 +246,12 @@ public sealed class TrackPilot
                 }
             }
 
+            // A need that arrives before anything pressed now could take effect must already be met.
+            if (outlook.Need == Need.None && t < ImminentTime && !Met(need, motion, time, t, required, dashLeft))
+            {
+                blocked = true;
+            }
+
             if (blocked)
             {
                 outlook.BlockTime = t;
@@ -254,6 +272,14 @@ public sealed class TrackPilot
 
         return outlook;
     }
+
+    private bool Met(Need need, RunnerMotion motion, float time, float t, float required, float dashLeft) => need switch
+    {
+        Need.Jump => !motion.IsGrounded && PredictedHeight(motion, time, t) >= required,
+        Need.Slide => motion.IsSliding,
+        Need.Dash => dashLeft > t,
+        _ => true,
+    };
 
     private float Score(int lane)
     {
