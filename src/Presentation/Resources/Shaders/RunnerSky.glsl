@@ -116,24 +116,57 @@ float starLayer(vec2 p, float cells, float density, float size)
     return step(1.0 - density, chance) * glow * brightness;
 }
 
-// The distant ridge line's height above the horizon at x (picture heights), per mode.
+// One row of hills: a bump per cell of width 1 / frequency, each with its own height and place.
+float bumps(float x, float frequency, float seed, float sharpness)
+{
+    float cell = floor(x * frequency);
+    float best = 0.0;
+    for (int k = -1; k <= 1; k++)
+    {
+        float c = cell + float(k);
+        float centre = (c + 0.25 + 0.5 * hash12(vec2(c, seed))) / frequency;
+        float height = 0.35 + 0.65 * hash12(vec2(c, seed + 17.0));
+        float width = (0.55 + 0.5 * hash12(vec2(c, seed + 31.0))) / frequency;
+        float u = abs(x - centre) / width;
+        float shape = sharpness > 0.5 ? max(1.0 - u, 0.0) : exp(-u * u * 2.2);
+        best = max(best, shape * height);
+    }
+
+    return best;
+}
+
+// The distant ridge line's height above the horizon at x (picture heights), per mode and layer
+// (0 the farthest).
 float ridgeHeight(float x, float layer, int mode)
 {
     if (mode == 1)
     {
-        float peaks = fbm(vec2(x * (1.6 + layer * 0.9) + layer * 7.3, layer * 3.1));
-        float swell = 0.5 + 0.5 * sin(x * (2.2 - layer * 0.6) + layer * 2.0);
-        return (0.02 + 0.11 * peaks * peaks * (0.6 + 0.7 * swell)) * (1.0 - 0.35 * layer);
+        // Ink mountains: tall rounded peaks, lower and broader nearer the viewer.
+        float peaks = bumps(x, 2.4 - layer * 0.7, 3.0 + layer * 11.0, 0.0);
+        float detail = fbm(vec2(x * 7.0, layer * 5.0)) - 0.5;
+        return max(0.012 + (0.15 - layer * 0.06) * peaks + 0.018 * detail * peaks, 0.004);
     }
 
     if (mode == 2)
     {
-        float dune = 0.5 + 0.5 * sin(x * (3.0 + layer * 2.0) + layer * 1.7 + 0.6 * sin(x * 1.3 + layer));
-        float mesa = smoothstep(0.62, 0.7, valueNoise(vec2(x * 1.4 + layer * 5.0, 4.0)));
-        return 0.012 + (0.03 + 0.02 * layer) * dune + mesa * (0.05 - 0.02 * layer) + 0.01 * fbm(vec2(x * 6.0, layer));
+        // Dunes roll; now and then a flat-topped butte stands on the far line.
+        float dune = 0.5 + 0.5 * sin(x * (4.0 + layer * 3.0) + layer * 1.7 + 0.8 * sin(x * 1.7 + layer));
+        float height = 0.006 + (0.022 - 0.008 * layer) * dune + 0.006 * fbm(vec2(x * 9.0, layer));
+        if (layer < 0.5)
+        {
+            float cell = floor(x * 2.2);
+            float centre = (cell + 0.5) / 2.2;
+            float butte = step(0.55, hash12(vec2(cell, 5.0))) * (1.0 - smoothstep(0.05, 0.07, abs(x - centre)));
+            height = max(height, butte * (0.035 + 0.015 * hash12(vec2(cell, 9.0))));
+        }
+
+        return height;
     }
 
-    return (0.02 + 0.13 * pow(ridged(vec2(x * (1.5 + layer * 1.2) + layer * 4.1, layer * 2.3)), 2.2) * 0.6) * (1.0 - 0.3 * layer);
+    // Ice peaks: sharp triangles with a ragged crest.
+    float peaks = max(bumps(x, 4.5 + layer * 2.0, 7.0 + layer * 13.0, 1.0), 0.6 * bumps(x, 9.0 + layer * 3.0, 29.0 + layer * 5.0, 1.0));
+    float ragged = ridged(vec2(x * 18.0, layer * 3.0)) * 0.14;
+    return 0.006 + (0.075 - layer * 0.03) * peaks * (0.86 + ragged);
 }
 
 // Adds one ridge layer over the sky.
@@ -170,9 +203,11 @@ vec3 addRidge(vec3 color, vec2 p, float h, float layer, vec4 tone, int mode, vec
     }
     else
     {
-        float snow = smoothstep(0.45, 0.75, 1.0 - depth) * 0.6 + litFace * 0.7;
+        // Snow on the faces towards the light and near the crest, streaked down the gullies.
+        float streaks = valueNoise(vec2(p.x * 120.0, h * 14.0));
+        float snow = smoothstep(0.55, 0.85, 1.0 - depth + 0.25 * streaks) * 0.55 + litFace * (0.45 + 0.35 * streaks);
         ridge = mix(tone.rgb, _RidgeLit.rgb, clamp(snow, 0.0, 1.0));
-        ridge = mix(ridge, tone.rgb * 0.8, smoothstep(0.5, 1.0, depth) * 0.5);
+        ridge = mix(ridge, tone.rgb * 0.75, smoothstep(0.45, 1.0, depth) * 0.6);
     }
 
     return over(color, ridge, inside * alpha);
@@ -260,9 +295,9 @@ void main()
 
     float z = sqrt(max(1.0 - dot(q, q), 0.0));
     vec3 sphereNormal = vec3(q, z);
-    vec3 lightDirection = normalize(vec3(0.55, -0.4, 0.73));
+    vec3 lightDirection = normalize(vec3(0.8, -0.3, -0.15));
     float light = dot(sphereNormal, lightDirection);
-    vec3 body = mix(_BodyShade.rgb, _BodyColor.rgb, smoothstep(-0.15, 0.55, light));
+    vec3 body = mix(_BodyShade.rgb, _BodyColor.rgb, smoothstep(-0.05, 0.65, light));
     body *= 0.9 + 0.18 * fbm(q * 3.0 + 5.0);
     if (_BodyBands > 0.0)
     {
@@ -272,12 +307,13 @@ void main()
 
     // Limb brightening keeps the body's edge crisp against its halo.
     body += _BodyGlow.rgb * pow(1.0 - z, 3.0) * 0.35 * smoothstep(-0.2, 0.4, light);
-    float bodyAlpha = disc;
+    // Where there is a ground line the body sets behind it; in open space it does not.
+    float bodyAlpha = disc * (_RidgeMode > 0.5 ? smoothstep(-0.003, 0.003, h) : 1.0);
     if (_SunStripes > 0.0)
     {
         // Widening gaps across the lower part of the sun.
-        float lower = clamp((0.3 - q.y) / 1.3, 0.0, 1.0);
-        float gap = step(fract(q.y * 5.5 + 0.15), lower * 0.55) * step(q.y, 0.3);
+        float lower = clamp((0.55 - q.y) / 1.55, 0.0, 1.0);
+        float gap = step(fract(q.y * 7.0 + 0.15), lower * 0.7) * step(q.y, 0.55);
         bodyAlpha *= 1.0 - gap * _SunStripes;
         body = mix(body, _BodyColor.rgb * vec3(1.0, 0.75, 0.6), smoothstep(0.4, -1.0, q.y) * 0.5 * _SunStripes);
     }
@@ -292,10 +328,10 @@ void main()
     if (_Bagua > 0.0)
     {
         float rho = d / radius;
-        float seal = exp(-pow((rho - 1.9) / 0.09, 2.0));
+        float seal = exp(-pow((rho - 1.75) / 0.08, 2.0));
         color = over(color, _BodyColor.rgb, seal * 0.85 * _Bagua);
-        float inner = 2.5;
-        float outer = 3.7;
+        float inner = 2.3;
+        float outer = 3.3;
         float angle = atan(rel.y, rel.x);
         float sector = floor((angle - 1.5707963) / 0.78539816 + 0.5);
         float sectorAngle = 1.5707963 + sector * 0.78539816;
@@ -319,7 +355,7 @@ void main()
 
         float circles = exp(-pow((rho - inner * 0.9) / 0.05, 2.0)) + exp(-pow((rho - outer * 1.06) / 0.05, 2.0));
         vec3 inkTone = _RidgeNear.a > 0.0 ? _RidgeNear.rgb : vec3(0.15);
-        color = over(color, inkTone, (trigram * 0.8 + circles * 0.5) * _Bagua);
+        color = over(color, inkTone, (trigram * 0.6 + circles * 0.35) * _Bagua);
     }
 
     int mode = int(_RidgeMode + 0.5);
@@ -327,6 +363,11 @@ void main()
     {
         vec2 sun = vec2(centre.x, centre.y);
         color = addRidge(color, p, h, 0.0, _RidgeFar, mode, sun, aspect);
+        if (mode == 1)
+        {
+            color = addRidge(color, p, h, 0.5, mix(_RidgeFar, _RidgeNear, 0.45), mode, sun, aspect);
+        }
+
         color = addRidge(color, p, h, 1.0, _RidgeNear, mode, sun, aspect);
     }
 

@@ -57,9 +57,9 @@ void main()
         {
             float l = float(layer);
             float x = p.x * (1.0 + 0.35 * l) + l * 3.7;
-            float line = 0.16 + 0.1 * l + 0.05 * sin(x * 2.1 + t * 0.11 + l) + 0.03 * sin(x * 5.3 - t * 0.17) + 0.015 * sin(x * 11.0 + t * 0.3);
+            float line = 0.05 + 0.05 * l + 0.05 * sin(x * 2.1 + t * 0.11 + l) + 0.03 * sin(x * 5.3 - t * 0.17) + 0.015 * sin(x * 11.0 + t * 0.3);
             float above = h - line;
-            float curtain = smoothstep(-0.012, 0.006, above) * exp(-max(above, 0.0) / (0.13 - 0.03 * l));
+            float curtain = smoothstep(-0.012, 0.006, above) * exp(-max(above, 0.0) / (0.16 - 0.04 * l));
             float rays = 0.55 + 0.45 * sin(x * 70.0 + 4.0 * sin(x * 6.0 + t * 0.35));
             rays *= 0.6 + 0.4 * valueNoise(vec2(x * 25.0, t * 0.4));
             float breathe = 0.7 + 0.3 * sin(t * 0.5 + x * 1.3 + l * 2.0);
@@ -74,7 +74,7 @@ void main()
 #ifdef SKY_TAIJI
     {
         vec2 centre = vec2(_Body.x * aspect, _Body.y);
-        float radius = max(_Body.z, 0.001) * 1.6;
+        float radius = max(_Body.z, 0.001) * 1.35;
         vec2 rel = p - centre;
         float angle = t * 0.35;
         vec2 q = mat2(cos(angle), -sin(angle), sin(angle), cos(angle)) * rel;

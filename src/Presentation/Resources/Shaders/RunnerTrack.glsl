@@ -124,9 +124,9 @@ void main()
 
     if (ink)
     {
-        float lineInk = brush(laneLineDistance, v_object.z, 0.05, lane + 1.0);
-        float railInk = brush(railDistance, v_object.z, 0.07, 9.0 + step(0.0, x));
-        color = mix(color, _LineColor.rgb, lineInk * 0.85 * top);
+        float lineInk = brush(laneLineDistance, v_object.z, 0.085, lane + 1.0);
+        float railInk = brush(railDistance, v_object.z, 0.1, 9.0 + step(0.0, x));
+        color = mix(color, _LineColor.rgb, lineInk * 0.92 * top);
         color = mix(color, _RailColor.rgb, railInk * 0.9 * top);
         // Paper fibre on the stone.
         color *= 0.95 + 0.08 * valueNoise(v_object.xz * vec2(40.0, 9.0));
