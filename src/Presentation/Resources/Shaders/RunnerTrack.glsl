@@ -111,7 +111,7 @@ void main()
     float wrapped = clamp((dot(n, toLight) + 0.3) / 1.3, 0.0, 1.0);
     vec3 ambient = vec3(0.42) + _RunnerFogColor.rgb * 0.35;
     vec3 color = slab * (ambient + vec3(0.75) * wrapped);
-    color = mix(color, _SeamColor.rgb * (ink ? 1.0 : 0.9), seam * (ink ? 0.7 : 0.85));
+    color = mix(color, _SeamColor.rgb * (ink ? 1.0 : 0.9), seam * (ink ? 0.45 : 0.85));
 
     float top = smoothstep(0.5, 0.8, n.y);
     float x = v_object.x;
@@ -128,8 +128,10 @@ void main()
         float railInk = brush(railDistance, v_object.z, 0.1, 9.0 + step(0.0, x));
         color = mix(color, _LineColor.rgb, lineInk * 0.92 * top);
         color = mix(color, _RailColor.rgb, railInk * 0.9 * top);
-        // Paper fibre on the stone.
+        // Paper fibre on the stone, and pale washes of ink soaked into some slabs.
         color *= 0.95 + 0.08 * valueNoise(v_object.xz * vec2(40.0, 9.0));
+        float stain = smoothstep(0.55, 0.9, valueNoise(v_object.xz * 0.9 + id * 5.0 + lane * 3.0));
+        color = mix(color, _LineColor.rgb, stain * 0.12 * top);
     }
     else
     {
