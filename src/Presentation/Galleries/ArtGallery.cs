@@ -137,7 +137,7 @@ public sealed class ArtGallery
         Node wall = Place("Wall", m.Wall, body, new Vector3(Lane(1), DeckTop, near));
         Place("Wall Mark", m.WallMark, Art.Prop, Vector3.Zero, wall);
 
-        float far = RowZ(5);
+        float far = RowZ(4);
         Node breakable = Place("Breakable", m.Breakable, body, new Vector3(Lane(-1), DeckTop, far));
         Place("Smash Mark", m.WallMark, Art.Prop, Vector3.Zero, breakable);
         Node patrol = Place("Patrol", m.PatrolBody, body, new Vector3(Lane(1), DeckTop, far));
@@ -148,21 +148,22 @@ public sealed class ArtGallery
             Motion.AddSpinner(wheel);
         }
 
-        float pit = RowZ(8);
-        Place("Pit Void", Art.GroundQuad, Art.PitVoid, new Vector3(Lane(0), DeckTop + 0.004f, pit)).LocalScale = new Vector3(LaneWidth - 0.08f, 1f, RowSpacing - 0.1f);
-        Place("Pit Rim", m.PitRim, Art.Prop, new Vector3(Lane(0), DeckTop, pit));
-        Place("Pit Edges", Art.PitRim, Art.SmashGlow, new Vector3(Lane(0), DeckTop, pit));
+        float pit = RowZ(5);
+        Place("Pit Void", Art.GroundQuad, Art.PitVoid, new Vector3(Lane(1), DeckTop + 0.004f, pit)).LocalScale = new Vector3(LaneWidth - 0.08f, 1f, RowSpacing - 0.1f);
+        Place("Pit Rim", m.PitRim, Art.Prop, new Vector3(Lane(1), DeckTop, pit));
+        Place("Pit Edges", Art.PitRim, Art.SmashGlow, new Vector3(Lane(1), DeckTop, pit));
 
-        // Coins lead the eye down the free lanes.
-        for (int i = 0; i < 6; i++)
+        // Coins lead the eye: a line down the right lane and an arc over the hurdle.
+        for (int i = 0; i < 5; i++)
         {
-            Node coin = Place("Coin " + i, m.Coin, Art.Coin, new Vector3(Lane(0), DeckTop + 1f, RowZ(3) + (i * 1.6f)));
+            Node coin = Place("Coin " + i, m.Coin, Art.Coin, new Vector3(Lane(1), DeckTop + 1f, 3f + (i * 1.6f)));
             Motion.AddCoin(coin);
         }
 
         for (int i = 0; i < 5; i++)
         {
-            Node coin = Place("Coin Arc " + i, m.Coin, Art.Coin, new Vector3(Lane(1), DeckTop + 1f + (1.1f * MathF.Sin(i * MathF.PI / 4f)), RowZ(7) + (i * 1.7f)));
+            float y = DeckTop + 1f + (1.7f * MathF.Sin(i * MathF.PI / 4f));
+            Node coin = Place("Coin Arc " + i, m.Coin, Art.Coin, new Vector3(Lane(-1), y, near - 3.4f + (i * 1.7f)));
             Motion.AddCoin(coin);
         }
     }
@@ -170,7 +171,7 @@ public sealed class ArtGallery
     private void BuildPickups()
     {
         // Magnet, Shield, Spring, Overdrive across and down the track.
-        Vector2[] spots = { new(-1f, RowZ(4)), new(0f, RowZ(6)), new(-1f, RowZ(7) + 1.5f), new(1f, RowZ(9) + 2f) };
+        Vector2[] spots = { new(-1f, RowZ(3)), new(0f, RowZ(4)), new(1f, RowZ(3)), new(0f, RowZ(5) + 1f) };
         Material[] iconMaterials = { Art.MagnetIcon, Art.ShieldIcon, Art.SpringIcon, Art.OverdriveIcon };
         for (int kind = 0; kind < 4; kind++)
         {
