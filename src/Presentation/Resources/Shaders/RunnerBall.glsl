@@ -124,13 +124,13 @@ void main()
     {
         // Molten core: a dark crust broken by cracks that glow from orange to white-hot.
         float cells = valueNoise(p * 4.5 + vec3(0.0, -t * 0.15, 0.0));
-        float crack = 1.0 - smoothstep(0.0, 0.07, abs(cells - 0.5));
-        float fine = 1.0 - smoothstep(0.0, 0.05, abs(valueNoise(p * 11.0) - 0.5));
-        float heat = clamp(crack + fine * 0.5, 0.0, 1.0);
+        float crack = 1.0 - smoothstep(0.0, 0.04, abs(cells - 0.5));
+        float fine = 1.0 - smoothstep(0.0, 0.03, abs(valueNoise(p * 11.0) - 0.5));
+        float heat = clamp(crack + fine * 0.35, 0.0, 1.0);
         float throb = 0.8 + 0.2 * sin(t * 5.0);
         body = _SkinA.rgb * (0.8 + 0.4 * valueNoise(p * 9.0));
         emit = mix(_SkinB.rgb, _SkinC.rgb, heat * heat) * heat * (1.2 * throb + dash * 1.6);
-        emit += _SkinB.rgb * 0.15 * (1.0 + dash);
+        emit += _SkinB.rgb * 0.05 * (1.0 + 2.0 * dash);
         reflectivity = 0.2;
     }
     else
