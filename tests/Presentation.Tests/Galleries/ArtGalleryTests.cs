@@ -80,11 +80,13 @@ public class ArtGalleryTests
         Assert.Equal(1820, gallery.Sky.Texture!.Width);
     }
 
-    [Fact]
-    public void SteadyFramesAllocateNothing()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void SteadyFramesAllocateNothing(int theme)
     {
         var host = new HeadlessHost();
-        ArtGallery.Build(host, 3);
+        ArtGallery.Build(host, theme);
         host.Step(10);
         long before = GC.GetAllocatedBytesForCurrentThread();
         host.Step(60);
