@@ -204,10 +204,16 @@ vec3 addRidge(vec3 color, vec2 p, float h, float layer, vec4 tone, int mode, vec
     else
     {
         // Snow on the faces towards the light and near the crest, streaked down the gullies.
-        float streaks = valueNoise(vec2(p.x * 120.0, h * 14.0));
+        float streaks = valueNoise(vec2(p.x * 60.0 + h * 40.0, h * 30.0));
         float snow = smoothstep(0.55, 0.85, 1.0 - depth + 0.25 * streaks) * 0.55 + litFace * (0.45 + 0.35 * streaks);
         ridge = mix(tone.rgb, _RidgeLit.rgb, clamp(snow, 0.0, 1.0));
         ridge = mix(ridge, tone.rgb * 0.75, smoothstep(0.45, 1.0, depth) * 0.6);
+    }
+
+    if (mode != 1)
+    {
+        // Haze gathers at the feet of the far ridges.
+        ridge = mix(ridge, _HorizonColor.rgb, (layer < 0.5 ? 0.45 : 0.25) * smoothstep(0.25, 1.0, depth));
     }
 
     return over(color, ridge, inside * alpha);
