@@ -87,7 +87,7 @@ void main()
     vec3 reflected = reflect(-v, n);
     vec3 env = mix(_EnvBottom.rgb, _EnvTop.rgb, smoothstep(-0.5, 0.7, reflected.y));
     env += _EnvTop.rgb * 0.35 * exp(-abs(reflected.y - 0.08) * 9.0);
-    float spec = pow(max(dot(reflected, toLight), 0.0), 60.0);
+    float specular = pow(max(dot(reflected, toLight), 0.0), 60.0);
     float dash = clamp(_Dash, 0.0, 1.0);
     float t = vr_Time.x;
     int mode = int(_SkinMode + 0.5);
@@ -153,7 +153,7 @@ void main()
     }
 
     vec3 color = body * (0.3 + 0.75 * wrapped) * (1.0 - reflectivity * 0.5) + env * body * reflectivity + env * reflectivity * 0.25 * fresnel;
-    color += vec3(1.0) * spec * 0.8;
+    color += vec3(1.0) * specular * 0.8;
     color += emit;
     color += _FresnelColor.rgb * fresnel * _Fresnel;
     color += _GlowColor.rgb * clamp(_Glow, 0.0, 2.0) * (0.35 + 0.9 * fresnel);

@@ -88,8 +88,8 @@ void main()
 
     float gloss = clamp(_Gloss, 0.0, 2.0);
     vec3 halfway = normalize(toLight + v);
-    float spec = pow(max(dot(n, halfway), 0.0), 14.0 + 50.0 * min(gloss, 1.0)) * gloss;
-    lit += spec * mix(vec3(1.0), _AccentColor.rgb, 0.4) * 0.5;
+    float specular = pow(max(dot(n, halfway), 0.0), 14.0 + 50.0 * min(gloss, 1.0)) * gloss;
+    lit += specular * mix(vec3(1.0), _AccentColor.rgb, 0.4) * 0.5;
 
     float facing = clamp(dot(n, v), 0.0, 1.0);
     float fresnel = pow(1.0 - facing, 3.0);

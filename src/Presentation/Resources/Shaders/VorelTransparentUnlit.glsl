@@ -37,9 +37,9 @@ void main()
     float facing = abs(dot(n, v));
     float rim = clamp(pow(1.0 - facing, 2.2) * _RimStrength, 0.0, 1.0);
     vec3 toLight = normalize(vec3(-0.35, 0.85, -0.45));
-    float spec = pow(max(dot(reflect(-v, n), toLight), 0.0), 40.0);
-    vec3 color = mix(_Color.rgb, _AccentColor.rgb, rim) + vec3(spec * 0.6);
-    float alpha = clamp(_Color.a + rim * 0.8 + spec * 0.5, 0.0, 1.0);
+    float specular = pow(max(dot(reflect(-v, n), toLight), 0.0), 40.0);
+    vec3 color = mix(_Color.rgb, _AccentColor.rgb, rim) + vec3(specular * 0.6);
+    float alpha = clamp(_Color.a + rim * 0.8 + specular * 0.5, 0.0, 1.0);
     float span = max(_RunnerFogFar - _RunnerFogNear, 0.0001);
     float fog = clamp((v_fogDistance - _RunnerFogNear) / span, 0.0, 1.0);
     fragColor = vec4(mix(color, _RunnerFogColor.rgb, fog), alpha * (1.0 - fog * fog));
