@@ -59,6 +59,10 @@ public sealed class ArtGallery
         {
             BuildGround();
         }
+        else if (Art.Look.InkEffects)
+        {
+            BuildWashRidges();
+        }
     }
 
     public ArtKit Art { get; }
@@ -241,6 +245,47 @@ public sealed class ArtGallery
             });
         _ownMeshes.Add(ground);
         Place("Ground", ground, Art.Scenery, Vector3.Zero);
+    }
+
+    /// <summary>Two ink-wash ridges either side of the far track, dark at the crest and thinning into mist.</summary>
+    private void BuildWashRidges()
+    {
+        var b = new MeshBuilder();
+        Color ink = Art.Look.RidgeNear;
+        for (int side = -1; side <= 1; side += 2)
+        {
+            const int steps = 24;
+            for (int i = 0; i < steps; i++)
+            {
+                float x0 = side * (9f + (i * 1.6f));
+                float x1 = side * (9f + ((i + 1) * 1.6f));
+                float y0 = RidgeTop(i, side);
+                float y1 = RidgeTop(i + 1, side);
+                Color top = new(ink.R, ink.G, ink.B, 0.85f);
+                Color foot = new(ink.R, ink.G, ink.B, 0.1f);
+                Vector3 a = new(x0, -5f, 78f);
+                Vector3 c = new(x1, y1, 78f);
+                // Clockwise as seen from the track, whichever side the ridge is on.
+                if (side < 0)
+                {
+                    b.AddQuad(new Vector3(x1, -5f, 78f), c, new Vector3(x0, y0, 78f), a, foot, top, top, foot);
+                }
+                else
+                {
+                    b.AddQuad(a, new Vector3(x0, y0, 78f), c, new Vector3(x1, -5f, 78f), foot, top, top, foot);
+                }
+            }
+        }
+
+        Mesh ridges = b.Build("Gallery Wash Ridges", false);
+        _ownMeshes.Add(ridges);
+        Place("Wash Ridges", ridges, Art.Wash, Vector3.Zero);
+    }
+
+    private static float RidgeTop(int i, int side)
+    {
+        float t = i / 24f;
+        return 2f + (7f * MathF.Sin((t * 2.6f) + (side * 0.7f)) * MathF.Sin((t * 1.3f) + 0.4f)) + (1.2f * MathF.Sin(t * 17f));
     }
 
     private static float GroundHeight(float x, float z)
