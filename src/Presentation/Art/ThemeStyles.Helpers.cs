@@ -44,8 +44,7 @@ public static partial class ThemeStyles
     public static void AddHuiBand(MeshBuilder b, Vector3 centre, float length, float size, bool vertical, float line, Color color, float glow)
     {
         b.Paint(color, glow);
-        // The nudge keeps lengths that are whole multiples of the cell size from losing a cell to rounding.
-        int count = Math.Max(1, (int)MathF.Floor((length / size) + 0.0001f));
+        int count = Math.Max(1, (int)MathF.Floor(length / size));
         float step = length / count;
         float s = 0.84f * MathF.Min(step, size);
         for (int i = 0; i < count; i++)
