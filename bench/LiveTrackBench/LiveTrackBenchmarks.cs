@@ -1,6 +1,8 @@
 using BenchmarkDotNet.Attributes;
+using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Presentation;
+using VorelRunner.Presentation.Art;
 using VorelRunner.Presentation.Tests.Track;
 using VorelRunner.Track;
 
@@ -15,20 +17,33 @@ public class LiveTrackBenchmarks
     private TrackChunkDefinition _chunk = null!;
     private int _seed = 1;
 
+    /// <summary>"mesh-free" measures the track's own work; "theme" builds every row with the game's track art.</summary>
+    [Params("mesh-free", "theme")]
+    public string Art { get; set; } = "mesh-free";
+
     [GlobalSetup]
     public void Setup()
     {
-        _sim = new RunSimulation(new SceneGraph(), storage => new PooledTestArt(storage, record: false), null, _seed);
+        var host = new HeadlessHost();
+        Func<Node, ITrackArt> createArt = Art == "theme" ? TrackArtOn(new ArtKit(host)) : storage => new PooledTestArt(storage, record: false);
+        _sim = new RunSimulation(host.Scene, createArt, null, _seed);
         for (int i = 0; i < 600; i++)
         {
             _sim.Step(1f / 60f);
         }
 
-        var spawnSim = new RunSimulation(new SceneGraph(), storage => new PooledTestArt(storage, record: false), null, 1);
+        var spawnSim = new RunSimulation(new HeadlessHost().Scene, createArt, null, 1);
         _spawnTrack = spawnSim.Track;
         // A busy row: hurdle with its coin arc, a coin trail and a power-up slot.
         _chunk = TrackLibrary.Pattern("bench", 0.3f, 1f, "LcP");
     }
+
+    private static Func<Node, ITrackArt> TrackArtOn(ArtKit kit) => storage =>
+    {
+        var art = new TrackArt(kit, storage);
+        art.Pool.Prewarm(420, 90);
+        return art;
+    };
 
     /// <summary>Pilot, runner motion, run rules and the track's advance, as one game frame runs them.</summary>
     [Benchmark]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.Scene;
+using VorelRunner.Presentation.Art;
 using VorelRunner.Run;
 using VorelRunner.Track;
 
@@ -42,6 +43,8 @@ public sealed partial class TrackView : Component
     private const float RowHalfLength = RowSpacing * 0.5f;
     private const float PatrolPeriod = 8.8f;
     private const float HalfPatrolPeriod = 4.4f;
+    private const int PrewarmedPieces = 420;
+    private const int PrewarmedGroups = 90;
     private const int PrewarmedRows = 24;
     private const int PrewarmedCoins = 120;
     private const int PrewarmedMagnetCoins = 40;
@@ -118,6 +121,24 @@ public sealed partial class TrackView : Component
     internal float Pressure => _pressure;
 
     internal int PendingRowCount => _pendingRows.Count;
+
+    /// <summary>
+    /// Builds the game's track art on the art kit, with its pool prewarmed for the busiest stretch of
+    /// track, then the planner. Called once, before the first <see cref="ResetTrack"/>.
+    /// </summary>
+    public void Initialize(ArtKit art, ITrackEffects? fx, Clock clock)
+    {
+        ArgumentNullException.ThrowIfNull(art);
+        Initialize(
+            storage =>
+            {
+                var trackArt = new TrackArt(art, storage);
+                trackArt.Pool.Prewarm(PrewarmedPieces, PrewarmedGroups);
+                return trackArt;
+            },
+            fx,
+            clock);
+    }
 
     /// <summary>
     /// Makes the pool storage under the track object, builds the art layer over it and the planner

@@ -1,5 +1,7 @@
 using System.Globalization;
+using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.Scene;
+using VorelRunner.Presentation.Art;
 using VorelRunner.Presentation;
 using VorelRunner.Track;
 using Xunit;
@@ -11,6 +13,7 @@ namespace VorelRunner.Presentation.Tests.Track;
 public sealed class TrackSoakTests(ITestOutputHelper output)
 {
     private const int Seeds = 32;
+    private const int ArtSeeds = 8;
     private const float TargetDistance = 5000f;
     private const float FrameTime = 1f / 60f;
 
@@ -19,18 +22,40 @@ public sealed class TrackSoakTests(ITestOutputHelper output)
     {
         var scene = new SceneGraph();
         var sim = new RunSimulation(scene, storage => new PooledTestArt(storage, record: false), null, 1);
-        var art = (PooledTestArt)sim.Track.Art;
+        Soak(sim, ((PooledTestArt)sim.Track.Art).Pool, Seeds);
+    }
+
+    [Fact]
+    public void The_games_track_art_builds_every_row_from_its_prewarmed_pool()
+    {
+        var host = new HeadlessHost();
+        var kit = new ArtKit(host);
+        var sim = new RunSimulation(host.Scene, storage => CreateTrackArt(kit, storage), null, 101);
+        Soak(sim, ((TrackArt)sim.Track.Art).Pool, ArtSeeds);
+        Assert.InRange(((TrackArt)sim.Track.Art).Shards.Count, 8, 64);
+    }
+
+    private static TrackArt CreateTrackArt(ArtKit kit, Node storage)
+    {
+        var art = new TrackArt(kit, storage);
+        art.Pool.Prewarm(420, 90);
+        return art;
+    }
+
+    private void Soak(RunSimulation sim, ArtPool pool, int seeds)
+    {
+        int firstSeed = sim.Seed;
         var distances = new List<float>();
         var causes = new SortedDictionary<string, int>(StringComparer.Ordinal);
 
-        for (int seed = 1; seed <= Seeds; seed++)
+        for (int seed = firstSeed; seed < firstSeed + seeds; seed++)
         {
-            if (seed > 1)
+            if (seed > firstSeed)
             {
                 sim.Restart(seed);
             }
 
-            AssertPoolAccountsForEverything(sim, art);
+            AssertPoolAccountsForEverything(sim, pool);
             while (sim.Rules.IsAlive && sim.Rules.Distance < TargetDistance)
             {
                 sim.Step(FrameTime);
@@ -48,13 +73,13 @@ public sealed class TrackSoakTests(ITestOutputHelper output)
         }
 
         // Steady play made nothing new: every piece and group came from the prewarmed pool.
-        Assert.Equal(420, art.Pool.PiecesCreated);
-        Assert.Equal(90, art.Pool.GroupsCreated);
-        sim.Restart(Seeds + 1);
-        AssertPoolAccountsForEverything(sim, art);
+        Assert.Equal(420, pool.PiecesCreated);
+        Assert.Equal(90, pool.GroupsCreated);
+        sim.Restart(firstSeed + seeds);
+        AssertPoolAccountsForEverything(sim, pool);
 
         distances.Sort();
-        output.WriteLine(string.Format(CultureInfo.InvariantCulture, "median {0:F0} m, worst {1:F0} m over {2} seeds (cap {3:F0} m)", distances[distances.Count / 2], distances[0], Seeds, TargetDistance));
+        output.WriteLine(string.Format(CultureInfo.InvariantCulture, "median {0:F0} m, worst {1:F0} m over {2} seeds (cap {3:F0} m)", distances[distances.Count / 2], distances[0], seeds, TargetDistance));
         foreach (KeyValuePair<string, int> c in causes)
         {
             output.WriteLine(c.Key + ": " + c.Value.ToString(CultureInfo.InvariantCulture));
@@ -103,10 +128,10 @@ public sealed class TrackSoakTests(ITestOutputHelper output)
     }
 
     // Pieces and groups are either parked in the pool or part of a live row or a magnetised coin.
-    private static void AssertPoolAccountsForEverything(RunSimulation sim, PooledTestArt art)
+    private static void AssertPoolAccountsForEverything(RunSimulation sim, ArtPool pool)
     {
-        int pieces = art.Pool.FreePieces;
-        int groups = art.Pool.FreeGroups;
+        int pieces = pool.FreePieces;
+        int groups = pool.FreeGroups;
         foreach (TrackView.TrackRow row in sim.Track.Rows)
         {
             Count(row.Root!, ref pieces, ref groups);
@@ -117,8 +142,8 @@ public sealed class TrackSoakTests(ITestOutputHelper output)
             Count(state.Coin!, ref pieces, ref groups);
         }
 
-        Assert.Equal(art.Pool.PiecesCreated, pieces);
-        Assert.Equal(art.Pool.GroupsCreated, groups);
+        Assert.Equal(pool.PiecesCreated, pieces);
+        Assert.Equal(pool.GroupsCreated, groups);
     }
 
     private static void Count(Node node, ref int pieces, ref int groups)
