@@ -1,0 +1,50 @@
+using System.Numerics;
+using VorelRunner.Engine.Platform;
+using VorelRunner.Presentation.Galleries;
+using Xunit;
+
+namespace VorelRunner.Presentation.Tests.Galleries;
+
+public sealed class TrackDemoTests
+{
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    [InlineData(9)]
+    public void The_demo_plays_a_run_in_its_theme_seen_from_behind_the_ball(int theme)
+    {
+        var host = new HeadlessHost();
+        TrackDemo demo = TrackDemo.Build(host, theme);
+
+        host.Step(600, 1f / 60f);
+
+        Assert.Equal(Math.Clamp(theme, 0, 3), demo.Art.Style);
+        Assert.Equal(demo.Art.Look.SkyBottom, demo.Camera.ClearColor);
+        Assert.True(demo.Simulation.Rules.Distance > 80f);
+        Assert.Equal(1, demo.Runs);
+        Assert.True(demo.Simulation.Track.Rows.Count >= 14);
+        Assert.True(host.LastFrame.MeshDraws > 100);
+
+        // The ball sits on its lane, and the camera behind it follows three quarters of its sideways travel.
+        Vector3 ball = demo.Ball.Position;
+        Assert.Equal(demo.Simulation.Track.CurrentGroundHeight + demo.Simulation.Motion.Height + 0.68f, ball.Y, 3);
+        Vector3 camera = demo.Camera.Node.Position;
+        Assert.Equal(0.75f * ball.X, camera.X, 3);
+        Assert.Equal(-9f + demo.Simulation.Rules.DashForwardOffset, camera.Z, 3);
+        Assert.True(camera.Y >= 6.2f);
+    }
+
+    [Fact]
+    public void A_lost_run_starts_again_on_the_next_seed()
+    {
+        var host = new HeadlessHost();
+        TrackDemo demo = TrackDemo.Build(host, 0, seed: 4);
+        demo.Simulation.Rules.Collide(VorelRunner.Run.ObstacleKind.Gap);
+
+        host.Step(70, 1f / 60f);
+
+        Assert.Equal(2, demo.Runs);
+        Assert.Equal(5, demo.Simulation.Seed);
+        Assert.True(demo.Simulation.Rules.IsAlive);
+    }
+}
