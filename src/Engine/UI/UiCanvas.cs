@@ -150,10 +150,13 @@ public sealed class UiCanvas : Component, IUiDrawSource
             return;
         }
 
-        _dirty = false;
         _builtWidth = width;
         _builtHeight = height;
         Rebuild(width, height);
+
+        // Changes made by the layout pass itself (size handlers re-slicing their own image) are
+        // already in this picture, so they do not ask for another one.
+        _dirty = false;
     }
 
     private void Rebuild(int width, int height)
@@ -172,8 +175,6 @@ public sealed class UiCanvas : Component, IUiDrawSource
             Build(Node, rootRect, toPixels, this);
         }
 
-        // A layout pass may have moved a widget whose size handler asked for another pass; the next
-        // frame picks that up rather than looping here.
         for (int i = 0; i < _touchedFonts.Count; i++)
         {
             _touchedFonts[i].ApplyAtlasChanges();
