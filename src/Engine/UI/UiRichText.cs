@@ -11,8 +11,11 @@ namespace VorelRunner.Engine.UI;
 /// </summary>
 public static class UiRichText
 {
-    /// <summary>One character to lay out: colour multiplier and absolute size (0: the label's size).</summary>
-    public readonly record struct Char(int Codepoint, Vector4 Color, float Size);
+    /// <summary>
+    /// One character to lay out: its tag colour, which replaces the label's colour when
+    /// <see cref="HasColor"/>, and its absolute tag size (0: the label's size).
+    /// </summary>
+    public readonly record struct Char(int Codepoint, Vector4 Color, bool HasColor, float Size);
 
     public static void Parse(string text, bool richText, List<Char> output)
     {
@@ -22,6 +25,8 @@ public static class UiRichText
         int colorDepth = 0;
         int sizeDepth = 0;
         Vector4 color = Vector4.One;
+        bool hasColor = false;
+        Span<bool> hadColor = stackalloc bool[8];
         float size = 0f;
         int i = 0;
         while (i < text.Length)
@@ -31,11 +36,14 @@ public static class UiRichText
                 switch (kind)
                 {
                     case TagKind.Color when colorDepth < colors.Length:
+                        hadColor[colorDepth] = hasColor;
                         colors[colorDepth++] = color;
                         color = tagColor;
+                        hasColor = true;
                         break;
                     case TagKind.ColorEnd when colorDepth > 0:
                         color = colors[--colorDepth];
+                        hasColor = hadColor[colorDepth];
                         break;
                     case TagKind.Size when sizeDepth < sizes.Length:
                         sizes[sizeDepth++] = size;
@@ -56,7 +64,7 @@ public static class UiRichText
                 consumed = 1;
             }
 
-            output.Add(new Char(rune.Value, color, size));
+            output.Add(new Char(rune.Value, color, hasColor, size));
             i += consumed;
         }
     }

@@ -198,7 +198,7 @@ public sealed class UiText : UiGraphic
                 pen.Y + (glyph.OffsetY * widgetScale),
                 glyph.Width * widgetScale,
                 glyph.Height * widgetScale);
-            mesh.AddPixelQuad(glyph.Page, quad, glyph.Uv.Min, glyph.Uv.Max, color * p.Color);
+            mesh.AddPixelQuad(glyph.Page, quad, glyph.Uv.Min, glyph.Uv.Max, p.HasColor ? p.Color : color);
         }
     }
 

@@ -12,8 +12,8 @@ public sealed class UiTextLayout
     private readonly List<Placed> _glyphs = new(64);
     private readonly List<Line> _lines = new(8);
 
-    /// <summary>A laid-out glyph: face, character, size, pen position on its baseline, colour.</summary>
-    public readonly record struct Placed(Font Face, int Codepoint, float Size, float X, float Baseline, Vector4 Color);
+    /// <summary>A laid-out glyph: face, character, size, pen position on its baseline, tag colour if any.</summary>
+    public readonly record struct Placed(Font Face, int Codepoint, float Size, float X, float Baseline, Vector4 Color, bool HasColor);
 
     private readonly record struct Line(int Start, int End, float Width, float Height, float Ascent);
 
@@ -85,7 +85,7 @@ public sealed class UiTextLayout
                 breakX = x;
             }
 
-            _glyphs.Add(new Placed(face, c.Codepoint, s, x, 0f, c.Color));
+            _glyphs.Add(new Placed(face, c.Codepoint, s, x, 0f, c.Color, c.HasColor));
             x += advance;
             if (isSpace)
             {

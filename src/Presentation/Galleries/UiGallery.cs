@@ -56,7 +56,7 @@ public static class UiGallery
         theme.Status.Text = "点击使用";
         theme.Lock.SetActive(false);
         RunnerHud.Choice lockedTheme = hud.MakeChoice(page, "极光冰川", V(0.74f, 0.6f), V(0.955f, 0.755f), null, RunnerHud.StyleSwatches[2], Color.White, sphere: false);
-        lockedTheme.Status.Text = "<color=#FFD04D>1200</color> 金币";
+        lockedTheme.Status.Text = "<color=" + RunnerHud.HexColor(hud.GoldColor) + ">1200</color> 金币";
 
         RunnerHud.UpgradeRow row = hud.MakeUpgrade(page, "磁铁时长", V(0.05f, 0.505f), V(0.955f, 0.58f), null, new Color(0.35f, 0.8f, 1f, 1f));
         row.Name.Text = "磁铁时长";
@@ -74,7 +74,7 @@ public static class UiGallery
         UiImage card = hud.Card(page, "排行卡片", V(0.05f, 0.27f), V(0.955f, 0.405f), 1f);
         hud.Section(card.Node, "能力强化", "磁铁 · 自动吸取金币", 0.62f, 0.95f, hud.AccentColor);
         UiImage pill = hud.Pill(card.Node, "最佳", V(0.06f, 0.12f), V(0.6f, 0.5f), hud.SecondaryColor, hud.GoldColor.WithAlpha(0.5f));
-        hud.Label(pill.Node, "最佳文字", "最佳 <color=#FFD04D>1280</color> 米", 16, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, V(0.05f, 0f), V(0.95f, 1f), hud.TextColor, false);
+        hud.Label(pill.Node, "最佳文字", "最佳 <color=" + RunnerHud.HexColor(hud.GoldColor) + ">1280</color> 米", 16, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, V(0.05f, 0f), V(0.95f, 1f), hud.TextColor, false);
         hud.MakeBareIconButton(card.Node, "暂停按钮", Icon.Pause, V(0.8f, 0.08f), V(0.92f, 0.55f), null);
 
         for (int i = 1; i <= 14; i++)
@@ -87,7 +87,7 @@ public static class UiGallery
             hud.AddIconShadow(icon);
         }
 
-        hud.Label(page, "提示", "<color=#4CE0FF>左右滑动</color> 换道    <color=#FF6FB8>上滑</color> 跳跃  <size=22>粉碎！</size>", 16, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, V(0.04f, 0.085f), V(0.96f, 0.12f), hud.HudTextColor, true);
+        hud.Label(page, "提示", "<color=" + RunnerHud.HexColor(hud.AccentColor) + ">左右滑动</color> 换道    <color=" + RunnerHud.HexColor(hud.GoldColor) + ">上滑</color> 跳跃  <size=22>粉碎！</size>", 16, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, V(0.04f, 0.085f), V(0.96f, 0.12f), hud.HudTextColor, true);
         UiText fitted = hud.Label(page, "说明", "和微信好友比一比，谁跑得最远", 22, RunnerHud.Weight.Regular, UiTextAnchor.MiddleLeft, V(0.05f, 0.03f), V(0.5f, 0.075f), hud.TextColor, false);
         fitted.HorizontalOverflow = UiHorizontalOverflow.Overflow;
         hud.Label(page, "记录", "新纪录！", 36, RunnerHud.Weight.Display, UiTextAnchor.MiddleRight, V(0.55f, 0.03f), V(0.95f, 0.075f), hud.GoldColor, true);

@@ -22,14 +22,16 @@ public class UiGalleryTests
     }
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    public void The_gallery_renders_every_palette_over_the_whole_window(int style)
+    [InlineData(0, 430, 932)]
+    [InlineData(1, 430, 932)]
+    [InlineData(2, 430, 932)]
+    [InlineData(3, 430, 932)]
+    [InlineData(0, 860, 1864)]
+    [InlineData(3, 1280, 720)]
+    public void The_gallery_renders_every_palette_over_the_whole_window(int style, int width, int height)
     {
-        UiPicture picture = RenderGallery(style);
-        picture.SavePng(Path.Combine(PictureFolder, $"ui-gallery-{style}.png"));
+        UiPicture picture = RenderGallery(style, width, height);
+        picture.SavePng(Path.Combine(PictureFolder, $"ui-gallery-{style}-{width}x{height}.png"));
 
         // The stand-in backdrop covers every pixel: no clear colour shows anywhere.
         for (int y = 0; y < picture.Height; y += 7)
