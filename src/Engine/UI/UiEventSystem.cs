@@ -30,7 +30,7 @@ public sealed class UiEventSystem : Component
     public bool IsOverUi(int pointerId)
     {
         int i = Find(pointerId);
-        return i >= 0 && _pointers[i].Hover != null;
+        return i >= 0 && _pointers[i].OverUi;
     }
 
     /// <summary>The topmost widget accepting pointer input at a window-pixel point, over all visible canvases.</summary>

@@ -57,7 +57,7 @@ public sealed class UiTextLayout
             bool isSpace = c.Codepoint == ' ' || c.Codepoint == 0x3000;
             if (wrapWidth > 0f && !isSpace && x + advance > wrapWidth + 0.001f && _glyphs.Count > lineStart)
             {
-                if (breakAt < 0 && IsBreakableBefore(chars, i))
+                if (IsBreakableBefore(chars, i))
                 {
                     breakAt = _glyphs.Count;
                     breakX = x;
