@@ -43,4 +43,66 @@ public class UiGalleryTests
             }
         }
     }
+
+    [Fact]
+    public void Ink_reads_as_dark_ink_on_light_paper_and_primary_buttons_run_light_to_dark_downwards()
+    {
+        UiPicture ink = RenderGallery(3);
+        Assert.True(UiPicture.Luminance(ink[5, 5]) > 0.8f);
+        Assert.True(UiPicture.Luminance(ink[215, 300]) > 0.8f);
+
+        // The title row holds ink-dark strokes; everything else on the row is paper.
+        int dark = 0;
+        for (int x = 20; x < 160; x++)
+        {
+            for (int y = 880; y < 910; y++)
+            {
+                dark += UiPicture.Luminance(ink[x, y]) < 0.25f ? 1 : 0;
+            }
+        }
+
+        Assert.InRange(dark, 200, 3000);
+
+        UiPicture space = RenderGallery(0);
+        Vector4 upper = space[40, 770];
+        Vector4 lower = space[40, 732];
+        Assert.True(upper.Y > lower.Y + 0.2f, $"{upper} over {lower}");
+        Assert.True(UiPicture.Luminance(space[5, 5]) < 0.2f);
+    }
+
+    [Fact]
+    public void Text_is_drawn_on_whole_pixels_at_the_size_it_appears()
+    {
+        var host = new HeadlessHost();
+        host.Screen.Resize(645, 1398);
+        RunnerHud hud = UiGallery.Build(host, 0);
+        host.Step(2);
+        UiDrawList list = hud.Canvas!.GetDrawList(host.Screen);
+
+        int glyphQuads = 0;
+        int onWholePixels = 0;
+        foreach (UiBatch batch in list.Batches)
+        {
+            if (batch.Texture == null || !batch.Texture.Name.Contains("Atlas", StringComparison.Ordinal))
+            {
+                continue;
+            }
+
+            for (int i = batch.FirstIndex; i < batch.FirstIndex + batch.IndexCount; i += 6)
+            {
+                UiVertex a = list.Vertices[list.Indices[i]];
+                UiVertex c = list.Vertices[list.Indices[i + 2]];
+                // Outline and shadow copies sit at their fractional offsets; the glyphs themselves do not.
+                onWholePixels += a.Position == new Vector2(MathF.Round(a.Position.X), MathF.Round(a.Position.Y)) ? 1 : 0;
+
+                // One texel per pixel: the atlas region is exactly as large as the quad.
+                float texels = (c.Uv.X - a.Uv.X) * batch.Texture.Width;
+                Assert.Equal(c.Position.X - a.Position.X, texels, 2);
+                glyphQuads++;
+            }
+        }
+
+        Assert.True(glyphQuads > 100);
+        Assert.True(onWholePixels > glyphQuads / 3, $"{onWholePixels} of {glyphQuads}");
+    }
 }

@@ -252,4 +252,24 @@ public class RunnerHudTests
         rig.Mouse(rig.CentreOf(skin.Body), false);
         Assert.Equal(2, styles);
     }
+
+    [Fact]
+    public void A_steady_hud_costs_no_rebuild_and_no_allocation_per_frame()
+    {
+        var rig = new HudRig();
+        rig.Hud.MakeButton(rig.Hud.SafeRoot!, "开始按钮", "开始游戏", new Vector2(0.2f, 0.4f), new Vector2(0.8f, 0.5f), null, RunnerHud.Tone.Primary, Icon.Play, 20);
+        rig.Host.Input.SetMouse(new Vector2(10f, 10f), false);
+        rig.Host.Step(5);
+        int rebuilds = rig.Hud.Canvas!.RebuildCount;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 120; i++)
+        {
+            rig.Host.Step();
+            rig.Hud.Canvas.GetDrawList(rig.Host.Screen);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(rebuilds, rig.Hud.Canvas.RebuildCount);
+    }
 }
