@@ -1,12 +1,9 @@
+using VorelRunner.Desktop.Launch;
+
 namespace VorelRunner.Desktop;
 
-/// <summary>The game's executable: parses the command line and runs the window.</summary>
+/// <summary>The game's executable: reads the command line and runs the chosen mode in the window.</summary>
 public static class Program
 {
-    public static int Main(string[] args)
-    {
-        _ = args;
-        Console.WriteLine("ZELTAVI Pellimo: the game's window is not built yet.");
-        return 0;
-    }
+    public static int Main(string[] args) => DesktopProgram.Start(args);
 }

@@ -9,10 +9,12 @@ public sealed class CountingRenderBackend : IRenderBackend
 
     public void Render(GameHost host)
     {
+        // Indexed loops: enumerating through the read-only interface would allocate every frame.
         int cameras = 0;
-        foreach (Camera camera in host.Scene.ComponentsOfType<Camera>())
+        IReadOnlyList<Camera> allCameras = host.Scene.ComponentsOfType<Camera>();
+        for (int i = 0; i < allCameras.Count; i++)
         {
-            if (camera.IsActiveAndEnabled)
+            if (allCameras[i].IsActiveAndEnabled)
             {
                 cameras++;
             }
@@ -21,9 +23,10 @@ public sealed class CountingRenderBackend : IRenderBackend
         int draws = 0;
         if (cameras > 0)
         {
-            foreach (MeshRenderer renderer in host.Scene.ComponentsOfType<MeshRenderer>())
+            IReadOnlyList<MeshRenderer> renderers = host.Scene.ComponentsOfType<MeshRenderer>();
+            for (int i = 0; i < renderers.Count; i++)
             {
-                if (renderer.IsVisible)
+                if (renderers[i].IsVisible)
                 {
                     draws++;
                 }

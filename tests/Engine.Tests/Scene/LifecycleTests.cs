@@ -77,6 +77,26 @@ public class LifecycleTests
         Assert.Equal(2, host.LastFrame.MeshDraws);
     }
 
+    [Fact]
+    public void SteadyHeadlessFramesAllocateNothing()
+    {
+        var host = new HeadlessHost();
+        host.Scene.CreateNode("cam").AddComponent<Camera>();
+        Mesh mesh = Mesh.CreateSphere();
+        var material = new Material(Shader.Parse("Test", "#vertex\nvoid main(){}\n#fragment\nvoid main(){}\n"), "m");
+        for (int i = 0; i < 50; i++)
+        {
+            MeshRenderer r = host.Scene.CreateNode("r" + i).AddComponent<MeshRenderer>();
+            r.Mesh = mesh;
+            r.Material = material;
+        }
+
+        host.Step(5);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(100);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     private sealed class Recorder : Component
     {
         private readonly string _name;

@@ -1,0 +1,9 @@
+using VorelRunner.Engine.Platform;
+
+namespace VorelRunner.Desktop;
+
+/// <summary>Writes the game's log lines to standard output; the desktop host's sink for the program's life.</summary>
+public sealed class ConsoleLogSink : ILogSink
+{
+    public void WriteLine(string line) => Console.Out.WriteLine(line);
+}

@@ -1,0 +1,268 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using VorelRunner.Desktop.Rendering;
+using VorelRunner.Engine.Input;
+using VorelRunner.Engine.Platform;
+using EngineKey = VorelRunner.Engine.Input.Key;
+
+namespace VorelRunner.Desktop;
+
+/// <summary>
+/// The game's host in a native window: opens the portrait window, polls mouse, touches and keys into
+/// <see cref="GameHost.Input"/> once per frame before the frame runs, keeps the screen size current,
+/// toggles fullscreen on F11, reports focus changes, draws through <see cref="GlRenderer"/> and
+/// plays the engine's mixer on the sound card (or drains it when there is none). One
+/// per process, from start-up until the window closes; every call belongs to the thread that made it.
+/// </summary>
+public sealed class DesktopHost : GameHost, IDisposable
+{
+    private const float LongestFrameStep = 1f / 3f;
+
+    private static readonly (KeyboardKey Device, EngineKey Game)[] KeyMap =
+    {
+        (KeyboardKey.Left, EngineKey.Left),
+        (KeyboardKey.Right, EngineKey.Right),
+        (KeyboardKey.Up, EngineKey.Up),
+        (KeyboardKey.Down, EngineKey.Down),
+        (KeyboardKey.A, EngineKey.A),
+        (KeyboardKey.D, EngineKey.D),
+        (KeyboardKey.W, EngineKey.W),
+        (KeyboardKey.S, EngineKey.S),
+        (KeyboardKey.E, EngineKey.E),
+        (KeyboardKey.P, EngineKey.P),
+        (KeyboardKey.Space, EngineKey.Space),
+        (KeyboardKey.Escape, EngineKey.Escape),
+        (KeyboardKey.Enter, EngineKey.Enter),
+        (KeyboardKey.KpEnter, EngineKey.Enter),
+        (KeyboardKey.Backspace, EngineKey.Backspace),
+        (KeyboardKey.F11, EngineKey.F11),
+        (KeyboardKey.F3, EngineKey.F3),
+    };
+
+    private readonly GlRenderer _renderer;
+    private readonly DesktopAudioOutput _audio;
+    private readonly TouchTracker _touches = new();
+    private readonly Stopwatch _stopwatch = Stopwatch.StartNew();
+    private double _lastFrameTime;
+    private int _appliedFrameRate;
+    private bool _appliedVSync;
+    private bool _disposed;
+
+    public DesktopHost(DesktopWindowSettings settings, ResourceStore resources, IPreferences preferences, ILogSink logSink)
+        : base(resources, preferences, logSink, "ZELTAVI")
+    {
+        DesktopWindow.Open(settings);
+        Clock.TargetFrameRate = settings.Uncapped ? 0 : 60;
+        Clock.VSync = !settings.Uncapped;
+        _appliedFrameRate = Clock.TargetFrameRate;
+        _appliedVSync = Clock.VSync;
+        IsFocused = Raylib.IsWindowFocused();
+        try
+        {
+            _renderer = new GlRenderer(Graphics.Shaders);
+        }
+        catch
+        {
+            DesktopWindow.Close();
+            throw;
+        }
+
+        UpdateScreen();
+        _audio = DesktopAudioOutput.Open(Audio, settings.Audio);
+        if (settings.Audio && !_audio.HasDevice)
+        {
+            Log.Info("no sound device found: the game plays silently");
+        }
+
+        AddEndOfFrameListener(static host => ((DesktopHost)host)._audio.Pump(host.Clock.UnscaledDeltaTime));
+    }
+
+    /// <summary>Whether the window has the keyboard focus; the game pauses a run when it loses it.</summary>
+    public bool IsFocused { get; private set; }
+
+    /// <summary>Raised on the frame the window gains (true) or loses (false) focus, before the frame runs.</summary>
+    public event Action<bool>? FocusChanged;
+
+    public GlRenderer Renderer => _renderer;
+
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    protected override IRenderBackend RenderBackend => _renderer;
+
+    /// <summary>
+    /// Runs frames until the window closes, <see cref="GameHost.Quit"/> is called or
+    /// <paramref name="maxFrames"/> have run; the last frame is saved to <paramref name="screenshotPath"/> when given.
+    /// </summary>
+    public void Run(int? maxFrames = null, string? screenshotPath = null)
+    {
+        int frames = 0;
+        while (true)
+        {
+            // A close request still gets one last frame, so a screenshot shows the final picture.
+            bool last = CloseRequested || QuitRequested || (maxFrames.HasValue && frames + 1 >= maxFrames.Value);
+            Step(last ? screenshotPath : null);
+            frames++;
+            if (last)
+            {
+                return;
+            }
+        }
+    }
+
+    /// <summary>One frame: input, update, draw, optional screenshot of it, present.</summary>
+    public void Step(string? screenshotPath = null)
+    {
+        ApplyPacing();
+        PollInput();
+        Raylib.BeginDrawing();
+        double now = _stopwatch.Elapsed.TotalSeconds;
+        float step = Clock.FrameCount == 0 ? 1f / 60f : (float)Math.Min(now - _lastFrameTime, LongestFrameStep);
+        _lastFrameTime = now;
+        RunFrame(step, now);
+        if (screenshotPath != null)
+        {
+            SaveScreenshot(screenshotPath);
+        }
+
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>The picture just drawn, RGBA, bottom row first (before it is presented).</summary>
+    public byte[] ReadFrame()
+    {
+        var pixels = new byte[Screen.Width * Screen.Height * 4];
+        _renderer.ReadPixels(Screen.Width, Screen.Height, pixels);
+        return pixels;
+    }
+
+    public void SaveScreenshot(string path)
+    {
+        byte[] pixels = ReadFrame();
+        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (folder != null)
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        if (!Screenshot.Save(path, Screen.Width, Screen.Height, pixels))
+        {
+            throw new IOException("Could not write the screenshot to " + path + ".");
+        }
+
+        Log.Info("screenshot saved to " + path);
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        _audio.Dispose();
+        _renderer.Dispose();
+        DesktopWindow.Close();
+    }
+
+    /// <summary>Reads the devices into <see cref="GameHost.Input"/>; runs once per frame, before the update.</summary>
+    internal void PollInput()
+    {
+        InputState input = Input;
+        input.BeginFrame();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        UpdateScreen();
+        bool focused = Raylib.IsWindowFocused();
+        if (focused != IsFocused)
+        {
+            IsFocused = focused;
+            FocusChanged?.Invoke(focused);
+        }
+
+        for (int i = 0; i < KeyMap.Length; i++)
+        {
+            (KeyboardKey device, EngineKey game) = KeyMap[i];
+            if (Raylib.IsKeyPressed(device))
+            {
+                input.PressKey(game);
+            }
+            else if (Raylib.IsKeyReleased(device))
+            {
+                input.ReleaseKey(game);
+            }
+        }
+
+        Vector2 mouse = ToEngine(Raylib.GetMousePosition());
+        bool held = Raylib.IsMouseButtonDown(MouseButton.Left);
+        input.SetMouse(mouse, held);
+
+        _touches.Begin();
+        int touchCount = Raylib.GetTouchPointCount();
+        for (int i = 0; i < touchCount; i++)
+        {
+            Vector2 position = ToEngine(Raylib.GetTouchPosition(i));
+            // The desktop window library mirrors the mouse as touch 0; the mouse already reports it.
+            if (touchCount == 1 && held && Vector2.DistanceSquared(position, mouse) < 0.25f)
+            {
+                continue;
+            }
+
+            _touches.Report(Raylib.GetTouchPointId(i), position);
+        }
+
+        _touches.End(input);
+    }
+
+    /// <summary>Follows the game's frame-rate target and vertical-sync choice when it changes them.</summary>
+    private void ApplyPacing()
+    {
+        if (Clock.TargetFrameRate != _appliedFrameRate)
+        {
+            _appliedFrameRate = Clock.TargetFrameRate;
+            Raylib.SetTargetFPS(Math.Max(0, _appliedFrameRate));
+        }
+
+        if (Clock.VSync != _appliedVSync)
+        {
+            _appliedVSync = Clock.VSync;
+            if (_appliedVSync)
+            {
+                Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            }
+            else
+            {
+                Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            }
+        }
+    }
+
+    private void UpdateScreen()
+    {
+        int width = Math.Max(1, Raylib.GetRenderWidth());
+        int height = Math.Max(1, Raylib.GetRenderHeight());
+        if (width != Screen.Width || height != Screen.Height)
+        {
+            Screen.Resize(width, height);
+            Screen.SafeArea = new Vector4(0, 0, width, height);
+        }
+    }
+
+    private Vector2 ToEngine(Vector2 window) =>
+        WindowToEngine(window, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Screen.Width, Screen.Height);
+
+    /// <summary>
+    /// Window coordinates (origin top-left, y down, in the window's logical units) to engine pixels
+    /// (origin bottom-left, y up, in framebuffer pixels, which differ on high-density screens).
+    /// </summary>
+    internal static Vector2 WindowToEngine(Vector2 window, int windowWidth, int windowHeight, int pixelWidth, int pixelHeight)
+    {
+        float scaleX = pixelWidth / (float)Math.Max(1, windowWidth);
+        float scaleY = pixelHeight / (float)Math.Max(1, windowHeight);
+        return new Vector2(window.X * scaleX, pixelHeight - (window.Y * scaleY));
+    }
+}

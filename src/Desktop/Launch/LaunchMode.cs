@@ -1,0 +1,7 @@
+namespace VorelRunner.Desktop.Launch;
+
+/// <summary>
+/// One way to start the executable (<c>--gallery</c>, <c>--bench</c>, ...): its option name, whether
+/// it takes a number, a line of help and what it runs, returning the process exit code.
+/// </summary>
+public sealed record LaunchMode(string Name, OptionArgument Argument, string Help, Func<LaunchOptions, int> Run);

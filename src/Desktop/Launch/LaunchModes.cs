@@ -1,0 +1,33 @@
+namespace VorelRunner.Desktop.Launch;
+
+/// <summary>
+/// Every way the executable can start, one entry each. A new gallery or demo is one more line here
+/// (its option name, whether it takes a number, its help and what it runs), and the command line,
+/// the help text and the tests pick it up.
+/// </summary>
+public static class LaunchModes
+{
+    /// <summary>What runs with no mode option (the mesh gallery until the game itself is wired).</summary>
+    public const string DefaultMode = "gallery";
+
+    public static IReadOnlyList<LaunchMode> All { get; } = new LaunchMode[]
+    {
+        new("gallery", OptionArgument.None, "the mesh gallery under an orbiting camera", GalleryMode.Run),
+        new("bench", OptionArgument.None, "frame time, draw calls and allocations of the gallery against an empty window", BenchMode.Run),
+        new("art-gallery", OptionArgument.Integer, "one theme's obstacles, props, pickups and ball under its sky (0 Space, 1 Dune, 2 Glacier, 3 Ink)", ArtGalleryMode.Run),
+        new("art-bench", OptionArgument.None, "each theme's art gallery against an empty window, shader compile and theme-switch times", ArtBenchMode.Run),
+    };
+
+    public static LaunchMode? Find(string name)
+    {
+        foreach (LaunchMode mode in All)
+        {
+            if (mode.Name == name)
+            {
+                return mode;
+            }
+        }
+
+        return null;
+    }
+}

@@ -1,0 +1,32 @@
+namespace VorelRunner.Desktop.Launch;
+
+/// <summary>What the command line asked for; filled once by <see cref="CommandLine"/> before the window opens.</summary>
+public sealed class LaunchOptions
+{
+    /// <summary>Quit after this many frames (null: run until the window closes).</summary>
+    public int? Frames { get; set; }
+
+    /// <summary>Save the last frame here as a PNG.</summary>
+    public string? ScreenshotPath { get; set; }
+
+    /// <summary>Window size in pixels instead of the default portrait size fitted to the screen.</summary>
+    public (int Width, int Height)? WindowSize { get; set; }
+
+    /// <summary>The mode to run (a <see cref="LaunchMode"/> name).</summary>
+    public string Mode { get; set; } = LaunchModes.DefaultMode;
+
+    /// <summary>The number a mode took, if it takes one (<c>--art-gallery N</c>).</summary>
+    public int? ModeArgument { get; set; }
+
+    /// <summary>A built-in pilot plays.</summary>
+    public bool Autoplay { get; set; }
+
+    /// <summary>Seed for the run's random streams.</summary>
+    public int? Seed { get; set; }
+
+    /// <summary>Draw as fast as possible: no frame cap, no vertical sync (benchmarks).</summary>
+    public bool Uncapped { get; set; }
+
+    /// <summary>Leave the sound card closed (benchmarks measure drawing, not the sound driver).</summary>
+    public bool Silent { get; set; }
+}

@@ -1,0 +1,448 @@
+using System.Numerics;
+using VorelRunner.Engine.Graphics;
+using VorelRunner.Engine.Platform;
+using VorelRunner.Engine.Scene;
+
+namespace VorelRunner.Desktop.Rendering;
+
+/// <summary>
+/// Draws a host's frame with OpenGL 3.3 core into the window's back buffer: pending full-screen
+/// passes, then per camera (ascending depth) the clear, opaque geometry batched by material and mesh
+/// (instanced where the material allows), particles, transparent geometry back to front, and finally
+/// the UI canvases. Owns every GPU copy it makes. Created once the window exists, lives until it
+/// closes, and must only be called on the window's thread.
+/// </summary>
+public sealed class GlRenderer : IRenderBackend, IDisposable
+{
+    private static readonly Comparison<DrawItem> OpaqueOrder = DrawItem.CompareOpaque;
+    private static readonly Comparison<DrawItem> TransparentOrder = DrawItem.CompareTransparent;
+
+    private readonly MeshCache _meshes;
+    private readonly TextureCache _textures;
+    private readonly ProgramCache _programs;
+    private readonly RenderStateCache _state = new();
+    private readonly UiRenderer _ui;
+    private readonly ParticleRenderer _particles;
+    private readonly ParticleRenderer.DrawCallback _bindParticleMaterial;
+    private readonly List<Camera> _cameras = new(4);
+    private readonly Matrix4x4[] _instanceMatrices = new Matrix4x4[MeshCache.InstanceCapacity];
+    private readonly Mesh _passQuad;
+    private DrawItem[] _opaque = new DrawItem[256];
+    private DrawItem[] _transparent = new DrawItem[64];
+    private int _opaqueCount;
+    private int _transparentCount;
+    private long _viewStamp;
+    private int _frame;
+    private GpuProgram? _lastProgram;
+    private Material? _lastMaterial;
+    private int _lastMaterialVersion;
+    private int _lastGlobalsVersion;
+    private int _drawCalls;
+    private int _meshDraws;
+    private GameHost? _host;
+    private Matrix4x4 _view;
+    private Matrix4x4 _projection;
+    private Vector3 _eye;
+    private int _width;
+    private int _height;
+
+    public GlRenderer(ShaderLibrary shaders)
+    {
+        Gl.Load();
+        _meshes = new MeshCache();
+        _textures = new TextureCache();
+        _programs = new ProgramCache();
+        _ui = new UiRenderer(RequireShader(shaders, "UI"));
+        _passQuad = BuildPassQuad();
+        _particles = new ParticleRenderer();
+        _bindParticleMaterial = BindParticleMaterial;
+    }
+
+    /// <summary>What the last frame drew.</summary>
+    public RenderStats Last { get; private set; }
+
+    /// <summary>GL draw calls of the last frame (instanced batches count once).</summary>
+    public int DrawCalls { get; private set; }
+
+    internal MeshCache Meshes => _meshes;
+
+    internal TextureCache Textures => _textures;
+
+    internal ProgramCache Programs => _programs;
+
+    /// <summary>The shader, or a <see cref="ShaderException"/> naming it when the resources hold none.</summary>
+    public static Shader RequireShader(ShaderLibrary shaders, string name)
+    {
+        Shader? shader;
+        try
+        {
+            shader = shaders.Find(name);
+        }
+        catch (FormatException e)
+        {
+            throw new ShaderException(name, e.Message);
+        }
+
+        return shader ?? throw new ShaderException(name, $"Shader '{name}' is missing from the game's resources (Shaders/{name}.glsl).");
+    }
+
+    /// <summary>Compiles a shader now (both the plain and the instanced form); throws <see cref="ShaderException"/> when the driver rejects it.</summary>
+    public void Precompile(Shader shader)
+    {
+        var material = new Material(shader, shader.Name);
+        _programs.For(material, instanced: false, out _);
+        _programs.For(material, instanced: true, out _);
+        _programs.Forget(material);
+    }
+
+    public void Render(GameHost host)
+    {
+        _frame++;
+        _drawCalls = 0;
+        _meshDraws = 0;
+        int width = Math.Max(1, host.Screen.Width);
+        int height = Math.Max(1, host.Screen.Height);
+        _host = host;
+        _width = width;
+        _height = height;
+        BeginFrame();
+
+        int passes = RunPendingPasses(host);
+
+        Gl.BindFramebuffer(0);
+        Gl.SetViewport(0, 0, width, height);
+        CollectCameras(host.Scene);
+        if (_cameras.Count == 0)
+        {
+            ClearTarget(Color.Black);
+        }
+        else
+        {
+            CollectRenderers(host.Scene);
+            _particles.Collect(host.Scene);
+            for (int i = 0; i < _cameras.Count; i++)
+            {
+                DrawCamera(host, _cameras[i], width, height);
+            }
+        }
+
+        int canvases = _ui.Draw(host, _state, _textures, width, height, ref _drawCalls);
+
+        if (_frame % 120 == 0)
+        {
+            _meshes.SweepDestroyed();
+            _textures.SweepDestroyed();
+        }
+
+        EndFrame();
+        _host = null;
+        DrawCalls = _drawCalls;
+        Last = new RenderStats(_cameras.Count, _meshDraws, passes, canvases, _cameras.Count == 0 ? 0 : _particles.EmitterCount);
+    }
+
+    /// <summary>The back buffer's RGBA pixels, bottom row first; call after <see cref="Render"/> and before the swap.</summary>
+    public void ReadPixels(int width, int height, Span<byte> rgba)
+    {
+        Gl.BindFramebuffer(0);
+        Gl.ReadPixels(0, 0, width, height, rgba);
+    }
+
+    public void Dispose()
+    {
+        _ui.Dispose();
+        _particles.Dispose();
+        _programs.Dispose();
+        _meshes.Dispose();
+        _textures.Dispose();
+    }
+
+    private void BeginFrame()
+    {
+        _state.Forget();
+        _lastProgram = null;
+        _lastMaterial = null;
+        Gl.FrontFace(GlProjection.FrontFace);
+        Gl.DepthFunc(Gl.Lequal);
+        // Constant values of attributes a mesh does not carry (generic attributes are context state).
+        Gl.VertexAttrib4(ShaderPrelude.NormalLocation, 0f, 1f, 0f, 0f);
+        Gl.VertexAttrib4(ShaderPrelude.ColorLocation, 1f, 1f, 1f, 1f);
+        Gl.VertexAttrib4(ShaderPrelude.Uv0Location, 0f, 0f, 0f, 1f);
+    }
+
+    private void EndFrame()
+    {
+        // Leave the context as the window library expects it for its own end-of-frame work.
+        Gl.BindVertexArray(0);
+        Gl.UseProgram(0);
+        Gl.DepthMask(true);
+        Gl.Disable(Gl.DepthTest);
+        Gl.Enable(Gl.Blend);
+        Gl.BlendFunc(0x0302, 0x0303);
+        Gl.FrontFace(0x0901);
+        Gl.SetCullFace(Gl.Back);
+        Gl.ActiveTexture(Gl.Texture0);
+    }
+
+    private void ClearTarget(Color color)
+    {
+        // Depth writes must be on for the depth clear to take effect.
+        _state.Set(false, 1, 0, depthTest: true, depthWrite: true, CullMode.Back);
+        Gl.ClearColor(color.R, color.G, color.B, color.A);
+        Gl.Clear(Gl.ColorBufferBit | Gl.DepthBufferBit);
+    }
+
+    private int RunPendingPasses(GameHost host)
+    {
+        IReadOnlyList<FullScreenPass> passes = host.Graphics.PendingPasses;
+        int count = passes.Count;
+        if (count == 0)
+        {
+            return 0;
+        }
+
+        GpuMesh quad = _meshes.Prepare(_passQuad);
+        for (int i = 0; i < count; i++)
+        {
+            FullScreenPass pass = passes[i];
+            if (pass.Target.IsDestroyed)
+            {
+                continue;
+            }
+
+            Gl.BindFramebuffer(_textures.FramebufferOf(pass.Target));
+            Gl.SetViewport(0, 0, pass.Target.Width, pass.Target.Height);
+            (bool blend, BlendFactor source, BlendFactor destination) = RenderStateCache.EffectiveBlend(pass.Material.Shader.RenderState, pass.Material);
+            _state.Set(blend, RenderStateCache.ToGl(source), RenderStateCache.ToGl(destination), depthTest: false, depthWrite: false, CullMode.Off);
+            GpuProgram program = _programs.For(pass.Material, instanced: false, out _);
+            _viewStamp++;
+            UseProgram(program, pass.Material, host.Graphics.Globals);
+            SetBuiltIns(program, host, Matrix4x4.Identity, Matrix4x4.Identity, Vector3.Zero, pass.Target.Width, pass.Target.Height);
+            Gl.UniformMatrix4(program.Model, Matrix4x4.Identity);
+            Gl.BindVertexArray(quad.VertexArray);
+            Gl.DrawElements(quad.IndexCount, quad.IndexType, 0);
+            _drawCalls++;
+        }
+
+        Gl.BindVertexArray(0);
+        Gl.BindFramebuffer(0);
+        host.Graphics.ClearPendingPasses();
+        _lastMaterial = null;
+        return count;
+    }
+
+    private void CollectCameras(SceneGraph scene)
+    {
+        _cameras.Clear();
+        IReadOnlyList<Camera> all = scene.ComponentsOfType<Camera>();
+        for (int i = 0; i < all.Count; i++)
+        {
+            Camera camera = all[i];
+            if (!camera.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            // Insertion keeps equal depths in creation order.
+            int at = _cameras.Count;
+            while (at > 0 && _cameras[at - 1].Depth > camera.Depth)
+            {
+                at--;
+            }
+
+            _cameras.Insert(at, camera);
+        }
+    }
+
+    private void CollectRenderers(SceneGraph scene)
+    {
+        _opaqueCount = 0;
+        _transparentCount = 0;
+        IReadOnlyList<MeshRenderer> renderers = scene.ComponentsOfType<MeshRenderer>();
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            MeshRenderer renderer = renderers[i];
+            if (!renderer.IsVisible)
+            {
+                continue;
+            }
+
+            Mesh mesh = renderer.Mesh!;
+            Material material = renderer.Material!;
+            if (mesh.Indices.Length == 0)
+            {
+                continue;
+            }
+
+            int queue = material.RenderQueue;
+            bool transparent = queue >= RenderQueue.Transparent || RenderStateCache.EffectiveBlend(material.Shader.RenderState, material).Blend;
+            bool instanced = material.EnableInstancing && !transparent;
+            var item = new DrawItem
+            {
+                Mesh = mesh,
+                Material = material,
+                Gpu = _meshes.Prepare(mesh),
+                Program = _programs.For(material, instanced, out int materialId),
+                World = renderer.Node.LocalToWorld,
+                Queue = queue,
+                MaterialId = materialId,
+                Order = i,
+                Instanced = instanced,
+            };
+            if (transparent)
+            {
+                Append(ref _transparent, ref _transparentCount, item);
+            }
+            else
+            {
+                Append(ref _opaque, ref _opaqueCount, item);
+            }
+        }
+
+        _opaque.AsSpan(0, _opaqueCount).Sort(OpaqueOrder);
+    }
+
+    private static void Append(ref DrawItem[] items, ref int count, in DrawItem item)
+    {
+        if (count == items.Length)
+        {
+            Array.Resize(ref items, items.Length * 2);
+        }
+
+        items[count++] = item;
+    }
+
+    private void DrawCamera(GameHost host, Camera camera, int width, int height)
+    {
+        ClearTarget(camera.ClearColor);
+        Matrix4x4 view = camera.WorldToCamera;
+        Matrix4x4 projection = GlProjection.FromEngine(camera.Projection(width / (float)height));
+        Vector3 eye = camera.Node.Position;
+        _view = view;
+        _projection = projection;
+        _eye = eye;
+        _viewStamp++;
+        _lastMaterial = null;
+
+        DrawOpaque(host, view, projection, eye, width, height);
+        _particles.Draw(camera, _bindParticleMaterial, ref _drawCalls);
+
+        if (_transparentCount > 0)
+        {
+            for (int i = 0; i < _transparentCount; i++)
+            {
+                _transparent[i].Distance = Vector3.Distance(eye, _transparent[i].World.Translation);
+            }
+
+            _transparent.AsSpan(0, _transparentCount).Sort(TransparentOrder);
+            for (int i = 0; i < _transparentCount; i++)
+            {
+                ref DrawItem item = ref _transparent[i];
+                PrepareDraw(host, item.Program, item.Material, view, projection, eye, width, height);
+                Gl.UniformMatrix4(item.Program.Model, item.World);
+                Gl.BindVertexArray(item.Gpu.VertexArray);
+                Gl.DrawElements(item.Gpu.IndexCount, item.Gpu.IndexType, 0);
+                _drawCalls++;
+                _meshDraws++;
+            }
+        }
+
+        Gl.BindVertexArray(0);
+    }
+
+    private void DrawOpaque(GameHost host, Matrix4x4 view, Matrix4x4 projection, Vector3 eye, int width, int height)
+    {
+        int i = 0;
+        while (i < _opaqueCount)
+        {
+            ref DrawItem first = ref _opaque[i];
+            PrepareDraw(host, first.Program, first.Material, view, projection, eye, width, height);
+            Gl.BindVertexArray(first.Gpu.VertexArray);
+            if (!first.Instanced)
+            {
+                Gl.UniformMatrix4(first.Program.Model, first.World);
+                Gl.DrawElements(first.Gpu.IndexCount, first.Gpu.IndexType, 0);
+                _drawCalls++;
+                _meshDraws++;
+                i++;
+                continue;
+            }
+
+            int count = 0;
+            int j = i;
+            while (j < _opaqueCount && count < _instanceMatrices.Length
+                && ReferenceEquals(_opaque[j].Material, first.Material) && ReferenceEquals(_opaque[j].Gpu, first.Gpu))
+            {
+                _instanceMatrices[count++] = _opaque[j].World;
+                j++;
+            }
+
+            Gl.BindBuffer(Gl.ArrayBuffer, _meshes.InstanceBuffer);
+            // Orphan the previous contents so the driver need not wait for the last batch to finish.
+            Gl.BufferData(Gl.ArrayBuffer, MeshCache.InstanceCapacity * 64, Gl.StreamDraw);
+            Gl.BufferSubData<Matrix4x4>(Gl.ArrayBuffer, 0, _instanceMatrices.AsSpan(0, count));
+            Gl.BindBuffer(Gl.ArrayBuffer, 0);
+            Gl.DrawElementsInstanced(first.Gpu.IndexCount, first.Gpu.IndexType, count);
+            _drawCalls++;
+            _meshDraws += count;
+            i = j;
+        }
+    }
+
+    private GpuProgram BindParticleMaterial(Material material)
+    {
+        GpuProgram program = _programs.For(material, instanced: false, out _);
+        PrepareDraw(_host!, program, material, _view, _projection, _eye, _width, _height);
+        return program;
+    }
+
+    private void PrepareDraw(GameHost host, GpuProgram program, Material material, Matrix4x4 view, Matrix4x4 projection, Vector3 eye, int width, int height)
+    {
+        _state.Apply(material.Shader.RenderState, material);
+        UseProgram(program, material, host.Graphics.Globals);
+        if (program.BoundViewStamp != _viewStamp)
+        {
+            SetBuiltIns(program, host, view, projection, eye, width, height);
+        }
+    }
+
+    private void UseProgram(GpuProgram program, Material material, ShaderGlobals globals)
+    {
+        bool programChanged = !ReferenceEquals(program, _lastProgram);
+        if (programChanged)
+        {
+            Gl.UseProgram(program.Id);
+            _lastProgram = program;
+        }
+
+        if (programChanged || !ReferenceEquals(material, _lastMaterial) || material.Version != _lastMaterialVersion || globals.Version != _lastGlobalsVersion)
+        {
+            program.ApplyProperties(material, globals, _textures);
+            _lastMaterial = material;
+            _lastMaterialVersion = material.Version;
+            _lastGlobalsVersion = globals.Version;
+        }
+    }
+
+    private void SetBuiltIns(GpuProgram program, GameHost host, Matrix4x4 view, Matrix4x4 projection, Vector3 eye, int width, int height)
+    {
+        program.BoundViewStamp = _viewStamp;
+        Gl.UniformMatrix4(program.View, view);
+        Gl.UniformMatrix4(program.Projection, projection);
+        Gl.UniformMatrix4(program.ViewProjection, view * projection);
+        Gl.Uniform3(program.CameraPosition, eye.X, eye.Y, eye.Z);
+        Clock clock = host.Clock;
+        Gl.Uniform4(program.Time, clock.Time, clock.UnscaledTime, clock.DeltaTime, clock.UnscaledDeltaTime);
+        Gl.Uniform4(program.ScreenSize, width, height, 1f / width, 1f / height);
+    }
+
+    private static Mesh BuildPassQuad()
+    {
+        var quad = new Mesh("Full-Screen Quad");
+        quad.SetVertices(new[] { new Vector3(-1f, -1f, 0f), new Vector3(1f, -1f, 0f), new Vector3(1f, 1f, 0f), new Vector3(-1f, 1f, 0f) });
+        quad.SetUv0(new[] { new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(0f, 1f) });
+        quad.SetColors(new[] { Vector4.One, Vector4.One, Vector4.One, Vector4.One });
+        quad.SetTriangles(new[] { 0, 2, 1, 0, 3, 2 });
+        quad.RecalculateNormals();
+        return quad;
+    }
+}

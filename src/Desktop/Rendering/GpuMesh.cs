@@ -1,0 +1,69 @@
+namespace VorelRunner.Desktop.Rendering;
+
+/// <summary>The vertex array and buffers of one uploaded mesh; owned by <see cref="MeshCache"/>.</summary>
+internal sealed class GpuMesh
+{
+    public GpuMesh(int id)
+    {
+        Id = id;
+    }
+
+    /// <summary>Small stable number for sorting draws by mesh.</summary>
+    public int Id { get; }
+
+    public int Version { get; set; } = int.MinValue;
+
+    public uint VertexArray { get; private set; }
+
+    public uint Positions { get; private set; }
+
+    public uint Normals { get; private set; }
+
+    public uint Colors { get; private set; }
+
+    public uint Uvs { get; private set; }
+
+    public uint Indices { get; private set; }
+
+    public int IndexCount { get; set; }
+
+    public uint IndexType { get; set; } = Gl.UnsignedShort;
+
+    public void Create(uint instanceBuffer)
+    {
+        VertexArray = Gl.GenVertexArray();
+        Positions = Gl.GenBuffer();
+        Normals = Gl.GenBuffer();
+        Colors = Gl.GenBuffer();
+        Uvs = Gl.GenBuffer();
+        Indices = Gl.GenBuffer();
+        Gl.BindVertexArray(VertexArray);
+        Gl.BindBuffer(Gl.ArrayBuffer, instanceBuffer);
+        for (uint column = 0; column < 4; column++)
+        {
+            uint location = ShaderPrelude.InstanceModelLocation + column;
+            Gl.VertexAttribPointer(location, 4, Gl.Float, false, 64, (nint)(column * 16));
+            Gl.VertexAttribDivisor(location, 1);
+            Gl.EnableVertexAttribArray(location);
+        }
+
+        Gl.BindVertexArray(0);
+        Gl.BindBuffer(Gl.ArrayBuffer, 0);
+    }
+
+    public void Release()
+    {
+        if (VertexArray == 0)
+        {
+            return;
+        }
+
+        Gl.DeleteVertexArray(VertexArray);
+        Gl.DeleteBuffer(Positions);
+        Gl.DeleteBuffer(Normals);
+        Gl.DeleteBuffer(Colors);
+        Gl.DeleteBuffer(Uvs);
+        Gl.DeleteBuffer(Indices);
+        VertexArray = 0;
+    }
+}

@@ -1,0 +1,74 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Xunit;
+
+namespace VorelRunner.Desktop.Tests;
+
+/// <summary>The built executable as a player or a script starts it: screenshot of the last frame, and no display.</summary>
+public sealed class ExecutableTests
+{
+    private static (int ExitCode, string Output, string Errors) Launch(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "VorelRunner.Desktop.dll"));
+        foreach (string arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        start.Environment["VOREL_RUNNER_DATA_DIR"] = Path.Combine(Path.GetTempPath(), "pellimo-exe-tests-" + Guid.NewGuid().ToString("N"));
+        foreach ((string name, string? value) in environment ?? new Dictionary<string, string?>())
+        {
+            start.Environment[name] = value;
+        }
+
+        using Process process = Process.Start(start)!;
+        Task<string> output = process.StandardOutput.ReadToEndAsync();
+        Task<string> errors = process.StandardError.ReadToEndAsync();
+        Assert.True(process.WaitForExit(60_000), "the game did not quit by itself");
+        return (process.ExitCode, output.Result, errors.Result);
+    }
+
+    [Fact]
+    public unsafe void FramesAndScreenshotSaveTheLastFrameAsAPngOfTheWindowsSize()
+    {
+        string path = Path.Combine(Path.GetTempPath(), "pellimo-exe-tests", "gallery.png");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.Delete(path);
+        (int exitCode, string output, string errors) = Launch(new[] { "--gallery", "--frames", "5", "--size", "200x360", "--screenshot", path });
+        Assert.True(exitCode == 0, output + errors);
+        Image image = Raylib.LoadImage(path);
+        try
+        {
+            Assert.Equal((200, 360), (image.Width, image.Height));
+            // The gallery's sky (the clear colour) fills the top of the picture; the floor and shapes fill the bottom.
+            Color sky = Raylib.GetImageColor(image, 100, 2);
+            Assert.Equal((11, 13, 28), (sky.R, sky.G, sky.B));
+            Color ground = Raylib.GetImageColor(image, 100, 350);
+            Assert.NotEqual((sky.R, sky.G, sky.B), (ground.R, ground.G, ground.B));
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    [Theory]
+    [InlineData("DISPLAY", null, "No display found")]
+    [InlineData("DISPLAY", ":987", "Cannot connect to the display :987")]
+    [InlineData("MESA_GL_VERSION_OVERRIDE", "3.0", "does not offer OpenGL 3.3")]
+    public void WithoutADisplayOrOpenGl33TheGameExplainsInOneLineAndFails(string variable, string? value, string explanation)
+    {
+        var environment = new Dictionary<string, string?> { [variable] = value, ["WAYLAND_DISPLAY"] = null };
+        (int exitCode, string output, string errors) = Launch(new[] { "--frames", "1" }, environment);
+        Assert.Equal(DesktopProgram.DisplayExitCode, exitCode);
+        string[] lines = (output + errors).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains(explanation, lines[0]);
+    }
+}

@@ -1,0 +1,79 @@
+using VorelRunner.Desktop.Launch;
+using Xunit;
+
+namespace VorelRunner.Desktop.Tests.Launch;
+
+public sealed class CommandLineTests
+{
+    private static readonly LaunchMode[] ModesWithNumbers =
+    {
+        new("gallery", OptionArgument.None, "meshes", _ => 0),
+        new("art-gallery", OptionArgument.Integer, "one theme", _ => 0),
+        new("track-demo", OptionArgument.OptionalInteger, "a demo track", _ => 0),
+    };
+
+    [Fact]
+    public void EveryOptionIsReadIntoTheOptions()
+    {
+        CommandLineResult result = CommandLine.Parse(new[] { "--frames", "120", "--screenshot", "out/shot.png", "--size", "360x780", "--autoplay", "--seed", "-42" });
+        Assert.True(result.IsValid, result.Error);
+        LaunchOptions o = result.Options!;
+        Assert.Equal(120, o.Frames);
+        Assert.Equal("out/shot.png", o.ScreenshotPath);
+        Assert.Equal((360, 780), o.WindowSize);
+        Assert.True(o.Autoplay);
+        Assert.Equal(-42, o.Seed);
+        Assert.Equal(LaunchModes.DefaultMode, o.Mode);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--gallery" }, "gallery", null)]
+    [InlineData(new[] { "--art-gallery", "3" }, "art-gallery", 3)]
+    [InlineData(new[] { "--track-demo" }, "track-demo", null)]
+    [InlineData(new[] { "--track-demo", "7", "--frames", "5" }, "track-demo", 7)]
+    [InlineData(new[] { "--track-demo", "--frames", "5" }, "track-demo", null)]
+    public void AModeIsOneTableEntryWithItsOwnArgument(string[] args, string mode, int? argument)
+    {
+        CommandLineResult result = CommandLine.Parse(args, ModesWithNumbers);
+        Assert.True(result.IsValid, result.Error);
+        Assert.Equal(mode, result.Options!.Mode);
+        Assert.Equal(argument, result.Options.ModeArgument);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--nope" }, "unknown option '--nope'")]
+    [InlineData(new[] { "frames" }, "unexpected argument 'frames'")]
+    [InlineData(new[] { "--frames" }, "--frames needs a whole number")]
+    [InlineData(new[] { "--frames", "ten" }, "--frames needs a whole number")]
+    [InlineData(new[] { "--frames", "0" }, "at least 1")]
+    [InlineData(new[] { "--size", "430" }, "--size needs a size")]
+    [InlineData(new[] { "--size", "0x932" }, "--size needs a size")]
+    [InlineData(new[] { "--size", "-4x5" }, "--size needs a size")]
+    [InlineData(new[] { "--screenshot" }, "--screenshot needs a value")]
+    [InlineData(new[] { "--screenshot", "--frames", "3" }, "--screenshot needs a value")]
+    [InlineData(new[] { "--art-gallery" }, "--art-gallery needs a whole number")]
+    [InlineData(new[] { "--gallery", "--art-gallery", "2" }, "choose one mode")]
+    public void BadCommandLinesAreRefusedWithOneLine(string[] args, string reason)
+    {
+        CommandLineResult result = CommandLine.Parse(args, ModesWithNumbers);
+        Assert.False(result.IsValid);
+        Assert.Contains(reason, result.Error);
+        Assert.DoesNotContain('\n', result.Error!);
+    }
+
+    [Fact]
+    public void TheExecutableExitsWithTwoOnAnUnknownOptionBeforeOpeningAnyWindow()
+    {
+        Assert.Equal(CommandLine.UsageExitCode, DesktopProgram.Start(new[] { "--fly" }));
+    }
+
+    [Fact]
+    public void TheHelpListsEveryModeOfTheTable()
+    {
+        string usage = CommandLine.Usage(ModesWithNumbers);
+        Assert.Contains("--art-gallery N", usage);
+        Assert.Contains("--track-demo [N]", usage);
+        Assert.Contains("--screenshot FILE", usage);
+        Assert.True(CommandLine.Parse(new[] { "--help" }).HelpRequested);
+    }
+}
