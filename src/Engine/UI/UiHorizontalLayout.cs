@@ -13,6 +13,11 @@ public sealed class UiHorizontalLayout : UiCanvasElement
     private readonly List<(Node Child, UiRect Rect)> _arranged = new(8);
     private float _spacing;
     private UiTextAnchor _childAlignment = UiTextAnchor.UpperLeft;
+    private Vector4 _padding;
+    private bool _controlWidth = true;
+    private bool _controlHeight = true;
+    private bool _fitWidth;
+    private bool _fitHeight;
 
     public float Spacing
     {
@@ -35,17 +40,37 @@ public sealed class UiHorizontalLayout : UiCanvasElement
     }
 
     /// <summary>Inner margins: left, bottom, right, top.</summary>
-    public Vector4 Padding { get; set; }
+    public Vector4 Padding
+    {
+        get => _padding;
+        set => Set(ref _padding, value);
+    }
 
     /// <summary>Give each child its preferred width (otherwise its own width is kept).</summary>
-    public bool ControlChildWidth { get; set; } = true;
+    public bool ControlChildWidth
+    {
+        get => _controlWidth;
+        set => Set(ref _controlWidth, value);
+    }
 
-    public bool ControlChildHeight { get; set; } = true;
+    public bool ControlChildHeight
+    {
+        get => _controlHeight;
+        set => Set(ref _controlHeight, value);
+    }
 
     /// <summary>Content-size fitting: the node's width becomes its content's preferred width.</summary>
-    public bool FitWidth { get; set; }
+    public bool FitWidth
+    {
+        get => _fitWidth;
+        set => Set(ref _fitWidth, value);
+    }
 
-    public bool FitHeight { get; set; }
+    public bool FitHeight
+    {
+        get => _fitHeight;
+        set => Set(ref _fitHeight, value);
+    }
 
     /// <summary>Preferred width and height of the row: children, spacing and padding.</summary>
     public Vector2 ContentSize()
@@ -73,7 +98,7 @@ public sealed class UiHorizontalLayout : UiCanvasElement
             width += _spacing * (count - 1);
         }
 
-        return new Vector2(width + Padding.X + Padding.Z, height + Padding.Y + Padding.W);
+        return new Vector2(width + _padding.X + _padding.Z, height + _padding.Y + _padding.W);
     }
 
     internal void ArrangeChildren(UiRect rect)
@@ -82,10 +107,10 @@ public sealed class UiHorizontalLayout : UiCanvasElement
         Vector2 content = ContentSize();
         int column = (int)_childAlignment % 3;
         int row = (int)_childAlignment / 3;
-        float innerWidth = rect.Width - Padding.X - Padding.Z;
-        float innerHeight = rect.Height - Padding.Y - Padding.W;
-        float used = content.X - Padding.X - Padding.Z;
-        float x = rect.X + Padding.X + (column switch
+        float innerWidth = rect.Width - _padding.X - _padding.Z;
+        float innerHeight = rect.Height - _padding.Y - _padding.W;
+        float used = content.X - _padding.X - _padding.Z;
+        float x = rect.X + _padding.X + (column switch
         {
             0 => 0f,
             1 => (innerWidth - used) * 0.5f,
@@ -101,7 +126,7 @@ public sealed class UiHorizontalLayout : UiCanvasElement
             }
 
             Vector2 size = ChildSize(child);
-            float y = rect.Y + Padding.Y + (row switch
+            float y = rect.Y + _padding.Y + (row switch
             {
                 0 => innerHeight - size.Y,
                 1 => (innerHeight - size.Y) * 0.5f,
@@ -127,10 +152,16 @@ public sealed class UiHorizontalLayout : UiCanvasElement
         return false;
     }
 
+    private void Set<T>(ref T field, T value)
+    {
+        field = value;
+        MarkDirty();
+    }
+
     private Vector2 ChildSize(Node child)
     {
         Vector2 preferred = UiLayout.PreferredSize(child);
         Vector2 own = child.GetComponent<UiRectTransform>()!.SizeDelta;
-        return new Vector2(ControlChildWidth ? preferred.X : own.X, ControlChildHeight ? preferred.Y : own.Y);
+        return new Vector2(_controlWidth ? preferred.X : own.X, _controlHeight ? preferred.Y : own.Y);
     }
 }

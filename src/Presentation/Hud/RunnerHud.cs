@@ -117,6 +117,12 @@ public sealed partial class RunnerHud : Component
     /// <summary>The canvas <see cref="Initialize"/> created.</summary>
     public UiCanvas? Canvas => _canvas;
 
+    /// <summary>
+    /// The event system that routes pointers to the HUD (the scene's, or one the HUD made); input
+    /// routing asks it whether a pointer is over a widget before reading a gesture.
+    /// </summary>
+    public UiEventSystem? EventSystem { get; private set; }
+
     /// <summary>The root every screen is built under; replaced on every rebuild.</summary>
     public Node? SafeRoot => _safeRoot;
 
@@ -144,10 +150,8 @@ public sealed partial class RunnerHud : Component
             ReferenceResolution = new Vector2(430f, 932f),
             ReceivesPointerInput = true,
         });
-        if (Scene.ComponentsOfType<UiEventSystem>().Count == 0)
-        {
-            Node.AddComponent(new UiEventSystem(_host.Input));
-        }
+        IReadOnlyList<UiEventSystem> systems = Scene.ComponentsOfType<UiEventSystem>();
+        EventSystem = systems.Count > 0 ? systems[0] : Node.AddComponent(new UiEventSystem(_host.Input));
 
         LoadFonts();
         MakeSprites();
