@@ -118,4 +118,20 @@ public class UiLayoutTests
         Assert.Equal(new Vector2(30f, 0f), list.Vertices[0].Position);
         Assert.Equal(new Vector2(70f, 40f), list.Vertices[2].Position);
     }
+
+    [Fact]
+    public void A_texture_view_shows_its_uv_rectangle_over_the_widget()
+    {
+        var ui = new UiFixture();
+        UiRectTransform rect = UiFixture.Rect(ui.Root, "view", new Vector2(0f, 0f), new Vector2(0.5f, 0.5f));
+        UiTextureView view = rect.Node.AddComponent<UiTextureView>();
+        view.Texture = new Texture2D("Preview", 32, 32);
+        view.UvRect = new UiRect(0.25f, 0f, 0.5f, 1f);
+        UiDrawList list = ui.Canvas.GetDrawList(ui.Host.Screen);
+
+        Assert.Equal(view.Texture, list.Batches.Single().Texture);
+        Assert.Equal(new Vector2(0.25f, 0f), list.Vertices[0].Uv);
+        Assert.Equal(new Vector2(0.75f, 1f), list.Vertices[2].Uv);
+        Assert.Equal(new Vector2(215f, 466f), list.Vertices[2].Position);
+    }
 }
