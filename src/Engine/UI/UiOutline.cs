@@ -9,7 +9,7 @@ public sealed class UiOutline : UiShadow
     public override void ModifyMesh(UiMesh mesh)
     {
         int original = mesh.QuadCount;
-        System.Numerics.Vector2 d = EffectDistance * mesh.ToPixels.Scale;
+        System.Numerics.Vector2 d = PixelOffset(EffectDistance, mesh);
         System.Numerics.Vector4 color = EffectColor.ToVector4();
 
         // Each copy goes behind everything before it; the original quads stay last (on top).

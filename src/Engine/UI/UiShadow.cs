@@ -35,7 +35,19 @@ public class UiShadow : Component, IUiMeshModifier
     }
 
     public virtual void ModifyMesh(UiMesh mesh) =>
-        mesh.InsertCopyBehind(0, mesh.QuadCount, _effectDistance * mesh.ToPixels.Scale, _effectColor.ToVector4());
+        mesh.InsertCopyBehind(0, mesh.QuadCount, PixelOffset(_effectDistance, mesh), _effectColor.ToVector4());
+
+    /// <summary>
+    /// The distance in whole window pixels (at least one where it is not zero), so copies of crisp
+    /// glyphs stay crisp instead of being resampled between pixels.
+    /// </summary>
+    protected static Vector2 PixelOffset(Vector2 distance, UiMesh mesh)
+    {
+        Vector2 d = distance * mesh.ToPixels.Scale;
+        return new Vector2(Snap(d.X), Snap(d.Y));
+
+        static float Snap(float v) => v == 0f ? 0f : MathF.CopySign(MathF.Max(1f, MathF.Round(MathF.Abs(v))), v);
+    }
 
     protected internal override void OnEnable() => Touch();
 

@@ -80,7 +80,6 @@ public class UiGalleryTests
         UiDrawList list = hud.Canvas!.GetDrawList(host.Screen);
 
         int glyphQuads = 0;
-        int onWholePixels = 0;
         foreach (UiBatch batch in list.Batches)
         {
             if (batch.Texture == null || !batch.Texture.Name.Contains("Atlas", StringComparison.Ordinal))
@@ -92,8 +91,9 @@ public class UiGalleryTests
             {
                 UiVertex a = list.Vertices[list.Indices[i]];
                 UiVertex c = list.Vertices[list.Indices[i + 2]];
-                // Outline and shadow copies sit at their fractional offsets; the glyphs themselves do not.
-                onWholePixels += a.Position == new Vector2(MathF.Round(a.Position.X), MathF.Round(a.Position.Y)) ? 1 : 0;
+                // Glyphs, and the outline and shadow copies under them, start on whole pixels.
+                Assert.Equal(MathF.Round(a.Position.X), a.Position.X);
+                Assert.Equal(MathF.Round(a.Position.Y), a.Position.Y);
 
                 // One texel per pixel: the atlas region is exactly as large as the quad.
                 float texels = (c.Uv.X - a.Uv.X) * batch.Texture.Width;
@@ -103,6 +103,5 @@ public class UiGalleryTests
         }
 
         Assert.True(glyphQuads > 100);
-        Assert.True(onWholePixels > glyphQuads / 3, $"{onWholePixels} of {glyphQuads}");
     }
 }
