@@ -7,7 +7,7 @@ using VorelRunner.Engine.Platform;
 namespace VorelRunner.Presentation;
 
 /// <summary>
-/// Builds the effects gallery (--fx-gallery): a camera looking at four emitters side by side, one
+/// Builds the effects gallery (--fx-gallery): a camera looking at four emitters in a two-by-two grid (it fits the portrait window), one
 /// per way of drawing particles (camera-facing sparks, stretched speed lines, flat ground rings,
 /// orbiting motes), and the game's audio, all driven by an <see cref="FxGalleryDirector"/> that fires
 /// a round of bursts and the next sound cue every beat. Built once for the gallery run.
@@ -21,26 +21,26 @@ public static class FxGallery
         var root = host.Scene.CreateNode(RootName);
 
         var cameraNode = host.Scene.CreateNode("Gallery Camera", root);
-        cameraNode.LocalPosition = new Vector3(0f, 2.5f, -9f);
-        cameraNode.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 10f * MathF.PI / 180f);
+        cameraNode.LocalPosition = new Vector3(0f, 1.6f, -11f);
+        cameraNode.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 4f * MathF.PI / 180f);
         Camera camera = cameraNode.AddComponent<Camera>();
         camera.ClearColor = new Color(0.02f, 0.02f, 0.06f, 1f);
 
-        ParticleEmitter sparks = AddEmitter(host, root, "Billboard Sparks", new Vector3(-4.5f, 1f, 0f), 240, particleMaterial);
+        ParticleEmitter sparks = AddEmitter(host, root, "Billboard Sparks", new Vector3(-1.4f, 2.8f, 0f), 240, particleMaterial);
         sparks.GravityFactor = 0.9f;
         sparks.SizeOverLifetime = ParticleCurve.Linear(1f, 0.1f);
 
-        ParticleEmitter lines = AddEmitter(host, root, "Stretched Lines", new Vector3(-1.5f, 1f, 0f), 120, particleMaterial);
+        ParticleEmitter lines = AddEmitter(host, root, "Stretched Lines", new Vector3(0.6f, 2.8f, 0f), 120, particleMaterial);
         lines.RenderMode = ParticleRenderMode.Stretched;
-        lines.VelocityScale = 0.035f;
+        lines.VelocityScale = 0.12f;
         lines.LengthScale = 1f;
 
-        ParticleEmitter rings = AddEmitter(host, root, "Horizontal Rings", new Vector3(1.5f, 0f, 0f), 24, particleMaterial);
+        ParticleEmitter rings = AddEmitter(host, root, "Horizontal Rings", new Vector3(-1.4f, -1.6f, 0f), 24, particleMaterial);
         rings.RenderMode = ParticleRenderMode.Horizontal;
         rings.SizeOverLifetime = ParticleCurve.Linear(1f, 3.4f);
         rings.ColorOverLifetime = ColorGradient.WhiteFade((0f, 1f), (0.45f, 0.8f), (1f, 0f));
 
-        ParticleEmitter motes = AddEmitter(host, root, "Orbit Motes", new Vector3(4.5f, 1f, 0f), 90, particleMaterial);
+        ParticleEmitter motes = AddEmitter(host, root, "Orbit Motes", new Vector3(1.4f, -0.8f, 0f), 90, particleMaterial);
         motes.SimulationSpace = ParticleSimulationSpace.Local;
         motes.OrbitalVelocity = new Vector3(0.6f, 3.2f, 0f);
 

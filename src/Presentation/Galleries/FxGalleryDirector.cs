@@ -55,7 +55,7 @@ public sealed class FxGalleryDirector : Component
         {
             float angle = 2f * MathF.PI * Draw();
             var offset = new Vector3(MathF.Cos(angle) * 0.6f, MathF.Sin(angle) * 0.6f, 0f);
-            _lines.Emit(_lines.Node.Position + offset, new Vector3(0f, 0f, -(20f + 10f * Draw())), 0.05f + 0.05f * Draw(), hue, 0.45f);
+            _lines.Emit(_lines.Node.Position + offset, new Vector3(4f + 2f * Draw(), 0f, -(2f + 2f * Draw())), 0.05f + 0.05f * Draw(), hue, 0.45f);
         }
 
         _rings.Emit(new ParticleEmission { Position = _rings.Node.Position + new Vector3(0f, 0.03f, 0f), Size = 0.8f, Color = hue, Lifetime = 0.6f });
@@ -63,7 +63,7 @@ public sealed class FxGalleryDirector : Component
         {
             float angle = 2f * MathF.PI * Draw();
             var direction = new Vector3(MathF.Cos(angle), 0.35f * (Draw() * 2f - 1f), MathF.Sin(angle));
-            _motes.Emit(Vector3.Normalize(direction) * (0.72f + 0.3f * Draw()), Vector3.Zero, 0.05f + 0.07f * Draw(), hue, 0.7f + 0.6f * Draw());
+            _motes.Emit(Vector3.Normalize(direction) * (0.72f + 0.3f * Draw()), Vector3.Zero, 0.12f + 0.1f * Draw(), hue, 0.7f + 0.6f * Draw());
         }
 
         PlayCue(Cues[_nextCue]);
