@@ -183,8 +183,8 @@ public static partial class ThemeStyles
         var size = V(0.3f, 0.07f, 0.03f);
         for (int s = -1; s <= 1; s += 2)
         {
-            builder.AddBox(V(s * spread, y - 0.12f, z), size, RotZ(s * -38f));
-            builder.AddBox(V(s * spread, y + 0.12f, z), size, RotZ(s * 38f));
+            builder.AddBox(V(s * spread, y - 0.12f, z), size, RotZ(s * 38f));
+            builder.AddBox(V(s * spread, y + 0.12f, z), size, RotZ(s * -38f));
         }
     }
 

@@ -150,6 +150,30 @@ public class ThemeStylesTests
     }
 
     [Fact]
+    public void SideArrowsPointAwayFromTheTrackCentre()
+    {
+        var b = new MeshBuilder();
+        ThemeStyles.SideArrows(b, 1f, -0.5f, 0.55f);
+        Vector3[] v = b.Build("Arrows").Vertices.ToArray();
+        Assert.Equal(4 * 24, v.Length);
+        // Boxes in order: left lower, left upper, right lower, right upper. An arrow head's bars close
+        // in on each other at its tip, so the tip is where the gap between lower and upper is smallest.
+        Assert.True(Gap(v, 0, outer: true) < Gap(v, 0, outer: false), "left arrow points inwards");
+        Assert.True(Gap(v, 2, outer: true) < Gap(v, 2, outer: false), "right arrow points inwards");
+
+        static float Gap(Vector3[] v, int firstBox, bool outer)
+        {
+            ArraySegment<Vector3> lower = new(v, firstBox * 24, 24);
+            ArraySegment<Vector3> upper = new(v, (firstBox + 1) * 24, 24);
+            bool left = lower.Average(p => p.X) < 0f;
+            bool wantMin = left == outer;
+            float Top(ArraySegment<Vector3> bar) => (wantMin ? bar.OrderBy(p => p.X) : bar.OrderByDescending(p => p.X)).Take(4).Max(p => p.Y);
+            float Bottom(ArraySegment<Vector3> bar) => (wantMin ? bar.OrderBy(p => p.X) : bar.OrderByDescending(p => p.X)).Take(4).Min(p => p.Y);
+            return Bottom(upper) - Top(lower);
+        }
+    }
+
+    [Fact]
     public void TheSpaceAsteroidsDifferByTheirSeeds()
     {
         ThemeMeshes space = ThemeStyles.Build(0, ThemeLook.Space());

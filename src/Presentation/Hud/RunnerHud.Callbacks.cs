@@ -1,0 +1,64 @@
+namespace VorelRunner.Presentation;
+
+/// <summary>
+/// The callbacks through which every press reaches the controller; one per button kind, set once
+/// by the controller after the HUD is built. A callback that is not set is skipped.
+/// </summary>
+public sealed partial class RunnerHud
+{
+    public Action? StartPressed { get; set; }
+
+    public Action? UpgradeMenuPressed { get; set; }
+
+    public Action? SettingsPressed { get; set; }
+
+    public Action? BackToLobbyPressed { get; set; }
+
+    public Action? DashDurationUpgradePressed { get; set; }
+
+    public Action? MagnetDurationUpgradePressed { get; set; }
+
+    public Action? ShieldDurationUpgradePressed { get; set; }
+
+    public Action? SpringDurationUpgradePressed { get; set; }
+
+    public Action? OverdriveDurationUpgradePressed { get; set; }
+
+    /// <summary>Carries the theme index of the tile pressed.</summary>
+    public Action<int>? StylePressed { get; set; }
+
+    /// <summary>Carries the skin index of the tile pressed.</summary>
+    public Action<int>? BallSkinPressed { get; set; }
+
+    public Action? MusicPressed { get; set; }
+
+    public Action? EffectsPressed { get; set; }
+
+    public Action? CameraSwayPressed { get; set; }
+
+    public Action? PausePressed { get; set; }
+
+    public Action? ResumePressed { get; set; }
+
+    public Action? MenuPressed { get; set; }
+
+    public Action? RetryPressed { get; set; }
+
+    public Action? DeathHomePressed { get; set; }
+
+    public Action? RankPressed { get; set; }
+
+    public Action? RankBackPressed { get; set; }
+
+    public Action? SharePressed { get; set; }
+
+    public Action? InvitePressed { get; set; }
+
+    public Action? RevivePressed { get; set; }
+
+    public Action? ReviveSkipPressed { get; set; }
+
+    public Action? BoostStartPressed { get; set; }
+
+    public Action? CreditPressed { get; set; }
+}

@@ -1,0 +1,82 @@
+using VorelRunner.Engine.Platform;
+using VorelRunner.Engine.UI;
+using Xunit;
+
+namespace VorelRunner.Engine.Tests.UI;
+
+public class FontTests
+{
+    // Two faces of a collection: a sans and a serif, each holding only "开" and "A".
+    private static byte[] Collection() => File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "UI", "fixtures", "two-faces.ttc"));
+
+    [Fact]
+    public void A_face_of_a_collection_is_read_by_index_and_a_missing_index_is_refused_with_a_log_line()
+    {
+        var sink = new MemoryLogSink();
+        var log = new Log(sink, "ZELTAVI");
+        Font? sans = Font.FromBytes("sans", Collection(), 0, log);
+        Font? serif = Font.FromBytes("serif", Collection(), 1, log);
+
+        Assert.NotNull(sans);
+        Assert.NotNull(serif);
+        Assert.True(sans.HasGlyph('开') && serif.HasGlyph('开'));
+        Assert.False(sans.HasGlyph('始'));
+        FontGlyph a = sans.GetGlyph('开', 32);
+        FontGlyph b = serif.GetGlyph('开', 32);
+        Assert.NotEqual((a.Width, a.Height, a.OffsetY), (b.Width, b.Height, b.OffsetY));
+        Assert.InRange(a.Width, 20, 34);
+
+        Assert.Null(Font.FromBytes("third", Collection(), 2, log));
+        Assert.Null(Font.FromBytes("junk", new byte[64], 0, log));
+        Assert.Null(Font.FromBytes("short", new byte[3], 0, log));
+        Assert.Equal(3, sink.Lines.Count);
+        Assert.All(sink.Lines, line => Assert.StartsWith("ZELTAVI", line));
+    }
+
+    [Fact]
+    public void Characters_a_face_lacks_come_from_the_fallback_chain_and_the_atlas_is_white_with_coverage_in_alpha()
+    {
+        Font sans = Font.FromBytes("sans", Collection(), 0)!;
+        Font builtIn = Font.CreateBuiltIn();
+        builtIn.Fallback = sans;
+
+        Assert.Same(sans, builtIn.Resolve('开', out float advance));
+        Assert.Equal(1f, advance, 2);
+        Assert.Same(builtIn, builtIn.Resolve('始', out _));
+
+        FontGlyph glyph = sans.GetGlyph('A', 40);
+        ReadOnlySpan<byte> pixels = glyph.Page.Pixels;
+        int opaque = 0;
+        for (int i = 0; i < pixels.Length; i += 4)
+        {
+            Assert.Equal(255, pixels[i]);
+            opaque += pixels[i + 3] == 255 ? 1 : 0;
+        }
+
+        Assert.True(opaque > 50);
+        int before = glyph.Page.Version;
+        sans.ApplyAtlasChanges();
+        Assert.Equal(before + 1, glyph.Page.Version);
+        sans.ApplyAtlasChanges();
+        Assert.Equal(before + 1, glyph.Page.Version);
+    }
+
+    [Fact]
+    public void A_full_atlas_page_gets_a_sibling_and_earlier_glyphs_keep_their_place()
+    {
+        var atlas = new GlyphAtlas("Test", 64);
+        byte[] block = new byte[30 * 30];
+        var first = atlas.Add(block, 30, 30);
+        atlas.Add(block, 30, 30);
+        atlas.Add(block, 30, 30);
+        var fourth = atlas.Add(block, 30, 30);
+        Assert.Single(atlas.Pages);
+        Assert.Same(first.Page, fourth.Page);
+
+        var fifth = atlas.Add(block, 30, 30);
+        Assert.Equal(2, atlas.Pages.Count);
+        Assert.Same(atlas.Pages[1], fifth.Page);
+        Assert.Equal(new UiRect(1f / 64f, 1f / 64f, 30f / 64f, 30f / 64f), first.Uv);
+        Assert.Equal(new UiRect(33f / 64f, 33f / 64f, 30f / 64f, 30f / 64f), fourth.Uv);
+    }
+}

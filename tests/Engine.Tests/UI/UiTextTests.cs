@@ -1,0 +1,131 @@
+using System.Numerics;
+using VorelRunner.Engine.Graphics;
+using VorelRunner.Engine.UI;
+using Xunit;
+
+namespace VorelRunner.Engine.Tests.UI;
+
+/// <summary>
+/// Text layout with the built-in font, whose every character is a 0.6 em placeholder box, so the
+/// widths below are exact: n characters at size s are 0.6·n·s wide.
+/// </summary>
+public class UiTextTests
+{
+    private static UiText Text(UiFixture ui, string value, int size, Vector2 box)
+    {
+        UiRectTransform rect = UiFixture.Rect(ui.Root, "text", Vector2.Zero, Vector2.Zero);
+        rect.SetPoint(new Vector2(0.5f, 0.5f), box);
+        UiText text = rect.Node.AddComponent<UiText>();
+        text.Font = Font.CreateBuiltIn();
+        text.FontSize = size;
+        text.Text = value;
+        return text;
+    }
+
+    [Fact]
+    public void Rich_text_tags_set_colour_and_size_and_malformed_tags_stay_literal()
+    {
+        var chars = new List<UiRichText.Char>();
+        UiRichText.Parse("a<color=#FF000080>b<size=30>c</size></color>d<colour=x><size=0>", true, chars);
+
+        Assert.Equal("abcd<colour=x><size=0>", string.Concat(chars.Select(c => (char)c.Codepoint)));
+        Assert.False(chars[0].HasColor);
+        Assert.Equal(new Vector4(1f, 0f, 0f, 128f / 255f), chars[1].Color);
+        Assert.Equal(30f, chars[2].Size);
+        Assert.True(chars[2].HasColor);
+        Assert.False(chars[3].HasColor);
+        Assert.Equal(0f, chars[3].Size);
+
+        UiRichText.Parse("<color=#00FF00>x", false, chars);
+        Assert.Equal(16, chars.Count);
+    }
+
+    [Theory]
+    [InlineData(UiTextAnchor.UpperLeft, 0f)]
+    [InlineData(UiTextAnchor.MiddleCenter, 20f)]
+    [InlineData(UiTextAnchor.LowerRight, 40f)]
+    public void Alignment_places_the_line_in_the_box(UiTextAnchor anchor, float left)
+    {
+        var ui = new UiFixture();
+        UiText text = Text(ui, "abcd", 25, new Vector2(100f, 100f));
+        text.Alignment = anchor;
+        ui.Canvas.EnsureBuilt();
+
+        Assert.Equal(4, text.Glyphs.Count);
+        Assert.Equal(left, text.Glyphs[0].X, 3);
+        Assert.Equal(15f, text.Glyphs[1].X - text.Glyphs[0].X, 3);
+    }
+
+    [Fact]
+    public void Wrapping_breaks_between_wide_characters_and_at_spaces_and_truncation_drops_what_overflows()
+    {
+        var ui = new UiFixture();
+        UiText cjk = Text(ui, "一二三四五六", 10, new Vector2(20f, 100f));
+        UiText words = Text(ui, "ab cd ef", 10, new Vector2(20f, 100f));
+        UiText tall = Text(ui, "一二三四五六七八九", 10, new Vector2(20f, 30f));
+        UiText overflow = Text(ui, "一二三四五六七八九", 10, new Vector2(20f, 30f));
+        overflow.VerticalOverflow = UiVerticalOverflow.Overflow;
+        ui.Canvas.EnsureBuilt();
+
+        Assert.Equal(2, cjk.LineCount);
+        Assert.Equal(3, words.LineCount);
+        Assert.Equal(2, tall.LineCount);
+        Assert.Equal(6, tall.Glyphs.Count);
+        Assert.Equal(3, overflow.LineCount);
+        Assert.Equal(9, overflow.Glyphs.Count);
+    }
+
+    [Theory]
+    [InlineData(22, 13, 200f, 22f)]
+    [InlineData(22, 13, 100f, 16f)]
+    [InlineData(22, 13, 40f, 13f)]
+    public void Best_fit_takes_the_largest_size_that_fits_and_never_less_than_the_minimum(int size, int min, float width, float expected)
+    {
+        var ui = new UiFixture();
+        UiText text = Text(ui, "0123456789", size, new Vector2(width, 40f));
+        text.HorizontalOverflow = UiHorizontalOverflow.Overflow;
+        text.BestFit = true;
+        text.MinFontSize = min;
+        ui.Canvas.EnsureBuilt();
+
+        Assert.Equal(expected, text.FittedFontSize);
+    }
+
+    [Fact]
+    public void A_character_no_face_has_draws_a_visible_box_and_glyphs_are_cut_at_the_drawn_pixel_size()
+    {
+        Font font = Font.CreateBuiltIn();
+        FontGlyph small = font.GetGlyph('字', 20);
+        FontGlyph large = font.GetGlyph('字', 40);
+
+        Assert.True(small.Width > 0 && small.Height > 0);
+        Assert.Equal(2 * small.Width, large.Width);
+        Assert.Equal(small, font.GetGlyph('字', 20));
+
+        var ui = new UiFixture(860, 1864);
+        UiText text = Text(ui, "字", 20, new Vector2(100f, 50f));
+        UiDrawList list = ui.Canvas.GetDrawList(ui.Host.Screen);
+        Vector2 size = list.Vertices[2].Position - list.Vertices[0].Position;
+        Assert.Equal(large.Width, size.X);
+        Assert.Equal(list.Vertices[0].Position, new Vector2(MathF.Round(list.Vertices[0].Position.X), MathF.Round(list.Vertices[0].Position.Y)));
+    }
+
+    [Fact]
+    public void Outlines_and_shadows_draw_copies_beneath_the_text()
+    {
+        var ui = new UiFixture();
+        UiText text = Text(ui, "ab", 20, new Vector2(100f, 50f));
+        text.Color = new Color(1f, 1f, 1f, 0.5f);
+        UiOutline outline = text.Node.AddComponent<UiOutline>();
+        outline.EffectColor = new Color(0f, 0f, 0f, 0.8f);
+        outline.EffectDistance = new Vector2(2f, -2f);
+        UiDrawList list = ui.Canvas.GetDrawList(ui.Host.Screen);
+
+        Assert.Equal(2 * 5 * 4, list.Vertices.Count);
+        Assert.Equal(new Vector4(0f, 0f, 0f, 0.4f), list.Vertices[0].Color);
+        Assert.Equal(new Vector4(1f, 1f, 1f, 0.5f), list.Vertices[^1].Color);
+        Vector2 moved = list.Vertices[0].Position - list.Vertices[^8].Position;
+        Assert.Equal(2f, MathF.Abs(moved.X));
+        Assert.Equal(2f, MathF.Abs(moved.Y));
+    }
+}

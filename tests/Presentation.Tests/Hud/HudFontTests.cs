@@ -1,0 +1,105 @@
+using System.Text.RegularExpressions;
+using VorelRunner.Engine.Platform;
+using VorelRunner.Engine.UI;
+using Xunit;
+
+namespace VorelRunner.Presentation.Tests.Hud;
+
+public partial class HudFontTests
+{
+    private static readonly string[] Faces = ["NotoSansSC-Regular", "NotoSansSC-Bold", "NotoSansSC-Black", "NotoSerifSC-Black"];
+
+    [GeneratedRegex("\"(?:[^\"\\\\\\n]|\\\\.)*\"")]
+    private static partial Regex StringLiteral();
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "VorelRunner.slnx")))
+            {
+                return dir.FullName;
+            }
+        }
+
+        throw new InvalidOperationException("repository root not found");
+    }
+
+    private static bool IsCjk(int c) => c >= 0x2E80 || (c >= 0x2000 && c <= 0x206F);
+
+    [Fact]
+    public void Every_character_the_game_shows_is_in_every_shipped_face()
+    {
+        var store = new ResourceStore(ResourceStore.DefaultRoot());
+        var fonts = Faces.Select(name => Font.Load(store, name) ?? throw new InvalidOperationException(name + " missing")).ToArray();
+        var needed = new SortedSet<int>();
+        foreach (string file in Directory.EnumerateFiles(Path.Combine(RepositoryRoot(), "src"), "*.cs", SearchOption.AllDirectories))
+        {
+            if (file.Contains("/bin/", StringComparison.Ordinal) || file.Contains("/obj/", StringComparison.Ordinal))
+            {
+                continue;
+            }
+
+            foreach (Match literal in StringLiteral().Matches(File.ReadAllText(file)))
+            {
+                foreach (System.Text.Rune rune in literal.Value.EnumerateRunes())
+                {
+                    if (IsCjk(rune.Value))
+                    {
+                        needed.Add(rune.Value);
+                    }
+                }
+            }
+        }
+
+        for (int c = 0x20; c < 0x7F; c++)
+        {
+            needed.Add(c);
+        }
+
+        Assert.Contains('开', needed);
+        foreach (Font font in fonts)
+        {
+            Assert.True(font.HasFace);
+            string missing = string.Concat(needed.Where(c => c != ' ' && !font.HasGlyph(c)).Select(char.ConvertFromUtf32));
+            Assert.True(missing.Length == 0, $"{font.Name} lacks: {missing}");
+            Assert.InRange(font.FileSize, 1, 400 * 1024);
+        }
+    }
+
+    [Fact]
+    public void Faces_missing_from_the_resources_fall_back_and_the_hud_still_draws()
+    {
+        string empty = Directory.CreateTempSubdirectory("hud-fonts").FullName;
+        try
+        {
+            var rig = new HudRig(empty);
+            UiText label = rig.Hud.Label(rig.Hud.SafeRoot!, "提示", "开始 Go", 20, RunnerHud.Weight.Display,
+                UiTextAnchor.MiddleCenter, new System.Numerics.Vector2(0.1f, 0.5f), new System.Numerics.Vector2(0.9f, 0.6f), rig.Hud.TextColor, false);
+            UiDrawList list = rig.Hud.Canvas!.GetDrawList(rig.Host.Screen);
+
+            Assert.False(rig.Hud.FontFor(RunnerHud.Weight.Regular).HasFace);
+            Assert.Same(rig.Hud.FontFor(RunnerHud.Weight.Regular), rig.Hud.FontFor(RunnerHud.Weight.Display));
+            Assert.Equal(4, label.Glyphs.Count(g => g.Codepoint != ' '));
+            Assert.NotEmpty(list.Vertices);
+        }
+        finally
+        {
+            Directory.Delete(empty, true);
+        }
+    }
+
+    [Fact]
+    public void A_character_the_faces_lack_draws_as_a_box_from_the_first_face()
+    {
+        var rig = new HudRig();
+        Font regular = rig.Hud.FontFor(RunnerHud.Weight.Regular);
+        Font bold = rig.Hud.FontFor(RunnerHud.Weight.Bold);
+
+        Assert.False(regular.HasGlyph(0x1F600));
+        Assert.Same(regular, regular.Resolve(0x1F600, out float advance));
+        Assert.True(advance > 0f);
+        Assert.True(regular.GetGlyph(0x1F600, 24).Width > 0);
+        Assert.Same(bold, bold.Resolve('开', out _));
+    }
+}
