@@ -38,6 +38,8 @@ public sealed class DesktopHost : GameHost, IDisposable
         (KeyboardKey.Backspace, EngineKey.Backspace),
         (KeyboardKey.F11, EngineKey.F11),
         (KeyboardKey.F3, EngineKey.F3),
+        (KeyboardKey.R, EngineKey.R),
+        (KeyboardKey.LeftShift, EngineKey.LeftShift),
     };
 
     private readonly GlRenderer _renderer;

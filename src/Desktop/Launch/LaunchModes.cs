@@ -12,6 +12,7 @@ public static class LaunchModes
 
     public static IReadOnlyList<LaunchMode> All { get; } = new LaunchMode[]
     {
+        new("play", OptionArgument.None, "the game: lobby, runs, results (with --autoplay a built-in pilot plays)", PlayMode.Run),
         new("gallery", OptionArgument.None, "the mesh gallery under an orbiting camera", GalleryMode.Run),
         new("bench", OptionArgument.None, "frame time, draw calls and allocations of the gallery against an empty window", BenchMode.Run),
         new("art-gallery", OptionArgument.Integer, "one theme's obstacles, props, pickups and ball under its sky (0 Space, 1 Dune, 2 Glacier, 3 Ink)", ArtGalleryMode.Run),

@@ -20,4 +20,6 @@ public enum Key
     Backspace,
     F11,
     F3,
+    R,
+    LeftShift,
 }

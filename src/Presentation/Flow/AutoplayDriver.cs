@@ -1,0 +1,58 @@
+using VorelRunner.Engine.Scene;
+
+namespace VorelRunner.Presentation;
+
+/// <summary>
+/// Plays the whole game by itself for --autoplay and the soak: it hands the controller a pilot that
+/// steers through the same actions as the player's input, presses start after a moment in the lobby
+/// and retry once the result card takes presses. Lives on the controller's root as long as it does.
+/// </summary>
+public sealed class AutoplayDriver : Component
+{
+    /// <summary>Seconds the lobby or the live result card is left on screen before the driver presses on.</summary>
+    public const float Linger = 1f;
+
+    private RunnerBootstrap _controller = null!;
+    private float _waited;
+
+    /// <summary>Runs started by the driver.</summary>
+    public int RunsStarted { get; private set; }
+
+    public static AutoplayDriver Attach(RunnerBootstrap controller)
+    {
+        ArgumentNullException.ThrowIfNull(controller);
+        controller.Autopilot ??= new TrackPilot();
+        AutoplayDriver driver = controller.Node.AddComponent<AutoplayDriver>();
+        driver._controller = controller;
+        return driver;
+    }
+
+    protected override void Update(FrameTime time)
+    {
+        bool waiting = _controller.Phase == RunnerBootstrap.GamePhase.Lobby
+            || (_controller.Phase == RunnerBootstrap.GamePhase.Dead && _controller.DeathButtonsLive);
+        if (!waiting)
+        {
+            _waited = 0f;
+            return;
+        }
+
+        _waited += time.UnscaledDeltaTime;
+        if (_waited < Linger)
+        {
+            return;
+        }
+
+        _waited = 0f;
+        if (_controller.Phase == RunnerBootstrap.GamePhase.Lobby)
+        {
+            _controller.OnStartPressed();
+        }
+        else
+        {
+            _controller.OnRetryPressed();
+        }
+
+        RunsStarted++;
+    }
+}

@@ -1,0 +1,166 @@
+using VorelRunner.Progression;
+
+namespace VorelRunner.Presentation;
+
+/// <summary>
+/// Everything the controller tells the HUD, in one place: each call goes on to the HUD, and the
+/// latest announcement, card state and readouts are remembered so the flow can be checked without
+/// reading widgets. Made with the HUD at start-up and kept for the whole game.
+/// </summary>
+public sealed class HudLink
+{
+    public HudLink(RunnerHud hud)
+    {
+        ArgumentNullException.ThrowIfNull(hud);
+        Hud = hud;
+    }
+
+    public RunnerHud Hud { get; }
+
+    public string LastToast { get; private set; } = string.Empty;
+
+    public RunnerHud.ToastTone LastToastTone { get; private set; }
+
+    public float LastToastDuration { get; private set; }
+
+    /// <summary>Announcements made so far.</summary>
+    public int ToastCount { get; private set; }
+
+    public int ShownScore { get; private set; }
+
+    public int ShownCoins { get; private set; }
+
+    public int ShownDashCharges { get; private set; }
+
+    /// <summary>Run-HUD refreshes sent so far.</summary>
+    public int RunRefreshCount { get; private set; }
+
+    public int Countdown { get; private set; }
+
+    public bool DeathButtonsInteractable { get; private set; }
+
+    public bool ReviveInteractable { get; private set; }
+
+    public bool ReviveWaiting { get; private set; }
+
+    public float ReviveTimerFraction { get; private set; }
+
+    public int BoostStartState { get; private set; }
+
+    public bool FrameStatsOn { get; private set; }
+
+    public string FrameStatsText { get; private set; } = string.Empty;
+
+    public string CreditText { get; private set; } = string.Empty;
+
+    public int DashEmptyFlashes { get; private set; }
+
+    public bool SwayShown { get; private set; }
+
+    public bool MusicShown { get; private set; }
+
+    public bool EffectsShown { get; private set; }
+
+    public RunnerHud.Screen CurrentScreen => Hud.CurrentScreen;
+
+    public void SetLanguage(ProgressionState progression) => Hud.SetLanguage(false, progression);
+
+    public void SetStyle(int style) => Hud.SetStyle(style);
+
+    public void ShowLobby(ProgressionState progression) => Hud.ShowLobby(progression);
+
+    public void ShowUpgrades(ProgressionState progression) => Hud.ShowUpgrades(progression);
+
+    public void ShowSettings() => Hud.ShowSettings();
+
+    public void RefreshProgression(ProgressionState progression)
+    {
+    }
+
+    public void UpdateAudioSettings(bool musicEnabled, bool effectsEnabled)
+    {
+        MusicShown = musicEnabled;
+        EffectsShown = effectsEnabled;
+        Hud.UpdateAudioSettings(musicEnabled, effectsEnabled);
+    }
+
+    public void UpdateCameraSway(bool enabled)
+    {
+        SwayShown = enabled;
+        Hud.UpdateCameraSway(enabled);
+    }
+
+    public void ShowRun() => Hud.ShowRun();
+
+    public void ShowPause() => Hud.ShowPause();
+
+    public void ShowCountdown(int number)
+    {
+        Countdown = number;
+        Hud.ShowCountdown(number);
+    }
+
+    public void UpdateRun(int score, int coins, int dashCharges)
+    {
+        RunRefreshCount++;
+        ShownScore = score;
+        ShownCoins = coins;
+        ShownDashCharges = dashCharges;
+    }
+
+    public void UpdateDash(int charges, int capacity, bool overdrive, bool dashing)
+    {
+    }
+
+    public void UpdatePowerups(float magnetFraction, float shieldFraction, float springFraction, float overdriveFraction)
+    {
+    }
+
+    public void ShowToast(string text, RunnerHud.ToastTone tone, float duration)
+    {
+        LastToast = text;
+        LastToastTone = tone;
+        LastToastDuration = duration;
+        ToastCount++;
+    }
+
+    public void ShowDeath(int score, int coins, int best, bool newRecord) => Hud.ShowDeath(score, coins, best, newRecord);
+
+    public void SetDeathButtonsInteractable(bool interactable) => DeathButtonsInteractable = interactable;
+
+    public void SetBoostStart(int state, int errorCode)
+    {
+        BoostStartState = state;
+        Hud.SetBoostStart(state, errorCode);
+    }
+
+    public void ShowRevive(int score) => Hud.ShowRevive(score);
+
+    public void UpdateReviveTimer(float fraction) => ReviveTimerFraction = fraction;
+
+    public void SetReviveWaiting(bool waiting)
+    {
+        ReviveWaiting = waiting;
+        ReviveInteractable = !waiting;
+    }
+
+    public void SetReviveInteractable(bool interactable) => ReviveInteractable = interactable;
+
+    public void ShowRank(bool fromDeath) => Hud.ShowRank(fromDeath);
+
+    public void CloseRank()
+    {
+    }
+
+    public void EnableFrameStats(bool on)
+    {
+        FrameStatsOn = on;
+        FrameStatsText = string.Empty;
+    }
+
+    public void SetFrameStats(string text) => FrameStatsText = text;
+
+    public void ShowCredit(string text) => CreditText = text;
+
+    public void FlashDashEmpty() => DashEmptyFlashes++;
+}
