@@ -1,16 +1,11 @@
 using VorelRunner.Engine.Platform;
 using VorelRunner.Presentation.Galleries;
 using Xunit;
-using Xunit.Abstractions;
 
 namespace VorelRunner.Presentation.Tests.Galleries;
 
 public class EffectsGalleryTests
 {
-    private readonly ITestOutputHelper _out;
-
-    public EffectsGalleryTests(ITestOutputHelper output) => _out = output;
-
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
@@ -20,9 +15,7 @@ public class EffectsGalleryTests
     {
         var host = new HeadlessHost();
         EffectsGallery gallery = EffectsGallery.Build(host, theme);
-        host.Step(60, 1f / 60f);
-        _out.WriteLine($"sparks {gallery.Fx.Sparks!.LiveCount} flashes {gallery.Fx.Flashes!.LiveCount} lines {gallery.Fx.Lines!.LiveCount} dust {gallery.Fx.Dust!.LiveCount} marks {gallery.Fx.Trails.Marks.LiveCount}");
-        host.Step(240, 1f / 60f);
+        host.Step(300, 1f / 60f);
         Assert.Equal(theme, gallery.Fx.MaterialStyle);
         Assert.True(gallery.EffectsFired >= 20);
         Assert.True(gallery.Landings >= 1);
