@@ -63,6 +63,9 @@ public sealed class HudLink
 
     public RunnerHud.Screen CurrentScreen => Hud.CurrentScreen;
 
+    /// <summary>Raised with the text of every announcement (for logs and checks).</summary>
+    public event Action<string>? ToastShown;
+
     public void SetLanguage(ProgressionState progression) => Hud.SetLanguage(false, progression);
 
     public void SetStyle(int style) => Hud.SetStyle(style);
@@ -122,6 +125,7 @@ public sealed class HudLink
         LastToastTone = tone;
         LastToastDuration = duration;
         ToastCount++;
+        ToastShown?.Invoke(text);
     }
 
     public void ShowDeath(int score, int coins, int best, bool newRecord) => Hud.ShowDeath(score, coins, best, newRecord);

@@ -230,8 +230,14 @@ public sealed partial class RunnerBootstrap
         _hud = new HudLink(hud);
     }
 
-    // The game's effects and backdrop hook in here as they are built; the flow runs without them.
-    private static IRunEffects? CreateEffects(Node node) => null;
+    private EffectsLink CreateEffects(Node node)
+    {
+        RunnerFx fx = node.AddComponent<RunnerFx>();
+        fx.Initialize(_art, _camera);
+        return new EffectsLink(fx);
+    }
+
+    // The backdrop hooks in here once it is built; the flow runs without it.
 
     private static IScenery? CreateBackdrop(Node node) => null;
 

@@ -1,0 +1,90 @@
+using System.Numerics;
+using VorelRunner.Engine.Input;
+using VorelRunner.Engine.Platform;
+using VorelRunner.Presentation;
+using VorelRunner.Progression;
+
+namespace VorelRunner.Presentation.Tests.Flow;
+
+/// <summary>The whole game on a headless host over in-memory preferences, stepped frame by frame.</summary>
+internal sealed class ControllerRig
+{
+    public const float Frame = 1f / 60f;
+
+    public ControllerRig(MemoryPreferences? preferences = null, ProgressionState? saved = null, bool simulateAds = false)
+    {
+        Preferences = preferences ?? new MemoryPreferences();
+        if (saved != null)
+        {
+            PlatformPreferences.CreateSaveStore(Preferences).Save(saved);
+        }
+
+        Host = new HeadlessHost(null, Preferences, Log);
+        Host.Screen.Resize(430, 932);
+        Controller = RunnerBootstrap.Create(Host);
+        Controller.Ads.EditorSimulate = simulateAds;
+    }
+
+    public MemoryPreferences Preferences { get; }
+
+    public MemoryLogSink Log { get; } = new();
+
+    public HeadlessHost Host { get; }
+
+    public RunnerBootstrap Controller { get; }
+
+    public RunnerBootstrap.GamePhase Phase => Controller.Phase;
+
+    public void Step(int frames = 1, float dt = Frame) => Host.Step(frames, dt);
+
+    public void Press(params Key[] keys)
+    {
+        foreach (Key key in keys)
+        {
+            Host.Input.PressKey(key);
+        }
+
+        Host.Step();
+        foreach (Key key in keys)
+        {
+            Host.Input.ReleaseKey(key);
+        }
+    }
+
+    public void Start()
+    {
+        Controller.OnStartPressed();
+    }
+
+    /// <summary>Steps until <paramref name="done"/> holds, failing after <paramref name="maxSeconds"/> of game frames.</summary>
+    public void StepUntil(Func<bool> done, float maxSeconds = 120f, float dt = Frame)
+    {
+        int frames = (int)(maxSeconds / dt);
+        for (int i = 0; i < frames; i++)
+        {
+            if (done())
+            {
+                return;
+            }
+
+            Host.Step(1, dt);
+        }
+
+        Xunit.Assert.True(done(), "the game never reached the expected state");
+    }
+
+    /// <summary>Runs with the pilot until the distance is reached, then lets go so the runner crashes.</summary>
+    public void RunThenCrash(float distance)
+    {
+        Controller.Autopilot = new TrackPilot();
+        StepUntil(() => Controller.Rules!.Distance >= distance || Phase != RunnerBootstrap.GamePhase.Running);
+        Controller.Autopilot = null;
+        StepUntil(() => Phase == RunnerBootstrap.GamePhase.Dead);
+    }
+
+    public void Mouse(Vector2 position, bool held)
+    {
+        Host.Input.SetMouse(position, held);
+        Host.Step();
+    }
+}

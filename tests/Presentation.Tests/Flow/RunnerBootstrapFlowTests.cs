@@ -1,0 +1,338 @@
+using VorelRunner.Engine.Input;
+using VorelRunner.Engine.Platform;
+using VorelRunner.Presentation;
+using VorelRunner.Progression;
+using Xunit;
+using Phase = VorelRunner.Presentation.RunnerBootstrap.GamePhase;
+
+namespace VorelRunner.Presentation.Tests.Flow;
+
+public sealed class RunnerBootstrapFlowTests
+{
+    private static ProgressionState WithBest(float best, int coins = 0) => new(coins, best, 0, 0, false, 1, 0, 0, 0, 0, 0, 0);
+
+    [Fact]
+    public void Start_up_builds_one_controller_on_its_root_and_enters_the_lobby()
+    {
+        var rig = new ControllerRig();
+
+        Assert.Equal(Phase.Lobby, rig.Phase);
+        Assert.Equal("ZELTAVI", rig.Controller.Node.Name);
+        Assert.Same(rig.Controller, RunnerBootstrap.Create(rig.Host));
+        Assert.Equal(RunnerHud.Screen.Lobby, rig.Controller.Hud.CurrentScreen);
+        Assert.Equal(0, rig.Controller.Hud.BoostStartState);
+        Assert.NotNull(rig.Controller.Node.FindChild("Main Camera"));
+        Assert.NotNull(rig.Controller.Node.FindChild("Infinite Track"));
+
+        // A second controller added by hand removes itself.
+        var stray = rig.Host.Scene.CreateNode("Stray").AddComponent<RunnerBootstrap>();
+        stray.StartUp(rig.Host);
+        Assert.True(stray.Node.IsDestroyed);
+        Assert.Same(rig.Controller, RunnerBootstrap.Registered(rig.Host.Scene));
+    }
+
+    [Fact]
+    public void A_pause_key_stops_the_frame_before_the_run_advances_and_resuming_counts_down_in_real_time()
+    {
+        var rig = new ControllerRig();
+        rig.Start();
+        rig.Step(30);
+        float distance = rig.Controller.Rules!.Distance;
+
+        rig.Press(Key.P);
+        Assert.Equal(Phase.Paused, rig.Phase);
+        Assert.Equal(distance, rig.Controller.Rules.Distance);
+        Assert.Equal(RunnerHud.Screen.Pause, rig.Controller.Hud.CurrentScreen);
+
+        rig.Step(30);
+        Assert.Equal(distance, rig.Controller.Rules.Distance);
+
+        rig.Controller.ResumeRun();
+        Assert.Equal(Phase.Resuming, rig.Phase);
+        Assert.Equal(3, rig.Controller.Hud.Countdown);
+        rig.Step(130);
+        Assert.Equal(Phase.Resuming, rig.Phase);
+        Assert.Equal(1, rig.Controller.Hud.Countdown);
+        Assert.Equal(distance, rig.Controller.Rules.Distance);
+        rig.Step(51);
+        Assert.Equal(Phase.Running, rig.Phase);
+        Assert.Equal(RunnerHud.Screen.Run, rig.Controller.Hud.CurrentScreen);
+    }
+
+    [Fact]
+    public void A_slow_frame_is_simulated_as_a_twentieth_of_a_second_and_a_hit_stop_slows_it_tenfold()
+    {
+        var rig = new ControllerRig();
+        rig.Start();
+        rig.Step(1, 0.2f);
+        Assert.Equal(0.05f, rig.Controller.LastStep);
+
+        rig.RunThenCrash(0f);
+        Assert.Equal(0.12f, rig.Controller.HitStopRemaining, 4);
+        rig.Step(1, 0.2f);
+        Assert.Equal(0.005f, rig.Controller.LastStep, 6);
+
+        // The hit stop runs out in real time, not in slowed time.
+        rig.Step(1, 0.2f);
+        Assert.Equal(0.05f, rig.Controller.LastStep);
+    }
+
+    [Fact]
+    public void A_death_credits_and_saves_at_once_then_the_result_card_locks_its_buttons_briefly()
+    {
+        var rig = new ControllerRig();
+        rig.Start();
+        rig.RunThenCrash(30f);
+        RunRulesSnapshot run = new(rig.Controller.Rules!.RunCoins, rig.Controller.Rules.Distance);
+
+        // Saved the moment the run ended: a fresh load sees it.
+        ProgressionState loaded = PlatformPreferences.CreateSaveStore(rig.Preferences).Load();
+        Assert.Equal(run.Coins, loaded.PermanentCoins);
+        Assert.True(loaded.BestDistance > 0f && MathF.Abs(loaded.BestDistance - run.Distance) < 0.01f);
+        Assert.False(rig.Controller.ReviveCardUp);
+
+        rig.StepUntil(() => rig.Controller.DeathCardShown, 2f);
+        Assert.Equal(RunnerHud.Screen.Death, rig.Controller.Hud.CurrentScreen);
+        Assert.False(rig.Controller.Hud.DeathButtonsInteractable);
+
+        // Retry during the lock does nothing.
+        rig.Controller.OnRetryPressed();
+        rig.Press(Key.Space);
+        Assert.Equal(Phase.Dead, rig.Phase);
+        Assert.Equal(1, rig.Controller.RunIndex);
+
+        rig.StepUntil(() => rig.Controller.DeathButtonsLive, 1f);
+        Assert.True(rig.Controller.Hud.DeathButtonsInteractable);
+        rig.Controller.OnRetryPressed();
+        Assert.Equal(Phase.Running, rig.Phase);
+        Assert.Equal(2, rig.Controller.RunIndex);
+        Assert.Equal(run.Coins, rig.Controller.Progression.PermanentCoins);
+    }
+
+    [Theory]
+    [InlineData(Key.Escape, Phase.Lobby)]
+    [InlineData(Key.R, Phase.Running)]
+    [InlineData(Key.Enter, Phase.Running)]
+    public void The_live_result_card_answers_the_keyboard(Key key, Phase expected)
+    {
+        var rig = new ControllerRig();
+        rig.Start();
+        rig.RunThenCrash(0f);
+        rig.StepUntil(() => rig.Controller.DeathButtonsLive, 3f);
+
+        rig.Press(key);
+
+        Assert.Equal(expected, rig.Phase);
+    }
+
+    [Fact]
+    public void Home_from_the_result_card_and_menu_from_a_pause_return_to_the_lobby_crediting_once()
+    {
+        var rig = new ControllerRig();
+        rig.Start();
+        rig.Controller.Autopilot = new TrackPilot();
+        rig.StepUntil(() => rig.Controller.Rules!.RunCoins >= 3);
+        rig.Controller.PauseRun();
+        int coins = rig.Controller.Rules!.RunCoins;
+
+        rig.Controller.OnMenuPressed();
+        Assert.Equal(Phase.Lobby, rig.Phase);
+        Assert.Equal(coins, rig.Controller.Progression.PermanentCoins);
+        Assert.Equal(coins, PlatformPreferences.CreateSaveStore(rig.Preferences).Load().PermanentCoins);
+
+        // A dead run is not credited again on the way home.
+        rig.Start();
+        rig.RunThenCrash(0f);
+        int banked = rig.Controller.Progression.PermanentCoins;
+        rig.StepUntil(() => rig.Controller.DeathButtonsLive, 3f);
+        rig.Controller.OnMenuPressed();
+        Assert.Equal(Phase.Lobby, rig.Phase);
+        Assert.Equal(banked, rig.Controller.Progression.PermanentCoins);
+    }
+
+    [Fact]
+    public void With_rewarded_videos_off_a_long_run_goes_straight_to_the_result_card()
+    {
+        var rig = new ControllerRig();
+        rig.Start();
+        rig.RunThenCrash(60f);
+        Assert.True(rig.Controller.Rules!.Distance >= 50f);
+
+        rig.StepUntil(() => rig.Controller.DeathCardShown, 2f);
+
+        Assert.False(rig.Controller.ReviveCardUp);
+        Assert.Equal(RunnerAds.Reward.Failed, rig.Controller.Ads.RewardResult);
+    }
+
+    [Fact]
+    public void A_granted_revive_resumes_once_and_the_second_death_banks_only_the_new_coins()
+    {
+        var rig = new ControllerRig(saved: WithBest(20f), simulateAds: true);
+        rig.Start();
+        rig.RunThenCrash(55f);
+        int firstCoins = rig.Controller.Rules!.RunCoins;
+        rig.StepUntil(() => rig.Controller.ReviveCardUp, 2f);
+        Assert.False(rig.Controller.Hud.ReviveInteractable);
+
+        // Ignored while the card's lock runs.
+        rig.Controller.OnRevivePressed();
+        Assert.Equal(RunnerBootstrap.AdPurpose.None, rig.Controller.PendingAd);
+
+        rig.Step(30);
+        Assert.True(rig.Controller.Hud.ReviveInteractable);
+        rig.Controller.OnRevivePressed();
+        Assert.Equal(RunnerBootstrap.AdPurpose.Revive, rig.Controller.PendingAd);
+        Assert.True(rig.Controller.Hud.ReviveWaiting);
+
+        // The simulated video lasts 0.8 s of real time, hit stops and all.
+        rig.Step(40);
+        Assert.Equal(Phase.Dead, rig.Phase);
+        rig.Step(10);
+        Assert.Equal(Phase.Resuming, rig.Phase);
+        Assert.True(rig.Controller.RevivedThisRun);
+        Assert.True(rig.Controller.Rules.IsAlive);
+
+        rig.StepUntil(() => rig.Phase == Phase.Running, 4f);
+        rig.Controller.Autopilot = new TrackPilot();
+        rig.StepUntil(() => rig.Controller.Rules.RunCoins > firstCoins + 2);
+        rig.RunThenCrash(0f);
+        int total = rig.Controller.Rules.RunCoins;
+
+        Assert.Equal(total, rig.Controller.Progression.PermanentCoins);
+        Assert.True(rig.Controller.DeathWasRecord);
+        rig.StepUntil(() => rig.Controller.DeathCardShown, 2f);
+        Assert.False(rig.Controller.ReviveCardUp);
+    }
+
+    [Fact]
+    public void Skipping_the_revive_or_letting_it_time_out_shows_the_result_card()
+    {
+        var rig = new ControllerRig(simulateAds: true);
+        rig.Start();
+        rig.RunThenCrash(55f);
+        rig.StepUntil(() => rig.Controller.ReviveCardUp, 2f);
+        rig.StepUntil(() => rig.Controller.DeathCardShown, 6f);
+        Assert.True(rig.Controller.ReviveCardUp == false);
+        Assert.Equal(0f, rig.Controller.Hud.ReviveTimerFraction);
+    }
+
+    [Fact]
+    public void A_best_of_80_m_never_toasts_a_record_but_a_longer_run_still_ends_as_one()
+    {
+        var rig = new ControllerRig(saved: WithBest(80f));
+        var toasts = Record(rig);
+        rig.Start();
+        Assert.True(rig.Controller.TutorialActive);
+        rig.RunThenCrash(90f);
+
+        Assert.True(rig.Controller.DeathWasRecord);
+        Assert.DoesNotContain("新纪录！", toasts);
+    }
+
+    [Fact]
+    public void A_best_of_100_m_or_more_toasts_the_record_once_when_passed()
+    {
+        var rig = new ControllerRig(saved: WithBest(100f));
+        rig.Start();
+        rig.Controller.Autopilot = new TrackPilot();
+        var toasts = Record(rig);
+        rig.StepUntil(() => rig.Controller.Rules!.Distance > 140f || rig.Phase != Phase.Running);
+
+        Assert.Single(toasts, t => t == "新纪录！");
+    }
+
+    [Fact]
+    public void The_tutorial_never_starts_for_a_player_with_a_best_of_260_m()
+    {
+        var rig = new ControllerRig(saved: WithBest(260f));
+        rig.Start();
+        Assert.False(rig.Controller.TutorialActive);
+
+        var done = new ControllerRig(preferences: Preferences(("runner.tutorial.v2", 1)));
+        done.Start();
+        Assert.False(done.Controller.TutorialActive);
+    }
+
+    [Fact]
+    public void Tutorial_prompts_name_the_hazard_ahead_and_each_kind_is_prompted_at_most_twice()
+    {
+        var rig = new ControllerRig();
+        rig.Start();
+        rig.Controller.Autopilot = new TrackPilot();
+        var toasts = Record(rig);
+        rig.StepUntil(() => rig.Controller.Rules!.Distance > 255f || rig.Phase != Phase.Running, 200f);
+
+        string[] prompts = { "上滑 · 跳过", "下滑 · 滑过", "双击 · 冲刺粉碎", "上滑 · 跳过深坑", "左右滑动 · 换道躲开" };
+        Assert.Contains(toasts, t => Array.IndexOf(prompts, t) >= 0);
+        foreach (string prompt in new[] { "上滑 · 跳过", "下滑 · 滑过", "上滑 · 跳过深坑" })
+        {
+            Assert.True(toasts.Count(t => t == prompt) <= 2, prompt);
+        }
+
+        if (rig.Phase == Phase.Running)
+        {
+            rig.StepUntil(() => rig.Controller.Rules!.Distance >= 260f || rig.Phase != Phase.Running);
+            rig.Step();
+        }
+
+        if (rig.Controller.Rules!.Distance >= 260f)
+        {
+            Assert.False(rig.Controller.TutorialActive);
+            Assert.Equal(1, rig.Preferences.GetInt("runner.tutorial.v2"));
+        }
+    }
+
+    [Fact]
+    public void Shop_purchases_and_theme_choices_save_only_when_they_happen()
+    {
+        var rig = new ControllerRig(saved: WithBest(0f, coins: 100_000));
+        int coins = rig.Controller.Progression.PermanentCoins;
+
+        rig.Controller.OnDashDurationUpgradePressed();
+        Assert.True(rig.Controller.Progression.PermanentCoins < coins);
+        Assert.Equal(1, PlatformPreferences.CreateSaveStore(rig.Preferences).Load().DashDurationLevel);
+
+        rig.Controller.OnStylePressed(2);
+        Assert.Equal(2, rig.Controller.WorldStyle);
+        Assert.Equal(2, rig.Controller.Art.Style);
+        Assert.Equal(rig.Controller.Art.Look.SkyBottom, rig.Controller.Camera.ClearColor);
+        Assert.Equal(2, PlatformPreferences.CreateSaveStore(rig.Preferences).Load().SelectedStyle);
+
+        // A locked skin is not selected.
+        rig.Controller.OnBallSkinPressed(3);
+        Assert.Equal(0, rig.Controller.Progression.SelectedBallSkin);
+    }
+
+    [Fact]
+    public void Camera_sway_is_stored_and_read_back()
+    {
+        var rig = new ControllerRig();
+        Assert.True(rig.Controller.CameraSway);
+        rig.Controller.OnCameraSwayPressed();
+        Assert.Equal(0, rig.Preferences.GetInt(RunnerBootstrap.CameraSwayPreferenceKey, 1));
+        Assert.False(rig.Controller.Hud.SwayShown);
+
+        var again = new ControllerRig(preferences: rig.Preferences);
+        Assert.False(again.Controller.CameraSway);
+    }
+
+    private static MemoryPreferences Preferences(params (string Key, int Value)[] values)
+    {
+        var preferences = new MemoryPreferences();
+        foreach ((string key, int value) in values)
+        {
+            preferences.SetInt(key, value);
+        }
+
+        return preferences;
+    }
+
+    private static List<string> Record(ControllerRig rig)
+    {
+        var toasts = new List<string>();
+        rig.Controller.Hud.ToastShown += toasts.Add;
+        return toasts;
+    }
+
+    private readonly record struct RunRulesSnapshot(int Coins, float Distance);
+}
