@@ -11,7 +11,7 @@ namespace VorelRunner.Presentation;
 public sealed class RunnerAds
 {
     /// <summary>How long a simulated video plays before its reward is granted.</summary>
-    public const float SimulatedVideoSeconds = 0.8f;
+    public const double SimulatedVideoSeconds = 0.8;
 
     private readonly Clock _clock;
     private double _lastAdTime = -1000.0;

@@ -23,6 +23,11 @@ internal sealed class ControllerRig
         Host.Screen.Resize(430, 932);
         Controller = RunnerBootstrap.Create(Host);
         Controller.Ads.EditorSimulate = simulateAds;
+        if (simulateAds)
+        {
+            // The lobby reads the bridge on entry; enter it again now videos are on.
+            Controller.OnMenuPressed();
+        }
     }
 
     public MemoryPreferences Preferences { get; }

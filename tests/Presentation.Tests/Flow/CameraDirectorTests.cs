@@ -1,0 +1,122 @@
+using VorelRunner.Engine.Input;
+using VorelRunner.Presentation;
+using Xunit;
+
+namespace VorelRunner.Presentation.Tests.Flow;
+
+public sealed class CameraDirectorTests
+{
+    [Fact]
+    public void A_dash_widens_the_view_quickly_and_it_eases_back_slowly()
+    {
+        var rig = new ControllerRig();
+        rig.Start();
+        rig.Press(Key.Up, Key.Down);
+        rig.Press(Key.E);
+
+        // The view eases at the start of a frame, before that frame's input starts the dash.
+        rig.Step();
+        float k = 1f - MathF.Exp(-14f * ControllerRig.Frame);
+        Assert.Equal(60f + (k * 8f), rig.Controller.Camera.FieldOfView, 3);
+
+        rig.StepUntil(() => !rig.Controller.Rules!.IsDashing, 3f);
+        float before = rig.Controller.Camera.FieldOfView;
+        rig.Step();
+        float back = 1f - MathF.Exp(-6f * ControllerRig.Frame);
+        Assert.Equal(before + (back * (60f - before)), rig.Controller.Camera.FieldOfView, 3);
+    }
+
+    [Theory]
+    [InlineData(0.24f, true)]
+    [InlineData(0.16f, false)]
+    public void A_smash_replaces_a_crash_shake_only_once_it_has_decayed_below_it(float elapsed, bool replaced)
+    {
+        var rig = new ControllerRig();
+        rig.Controller.AddShake(0.5f, 0.4f);
+        rig.Controller.UpdateCameraFeedback(elapsed);
+
+        rig.Controller.AddShake(0.26f, 0.22f);
+
+        Assert.Equal(replaced ? 0.26f : 0.5f * (0.4f - elapsed) / 0.4f, rig.Controller.CurrentShakeStrength, 3);
+    }
+
+    [Fact]
+    public void The_camera_follows_three_quarters_of_the_lane_and_rolls_within_bounds()
+    {
+        var rig = new ControllerRig();
+        rig.Controller.UpdateCameraPose(0f, 2.2f, 0.5f, 0.05f);
+        var p = rig.Controller.Camera.Node.LocalPosition;
+        Assert.Equal(0.75f * 2.2f, p.X, 4);
+        Assert.Equal(-9f + 0.5f, p.Z, 4);
+
+        float k = 1f - MathF.Exp(-10f * 0.05f);
+        Assert.Equal(k * -3.5f, rig.Controller.CameraRoll, 3);
+
+        // With sway off the roll only eases back.
+        rig.Controller.OnCameraSwayPressed();
+        for (int i = 0; i < 200; i++)
+        {
+            rig.Controller.UpdateCameraPose(0f, i % 2 == 0 ? -2.2f : 2.2f, 0f, 0.05f);
+        }
+
+        Assert.Equal(0f, rig.Controller.CameraRoll, 3);
+    }
+
+    [Fact]
+    public void Five_quick_credit_taps_toggle_the_frame_statistics_but_a_late_fifth_does_not()
+    {
+        var rig = new ControllerRig();
+        for (int i = 0; i < 4; i++)
+        {
+            rig.Controller.ToggleFrameStatsByTaps();
+            rig.Step();
+        }
+
+        rig.Step(42);
+        rig.Controller.ToggleFrameStatsByTaps();
+        Assert.False(rig.Controller.FrameStatsOn);
+
+        for (int i = 0; i < 4; i++)
+        {
+            rig.Step();
+            rig.Controller.ToggleFrameStatsByTaps();
+        }
+
+        Assert.True(rig.Controller.FrameStatsOn);
+        Assert.Equal(1, rig.Preferences.GetInt(RunnerBootstrap.FrameStatsKey));
+        Assert.Equal("帧率显示 已开启", rig.Controller.Hud.CreditText);
+    }
+
+    [Fact]
+    public void Frame_statistics_count_frames_over_25_ms_as_hitches()
+    {
+        var rig = new ControllerRig(preferences: Prefs(RunnerBootstrap.FrameStatsKey, 1));
+        Assert.True(rig.Controller.Hud.FrameStatsOn);
+        rig.Step(20, 0.025f);
+        rig.Step(20, 0.03f);
+
+        Assert.StartsWith("37 帧   最慢 30ms   卡顿 17\n抖动 ", rig.Controller.Hud.FrameStatsText);
+        Assert.EndsWith("星际航道", rig.Controller.Hud.FrameStatsText);
+    }
+
+    [Fact]
+    public void The_dash_light_rises_at_8_a_second_and_falls_at_2_5()
+    {
+        var rig = new ControllerRig();
+        rig.Controller.UpdateDashLight(true, 0.1f);
+        Assert.Equal(0.8f, rig.Controller.DashLight, 4);
+        rig.Controller.UpdateDashLight(true, 0.1f);
+        Assert.Equal(1f, rig.Controller.DashLight);
+        rig.Controller.UpdateDashLight(false, 0.2f);
+        Assert.Equal(0.5f, rig.Controller.DashLight, 4);
+        rig.Controller.ApplyPalette(false);
+        Assert.Equal(0f, rig.Controller.DashLight);
+    }
+
+    private static Engine.Platform.MemoryPreferences Prefs(string key, int value)
+    {
+        var p = new Engine.Platform.MemoryPreferences();
+        p.SetInt(key, value);
+        return p;
+    }
+}

@@ -1,0 +1,48 @@
+using VorelRunner.Engine.Platform;
+using VorelRunner.Presentation;
+using Xunit;
+
+namespace VorelRunner.Presentation.Tests.Flow;
+
+public sealed class RunnerAdsTests
+{
+    [Fact]
+    public void Switched_off_the_bridge_offers_nothing_and_fails_every_request()
+    {
+        var ads = new RunnerAds(new Clock());
+        ads.ShowRewarded();
+        Assert.False(ads.RewardedEnabled);
+        Assert.False(ads.RewardedReady);
+        Assert.Equal(RunnerAds.Reward.Failed, ads.RewardResult);
+    }
+
+    [Fact]
+    public void A_simulated_video_is_granted_after_0_8_s_of_real_time()
+    {
+        var clock = new Clock();
+        var ads = new RunnerAds(clock) { EditorSimulate = true };
+        clock.Advance(0.1f, 10.0);
+        ads.ShowRewarded();
+
+        clock.TimeScale = 0f;
+        clock.Advance(0.5f, 10.7);
+        Assert.Equal(RunnerAds.Reward.Pending, ads.RewardResult);
+        clock.Advance(0.5f, 10.8);
+        Assert.Equal(RunnerAds.Reward.Granted, ads.RewardResult);
+    }
+
+    [Fact]
+    public void A_granted_boost_start_runs_with_every_power_up()
+    {
+        var rig = new ControllerRig(simulateAds: true);
+        Assert.Equal(1, rig.Controller.Hud.BoostStartState);
+        rig.Controller.OnBoostStartPressed();
+        Assert.Equal(2, rig.Controller.Hud.BoostStartState);
+
+        rig.StepUntil(() => rig.Phase == RunnerBootstrap.GamePhase.Running, 2f);
+
+        Assert.True(rig.Controller.Rules!.IsMagnetActive && rig.Controller.Rules.IsShieldActive);
+        Assert.True(rig.Controller.Rules.IsSpringActive && rig.Controller.Rules.IsOverdriveActive);
+        Assert.Equal("全道具开局！", rig.Controller.Hud.LastToast);
+    }
+}
