@@ -65,8 +65,18 @@ public sealed partial class RunnerHud
     /// <summary>The resume countdown over the run; called every frame while it runs, with 3, 2 or 1.</summary>
     public void ShowCountdown(int number)
     {
-        Show(Screen.Countdown, _runRoot);
-        _countdownRoot?.SetActive(true);
+        if (_screen == Screen.Countdown && _countdownRoot != null && _countdownRoot.ActiveSelf)
+        {
+            // Called every frame while the countdown runs: the layers are already up, and switching
+            // them off and on again would lay the whole canvas out every frame.
+            HideToast();
+        }
+        else
+        {
+            Show(Screen.Countdown, _runRoot);
+            _countdownRoot?.SetActive(true);
+        }
+
         if (_countdownLabel != null)
         {
             _countdownLabel.Text = Digits[Math.Clamp(number, 1, 3)];

@@ -221,6 +221,28 @@ public class RunHudTests
     }
 
     [Fact]
+    public void A_running_countdown_lays_the_canvas_out_again_only_when_its_digit_changes()
+    {
+        var rig = new HudRig();
+        rig.Hud.ShowCountdown(3);
+        rig.Host.Step(2);
+        int rebuilds = rig.Hud.Canvas!.RebuildCount;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 30; i++)
+        {
+            rig.Hud.ShowCountdown(3);
+            rig.Host.Step();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(rebuilds, rig.Hud.Canvas.RebuildCount);
+        rig.Hud.ShowCountdown(2);
+        rig.Host.Step();
+        Assert.Equal(rebuilds + 1, rig.Hud.Canvas.RebuildCount);
+        Assert.Equal(RunnerHud.Screen.Countdown, rig.Hud.CurrentScreen);
+    }
+
+    [Fact]
     public void The_pause_button_reaches_its_callback_through_the_run_layer()
     {
         var rig = new HudRig();
