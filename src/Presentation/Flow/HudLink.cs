@@ -76,9 +76,7 @@ public sealed class HudLink
 
     public void ShowSettings() => Hud.ShowSettings();
 
-    public void RefreshProgression(ProgressionState progression)
-    {
-    }
+    public void RefreshProgression(ProgressionState progression) => Hud.RefreshProgression(progression);
 
     public void UpdateAudioSettings(bool musicEnabled, bool effectsEnabled)
     {
@@ -109,15 +107,13 @@ public sealed class HudLink
         ShownScore = score;
         ShownCoins = coins;
         ShownDashCharges = dashCharges;
+        Hud.UpdateRun(score, coins, dashCharges, false);
     }
 
-    public void UpdateDash(int charges, int capacity, bool overdrive, bool dashing)
-    {
-    }
+    public void UpdateDash(int charges, int capacity, bool overdrive, bool dashing) => Hud.UpdateDash(charges, capacity, overdrive, dashing);
 
-    public void UpdatePowerups(float magnetFraction, float shieldFraction, float springFraction, float overdriveFraction)
-    {
-    }
+    public void UpdatePowerups(float magnetFraction, float shieldFraction, float springFraction, float overdriveFraction) =>
+        Hud.UpdatePowerups(magnetFraction, shieldFraction, springFraction, overdriveFraction, false);
 
     public void ShowToast(string text, RunnerHud.ToastTone tone, float duration)
     {
@@ -125,12 +121,17 @@ public sealed class HudLink
         LastToastTone = tone;
         LastToastDuration = duration;
         ToastCount++;
+        Hud.ShowToast(text, tone, duration);
         ToastShown?.Invoke(text);
     }
 
     public void ShowDeath(int score, int coins, int best, bool newRecord) => Hud.ShowDeath(score, coins, best, newRecord);
 
-    public void SetDeathButtonsInteractable(bool interactable) => DeathButtonsInteractable = interactable;
+    public void SetDeathButtonsInteractable(bool interactable)
+    {
+        DeathButtonsInteractable = interactable;
+        Hud.SetDeathButtonsInteractable(interactable);
+    }
 
     public void SetBoostStart(int state, int errorCode)
     {
@@ -140,31 +141,51 @@ public sealed class HudLink
 
     public void ShowRevive(int score) => Hud.ShowRevive(score);
 
-    public void UpdateReviveTimer(float fraction) => ReviveTimerFraction = fraction;
+    public void UpdateReviveTimer(float fraction)
+    {
+        ReviveTimerFraction = fraction;
+        Hud.UpdateReviveTimer(fraction);
+    }
 
     public void SetReviveWaiting(bool waiting)
     {
         ReviveWaiting = waiting;
         ReviveInteractable = !waiting;
+        Hud.SetReviveWaiting(waiting);
     }
 
-    public void SetReviveInteractable(bool interactable) => ReviveInteractable = interactable;
+    public void SetReviveInteractable(bool interactable)
+    {
+        ReviveInteractable = interactable;
+        Hud.SetReviveInteractable(interactable);
+    }
 
     public void ShowRank(bool fromDeath) => Hud.ShowRank(fromDeath);
 
-    public void CloseRank()
-    {
-    }
+    public void CloseRank() => Hud.CloseRank();
 
     public void EnableFrameStats(bool on)
     {
         FrameStatsOn = on;
         FrameStatsText = string.Empty;
+        Hud.EnableFrameStats(on);
     }
 
-    public void SetFrameStats(string text) => FrameStatsText = text;
+    public void SetFrameStats(string text)
+    {
+        FrameStatsText = text;
+        Hud.SetFrameStats(text);
+    }
 
-    public void ShowCredit(string text) => CreditText = text;
+    public void ShowCredit(string text)
+    {
+        CreditText = text;
+        Hud.ShowCredit(text);
+    }
 
-    public void FlashDashEmpty() => DashEmptyFlashes++;
+    public void FlashDashEmpty()
+    {
+        DashEmptyFlashes++;
+        Hud.FlashDashEmpty();
+    }
 }
