@@ -7,8 +7,8 @@ namespace VorelRunner.Desktop.Launch;
 /// </summary>
 public static class LaunchModes
 {
-    /// <summary>What runs with no mode option: the autopiloted run, until the game's own flow is wired.</summary>
-    public const string DefaultMode = "track-demo";
+    /// <summary>What runs with no mode option: the game.</summary>
+    public const string DefaultMode = "play";
 
     public static IReadOnlyList<LaunchMode> All { get; } = new LaunchMode[]
     {
