@@ -11,6 +11,9 @@ public sealed partial class RunnerBootstrap
 {
     private const int CellKindCount = 14;
 
+    // Read once: asking the progression for a skin's distance builds its table anew on every call.
+    private static readonly int[] SkinUnlockDistances = ReadSkinUnlockDistances();
+
     private readonly int[] _promptCounts = new int[CellKindCount];
     private bool _tutorialActive;
     private int _lastPromptRow = -1;
@@ -129,12 +132,23 @@ public sealed partial class RunnerBootstrap
                 continue;
             }
 
-            int unlock = ProgressionState.BallSkinUnlockDistance(skin);
+            int unlock = SkinUnlockDistances[skin];
             if (unlock > _bestAtRunStart && unlock <= distance)
             {
                 _skinsAnnounced |= bit;
                 _hud.ShowToast("解锁新皮肤「" + BallSkins.At(skin).Name + "」· 商店里更换", RunnerHud.ToastTone.Reward, 1.8f);
             }
         }
+    }
+
+    private static int[] ReadSkinUnlockDistances()
+    {
+        var distances = new int[BallSkins.Count];
+        for (int skin = 0; skin < distances.Length; skin++)
+        {
+            distances[skin] = ProgressionState.BallSkinUnlockDistance(skin);
+        }
+
+        return distances;
     }
 }

@@ -33,4 +33,43 @@ public sealed class GameSoakTests
         Assert.True(driver.RunsStarted >= 2, "the driver started " + driver.RunsStarted + " runs");
         Assert.True(rig.Controller.Progression.BestDistance > 0f);
     }
+
+    [Fact]
+    public void Steady_running_allocates_only_when_a_readout_changes_its_text()
+    {
+        // A finished tutorial: its one-off preference write at 260 m is not steady play.
+        var preferences = new Engine.Platform.MemoryPreferences();
+        preferences.SetInt(RunnerBootstrap.TutorialKey, 1);
+        var rig = new ControllerRig(preferences);
+        rig.Controller.FirstSeed = 5;
+        rig.Controller.Autopilot = new TrackPilot();
+        rig.Start();
+
+        // Let the pools, the HUD and the sounds settle on a long run first.
+        rig.Step(60 * 20);
+        Assert.Equal(RunnerBootstrap.GamePhase.Running, rig.Phase);
+
+        HudLink hud = rig.Controller.Hud;
+        int quietFrames = 0;
+        for (int i = 0; i < 600; i++)
+        {
+            int score = hud.ShownScore;
+            int coins = hud.ShownCoins;
+            int toasts = hud.ToastCount;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            rig.Step();
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            // A new distance, coin count or announcement is new text; every other frame costs nothing.
+            bool textChanged = hud.ShownScore != score || hud.ShownCoins != coins || hud.ToastCount != toasts;
+            if (!textChanged)
+            {
+                quietFrames++;
+                Assert.True(allocated == 0, "frame " + i + " allocated " + allocated + " bytes");
+            }
+        }
+
+        Assert.Equal(RunnerBootstrap.GamePhase.Running, rig.Phase);
+        Assert.True(quietFrames > 400);
+    }
 }
