@@ -55,6 +55,10 @@ public sealed class RunnerGallery
         sky.Material = look.SkyBaked;
         skyNode.AddComponent(new ArtGallerySky { Art = look, Graphics = host.Graphics, Screen = host.Screen, Camera = Camera }).Refresh();
 
+        Effects = host.Scene.CreateNode("Effects").AddComponent<RunnerFx>();
+        Effects.Initialize(look, Camera);
+        Effects.SetTravelSpeed(4f);
+
         for (int row = -1; row < 12; row++)
         {
             var at = new Vector3(0f, -0.15f, row * RowSpacing);
@@ -72,16 +76,19 @@ public sealed class RunnerGallery
             Node runner = host.Scene.CreateNode("Runner", slot);
             runner.LocalPosition = new Vector3(0f, 1.2f, 0f);
             RunnerView view = runner.AddComponent<RunnerView>();
-            view.Initialize(_kits[i], null, host.Clock);
+            view.Initialize(_kits[i], Effects, host.Clock);
             view.ApplyStyle(theme);
             _views.Add(view);
-            _scripts.Add(slot.AddComponent(new RunnerGalleryScript { View = view, Move = Moves[i] }));
+            _scripts.Add(slot.AddComponent(new RunnerGalleryScript { View = view, Move = Moves[i], Trails = i == 0 ? Effects.Trails : null }));
         }
     }
 
     public Node Root { get; }
 
     public Camera Camera { get; }
+
+    /// <summary>The shared particle effects every ball fires its charges, landings and explosion into.</summary>
+    public RunnerFx Effects { get; }
 
     /// <summary>One ball per move, in the order of <see cref="RunnerGalleryMove"/>.</summary>
     public IReadOnlyList<RunnerView> Views => _views;

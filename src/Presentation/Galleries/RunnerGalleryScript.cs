@@ -1,4 +1,5 @@
 using VorelRunner.Engine.Scene;
+using VorelRunner.Presentation.Art;
 
 namespace VorelRunner.Presentation.Galleries;
 
@@ -23,6 +24,12 @@ public sealed class RunnerGalleryScript : Component
     public required RunnerView View { get; init; }
 
     public required RunnerGalleryMove Move { get; init; }
+
+    /// <summary>
+    /// Ground trails to keep dressed for the current theme, so the landing splashes look as in a run.
+    /// The gallery's world stands still, so no ball lays a trail of its own.
+    /// </summary>
+    public GroundTrails? Trails { get; init; }
 
     /// <summary>Seconds into the current loop.</summary>
     public float Phase => _phase;
@@ -104,6 +111,7 @@ public sealed class RunnerGalleryScript : Component
                 break;
         }
 
+        Trails?.Tick(View.Node.Position, 0f, false, 0f, 0f, false);
         View.SetPowerups(magnet, shield, spring, overdrive, time.Time);
         View.SetDashCharges(charges);
         View.SetMotion(lane, 0f, height, sliding, dashing, forward, dt);
