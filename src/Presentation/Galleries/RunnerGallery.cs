@@ -18,7 +18,7 @@ public sealed class RunnerGallery
     public const string RootName = "Runner Gallery";
 
     private const float RowSpacing = 6.8f;
-    private const float ColumnX = 1.35f;
+    private const float ColumnX = 1.25f;
     private const float SlotDepth = 6f;
 
     private static readonly RunnerGalleryMove[] Moves = Enum.GetValues<RunnerGalleryMove>();
@@ -40,7 +40,7 @@ public sealed class RunnerGallery
 
         ArtKit look = _kits[0];
         Node cameraNode = host.Scene.CreateNode("Main Camera");
-        var eye = new Vector3(0f, 8.4f, -7.6f);
+        var eye = new Vector3(0f, 8.8f, -8.4f);
         cameraNode.SetLocalPositionAndRotation(eye, Rotations.LookRotation(new Vector3(0f, 0.6f, 6.6f) - eye, Vector3.UnitY));
         Camera = cameraNode.AddComponent(new Camera
         {

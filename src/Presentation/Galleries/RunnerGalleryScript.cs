@@ -66,7 +66,7 @@ public sealed class RunnerGalleryScript : Component
         switch (Move)
         {
             case RunnerGalleryMove.Roll:
-                lane = t < Period * 0.5f ? -0.5f : 0.5f;
+                lane = t < Period * 0.5f ? -0.35f : 0.35f;
                 magnet = 6f;
                 break;
             case RunnerGalleryMove.Jump:
