@@ -143,7 +143,8 @@ public sealed partial class Backdrop
 
         for (int i = 0; i + 1 < count; i++)
         {
-            if (!float.IsNaN(tops[i]) && !float.IsNaN(tops[i + 1]) && (i == 0 || float.IsNaN(tops[i - 1]) || i % 3 == 0))
+            // Each column carries one lintel at most, so pairs are taken in turn.
+            if (!float.IsNaN(tops[i]) && !float.IsNaN(tops[i + 1]))
             {
                 b.Paint(SandstoneShade, 0f);
                 b.AddBox(new Vector3(x, MathF.Max(tops[i], tops[i + 1]) + 0.35f, z + (4.4f * (i + 0.5f))), new Vector3(1.4f, 0.7f, 6.2f));

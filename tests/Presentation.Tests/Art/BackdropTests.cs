@@ -201,6 +201,30 @@ public class BackdropTests
         }
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void EveryStripStaysWithinItsSpanAndClearOfTheTrack(int theme)
+    {
+        _art.ApplyTheme(theme);
+        _backdrop.Build(_art, _camera);
+        foreach (LoopItem item in _backdrop.Looper!.Items)
+        {
+            Mesh mesh = item.Node.GetComponent<MeshRenderer>()!.Mesh!;
+            int copies = _backdrop.Looper.Items.Count(i => i.Node.GetComponent<MeshRenderer>()!.Mesh == mesh);
+            float span = item.LoopSpan / copies;
+            // Copies overlap by no more than a rock's width at the seams.
+            Assert.True(mesh.Bounds.Min.Z >= -4f && mesh.Bounds.Max.Z <= span + 4f, $"{mesh.Name}: {mesh.Bounds.Min.Z} .. {mesh.Bounds.Max.Z}");
+            foreach (Vector3 v in mesh.Vertices)
+            {
+                // The deck's corridor, from under the floor to well above the ball, stays empty.
+                Assert.False(MathF.Abs(v.X) < 3.5f && v.Y > -1.3f && v.Y < 12f, $"{mesh.Name} has a vertex at {v}");
+            }
+        }
+    }
+
     [Fact]
     public void StripsScrollAtTheirOwnParallax()
     {
