@@ -62,9 +62,9 @@ public sealed partial class Backdrop
     }
 
     /// <summary>
-    /// A hub lying along the track with tapered end caps, ribs, a spoked ring and a thin outer ring;
-    /// its lit windows and docking lights face the track (<paramref name="facing"/> −1 for a station on
-    /// the left that looks right, and so on: the sign of the side it stands on).
+    /// A hub lying along the track with tapered end caps, ribs, a spoked ring and a thin outer ring.
+    /// <paramref name="facing"/> is the side of the track the station keeps to (−1 left, +1 right); its
+    /// lit windows and dish are on the other flank, turned towards the track.
     /// </summary>
     internal static void AddStation(MeshBuilder b, Vector3 centre, float scale, float facing)
     {
