@@ -172,7 +172,7 @@ public sealed partial class Backdrop
         b.AddFrustum(new Vector3(basePoint.X, foot + height + 0.55f, basePoint.Z), new Vector3(0.78f, 1.1f, 0.78f), Vector2.Zero, Vector2.Zero);
     }
 
-    /// <summary>A six-segment trunk bending by <paramref name="leanDegrees"/>, eight drooping fronds and a boulder at its foot.</summary>
+    /// <summary>A six-segment trunk bending by <paramref name="leanDegrees"/>, eight drooping fronds (two flat leaves each) and a boulder at its foot.</summary>
     internal static void AddPalm(MeshBuilder b, Vector3 basePoint, float height, float leanDegrees, int seed)
     {
         var random = new SeededRandom(seed);
@@ -204,8 +204,10 @@ public sealed partial class Backdrop
             Vector3 d2 = Vector3.Transform(Vector3.UnitZ, outer);
             b.Paint(f % 2 == 0 ? ThemeLook.C(0.24f, 0.5f, 0.24f) : ThemeLook.C(0.34f, 0.6f, 0.28f), 0f);
             Vector3 mid = p + (d1 * (length * 0.5f));
-            b.AddBox(p + (d1 * (length * 0.25f)), new Vector3(0.55f, 0.05f, length * 0.5f), inner);
-            b.AddBox(mid + (d2 * (length * 0.25f)), new Vector3(0.42f, 0.05f, length * 0.5f), outer);
+            // Flat leaves: a frustum's height runs along the frond, its thickness stands up.
+            Quaternion toFrond = Rotations.Euler(90f, 0f, 0f);
+            b.AddFrustum(p + (d1 * (length * 0.25f)), new Vector3(0.5f, length * 0.5f, 0.05f), new Vector2(0.46f, 0.05f), Vector2.Zero, inner * toFrond);
+            b.AddFrustum(mid + (d2 * (length * 0.25f)), new Vector3(0.46f, length * 0.5f, 0.05f), new Vector2(0.05f, 0.03f), Vector2.Zero, outer * toFrond);
         }
 
         b.Paint(ThemeLook.C(0.4f, 0.25f, 0.17f), 0f);
