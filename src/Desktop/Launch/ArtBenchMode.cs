@@ -26,14 +26,12 @@ public static class ArtBenchMode
 
     public static int Run(LaunchOptions options)
     {
-        options.Uncapped = true;
-        options.Silent = true;
-        options.WindowSize ??= (430, 932);
+        FrameBench.UseBenchWindow(options);
         int frames = options.Frames ?? MeasuredFrames;
         using DesktopHost host = DesktopProgram.CreateHost(options);
 
-        Sample empty = Measure(host, frames);
-        Report(host, "empty window", empty);
+        FrameBench.Sample empty = FrameBench.Measure(host, WarmUpFrames, frames);
+        FrameBench.Report(host, "empty window", empty);
 
         var compile = Stopwatch.StartNew();
         foreach (string name in WorldShaders)
@@ -47,9 +45,9 @@ public static class ArtBenchMode
         for (int theme = 0; theme < ThemeLook.ThemeCount; theme++)
         {
             ArtGallery gallery = ArtGallery.Build(host, theme);
-            Sample sample = Measure(host, frames);
-            Report(host, "art gallery " + theme.ToString(CultureInfo.InvariantCulture) + " " + ThemeLook.Names[theme], sample);
-            host.Log.Info("bench: art gallery / empty frame time = " + (sample.MillisecondsPerFrame / empty.MillisecondsPerFrame).ToString("0.00", CultureInfo.InvariantCulture));
+            FrameBench.Sample sample = FrameBench.Measure(host, WarmUpFrames, frames);
+            FrameBench.Report(host, "art gallery " + theme.ToString(CultureInfo.InvariantCulture) + " " + ThemeLook.Names[theme], sample);
+            FrameBench.ReportAgainstEmpty(host, "art gallery", sample, empty);
             gallery.Destroy();
         }
 
@@ -67,35 +65,4 @@ public static class ArtBenchMode
 
         return 0;
     }
-
-    private static Sample Measure(DesktopHost host, int frames)
-    {
-        for (int i = 0; i < WarmUpFrames; i++)
-        {
-            host.Step();
-        }
-
-        long drawCalls = 0;
-        long meshDraws = 0;
-        var watch = new Stopwatch();
-        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        watch.Start();
-        for (int i = 0; i < frames; i++)
-        {
-            host.Step();
-            drawCalls += host.Renderer.DrawCalls;
-            meshDraws += host.Renderer.Last.MeshDraws;
-        }
-
-        watch.Stop();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-        return new Sample(watch.Elapsed.TotalMilliseconds / frames, drawCalls / (double)frames, meshDraws / (double)frames, allocated / (double)frames);
-    }
-
-    private static void Report(DesktopHost host, string name, Sample sample) =>
-        host.Log.Info(string.Create(
-            CultureInfo.InvariantCulture,
-            $"bench: {name}: {sample.MillisecondsPerFrame:0.000} ms/frame, {sample.DrawCalls:0.0} draw calls/frame, {sample.MeshDraws:0} meshes/frame, {sample.BytesPerFrame:0.0} bytes allocated/frame ({host.Screen.Width}x{host.Screen.Height})"));
-
-    private readonly record struct Sample(double MillisecondsPerFrame, double DrawCalls, double MeshDraws, double BytesPerFrame);
 }

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Globalization;
 using System.Numerics;
 using VorelRunner.Desktop.Rendering;
 using VorelRunner.Engine.Graphics;
@@ -20,23 +18,21 @@ public static class BenchMode
 
     public static int Run(LaunchOptions options)
     {
-        options.Uncapped = true;
-        options.Silent = true;
-        options.WindowSize ??= (430, 932);
+        FrameBench.UseBenchWindow(options);
         int frames = options.Frames ?? MeasuredFrames;
         using DesktopHost host = DesktopProgram.CreateHost(options);
 
-        Sample empty = Measure(host, frames);
+        FrameBench.Sample empty = FrameBench.Measure(host, WarmUpFrames, frames);
         MeshGallery gallery = GalleryMode.Build(host);
-        Sample withGallery = Measure(host, frames);
+        FrameBench.Sample withGallery = FrameBench.Measure(host, WarmUpFrames, frames);
         Node crowd = AddCrowd(host);
-        Sample withCrowd = Measure(host, frames);
+        FrameBench.Sample withCrowd = FrameBench.Measure(host, WarmUpFrames, frames);
         crowd.Destroy();
 
-        Report(host, "empty window", empty);
-        Report(host, "gallery", withGallery);
-        Report(host, "gallery + 1000 instanced spheres", withCrowd);
-        host.Log.Info("bench: gallery / empty frame time = " + (withGallery.MillisecondsPerFrame / empty.MillisecondsPerFrame).ToString("0.00", CultureInfo.InvariantCulture));
+        FrameBench.Report(host, "empty window", empty);
+        FrameBench.Report(host, "gallery", withGallery);
+        FrameBench.Report(host, "gallery + 1000 instanced spheres", withCrowd);
+        FrameBench.ReportAgainstEmpty(host, "gallery", withGallery, empty);
         if (options.ScreenshotPath != null)
         {
             host.Step(options.ScreenshotPath);
@@ -66,41 +62,4 @@ public static class BenchMode
 
         return root;
     }
-
-    private static Sample Measure(DesktopHost host, int frames)
-    {
-        for (int i = 0; i < WarmUpFrames; i++)
-        {
-            host.Step();
-        }
-
-        long drawCalls = 0;
-        long meshDraws = 0;
-        var watch = new Stopwatch();
-        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        watch.Start();
-        for (int i = 0; i < frames; i++)
-        {
-            host.Step();
-            drawCalls += host.Renderer.DrawCalls;
-            meshDraws += host.Renderer.Last.MeshDraws;
-        }
-
-        watch.Stop();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-        return new Sample(
-            watch.Elapsed.TotalMilliseconds / frames,
-            drawCalls / (double)frames,
-            meshDraws / (double)frames,
-            allocated / (double)frames);
-    }
-
-    private static void Report(DesktopHost host, string name, Sample sample)
-    {
-        host.Log.Info(string.Create(
-            CultureInfo.InvariantCulture,
-            $"bench: {name}: {sample.MillisecondsPerFrame:0.000} ms/frame, {sample.DrawCalls:0.0} draw calls/frame, {sample.MeshDraws:0} meshes/frame, {sample.BytesPerFrame:0.0} bytes allocated/frame ({host.Screen.Width}x{host.Screen.Height})"));
-    }
-
-    private readonly record struct Sample(double MillisecondsPerFrame, double DrawCalls, double MeshDraws, double BytesPerFrame);
 }

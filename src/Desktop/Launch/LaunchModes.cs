@@ -16,7 +16,9 @@ public static class LaunchModes
         new("bench", OptionArgument.None, "frame time, draw calls and allocations of the gallery against an empty window", BenchMode.Run),
         new("art-gallery", OptionArgument.Integer, "one theme's obstacles, props, pickups and ball under its sky (0 Space, 1 Dune, 2 Glacier, 3 Ink)", ArtGalleryMode.Run),
         new("ui-gallery", OptionArgument.Integer, "every HUD widget in one palette (0 Space, 1 Dune, 2 Glacier, 3 Ink)", UiGalleryMode.Run),
+        new("screen-gallery", OptionArgument.Integer, "one HUD screen with sample values: N = palette × 10 + screen (0 lobby, 1 shop, 2 settings, 3 run, 4 pause, 5 countdown, 6 result, 7 rank, 8 revive)", ScreenGalleryMode.Run),
         new("fx-gallery", OptionArgument.None, "bursts of every particle drawing mode and every sound cue in turn", FxGalleryMode.Run),
+        new("effects-gallery", OptionArgument.Integer, "every particle effect and the ground trail of one theme on its art gallery (0 Space, 1 Dune, 2 Glacier, 3 Ink)", EffectsGalleryMode.Run),
         new("track-demo", OptionArgument.OptionalInteger, "an autopiloted run on the live track in theme N (0 to 3)", TrackDemoMode.Run),
         new("art-bench", OptionArgument.None, "each theme's art gallery against an empty window, shader compile and theme-switch times", ArtBenchMode.Run),
     };

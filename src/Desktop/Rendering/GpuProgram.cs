@@ -54,19 +54,19 @@ internal sealed class GpuProgram
         uint vertex = Gl.CompileShader(Gl.VertexShader, vertexText, out string vertexLog);
         if (vertex == 0)
         {
-            throw Failure(shader.Name, "vertex stage", vertexLog);
+            throw Failure(shader, "vertex stage", vertexLog);
         }
 
         uint fragment = Gl.CompileShader(Gl.FragmentShader, fragmentText, out string fragmentLog);
         if (fragment == 0)
         {
-            throw Failure(shader.Name, "fragment stage", fragmentLog);
+            throw Failure(shader, "fragment stage", fragmentLog);
         }
 
         uint program = Gl.LinkProgram(vertex, fragment, out string linkLog);
         if (program == 0)
         {
-            throw Failure(shader.Name, "link", linkLog);
+            throw Failure(shader, "link", linkLog);
         }
 
         int count = Gl.ActiveUniformCount(program);
@@ -168,8 +168,8 @@ internal sealed class GpuProgram
 
     public void Delete() => Gl.DeleteProgram(Id);
 
-    private static ShaderException Failure(string name, string stage, string log) =>
-        new(name, $"Shader '{name}' failed to compile ({stage}): {(log.Length == 0 ? "the driver gave no reason" : log)}");
+    private static ShaderException Failure(Shader shader, string stage, string log) =>
+        new(shader.Name, $"Shader '{shader.Name}' failed to compile ({stage}): {(log.Length == 0 ? "the driver gave no reason" : CompileLog.Describe(shader, log))}");
 
     private enum UniformKind
     {

@@ -85,8 +85,8 @@ internal static class ShaderPrelude
             text.Append(VertexDeclarations);
         }
 
-        // Compiler messages then count lines from the start of the stage as written.
-        text.Append("#line 1\n");
+        // The stage text opens with its own #line marker, so compiler messages count the shader
+        // file's lines, not the prelude's.
         text.Append(stageSource);
         return text.ToString();
     }

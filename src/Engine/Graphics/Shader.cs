@@ -10,15 +10,19 @@ namespace VorelRunner.Engine.Graphics;
 /// File layout: header lines <c>// @queue Transparent</c>, <c>// @blend SrcAlpha OneMinusSrcAlpha</c>
 /// (or <c>Off</c>), <c>// @zwrite Off</c>, <c>// @ztest Off</c>, <c>// @cull Off|Back|Front</c>, then a
 /// line <c>#vertex</c> followed by the vertex stage and a line <c>#fragment</c> followed by the
-/// fragment stage. Both stages are plain GLSL 330 core without the version line.
+/// fragment stage. Both stages are plain GLSL 330 core without the version line; a line
+/// <c>#include "Name.glsl"</c> inside a stage splices in a shared file from <c>Shaders/Include/</c>.
+/// Each stage text carries <c>#line</c> markers, so compiler messages count the lines as written
+/// (<see cref="LocateLine"/>).
 /// </remarks>
 public sealed class Shader
 {
-    private Shader(string name, string vertexSource, string fragmentSource, ShaderRenderState state)
+    private Shader(string name, ShaderStageText stages, ShaderRenderState state)
     {
         Name = name;
-        VertexSource = vertexSource;
-        FragmentSource = fragmentSource;
+        VertexSource = stages.VertexSource;
+        FragmentSource = stages.FragmentSource;
+        IncludeFiles = stages.IncludeFiles.ToArray();
         RenderState = state;
     }
 
@@ -28,48 +32,68 @@ public sealed class Shader
 
     public string FragmentSource { get; }
 
+    /// <summary>The include files spliced into the stages, in the order first met (include 1 first).</summary>
+    public IReadOnlyList<string> IncludeFiles { get; }
+
     public ShaderRenderState RenderState { get; }
 
-    /// <summary>Reads a shader file's text; throws <see cref="FormatException"/> naming the shader when it is malformed.</summary>
-    public static Shader Parse(string name, string text)
+    /// <summary>
+    /// Where a line number from a compiler message was written: the include file and its line, or
+    /// null and the line in the shader file itself.
+    /// </summary>
+    public (string? IncludeFile, int Line) LocateLine(int compilerLine)
+    {
+        int include = compilerLine / ShaderStageText.IncludeLineSpacing;
+        int line = compilerLine % ShaderStageText.IncludeLineSpacing;
+        return include >= 1 && include <= IncludeFiles.Count && line >= 1 ? (IncludeFiles[include - 1], line) : (null, compilerLine);
+    }
+
+    /// <summary>Reads a shader file's text that includes nothing; throws <see cref="FormatException"/> naming the shader when it is malformed.</summary>
+    public static Shader Parse(string name, string text) => Parse(name, text, null);
+
+    /// <summary>
+    /// Reads a shader file's text, taking the text of each include file by its plain name from
+    /// <paramref name="readInclude"/> (null when missing); throws <see cref="FormatException"/> naming
+    /// the shader, and the include file where the fault is in one, when anything is malformed or missing.
+    /// </summary>
+    public static Shader Parse(string name, string text, Func<string, string?>? readInclude)
     {
         var state = new ShaderRenderState();
-        var vertex = new System.Text.StringBuilder();
-        var fragment = new System.Text.StringBuilder();
-        System.Text.StringBuilder? target = null;
+        var stages = new ShaderStageText(name, readInclude);
         int lineNumber = 0;
         foreach (string rawLine in text.Split('\n'))
         {
             lineNumber++;
             string line = rawLine.TrimEnd('\r');
             string trimmed = line.Trim();
-            if (target == null && trimmed.StartsWith("// @", StringComparison.Ordinal))
+            if (!stages.InStage && trimmed.StartsWith("// @", StringComparison.Ordinal))
             {
                 state = ApplyDirective(name, state, trimmed[4..], lineNumber);
                 continue;
             }
 
-            if (trimmed == "#vertex")
+            if (trimmed is "#vertex" or "#fragment")
             {
-                target = vertex;
+                stages.BeginStage(trimmed == "#vertex", lineNumber + 1);
                 continue;
             }
 
-            if (trimmed == "#fragment")
+            if (stages.InStage)
             {
-                target = fragment;
-                continue;
+                stages.AddLine(line, trimmed, lineNumber);
             }
-
-            target?.Append(line).Append('\n');
+            else if (ShaderStageText.IsInclude(trimmed))
+            {
+                throw new FormatException($"Shader '{name}' line {lineNumber}: an #include belongs inside a stage, after #vertex or #fragment.");
+            }
         }
 
-        if (vertex.Length == 0 || fragment.Length == 0)
+        if (!stages.HasVertex || !stages.HasFragment)
         {
             throw new FormatException($"Shader '{name}' needs a #vertex and a #fragment section.");
         }
 
-        return new Shader(name, vertex.ToString(), fragment.ToString(), state);
+        return new Shader(name, stages, state);
     }
 
     private static ShaderRenderState ApplyDirective(string name, ShaderRenderState state, string directive, int line)

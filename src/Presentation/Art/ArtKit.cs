@@ -351,6 +351,10 @@ public sealed class ArtKit
         _ => Look.Magnet,
     };
 
+    /// <summary>A shader of the resources by name, for views that make materials of their own.</summary>
+    /// <exception cref="InvalidOperationException">The shader is missing from the resources.</exception>
+    public Shader RequireShader(string name) => Require(name);
+
     /// <summary>A new soft additive glow; the caller owns it.</summary>
     public Material NewGlow(string name, Color color, float softness, float beam)
     {

@@ -27,6 +27,9 @@ public static class UiGallery
         RunnerHud hud = hudNode.AddComponent(new RunnerHud(host));
         hud.Initialize();
         hud.SetStyle(style);
+
+        // The gallery page stands alone: none of the HUD's own screens shows under it.
+        hud.HideAll();
         Populate(hud, hud.SafeRoot!, hud.PaletteStyle);
         return hud;
     }

@@ -36,7 +36,15 @@ public sealed class RunnerCapsuleAvoider : Component
         float topInset = 1f - ((safe.Y + safe.W) / screenHeight);
         float overlap = MathF.Max(RunnerHudSafeArea.CapsuleBottom() - topInset, 0f);
         float shift = overlap / MathF.Max(safe.W / screenHeight, 0.01f);
-        _rect.SetAnchors(new Vector2(0f, -shift), new Vector2(1f, 1f - shift));
+        var min = new Vector2(0f, -shift);
+        var max = new Vector2(1f, 1f - shift);
+
+        // The poll repeats while the capsule is unknown; an unchanged answer must not cost a canvas rebuild.
+        if (_rect.AnchorMin != min || _rect.AnchorMax != max || _rect.SizeDelta != Vector2.Zero || _rect.AnchoredPosition != Vector2.Zero)
+        {
+            _rect.SetAnchors(min, max);
+        }
+
         _lastSafeArea = _screen.SafeArea;
         _lastHeight = _screen.Height;
         _known = RunnerHudSafeArea.CapsuleKnown;

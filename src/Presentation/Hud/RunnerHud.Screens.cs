@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Scene;
@@ -8,7 +9,7 @@ namespace VorelRunner.Presentation;
 
 /// <summary>
 /// The screen layers and the operations that switch between them. Every layer is built here with its
-/// full-screen dimmer; the screens' own widgets are added by their builders as they come.
+/// full-screen dimmer, then filled by the builder of its screen.
 /// </summary>
 public sealed partial class RunnerHud
 {
@@ -41,12 +42,14 @@ public sealed partial class RunnerHud
     {
         _progression = p;
         Show(Screen.Lobby, _lobbyRoot);
+        RefreshProgression(p);
     }
 
     public void ShowUpgrades(ProgressionState p)
     {
         _progression = p;
         Show(Screen.Upgrades, _upgradeRoot);
+        RefreshProgression(p);
     }
 
     public void ShowSettings() => Show(Screen.Settings, _settingsRoot);
@@ -59,48 +62,26 @@ public sealed partial class RunnerHud
         _pauseRoot?.SetActive(true);
     }
 
+    /// <summary>The resume countdown over the run; called every frame while it runs, with 3, 2 or 1.</summary>
     public void ShowCountdown(int number)
     {
-        Show(Screen.Countdown, _runRoot);
-        _countdownRoot?.SetActive(true);
+        if (_screen == Screen.Countdown && _countdownRoot != null && _countdownRoot.ActiveSelf)
+        {
+            // Called every frame while the countdown runs: the layers are already up, and switching
+            // them off and on again would lay the whole canvas out every frame.
+            HideToast();
+        }
+        else
+        {
+            Show(Screen.Countdown, _runRoot);
+            _countdownRoot?.SetActive(true);
+        }
+
+        if (_countdownLabel != null)
+        {
+            _countdownLabel.Text = Digits[Math.Clamp(number, 1, 3)];
+        }
     }
-
-    public void ShowDeath(int score, int coins, int best, bool newRecord)
-    {
-        _lastDeathScore = score;
-        _lastDeathCoins = coins;
-        _lastDeathBest = best;
-        _lastDeathRecord = newRecord;
-        Show(Screen.Death, _deathRoot);
-    }
-
-    public void ShowRevive(int score)
-    {
-        _lastReviveScore = score;
-        Show(Screen.Revive, _reviveRoot);
-    }
-
-    public void ShowRank(bool fromDeath)
-    {
-        _rankReturn = fromDeath ? Screen.Death : Screen.Lobby;
-        Show(Screen.Rank, _rankRoot);
-    }
-
-    /// <summary>Writes the fixed texts of the screens and refreshes them from the progression.</summary>
-    public void SetLanguage(bool english, ProgressionState p)
-    {
-    }
-
-    public void UpdateAudioSettings(bool musicEnabled, bool effectsEnabled)
-    {
-        _musicOn = musicEnabled;
-        _effectsOn = effectsEnabled;
-    }
-
-    public void UpdateCameraSway(bool enabled) => _swayOn = enabled;
-
-    /// <summary>State of the boosted-start button: 0 hidden, 1 available, 2 waiting, 3 failed.</summary>
-    public void SetBoostStart(int state, int errorCode) => _boostStartState = state;
 
     private void Show(Screen screen, Node? layer)
     {
@@ -112,22 +93,42 @@ public sealed partial class RunnerHud
     private void BuildScreens(Node root)
     {
         _lobbyRoot = Layer("首页", root);
+        BuildLobby(_lobbyRoot);
         _upgradeRoot = MenuLayer(root, "商店", 1f, blocksTaps: true);
+        BuildShop(_upgradeRoot);
         _settingsRoot = MenuLayer(root, "设置", 1f, blocksTaps: true);
+        BuildSettings(_settingsRoot);
         _runRoot = Layer("游戏界面", root);
         _runRoot.AddComponent(new UiCanvas(_host.Graphics, _host.Screen) { ReceivesPointerInput = true });
+        BuildRunHud(_runRoot);
         _pauseRoot = MenuLayer(root, "暂停", 0.82f, blocksTaps: true);
+        BuildPause(_pauseRoot);
         _countdownRoot = MenuLayer(root, "恢复倒计时", 0.4f, blocksTaps: false);
+        BuildCountdown(_countdownRoot);
         _deathRoot = MenuLayer(root, "结算", 0.84f, blocksTaps: true);
+        BuildDeath(_deathRoot);
         _reviveRoot = MenuLayer(root, "复活", 0.78f, blocksTaps: true);
+        BuildRevive(_reviveRoot);
         _rankRoot = MenuLayer(root, "好友排行", 1f, blocksTaps: true);
+        BuildRank(_rankRoot);
+        BuildFrameStats(_runRoot);
+
+        _lobbyRoot.SetActive(false);
+        _upgradeRoot.SetActive(false);
+        _settingsRoot.SetActive(false);
+        _runRoot.SetActive(false);
+        _pauseRoot.SetActive(false);
+        _countdownRoot.SetActive(false);
+        _deathRoot.SetActive(false);
+        _reviveRoot.SetActive(false);
+        _rankRoot.SetActive(false);
     }
 
     private Node MenuLayer(Node root, string name, float alpha, bool blocksTaps)
     {
         Node layer = Layer(name, root);
         Color dim = alpha >= 1f ? _backdrop : _backdrop.WithAlpha(alpha);
-        UiImage backdrop = Img(layer, "背景", Vector2.Zero, Vector2.One, null, dim);
+        UiImage backdrop = Img(layer, "底色", Vector2.Zero, Vector2.One, null, dim);
         backdrop.RaycastTarget = blocksTaps;
 
         // The dimmer covers the whole screen, not just the safe area under the notch.
@@ -136,22 +137,11 @@ public sealed partial class RunnerHud
         return layer;
     }
 
-    /// <summary>Forgets what the run overlay last showed, so the next update rewrites every readout.</summary>
-    private void ResetShownCaches()
-    {
-    }
+    /// <summary>"#RRGGBB" of a colour, for colour tags in rich text.</summary>
+    private static string RgbHex(Color c) =>
+        string.Create(CultureInfo.InvariantCulture, $"#{Color.ToByte(c.R):X2}{Color.ToByte(c.G):X2}{Color.ToByte(c.B):X2}");
 
-    private void HideToast() => _toastRemaining = 0f;
+    private static string Int(int value) => value.ToString(CultureInfo.InvariantCulture);
 
-    private void ReleaseRankView()
-    {
-    }
-
-    private void TickToast(float unscaledDelta)
-    {
-        if (_toastRemaining > 0f)
-        {
-            _toastRemaining = MathF.Max(0f, _toastRemaining - unscaledDelta);
-        }
-    }
+    private static readonly string[] Digits = { "0", "1", "2", "3" };
 }

@@ -50,20 +50,14 @@ public sealed partial class RunnerHud : Component
     private Sprite _pillRing = null!;
     private Sprite _glowSprite = null!;
     private Sprite _circle = null!;
+    private Sprite _diamond = null!;
     private Node? _safeRoot;
     private Screen _screen;
     private ProgressionState? _progression;
     private bool _musicOn = true;
     private bool _effectsOn = true;
     private bool _swayOn = true;
-    private float _toastRemaining;
-    private int _lastDeathScore;
-    private int _lastDeathCoins;
-    private int _lastDeathBest;
-    private bool _lastDeathRecord;
-    private int _lastReviveScore;
     private int _boostStartState;
-    private Screen _rankReturn;
 
     public RunnerHud(GameHost host)
     {
@@ -242,7 +236,7 @@ public sealed partial class RunnerHud : Component
     public void HideAll()
     {
         HideToast();
-        ReleaseRankView();
+        HideRankData();
         _rankRoot?.SetActive(false);
         _lobbyRoot?.SetActive(false);
         _upgradeRoot?.SetActive(false);
@@ -286,11 +280,24 @@ public sealed partial class RunnerHud : Component
         _pillRing = UiSprites.Chamfered("UI Plate Ring", 96, 40f, 2.2f);
         _glowSprite = UiSprites.Glow("UI Glow", 128, 28f, 24f);
         _circle = UiSprites.Rounded("UI Circle", 64, 31.5f, 0f);
+        _diamond = UiSprites.Diamond("UI Diamond", 32);
         for (int i = 1; i < _icons.Length; i++)
         {
             _icons[i] = UiSprites.MakeIcon((Icon)i);
         }
     }
 
-    protected override void Update(FrameTime time) => TickToast(time.UnscaledDeltaTime);
+    /// <summary>The HUD's own clockwork: rank polling, the credit restore, the empty-dash flash and the toast.</summary>
+    protected override void Update(FrameTime time)
+    {
+        float dt = time.UnscaledDeltaTime;
+        if (_screen == Screen.Rank && (_rankPending || _rankShowing))
+        {
+            UpdateRank();
+        }
+
+        TickCredit(dt);
+        TickDashFlash(dt);
+        TickToast(dt);
+    }
 }

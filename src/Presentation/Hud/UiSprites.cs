@@ -65,6 +65,14 @@ public static class UiSprites
         return Make(name, texture, inset + radius + 1f);
     }
 
+    /// <summary>A square stood on its corner, its tips touching the middle of each edge: the dash meter's slot.</summary>
+    public static Sprite Diamond(string name, int size)
+    {
+        float h = (size / 2f) - 1f;
+        Texture2D texture = Fill(name, size, (x, y) => Coverage((MathF.Abs(x) + MathF.Abs(y) - h) * 0.70710677f, 0f));
+        return new Sprite(name, texture, Vector4.Zero, PixelsPerUnit);
+    }
+
     /// <summary>The 64 × 64 sprite "Icon Play", "Icon Shop", … of an icon.</summary>
     public static Sprite MakeIcon(Icon icon)
     {

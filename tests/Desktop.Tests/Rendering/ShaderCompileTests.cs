@@ -56,6 +56,22 @@ public sealed class ShaderCompileTests
     }
 
     [Fact]
+    public void AFaultInAnIncludedFileIsReportedAtThatFilesOwnLine()
+    {
+        var files = new Dictionary<string, string>
+        {
+            ["Tint.glsl"] = "// the tint\nvec4 tint()\n{\n    return undefinedTint;\n}\n",
+        };
+        Shader shader = Shader.Parse("Tinted", "#vertex\nvoid main() { gl_Position = vec4(0.0); }\n#fragment\n#include \"Tint.glsl\"\nout vec4 c;\nvoid main() { c = tint(); }\n", files.GetValueOrDefault);
+
+        ShaderException e = Assert.Throws<ShaderException>(() => _window.Run(() => _window.Renderer.Precompile(shader)));
+
+        Assert.Contains("undefinedTint", e.Message);
+        Assert.Contains("Shaders/Include/Tint.glsl:4(", e.Message);
+        Assert.DoesNotContain("Shaders/Tinted.glsl", e.Message);
+    }
+
+    [Fact]
     public void AShaderThatRedeclaresABuiltInFailsToCompile()
     {
         // The prelude owns these names; a shader declaring one again must fail loudly, not draw garbage.

@@ -222,13 +222,18 @@ public class ArtKitTests
         string root = Directory.CreateTempSubdirectory("art-resources-").FullName;
         try
         {
-            Directory.CreateDirectory(Path.Combine(root, "Shaders"));
+            Directory.CreateDirectory(Path.Combine(root, "Shaders", "Include"));
             foreach (string file in Directory.GetFiles(Path.Combine(ResourceStore.DefaultRoot(), "Shaders"), "*.glsl"))
             {
                 if (Path.GetFileNameWithoutExtension(file) != missing)
                 {
                     File.Copy(file, Path.Combine(root, "Shaders", Path.GetFileName(file)));
                 }
+            }
+
+            foreach (string file in Directory.GetFiles(Path.Combine(ResourceStore.DefaultRoot(), "Shaders", "Include"), "*.glsl"))
+            {
+                File.Copy(file, Path.Combine(root, "Shaders", "Include", Path.GetFileName(file)));
             }
 
             var host = new HeadlessHost(root);

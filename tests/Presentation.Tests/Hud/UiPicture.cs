@@ -32,15 +32,20 @@ internal sealed class UiPicture
     public static UiPicture Render(UiDrawList list, int width, int height, Vector4 clear)
     {
         var picture = new UiPicture(width, height, clear);
+        picture.Draw(list);
+        return picture;
+    }
+
+    /// <summary>Draws a list over what the picture already shows (canvases go in their sort order).</summary>
+    public void Draw(UiDrawList list)
+    {
         foreach (UiBatch batch in list.Batches)
         {
             for (int i = batch.FirstIndex; i < batch.FirstIndex + batch.IndexCount; i += 3)
             {
-                picture.Triangle(list.Vertices[list.Indices[i]], list.Vertices[list.Indices[i + 1]], list.Vertices[list.Indices[i + 2]], batch.Texture);
+                Triangle(list.Vertices[list.Indices[i]], list.Vertices[list.Indices[i + 1]], list.Vertices[list.Indices[i + 2]], batch.Texture);
             }
         }
-
-        return picture;
     }
 
     public static float Luminance(Vector4 c) => (0.2126f * c.X) + (0.7152f * c.Y) + (0.0722f * c.Z);

@@ -15,10 +15,9 @@ void main()
     gl_Position = vr_ViewProjection * vec4(world, 1.0);
 }
 #fragment
+#include "Fog.glsl"
+
 uniform vec4 _Color;
-uniform vec4 _RunnerFogColor;
-uniform float _RunnerFogNear;
-uniform float _RunnerFogFar;
 
 in vec4 v_color;
 in vec3 v_normal;
@@ -37,7 +36,6 @@ void main()
     vec3 lit = albedo * (0.38 + (0.72 * wrapped));
     // Alpha 0 is an ordinary lit surface, 1 is fully self-lit (light strips, trims).
     vec3 shaded = mix(lit, albedo * 1.25, clamp(v_color.a, 0.0, 1.0));
-    float span = max(_RunnerFogFar - _RunnerFogNear, 0.0001);
-    float fog = clamp((v_fogDistance - _RunnerFogNear) / span, 0.0, 1.0);
+    float fog = runnerFog(v_fogDistance);
     fragColor = vec4(mix(shaded, _RunnerFogColor.rgb, fog), 1.0);
 }

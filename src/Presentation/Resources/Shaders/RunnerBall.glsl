@@ -5,21 +5,12 @@
 // _Taiji paints the yin-yang on the ball.
 // @queue Geometry
 #vertex
-out vec3 v_normal;
-out vec3 v_world;
-out vec3 v_object;
-out float v_fogDistance;
-
-void main()
-{
-    vec3 world = vr_WorldPosition();
-    v_normal = vr_WorldNormal();
-    v_world = world;
-    v_object = vr_Position;
-    v_fogDistance = vr_FogDistance(world);
-    gl_Position = vr_ViewProjection * vec4(world, 1.0);
-}
+#include "SurfaceVertex.glsl"
 #fragment
+#include "Fog.glsl"
+#include "Lighting.glsl"
+#include "Noise.glsl"
+
 uniform vec4 _EnvTop;
 uniform vec4 _EnvBottom;
 uniform vec4 _FresnelColor;
@@ -32,34 +23,12 @@ uniform vec4 _SkinA;
 uniform vec4 _SkinB;
 uniform vec4 _SkinC;
 uniform float _Dash;
-uniform vec4 _RunnerFogColor;
-uniform float _RunnerFogNear;
-uniform float _RunnerFogFar;
 
 in vec3 v_normal;
 in vec3 v_world;
 in vec3 v_object;
 in float v_fogDistance;
 out vec4 fragColor;
-
-float hash13(vec3 p)
-{
-    p = fract(p * 0.1031);
-    p += dot(p, p.zyx + 31.32);
-    return fract((p.x + p.y) * p.z);
-}
-
-float valueNoise(vec3 p)
-{
-    vec3 i = floor(p);
-    vec3 f = fract(p);
-    f = f * f * (3.0 - 2.0 * f);
-    float a = mix(hash13(i), hash13(i + vec3(1.0, 0.0, 0.0)), f.x);
-    float b = mix(hash13(i + vec3(0.0, 1.0, 0.0)), hash13(i + vec3(1.0, 1.0, 0.0)), f.x);
-    float c = mix(hash13(i + vec3(0.0, 0.0, 1.0)), hash13(i + vec3(1.0, 0.0, 1.0)), f.x);
-    float d = mix(hash13(i + vec3(0.0, 1.0, 1.0)), hash13(i + vec3(1.0, 1.0, 1.0)), f.x);
-    return mix(mix(a, b, f.y), mix(c, d, f.y), f.z);
-}
 
 float fbm(vec3 p)
 {
@@ -80,9 +49,8 @@ void main()
     vec3 n = normalize(v_normal);
     vec3 v = normalize(vr_CameraPosition - v_world);
     vec3 p = normalize(v_object + vec3(0.0, 1e-5, 0.0));
-    float facing = clamp(dot(n, v), 0.0, 1.0);
-    float fresnel = pow(1.0 - facing, 2.5);
-    vec3 toLight = normalize(vec3(-0.35, 0.85, -0.45));
+    float fresnel = viewFresnel(n, v, 2.5);
+    vec3 toLight = runnerKeyLight();
     float wrapped = clamp((dot(n, toLight) + 0.25) / 1.25, 0.0, 1.0);
     vec3 reflected = reflect(-v, n);
     vec3 env = mix(_EnvBottom.rgb, _EnvTop.rgb, smoothstep(-0.5, 0.7, reflected.y));
@@ -158,7 +126,6 @@ void main()
     color += _FresnelColor.rgb * fresnel * _Fresnel;
     color += _GlowColor.rgb * clamp(_Glow, 0.0, 2.0) * (0.35 + 0.9 * fresnel);
 
-    float span = max(_RunnerFogFar - _RunnerFogNear, 0.0001);
-    float fog = clamp((v_fogDistance - _RunnerFogNear) / span, 0.0, 1.0);
+    float fog = runnerFog(v_fogDistance);
     fragColor = vec4(mix(color, _RunnerFogColor.rgb, fog * fog), 1.0);
 }

@@ -6,25 +6,13 @@
 // @zwrite Off
 // @cull Off
 #vertex
-out vec4 v_color;
-out vec2 v_uv;
-out float v_fogDistance;
-
-void main()
-{
-    vec3 world = vr_WorldPosition();
-    v_color = vr_Color;
-    v_uv = vr_Uv0;
-    v_fogDistance = vr_FogDistance(world);
-    gl_Position = vr_ViewProjection * vec4(world, 1.0);
-}
+#include "SpriteVertex.glsl"
 #fragment
+#include "Fog.glsl"
+
 uniform vec4 _Color;
 uniform float _Softness;
 uniform float _Beam;
-uniform vec4 _RunnerFogColor;
-uniform float _RunnerFogNear;
-uniform float _RunnerFogFar;
 
 in vec4 v_color;
 in vec2 v_uv;
@@ -47,7 +35,6 @@ void main()
 
     float shape = mix(sprite, beam, clamp(_Beam, 0.0, 1.0));
     vec4 tint = v_color * _Color;
-    float span = max(_RunnerFogFar - _RunnerFogNear, 0.0001);
-    float fog = clamp((v_fogDistance - _RunnerFogNear) / span, 0.0, 1.0);
+    float fog = runnerFog(v_fogDistance);
     fragColor = vec4(tint.rgb, clamp(shape * tint.a * (1.0 - fog), 0.0, 1.0));
 }

@@ -17,6 +17,8 @@ void main()
     gl_Position = vec4(vr_Position.xy, 0.0, 1.0);
 }
 #fragment
+#include "Noise.glsl"
+
 uniform vec4 _TopColor;
 uniform vec4 _MidColor;
 uniform vec4 _HorizonColor;
@@ -48,26 +50,11 @@ out vec4 fragColor;
 
 const int TrigramCircle[8] = int[8](7, 3, 5, 1, 0, 4, 2, 6);
 
-float hash12(vec2 p)
-{
-    vec3 q = fract(vec3(p.xyx) * 0.1031);
-    q += dot(q, q.yzx + 33.33);
-    return fract((q.x + q.y) * q.z);
-}
-
 vec2 hash22(vec2 p)
 {
     vec3 q = fract(vec3(p.xyx) * vec3(0.1031, 0.103, 0.0973));
     q += dot(q, q.yzx + 33.33);
     return fract((q.xx + q.yz) * q.zy);
-}
-
-float valueNoise(vec2 p)
-{
-    vec2 i = floor(p);
-    vec2 f = fract(p);
-    f = f * f * (3.0 - 2.0 * f);
-    return mix(mix(hash12(i), hash12(i + vec2(1.0, 0.0)), f.x), mix(hash12(i + vec2(0.0, 1.0)), hash12(i + vec2(1.0, 1.0)), f.x), f.y);
 }
 
 float fbm(vec2 p)

@@ -13,6 +13,8 @@ void main()
     gl_Position = vr_ViewProjection * vec4(vr_WorldPosition(), 1.0);
 }
 #fragment
+#include "Noise.glsl"
+
 uniform sampler2D _MainTex;
 uniform vec4 _AuroraColor;
 uniform float _AuroraStrength;
@@ -25,21 +27,6 @@ uniform float _Shift;
 
 in vec2 v_uv;
 out vec4 fragColor;
-
-float hash12(vec2 p)
-{
-    vec3 q = fract(vec3(p.xyx) * 0.1031);
-    q += dot(q, q.yzx + 33.33);
-    return fract((q.x + q.y) * q.z);
-}
-
-float valueNoise(vec2 p)
-{
-    vec2 i = floor(p);
-    vec2 f = fract(p);
-    f = f * f * (3.0 - 2.0 * f);
-    return mix(mix(hash12(i), hash12(i + vec2(1.0, 0.0)), f.x), mix(hash12(i + vec2(0.0, 1.0)), hash12(i + vec2(1.0, 1.0)), f.x), f.y);
-}
 
 void main()
 {

@@ -6,21 +6,12 @@
 // they travel with the pooled rows.
 // @queue Geometry
 #vertex
-out vec3 v_normal;
-out vec3 v_world;
-out vec3 v_object;
-out float v_fogDistance;
-
-void main()
-{
-    vec3 world = vr_WorldPosition();
-    v_normal = vr_WorldNormal();
-    v_world = world;
-    v_object = vr_Position;
-    v_fogDistance = vr_FogDistance(world);
-    gl_Position = vr_ViewProjection * vec4(world, 1.0);
-}
+#include "SurfaceVertex.glsl"
 #fragment
+#include "Fog.glsl"
+#include "Lighting.glsl"
+#include "Noise.glsl"
+
 uniform vec4 _Color;
 uniform vec4 _LineColor;
 uniform vec4 _RailColor;
@@ -32,9 +23,6 @@ uniform float _LineMode;
 uniform float _SlabVariation;
 uniform float _SlabColumns;
 uniform float _SlabRows;
-uniform vec4 _RunnerFogColor;
-uniform float _RunnerFogNear;
-uniform float _RunnerFogFar;
 uniform float _RunnerTrackBoost;
 
 in vec3 v_normal;
@@ -46,25 +34,6 @@ out vec4 fragColor;
 const float LaneWidth = 2.2;
 const float HalfWidth = 3.3;
 const float RowLength = 6.8;
-
-float hash12(vec2 p)
-{
-    vec3 q = fract(vec3(p.xyx) * 0.1031);
-    q += dot(q, q.yzx + 33.33);
-    return fract((q.x + q.y) * q.z);
-}
-
-float valueNoise(vec2 p)
-{
-    vec2 i = floor(p);
-    vec2 f = fract(p);
-    f = f * f * (3.0 - 2.0 * f);
-    float a = hash12(i);
-    float b = hash12(i + vec2(1.0, 0.0));
-    float c = hash12(i + vec2(0.0, 1.0));
-    float d = hash12(i + vec2(1.0, 1.0));
-    return mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
-}
 
 // A brush stroke of ink along z: its half width wavers and it breaks now and then.
 float brush(float distanceAcross, float z, float width, float seed)
@@ -107,7 +76,7 @@ void main()
     float grain = valueNoise(grainPos) * 0.6 + valueNoise(grainPos * 4.3) * 0.4;
     slab *= (0.8 + 0.2 * bevel) * (0.9 + 0.2 * grain);
 
-    vec3 toLight = normalize(vec3(-0.35, 0.85, -0.45));
+    vec3 toLight = runnerKeyLight();
     float wrapped = clamp((dot(n, toLight) + 0.3) / 1.3, 0.0, 1.0);
     vec3 ambient = vec3(0.42) + _RunnerFogColor.rgb * 0.35;
     vec3 color = slab * (ambient + vec3(0.75) * wrapped);
@@ -148,8 +117,7 @@ void main()
     }
 
     // Grazing sheen: the far deck mirrors the bright horizon.
-    float facing = clamp(dot(n, v), 0.0, 1.0);
-    float grazing = pow(1.0 - facing, 4.0);
+    float grazing = viewFresnel(n, v, 4.0);
     vec3 reflected = reflect(-v, n);
     float highlight = pow(max(dot(reflected, toLight), 0.0), 24.0);
     color += _SheenColor.rgb * _Sheen * (grazing * 0.9 + highlight * 0.35) * top;
@@ -163,8 +131,7 @@ void main()
         color += _RailColor.rgb * edgeGlow * side * (1.0 + pulse + boost);
     }
 
-    float span = max(_RunnerFogFar - _RunnerFogNear, 0.0001);
-    float fog = clamp((v_fogDistance - _RunnerFogNear) / span, 0.0, 1.0);
+    float fog = runnerFog(v_fogDistance);
     fog = fog * fog * (3.0 - 2.0 * fog);
     fragColor = vec4(mix(color, _RunnerFogColor.rgb, fog), 1.0);
 }

@@ -22,31 +22,16 @@ void main()
     gl_Position = vr_ViewProjection * vec4(world, 1.0);
 }
 #fragment
+#include "Fog.glsl"
+#include "Noise.glsl"
+
 uniform vec4 _Color;
-uniform vec4 _RunnerFogColor;
-uniform float _RunnerFogNear;
-uniform float _RunnerFogFar;
 
 in vec4 v_color;
 in vec3 v_world;
 in vec3 v_object;
 in float v_fogDistance;
 out vec4 fragColor;
-
-float hash12(vec2 p)
-{
-    vec3 q = fract(vec3(p.xyx) * 0.1031);
-    q += dot(q, q.yzx + 33.33);
-    return fract((q.x + q.y) * q.z);
-}
-
-float valueNoise(vec2 p)
-{
-    vec2 i = floor(p);
-    vec2 f = fract(p);
-    f = f * f * (3.0 - 2.0 * f);
-    return mix(mix(hash12(i), hash12(i + vec2(1.0, 0.0)), f.x), mix(hash12(i + vec2(0.0, 1.0)), hash12(i + vec2(1.0, 1.0)), f.x), f.y);
-}
 
 void main()
 {
@@ -56,8 +41,7 @@ void main()
     // Thin towards the foot: the ridges stand in a bank of mist.
     float foot = smoothstep(-4.5, 1.5, v_world.y);
     float density = clamp(v_color.a, 0.0, 1.0) * foot * (0.7 + 0.5 * wash);
-    float span = max(_RunnerFogFar - _RunnerFogNear, 0.0001);
-    float fog = clamp((v_fogDistance - _RunnerFogNear) / span, 0.0, 1.0);
+    float fog = runnerFog(v_fogDistance);
     vec3 ink = v_color.rgb * tint * (0.9 + 0.2 * wash);
     vec3 color = mix(ink, _RunnerFogColor.rgb, fog * 0.7);
     fragColor = vec4(color, clamp(density * (1.0 - 0.6 * fog), 0.0, 1.0));

@@ -22,6 +22,10 @@ void main()
     gl_Position = vr_ViewProjection * vec4(world, 1.0);
 }
 #fragment
+#include "Fog.glsl"
+#include "Lighting.glsl"
+#include "Noise.glsl"
+
 uniform vec4 _Color;
 uniform vec4 _AccentColor;
 uniform float _RimStrength;
@@ -31,9 +35,6 @@ uniform float _Emission;
 uniform vec4 _EmissionColor;
 uniform float _GradientStrength;
 uniform float _FogScale;
-uniform vec4 _RunnerFogColor;
-uniform float _RunnerFogNear;
-uniform float _RunnerFogFar;
 
 in vec4 v_color;
 in vec3 v_normal;
@@ -41,25 +42,6 @@ in vec3 v_world;
 in vec3 v_object;
 in float v_fogDistance;
 out vec4 fragColor;
-
-float hash13(vec3 p)
-{
-    p = fract(p * 0.1031);
-    p += dot(p, p.zyx + 31.32);
-    return fract((p.x + p.y) * p.z);
-}
-
-float valueNoise(vec3 p)
-{
-    vec3 i = floor(p);
-    vec3 f = fract(p);
-    f = f * f * (3.0 - 2.0 * f);
-    float a = mix(hash13(i), hash13(i + vec3(1.0, 0.0, 0.0)), f.x);
-    float b = mix(hash13(i + vec3(0.0, 1.0, 0.0)), hash13(i + vec3(1.0, 1.0, 0.0)), f.x);
-    float c = mix(hash13(i + vec3(0.0, 0.0, 1.0)), hash13(i + vec3(1.0, 0.0, 1.0)), f.x);
-    float d = mix(hash13(i + vec3(0.0, 1.0, 1.0)), hash13(i + vec3(1.0, 1.0, 1.0)), f.x);
-    return mix(mix(a, b, f.y), mix(c, d, f.y), f.z);
-}
 
 void main()
 {
@@ -71,9 +53,8 @@ void main()
     float grain = valueNoise(v_object * 3.3) * 0.6 + valueNoise(v_object * 11.0) * 0.4;
     albedo *= 0.92 + 0.16 * grain;
 
-    // The key light comes from above and a little towards the viewer, so the faces the runner
-    // approaches are lit; wrapping keeps the shadow side readable.
-    vec3 toLight = normalize(vec3(-0.35, 0.85, -0.45));
+    // Wrapping the key light keeps the shadow side readable.
+    vec3 toLight = runnerKeyLight();
     float ndl = dot(n, toLight);
     float wrapped = clamp((ndl + 0.3) / 1.3, 0.0, 1.0);
     vec3 fogTone = _RunnerFogColor.rgb;
@@ -91,8 +72,7 @@ void main()
     float specular = pow(max(dot(n, halfway), 0.0), 14.0 + 50.0 * min(gloss, 1.0)) * gloss;
     lit += specular * mix(vec3(1.0), _AccentColor.rgb, 0.4) * 0.5;
 
-    float facing = clamp(dot(n, v), 0.0, 1.0);
-    float fresnel = pow(1.0 - facing, 3.0);
+    float fresnel = viewFresnel(n, v, 3.0);
     float rim = fresnel * _RimStrength;
     vec3 rimLight = lit + _AccentColor.rgb * rim * 0.9;
     // The ink look turns the rim into a brush outline instead of a light.
@@ -108,8 +88,7 @@ void main()
     color = mix(color, emissive, emission);
 
     float fogScale = _FogScale > 0.0 ? _FogScale : 1.0;
-    float span = max(_RunnerFogFar - _RunnerFogNear, 0.0001);
-    float fog = clamp((v_fogDistance - _RunnerFogNear) / span, 0.0, 1.0);
+    float fog = runnerFog(v_fogDistance);
     fog = fog * fog * (3.0 - 2.0 * fog);
     // Glowing things carry a little further through the fog.
     fog *= fogScale * (1.0 - 0.3 * max(glow, emission));

@@ -18,12 +18,12 @@ void main()
     gl_Position = vr_ViewProjection * vec4(world, 1.0);
 }
 #fragment
+#include "Fog.glsl"
+#include "Lighting.glsl"
+
 uniform vec4 _Color;
 uniform vec4 _AccentColor;
 uniform float _RimStrength;
-uniform vec4 _RunnerFogColor;
-uniform float _RunnerFogNear;
-uniform float _RunnerFogFar;
 
 in vec3 v_normal;
 in vec3 v_world;
@@ -36,11 +36,10 @@ void main()
     vec3 v = normalize(vr_CameraPosition - v_world);
     float facing = abs(dot(n, v));
     float rim = clamp(pow(1.0 - facing, 2.2) * _RimStrength, 0.0, 1.0);
-    vec3 toLight = normalize(vec3(-0.35, 0.85, -0.45));
+    vec3 toLight = runnerKeyLight();
     float specular = pow(max(dot(reflect(-v, n), toLight), 0.0), 40.0);
     vec3 color = mix(_Color.rgb, _AccentColor.rgb, rim) + vec3(specular * 0.6);
     float alpha = clamp(_Color.a + rim * 0.8 + specular * 0.5, 0.0, 1.0);
-    float span = max(_RunnerFogFar - _RunnerFogNear, 0.0001);
-    float fog = clamp((v_fogDistance - _RunnerFogNear) / span, 0.0, 1.0);
+    float fog = runnerFog(v_fogDistance);
     fragColor = vec4(mix(color, _RunnerFogColor.rgb, fog), alpha * (1.0 - fog * fog));
 }

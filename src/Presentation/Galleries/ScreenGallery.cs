@@ -1,0 +1,122 @@
+using System.Numerics;
+using VorelRunner.Engine.Graphics;
+using VorelRunner.Engine.Platform;
+using VorelRunner.Engine.Scene;
+using VorelRunner.Engine.UI;
+using VorelRunner.Progression;
+
+namespace VorelRunner.Presentation.Galleries;
+
+/// <summary>
+/// Builds the screen gallery (--screen-gallery N): the real HUD showing one of its nine screens in
+/// one palette, filled with sample values the way the controller would push them, over a stand-in
+/// for the 3D scene. N is palette × 10 + screen (36 is the ink result card). Built once for the run.
+/// </summary>
+public static class ScreenGallery
+{
+    public const string RootName = "Screen Gallery";
+
+    /// <summary>The progression every sample screen shows: a player some way into the game.</summary>
+    public static ProgressionState SampleProgression(int style) =>
+        new(3460, 1280.4f, 1, 0, false, 0b0111 | (1 << Math.Clamp(style, 0, 3)), Math.Clamp(style, 0, 3), 5, 2, 0, 1, 3);
+
+    /// <summary>Builds the gallery for a combined index: palette × 10 + screen.</summary>
+    public static RunnerHud Build(GameHost host, int index)
+    {
+        index = Math.Max(index, 0);
+        return Build(host, index / 10, (RunnerHud.Screen)Math.Clamp(index % 10, 0, 8));
+    }
+
+    /// <summary>Builds the HUD in palette <paramref name="style"/> and shows <paramref name="screen"/> with sample values.</summary>
+    public static RunnerHud Build(GameHost host, int style, RunnerHud.Screen screen)
+    {
+        style = Math.Clamp(style, 0, 3);
+        Node root = host.Scene.CreateNode(RootName);
+        Node hudNode = host.Scene.CreateNode("HUD", root);
+        RunnerHud hud = hudNode.AddComponent(new RunnerHud(host));
+        hud.Initialize();
+        hud.SetStyle(style);
+        AddBackdrop(host, hud, root, style);
+        Show(hud, style, screen);
+        return hud;
+    }
+
+    /// <summary>Pushes sample values and shows the screen, as the controller would.</summary>
+    public static void Show(RunnerHud hud, int style, RunnerHud.Screen screen)
+    {
+        ProgressionState progression = SampleProgression(style);
+        hud.ShowLobby(progression);
+        hud.UpdateAudioSettings(true, false);
+        hud.UpdateCameraSway(true);
+        hud.UpdateRun(1234, 87, 2, false);
+        hud.UpdateDash(2, 4, false, false);
+        hud.UpdatePowerups(0.72f, 0.35f, 0f, 0.5f, false);
+        switch (screen)
+        {
+            case RunnerHud.Screen.Upgrades:
+                hud.ShowUpgrades(progression);
+                break;
+            case RunnerHud.Screen.Settings:
+                hud.ShowSettings();
+                break;
+            case RunnerHud.Screen.Run:
+                hud.ShowRun();
+                hud.ShowToast("护盾 · 所有障碍都能冲刺粉碎", RunnerHud.ToastTone.Shield, 600f);
+                hud.EnableFrameStats(true);
+                hud.SetFrameStats("60 fps  ·  16.7 ms\nGC 0 B");
+                break;
+            case RunnerHud.Screen.Pause:
+                hud.ShowPause();
+                break;
+            case RunnerHud.Screen.Countdown:
+                hud.ShowCountdown(2);
+                break;
+            case RunnerHud.Screen.Death:
+                hud.ShowDeath(1234, 87, 2048, false);
+                break;
+            case RunnerHud.Screen.Rank:
+                hud.ShowRank(fromDeath: true);
+                break;
+            case RunnerHud.Screen.Revive:
+                hud.ShowRevive(1234);
+                hud.UpdateReviveTimer(0.62f);
+                break;
+            default:
+                break;
+        }
+    }
+
+    /// <summary>The stand-in scene's own canvas, drawn before the HUD's.</summary>
+    public static UiCanvas? BackdropCanvas(GameHost host) =>
+        host.Scene.FindRoot(RootName)?.FindChild("场景")?.GetComponent<UiCanvas>();
+
+    private static void AddBackdrop(GameHost host, RunnerHud hud, Node root, int style)
+    {
+        // Stands in for the 3D scene on a canvas of its own that draws before the HUD's.
+        Node page = host.Scene.CreateNode("场景", root);
+        page.AddComponent<UiRectTransform>();
+        page.AddComponent(new UiCanvas(host.Graphics, host.Screen) { SortOrder = 0, ReceivesPointerInput = false });
+
+        (Color top, Color bottom) = style switch
+        {
+            1 => (new Color(0.62f, 0.34f, 0.16f, 1f), new Color(0.2f, 0.09f, 0.04f, 1f)),
+            2 => (new Color(0.2f, 0.45f, 0.62f, 1f), new Color(0.03f, 0.1f, 0.2f, 1f)),
+            3 => (new Color(0.97f, 0.95f, 0.9f, 1f), new Color(0.84f, 0.8f, 0.72f, 1f)),
+            _ => (new Color(0.2f, 0.1f, 0.42f, 1f), new Color(0.02f, 0.02f, 0.09f, 1f)),
+        };
+        UiImage sky = hud.Img(page, "天空", Vector2.Zero, Vector2.One, null, Color.White);
+        sky.RectTransform!.OffsetMin = new Vector2(-2000f, -2000f);
+        sky.RectTransform!.OffsetMax = new Vector2(2000f, 2000f);
+        UiGradient gradient = sky.Node.AddComponent<UiGradient>();
+        gradient.Top = top;
+        gradient.Bottom = bottom;
+
+        // A hint of the three lanes running away from the camera, so overlays read as overlays.
+        Color lane = style == 3 ? new Color(0.1f, 0.1f, 0.11f, 0.18f) : new Color(1f, 1f, 1f, 0.12f);
+        for (int i = 0; i < 4; i++)
+        {
+            float x = 0.2f + (0.2f * i);
+            hud.Img(page, "车道", new Vector2(x - 0.004f, 0f), new Vector2(x + 0.004f, 0.55f), null, lane);
+        }
+    }
+}

@@ -1,0 +1,204 @@
+using System.Numerics;
+using VorelRunner.Engine.Graphics;
+using VorelRunner.Engine.UI;
+using VorelRunner.Progression;
+using Xunit;
+
+namespace VorelRunner.Presentation.Tests.Hud;
+
+public class LobbyShopScreensTests
+{
+    private static ProgressionState Progress(float best = 0f, int coins = 0, int dash = 0, int magnet = 0, int mask = 1, int style = 0, int skin = 0) =>
+        new(coins, best, dash, 0, false, mask, style, magnet, 0, 0, skin, 0);
+
+    [Theory]
+    [InlineData(0.6f, "金币 <color=#FFCC40>25</color>")]
+    [InlineData(999.9f, "最佳 <color=#40EBFF>999</color> 米        金币 <color=#FFCC40>25</color>")]
+    public void The_lobby_line_shows_the_floored_best_only_from_one_metre(float best, string expected)
+    {
+        var rig = new HudRig();
+        rig.Hud.ShowLobby(Progress(best, coins: 25));
+
+        Assert.Equal(expected, rig.Find<UiText>("首页/记录/记录文字").Text);
+        Assert.Equal("开始游戏", rig.Find<UiText>("首页/开始按钮/内容/文字").Text);
+        Assert.Contains("<color=#40EBFF>左右滑动</color> 换道", rig.Find<UiText>("首页/操作提示/操作提示文字").Text, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(1, 5, "5 / 5", "已满", 1f)]
+    [InlineData(1, 2, "2 / 5", "120", 0.4f)]
+    [InlineData(0, 3, "6 / 6", "已满", 1f)]
+    [InlineData(0, 0, "3 / 6", "40", 0f)]
+    public void Upgrade_rows_show_level_price_and_bar_and_read_full_at_the_cap(int row, int level, string levelText, string price, float bar)
+    {
+        var rig = new HudRig();
+        rig.Hud.ShowUpgrades(row == 0 ? Progress(dash: level) : Progress(magnet: level));
+        RunnerHud.UpgradeRow upgrade = rig.Hud.UpgradeRowAt(row)!;
+
+        Assert.Equal(levelText, upgrade.Level.Text);
+        Assert.Equal(price, upgrade.Cost.Text);
+        Assert.Equal(bar, upgrade.Fill.RectTransform!.AnchorMax.X, 5);
+        bool full = price == "已满";
+        Assert.Equal(!full, upgrade.CostIcon.ActiveSelf);
+        Assert.Equal(full ? UiTextAnchor.MiddleCenter : UiTextAnchor.MiddleRight, upgrade.Cost.Alignment);
+        Assert.Equal(full ? 0.08f : 0.3f, upgrade.Cost.RectTransform!.AnchorMin.X);
+    }
+
+    [Fact]
+    public void Shop_tiles_show_selection_unlocks_prices_and_locks()
+    {
+        var rig = new HudRig();
+        rig.Hud.ShowUpgrades(Progress(best: 400f, mask: 0b0011, style: 1, skin: 1));
+
+        RunnerHud.Choice selected = rig.Hud.StyleTile(1)!;
+        Assert.Equal("使用中", selected.Status.Text);
+        Assert.Equal(rig.Hud.AccentColor, selected.Border.Color);
+        Assert.NotEqual(rig.Hud.SkinTile(0)!.Body.Color, selected.Body.Color);
+        Assert.False(selected.Lock.ActiveSelf);
+        Assert.Equal("点击使用", rig.Hud.StyleTile(0)!.Status.Text);
+        Assert.Equal(ProgressionState.ResolveShopCost(ProgressionState.StyleCost(2)) + " 金币", rig.Hud.StyleTile(2)!.Status.Text);
+        Assert.Equal("水墨八卦", rig.Hud.StyleTile(3)!.Name.Text);
+
+        RunnerHud.Choice locked = rig.Hud.SkinTile(2)!;
+        Assert.Equal("800 米解锁", locked.Status.Text);
+        Assert.True(locked.Lock.ActiveSelf);
+        Assert.Equal(0.6f, locked.Name.Color.A, 5);
+        Assert.Equal(0.8f, locked.Status.Color.A, 5);
+        Assert.Equal("使用中", rig.Hud.SkinTile(1)!.Status.Text);
+        Assert.Equal("点击使用", rig.Hud.SkinTile(0)!.Status.Text);
+        Assert.Equal(1f, rig.Hud.SkinTile(0)!.Name.Color.A);
+    }
+
+    [Fact]
+    public void The_ink_title_is_serif_text_coloured_without_halo_and_carries_the_seal()
+    {
+        var rig = new HudRig();
+        UiText spaceTitle = rig.Find<UiText>("首页/游戏标题");
+        Assert.NotNull(rig.Hud.SafeRoot!.FindChild("首页")!.FindChild("标题光晕"));
+        Assert.Equal(Color.White, spaceTitle.Color);
+
+        rig.Hud.SetStyle(3);
+        UiText title = rig.Find<UiText>("首页/游戏标题");
+        Assert.Same(rig.Hud.FontFor(RunnerHud.Weight.Display), title.Font);
+        Assert.NotSame(rig.Hud.FontFor(RunnerHud.Weight.Black), title.Font);
+        Assert.Equal(rig.Hud.TextColor, title.Color);
+        Assert.Null(rig.Hud.SafeRoot!.FindChild("首页")!.FindChild("标题光晕"));
+        Assert.Equal("冲刺", rig.Find<UiText>("首页/印章/印文").Text);
+        Assert.Equal(rig.Hud.AccentColor, rig.Find<UiImage>("首页/印章").Color);
+    }
+
+    [Theory]
+    [InlineData(1, 0, "看视频 · 全道具开局", true)]
+    [InlineData(2, 0, "视频加载中…", false)]
+    [InlineData(3, 0, "暂时没有视频 · 点我重试", true)]
+    [InlineData(3, 7, "暂时没有视频 7 · 点我重试", true)]
+    public void The_boosted_start_button_follows_its_state(int state, int error, string label, bool takesPresses)
+    {
+        var rig = new HudRig(rewardedVideo: true);
+        rig.Hud.SetBoostStart(state, error);
+
+        var button = rig.Find<UiClickable>("首页/首页全道具开局按钮");
+        Assert.True(button.Node.ActiveSelf);
+        Assert.Equal(label, rig.Find<UiText>("首页/首页全道具开局按钮/内容/文字").Text);
+        Assert.Equal(takesPresses, button.Interactable);
+
+        rig.Hud.SetBoostStart(0, 0);
+        Assert.False(button.Node.ActiveSelf);
+    }
+
+    [Fact]
+    public void Without_rewarded_videos_there_is_no_boosted_start_button_and_its_state_is_only_kept()
+    {
+        var rig = new HudRig();
+        rig.Hud.SetBoostStart(1, 0);
+        Assert.Null(rig.Hud.SafeRoot!.FindChild("首页")!.FindChild("首页全道具开局按钮"));
+
+        rig.Hud.RewardedVideoEnabled = true;
+        rig.Hud.SetStyle(2);
+        Assert.True(rig.Find("首页/首页全道具开局按钮").ActiveSelf);
+    }
+
+    [Fact]
+    public void Switches_show_their_state_and_keep_it_across_a_theme_rebuild()
+    {
+        var rig = new HudRig();
+        rig.Hud.UpdateAudioSettings(true, false);
+        rig.Hud.UpdateCameraSway(false);
+        rig.Hud.SetStyle(3);
+
+        RunnerHud.Toggle music = rig.Hud.ToggleOf(0)!;
+        RunnerHud.Toggle effects = rig.Hud.ToggleOf(1)!;
+        RunnerHud.Toggle sway = rig.Hud.ToggleOf(2)!;
+        Assert.Equal(rig.Hud.AccentColor, music.Track.Color);
+        Assert.Equal(new Vector2(44f, 0f), music.Knob.RectTransform!.AnchoredPosition);
+        Assert.Equal(new Color(0.98f, 0.96f, 0.9f, 1f), music.Knob.Color);
+        Assert.Equal(new Vector2(16f, 0f), effects.Knob.RectTransform!.AnchoredPosition);
+        Assert.Equal(rig.Hud.MutedColor, effects.Knob.Color);
+        Assert.NotEqual(rig.Hud.AccentColor, effects.Track.Color);
+        Assert.Equal(new Vector2(16f, 0f), sway.Knob.RectTransform!.AnchoredPosition);
+    }
+
+    [Fact]
+    public void Missing_progression_rows_tiles_and_switches_are_skipped()
+    {
+        var rig = new HudRig();
+        rig.Hud.ShowLobby(Progress(best: 50f, coins: 9));
+        string before = rig.Find<UiText>("首页/记录/记录文字").Text;
+
+        rig.Hud.RefreshProgression(null);
+        rig.Hud.SetUpgrade(null, "x", "y", 0, 1);
+        rig.Hud.SetChoice(null, "x", "y", true, true);
+        rig.Hud.SetToggle(null, true);
+
+        Assert.Equal(before, rig.Find<UiText>("首页/记录/记录文字").Text);
+    }
+
+    [Fact]
+    public void Lobby_shop_and_settings_presses_reach_their_callbacks_through_the_event_system()
+    {
+        var rig = new HudRig();
+        var fired = new List<string>();
+        rig.Hud.StartPressed = () => fired.Add("start");
+        rig.Hud.UpgradeMenuPressed = () => fired.Add("shop");
+        rig.Hud.SettingsPressed = () => fired.Add("settings");
+        rig.Hud.CreditPressed = () => fired.Add("credit");
+        rig.Hud.StylePressed = i => fired.Add("style" + i);
+        rig.Hud.BallSkinPressed = i => fired.Add("skin" + i);
+        rig.Hud.MagnetDurationUpgradePressed = () => fired.Add("magnet");
+        rig.Hud.OverdriveDurationUpgradePressed = () => fired.Add("overdrive");
+        rig.Hud.BackToLobbyPressed = () => fired.Add("back");
+        rig.Hud.MusicPressed = () => fired.Add("music");
+        rig.Hud.CameraSwayPressed = () => fired.Add("sway");
+
+        rig.Tap("首页/开始按钮");
+        rig.Tap("首页/商店按钮");
+        rig.Tap("首页/设置按钮");
+        rig.Tap("首页/作者点击区");
+        rig.Hud.ShowUpgrades(Progress());
+        rig.Tap("商店/赤金沙海");
+        rig.Tap("商店/熔核");
+        rig.Tap("商店/强化1");
+        rig.Tap("商店/强化4");
+        rig.Tap("商店/商店返回");
+        rig.Hud.ShowSettings();
+        rig.Tap("设置/音乐设置");
+        rig.Tap("设置/镜头晃动设置");
+        rig.Tap("设置/设置返回");
+
+        Assert.Equal(new[] { "start", "shop", "settings", "credit", "style1", "skin3", "magnet", "overdrive", "back", "music", "sway", "back" }, fired);
+    }
+
+    [Fact]
+    public void The_credit_line_shows_a_message_for_two_seconds_then_comes_back()
+    {
+        var rig = new HudRig();
+        UiText credit = rig.Find<UiText>("首页/作者");
+        string line = credit.Text;
+
+        rig.Hud.ShowCredit("帧率显示 已开启");
+        rig.Host.Step(110, 1f / 60f);
+        Assert.Equal("帧率显示 已开启", credit.Text);
+        rig.Host.Step(11, 1f / 60f);
+        Assert.Equal(line, credit.Text);
+    }
+}
