@@ -49,11 +49,8 @@ public sealed class RunnerGallery
             FarClip = 125f,
             ClearColor = look.Look.SkyBottom,
         });
-        Node skyNode = host.Scene.CreateNode("Sky", cameraNode);
-        MeshRenderer sky = skyNode.AddComponent<MeshRenderer>();
-        sky.Mesh = look.Quad;
-        sky.Material = look.SkyBaked;
-        skyNode.AddComponent(new ArtGallerySky { Art = look, Graphics = host.Graphics, Screen = host.Screen, Camera = Camera }).Refresh();
+        // The theme's real sky and distant scenery, standing still behind the balls.
+        host.Scene.CreateNode("Backdrop", Root).AddComponent(new Backdrop(host)).Build(look, Camera);
 
         Effects = host.Scene.CreateNode("Effects").AddComponent<RunnerFx>();
         Effects.Initialize(look, Camera);
