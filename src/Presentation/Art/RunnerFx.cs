@@ -13,7 +13,7 @@ namespace VorelRunner.Presentation.Art;
 /// from the current theme; it also owns the ground trails. Created once on the "Effects" node when
 /// the presentation is built and kept for the game's life.
 /// </summary>
-public sealed class RunnerFx : Component, ITrackEffects
+public sealed class RunnerFx : Component, ITrackEffects, IRunnerEffects
 {
     public const int SparksCapacity = 240;
     public const int FlashesCapacity = 40;

@@ -11,8 +11,8 @@ namespace VorelRunner.Presentation.Galleries;
 /// One theme's world on a short stretch of track, seen from the game's own camera: every obstacle
 /// with its shield mark and cue, the patrol with its wheel, coins, the rails of every row, all the
 /// roadside props, the pit rim, the four power-ups with their shells and beams, and the ball on the
-/// deck, under the theme's fog and baked sky. Built once by the gallery start-up; owns its art kit,
-/// nodes, ground and sky texture until <see cref="Destroy"/>.
+/// deck, in front of the theme's scrolling backdrop and under its fog and baked sky. Built once by the
+/// gallery start-up; owns its art kit, nodes and backdrop until <see cref="Destroy"/>.
 /// </summary>
 public sealed class ArtGallery
 {
@@ -24,7 +24,6 @@ public sealed class ArtGallery
 
     private readonly GameHost _host;
     private readonly List<MeshRenderer> _renderers = new();
-    private readonly List<Mesh> _ownMeshes = new();
 
     private ArtGallery(GameHost host, int theme)
     {
@@ -45,24 +44,15 @@ public sealed class ArtGallery
             ClearColor = Art.Look.SkyBottom,
         });
 
-        Node skyNode = host.Scene.CreateNode("Sky", cameraNode);
-        Add(skyNode, Art.Quad, Art.SkyBaked);
-        Sky = skyNode.AddComponent(new ArtGallerySky { Art = Art, Graphics = host.Graphics, Screen = host.Screen, Camera = Camera });
-        Sky.Refresh();
+        Backdrop = host.Scene.CreateNode("Backdrop", Root).AddComponent(new Backdrop(host));
+        Backdrop.Build(Art, Camera);
+        Motion.Backdrop = Backdrop;
 
         BuildTrack();
         BuildObstacles();
         BuildPickups();
         BuildProps();
         BuildBall();
-        if (Art.Look.HasGround)
-        {
-            BuildGround();
-        }
-        else if (Art.Look.InkEffects)
-        {
-            BuildWashRidges();
-        }
     }
 
     public ArtKit Art { get; }
@@ -71,11 +61,12 @@ public sealed class ArtGallery
 
     public Camera Camera { get; }
 
-    public ArtGallerySky Sky { get; }
+    /// <summary>The theme's sky and scrolling scenery, as the game shows them.</summary>
+    public Backdrop Backdrop { get; }
 
     public ArtGalleryMotion Motion { get; }
 
-    /// <summary>Every mesh renderer of the scene, sky included.</summary>
+    /// <summary>Every mesh renderer of the gallery's own pieces (the backdrop's are its own).</summary>
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
 
     /// <summary>Builds the gallery for a theme index (clamped like every theme index).</summary>
@@ -85,12 +76,6 @@ public sealed class ArtGallery
     {
         Camera.Node.Destroy();
         Root.Destroy();
-        foreach (Mesh mesh in _ownMeshes)
-        {
-            mesh.Destroy();
-        }
-
-        _ownMeshes.Clear();
         _renderers.Clear();
     }
 
@@ -224,76 +209,5 @@ public sealed class ArtGallery
         ring.LocalScale = new Vector3(0.72f);
         ring.LocalRotation = Rotations.Euler(72f, 0f, 12f);
         Place("Shadow", Art.GroundQuad, Art.Shadow, new Vector3(0f, DeckTop + 0.015f, 0f)).LocalScale = new Vector3(1.35f, 1f, 1.55f);
-    }
-
-    private void BuildGround()
-    {
-        bool snow = Art.Style == 2;
-        Color low = snow ? ThemeLook.C(0.5f, 0.66f, 0.84f) : ThemeLook.C(0.64f, 0.34f, 0.21f);
-        Color high = snow ? ThemeLook.C(0.93f, 0.97f, 1f) : ThemeLook.C(0.98f, 0.7f, 0.44f);
-        Mesh ground = TerrainBuilder.Build(
-            snow ? "Gallery Snowfield" : "Gallery Dunes",
-            new Vector2(-70f, 70f),
-            new Vector2(-20f, 130f),
-            56,
-            60,
-            (x, z) => GroundHeight(x, z),
-            (x, y, z) =>
-            {
-                Color c = Color.Lerp(low, high, MathF.Sqrt(Math.Clamp((y + 1.45f) / 8f, 0f, 1f)));
-                return new Color(c.R, c.G, c.B, 0f);
-            });
-        _ownMeshes.Add(ground);
-        Place("Ground", ground, Art.Scenery, Vector3.Zero);
-    }
-
-    /// <summary>Two ink-wash ridges either side of the far track, dark at the crest and thinning into mist.</summary>
-    private void BuildWashRidges()
-    {
-        var b = new MeshBuilder();
-        Color ink = Art.Look.RidgeNear;
-        for (int side = -1; side <= 1; side += 2)
-        {
-            const int steps = 24;
-            for (int i = 0; i < steps; i++)
-            {
-                float x0 = side * (9f + (i * 1.6f));
-                float x1 = side * (9f + ((i + 1) * 1.6f));
-                float y0 = RidgeTop(i, side);
-                float y1 = RidgeTop(i + 1, side);
-                Color top = new(ink.R, ink.G, ink.B, 0.85f);
-                Color foot = new(ink.R, ink.G, ink.B, 0.1f);
-                Vector3 a = new(x0, -5f, 78f);
-                Vector3 c = new(x1, y1, 78f);
-                // Clockwise as seen from the track, whichever side the ridge is on.
-                if (side < 0)
-                {
-                    b.AddQuad(new Vector3(x1, -5f, 78f), c, new Vector3(x0, y0, 78f), a, foot, top, top, foot);
-                }
-                else
-                {
-                    b.AddQuad(a, new Vector3(x0, y0, 78f), c, new Vector3(x1, -5f, 78f), foot, top, top, foot);
-                }
-            }
-        }
-
-        Mesh ridges = b.Build("Gallery Wash Ridges", false);
-        _ownMeshes.Add(ridges);
-        Place("Wash Ridges", ridges, Art.Wash, Vector3.Zero);
-    }
-
-    private static float RidgeTop(int i, int side)
-    {
-        float t = i / 24f;
-        return 2f + (7f * MathF.Sin((t * 2.6f) + (side * 0.7f)) * MathF.Sin((t * 1.3f) + 0.4f)) + (1.2f * MathF.Sin(t * 17f));
-    }
-
-    private static float GroundHeight(float x, float z)
-    {
-        float a = MathF.Abs(x);
-        float e = Math.Clamp((a - 4.8f) / 11f, 0f, 1f);
-        e = e * e * (3f - (2f * e));
-        float noise = TerrainBuilder.PeriodicNoise(0.6f * x, z, 150f, 3);
-        return (e * ((0.09f * a) + 1.2f) * ((0.4f * noise) + 0.6f)) - 1.45f;
     }
 }

@@ -5,7 +5,7 @@ namespace VorelRunner.Presentation.Galleries;
 
 /// <summary>
 /// Keeps the art gallery alive: coins and power-up icons turn and bob, the patrol's wheel spins and
-/// the ball rolls. Holds fixed lists filled at build time, so a frame allocates nothing. Lives as
+/// the ball rolls, and the backdrop scrolls by as if it were running. Holds fixed lists filled at build time, so a frame allocates nothing. Lives as
 /// long as the gallery's root node.
 /// </summary>
 public sealed class ArtGalleryMotion : Component
@@ -15,8 +15,14 @@ public sealed class ArtGalleryMotion : Component
     private readonly List<Vector3> _iconBases = new();
     private readonly List<Node> _spinners = new();
 
+    /// <summary>How fast the backdrop scrolls past, in metres per second.</summary>
+    public const float ScenerySpeed = 14f;
+
     /// <summary>The ball's rolling core.</summary>
     public Node? Ball { get; set; }
+
+    /// <summary>Scrolled as if the ball were running.</summary>
+    public Art.Backdrop? Backdrop { get; set; }
 
     public void AddCoin(Node node) => _coins.Add(node);
 
@@ -47,6 +53,7 @@ public sealed class ArtGalleryMotion : Component
             _spinners[i].LocalRotation = Rotations.Euler(0f, 0f, t * -70f);
         }
 
+        Backdrop?.Advance(ScenerySpeed * time.DeltaTime);
         if (Ball != null)
         {
             Ball.LocalRotation = Rotations.Euler((t * 620f) % 360f, 0f, 0f);

@@ -33,11 +33,13 @@ public class ArtGalleryTests
             Assert.True(beam.IsVisible);
         }
 
-        Assert.Equal(gallery.Renderers.Count, host.LastFrame.MeshDraws);
+        int backdrop = host.Scene.ComponentsOfType<MeshRenderer>().Count(r => r.IsVisible && !gallery.Renderers.Contains(r));
+        Assert.True(backdrop >= 5, "sky and at least two copies of two strips");
+        Assert.Equal(gallery.Renderers.Count + backdrop, host.LastFrame.MeshDraws);
         Assert.Contains(gallery.Renderers, r => r.Material == art.Ball);
         Assert.Contains(gallery.Renderers, r => r.Material == art.Shell);
         Assert.Equal(art.Look.SkyBottom, gallery.Camera.ClearColor);
-        Assert.Same(gallery.Sky.Texture, art.SkyBaked.GetTexture("_MainTex"));
+        Assert.Same(gallery.Backdrop.SkyTexture, art.SkyBaked.GetTexture("_MainTex"));
     }
 
     [Fact]
@@ -64,7 +66,7 @@ public class ArtGalleryTests
         ArtGallery gallery = ArtGallery.Build(host, 2);
         host.Step(1);
         Assert.Equal(1, host.LastFrame.FullScreenPasses);
-        RenderTexture first = gallery.Sky.Texture!;
+        RenderTexture first = gallery.Backdrop.SkyTexture!;
         Assert.Equal((int)MathF.Round(host.Screen.Aspect * 1024f), first.Width);
         Assert.Equal(1024, first.Height);
         float horizon = gallery.Art.Sky.GetFloat("_HorizonY");
@@ -77,7 +79,7 @@ public class ArtGalleryTests
         host.Step(1);
         Assert.Equal(1, host.LastFrame.FullScreenPasses);
         Assert.True(first.IsDestroyed);
-        Assert.Equal(1820, gallery.Sky.Texture!.Width);
+        Assert.Equal(1820, gallery.Backdrop.SkyTexture!.Width);
     }
 
     [Theory]
@@ -99,10 +101,12 @@ public class ArtGalleryTests
         var host = new HeadlessHost();
         ArtGallery gallery = ArtGallery.Build(host, 1);
         host.Step(1);
-        RenderTexture sky = gallery.Sky.Texture!;
+        RenderTexture sky = gallery.Backdrop.SkyTexture!;
+        Mesh[] meshes = gallery.Backdrop.Meshes.ToArray();
         gallery.Destroy();
         host.Step(1);
         Assert.Equal(0, host.LastFrame.MeshDraws);
         Assert.True(sky.IsDestroyed);
+        Assert.All(meshes, mesh => Assert.True(mesh.IsDestroyed));
     }
 }

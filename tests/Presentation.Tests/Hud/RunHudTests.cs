@@ -281,15 +281,23 @@ public class RunHudTests
         UiText distance = rig.Find<UiText>("游戏界面/右上数据/距离");
         string text = distance.Text;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        // One pass first, so that first-call work of the runtime is not counted as the HUD's.
+        for (int pass = 0; pass < 2; pass++)
         {
-            Push(rig, 250);
-            rig.Host.Step();
-            canvas.GetDrawList(rig.Host.Screen);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 100; i++)
+            {
+                Push(rig, 250);
+                rig.Host.Step();
+                canvas.GetDrawList(rig.Host.Screen);
+            }
+
+            if (pass == 1)
+            {
+                Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            }
         }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(rebuilds, canvas.RebuildCount);
         Assert.Same(text, distance.Text);
 

@@ -1,0 +1,244 @@
+using System.Numerics;
+using VorelRunner.Engine.Graphics;
+using VorelRunner.Engine.Platform;
+using VorelRunner.Engine.Scene;
+using VorelRunner.Run;
+
+namespace VorelRunner.Presentation.Art;
+
+/// <summary>
+/// Each theme's sky and distant scenery: a sky quad in front of the camera showing the sky baked once
+/// into a texture, and long scenery strips either side of the track that scroll with the run and wrap
+/// so they never run out. Sits on the "Backdrop" node for the game's lifetime; every
+/// <see cref="Build"/> replaces the strips and the meshes it made, and the sky texture lives until the
+/// backdrop is destroyed (or the window's shape asks for a different width).
+/// </summary>
+public sealed partial class Backdrop : Component
+{
+    public const float SkyDistance = 112f;
+    public const float SkyMargin = 1.1f;
+    public const int SkyTextureHeight = 1024;
+    public const float GroundY = -1.45f;
+    public const float LoopBehind = 24f;
+
+    /// <summary>How far ahead of the track's origin a strip must reach: the game camera's far plane (125 from z −9).</summary>
+    public const float ViewReach = 116f;
+
+    private const string ShiftProperty = "_Shift";
+    private const string HorizonProperty = "_HorizonY";
+    private const string AspectProperty = "_Aspect";
+    private const string MainTexture = "_MainTex";
+
+    private readonly GraphicsContext _graphics;
+    private readonly ScreenInfo _screen;
+    private readonly List<Mesh> _meshes = new();
+    private ArtKit? _art;
+    private Camera? _camera;
+    private Node? _sky;
+    private Node? _scenery;
+    private SceneryLooper? _looper;
+    private RenderTexture? _skyTexture;
+    private float _bakedHorizon;
+    private float _bakedAspect;
+    private int _bakedStyle = -1;
+
+    public Backdrop(GraphicsContext graphics, ScreenInfo screen)
+    {
+        _graphics = graphics;
+        _screen = screen;
+    }
+
+    public Backdrop(GameHost host)
+        : this(host.Graphics, host.Screen)
+    {
+    }
+
+    /// <summary>The baked sky, or null before the first bake.</summary>
+    public RenderTexture? SkyTexture => _skyTexture;
+
+    /// <summary>The sky quad under the camera.</summary>
+    public Node? SkyNode => _sky;
+
+    /// <summary>The node holding every strip.</summary>
+    public Node? SceneryNode => _scenery;
+
+    public SceneryLooper? Looper => _looper;
+
+    /// <summary>The meshes the current build made; destroyed by the next build or with the backdrop.</summary>
+    public IReadOnlyList<Mesh> Meshes => _meshes;
+
+    /// <summary>Builds the sky and scenery of <paramref name="art"/>'s current theme, discarding the previous build.</summary>
+    public void Build(ArtKit art, Camera camera)
+    {
+        _art = art;
+        _camera = camera;
+        ClearBuild();
+
+        _sky = Scene.CreateNode("Sky", camera.Node);
+        _sky.LocalPosition = new Vector3(0f, 0f, SkyDistance);
+        MeshRenderer sky = _sky.AddComponent<MeshRenderer>();
+        sky.Mesh = art.Quad;
+        sky.Material = art.SkyBaked;
+        sky.CastShadows = false;
+        sky.ReceiveShadows = false;
+
+        _scenery = Scene.CreateNode("Scenery", Node);
+        _looper = _scenery.AddComponent<SceneryLooper>();
+
+        switch (art.Style)
+        {
+            case 3:
+                BuildInk();
+                break;
+            case 2:
+                BuildGlacier();
+                break;
+            case 1:
+                BuildDunes();
+                break;
+            default:
+                BuildSpace();
+                break;
+        }
+
+        _bakedStyle = -1;
+        UpdateSky();
+    }
+
+    /// <summary>Scrolls the strips by the metres run this frame.</summary>
+    public void Advance(float distanceDelta) => _looper?.Advance(distanceDelta);
+
+    protected override void LateUpdate(FrameTime time) => UpdateSky();
+
+    protected override void OnDestroy()
+    {
+        ClearBuild();
+        if (_skyTexture != null)
+        {
+            ReleaseSkyTexture();
+        }
+    }
+
+    /// <summary>Fits the sky quad to the view; re-bakes only for a new theme or window shape, else slides the baked image.</summary>
+    private void UpdateSky()
+    {
+        if (_art == null || _camera == null || _sky == null || _sky.IsDestroyed || _camera.IsDestroyed)
+        {
+            return;
+        }
+
+        float t = MathF.Tan(_camera.FieldOfView * 0.5f * MathF.PI / 180f);
+        float aspect = MathF.Max(_screen.Aspect, 0.3f);
+        float s = t * 2f * SkyDistance * SkyMargin;
+        _sky.LocalScale = new Vector3(s * aspect, s, 1f);
+        _sky.LocalRotation = Quaternion.Identity;
+
+        Vector3 forward = Vector3.Transform(Vector3.UnitZ, _camera.Node.Rotation);
+        float p = Math.Clamp(-forward.Y, -1f, 1f);
+        float horizonUv = (MathF.Tan(MathF.Asin(p)) * 0.5f / t / SkyMargin) + 0.5f;
+
+        bool current = _skyTexture != null && !_skyTexture.IsDestroyed && _bakedStyle == _art.Style
+            && MathF.Abs(aspect - _bakedAspect) <= 0.01f;
+        if (!current)
+        {
+            BakeSky(aspect, horizonUv);
+        }
+
+        _art.SkyBaked.SetFloat(ShiftProperty, _bakedHorizon - horizonUv);
+    }
+
+    private void BakeSky(float aspect, float horizonUv)
+    {
+        ArtKit art = _art!;
+        int width = Math.Clamp((int)MathF.Round(aspect * SkyTextureHeight, MidpointRounding.ToEven), 64, 2048);
+        if (_skyTexture == null || _skyTexture.IsDestroyed || _skyTexture.Width != width)
+        {
+            if (_skyTexture != null)
+            {
+                ReleaseSkyTexture();
+            }
+
+            // Clamped, bilinear, no mipmaps and no depth: what every render texture of the engine is.
+            _skyTexture = new RenderTexture("Baked Sky", width, SkyTextureHeight);
+        }
+
+        art.Sky.SetFloat(HorizonProperty, horizonUv);
+        art.Sky.SetFloat(AspectProperty, aspect);
+        _graphics.Blit(art.Sky, _skyTexture);
+        art.SkyBaked.SetTexture(MainTexture, _skyTexture);
+        art.SkyBaked.SetFloat(HorizonProperty, horizonUv);
+        art.SkyBaked.SetFloat(AspectProperty, aspect);
+        _bakedHorizon = horizonUv;
+        _bakedAspect = aspect;
+        _bakedStyle = art.Style;
+    }
+
+    private void ReleaseSkyTexture()
+    {
+        if (_art != null && _art.SkyBaked.GetTexture(MainTexture) == _skyTexture)
+        {
+            _art.SkyBaked.SetTexture(MainTexture, null);
+        }
+
+        _skyTexture!.Destroy();
+        _skyTexture = null;
+    }
+
+    private void ClearBuild()
+    {
+        _sky?.Destroy();
+        _sky = null;
+        // The looper goes with its node and takes any mesh it was handed with it.
+        _scenery?.Destroy();
+        _scenery = null;
+        _looper = null;
+        foreach (Mesh mesh in _meshes)
+        {
+            mesh.Destroy();
+        }
+
+        _meshes.Clear();
+    }
+
+    /// <summary>
+    /// Turns one built mesh (covering z 0 to <paramref name="span"/> and repeating with that period)
+    /// into a scrolling strip of copies laid end to end from <see cref="LoopBehind"/> behind the
+    /// camera. Two copies, or more where one span is too short for two to reach the far plane.
+    /// </summary>
+    private void Loop(string name, Mesh mesh, Material material, float span, float parallax)
+    {
+        _meshes.Add(mesh);
+        int copies = CopiesFor(span);
+        for (int k = 0; k < copies; k++)
+        {
+            Node node = Scene.CreateNode(name + " " + k.ToString(System.Globalization.CultureInfo.InvariantCulture), _scenery);
+            node.LocalPosition = new Vector3(0f, 0f, (k * span) - LoopBehind);
+            MeshRenderer renderer = node.AddComponent<MeshRenderer>();
+            renderer.Mesh = mesh;
+            renderer.Material = material;
+            _looper!.Register(node, parallax, copies * span, -LoopBehind - span);
+        }
+    }
+
+    /// <summary>
+    /// Copies a strip needs so that, even just before the front one wraps, the others still reach
+    /// <see cref="ViewReach"/>.
+    /// </summary>
+    internal static int CopiesFor(float span) =>
+        Math.Max(2, (int)MathF.Ceiling((ViewReach + LoopBehind) / MathF.Max(span, 1f)) + 1);
+
+    /// <summary>The point on a height field.</summary>
+    public static Vector3 Ground(Func<float, float, float, float> height, float x, float z, float span) =>
+        new(x, height(x, z, span), z);
+
+    /// <summary>Smooth step of <paramref name="value"/> between the two edges.</summary>
+    public static float Smooth(float edge0, float edge1, float value)
+    {
+        float t = Math.Clamp((value - edge0) / (edge1 - edge0), 0f, 1f);
+        return t * t * (3f - (2f * t));
+    }
+
+    /// <summary>The generator's next double, as a float.</summary>
+    public static float Next(SeededRandom random) => (float)random.NextDouble();
+
+}
