@@ -4,8 +4,8 @@ namespace VorelRunner.Presentation;
 
 /// <summary>
 /// The ball as the controller drives it: where it is, what it wears and the one-off effects the
-/// run asks of it. The game's runner view implements it; a plain stand-in serves while testing the
-/// flow. Made once at start-up and kept for the whole game.
+/// run asks of it (the game's runner view, through <see cref="RunnerViewBall"/>). Made once at
+/// start-up and kept for the whole game.
 /// </summary>
 public interface IBallView
 {

@@ -185,7 +185,7 @@ public sealed partial class RunnerBootstrap
         _clock.VSync = false;
     }
 
-    private void BuildPresentation(Func<RunnerBootstrap, Node, IBallView>? createRunnerView)
+    private void BuildPresentation()
     {
         SceneGraph scene = Scene;
         _art = new ArtKit(_host);
@@ -214,7 +214,7 @@ public sealed partial class RunnerBootstrap
 
         _runnerNode = scene.CreateNode("Runner", Node);
         _runnerNode.LocalPosition = new Vector3(0f, 1.2f, 0f);
-        _runnerView = createRunnerView != null ? createRunnerView(this, _runnerNode) : CreateRunnerView(_runnerNode);
+        _runnerView = CreateRunnerView(_runnerNode);
 
         _audio = Node.AddComponent(new RunnerAudio(_host.Audio, _host.Clips, _host.Preferences, _clock, _host.Random));
         _audio.Initialize();
@@ -237,14 +237,12 @@ public sealed partial class RunnerBootstrap
         return new EffectsLink(fx);
     }
 
-    // The backdrop hooks in here once it is built; the flow runs without it.
+    private SceneryLink CreateBackdrop(Node node) => new(node.AddComponent(new Backdrop(_host)));
 
-    private static IScenery? CreateBackdrop(Node node) => null;
-
-    private IBallView CreateRunnerView(Node node)
+    private RunnerViewBall CreateRunnerView(Node node)
     {
-        StandInBall ball = node.AddComponent<StandInBall>();
-        ball.Initialize(_art);
-        return ball;
+        RunnerView view = node.AddComponent<RunnerView>();
+        view.Initialize(_art, (_fx as EffectsLink)?.Fx, _clock);
+        return new RunnerViewBall(view);
     }
 }

@@ -158,7 +158,7 @@ public sealed partial class RunnerBootstrap : Component
     /// Creates the game's controller on a new root node "ZELTAVI" and starts it up, or returns the
     /// one that already runs in this host's scene.
     /// </summary>
-    public static RunnerBootstrap Create(GameHost host, Func<RunnerBootstrap, Node, IBallView>? createRunnerView = null)
+    public static RunnerBootstrap Create(GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
         RunnerBootstrap? existing = Registered(host.Scene);
@@ -169,7 +169,7 @@ public sealed partial class RunnerBootstrap : Component
 
         Node root = host.Scene.CreateNode(RootName);
         RunnerBootstrap controller = root.AddComponent<RunnerBootstrap>();
-        controller.StartUp(host, createRunnerView);
+        controller.StartUp(host);
         return controller;
     }
 
@@ -193,7 +193,7 @@ public sealed partial class RunnerBootstrap : Component
     /// Starts up a controller added by hand; a second one in a scene that already has one removes
     /// its own node instead.
     /// </summary>
-    public void StartUp(GameHost host, Func<RunnerBootstrap, Node, IBallView>? createRunnerView = null)
+    public void StartUp(GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
         RunnerBootstrap? existing = Registered(Scene);
@@ -212,7 +212,7 @@ public sealed partial class RunnerBootstrap : Component
         _clock = host.Clock;
         _gesture = new GestureInterpreter(24f, 0.38f, 104f);
         ApplyStartUpSettings();
-        BuildPresentation(createRunnerView);
+        BuildPresentation();
 
         _saveStore = PlatformPreferences.CreateSaveStore(host.Preferences);
         _progression = _saveStore.Load();

@@ -63,12 +63,12 @@ public sealed class InputRoutingTests
     public void Up_and_down_in_one_frame_bank_a_charge_and_a_dash_spends_it()
     {
         var rig = Running();
-        var ball = (StandInBall)rig.Controller.RunnerView;
+        RunnerView view = ((RunnerViewBall)rig.Controller.RunnerView).View;
 
         rig.Press(Key.Up, Key.Down);
         Assert.Equal(1, rig.Controller.Rules!.DashCharges);
         Assert.False(rig.Controller.Motion!.IsJumping);
-        Assert.Equal(1, ball.DashBankCount);
+        Assert.True(view.DashBankBurst.ActiveSelf);
 
         rig.Press(Key.E);
         Assert.True(rig.Controller.Rules.IsDashing);
@@ -82,12 +82,12 @@ public sealed class InputRoutingTests
     public void A_dash_without_charges_is_refused_with_feedback(Key key)
     {
         var rig = Running();
-        var ball = (StandInBall)rig.Controller.RunnerView;
+        RunnerView view = ((RunnerViewBall)rig.Controller.RunnerView).View;
 
         rig.Press(key);
 
         Assert.False(rig.Controller.Rules!.IsDashing);
-        Assert.Equal(1, ball.EmptyFlashCount);
+        Assert.True(view.EmptyFlashRemaining > 0f);
         Assert.Equal(1, rig.Controller.Hud.DashEmptyFlashes);
     }
 
