@@ -77,6 +77,9 @@ public sealed partial class RunnerBootstrap
         }
 
         _phase = GamePhase.Paused;
+
+        // The effects run on their own clock; without this the speed lines would stream past a still world.
+        _fx?.SetSpeedLines(0f);
         _audio.PlayUi();
         _audio.SetPaused(true);
         _hud.ShowPause();
@@ -182,6 +185,7 @@ public sealed partial class RunnerBootstrap
         _deathWasRecord = b >= 1f && b < rules.Distance;
         CreditRun();
 
+        _fx?.SetSpeedLines(0f);
         _runnerView.Explode();
         _audio.PlayCrash();
         _audio.TapeStop();

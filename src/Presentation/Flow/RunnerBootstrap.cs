@@ -120,6 +120,10 @@ public sealed partial class RunnerBootstrap : Component
 
     public IBallView RunnerView => _runnerView;
 
+    public IRunEffects? Effects => _fx;
+
+    public IScenery? Backdrop => _backdrop;
+
     public int RunIndex => _runIndex;
 
     public int WorldStyle => _worldStyle;

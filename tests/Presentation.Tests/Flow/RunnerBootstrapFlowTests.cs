@@ -1,6 +1,7 @@
 using VorelRunner.Engine.Input;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Presentation;
+using VorelRunner.Presentation.Art;
 using VorelRunner.Progression;
 using Xunit;
 using Phase = VorelRunner.Presentation.RunnerBootstrap.GamePhase;
@@ -37,6 +38,12 @@ public sealed class RunnerBootstrapFlowTests
         var rig = new ControllerRig();
         rig.Start();
         rig.Step(30);
+
+        // Bank a charge and dash, so the speed lines are at full strength when the pause comes.
+        rig.Press(Key.Up, Key.Down);
+        rig.Press(Key.E);
+        RunnerFx fx = ((EffectsLink)rig.Controller.Effects!).Fx;
+        Assert.Equal(1f, fx.LineIntensity);
         float distance = rig.Controller.Rules!.Distance;
 
         rig.Press(Key.P);
@@ -46,6 +53,7 @@ public sealed class RunnerBootstrapFlowTests
 
         rig.Step(30);
         Assert.Equal(distance, rig.Controller.Rules.Distance);
+        Assert.Equal(0f, fx.LineIntensity);
 
         rig.Controller.ResumeRun();
         Assert.Equal(Phase.Resuming, rig.Phase);
