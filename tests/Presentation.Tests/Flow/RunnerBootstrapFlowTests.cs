@@ -213,15 +213,27 @@ public sealed class RunnerBootstrapFlowTests
     }
 
     [Fact]
-    public void Skipping_the_revive_or_letting_it_time_out_shows_the_result_card()
+    public void The_revive_card_gives_way_to_the_result_card_when_skipped_or_timed_out()
     {
-        var rig = new ControllerRig(simulateAds: true);
-        rig.Start();
-        rig.RunThenCrash(55f);
-        rig.StepUntil(() => rig.Controller.ReviveCardUp, 2f);
-        rig.StepUntil(() => rig.Controller.DeathCardShown, 6f);
-        Assert.True(rig.Controller.ReviveCardUp == false);
-        Assert.Equal(0f, rig.Controller.Hud.ReviveTimerFraction);
+        var waited = new ControllerRig(simulateAds: true);
+        waited.Start();
+        waited.RunThenCrash(55f);
+        waited.StepUntil(() => waited.Controller.ReviveCardUp, 2f);
+        waited.Step(60 * 4);
+        Assert.True(waited.Controller.ReviveCardUp);
+        waited.StepUntil(() => waited.Controller.DeathCardShown, 2f);
+        Assert.False(waited.Controller.ReviveCardUp);
+        Assert.Equal(0f, waited.Controller.Hud.ReviveTimerFraction);
+
+        var skipped = new ControllerRig(simulateAds: true);
+        skipped.Start();
+        skipped.RunThenCrash(55f);
+        skipped.StepUntil(() => skipped.Controller.ReviveCardUp, 2f);
+        skipped.Step(30);
+        skipped.Controller.OnReviveSkipPressed();
+        Assert.True(skipped.Controller.DeathCardShown);
+        Assert.False(skipped.Controller.ReviveCardUp);
+        Assert.Equal(RunnerHud.Screen.Death, skipped.Controller.Hud.CurrentScreen);
     }
 
     [Fact]
