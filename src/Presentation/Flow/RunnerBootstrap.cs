@@ -1,4 +1,5 @@
 using VorelRunner.Engine.Graphics;
+using VorelRunner.Engine.Input;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Gameplay;
@@ -304,6 +305,17 @@ public sealed partial class RunnerBootstrap : Component
         if (PollRewardedAd() && _phase != GamePhase.Lobby)
         {
             return;
+        }
+
+        // On the desktop, Return or Space on the lobby screen starts a run like the start button.
+        InputState input = _host.Input;
+        if (_hud.CurrentScreen == RunnerHud.Screen.Lobby && (input.WasPressed(Key.Enter) || input.WasPressed(Key.Space)))
+        {
+            OnStartPressed();
+            if (_phase != GamePhase.Lobby)
+            {
+                return;
+            }
         }
 
         _backdrop?.Advance(4f * s);

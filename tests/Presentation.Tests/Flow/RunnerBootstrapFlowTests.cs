@@ -133,6 +133,24 @@ public sealed class RunnerBootstrapFlowTests
         Assert.Equal(expected, rig.Phase);
     }
 
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Space)]
+    public void Return_or_space_in_the_lobby_starts_a_run_but_not_from_the_shop(Key key)
+    {
+        var rig = new ControllerRig();
+        rig.Step();
+        Assert.Equal(Phase.Lobby, rig.Phase);
+        rig.Controller.OnUpgradeMenuPressed();
+        rig.Press(key);
+        Assert.Equal(Phase.Lobby, rig.Phase);
+
+        rig.Controller.Hud.ShowLobby(rig.Controller.Progression);
+        rig.Press(key);
+        Assert.Equal(Phase.Running, rig.Phase);
+        Assert.Equal(1, rig.Controller.RunIndex);
+    }
+
     [Fact]
     public void Home_from_the_result_card_and_menu_from_a_pause_return_to_the_lobby_crediting_once()
     {
