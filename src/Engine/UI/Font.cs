@@ -22,7 +22,9 @@ public sealed unsafe class Font
     private readonly Dictionary<int, GlyphInfo> _glyphs = new();
     private readonly Dictionary<long, FontGlyph> _rasterised = new();
     private readonly GlyphAtlas _atlas;
-    private byte[] _scratch = new byte[64 * 64];
+    // Room for a 128-pixel glyph from the start: titles and big numbers are drawn that large, and a
+    // glyph first needed mid-run must not grow this buffer in the middle of a frame.
+    private byte[] _scratch = new byte[128 * 128];
 
     private Font(string name, byte[]? data, StbTrueType.stbtt_fontinfo? info)
     {
