@@ -104,12 +104,7 @@ public static class ScreenGallery
             3 => (new Color(0.97f, 0.95f, 0.9f, 1f), new Color(0.84f, 0.8f, 0.72f, 1f)),
             _ => (new Color(0.2f, 0.1f, 0.42f, 1f), new Color(0.02f, 0.02f, 0.09f, 1f)),
         };
-        UiImage sky = hud.Img(page, "天空", Vector2.Zero, Vector2.One, null, Color.White);
-        sky.RectTransform!.OffsetMin = new Vector2(-2000f, -2000f);
-        sky.RectTransform!.OffsetMax = new Vector2(2000f, 2000f);
-        UiGradient gradient = sky.Node.AddComponent<UiGradient>();
-        gradient.Top = top;
-        gradient.Bottom = bottom;
+        GalleryBackdrop.Gradient(hud, page, "天空", top, bottom);
 
         // A hint of the three lanes running away from the camera, so overlays read as overlays.
         Color lane = style == 3 ? new Color(0.1f, 0.1f, 0.11f, 0.18f) : new Color(1f, 1f, 1f, 0.12f);

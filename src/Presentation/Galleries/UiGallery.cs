@@ -106,12 +106,7 @@ public static class UiGallery
             3 => (new Color(0.96f, 0.94f, 0.89f, 1f), new Color(0.88f, 0.85f, 0.78f, 1f)),
             _ => (new Color(0.16f, 0.08f, 0.36f, 1f), new Color(0.02f, 0.02f, 0.08f, 1f)),
         };
-        UiImage sky = hud.Img(page, "背景", Vector2.Zero, Vector2.One, null, Color.White);
-        sky.RectTransform!.OffsetMin = new Vector2(-2000f, -2000f);
-        sky.RectTransform!.OffsetMax = new Vector2(2000f, 2000f);
-        UiGradient gradient = sky.Node.AddComponent<UiGradient>();
-        gradient.Top = top;
-        gradient.Bottom = bottom;
+        GalleryBackdrop.Gradient(hud, page, "背景", top, bottom);
     }
 
     private static Vector2 V(float x, float y) => new(x, y);
