@@ -1,47 +1,30 @@
-using System.Diagnostics;
 using Raylib_cs;
+using VorelRunner.TestSupport.Windows;
 using Xunit;
 
 namespace VorelRunner.Desktop.Tests;
 
 /// <summary>The built executable as a player or a script starts it: screenshot of the last frame, and no display.</summary>
-public sealed class ExecutableTests
+public sealed class ExecutableTests : WindowTest
 {
     private static (int ExitCode, string Output, string Errors) Launch(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
     {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "VorelRunner.Desktop.dll"));
-        foreach (string arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-
-        start.Environment["VOREL_RUNNER_DATA_DIR"] = Path.Combine(Path.GetTempPath(), "pellimo-exe-tests-" + Guid.NewGuid().ToString("N"));
+        var variables = new Dictionary<string, string?> { ["VOREL_RUNNER_DATA_DIR"] = NewFolder("data") };
         foreach ((string name, string? value) in environment ?? new Dictionary<string, string?>())
         {
-            start.Environment[name] = value;
+            variables[name] = value;
         }
 
-        using Process process = Process.Start(start)!;
-        Task<string> output = process.StandardOutput.ReadToEndAsync();
-        Task<string> errors = process.StandardError.ReadToEndAsync();
-        Assert.True(process.WaitForExit(60_000), "the game did not quit by itself");
-        return (process.ExitCode, output.Result, errors.Result);
+        ChildRun run = Start(Path.Combine(AppContext.BaseDirectory, "VorelRunner.Desktop.dll"), args, variables);
+        return (run.ExitCode, run.Output, run.Errors);
     }
 
     [Fact]
     public unsafe void FramesAndScreenshotSaveTheLastFrameAsAPngOfTheWindowsSize()
     {
-        string path = Path.Combine(Path.GetTempPath(), "pellimo-exe-tests", "gallery.png");
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.Delete(path);
+        string path = Path.Combine(NewFolder("screenshot"), "gallery.png");
         (int exitCode, string output, string errors) = Launch(new[] { "--gallery", "--frames", "5", "--size", "200x360", "--screenshot", path });
-        Assert.True(exitCode == 0, output + errors);
+        AssertExitCode(0, new ChildRun(exitCode, output, errors));
         Image image = Raylib.LoadImage(path);
         try
         {
@@ -66,7 +49,7 @@ public sealed class ExecutableTests
     {
         var environment = new Dictionary<string, string?> { [variable] = value, ["WAYLAND_DISPLAY"] = null };
         (int exitCode, string output, string errors) = Launch(new[] { "--frames", "1" }, environment);
-        Assert.Equal(DesktopProgram.DisplayExitCode, exitCode);
+        AssertExitCode(DesktopProgram.DisplayExitCode, new ChildRun(exitCode, output, errors));
         string[] lines = (output + errors).Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
         Assert.Contains(explanation, lines[0]);

@@ -91,10 +91,10 @@ public sealed class Picture
         return n;
     }
 
-    /// <summary>Saves the picture for a person to look at (tests write into the system's temporary folder).</summary>
+    /// <summary>Saves the picture for a person to look at, in this test run's own temporary folder.</summary>
     public string Save(string name)
     {
-        string path = Path.Combine(Path.GetTempPath(), "pellimo-window-tests", name + ".png");
+        string path = Path.Combine(VorelRunner.TestSupport.Windows.WindowTest.RunFolder, "pictures", name + ".png");
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         VorelRunner.Desktop.Rendering.Screenshot.Save(path, Width, Height, _rgba);
         return path;

@@ -98,7 +98,7 @@ public sealed class RunSimulation
     }
 
     /// <summary>Runs the scene's components for the frame (debris and the like) when no host does.</summary>
-    internal void UpdateScene()
+    public void UpdateScene()
     {
         if (OwnsClock)
         {
@@ -108,7 +108,7 @@ public sealed class RunSimulation
     }
 
     /// <summary>The frame up to the track: clock, pilot, motion and rules. False when the run is over.</summary>
-    internal bool StepBeforeTrack(float frameTime, out float distance, out float forwardOffset)
+    public bool StepBeforeTrack(float frameTime, out float distance, out float forwardOffset)
     {
         distance = 0f;
         forwardOffset = 0f;
@@ -138,7 +138,7 @@ public sealed class RunSimulation
     }
 
     /// <summary>The rest of the frame: the track advances by the metres run and the ball is placed.</summary>
-    internal void AdvanceTrack(float distance, float forwardOffset)
+    public void AdvanceTrack(float distance, float forwardOffset)
     {
         int spawnedBefore = Track.RowsSpawned;
         Track.Advance(distance, Motion, Rules, _progression.PickupRadius, forwardOffset, Runner);

@@ -10,7 +10,7 @@ public sealed partial class TrackView
     /// Empties the track and its lane memory and puts the next row at <paramref name="nextSpawnZ"/>,
     /// so a hand-made chunk can be laid out where a test or a gallery wants it.
     /// </summary>
-    internal void ClearRows(float nextSpawnZ)
+    public void ClearRows(float nextSpawnZ)
     {
         for (int i = 0; i < _rows.Count; i++)
         {
@@ -40,7 +40,7 @@ public sealed partial class TrackView
         }
     }
 
-    internal PendingRow DequeuePendingRow() => _pendingRows.Dequeue();
+    public PendingRow DequeuePendingRow() => _pendingRows.Dequeue();
 
     /// <summary>The run of a 30° slope for a rise or drop, capped at one row.</summary>
     public static float RampRun(float delta) => MathF.Min(MathF.Abs(delta) / 0.57735026f, RowSpacing);

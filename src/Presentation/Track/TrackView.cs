@@ -271,7 +271,7 @@ public sealed partial class TrackView : Component
         }
     }
 
-    internal void EnqueueChunk(TrackChunkDefinition chunk)
+    public void EnqueueChunk(TrackChunkDefinition chunk)
     {
         for (int r = 0; r < chunk.RowCount; r++)
         {
@@ -299,7 +299,7 @@ public sealed partial class TrackView : Component
         _incomingLanes = exits != 0 ? exits : Lanes.AllMask;
     }
 
-    internal void SpawnRow(PendingRow pending)
+    public void SpawnRow(PendingRow pending)
     {
         TrackChunkDefinition chunk = pending.Chunk;
         int r = pending.RowIndex;

@@ -7,9 +7,9 @@ namespace VorelRunner.Runtime.Tests.Track;
 /// Chains the planner the way the live track does, without rows or visuals: the same seeds, the
 /// same opening chunks, the same lane mask, elevations, previous-chunk flags and rest pressure, and
 /// the distance the runner has covered when a chunk's first row comes within fill range. One chain
-/// is one run; the benchmark program compiles this file too.
+/// is one run; the planner benchmark drives the same chain.
 /// </summary>
-internal sealed class LiveTrackChain
+public sealed class LiveTrackChain
 {
     private const float FillAheadDistance = 88f;
     private const float RowSpacing = 6.8f;

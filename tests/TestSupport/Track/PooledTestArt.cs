@@ -13,7 +13,7 @@ namespace VorelRunner.Presentation.Tests.Track;
 /// a rail per row), so counts, parents and positions can be checked without an art kit. It records
 /// every request the track makes.
 /// </summary>
-internal sealed class PooledTestArt : ITrackArt
+public sealed class PooledTestArt : ITrackArt
 {
     public PooledTestArt(Node storage, int pieces = 420, int groups = 90, bool record = true)
     {

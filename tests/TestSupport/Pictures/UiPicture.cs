@@ -10,7 +10,7 @@ namespace VorelRunner.Presentation.Tests.Hud;
 /// asserted without a GPU: triangles with UV and colour, bilinear texture samples, straight alpha
 /// blending over an opaque picture, and a PNG writer.
 /// </summary>
-internal sealed class UiPicture
+public sealed class UiPicture
 {
     private readonly Vector4[] _pixels;
 

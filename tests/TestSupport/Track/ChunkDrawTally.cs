@@ -8,7 +8,7 @@ namespace VorelRunner.Runtime.Tests.Track;
 /// Counts which chunks the planner drew in which stretch of the run, so a designer can read the
 /// difficulty curve off a small table. Filled by a batch of chained runs and then printed.
 /// </summary>
-internal sealed class ChunkDrawTally
+public sealed class ChunkDrawTally
 {
     private const float HardDifficulty = 0.75f;
 

@@ -3,7 +3,7 @@ using VorelRunner.Engine.Audio;
 namespace VorelRunner.Engine.Tests.Audio;
 
 /// <summary>Test signals and measurements on rendered audio.</summary>
-internal static class AudioSignals
+public static class AudioSignals
 {
     public static float[] Sine(float frequency, int rate, int count, float amplitude = 0.5f)
     {
