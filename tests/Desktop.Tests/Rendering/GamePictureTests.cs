@@ -16,7 +16,7 @@ public sealed class GamePictureTests
     }
 
     [Fact]
-    public void A_crashed_run_ends_on_a_result_card_whose_retry_label_is_drawn()
+    public void ACrashedRunEndsOnAResultCardWhoseRetryLabelIsDrawn()
     {
         var host = new SceneHost(_window.Renderer);
         RunnerBootstrap game = _window.Run(() => RunnerBootstrap.Create(host));

@@ -19,7 +19,7 @@ public sealed class RunnerGalleryPictureTests
     [Theory]
     [InlineData(0)]
     [InlineData(2)]
-    public void Every_ball_shows_on_the_deck_and_the_shattered_one_leaves_it_empty(int choice)
+    public void EveryBallShowsOnTheDeckAndTheShatteredOneLeavesItEmpty(int choice)
     {
         var host = new SceneHost(_window.Renderer);
         RunnerGallery gallery = _window.Run(() => RunnerGallery.Build(host, choice));

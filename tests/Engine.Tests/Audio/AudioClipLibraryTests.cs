@@ -20,7 +20,7 @@ public sealed class AudioClipLibraryTests : IDisposable
     public void Dispose() => Directory.Delete(_root, true);
 
     [Fact]
-    public void Sixteen_bit_and_float_wav_files_load_as_mono_samples_with_their_rate()
+    public void SixteenBitAndFloatWavFilesLoadAsMonoSamplesWithTheirRate()
     {
         short[] pcm = [0, 16384, -32768, 32767];
         WriteWav("Audio/pcm.wav", 1, 1, 16, 22050, pcm.SelectMany(v => BitConverter.GetBytes(v)).ToArray());
@@ -39,7 +39,7 @@ public sealed class AudioClipLibraryTests : IDisposable
     }
 
     [Fact]
-    public void Stereo_is_averaged_and_extra_chunks_are_skipped()
+    public void StereoIsAveragedAndExtraChunksAreSkipped()
     {
         short[] frames = [16384, 0, -16384, -16384];
         WriteWav("Audio/stereo.wav", 1, 2, 16, 44100, frames.SelectMany(v => BitConverter.GetBytes(v)).ToArray(), extraChunk: true);
@@ -48,7 +48,7 @@ public sealed class AudioClipLibraryTests : IDisposable
     }
 
     [Fact]
-    public void Ogg_vorbis_decodes_and_loads_in_the_background()
+    public void OggVorbisDecodesAndLoadsInTheBackground()
     {
         File.Copy(Path.Combine(AppContext.BaseDirectory, "Audio", "fixtures", "tone440.ogg"), Path.Combine(_root, "Audio", "tone.ogg"));
         AudioClip clip = _library.Find("Audio/tone", preload: false)!;
@@ -66,7 +66,7 @@ public sealed class AudioClipLibraryTests : IDisposable
     [InlineData("Audio/bad.wav", "RIFF0000WAVEjunk", "Audio/bad")]
     [InlineData("Audio/bad.ogg", "OggS not really", "Audio/bad")]
     [InlineData("Audio/song.mp3", "ID3", "Audio/song")]
-    public void Damaged_and_unsupported_files_are_logged_by_name_and_count_as_missing(string file, string content, string name)
+    public void DamagedAndUnsupportedFilesAreLoggedByNameAndCountAsMissing(string file, string content, string name)
     {
         File.WriteAllText(Path.Combine(_root, file), content);
         Assert.Null(_library.Find(name));
@@ -74,7 +74,7 @@ public sealed class AudioClipLibraryTests : IDisposable
     }
 
     [Fact]
-    public void Unsupported_encodings_and_truncated_data_are_rejected()
+    public void UnsupportedEncodingsAndTruncatedDataAreRejected()
     {
         WriteWav("Audio/eight.wav", 1, 1, 8, 22050, [1, 2, 3]);
         Assert.Null(_library.Find("Audio/eight"));
@@ -86,7 +86,7 @@ public sealed class AudioClipLibraryTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_clip_is_null_without_noise_and_names_cannot_leave_the_root()
+    public void AMissingClipIsNullWithoutNoiseAndNamesCannotLeaveTheRoot()
     {
         Assert.Null(_library.Find("Audio/none"));
         Assert.Empty(_sink.Lines);
@@ -98,7 +98,7 @@ public sealed class AudioClipLibraryTests : IDisposable
     }
 
     [Fact]
-    public void A_deferred_clip_whose_file_goes_bad_fails_its_load_and_says_so()
+    public void ADeferredClipWhoseFileGoesBadFailsItsLoadAndSaysSo()
     {
         WriteWav("Audio/late.wav", 1, 1, 16, 22050, new byte[200]);
         AudioClip clip = _library.Find("Audio/late", preload: false)!;

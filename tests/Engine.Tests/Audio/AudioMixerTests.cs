@@ -9,7 +9,7 @@ public class AudioMixerTests
     private const int Rate = 22050;
 
     [Fact]
-    public void Same_rate_at_pitch_one_plays_the_clip_exactly_after_the_start_ramp_and_then_stops()
+    public void SameRateAtPitchOnePlaysTheClipExactlyAfterTheStartRampAndThenStops()
     {
         float[] samples = Sine(300, Rate, 2000);
         var mixer = new AudioMixer(Rate);
@@ -42,7 +42,7 @@ public class AudioMixerTests
     [InlineData(22050, 48000, 1f, 441.0)]
     [InlineData(22050, 48000, 1.5f, 661.5)]
     [InlineData(44100, 22050, 0.5f, 220.5)]
-    public void Resampling_follows_clip_rate_and_pitch(int clipRate, int outputRate, float pitch, double expected)
+    public void ResamplingFollowsClipRateAndPitch(int clipRate, int outputRate, float pitch, double expected)
     {
         var mixer = new AudioMixer(outputRate);
         AudioSource source = mixer.CreateSource("test");
@@ -62,7 +62,7 @@ public class AudioMixerTests
     }
 
     [Fact]
-    public void Start_stop_pause_and_volume_changes_are_ramped_without_clicks()
+    public void StartStopPauseAndVolumeChangesAreRampedWithoutClicks()
     {
         // A full-scale square wave at a quarter of the rate makes any hard edge visible.
         float[] dc = new float[Rate];
@@ -104,7 +104,7 @@ public class AudioMixerTests
     }
 
     [Fact]
-    public void Replaying_fades_the_old_voice_out_under_the_new_one()
+    public void ReplayingFadesTheOldVoiceOutUnderTheNewOne()
     {
         float[] dc = new float[Rate];
         Array.Fill(dc, 0.5f);
@@ -121,7 +121,7 @@ public class AudioMixerTests
     }
 
     [Fact]
-    public void A_loop_point_joins_without_a_discontinuity()
+    public void ALoopPointJoinsWithoutADiscontinuity()
     {
         // 100 whole periods, so the wrap from the last sample to the first continues the wave.
         int length = Rate;
@@ -140,7 +140,7 @@ public class AudioMixerTests
     }
 
     [Fact]
-    public void One_shots_overlap_and_follow_the_source_mute_without_losing_their_place()
+    public void OneShotsOverlapAndFollowTheSourceMuteWithoutLosingTheirPlace()
     {
         float[] dc = new float[4000];
         Array.Fill(dc, 0.25f);
@@ -166,7 +166,7 @@ public class AudioMixerTests
     }
 
     [Fact]
-    public void Running_out_of_voices_steals_the_oldest_one_shot()
+    public void RunningOutOfVoicesStealsTheOldestOneShot()
     {
         AudioClip clip = AudioClip.Create("dc", new float[1000], Rate);
         var mixer = new AudioMixer(Rate, voiceCount: 4);
@@ -186,7 +186,7 @@ public class AudioMixerTests
     }
 
     [Fact]
-    public void Sixteen_bit_output_matches_the_float_mix()
+    public void SixteenBitOutputMatchesTheFloatMix()
     {
         float[] tone = Sine(523, Rate, 3000, 0.7f);
         float[] floats = RenderTone(tone, mixer => Render(mixer, 3000));
@@ -203,7 +203,7 @@ public class AudioMixerTests
     }
 
     [Fact]
-    public void Rendering_allocates_nothing_once_voices_are_playing()
+    public void RenderingAllocatesNothingOnceVoicesArePlaying()
     {
         var mixer = new AudioMixer(48000);
         AudioClip clip = AudioClip.Create("tone", Sine(220, Rate, Rate * 2), Rate);
@@ -235,7 +235,7 @@ public class AudioMixerTests
     }
 
     [Fact]
-    public void A_destroyed_source_falls_silent_and_ignores_play()
+    public void ADestroyedSourceFallsSilentAndIgnoresPlay()
     {
         float[] dc = new float[Rate];
         Array.Fill(dc, 0.5f);
@@ -254,7 +254,7 @@ public class AudioMixerTests
     }
 
     [Fact]
-    public void A_device_thread_can_render_while_the_main_thread_plays_and_stops()
+    public void ADeviceThreadCanRenderWhileTheMainThreadPlaysAndStops()
     {
         var mixer = new AudioMixer(48000, voiceCount: 8);
         AudioClip clip = AudioClip.Create("tone", Sine(440, Rate, 300), Rate);

@@ -28,7 +28,7 @@ public class ParticleEmitterTests
     }
 
     [Fact]
-    public void A_particle_lives_exactly_its_lifetime_and_unset_values_take_the_defaults()
+    public void AParticleLivesExactlyItsLifetimeAndUnsetValuesTakeTheDefaults()
     {
         ParticleEmitter emitter = NewEmitter();
         emitter.Emit(new ParticleEmission { Position = new Vector3(1, 2, 3) });
@@ -53,7 +53,7 @@ public class ParticleEmitterTests
     [InlineData(0f)]
     [InlineData(0.9f)]
     [InlineData(1.3f)]
-    public void Gravity_pulls_world_down_by_the_factor_times_9_81(float factor)
+    public void GravityPullsWorldDownByTheFactorTimes9Point81(float factor)
     {
         ParticleEmitter emitter = NewEmitter();
         emitter.GravityFactor = factor;
@@ -66,7 +66,7 @@ public class ParticleEmitterTests
     }
 
     [Fact]
-    public void Local_particles_ride_with_the_node_and_still_fall_towards_world_down()
+    public void LocalParticlesRideWithTheNodeAndStillFallTowardsWorldDown()
     {
         ParticleEmitter emitter = NewEmitter(4, out Node node);
         emitter.SimulationSpace = ParticleSimulationSpace.Local;
@@ -82,7 +82,7 @@ public class ParticleEmitterTests
     }
 
     [Fact]
-    public void Orbital_velocity_turns_particles_about_the_local_axes_keeping_their_radius()
+    public void OrbitalVelocityTurnsParticlesAboutTheLocalAxesKeepingTheirRadius()
     {
         ParticleEmitter emitter = NewEmitter();
         emitter.SimulationSpace = ParticleSimulationSpace.Local;
@@ -104,7 +104,7 @@ public class ParticleEmitterTests
     }
 
     [Fact]
-    public void World_orbits_circle_the_emitter_node()
+    public void WorldOrbitsCircleTheEmitterNode()
     {
         ParticleEmitter emitter = NewEmitter(4, out Node node);
         node.LocalPosition = new Vector3(5, 0, 0);
@@ -117,7 +117,7 @@ public class ParticleEmitterTests
     }
 
     [Fact]
-    public void Colour_and_size_follow_their_curves_over_life()
+    public void ColourAndSizeFollowTheirCurvesOverLife()
     {
         ParticleEmitter emitter = NewEmitter();
         emitter.ColorOverLifetime = ColorGradient.WhiteFade((0f, 1f), (0.5f, 0.85f), (1f, 0f));
@@ -142,7 +142,7 @@ public class ParticleEmitterTests
     }
 
     [Fact]
-    public void Separate_width_and_length_and_rotation_reach_the_renderer()
+    public void SeparateWidthAndLengthAndRotationReachTheRenderer()
     {
         ParticleEmitter emitter = NewEmitter();
         emitter.RenderMode = ParticleRenderMode.Horizontal;
@@ -156,7 +156,7 @@ public class ParticleEmitterTests
     }
 
     [Fact]
-    public void A_full_emitter_drops_emissions_until_particles_die_and_clear_empties_it()
+    public void AFullEmitterDropsEmissionsUntilParticlesDieAndClearEmptiesIt()
     {
         ParticleEmitter emitter = NewEmitter(3);
         for (int i = 0; i < 3; i++)
@@ -177,7 +177,7 @@ public class ParticleEmitterTests
     }
 
     [Fact]
-    public void Bad_values_are_tamed_instead_of_poisoning_the_pool()
+    public void BadValuesAreTamedInsteadOfPoisoningThePool()
     {
         ParticleEmitter emitter = NewEmitter();
         emitter.Emit(new Vector3(float.NaN, 0, 0), new Vector3(0, float.PositiveInfinity, 0), -1f, Color.White, float.NaN);
@@ -192,7 +192,7 @@ public class ParticleEmitterTests
     }
 
     [Fact]
-    public void The_frame_update_steps_with_scaled_time_so_a_paused_game_holds_its_particles()
+    public void TheFrameUpdateStepsWithScaledTimeSoAPausedGameHoldsItsParticles()
     {
         var host = new HeadlessHost();
         ParticleEmitter emitter = host.Scene.CreateNode("Dust").AddComponent(new ParticleEmitter(8));
@@ -206,7 +206,7 @@ public class ParticleEmitterTests
     }
 
     [Fact]
-    public void Simulating_a_full_pool_allocates_nothing()
+    public void SimulatingAFullPoolAllocatesNothing()
     {
         ParticleEmitter emitter = NewEmitter(1000);
         emitter.GravityFactor = 0.9f;

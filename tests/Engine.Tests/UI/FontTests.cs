@@ -10,7 +10,7 @@ public class FontTests
     private static byte[] Collection() => File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "UI", "fixtures", "two-faces.ttc"));
 
     [Fact]
-    public void A_face_of_a_collection_is_read_by_index_and_a_missing_index_is_refused_with_a_log_line()
+    public void AFaceOfACollectionIsReadByIndexAndAMissingIndexIsRefusedWithALogLine()
     {
         var sink = new MemoryLogSink();
         var log = new Log(sink, "ZELTAVI");
@@ -34,7 +34,7 @@ public class FontTests
     }
 
     [Fact]
-    public void Characters_a_face_lacks_come_from_the_fallback_chain_and_the_atlas_is_white_with_coverage_in_alpha()
+    public void CharactersAFaceLacksComeFromTheFallbackChainAndTheAtlasIsWhiteWithCoverageInAlpha()
     {
         Font sans = Font.FromBytes("sans", Collection(), 0)!;
         Font builtIn = Font.CreateBuiltIn();
@@ -62,7 +62,7 @@ public class FontTests
     }
 
     [Fact]
-    public void A_full_atlas_page_gets_a_sibling_and_earlier_glyphs_keep_their_place()
+    public void AFullAtlasPageGetsASiblingAndEarlierGlyphsKeepTheirPlace()
     {
         var atlas = new GlyphAtlas("Test", 64);
         byte[] block = new byte[30 * 30];

@@ -27,7 +27,7 @@ public class UiCanvasTests
     }
 
     [Fact]
-    public void A_canvas_that_did_not_change_is_not_rebuilt_and_allocates_nothing_per_frame()
+    public void ACanvasThatDidNotChangeIsNotRebuiltAndAllocatesNothingPerFrame()
     {
         UiFixture ui = BusyCanvas();
         ui.Host.Input.SetMouse(new Vector2(200f, 300f), false);
@@ -50,7 +50,7 @@ public class UiCanvasTests
     }
 
     [Fact]
-    public void A_change_rebuilds_once_and_a_rebuild_of_warm_glyphs_allocates_nothing()
+    public void AChangeRebuildsOnceAndARebuildOfWarmGlyphsAllocatesNothing()
     {
         UiFixture ui = BusyCanvas();
         ui.Host.Step(2);
@@ -74,7 +74,7 @@ public class UiCanvasTests
     }
 
     [Fact]
-    public void A_resized_window_rebuilds_at_the_new_scale_and_hidden_canvases_leave_the_graphics_context()
+    public void AResizedWindowRebuildsAtTheNewScaleAndHiddenCanvasesLeaveTheGraphicsContext()
     {
         var ui = new UiFixture();
         UiImage image = UiFixture.Image(ui.Root, "full", Vector2.Zero, Vector2.One);
@@ -92,7 +92,7 @@ public class UiCanvasTests
     }
 
     [Fact]
-    public void Batches_follow_textures_in_draw_order()
+    public void BatchesFollowTexturesInDrawOrder()
     {
         var ui = new UiFixture();
         Sprite a = UiFixture.SlicedSprite(8, 0f);

@@ -12,7 +12,7 @@ public class UiLayoutTests
     [InlineData(860, 1864, 2f)]
     [InlineData(1080, 2340, 2.5112f)]
     [InlineData(1280, 720, 1.5165f)]
-    public void Canvas_scale_is_the_geometric_mean_of_the_two_ratios(int width, int height, float expected)
+    public void CanvasScaleIsTheGeometricMeanOfTheTwoRatios(int width, int height, float expected)
     {
         var ui = new UiFixture(width, height);
         ui.Canvas.EnsureBuilt();
@@ -24,7 +24,7 @@ public class UiLayoutTests
     }
 
     [Fact]
-    public void Anchors_offsets_pivot_and_position_place_rectangles_in_the_parent()
+    public void AnchorsOffsetsPivotAndPositionPlaceRectanglesInTheParent()
     {
         var ui = new UiFixture();
         UiRectTransform panel = UiFixture.Rect(ui.Root, "panel", new Vector2(0.1f, 0.5f), new Vector2(0.9f, 1f));
@@ -43,7 +43,7 @@ public class UiLayoutTests
     }
 
     [Fact]
-    public void Widget_scale_shrinks_the_widget_and_its_children_about_its_pivot()
+    public void WidgetScaleShrinksTheWidgetAndItsChildrenAboutItsPivot()
     {
         var ui = new UiFixture();
         UiRectTransform body = UiFixture.Rect(ui.Root, "body", Vector2.Zero, Vector2.Zero);
@@ -57,7 +57,7 @@ public class UiLayoutTests
     }
 
     [Fact]
-    public void A_content_fitted_row_centres_its_children_at_their_preferred_sizes()
+    public void AContentFittedRowCentresItsChildrenAtTheirPreferredSizes()
     {
         var ui = new UiFixture();
         UiRectTransform row = UiFixture.Rect(ui.Root, "row", Vector2.Zero, Vector2.Zero);
@@ -84,7 +84,7 @@ public class UiLayoutTests
     }
 
     [Fact]
-    public void Sliced_images_draw_borders_in_units_over_the_multiplier_and_shrink_them_when_cramped()
+    public void SlicedImagesDrawBordersInUnitsOverTheMultiplierAndShrinkThemWhenCramped()
     {
         var ui = new UiFixture();
         UiImage image = UiFixture.Image(ui.Root, "plate", Vector2.Zero, Vector2.Zero);
@@ -106,7 +106,7 @@ public class UiLayoutTests
     }
 
     [Fact]
-    public void Keep_aspect_fits_the_sprite_inside_the_rectangle()
+    public void KeepAspectFitsTheSpriteInsideTheRectangle()
     {
         var ui = new UiFixture();
         UiImage image = UiFixture.Image(ui.Root, "icon", Vector2.Zero, Vector2.Zero);
@@ -120,7 +120,7 @@ public class UiLayoutTests
     }
 
     [Fact]
-    public void A_texture_view_shows_its_uv_rectangle_over_the_widget()
+    public void ATextureViewShowsItsUvRectangleOverTheWidget()
     {
         var ui = new UiFixture();
         UiRectTransform rect = UiFixture.Rect(ui.Root, "view", new Vector2(0f, 0f), new Vector2(0.5f, 0.5f));

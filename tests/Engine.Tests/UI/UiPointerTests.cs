@@ -27,7 +27,7 @@ public class UiPointerTests
     }
 
     [Fact]
-    public void The_topmost_widget_that_takes_pointers_gets_the_tap_and_the_rest_pass_it_through()
+    public void TheTopmostWidgetThatTakesPointersGetsTheTapAndTheRestPassItThrough()
     {
         var ui = new UiFixture();
         int under = 0;
@@ -45,7 +45,7 @@ public class UiPointerTests
     }
 
     [Fact]
-    public void A_blocking_widget_without_a_handler_swallows_taps_and_a_disabled_button_does_not_click()
+    public void ABlockingWidgetWithoutAHandlerSwallowsTapsAndADisabledButtonDoesNotClick()
     {
         var ui = new UiFixture();
         int clicks = 0;
@@ -68,7 +68,7 @@ public class UiPointerTests
     }
 
     [Fact]
-    public void Down_up_click_and_leave_follow_the_press_and_a_release_elsewhere_is_no_click()
+    public void DownUpClickAndLeaveFollowThePressAndAReleaseElsewhereIsNoClick()
     {
         var ui = new UiFixture();
         UiImage image = UiFixture.Image(ui.Root, "target", new Vector2(0.25f), new Vector2(0.75f));
@@ -87,7 +87,7 @@ public class UiPointerTests
     }
 
     [Fact]
-    public void A_lifted_finger_clicks_and_leaves()
+    public void ALiftedFingerClicksAndLeaves()
     {
         var ui = new UiFixture();
         ui.Host.Input.MousePresent = false;
@@ -103,7 +103,7 @@ public class UiPointerTests
     }
 
     [Fact]
-    public void A_nested_canvas_without_pointer_input_lets_taps_through_to_its_parent()
+    public void ANestedCanvasWithoutPointerInputLetsTapsThroughToItsParent()
     {
         var ui = new UiFixture();
         int clicks = 0;
@@ -123,7 +123,7 @@ public class UiPointerTests
     }
 
     [Fact]
-    public void A_pressed_button_fades_to_its_pressed_tint_over_the_fade_time()
+    public void APressedButtonFadesToItsPressedTintOverTheFadeTime()
     {
         var ui = new UiFixture();
         UiClickable button = UiFixture.Button(ui.Root, "button", Vector2.Zero, Vector2.One, () => { });

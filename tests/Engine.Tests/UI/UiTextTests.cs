@@ -23,7 +23,7 @@ public class UiTextTests
     }
 
     [Fact]
-    public void Rich_text_tags_set_colour_and_size_and_malformed_tags_stay_literal()
+    public void RichTextTagsSetColourAndSizeAndMalformedTagsStayLiteral()
     {
         var chars = new List<UiRichText.Char>();
         UiRichText.Parse("a<color=#FF000080>b<size=30>c</size></color>d<colour=x><size=0>", true, chars);
@@ -44,7 +44,7 @@ public class UiTextTests
     [InlineData(UiTextAnchor.UpperLeft, 0f)]
     [InlineData(UiTextAnchor.MiddleCenter, 20f)]
     [InlineData(UiTextAnchor.LowerRight, 40f)]
-    public void Alignment_places_the_line_in_the_box(UiTextAnchor anchor, float left)
+    public void AlignmentPlacesTheLineInTheBox(UiTextAnchor anchor, float left)
     {
         var ui = new UiFixture();
         UiText text = Text(ui, "abcd", 25, new Vector2(100f, 100f));
@@ -57,7 +57,7 @@ public class UiTextTests
     }
 
     [Fact]
-    public void Wrapping_breaks_between_wide_characters_and_at_spaces_and_truncation_drops_what_overflows()
+    public void WrappingBreaksBetweenWideCharactersAndAtSpacesAndTruncationDropsWhatOverflows()
     {
         var ui = new UiFixture();
         UiText cjk = Text(ui, "一二三四五六", 10, new Vector2(20f, 100f));
@@ -79,7 +79,7 @@ public class UiTextTests
     [InlineData(22, 13, 200f, 22f)]
     [InlineData(22, 13, 100f, 16f)]
     [InlineData(22, 13, 40f, 13f)]
-    public void Best_fit_takes_the_largest_size_that_fits_and_never_less_than_the_minimum(int size, int min, float width, float expected)
+    public void BestFitTakesTheLargestSizeThatFitsAndNeverLessThanTheMinimum(int size, int min, float width, float expected)
     {
         var ui = new UiFixture();
         UiText text = Text(ui, "0123456789", size, new Vector2(width, 40f));
@@ -92,7 +92,7 @@ public class UiTextTests
     }
 
     [Fact]
-    public void A_character_no_face_has_draws_a_visible_box_and_glyphs_are_cut_at_the_drawn_pixel_size()
+    public void ACharacterNoFaceHasDrawsAVisibleBoxAndGlyphsAreCutAtTheDrawnPixelSize()
     {
         Font font = Font.CreateBuiltIn();
         FontGlyph small = font.GetGlyph('字', 20);
@@ -111,7 +111,7 @@ public class UiTextTests
     }
 
     [Fact]
-    public void Outlines_and_shadows_draw_copies_beneath_the_text()
+    public void OutlinesAndShadowsDrawCopiesBeneathTheText()
     {
         var ui = new UiFixture();
         UiText text = Text(ui, "ab", 20, new Vector2(100f, 50f));

@@ -23,7 +23,7 @@ public class BallSkinRigTests
     }
 
     [Fact]
-    public void The_pearl_wears_no_particles_and_only_lights_the_ball_while_dashing()
+    public void ThePearlWearsNoParticlesAndOnlyLightsTheBallWhileDashing()
     {
         var runner = new RunnerRig(skin: 0);
         BallSkinRig rig = runner.View.SkinRig;
@@ -36,7 +36,7 @@ public class BallSkinRigTests
     }
 
     [Fact]
-    public void Neon_sparks_follow_the_dash_factor_up_to_seventy_a_second()
+    public void NeonSparksFollowTheDashFactorUpToSeventyASecond()
     {
         var runner = new RunnerRig(skin: 1);
         BallSkinRig rig = runner.View.SkinRig;
@@ -66,7 +66,7 @@ public class BallSkinRigTests
     }
 
     [Fact]
-    public void Nebula_motes_orbit_at_twenty_six_a_second_without_a_dash()
+    public void NebulaMotesOrbitAtTwentySixASecondWithoutADash()
     {
         var runner = new RunnerRig(skin: 2);
         BallSkinRig rig = runner.View.SkinRig;
@@ -86,7 +86,7 @@ public class BallSkinRigTests
     }
 
     [Fact]
-    public void The_nebula_galaxy_spins_open_as_the_dash_builds()
+    public void TheNebulaGalaxySpinsOpenAsTheDashBuilds()
     {
         var runner = new RunnerRig(skin: 2);
         BallSkinRig rig = runner.View.SkinRig;
@@ -105,7 +105,7 @@ public class BallSkinRigTests
     [Theory]
     [InlineData(2)]
     [InlineData(3)]
-    public void The_dash_glows_hide_below_one_hundredth(int skin)
+    public void TheDashGlowsHideBelowOneHundredth(int skin)
     {
         var runner = new RunnerRig(skin: skin);
         BallSkinRig rig = runner.View.SkinRig;
@@ -122,7 +122,7 @@ public class BallSkinRigTests
     }
 
     [Fact]
-    public void Molten_embers_rise_whether_dashing_or_not_and_lean_back_with_the_world()
+    public void MoltenEmbersRiseWhetherDashingOrNotAndLeanBackWithTheWorld()
     {
         var runner = new RunnerRig(skin: 3);
         runner.Fx.TravelSpeed = 10f;
@@ -147,7 +147,7 @@ public class BallSkinRigTests
     }
 
     [Fact]
-    public void Without_effects_the_world_is_taken_to_stream_past_at_twelve_metres_a_second()
+    public void WithoutEffectsTheWorldIsTakenToStreamPastAtTwelveMetresASecond()
     {
         var host = new VorelRunner.Engine.Platform.HeadlessHost();
         var art = new ArtKit(host);
@@ -161,7 +161,7 @@ public class BallSkinRigTests
     }
 
     [Fact]
-    public void A_crash_stops_new_particles_at_once_and_lets_the_old_ones_fade()
+    public void ACrashStopsNewParticlesAtOnceAndLetsTheOldOnesFade()
     {
         var runner = new RunnerRig(skin: 3);
         BallSkinRig rig = runner.View.SkinRig;
@@ -190,7 +190,7 @@ public class BallSkinRigTests
     }
 
     [Fact]
-    public void Switching_to_the_ink_theme_turns_the_skin_materials_to_alpha_blending_and_clears_the_emitters()
+    public void SwitchingToTheInkThemeTurnsTheSkinMaterialsToAlphaBlendingAndClearsTheEmitters()
     {
         var runner = new RunnerRig(skin: 2);
         BallSkinRig rig = runner.View.SkinRig;
@@ -208,7 +208,7 @@ public class BallSkinRigTests
     }
 
     [Fact]
-    public void Wearing_another_skin_rebuilds_the_rig_around_a_plain_ball()
+    public void WearingAnotherSkinRebuildsTheRigAroundAPlainBall()
     {
         var runner = new RunnerRig(skin: 1);
         BallSkinRig rig = runner.View.SkinRig;
@@ -229,7 +229,7 @@ public class BallSkinRigTests
     }
 
     [Fact]
-    public void The_rig_draws_with_its_own_soft_and_galaxy_textures_on_the_decal_shader()
+    public void TheRigDrawsWithItsOwnSoftAndGalaxyTexturesOnTheDecalShader()
     {
         var runner = new RunnerRig();
         BallSkinRig rig = runner.View.SkinRig;
@@ -261,7 +261,7 @@ public class BallSkinRigTests
     [InlineData(799f, 1)]
     [InlineData(800f, 2)]
     [InlineData(1500f, 3)]
-    public void Every_skin_in_the_shop_unlocks_by_best_distance_and_is_worn_by_the_rig(float best, int highest)
+    public void EverySkinInTheShopUnlocksByBestDistanceAndIsWornByTheRig(float best, int highest)
     {
         Assert.Equal(ProgressionState.BallSkinCount, BallSkins.Count);
         var progress = new ProgressionState(0, best, 0, 0, false, 1, 0, 0, 0, 0, 3, 0);

@@ -29,7 +29,7 @@ public class RunnerAudioCueTests
 
     [Theory]
     [MemberData(nameof(Cues))]
-    public void Each_cue_plays_its_clip_on_its_output_at_its_volume_and_pitch(string cue, string clip, bool pitched, float volume, float low, float high)
+    public void EachCuePlaysItsClipOnItsOutputAtItsVolumeAndPitch(string cue, string clip, bool pitched, float volume, float low, float high)
     {
         // Only the cue's clip is present, so anything heard is that clip; music is off to keep the mix clean.
         var table = new ClipTable().Add(clip, ClipTable.Constant(clip, 1f, 4000));
@@ -53,7 +53,7 @@ public class RunnerAudioCueTests
     }
 
     [Fact]
-    public void Random_pitches_vary_across_their_range()
+    public void RandomPitchesVaryAcrossTheirRange()
     {
         var rig = new AudioRig(ClipTable.AllConstant());
         var pitches = new HashSet<float>();
@@ -69,7 +69,7 @@ public class RunnerAudioCueTests
     }
 
     [Fact]
-    public void Pitched_cues_take_the_four_sources_in_turn_and_the_fifth_overlaps_the_first()
+    public void PitchedCuesTakeTheFourSourcesInTurnAndTheFifthOverlapsTheFirst()
     {
         var rig = new AudioRig(ClipTable.AllConstant());
         rig.Audio.PlayCharge(1);
@@ -83,7 +83,7 @@ public class RunnerAudioCueTests
     }
 
     [Fact]
-    public void Coins_half_a_second_apart_climb_in_pitch_up_to_the_fifteenth_and_a_gap_resets()
+    public void CoinsHalfASecondApartClimbInPitchUpToTheFifteenthAndAGapResets()
     {
         var rig = new AudioRig(ClipTable.AllConstant());
         var pitches = new List<float>();
@@ -107,7 +107,7 @@ public class RunnerAudioCueTests
     }
 
     [Fact]
-    public void Refused_dashes_sound_at_most_every_0_35_seconds()
+    public void RefusedDashesSoundAtMostEvery0Point35Seconds()
     {
         var rig = new AudioRig(ClipTable.AllConstant());
         rig.Host.Step(1, 1f);
@@ -121,7 +121,7 @@ public class RunnerAudioCueTests
     }
 
     [Fact]
-    public void With_effects_off_no_cue_sounds_and_cues_do_not_start_the_music()
+    public void WithEffectsOffNoCueSoundsAndCuesDoNotStartTheMusic()
     {
         var rig = new AudioRig(ClipTable.AllConstant());
         rig.Audio.ToggleEffects();
@@ -137,7 +137,7 @@ public class RunnerAudioCueTests
     }
 
     [Fact]
-    public void A_cue_starts_music_that_is_not_playing()
+    public void ACueStartsMusicThatIsNotPlaying()
     {
         var rig = new AudioRig(ClipTable.AllConstant());
         Assert.False(rig.Audio.MusicSource!.IsPlaying);

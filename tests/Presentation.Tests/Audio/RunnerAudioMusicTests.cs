@@ -16,7 +16,7 @@ public class RunnerAudioMusicTests
     }
 
     [Fact]
-    public void Pausing_ducks_the_music_to_0_04_and_it_keeps_playing()
+    public void PausingDucksTheMusicTo0Point04AndItKeepsPlaying()
     {
         AudioRig rig = PlayingRig();
         Assert.Equal(0.12f, rig.Frame()[^1], 5);
@@ -28,7 +28,7 @@ public class RunnerAudioMusicTests
     }
 
     [Fact]
-    public void Tape_stop_slides_pitch_and_volume_down_over_0_75_s_then_pauses_on_the_next_frame()
+    public void TapeStopSlidesPitchAndVolumeDownOver0Point75SThenPausesOnTheNextFrame()
     {
         AudioRig rig = PlayingRig();
         AudioSource music = rig.Audio.MusicSource!;
@@ -68,7 +68,7 @@ public class RunnerAudioMusicTests
     }
 
     [Fact]
-    public void Tape_stop_does_nothing_while_the_music_is_not_playing()
+    public void TapeStopDoesNothingWhileTheMusicIsNotPlaying()
     {
         var rig = new AudioRig(ClipTable.AllConstant());
         rig.Audio.TapeStop();
@@ -79,7 +79,7 @@ public class RunnerAudioMusicTests
     }
 
     [Fact]
-    public void Restoring_during_a_tape_stop_cancels_it_and_a_second_tape_stop_starts_over()
+    public void RestoringDuringATapeStopCancelsItAndASecondTapeStopStartsOver()
     {
         AudioRig rig = PlayingRig();
         AudioSource music = rig.Audio.MusicSource!;
@@ -103,7 +103,7 @@ public class RunnerAudioMusicTests
     }
 
     [Fact]
-    public void Restore_plays_from_the_start_when_nothing_was_paused()
+    public void RestorePlaysFromTheStartWhenNothingWasPaused()
     {
         var rig = new AudioRig(ClipTable.AllConstant());
         rig.Audio.RestoreMusic();
@@ -116,7 +116,7 @@ public class RunnerAudioMusicTests
     }
 
     [Fact]
-    public void Recorded_music_loads_in_the_background_and_starts_once_loaded_unless_it_fails()
+    public void RecordedMusicLoadsInTheBackgroundAndStartsOnceLoadedUnlessItFails()
     {
         string root = Path.Combine(Path.GetTempPath(), "runner-audio-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(root, "Audio"));
@@ -149,7 +149,7 @@ public class RunnerAudioMusicTests
     }
 
     [Fact]
-    public void Music_whose_data_turns_out_damaged_stays_silent_and_is_not_reloaded_by_every_cue()
+    public void MusicWhoseDataTurnsOutDamagedStaysSilentAndIsNotReloadedByEveryCue()
     {
         string root = Path.Combine(Path.GetTempPath(), "runner-audio-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(root, "Audio"));

@@ -6,7 +6,7 @@ namespace VorelRunner.Presentation.Tests.Audio;
 public class RunnerAudioSettingsTests
 {
     [Fact]
-    public void First_launch_turns_both_switches_on_and_writes_the_three_defaults_once()
+    public void FirstLaunchTurnsBothSwitchesOnAndWritesTheThreeDefaultsOnce()
     {
         var rig = new AudioRig(ClipTable.AllConstant());
         Assert.True(rig.Audio.MusicEnabled);
@@ -22,7 +22,7 @@ public class RunnerAudioSettingsTests
     [InlineData(0, 1, false, true)]
     [InlineData(1, 0, true, false)]
     [InlineData(0, 0, false, false)]
-    public void A_later_launch_reads_the_stored_switches_and_mutes_accordingly(int music, int effects, bool musicOn, bool effectsOn)
+    public void ALaterLaunchReadsTheStoredSwitchesAndMutesAccordingly(int music, int effects, bool musicOn, bool effectsOn)
     {
         var prefs = new MemoryPreferences();
         prefs.SetInt(RunnerAudio.AudioDefaultsVersionKey, 1);
@@ -38,7 +38,7 @@ public class RunnerAudioSettingsTests
     }
 
     [Fact]
-    public void Toggles_flip_store_and_save_and_switching_music_on_starts_it()
+    public void TogglesFlipStoreAndSaveAndSwitchingMusicOnStartsIt()
     {
         var rig = new AudioRig(ClipTable.AllConstant());
         rig.Audio.ToggleMusic();
@@ -63,7 +63,7 @@ public class RunnerAudioSettingsTests
     }
 
     [Fact]
-    public void Missing_clips_take_their_fallbacks_and_the_two_generated_cues_fill_in()
+    public void MissingClipsTakeTheirFallbacksAndTheTwoGeneratedCuesFillIn()
     {
         var table = ClipTable.AllConstant("slide", "land", "charge", "powerup", "ui");
         var rig = new AudioRig(table);
@@ -84,7 +84,7 @@ public class RunnerAudioSettingsTests
     }
 
     [Fact]
-    public void With_no_recorded_clips_only_the_generated_cues_exist_and_nothing_fails()
+    public void WithNoRecordedClipsOnlyTheGeneratedCuesExistAndNothingFails()
     {
         var rig = new AudioRig(new ClipTable());
         Assert.Null(rig.Audio.Music);

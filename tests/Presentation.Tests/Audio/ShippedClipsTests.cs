@@ -20,7 +20,7 @@ public class ShippedClipsTests
     [InlineData("Audio/crash")]
     [InlineData("Audio/ui")]
     [InlineData("Audio/denied")]
-    public void Every_cue_ships_short_loud_enough_and_ending_in_silence(string name)
+    public void EveryCueShipsShortLoudEnoughAndEndingInSilence(string name)
     {
         var sink = new MemoryLogSink();
         AudioClip clip = new AudioClipLibrary(Root, new Log(sink, "ZELTAVI")).Find(name)!;
@@ -33,7 +33,7 @@ public class ShippedClipsTests
     }
 
     [Fact]
-    public void The_music_is_a_loop_of_at_least_45_seconds_that_wraps_without_a_click()
+    public void TheMusicIsALoopOfAtLeast45SecondsThatWrapsWithoutAClick()
     {
         AudioClip music = new AudioClipLibrary(Root, new Log(new MemoryLogSink(), "ZELTAVI")).Find("Audio/music")!;
         Assert.Equal(22050, music.SampleRate);

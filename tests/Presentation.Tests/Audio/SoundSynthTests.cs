@@ -6,7 +6,7 @@ namespace VorelRunner.Presentation.Tests.Audio;
 public class SoundSynthTests
 {
     [Fact]
-    public void Smash_is_6174_samples_starting_silent_fading_in_over_4_ms_and_staying_below_full_scale()
+    public void SmashIs6174SamplesStartingSilentFadingInOver4MsAndStayingBelowFullScale()
     {
         AudioClip smash = SoundSynth.CreateSmash();
         ReadOnlySpan<float> s = smash.Samples;
@@ -40,7 +40,7 @@ public class SoundSynthTests
     }
 
     [Fact]
-    public void Shield_break_plays_its_four_descending_notes_in_equal_parts_and_fades_to_zero()
+    public void ShieldBreakPlaysItsFourDescendingNotesInEqualPartsAndFadesToZero()
     {
         AudioClip chime = SoundSynth.CreateShieldBreak();
         ReadOnlySpan<float> s = chime.Samples;
@@ -60,7 +60,7 @@ public class SoundSynthTests
     }
 
     [Fact]
-    public void Note_changes_fall_exactly_on_the_quarter_boundaries()
+    public void NoteChangesFallExactlyOnTheQuarterBoundaries()
     {
         // A silent first note makes the boundary visible: sample 1653 is its last one.
         AudioClip clip = SoundSynth.CreateArpeggio("t", [0f, 5512.5f, 5512.5f, 5512.5f], 0.3f, 1f);
@@ -75,13 +75,13 @@ public class SoundSynthTests
     [InlineData(-1f, 1)]
     [InlineData(0.00002f, 1)]
     [InlineData(0.5f, 11025)]
-    public void Arpeggio_length_rounds_and_never_drops_below_one_sample(float duration, int expected)
+    public void ArpeggioLengthRoundsAndNeverDropsBelowOneSample(float duration, int expected)
     {
         Assert.Equal(expected, SoundSynth.CreateArpeggio("a", [440f], duration, 0.5f).SampleCount);
     }
 
     [Fact]
-    public void An_arpeggio_without_notes_is_silence_of_its_length_rather_than_a_crash()
+    public void AnArpeggioWithoutNotesIsSilenceOfItsLengthRatherThanACrash()
     {
         AudioClip clip = SoundSynth.CreateArpeggio("none", [], 0.1f, 0.5f);
         Assert.Equal(2205, clip.SampleCount);
@@ -89,7 +89,7 @@ public class SoundSynthTests
     }
 
     [Fact]
-    public void The_generated_clips_keep_their_notes_when_mixed_at_a_device_rate()
+    public void TheGeneratedClipsKeepTheirNotesWhenMixedAtADeviceRate()
     {
         var mixer = new AudioMixer(48000);
         AudioSource source = mixer.CreateSource("fx");

@@ -7,7 +7,7 @@ namespace VorelRunner.Presentation.Tests.Flow;
 public sealed class CameraDirectorTests
 {
     [Fact]
-    public void A_dash_widens_the_view_quickly_and_it_eases_back_slowly()
+    public void ADashWidensTheViewQuicklyAndItEasesBackSlowly()
     {
         var rig = new ControllerRig();
         rig.Start();
@@ -29,7 +29,7 @@ public sealed class CameraDirectorTests
     [Theory]
     [InlineData(0.24f, true)]
     [InlineData(0.16f, false)]
-    public void A_smash_replaces_a_crash_shake_only_once_it_has_decayed_below_it(float elapsed, bool replaced)
+    public void ASmashReplacesACrashShakeOnlyOnceItHasDecayedBelowIt(float elapsed, bool replaced)
     {
         var rig = new ControllerRig();
         rig.Controller.AddShake(0.5f, 0.4f);
@@ -41,7 +41,7 @@ public sealed class CameraDirectorTests
     }
 
     [Fact]
-    public void The_camera_follows_three_quarters_of_the_lane_and_rolls_within_bounds()
+    public void TheCameraFollowsThreeQuartersOfTheLaneAndRollsWithinBounds()
     {
         var rig = new ControllerRig();
         rig.Controller.UpdateCameraPose(0f, 2.2f, 0.5f, 0.05f);
@@ -63,7 +63,7 @@ public sealed class CameraDirectorTests
     }
 
     [Fact]
-    public void Five_quick_credit_taps_toggle_the_frame_statistics_but_a_late_fifth_does_not()
+    public void FiveQuickCreditTapsToggleTheFrameStatisticsButALateFifthDoesNot()
     {
         var rig = new ControllerRig();
         for (int i = 0; i < 4; i++)
@@ -88,7 +88,7 @@ public sealed class CameraDirectorTests
     }
 
     [Fact]
-    public void Frame_statistics_count_frames_over_25_ms_as_hitches()
+    public void FrameStatisticsCountFramesOver25MsAsHitches()
     {
         var rig = new ControllerRig(preferences: Prefs(RunnerBootstrap.FrameStatsKey, 1));
         Assert.True(rig.Controller.Hud.FrameStatsOn);
@@ -100,7 +100,7 @@ public sealed class CameraDirectorTests
     }
 
     [Fact]
-    public void The_dash_light_rises_at_8_a_second_and_falls_at_2_5()
+    public void TheDashLightRisesAt8ASecondAndFallsAt2Point5()
     {
         var rig = new ControllerRig();
         rig.Controller.UpdateDashLight(true, 0.1f);

@@ -10,7 +10,7 @@ public sealed class GameSoakTests
     [InlineData(1)]
     [InlineData(7)]
     [InlineData(42)]
-    public void Autopiloted_games_play_through_lobby_runs_deaths_and_retries(int seed)
+    public void AutopilotedGamesPlayThroughLobbyRunsDeathsAndRetries(int seed)
     {
         var rig = new ControllerRig();
         rig.Controller.FirstSeed = seed;
@@ -35,7 +35,7 @@ public sealed class GameSoakTests
     }
 
     [Fact]
-    public void Steady_running_allocates_only_when_a_readout_changes_its_text()
+    public void SteadyRunningAllocatesOnlyWhenAReadoutChangesItsText()
     {
         // A finished tutorial: its one-off preference write at 260 m is not steady play.
         var preferences = new Engine.Platform.MemoryPreferences();

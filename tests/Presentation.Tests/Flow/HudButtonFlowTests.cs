@@ -11,7 +11,7 @@ namespace VorelRunner.Presentation.Tests.Flow;
 public sealed class HudButtonFlowTests
 {
     [Fact]
-    public void Start_retry_pause_and_home_work_from_their_buttons()
+    public void StartRetryPauseAndHomeWorkFromTheirButtons()
     {
         var rig = new ControllerRig();
         Click(rig, "开始按钮");

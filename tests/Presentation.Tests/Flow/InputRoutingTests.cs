@@ -21,7 +21,7 @@ public sealed class InputRoutingTests
     [InlineData(Key.A, -1)]
     [InlineData(Key.Right, 1)]
     [InlineData(Key.D, 1)]
-    public void Lane_keys_change_lane(Key key, int lane)
+    public void LaneKeysChangeLane(Key key, int lane)
     {
         var rig = Running();
         rig.Press(key);
@@ -32,7 +32,7 @@ public sealed class InputRoutingTests
     [InlineData(Key.Up)]
     [InlineData(Key.W)]
     [InlineData(Key.Space)]
-    public void Jump_keys_jump(Key key)
+    public void JumpKeysJump(Key key)
     {
         var rig = Running();
         rig.Press(key);
@@ -42,7 +42,7 @@ public sealed class InputRoutingTests
     [Theory]
     [InlineData(Key.Down)]
     [InlineData(Key.S)]
-    public void Slide_keys_slide(Key key)
+    public void SlideKeysSlide(Key key)
     {
         var rig = Running();
         rig.Press(key);
@@ -52,7 +52,7 @@ public sealed class InputRoutingTests
     [Theory]
     [InlineData(Key.Escape)]
     [InlineData(Key.P)]
-    public void Pause_keys_pause(Key key)
+    public void PauseKeysPause(Key key)
     {
         var rig = Running();
         rig.Press(key);
@@ -60,7 +60,7 @@ public sealed class InputRoutingTests
     }
 
     [Fact]
-    public void Up_and_down_in_one_frame_bank_a_charge_and_a_dash_spends_it()
+    public void UpAndDownInOneFrameBankAChargeAndADashSpendsIt()
     {
         var rig = Running();
         RunnerView view = ((RunnerViewBall)rig.Controller.RunnerView).View;
@@ -79,7 +79,7 @@ public sealed class InputRoutingTests
     [Theory]
     [InlineData(Key.E)]
     [InlineData(Key.LeftShift)]
-    public void A_dash_without_charges_is_refused_with_feedback(Key key)
+    public void ADashWithoutChargesIsRefusedWithFeedback(Key key)
     {
         var rig = Running();
         RunnerView view = ((RunnerViewBall)rig.Controller.RunnerView).View;
@@ -92,7 +92,7 @@ public sealed class InputRoutingTests
     }
 
     [Fact]
-    public void Overdrive_dashes_without_spending_charges()
+    public void OverdriveDashesWithoutSpendingCharges()
     {
         var rig = Running();
         rig.Controller.Rules!.CollectPowerup(Run.PowerupKind.Overdrive);
@@ -102,7 +102,7 @@ public sealed class InputRoutingTests
     }
 
     [Fact]
-    public void A_mouse_drag_is_read_at_release_and_two_quick_clicks_dash()
+    public void AMouseDragIsReadAtReleaseAndTwoQuickClicksDash()
     {
         var rig = Running();
         rig.Mouse(new Vector2(200f, 400f), true);
@@ -119,7 +119,7 @@ public sealed class InputRoutingTests
     }
 
     [Fact]
-    public void Only_the_first_touch_is_followed()
+    public void OnlyTheFirstTouchIsFollowed()
     {
         var rig = Running();
         rig.Host.Input.AddTouch(new Touch(0, new Vector2(200f, 400f), TouchPhase.Began));
@@ -136,7 +136,7 @@ public sealed class InputRoutingTests
     }
 
     [Fact]
-    public void A_swipe_left_in_the_left_lane_changes_nothing()
+    public void ASwipeLeftInTheLeftLaneChangesNothing()
     {
         var rig = Running();
         rig.Controller.ApplyGesture(Input.GestureKind.SwipeLeft);
@@ -149,7 +149,7 @@ public sealed class InputRoutingTests
     [InlineData("jump", false)]
     [InlineData("", false)]
     [InlineData(null, false)]
-    public void Native_gesture_words_act_only_while_running(string? word, bool jumps)
+    public void NativeGestureWordsActOnlyWhileRunning(string? word, bool jumps)
     {
         var rig = Running();
         rig.Controller.PauseRun();
@@ -164,7 +164,7 @@ public sealed class InputRoutingTests
     }
 
     [Fact]
-    public void The_first_two_jumps_of_a_tutorial_run_hint_at_the_air_slide()
+    public void TheFirstTwoJumpsOfATutorialRunHintAtTheAirSlide()
     {
         var rig = Running();
         var toasts = new List<string>();

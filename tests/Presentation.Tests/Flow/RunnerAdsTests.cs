@@ -7,7 +7,7 @@ namespace VorelRunner.Presentation.Tests.Flow;
 public sealed class RunnerAdsTests
 {
     [Fact]
-    public void Switched_off_the_bridge_offers_nothing_and_fails_every_request()
+    public void SwitchedOffTheBridgeOffersNothingAndFailsEveryRequest()
     {
         var ads = new RunnerAds(new Clock());
         ads.ShowRewarded();
@@ -17,7 +17,7 @@ public sealed class RunnerAdsTests
     }
 
     [Fact]
-    public void A_simulated_video_is_granted_after_0_8_s_of_real_time()
+    public void ASimulatedVideoIsGrantedAfter0Point8SOfRealTime()
     {
         var clock = new Clock();
         var ads = new RunnerAds(clock) { EditorSimulate = true };
@@ -32,7 +32,7 @@ public sealed class RunnerAdsTests
     }
 
     [Fact]
-    public void A_granted_boost_start_runs_with_every_power_up()
+    public void AGrantedBoostStartRunsWithEveryPowerUp()
     {
         var rig = new ControllerRig(simulateAds: true);
         Assert.Equal(1, rig.Controller.Hud.BoostStartState);

@@ -13,7 +13,7 @@ public sealed class RunnerBootstrapFlowTests
     private static ProgressionState WithBest(float best, int coins = 0) => new(coins, best, 0, 0, false, 1, 0, 0, 0, 0, 0, 0);
 
     [Fact]
-    public void Start_up_builds_one_controller_on_its_root_and_enters_the_lobby()
+    public void StartUpBuildsOneControllerOnItsRootAndEntersTheLobby()
     {
         var rig = new ControllerRig();
 
@@ -33,7 +33,7 @@ public sealed class RunnerBootstrapFlowTests
     }
 
     [Fact]
-    public void A_pause_key_stops_the_frame_before_the_run_advances_and_resuming_counts_down_in_real_time()
+    public void APauseKeyStopsTheFrameBeforeTheRunAdvancesAndResumingCountsDownInRealTime()
     {
         var rig = new ControllerRig();
         rig.Start();
@@ -68,7 +68,7 @@ public sealed class RunnerBootstrapFlowTests
     }
 
     [Fact]
-    public void A_slow_frame_is_simulated_as_a_twentieth_of_a_second_and_a_hit_stop_slows_it_tenfold()
+    public void ASlowFrameIsSimulatedAsATwentiethOfASecondAndAHitStopSlowsItTenfold()
     {
         var rig = new ControllerRig();
         rig.Start();
@@ -86,7 +86,7 @@ public sealed class RunnerBootstrapFlowTests
     }
 
     [Fact]
-    public void A_death_credits_and_saves_at_once_then_the_result_card_locks_its_buttons_briefly()
+    public void ADeathCreditsAndSavesAtOnceThenTheResultCardLocksItsButtonsBriefly()
     {
         var rig = new ControllerRig();
         rig.Start();
@@ -121,7 +121,7 @@ public sealed class RunnerBootstrapFlowTests
     [InlineData(Key.Escape, Phase.Lobby)]
     [InlineData(Key.R, Phase.Running)]
     [InlineData(Key.Enter, Phase.Running)]
-    public void The_live_result_card_answers_the_keyboard(Key key, Phase expected)
+    public void TheLiveResultCardAnswersTheKeyboard(Key key, Phase expected)
     {
         var rig = new ControllerRig();
         rig.Start();
@@ -136,7 +136,7 @@ public sealed class RunnerBootstrapFlowTests
     [Theory]
     [InlineData(Key.Enter)]
     [InlineData(Key.Space)]
-    public void Return_or_space_in_the_lobby_starts_a_run_but_not_from_the_shop(Key key)
+    public void ReturnOrSpaceInTheLobbyStartsARunButNotFromTheShop(Key key)
     {
         var rig = new ControllerRig();
         rig.Step();
@@ -152,7 +152,7 @@ public sealed class RunnerBootstrapFlowTests
     }
 
     [Fact]
-    public void Home_from_the_result_card_and_menu_from_a_pause_return_to_the_lobby_crediting_once()
+    public void HomeFromTheResultCardAndMenuFromAPauseReturnToTheLobbyCreditingOnce()
     {
         var rig = new ControllerRig();
         rig.Start();
@@ -177,7 +177,7 @@ public sealed class RunnerBootstrapFlowTests
     }
 
     [Fact]
-    public void With_rewarded_videos_off_a_long_run_goes_straight_to_the_result_card()
+    public void WithRewardedVideosOffALongRunGoesStraightToTheResultCard()
     {
         var rig = new ControllerRig();
         rig.Start();
@@ -191,7 +191,7 @@ public sealed class RunnerBootstrapFlowTests
     }
 
     [Fact]
-    public void A_granted_revive_resumes_once_and_the_second_death_banks_only_the_new_coins()
+    public void AGrantedReviveResumesOnceAndTheSecondDeathBanksOnlyTheNewCoins()
     {
         var rig = new ControllerRig(saved: WithBest(20f), simulateAds: true);
         rig.Start();
@@ -231,7 +231,7 @@ public sealed class RunnerBootstrapFlowTests
     }
 
     [Fact]
-    public void The_revive_card_gives_way_to_the_result_card_when_skipped_or_timed_out()
+    public void TheReviveCardGivesWayToTheResultCardWhenSkippedOrTimedOut()
     {
         var waited = new ControllerRig(simulateAds: true);
         waited.Start();
@@ -255,7 +255,7 @@ public sealed class RunnerBootstrapFlowTests
     }
 
     [Fact]
-    public void A_best_of_80_m_never_toasts_a_record_but_a_longer_run_still_ends_as_one()
+    public void ABestOf80MNeverToastsARecordButALongerRunStillEndsAsOne()
     {
         var rig = new ControllerRig(saved: WithBest(80f));
         var toasts = Record(rig);
@@ -268,7 +268,7 @@ public sealed class RunnerBootstrapFlowTests
     }
 
     [Fact]
-    public void A_best_of_100_m_or_more_toasts_the_record_once_when_passed()
+    public void ABestOf100MOrMoreToastsTheRecordOnceWhenPassed()
     {
         var rig = new ControllerRig(saved: WithBest(100f));
         rig.Start();
@@ -280,7 +280,7 @@ public sealed class RunnerBootstrapFlowTests
     }
 
     [Fact]
-    public void The_tutorial_never_starts_for_a_player_with_a_best_of_260_m()
+    public void TheTutorialNeverStartsForAPlayerWithABestOf260M()
     {
         var rig = new ControllerRig(saved: WithBest(260f));
         rig.Start();
@@ -292,7 +292,7 @@ public sealed class RunnerBootstrapFlowTests
     }
 
     [Fact]
-    public void Tutorial_prompts_name_the_hazard_ahead_and_each_kind_is_prompted_at_most_twice()
+    public void TutorialPromptsNameTheHazardAheadAndEachKindIsPromptedAtMostTwice()
     {
         var rig = new ControllerRig();
         rig.Start();
@@ -321,7 +321,7 @@ public sealed class RunnerBootstrapFlowTests
     }
 
     [Fact]
-    public void Shop_purchases_and_theme_choices_save_only_when_they_happen()
+    public void ShopPurchasesAndThemeChoicesSaveOnlyWhenTheyHappen()
     {
         var rig = new ControllerRig(saved: WithBest(0f, coins: 100_000));
         int coins = rig.Controller.Progression.PermanentCoins;
@@ -342,7 +342,7 @@ public sealed class RunnerBootstrapFlowTests
     }
 
     [Fact]
-    public void Camera_sway_is_stored_and_read_back()
+    public void CameraSwayIsStoredAndReadBack()
     {
         var rig = new ControllerRig();
         Assert.True(rig.Controller.CameraSway);

@@ -8,7 +8,7 @@ namespace VorelRunner.Presentation.Tests.Galleries;
 public class FxGalleryTests
 {
     [Fact]
-    public void The_gallery_keeps_every_render_mode_alive_and_walks_through_every_cue_with_sound()
+    public void TheGalleryKeepsEveryRenderModeAliveAndWalksThroughEveryCueWithSound()
     {
         var host = new HeadlessHost();
         var mixer = new AudioMixer(48000);

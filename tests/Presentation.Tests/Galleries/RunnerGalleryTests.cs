@@ -15,7 +15,7 @@ public class RunnerGalleryTests
     [InlineData(13, 1, 3)]
     [InlineData(-5, 0, 0)]
     [InlineData(99, 3, 3)]
-    public void The_choice_picks_a_theme_and_a_skin_for_every_ball(int choice, int theme, int skin)
+    public void TheChoicePicksAThemeAndASkinForEveryBall(int choice, int theme, int skin)
     {
         var host = new HeadlessHost();
         RunnerGallery gallery = RunnerGallery.Build(host, choice);
@@ -26,7 +26,7 @@ public class RunnerGalleryTests
     }
 
     [Fact]
-    public void Every_ball_is_caught_in_its_move_and_the_shattered_one_comes_back()
+    public void EveryBallIsCaughtInItsMoveAndTheShatteredOneComesBack()
     {
         var host = new HeadlessHost();
         RunnerGallery gallery = RunnerGallery.Build(host, 10);

@@ -38,7 +38,7 @@ public class ScreenGalleryTests
 
     [Theory]
     [MemberData(nameof(EveryScreenInEveryPalette))]
-    public void Every_screen_renders_in_every_palette_over_the_whole_window(int style, RunnerHud.Screen screen)
+    public void EveryScreenRendersInEveryPaletteOverTheWholeWindow(int style, RunnerHud.Screen screen)
     {
         var host = new HeadlessHost();
         host.Screen.Resize(430, 932);

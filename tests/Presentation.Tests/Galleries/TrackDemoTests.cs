@@ -11,7 +11,7 @@ public sealed class TrackDemoTests
     [InlineData(0)]
     [InlineData(3)]
     [InlineData(9)]
-    public void The_demo_plays_a_run_in_its_theme_seen_from_behind_the_ball(int theme)
+    public void TheDemoPlaysARunInItsThemeSeenFromBehindTheBall(int theme)
     {
         var host = new HeadlessHost();
         TrackDemo demo = TrackDemo.Build(host, theme);
@@ -35,7 +35,7 @@ public sealed class TrackDemoTests
     }
 
     [Fact]
-    public void A_lost_run_starts_again_on_the_next_seed()
+    public void ALostRunStartsAgainOnTheNextSeed()
     {
         var host = new HeadlessHost();
         TrackDemo demo = TrackDemo.Build(host, 0, seed: 4);

@@ -28,7 +28,7 @@ public class UiGalleryTests
     [InlineData(3, 430, 932)]
     [InlineData(0, 860, 1864)]
     [InlineData(3, 1280, 720)]
-    public void The_gallery_renders_every_palette_over_the_whole_window(int style, int width, int height)
+    public void TheGalleryRendersEveryPaletteOverTheWholeWindow(int style, int width, int height)
     {
         UiPicture picture = RenderGallery(style, width, height);
         picture.SavePng(Path.Combine(PictureFolder, $"ui-gallery-{style}-{width}x{height}.png"));
@@ -45,7 +45,7 @@ public class UiGalleryTests
     }
 
     [Fact]
-    public void Ink_reads_as_dark_ink_on_light_paper_and_primary_buttons_run_light_to_dark_downwards()
+    public void InkReadsAsDarkInkOnLightPaperAndPrimaryButtonsRunLightToDarkDownwards()
     {
         UiPicture ink = RenderGallery(3);
         Assert.True(UiPicture.Luminance(ink[5, 5]) > 0.8f);
@@ -71,7 +71,7 @@ public class UiGalleryTests
     }
 
     [Fact]
-    public void Text_is_drawn_on_whole_pixels_at_the_size_it_appears()
+    public void TextIsDrawnOnWholePixelsAtTheSizeItAppears()
     {
         var host = new HeadlessHost();
         host.Screen.Resize(645, 1398);

@@ -11,7 +11,7 @@ public class CardScreensTests
     [InlineData(42, 7, 1500, false, "本 局 结 束", "0042<size=26>  米</size>", "+7", "最佳  1500 米")]
     [InlineData(2048, 0, 2048, true, "新 纪 录", "2048<size=26>  米</size>", "+0", "最佳  2048 米")]
     [InlineData(3, 1, 12, false, "本 局 结 束", "0003<size=26>  米</size>", "+1", "最佳  0012 米")]
-    public void The_result_card_shows_headline_distance_coins_and_best(int score, int coins, int best, bool record, string headline, string distance, string gain, string bestText)
+    public void TheResultCardShowsHeadlineDistanceCoinsAndBest(int score, int coins, int best, bool record, string headline, string distance, string gain, string bestText)
     {
         var rig = new HudRig();
         rig.Hud.ShowDeath(score, coins, best, record);
@@ -25,7 +25,7 @@ public class CardScreensTests
     }
 
     [Fact]
-    public void Result_buttons_ignore_presses_while_locked_and_report_them_once_unlocked()
+    public void ResultButtonsIgnorePressesWhileLockedAndReportThemOnceUnlocked()
     {
         var rig = new HudRig();
         var fired = new List<string>();
@@ -48,7 +48,7 @@ public class CardScreensTests
     }
 
     [Fact]
-    public void Pause_card_buttons_reach_resume_and_menu_and_the_run_stays_underneath()
+    public void PauseCardButtonsReachResumeAndMenuAndTheRunStaysUnderneath()
     {
         var rig = new HudRig();
         var fired = new List<string>();
@@ -67,7 +67,7 @@ public class CardScreensTests
     }
 
     [Fact]
-    public void The_revive_card_opens_full_and_idle_and_waiting_locks_both_buttons()
+    public void TheReviveCardOpensFullAndIdleAndWaitingLocksBothButtons()
     {
         var rig = new HudRig();
         var fired = new List<string>();
@@ -97,7 +97,7 @@ public class CardScreensTests
     [InlineData(0.35f, 0.35f)]
     [InlineData(3f, 1f)]
     [InlineData(float.NaN, 0f)]
-    public void The_revive_timer_bar_is_clamped_to_empty_and_full(float fraction, float shown)
+    public void TheReviveTimerBarIsClampedToEmptyAndFull(float fraction, float shown)
     {
         var rig = new HudRig();
         rig.Hud.ShowRevive(10);
@@ -107,7 +107,7 @@ public class CardScreensTests
     }
 
     [Fact]
-    public void Without_a_social_platform_the_rank_screen_shows_its_placeholder_and_back_returns_to_the_result_card()
+    public void WithoutASocialPlatformTheRankScreenShowsItsPlaceholderAndBackReturnsToTheResultCard()
     {
         var rig = new HudRig();
         int backs = 0;
@@ -134,7 +134,7 @@ public class CardScreensTests
     }
 
     [Fact]
-    public void The_rank_picture_is_drawn_once_the_platform_answers_redrawn_on_change_and_released_on_leaving()
+    public void TheRankPictureIsDrawnOnceThePlatformAnswersRedrawnOnChangeAndReleasedOnLeaving()
     {
         var rig = new HudRig();
         var bridge = new FakeRankBridge();
@@ -179,7 +179,7 @@ public class CardScreensTests
     }
 
     [Fact]
-    public void A_theme_change_on_the_rank_screen_releases_the_outside_view_before_opening_it_again()
+    public void AThemeChangeOnTheRankScreenReleasesTheOutsideViewBeforeOpeningItAgain()
     {
         var rig = new HudRig();
         var bridge = new FakeRankBridge { FriendAuthState = 1 };
@@ -196,7 +196,7 @@ public class CardScreensTests
     }
 
     [Fact]
-    public void Screen_rects_round_to_whole_pixels_from_the_top_and_are_never_empty()
+    public void ScreenRectsRoundToWholePixelsFromTheTopAndAreNeverEmpty()
     {
         var rig = new HudRig();
         UiRectTransform rect = rig.Find<UiRectTransform>("好友排行/开放数据域");

@@ -28,7 +28,7 @@ public partial class HudFontTests
     private static bool IsCjk(int c) => c >= 0x2E80 || (c >= 0x2000 && c <= 0x206F);
 
     [Fact]
-    public void Every_character_the_game_shows_is_in_every_shipped_face()
+    public void EveryCharacterTheGameShowsIsInEveryShippedFace()
     {
         var store = new ResourceStore(ResourceStore.DefaultRoot());
         var fonts = Faces.Select(name => Font.Load(store, name) ?? throw new InvalidOperationException(name + " missing")).ToArray();
@@ -68,7 +68,7 @@ public partial class HudFontTests
     }
 
     [Fact]
-    public void Faces_missing_from_the_resources_fall_back_and_the_hud_still_draws()
+    public void FacesMissingFromTheResourcesFallBackAndTheHudStillDraws()
     {
         string empty = Directory.CreateTempSubdirectory("hud-fonts").FullName;
         try
@@ -90,7 +90,7 @@ public partial class HudFontTests
     }
 
     [Fact]
-    public void A_character_the_faces_lack_draws_as_a_box_from_the_first_face()
+    public void ACharacterTheFacesLackDrawsAsABoxFromTheFirstFace()
     {
         var rig = new HudRig();
         Font regular = rig.Hud.FontFor(RunnerHud.Weight.Regular);

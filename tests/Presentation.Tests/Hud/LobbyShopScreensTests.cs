@@ -14,7 +14,7 @@ public class LobbyShopScreensTests
     [Theory]
     [InlineData(0.6f, "金币 <color=#FFCC40>25</color>")]
     [InlineData(999.9f, "最佳 <color=#40EBFF>999</color> 米        金币 <color=#FFCC40>25</color>")]
-    public void The_lobby_line_shows_the_floored_best_only_from_one_metre(float best, string expected)
+    public void TheLobbyLineShowsTheFlooredBestOnlyFromOneMetre(float best, string expected)
     {
         var rig = new HudRig();
         rig.Hud.ShowLobby(Progress(best, coins: 25));
@@ -29,7 +29,7 @@ public class LobbyShopScreensTests
     [InlineData(1, 2, "2 / 5", "120", 0.4f)]
     [InlineData(0, 3, "6 / 6", "已满", 1f)]
     [InlineData(0, 0, "3 / 6", "40", 0f)]
-    public void Upgrade_rows_show_level_price_and_bar_and_read_full_at_the_cap(int row, int level, string levelText, string price, float bar)
+    public void UpgradeRowsShowLevelPriceAndBarAndReadFullAtTheCap(int row, int level, string levelText, string price, float bar)
     {
         var rig = new HudRig();
         rig.Hud.ShowUpgrades(row == 0 ? Progress(dash: level) : Progress(magnet: level));
@@ -45,7 +45,7 @@ public class LobbyShopScreensTests
     }
 
     [Fact]
-    public void Shop_tiles_show_selection_unlocks_prices_and_locks()
+    public void ShopTilesShowSelectionUnlocksPricesAndLocks()
     {
         var rig = new HudRig();
         rig.Hud.ShowUpgrades(Progress(best: 400f, mask: 0b0011, style: 1, skin: 1));
@@ -70,7 +70,7 @@ public class LobbyShopScreensTests
     }
 
     [Fact]
-    public void The_ink_title_is_serif_text_coloured_without_halo_and_carries_the_seal()
+    public void TheInkTitleIsSerifTextColouredWithoutHaloAndCarriesTheSeal()
     {
         var rig = new HudRig();
         UiText spaceTitle = rig.Find<UiText>("首页/游戏标题");
@@ -92,7 +92,7 @@ public class LobbyShopScreensTests
     [InlineData(2, 0, "视频加载中…", false)]
     [InlineData(3, 0, "暂时没有视频 · 点我重试", true)]
     [InlineData(3, 7, "暂时没有视频 7 · 点我重试", true)]
-    public void The_boosted_start_button_follows_its_state(int state, int error, string label, bool takesPresses)
+    public void TheBoostedStartButtonFollowsItsState(int state, int error, string label, bool takesPresses)
     {
         var rig = new HudRig(rewardedVideo: true);
         rig.Hud.SetBoostStart(state, error);
@@ -107,7 +107,7 @@ public class LobbyShopScreensTests
     }
 
     [Fact]
-    public void Without_rewarded_videos_there_is_no_boosted_start_button_and_its_state_is_only_kept()
+    public void WithoutRewardedVideosThereIsNoBoostedStartButtonAndItsStateIsOnlyKept()
     {
         var rig = new HudRig();
         rig.Hud.SetBoostStart(1, 0);
@@ -119,7 +119,7 @@ public class LobbyShopScreensTests
     }
 
     [Fact]
-    public void Switches_show_their_state_and_keep_it_across_a_theme_rebuild()
+    public void SwitchesShowTheirStateAndKeepItAcrossAThemeRebuild()
     {
         var rig = new HudRig();
         rig.Hud.UpdateAudioSettings(true, false);
@@ -139,7 +139,7 @@ public class LobbyShopScreensTests
     }
 
     [Fact]
-    public void Missing_progression_rows_tiles_and_switches_are_skipped()
+    public void MissingProgressionRowsTilesAndSwitchesAreSkipped()
     {
         var rig = new HudRig();
         rig.Hud.ShowLobby(Progress(best: 50f, coins: 9));
@@ -154,7 +154,7 @@ public class LobbyShopScreensTests
     }
 
     [Fact]
-    public void Lobby_shop_and_settings_presses_reach_their_callbacks_through_the_event_system()
+    public void LobbyShopAndSettingsPressesReachTheirCallbacksThroughTheEventSystem()
     {
         var rig = new HudRig();
         var fired = new List<string>();
@@ -189,7 +189,7 @@ public class LobbyShopScreensTests
     }
 
     [Fact]
-    public void The_credit_line_shows_a_message_for_two_seconds_then_comes_back()
+    public void TheCreditLineShowsAMessageForTwoSecondsThenComesBack()
     {
         var rig = new HudRig();
         UiText credit = rig.Find<UiText>("首页/作者");

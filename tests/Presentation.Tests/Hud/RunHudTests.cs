@@ -15,7 +15,7 @@ public class RunHudTests
     [Theory]
     [InlineData(7, "0007<size=16>  米</size>")]
     [InlineData(12345, "12345<size=16>  米</size>")]
-    public void The_distance_has_at_least_four_digits_and_a_small_metre_suffix(int score, string expected)
+    public void TheDistanceHasAtLeastFourDigitsAndASmallMetreSuffix(int score, string expected)
     {
         var rig = new HudRig();
         rig.Hud.ShowRun();
@@ -25,7 +25,7 @@ public class RunHudTests
     }
 
     [Fact]
-    public void The_coin_icon_sits_left_of_the_count_and_moves_as_it_widens()
+    public void TheCoinIconSitsLeftOfTheCountAndMovesAsItWidens()
     {
         var rig = new HudRig();
         rig.Hud.ShowRun();
@@ -46,7 +46,7 @@ public class RunHudTests
     }
 
     [Fact]
-    public void Four_slots_centre_on_the_meter_with_banked_ones_lit_and_empty_ones_dim()
+    public void FourSlotsCentreOnTheMeterWithBankedOnesLitAndEmptyOnesDim()
     {
         var rig = new HudRig();
         rig.Hud.UpdateDash(2, 4, false, false);
@@ -86,7 +86,7 @@ public class RunHudTests
     }
 
     [Fact]
-    public void An_empty_dash_flash_shakes_the_meter_and_reddens_empty_slots_then_settles()
+    public void AnEmptyDashFlashShakesTheMeterAndReddensEmptySlotsThenSettles()
     {
         var rig = new HudRig();
         rig.Hud.ShowRun();
@@ -107,7 +107,7 @@ public class RunHudTests
     }
 
     [Fact]
-    public void Timer_rows_hide_below_a_thousandth_quantise_to_hundredths_and_stack_without_gaps()
+    public void TimerRowsHideBelowAThousandthQuantiseToHundredthsAndStackWithoutGaps()
     {
         var rig = new HudRig();
         rig.Hud.UpdatePowerups(0.0005f, 0.004f, 0f, 0f, false);
@@ -128,7 +128,7 @@ public class RunHudTests
     }
 
     [Fact]
-    public void A_rebuild_replays_the_last_readouts_but_starts_the_overdrive_row_hidden()
+    public void ARebuildReplaysTheLastReadoutsButStartsTheOverdriveRowHidden()
     {
         var rig = new HudRig();
         rig.Hud.ShowRun();
@@ -148,7 +148,7 @@ public class RunHudTests
     [Theory]
     [InlineData(0.1f, 12, 13)]
     [InlineData(1.2f, 72, 73)]
-    public void A_toast_lasts_at_least_a_fifth_of_a_second(float duration, int framesUp, int framesGone)
+    public void AToastLastsAtLeastAFifthOfASecond(float duration, int framesUp, int framesGone)
     {
         var rig = new HudRig();
         rig.Hud.ShowRun();
@@ -165,7 +165,7 @@ public class RunHudTests
     }
 
     [Fact]
-    public void A_toast_pops_in_stays_opaque_and_fades_over_its_last_quarter_second()
+    public void AToastPopsInStaysOpaqueAndFadesOverItsLastQuarterSecond()
     {
         var rig = new HudRig();
         rig.Hud.ShowRun();
@@ -187,7 +187,7 @@ public class RunHudTests
     [InlineData(RunnerHud.ToastTone.Magnet)]
     [InlineData(RunnerHud.ToastTone.Spring)]
     [InlineData(RunnerHud.ToastTone.Overdrive)]
-    public void Toast_tones_take_their_palette_colour_and_a_screen_change_hides_the_toast(RunnerHud.ToastTone tone)
+    public void ToastTonesTakeTheirPaletteColourAndAScreenChangeHidesTheToast(RunnerHud.ToastTone tone)
     {
         var rig = new HudRig();
         rig.Hud.SetStyle(3);
@@ -211,7 +211,7 @@ public class RunHudTests
     [InlineData(0, "1")]
     [InlineData(2, "2")]
     [InlineData(5, "3")]
-    public void The_countdown_shows_its_digit_clamped_to_one_to_three_over_the_run(int number, string shown)
+    public void TheCountdownShowsItsDigitClampedToOneToThreeOverTheRun(int number, string shown)
     {
         var rig = new HudRig();
         rig.Hud.ShowCountdown(number);
@@ -221,7 +221,7 @@ public class RunHudTests
     }
 
     [Fact]
-    public void A_running_countdown_lays_the_canvas_out_again_only_when_its_digit_changes()
+    public void ARunningCountdownLaysTheCanvasOutAgainOnlyWhenItsDigitChanges()
     {
         var rig = new HudRig();
         rig.Hud.ShowCountdown(3);
@@ -243,7 +243,7 @@ public class RunHudTests
     }
 
     [Fact]
-    public void The_pause_button_reaches_its_callback_through_the_run_layer()
+    public void ThePauseButtonReachesItsCallbackThroughTheRunLayer()
     {
         var rig = new HudRig();
         int pauses = 0;
@@ -254,7 +254,7 @@ public class RunHudTests
     }
 
     [Fact]
-    public void Frame_statistics_show_only_when_enabled_and_clear_on_each_switch()
+    public void FrameStatisticsShowOnlyWhenEnabledAndClearOnEachSwitch()
     {
         var rig = new HudRig();
         UiText stats = rig.Find<UiText>("游戏界面/帧率");
@@ -269,7 +269,7 @@ public class RunHudTests
     }
 
     [Fact]
-    public void Unchanged_readouts_cost_no_allocation_and_no_rebuild_and_a_change_rebuilds_once()
+    public void UnchangedReadoutsCostNoAllocationAndNoRebuildAndAChangeRebuildsOnce()
     {
         var rig = new HudRig();
         rig.Hud.ShowRun();

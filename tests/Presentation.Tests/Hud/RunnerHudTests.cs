@@ -8,7 +8,7 @@ namespace VorelRunner.Presentation.Tests.Hud;
 public class RunnerHudTests
 {
     [Fact]
-    public void Palette_json_writes_the_style_0_colours_in_order_and_the_ink_flag()
+    public void PaletteJsonWritesTheStyle0ColoursInOrderAndTheInkFlag()
     {
         var rig = new HudRig();
 
@@ -25,7 +25,7 @@ public class RunnerHudTests
     }
 
     [Fact]
-    public void Set_style_clamps_rebuilds_once_and_ignores_the_palette_already_in_use()
+    public void SetStyleClampsRebuildsOnceAndIgnoresThePaletteAlreadyInUse()
     {
         var rig = new HudRig();
         Assert.Equal(0, rig.Hud.PaletteStyle);
@@ -49,7 +49,7 @@ public class RunnerHudTests
     }
 
     [Fact]
-    public void Set_style_before_the_interface_exists_changes_the_palette_only()
+    public void SetStyleBeforeTheInterfaceExistsChangesThePaletteOnly()
     {
         var host = new Engine.Platform.HeadlessHost();
         RunnerHud hud = host.Scene.CreateNode("HUD").AddComponent(new RunnerHud(host));
@@ -66,7 +66,7 @@ public class RunnerHudTests
     [InlineData(RunnerHud.Screen.Pause, RunnerHud.Screen.Pause)]
     [InlineData(RunnerHud.Screen.Countdown, RunnerHud.Screen.Lobby)]
     [InlineData(RunnerHud.Screen.Settings, RunnerHud.Screen.Settings)]
-    public void A_theme_change_shows_the_same_screen_again_except_the_countdown(RunnerHud.Screen shown, RunnerHud.Screen expected)
+    public void AThemeChangeShowsTheSameScreenAgainExceptTheCountdown(RunnerHud.Screen shown, RunnerHud.Screen expected)
     {
         var rig = new HudRig();
         switch (shown)
@@ -99,7 +99,7 @@ public class RunnerHudTests
     [InlineData(0, true, true)]
     [InlineData(2, true, true)]
     [InlineData(3, false, false)]
-    public void Primary_labels_are_shadowed_and_secondary_buttons_glossed_except_on_ink(int style, bool shadow, bool secondaryGloss)
+    public void PrimaryLabelsAreShadowedAndSecondaryButtonsGlossedExceptOnInk(int style, bool shadow, bool secondaryGloss)
     {
         var rig = new HudRig();
         rig.Hud.SetStyle(style);
@@ -123,7 +123,7 @@ public class RunnerHudTests
     [InlineData(26, false, 26)]
     [InlineData(22, true, 13)]
     [InlineData(12, true, 9)]
-    public void Labels_shrink_to_at_most_six_tenths_and_never_below_9_and_big_ones_overflow(int size, bool bestFit, int floor)
+    public void LabelsShrinkToAtMostSixTenthsAndNeverBelow9AndBigOnesOverflow(int size, bool bestFit, int floor)
     {
         var rig = new HudRig();
         UiText label = rig.Hud.Label(rig.Hud.SafeRoot!, "说明", "和微信好友比一比，谁跑得最远", size, RunnerHud.Weight.Regular,
@@ -142,7 +142,7 @@ public class RunnerHudTests
     }
 
     [Fact]
-    public void A_label_with_room_shrinks_only_as_far_as_it_must()
+    public void ALabelWithRoomShrinksOnlyAsFarAsItMust()
     {
         var rig = new HudRig();
         UiText label = rig.Hud.Label(rig.Hud.SafeRoot!, "说明", "和微信好友比一比", 22, RunnerHud.Weight.Bold,
@@ -155,7 +155,7 @@ public class RunnerHudTests
     }
 
     [Fact]
-    public void A_plate_300_wide_and_60_tall_draws_16_8_unit_corners()
+    public void APlate300WideAnd60TallDraws16Point8UnitCorners()
     {
         var rig = new HudRig();
         UiImage plate = rig.Hud.Pill(rig.Hud.SafeRoot!, "价格", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), rig.Hud.SecondaryColor, rig.Hud.GoldColor);
@@ -174,7 +174,7 @@ public class RunnerHudTests
     }
 
     [Fact]
-    public void Holding_a_button_shrinks_it_to_94_percent_at_1_6_a_second_and_releasing_restores_it()
+    public void HoldingAButtonShrinksItTo94PercentAt1Point6ASecondAndReleasingRestoresIt()
     {
         var rig = new HudRig();
         int presses = 0;
@@ -201,7 +201,7 @@ public class RunnerHudTests
     }
 
     [Fact]
-    public void Disabling_a_button_mid_press_snaps_it_back_and_an_unset_callback_is_skipped()
+    public void DisablingAButtonMidPressSnapsItBackAndAnUnsetCallbackIsSkipped()
     {
         var rig = new HudRig();
         RunnerHud.ButtonParts button = rig.Hud.MakeButton(rig.Hud.SafeRoot!, "暂停按钮", "暂停", new Vector2(0.2f, 0.4f), new Vector2(0.8f, 0.5f),
@@ -225,7 +225,7 @@ public class RunnerHudTests
     }
 
     [Fact]
-    public void Shop_tiles_rows_and_toggles_have_their_named_parts()
+    public void ShopTilesRowsAndTogglesHaveTheirNamedParts()
     {
         var rig = new HudRig();
         Node parent = rig.Hud.SafeRoot!;
@@ -254,7 +254,7 @@ public class RunnerHudTests
     }
 
     [Fact]
-    public void A_steady_hud_costs_no_rebuild_and_no_allocation_per_frame()
+    public void ASteadyHudCostsNoRebuildAndNoAllocationPerFrame()
     {
         var rig = new HudRig();
         rig.Hud.MakeButton(rig.Hud.SafeRoot!, "开始按钮", "开始游戏", new Vector2(0.2f, 0.4f), new Vector2(0.8f, 0.5f), null, RunnerHud.Tone.Primary, Icon.Play, 20);

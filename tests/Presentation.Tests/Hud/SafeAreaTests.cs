@@ -22,7 +22,7 @@ public class SafeAreaTests
     }
 
     [Fact]
-    public void The_root_spans_the_safe_area_and_follows_it_when_it_changes()
+    public void TheRootSpansTheSafeAreaAndFollowsItWhenItChanges()
     {
         (HeadlessHost host, UiRectTransform rect) = Fitted(1080, 2340, new Vector4(0f, 0f, 1080f, 2250f));
 
@@ -41,7 +41,7 @@ public class SafeAreaTests
     [InlineData(0f, 0f)]
     [InlineData(1f, 900f)]
     [InlineData(400f, 1f)]
-    public void A_degenerate_safe_area_covers_the_whole_screen(float w, float h)
+    public void ADegenerateSafeAreaCoversTheWholeScreen(float w, float h)
     {
         (_, UiRectTransform rect) = Fitted(430, 932, new Vector4(10f, 10f, w, h));
 
@@ -50,7 +50,7 @@ public class SafeAreaTests
     }
 
     [Fact]
-    public void The_capsule_pushes_the_readouts_down_only_once_it_is_known()
+    public void TheCapsulePushesTheReadoutsDownOnlyOnceItIsKnown()
     {
         var host = new HeadlessHost();
         host.Screen.Width = 1000;
@@ -81,7 +81,7 @@ public class SafeAreaTests
     }
 
     [Fact]
-    public void The_hud_builds_its_screens_under_the_fitted_root()
+    public void TheHudBuildsItsScreensUnderTheFittedRoot()
     {
         var rig = new HudRig(width: 1080, height: 2340);
         rig.Host.Screen.SafeArea = new Vector4(0f, 0f, 1080f, 2250f);

@@ -8,7 +8,7 @@ public class UiSpritesTests
     private static byte Alpha(Sprite sprite, int x, int y) => sprite.Texture.Pixels[(((y * sprite.Texture.Width) + x) * 4) + 3];
 
     [Fact]
-    public void The_circle_is_opaque_in_the_middle_clear_in_the_corner_and_sliced_at_33()
+    public void TheCircleIsOpaqueInTheMiddleClearInTheCornerAndSlicedAt33()
     {
         Sprite circle = UiSprites.Rounded("UI Circle", 64, 31.5f, 0f);
 
@@ -21,7 +21,7 @@ public class UiSpritesTests
     }
 
     [Fact]
-    public void The_panel_ring_is_a_band_two_pixels_opaque_then_51_then_clear()
+    public void ThePanelRingIsABandTwoPixelsOpaqueThen51ThenClear()
     {
         Sprite ring = UiSprites.Chamfered("UI Panel Ring", 64, 14f, 2.2f);
 
@@ -33,7 +33,7 @@ public class UiSpritesTests
     }
 
     [Fact]
-    public void The_glow_is_full_inside_the_inset_square_and_clear_at_the_edge()
+    public void TheGlowIsFullInsideTheInsetSquareAndClearAtTheEdge()
     {
         Sprite glow = UiSprites.Glow("UI Glow", 128, 28f, 24f);
 
@@ -52,7 +52,7 @@ public class UiSpritesTests
     }
 
     [Fact]
-    public void Icons_are_64_pixel_glyphs_whose_alphas_are_ninths()
+    public void IconsAre64PixelGlyphsWhoseAlphasAreNinths()
     {
         byte[] allowed = [0, 28, 57, 85, 113, 142, 170, 198, 227, 255];
         var seen = new HashSet<byte>();
@@ -78,7 +78,7 @@ public class UiSpritesTests
     }
 
     [Fact]
-    public void The_pause_icon_has_two_bars_with_a_clear_gap()
+    public void ThePauseIconHasTwoBarsWithAClearGap()
     {
         Sprite pause = UiSprites.MakeIcon(Icon.Pause);
 
@@ -97,13 +97,13 @@ public class UiSpritesTests
     [InlineData(1f, 1f, 1f, 1f, 1f, 1f, 0f)]
     [InlineData(0f, 0f, 10f, 0f, 5f, 2f, 2f)]
     [InlineData(-1f, 0f, 10f, 0f, 12f, 0f, 2f)]
-    public void Segment_distance_clamps_to_the_ends_and_handles_a_point_segment(float ax, float ay, float bx, float by, float px, float py, float expected)
+    public void SegmentDistanceClampsToTheEndsAndHandlesAPointSegment(float ax, float ay, float bx, float by, float px, float py, float expected)
     {
         Assert.Equal(expected, UiSprites.Segment(px, py, ax, ay, bx, by), 5);
     }
 
     [Fact]
-    public void Triangles_include_their_edges_in_either_winding_and_rounded_distance_is_signed()
+    public void TrianglesIncludeTheirEdgesInEitherWindingAndRoundedDistanceIsSigned()
     {
         Assert.True(UiSprites.InTriangle(0f, 0f, -1f, -1f, 1f, -1f, 0f, 1f));
         Assert.True(UiSprites.InTriangle(0f, 0f, 0f, 1f, 1f, -1f, -1f, -1f));

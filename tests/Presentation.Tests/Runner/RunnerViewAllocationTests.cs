@@ -35,7 +35,7 @@ public class RunnerViewAllocationTests
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
-    public void Steady_play_allocates_nothing_in_any_skin(int skin)
+    public void SteadyPlayAllocatesNothingInAnySkin(int skin)
     {
         var rig = new RunnerRig(theme: skin, skin: skin);
         // Long enough for the runtime to finish recompiling the hot paths, which allocates on its own.

@@ -18,7 +18,7 @@ public class RunnerViewTests
         Assert.True(MathF.Abs(Quaternion.Dot(expected, actual)) >= 1f - 1e-5f, $"expected {expected}, got {actual}");
 
     [Fact]
-    public void Initialize_builds_the_rig_with_only_the_ball_its_halo_and_its_shadow_on_show()
+    public void InitializeBuildsTheRigWithOnlyTheBallItsHaloAndItsShadowOnShow()
     {
         var rig = new RunnerRig();
         RunnerView view = rig.View;
@@ -46,7 +46,7 @@ public class RunnerViewTests
     [InlineData("airborne on the spring", 1f, false, true, 0.82f, 1.36f, 0.82f)]
     [InlineData("sliding", 0f, true, false, 1.2f, 0.66f, 1.08f)]
     [InlineData("sliding in the air", 1f, true, true, 1.2f, 0.66f, 1.08f)]
-    public void The_core_takes_the_shape_of_each_motion_state(string state, float height, bool sliding, bool spring, float x, float y, float z)
+    public void TheCoreTakesTheShapeOfEachMotionState(string state, float height, bool sliding, bool spring, float x, float y, float z)
     {
         var rig = new RunnerRig();
         rig.View.SetPowerups(0f, 0f, spring ? 5f : 0f, 0f, 0f);
@@ -56,7 +56,7 @@ public class RunnerViewTests
     }
 
     [Fact]
-    public void The_core_rolls_forward_and_banks_against_a_lane_change_but_stays_upright_while_sliding()
+    public void TheCoreRollsForwardAndBanksAgainstALaneChangeButStaysUprightWhileSliding()
     {
         var rig = new RunnerRig();
         rig.Motion(laneX: 2.2f);
@@ -82,7 +82,7 @@ public class RunnerViewTests
     }
 
     [Fact]
-    public void The_view_follows_the_runner_smoothly_and_the_dash_lunge_exactly()
+    public void TheViewFollowsTheRunnerSmoothlyAndTheDashLungeExactly()
     {
         var rig = new RunnerRig();
         Node node = rig.View.Node;
@@ -106,7 +106,7 @@ public class RunnerViewTests
     [InlineData(0.15f, 0f, false)]
     [InlineData(0.1f, 0.15f, false)]
     [InlineData(2f, 0.2f, false)]
-    public void Touching_down_from_the_air_squashes_the_ball_and_plays_the_landing(float from, float to, bool lands)
+    public void TouchingDownFromTheAirSquashesTheBallAndPlaysTheLanding(float from, float to, bool lands)
     {
         var rig = new RunnerRig();
         rig.Motion(from);
@@ -123,7 +123,7 @@ public class RunnerViewTests
     }
 
     [Fact]
-    public void The_landing_ring_spreads_and_fades_over_three_tenths_of_a_second()
+    public void TheLandingRingSpreadsAndFadesOverThreeTenthsOfASecond()
     {
         var rig = new RunnerRig();
         rig.Motion(1f);
@@ -147,7 +147,7 @@ public class RunnerViewTests
     [InlineData(2.25f, 0.95f)]
     [InlineData(4.5f, 0.55f)]
     [InlineData(9f, 0.55f)]
-    public void The_shadow_stays_on_the_ground_and_shrinks_as_the_ball_rises(float height, float size)
+    public void TheShadowStaysOnTheGroundAndShrinksAsTheBallRises(float height, float size)
     {
         var rig = new RunnerRig();
         rig.Motion(height, laneX: -2.2f, ground: 3.1f, forward: 2f);
@@ -162,7 +162,7 @@ public class RunnerViewTests
     [InlineData(1, 0.42f)]
     [InlineData(2, 0.42f)]
     [InlineData(3, 0.4f)]
-    public void The_shadow_is_darker_where_there_is_no_ground_to_catch_it(int theme, float alpha)
+    public void TheShadowIsDarkerWhereThereIsNoGroundToCatchIt(int theme, float alpha)
     {
         var rig = new RunnerRig(theme);
         Assert.Equal(alpha, rig.View.Shadow.GetComponent<MeshRenderer>()!.Material!.Color.A, 5);
@@ -173,7 +173,7 @@ public class RunnerViewTests
     [InlineData(1, "Shield Orbit", new[] { "Shield Bubble", "Orbiting Shield", "Orbiting Shield", "Orbiting Shield" })]
     [InlineData(2, "Spring Effect", new[] { "Spring Arrows", "Spring Pad" })]
     [InlineData(3, "Overdrive Field", new[] { "Overdrive Ring A", "Overdrive Ring B" })]
-    public void Each_running_power_up_shows_its_own_orbit_and_no_other(int kind, string group, string[] pieces)
+    public void EachRunningPowerUpShowsItsOwnOrbitAndNoOther(int kind, string group, string[] pieces)
     {
         var rig = new RunnerRig();
         float[] timers = new float[4];
@@ -191,7 +191,7 @@ public class RunnerViewTests
     }
 
     [Fact]
-    public void The_orbits_spin_and_pulse_with_game_time()
+    public void TheOrbitsSpinAndPulseWithGameTime()
     {
         var rig = new RunnerRig();
         const float t = 0.3f;
@@ -220,7 +220,7 @@ public class RunnerViewTests
     [InlineData(2.5f, 0.2f, true)]
     [InlineData(0f, 0f, false)]
     [InlineData(-1f, 0f, false)]
-    public void A_power_up_blinks_four_times_a_second_through_its_last_two_seconds(float remaining, float time, bool shown)
+    public void APowerUpBlinksFourTimesASecondThroughItsLastTwoSeconds(float remaining, float time, bool shown)
     {
         var rig = new RunnerRig();
         rig.View.SetPowerups(0f, remaining, 0f, 0f, time);
@@ -236,7 +236,7 @@ public class RunnerViewTests
     [InlineData(4, 4)]
     [InlineData(6, 6)]
     [InlineData(9, 6)]
-    public void One_gem_shows_for_each_banked_charge_up_to_six(int charges, int shown)
+    public void OneGemShowsForEachBankedChargeUpToSix(int charges, int shown)
     {
         var rig = new RunnerRig();
         rig.View.SetDashCharges(charges);
@@ -247,7 +247,7 @@ public class RunnerViewTests
     }
 
     [Fact]
-    public void The_gems_circle_the_ball_evenly_spaced_on_a_tilted_ellipse()
+    public void TheGemsCircleTheBallEvenlySpacedOnATiltedEllipse()
     {
         var rig = new RunnerRig();
         static Vector3 At(float degrees, int i)
@@ -273,7 +273,7 @@ public class RunnerViewTests
     }
 
     [Fact]
-    public void A_refused_dash_flashes_the_ball_red_twice_unless_a_dash_glow_is_brighter()
+    public void ARefusedDashFlashesTheBallRedTwiceUnlessADashGlowIsBrighter()
     {
         var rig = new RunnerRig();
         Material ball = rig.Art.Ball;
@@ -301,7 +301,7 @@ public class RunnerViewTests
     }
 
     [Fact]
-    public void The_dash_glow_brightens_fast_fades_slowly_and_widens_the_halo()
+    public void TheDashGlowBrightensFastFadesSlowlyAndWidensTheHalo()
     {
         var rig = new RunnerRig();
         rig.Motion(dashing: true, dt: 0.05f);
@@ -317,7 +317,7 @@ public class RunnerViewTests
     }
 
     [Fact]
-    public void Banking_a_charge_draws_eight_lines_of_light_into_the_ball()
+    public void BankingAChargeDrawsEightLinesOfLightIntoTheBall()
     {
         var rig = new RunnerRig();
         rig.Motion(dt: 0f);
@@ -342,7 +342,7 @@ public class RunnerViewTests
     }
 
     [Fact]
-    public void Explode_shatters_the_ball_once_into_twelve_fragments_beside_it()
+    public void ExplodeShattersTheBallOnceIntoTwelveFragmentsBesideIt()
     {
         var rig = new RunnerRig();
         rig.View.SetDashCharges(3);
@@ -376,7 +376,7 @@ public class RunnerViewTests
     }
 
     [Fact]
-    public void A_dead_ball_shrinks_away_and_shows_nothing_whatever_it_is_told()
+    public void ADeadBallShrinksAwayAndShowsNothingWhateverItIsTold()
     {
         var rig = new RunnerRig();
         rig.View.Explode();
@@ -398,7 +398,7 @@ public class RunnerViewTests
     }
 
     [Fact]
-    public void Coming_back_to_life_clears_the_fragments_and_restores_the_ball()
+    public void ComingBackToLifeClearsTheFragmentsAndRestoresTheBall()
     {
         var rig = new RunnerRig();
         rig.Motion(1f, laneX: 2.2f);
@@ -424,7 +424,7 @@ public class RunnerViewTests
     }
 
     [Fact]
-    public void The_view_works_without_effects_and_without_a_parent()
+    public void TheViewWorksWithoutEffectsAndWithoutAParent()
     {
         var host = new VorelRunner.Engine.Platform.HeadlessHost();
         var art = new ArtKit(host);

@@ -9,7 +9,7 @@ namespace VorelRunner.Presentation.Tests.Track;
 public sealed class ArtPoolTests
 {
     [Fact]
-    public void Releasing_a_row_root_returns_every_descendant_to_its_own_stack_inactive_under_the_storage()
+    public void ReleasingARowRootReturnsEveryDescendantToItsOwnStackInactiveUnderTheStorage()
     {
         var scene = new SceneGraph();
         Node storage = scene.CreateNode("Track Pool");
@@ -43,7 +43,7 @@ public sealed class ArtPoolTests
     }
 
     [Fact]
-    public void A_reused_piece_takes_new_values_and_an_empty_pool_makes_more()
+    public void AReusedPieceTakesNewValuesAndAnEmptyPoolMakesMore()
     {
         var scene = new SceneGraph();
         Node storage = scene.CreateNode("Track Pool");

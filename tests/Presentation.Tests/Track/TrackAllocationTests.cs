@@ -7,7 +7,7 @@ namespace VorelRunner.Presentation.Tests.Track;
 public sealed class TrackAllocationTests
 {
     [Fact]
-    public void Steady_play_allocates_nothing_once_the_pool_has_settled()
+    public void SteadyPlayAllocatesNothingOnceThePoolHasSettled()
     {
         var sim = new RunSimulation(new SceneGraph(), storage => new PooledTestArt(storage, record: false), null, 3);
         int seed = 3;

@@ -48,7 +48,7 @@ public sealed class TrackArtTests
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
-    public void A_flat_row_has_one_deck_and_a_row_with_a_pit_has_a_slab_per_level_lane(int style)
+    public void AFlatRowHasOneDeckAndARowWithAPitHasASlabPerLevelLane(int style)
     {
         _kit.ApplyTheme(style);
         _art.CreateDeck(_row);
@@ -81,7 +81,7 @@ public sealed class TrackArtTests
     }
 
     [Fact]
-    public void A_route_rising_to_the_platform_slopes_over_most_of_the_row_and_shares_its_wedge()
+    public void ARouteRisingToThePlatformSlopesOverMostOfTheRowAndSharesItsWedge()
     {
         _art.CreateElevatedRoute(_row, 2.2f, 0f, 3.1f);
 
@@ -113,7 +113,7 @@ public sealed class TrackArtTests
     }
 
     [Fact]
-    public void A_level_raised_lane_is_a_column_a_deck_and_two_trims()
+    public void ALevelRaisedLaneIsAColumnADeckAndTwoTrims()
     {
         _art.CreateElevatedRoute(_row, 0f, 3.1f, 3.1f);
 
@@ -126,7 +126,7 @@ public sealed class TrackArtTests
     [Theory]
     [InlineData(-3.4f, 1.97f, 0f, 3.1f)]
     [InlineData(-3.4f, -2.6f, 0f, 0.45f)]
-    public void Wedge_keys_mix_each_value_to_hundredths(float a, float b, float h0, float h1)
+    public void WedgeKeysMixEachValueToHundredths(float a, float b, float h0, float h1)
     {
         int expected = unchecked((Round(a) * 7) + (Round(b) * 131) + (Round(h0) * 3571) + (Round(h1) * 99991));
         Assert.Equal(expected, TrackArt.WedgeKey(a, b, h0, h1));
@@ -141,7 +141,7 @@ public sealed class TrackArtTests
     [InlineData(2)]
     [InlineData(3)]
     [InlineData(5)]
-    public void Rows_between_every_fourth_get_only_their_rail(int serial)
+    public void RowsBetweenEveryFourthGetOnlyTheirRail(int serial)
     {
         _art.CreateRowDecor(_row, serial);
 
@@ -153,7 +153,7 @@ public sealed class TrackArtTests
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(3)]
-    public void Every_fourth_row_draws_its_roadside_props_from_its_own_seed(int style)
+    public void EveryFourthRowDrawsItsRoadsidePropsFromItsOwnSeed(int style)
     {
         _kit.ApplyTheme(style);
         _art.CreateRowDecor(_row, 4);
@@ -198,7 +198,7 @@ public sealed class TrackArtTests
     }
 
     [Fact]
-    public void A_power_up_is_an_orb_with_shell_and_icon_under_a_beam_except_in_ink()
+    public void APowerUpIsAnOrbWithShellAndIconUnderABeamExceptInInk()
     {
         Node outer = _art.CreatePowerup(_row, 2.2f, 0.5f, 2, out Node orb);
 
@@ -215,7 +215,7 @@ public sealed class TrackArtTests
     }
 
     [Fact]
-    public void Cells_get_their_themes_obstacle_meshes_and_shield_markers_sit_on_them()
+    public void CellsGetTheirThemesObstacleMeshesAndShieldMarkersSitOnThem()
     {
         _kit.ApplyTheme(0);
         Node? hurdle = _art.CreateCell(_row, 0, CellKind.Low, 0f, 0f, false, true, out Node? none);
@@ -236,7 +236,7 @@ public sealed class TrackArtTests
     }
 
     [Fact]
-    public void Smashing_sends_eight_shards_fanning_out_towards_the_camera_and_reuses_them()
+    public void SmashingSendsEightShardsFanningOutTowardsTheCameraAndReusesThem()
     {
         Node track = _host.Scene.CreateNode("Track");
         Node obstacle = _art.CreateCell(_row, 1, CellKind.Breakable, 0f, 0f, false, true, out _)!;
@@ -262,7 +262,7 @@ public sealed class TrackArtTests
     }
 
     [Fact]
-    public void A_shard_falls_and_tumbles_for_its_lifetime_then_switches_off()
+    public void AShardFallsAndTumblesForItsLifetimeThenSwitchesOff()
     {
         Node shardNode = _host.Scene.CreateNode("Shard");
         var shard = shardNode.AddComponent<RunnerDebris>();

@@ -23,7 +23,7 @@ public sealed class TrackCollisionTests
     }
 
     [Fact]
-    public void Sliding_under_a_bar_is_a_clear_at_the_runners_lane()
+    public void SlidingUnderABarIsAClearAtTheRunnersLane()
     {
         var f = new TrackFixture();
         f.Lay(RowZ, ".H.");
@@ -46,7 +46,7 @@ public sealed class TrackCollisionTests
     [InlineData(".X.", false, false, false)]
     [InlineData(".X.", true, false, true)]
     [InlineData("._.", true, true, false)]
-    public void Running_into_an_obstacle_kills_unless_a_dash_can_smash_it(string row, bool dashing, bool shield, bool smashed)
+    public void RunningIntoAnObstacleKillsUnlessADashCanSmashIt(string row, bool dashing, bool shield, bool smashed)
     {
         var f = new TrackFixture();
         f.Rules = TrackFixture.NewRules(charges: 1);
@@ -90,7 +90,7 @@ public sealed class TrackCollisionTests
     [InlineData(1.2f, true, false, true)]
     [InlineData(1.1f, true, false, false)]
     [InlineData(1.6f, false, false, true)]
-    public void A_hurdle_reached_in_the_air_is_landed_on_cleared_or_hit(float height, bool ascending, bool landed, bool cleared)
+    public void AHurdleReachedInTheAirIsLandedOnClearedOrHit(float height, bool ascending, bool landed, bool cleared)
     {
         var f = new TrackFixture();
         f.Lay(RowZ, ".L.");
@@ -107,7 +107,7 @@ public sealed class TrackCollisionTests
     }
 
     [Fact]
-    public void Standing_on_a_block_holds_the_ground_until_the_next_row_is_nearer_then_the_ball_falls()
+    public void StandingOnABlockHoldsTheGroundUntilTheNextRowIsNearerThenTheBallFalls()
     {
         var f = new TrackFixture();
         f.Lay(RowZ, ".#.", "...");
@@ -129,7 +129,7 @@ public sealed class TrackCollisionTests
     }
 
     [Fact]
-    public void A_lane_too_high_to_step_into_bumps_the_runner_back()
+    public void ALaneTooHighToStepIntoBumpsTheRunnerBack()
     {
         var f = new TrackFixture();
         var raised = new TerrainRowDefinition(0f, 0f, 3.1f, 0);
@@ -147,7 +147,7 @@ public sealed class TrackCollisionTests
     }
 
     [Fact]
-    public void Running_up_a_ramp_and_stepping_off_the_platform_starts_a_fall_from_its_height()
+    public void RunningUpARampAndSteppingOffThePlatformStartsAFallFromItsHeight()
     {
         var f = new TrackFixture();
         f.Lay(3.4f, new TrackChunkDefinition("climb", new CellKind[2, 3], 1f, 0.3f, 7, 7, [new(0f, 0f, 3.1f, 0), new(0f, 0f, 3.1f, 0)]));
@@ -172,7 +172,7 @@ public sealed class TrackCollisionTests
     }
 
     [Fact]
-    public void A_low_step_onto_the_foot_of_a_ramp_is_climbed()
+    public void ALowStepOntoTheFootOfARampIsClimbed()
     {
         var f = new TrackFixture();
         // The ramp's floor is 0.3 high where the runner stands.
@@ -191,7 +191,7 @@ public sealed class TrackCollisionTests
     [Theory]
     [InlineData(0.59f, false)]
     [InlineData(0.601f, true)]
-    public void A_hole_in_the_floor_needs_the_ball_at_least_0_6_up(float height, bool survives)
+    public void AHoleInTheFloorNeedsTheBallAtLeast0Point6Up(float height, bool survives)
     {
         var f = new TrackFixture();
         f.Lay(RowZ, new TrackChunkDefinition("hole", new CellKind[1, 3], 1f, 0.3f, 7, 7, [new(0f, 0f, 0f, 0b010)]));
@@ -216,7 +216,7 @@ public sealed class TrackCollisionTests
     [Theory]
     [InlineData(0.79f, 0)]
     [InlineData(0.81f, 3)]
-    public void Coins_over_a_hurdle_are_only_reached_in_the_air(float height, int taken)
+    public void CoinsOverAHurdleAreOnlyReachedInTheAir(float height, int taken)
     {
         var f = new TrackFixture();
         TrackView.TrackRow row = f.Lay(RowZ, ".L.")[0];
@@ -233,7 +233,7 @@ public sealed class TrackCollisionTests
     [InlineData(0.7f, 0)]
     [InlineData(2.19f, 0)]
     [InlineData(2.2f, 3)]
-    public void Coins_in_the_next_lane_need_a_pickup_radius_of_a_lane_width(float radius, int taken)
+    public void CoinsInTheNextLaneNeedAPickupRadiusOfALaneWidth(float radius, int taken)
     {
         var f = new TrackFixture();
         TrackView.TrackRow row = f.Lay(RowZ, "c..")[0];
@@ -248,7 +248,7 @@ public sealed class TrackCollisionTests
     }
 
     [Fact]
-    public void Coins_are_only_judged_once_the_runner_is_level_with_them()
+    public void CoinsAreOnlyJudgedOnceTheRunnerIsLevelWithThem()
     {
         var f = new TrackFixture();
         TrackView.TrackRow row = f.Lay(5f, ".c.")[0];
@@ -260,7 +260,7 @@ public sealed class TrackCollisionTests
     }
 
     [Fact]
-    public void A_power_up_in_the_runners_lane_starts_it_and_bursts_in_its_colour()
+    public void APowerUpInTheRunnersLaneStartsItAndBurstsInItsColour()
     {
         var f = new TrackFixture();
         TrackView.TrackRow row = f.Lay(RowZ, Grid("pu", CellKind.Spring, CellKind.Magnet, CellKind.Clear))[0];
@@ -285,7 +285,7 @@ public sealed class TrackCollisionTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void The_magnet_pulls_a_coin_from_two_lanes_away_and_takes_it_half_a_second_later(bool staysAlive)
+    public void TheMagnetPullsACoinFromTwoLanesAwayAndTakesItHalfASecondLater(bool staysAlive)
     {
         var f = new TrackFixture();
         f.Motion.MoveLeft();
@@ -318,7 +318,7 @@ public sealed class TrackCollisionTests
     }
 
     [Fact]
-    public void Peeking_ahead_finds_the_nearest_hazard_not_yet_reached_in_one_lane()
+    public void PeekingAheadFindsTheNearestHazardNotYetReachedInOneLane()
     {
         var f = new TrackFixture();
         var grid = new CellKind[3, 3];
@@ -349,13 +349,13 @@ public sealed class TrackCollisionTests
     [InlineData(1.5f, 0.1f, true)]
     [InlineData(1.5f, 0.2f, false)]
     [InlineData(1.5f, 0.25f, true)]
-    public void Shield_markers_show_while_the_shield_runs_and_blink_through_its_last_two_seconds(float remaining, float time, bool visible)
+    public void ShieldMarkersShowWhileTheShieldRunsAndBlinkThroughItsLastTwoSeconds(float remaining, float time, bool visible)
     {
         Assert.Equal(visible, TrackView.ShieldBlinkVisible(remaining, time));
     }
 
     [Fact]
-    public void Shield_markers_go_on_hurdles_bars_blocks_and_patrols_only()
+    public void ShieldMarkersGoOnHurdlesBarsBlocksAndPatrolsOnly()
     {
         var f = new TrackFixture();
         IReadOnlyList<TrackView.TrackRow> rows = f.Lay(20f, "LHX", "#.M");
@@ -376,7 +376,7 @@ public sealed class TrackCollisionTests
     }
 
     [Fact]
-    public void A_smashed_patrol_takes_its_spinner_with_it()
+    public void ASmashedPatrolTakesItsSpinnerWithIt()
     {
         var f = new TrackFixture();
         f.Rules = TrackFixture.NewRules(charges: 1);

@@ -30,7 +30,7 @@ public sealed class TrackPilotTests
     [InlineData(".L.", PilotAction.Jump)]
     [InlineData(".H.", PilotAction.Slide)]
     [InlineData("._.", PilotAction.Jump)]
-    public void The_pilot_jumps_hurdles_and_pits_and_slides_under_bars_it_cannot_go_round(string row, PilotAction expected)
+    public void ThePilotJumpsHurdlesAndPitsAndSlidesUnderBarsItCannotGoRound(string row, PilotAction expected)
     {
         var f = new TrackFixture();
         // Walls either side leave only the middle lane.
@@ -44,7 +44,7 @@ public sealed class TrackPilotTests
     }
 
     [Fact]
-    public void The_pilot_leaves_a_blocked_lane_for_the_open_one()
+    public void ThePilotLeavesABlockedLaneForTheOpenOne()
     {
         var f = new TrackFixture();
         f.Lay(20f, "..#", ".##", "...");
@@ -57,7 +57,7 @@ public sealed class TrackPilotTests
     }
 
     [Fact]
-    public void The_pilot_dashes_through_a_crate_when_it_has_a_charge()
+    public void ThePilotDashesThroughACrateWhenItHasACharge()
     {
         var f = new TrackFixture();
         f.Rules = TrackFixture.NewRules(charges: 1);
@@ -71,7 +71,7 @@ public sealed class TrackPilotTests
     }
 
     [Fact]
-    public void On_a_clear_stretch_the_pilot_banks_dash_charges_with_air_slides()
+    public void OnAClearStretchThePilotBanksDashChargesWithAirSlides()
     {
         var f = new TrackFixture();
         f.Lay(20f, "...", "...", "...", "...", "...", "...");

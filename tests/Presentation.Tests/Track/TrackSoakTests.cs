@@ -18,7 +18,7 @@ public sealed class TrackSoakTests(ITestOutputHelper output)
     private const float FrameTime = 1f / 60f;
 
     [Fact]
-    public void Seeded_autopilot_runs_stay_finite_leak_nothing_and_only_die_on_fatal_hazards()
+    public void SeededAutopilotRunsStayFiniteLeakNothingAndOnlyDieOnFatalHazards()
     {
         var scene = new SceneGraph();
         var sim = new RunSimulation(scene, storage => new PooledTestArt(storage, record: false), null, 1);
@@ -26,7 +26,7 @@ public sealed class TrackSoakTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void The_games_track_art_builds_every_row_from_its_prewarmed_pool()
+    public void TheGamesTrackArtBuildsEveryRowFromItsPrewarmedPool()
     {
         var host = new HeadlessHost();
         var kit = new ArtKit(host);

@@ -7,7 +7,7 @@ namespace VorelRunner.Presentation.Tests.Track;
 public sealed class TrackSpawningTests
 {
     [Fact]
-    public void A_fresh_track_holds_the_opening_chunks_and_one_planned_chunk_up_to_88_ahead()
+    public void AFreshTrackHoldsTheOpeningChunksAndOnePlannedChunkUpTo88Ahead()
     {
         var f = new TrackFixture(0);
         IReadOnlyList<TrackView.TrackRow> rows = f.Track.Rows;
@@ -29,7 +29,7 @@ public sealed class TrackSpawningTests
     }
 
     [Fact]
-    public void Only_every_fifth_slot_from_the_third_is_a_power_up_and_the_first_is_a_shield()
+    public void OnlyEveryFifthSlotFromTheThirdIsAPowerUpAndTheFirstIsAShield()
     {
         var f = new TrackFixture(0);
         IReadOnlyList<TrackView.TrackRow> rows = f.Track.Rows;
@@ -44,7 +44,7 @@ public sealed class TrackSpawningTests
     }
 
     [Fact]
-    public void Each_refill_of_the_bag_hands_out_two_shields_two_magnets_a_spring_and_an_overdrive()
+    public void EachRefillOfTheBagHandsOutTwoShieldsTwoMagnetsASpringAndAnOverdrive()
     {
         var f = new TrackFixture(5);
         var handedOut = f.Track.Rows.SelectMany(r => r.Cells).Where(c => c is CellKind.Magnet or CellKind.Shield or CellKind.Spring or CellKind.Overdrive).ToList();
@@ -70,7 +70,7 @@ public sealed class TrackSpawningTests
     }
 
     [Fact]
-    public void Pressure_builds_with_each_chunk_and_brings_a_rest_chunk_once_it_reaches_the_threshold()
+    public void PressureBuildsWithEachChunkAndBringsARestChunkOnceItReachesTheThreshold()
     {
         var f = new TrackFixture(0);
         TrackChunkDefinition gate = TrackLibrary.CreateChunks().First(c => c.Id == "gate-choice-b");
@@ -90,7 +90,7 @@ public sealed class TrackSpawningTests
     }
 
     [Fact]
-    public void Pits_never_follow_an_obstacle_or_a_patrol_row_in_the_same_lane()
+    public void PitsNeverFollowAnObstacleOrAPatrolRowInTheSameLane()
     {
         var f = new TrackFixture(0);
         TrackChunkDefinition patrolPits = TrackLibrary.CreateChunks().First(c => c.Id == "patrol-pits");
@@ -106,7 +106,7 @@ public sealed class TrackSpawningTests
     }
 
     [Fact]
-    public void Nothing_dangerous_is_placed_on_a_descent_or_right_after_it()
+    public void NothingDangerousIsPlacedOnADescentOrRightAfterIt()
     {
         var f = new TrackFixture(0);
         var chunk = new TrackChunkDefinition(
@@ -133,7 +133,7 @@ public sealed class TrackSpawningTests
     [InlineData(4.4f, 0, 0b100, 2.2f)]
     [InlineData(6.6f, 0, 0b010, 0f)]
     [InlineData(0f, 1, 0b110, 1.012f)]
-    public void A_patrol_sweeps_across_the_lanes_and_blocks_those_it_is_near(float time, int serialOffset, int mask, float x)
+    public void APatrolSweepsAcrossTheLanesAndBlocksThoseItIsNear(float time, int serialOffset, int mask, float x)
     {
         var f = new TrackFixture(0);
         f.Track.ClearRows(0f);
@@ -159,7 +159,7 @@ public sealed class TrackSpawningTests
     }
 
     [Fact]
-    public void A_patrol_keeps_out_of_lanes_that_hold_something_else()
+    public void APatrolKeepsOutOfLanesThatHoldSomethingElse()
     {
         var f = new TrackFixture(0);
         IReadOnlyList<TrackView.TrackRow> rows = f.Lay(0f, "M.#");
@@ -180,13 +180,13 @@ public sealed class TrackSpawningTests
     [InlineData(1.5f, 1.5005f, -3f, 1.5005f)]
     [InlineData(0f, 0.3f, -3.4f, 0f)]
     [InlineData(0f, 0.3f, 3.4f, 0.3f)]
-    public void Terrain_climbs_from_a_rows_entry_and_drops_towards_its_exit(float start, float end, float localZ, float height)
+    public void TerrainClimbsFromARowsEntryAndDropsTowardsItsExit(float start, float end, float localZ, float height)
     {
         Assert.Equal(height, TrackView.SampleTerrainHeight(start, end, localZ), 3);
     }
 
     [Fact]
-    public void A_ramp_runs_at_thirty_degrees_and_never_longer_than_a_row()
+    public void ARampRunsAtThirtyDegreesAndNeverLongerThanARow()
     {
         Assert.Equal(5.369f, TrackView.RampRun(3.1f), 3);
         Assert.Equal(5.369f, TrackView.RampRun(-3.1f), 3);
@@ -202,13 +202,13 @@ public sealed class TrackSpawningTests
     [InlineData(2.2f, 2)]
     [InlineData(5.0f, 2)]
     [InlineData(-9f, 0)]
-    public void Lane_index_rounds_to_the_nearest_lane_with_halves_to_even(float x, int lane)
+    public void LaneIndexRoundsToTheNearestLaneWithHalvesToEven(float x, int lane)
     {
         Assert.Equal(lane, TrackView.LaneIndex(x));
     }
 
     [Fact]
-    public void Coins_follow_the_floor_in_trails_and_hang_over_hurdles_in_arcs()
+    public void CoinsFollowTheFloorInTrailsAndHangOverHurdlesInArcs()
     {
         var f = new TrackFixture(0);
         var chunk = new TrackChunkDefinition(
@@ -236,7 +236,7 @@ public sealed class TrackSpawningTests
     }
 
     [Fact]
-    public void A_flat_row_gets_one_deck_and_a_row_with_a_pit_gets_a_floor_per_lane()
+    public void AFlatRowGetsOneDeckAndARowWithAPitGetsAFloorPerLane()
     {
         var f = new TrackFixture(0);
         int decks = f.Art.Decks;
@@ -252,7 +252,7 @@ public sealed class TrackSpawningTests
     }
 
     [Fact]
-    public void Rows_retire_sixteen_behind_and_at_most_one_row_is_spawned_a_frame()
+    public void RowsRetireSixteenBehindAndAtMostOneRowIsSpawnedAFrame()
     {
         var f = new TrackFixture(0);
         int firstSerial = f.Track.Rows[0].Serial;

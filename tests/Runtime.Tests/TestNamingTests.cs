@@ -1,0 +1,10 @@
+using VorelRunner.TestSupport.Naming;
+using Xunit;
+
+namespace VorelRunner.Runtime.Tests;
+
+public sealed class TestNamingTests
+{
+    [Fact]
+    public void EveryTestMethodIsNamedInPascalCase() => TestNames.AssertPascalCase(typeof(TestNamingTests).Assembly);
+}
