@@ -239,12 +239,35 @@ public sealed partial class RunnerBootstrap : Component
         _frameStatsOn = host.Preferences.GetInt(FrameStatsKey, 0) == 1;
         _hud.EnableFrameStats(_frameStatsOn);
 
+        host.Quitting += OnQuitting;
         EnterLobby();
     }
 
     protected override void OnDestroy()
     {
+        if (_host != null)
+        {
+            _host.Quitting -= OnQuitting;
+        }
+
         _host = null!;
+    }
+
+    /// <summary>
+    /// The game ends with a run under way (running, paused or counting down): bank it as a death
+    /// would, coins, best distance and the unlocks that follow from it, and save.
+    /// </summary>
+    private void OnQuitting()
+    {
+        if (_rules != null && (_phase == GamePhase.Running || _phase == GamePhase.Paused || _phase == GamePhase.Resuming))
+        {
+            CreditRun();
+            _host.Log.Info(string.Format(
+                System.Globalization.CultureInfo.InvariantCulture,
+                "quit during a run: banked {0} coins and {1:0.0} m",
+                _rules.RunCoins,
+                _rules.Distance));
+        }
     }
 
     protected override void Update(FrameTime time)
