@@ -26,48 +26,25 @@ public sealed class TrackPilotTests
         return pressed;
     }
 
+    // Rows are written top to bottom in the order the runner meets them, separated by '|'.
     [Theory]
-    [InlineData(".L.", PilotAction.Jump)]
-    [InlineData(".H.", PilotAction.Slide)]
-    [InlineData("._.", PilotAction.Jump)]
-    public void The_pilot_jumps_hurdles_and_pits_and_slides_under_bars_it_cannot_go_round(string row, PilotAction expected)
+    [InlineData(0, "#.#|#L#|#.#", PilotAction.Jump, false, 0)]
+    [InlineData(0, "#.#|#H#|#.#", PilotAction.Slide, false, 0)]
+    [InlineData(0, "#.#|#_#|#.#", PilotAction.Jump, false, 0)]
+    [InlineData(0, "..#|.##|...", PilotAction.MoveLeft, true, 0)]
+    [InlineData(1, "#X#|#.#", PilotAction.Dash, false, 1)]
+    public void The_pilot_gets_through_each_hazard_the_way_it_allows(int charges, string rows, PilotAction expected, bool changesLane, int smashes)
     {
         var f = new TrackFixture();
-        // Walls either side leave only the middle lane.
-        f.Lay(20f, "#.#", row.Replace('.', '#'), "#.#");
+        f.Rules = TrackFixture.NewRules(charges);
+        f.Lay(20f, rows.Split('|'));
 
         PilotAction pressed = PlayThrough(f);
 
         Assert.True(f.Rules.IsAlive);
         Assert.True((pressed & expected) != 0);
-        Assert.Equal(0, (int)(pressed & (PilotAction.MoveLeft | PilotAction.MoveRight)));
-    }
-
-    [Fact]
-    public void The_pilot_leaves_a_blocked_lane_for_the_open_one()
-    {
-        var f = new TrackFixture();
-        f.Lay(20f, "..#", ".##", "...");
-
-        PilotAction pressed = PlayThrough(f);
-
-        Assert.True(f.Rules.IsAlive);
-        Assert.True((pressed & PilotAction.MoveLeft) != 0);
-        Assert.Equal(0, f.Track.SmashEvents);
-    }
-
-    [Fact]
-    public void The_pilot_dashes_through_a_crate_when_it_has_a_charge()
-    {
-        var f = new TrackFixture();
-        f.Rules = TrackFixture.NewRules(charges: 1);
-        f.Lay(20f, "#X#", "#.#");
-
-        PilotAction pressed = PlayThrough(f);
-
-        Assert.True(f.Rules.IsAlive);
-        Assert.True((pressed & PilotAction.Dash) != 0);
-        Assert.Equal(1, f.Track.SmashEvents);
+        Assert.Equal(changesLane, (pressed & (PilotAction.MoveLeft | PilotAction.MoveRight)) != 0);
+        Assert.Equal(smashes, f.Track.SmashEvents);
     }
 
     [Fact]
