@@ -6,7 +6,7 @@ using Xunit;
 
 namespace VorelRunner.Desktop.Tests;
 
-/// <summary>The built game quit in the middle of an autoplayed run, by its frame limit and by SIGTERM: the save holds the run.</summary>
+/// <summary>The built game quit in the middle of an autoplayed run, by its frame limit and by SIGTERM or SIGINT: the save holds the run.</summary>
 public sealed partial class QuitSaveTests : IDisposable
 {
     private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "pellimo-quit-tests-" + Guid.NewGuid().ToString("N"));
@@ -31,8 +31,10 @@ public sealed partial class QuitSaveTests : IDisposable
         AssertBanked(game.ExitCode, await output + await errors);
     }
 
-    [Fact]
-    public async Task Sigterm_mid_run_banks_the_run()
+    [Theory]
+    [InlineData("-TERM")]
+    [InlineData("-INT")]
+    public async Task A_termination_signal_mid_run_banks_the_run(string signal)
     {
         using Process game = StartGame("--autoplay");
         Task<string> output = game.StandardOutput.ReadToEndAsync();
@@ -49,12 +51,12 @@ public sealed partial class QuitSaveTests : IDisposable
 
             Assert.False(game.HasExited, "the game stopped by itself");
             await Task.Delay(4000);
-            using (Process kill = Process.Start("kill", new[] { "-TERM", game.Id.ToString(CultureInfo.InvariantCulture) }))
+            using (Process kill = Process.Start("kill", new[] { signal, game.Id.ToString(CultureInfo.InvariantCulture) }))
             {
                 kill.WaitForExit();
             }
 
-            Assert.True(game.WaitForExit(30_000), "SIGTERM did not end the game");
+            Assert.True(game.WaitForExit(30_000), signal + " did not end the game");
         }
         finally
         {
