@@ -20,7 +20,7 @@ public sealed partial class QuitSaveTests : IDisposable
     }
 
     [Fact]
-    public async Task The_end_of_frames_mid_run_banks_the_run()
+    public async Task TheEndOfFramesMidRunBanksTheRun()
     {
         // One second in the lobby, then about three of running: the pilot is still going at the last frame.
         using Process game = StartGame("--autoplay", "--frames", "240");
@@ -34,7 +34,7 @@ public sealed partial class QuitSaveTests : IDisposable
     [Theory]
     [InlineData("-TERM")]
     [InlineData("-INT")]
-    public async Task A_termination_signal_mid_run_banks_the_run(string signal)
+    public async Task ATerminationSignalMidRunBanksTheRun(string signal)
     {
         using Process game = StartGame("--autoplay");
         Task<string> output = game.StandardOutput.ReadToEndAsync();
