@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using VorelRunner.Desktop.Rendering;
 using VorelRunner.Engine.Input;
@@ -50,6 +51,7 @@ public sealed class DesktopHost : GameHost, IDisposable
     private int _appliedFrameRate;
     private bool _appliedVSync;
     private bool _disposed;
+    private volatile bool _signalled;
 
     public DesktopHost(DesktopWindowSettings settings, ResourceStore resources, IPreferences preferences, ILogSink logSink)
         : base(resources, preferences, logSink, "ZELTAVI")
@@ -98,18 +100,34 @@ public sealed class DesktopHost : GameHost, IDisposable
     /// </summary>
     public void Run(int? maxFrames = null, string? screenshotPath = null)
     {
+        // SIGTERM and SIGINT end the loop like a closed window, so the quit listeners still run.
+        using PosixSignalRegistration terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnTerminationSignal);
+        using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnTerminationSignal);
         int frames = 0;
         while (true)
         {
             // A close request still gets one last frame, so a screenshot shows the final picture.
-            bool last = CloseRequested || QuitRequested || (maxFrames.HasValue && frames + 1 >= maxFrames.Value);
+            bool last = CloseRequested || QuitRequested || _signalled || (maxFrames.HasValue && frames + 1 >= maxFrames.Value);
             Step(last ? screenshotPath : null);
             frames++;
             if (last)
             {
+                NotifyQuitting();
                 return;
             }
         }
+    }
+
+    private void OnTerminationSignal(PosixSignalContext context)
+    {
+        // A second signal is not held back: a game that no longer reaches the end of its frame can still be stopped.
+        if (_signalled)
+        {
+            return;
+        }
+
+        context.Cancel = true;
+        _signalled = true;
     }
 
     /// <summary>One frame: input, update, draw, optional screenshot of it, present.</summary>

@@ -14,6 +14,7 @@ namespace VorelRunner.Engine.Platform;
 public abstract class GameHost
 {
     private readonly List<Action<GameHost>> _endOfFrame = new();
+    private bool _quitNotified;
 
     protected GameHost(ResourceStore resources, IPreferences preferences, ILogSink logSink, string logPrefix, int audioSampleRate = DefaultAudioSampleRate)
     {
@@ -57,6 +58,26 @@ public abstract class GameHost
 
     /// <summary>Asks the loop to stop after the current frame.</summary>
     public void Quit() => QuitRequested = true;
+
+    /// <summary>
+    /// Raised once when the game ends in an orderly way (window closed, a termination signal, the
+    /// last of a fixed number of frames), after the last frame and before anything is torn down:
+    /// the place to bank and save what the player would otherwise lose.
+    /// </summary>
+    public event Action? Quitting;
+
+    /// <summary>Tells every <see cref="Quitting"/> listener the game ends; only the first call does anything.</summary>
+    public void NotifyQuitting()
+    {
+        if (_quitNotified)
+        {
+            return;
+        }
+
+        _quitNotified = true;
+        QuitRequested = true;
+        Quitting?.Invoke();
+    }
 
     /// <summary>Runs after rendering every frame (the audio mixer hooks in here).</summary>
     public void AddEndOfFrameListener(Action<GameHost> listener) => _endOfFrame.Add(listener);

@@ -98,6 +98,9 @@ public sealed class RunnerAudio : Component
 
     public bool IsTapeStopped => _tapeStopped;
 
+    /// <summary>Raised with every cue that reaches a source (clip, volume, pitch); muted effects raise nothing.</summary>
+    public event Action<AudioClip, float, float>? CuePlayed;
+
     public void Initialize()
     {
         LoadSettings();
@@ -231,6 +234,7 @@ public sealed class RunnerAudio : Component
         _nextPitchedSource = (_nextPitchedSource + 1) % PitchedSourceCount;
         source.Pitch = pitch;
         source.PlayOneShot(clip, volume);
+        CuePlayed?.Invoke(clip, volume, pitch);
     }
 
     /// <summary>A cue on the effect source at pitch 1.</summary>
@@ -243,6 +247,7 @@ public sealed class RunnerAudio : Component
 
         EnsureMusic();
         _effectSource.PlayOneShot(clip, volume);
+        CuePlayed?.Invoke(clip, volume, 1f);
     }
 
     /// <summary>The coin cue, a little higher for every coin within the streak window of the last.</summary>

@@ -12,8 +12,13 @@ public sealed class AutoplayDriver : Component
     /// <summary>Seconds the lobby or the live result card is left on screen before the driver presses on.</summary>
     public const float Linger = 1f;
 
-    private RunnerBootstrap _controller = null!;
+    private readonly RunnerBootstrap _controller;
     private float _waited;
+
+    private AutoplayDriver(RunnerBootstrap controller)
+    {
+        _controller = controller;
+    }
 
     /// <summary>Runs started by the driver.</summary>
     public int RunsStarted { get; private set; }
@@ -22,9 +27,7 @@ public sealed class AutoplayDriver : Component
     {
         ArgumentNullException.ThrowIfNull(controller);
         controller.Autopilot ??= new TrackPilot();
-        AutoplayDriver driver = controller.Node.AddComponent<AutoplayDriver>();
-        driver._controller = controller;
-        return driver;
+        return controller.Node.AddComponent(new AutoplayDriver(controller));
     }
 
     protected override void Update(FrameTime time)

@@ -1,13 +1,14 @@
-using System.Globalization;
+using VorelRunner.Progression;
+using Phase = VorelRunner.Presentation.RunnerBootstrap.GamePhase;
 
 namespace VorelRunner.Presentation;
 
-/// <summary>What the controller does for each HUD button; bound once at start-up.</summary>
+/// <summary>What the controller does for each HUD button; bound once at start-up, each handed on to the part it concerns.</summary>
 public sealed partial class RunnerBootstrap
 {
     private void BindHud()
     {
-        RunnerHud hud = _hud.Hud;
+        RunnerHud hud = P.Hud.Hud;
         hud.StartPressed = OnStartPressed;
         hud.UpgradeMenuPressed = OnUpgradeMenuPressed;
         hud.SettingsPressed = OnSettingsPressed;
@@ -39,175 +40,152 @@ public sealed partial class RunnerBootstrap
 
     public void OnStartPressed()
     {
-        if (_adPurpose == AdPurpose.None && _phase == GamePhase.Lobby)
+        if (!P.AdLink.IsPending && Phase == Phase.Lobby)
         {
-            StartRun();
+            P.Session.StartRun();
         }
     }
 
-    public void OnUpgradeMenuPressed() => _hud.ShowUpgrades(_progression);
+    public void OnUpgradeMenuPressed() => P.Hud.ShowUpgrades(P.Progression);
 
-    public void OnSettingsPressed() => _hud.ShowSettings();
+    public void OnSettingsPressed() => P.Hud.ShowSettings();
 
-    public void OnBackToLobbyPressed() => _hud.ShowLobby(_progression);
+    public void OnBackToLobbyPressed() => P.Hud.ShowLobby(P.Progression);
 
-    public void OnDashDurationUpgradePressed() => AfterPurchase(_progression.TryBuyDashDurationUpgrade());
+    public void OnDashDurationUpgradePressed() => AfterPurchase(P.Progression.TryBuyDashDurationUpgrade());
 
-    public void OnMagnetDurationUpgradePressed() => AfterPurchase(_progression.TryBuyMagnetDurationUpgrade());
+    public void OnMagnetDurationUpgradePressed() => AfterPurchase(P.Progression.TryBuyMagnetDurationUpgrade());
 
-    public void OnShieldDurationUpgradePressed() => AfterPurchase(_progression.TryBuyShieldDurationUpgrade());
+    public void OnShieldDurationUpgradePressed() => AfterPurchase(P.Progression.TryBuyShieldDurationUpgrade());
 
-    public void OnSpringDurationUpgradePressed() => AfterPurchase(_progression.TryBuySpringDurationUpgrade());
+    public void OnSpringDurationUpgradePressed() => AfterPurchase(P.Progression.TryBuySpringDurationUpgrade());
 
-    public void OnOverdriveDurationUpgradePressed() => AfterPurchase(_progression.TryBuyOverdriveDurationUpgrade());
+    public void OnOverdriveDurationUpgradePressed() => AfterPurchase(P.Progression.TryBuyOverdriveDurationUpgrade());
 
     public void OnStylePressed(int style)
     {
-        bool selected = _progression.IsStyleUnlocked(style)
-            ? _progression.TrySelectStyle(style)
-            : _progression.TryUnlockStyle(style) && _progression.TrySelectStyle(style);
+        ProgressionState progression = P.Progression;
+        bool selected = progression.IsStyleUnlocked(style)
+            ? progression.TrySelectStyle(style)
+            : progression.TryUnlockStyle(style) && progression.TrySelectStyle(style);
         if (selected)
         {
-            ApplyWorldTheme(_progression.SelectedStyle);
+            ApplyWorldTheme(progression.SelectedStyle);
             SaveProgression();
         }
 
-        _hud.RefreshProgression(_progression);
+        P.Hud.RefreshProgression(progression);
     }
 
     public void OnBallSkinPressed(int skin)
     {
-        if (_progression.TrySelectBallSkin(skin))
+        if (P.Progression.TrySelectBallSkin(skin))
         {
-            _art.ApplyBallSkin(skin);
+            P.Art.ApplyBallSkin(skin);
             SaveProgression();
         }
 
-        _hud.RefreshProgression(_progression);
+        P.Hud.RefreshProgression(P.Progression);
     }
 
     public void OnMusicPressed()
     {
-        _audio.ToggleMusic();
-        _hud.UpdateAudioSettings(_audio.MusicEnabled, _audio.EffectsEnabled);
+        RunnerAudio audio = P.Audio;
+        audio.ToggleMusic();
+        P.Hud.UpdateAudioSettings(audio.MusicEnabled, audio.EffectsEnabled);
     }
 
     public void OnEffectsPressed()
     {
-        _audio.ToggleEffects();
-        if (_audio.EffectsEnabled)
+        RunnerAudio audio = P.Audio;
+        audio.ToggleEffects();
+        if (audio.EffectsEnabled)
         {
-            _audio.PlayPitched(_audio.Powerup, 0.8f, 1f);
+            audio.PlayPitched(audio.Powerup, 0.8f, 1f);
         }
 
-        _hud.UpdateAudioSettings(_audio.MusicEnabled, _audio.EffectsEnabled);
+        P.Hud.UpdateAudioSettings(audio.MusicEnabled, audio.EffectsEnabled);
     }
 
     public void OnCameraSwayPressed()
     {
-        _cameraSway = !_cameraSway;
-        SavePreference(CameraSwayPreferenceKey, _cameraSway ? 1 : 0);
-        _hud.UpdateCameraSway(_cameraSway);
+        CameraDirector camera = P.Camera;
+        camera.Sway = !camera.Sway;
+        SavePreference(CameraSwayPreferenceKey, camera.Sway ? 1 : 0);
+        P.Hud.UpdateCameraSway(camera.Sway);
     }
 
-    public void OnMenuPressed()
-    {
-        if (_rules != null && (_phase == GamePhase.Paused || _phase == GamePhase.Resuming))
-        {
-            CreditRun();
-        }
-
-        EnterLobby();
-    }
+    public void OnMenuPressed() => P.Session.LeaveToLobby();
 
     public void OnRetryPressed()
     {
-        if (_phase == GamePhase.Dead && _deathButtonsLive && _adPurpose == AdPurpose.None)
+        if (Phase == Phase.Dead && P.Session.DeathButtonsLive && !P.AdLink.IsPending)
         {
-            StartRun();
+            P.Session.StartRun();
         }
     }
 
     public void OnDeathHomePressed()
     {
-        if (_phase == GamePhase.Dead && _deathButtonsLive && _adPurpose == AdPurpose.None)
+        if (Phase == Phase.Dead && P.Session.DeathButtonsLive && !P.AdLink.IsPending)
         {
-            _audio.PlayUi();
-            EnterLobby();
+            P.Audio.PlayUi();
+            P.Session.EnterLobby();
         }
     }
 
     public void OnRankPressed()
     {
-        if (_phase == GamePhase.Dead && !_deathButtonsLive)
+        if (Phase == Phase.Dead && !P.Session.DeathButtonsLive)
         {
             return;
         }
 
-        _audio.PlayUi();
-        RunnerSocial.UploadBest((int)MathF.Floor(_progression.BestDistance), true);
-        _hud.ShowRank(_phase == GamePhase.Dead);
+        P.Social.OpenRank(P.Progression.BestDistance, Phase == Phase.Dead);
     }
 
-    public void OnRankBackPressed()
-    {
-        _audio.PlayUi();
-        _hud.CloseRank();
-    }
+    public void OnRankBackPressed() => P.Social.CloseRank();
 
     public void OnSharePressed()
     {
-        if (_phase != GamePhase.Dead || !_deathButtonsLive)
+        if (Phase != Phase.Dead || !P.Session.DeathButtonsLive)
         {
             return;
         }
 
-        _audio.PlayUi();
-        int score = _rules?.Score ?? 0;
-        RunnerSocial.Share(string.Format(CultureInfo.InvariantCulture, "我在Pellimo跑了 {0} 米，你能超过我吗？", score), "from=score");
+        P.Social.ShareScore(Rules?.Score ?? 0);
     }
 
-    public void OnInvitePressed()
-    {
-        _audio.PlayUi();
-        RunnerSocial.Share("跳蹲攒冲刺，双击撞碎一切！来Pellimo比比谁跑得远", "from=invite");
-    }
+    public void OnInvitePressed() => P.Social.Invite();
 
     public void OnRevivePressed()
     {
-        if (!_reviveCardUp || _reviveInputLock > 0f || _adPurpose != AdPurpose.None)
+        if (!P.Session.ReviveCardUp || P.Session.ReviveLocked || P.AdLink.IsPending)
         {
             return;
         }
 
-        _audio.PlayUi();
-        _adPurpose = AdPurpose.Revive;
-        _hud.SetReviveWaiting(true);
-        _ads.ShowRewarded();
+        P.AdLink.RequestRevive();
     }
 
     public void OnReviveSkipPressed()
     {
-        if (!_reviveCardUp || _reviveInputLock > 0f || _adPurpose != AdPurpose.None)
+        if (!P.Session.ReviveCardUp || P.Session.ReviveLocked || P.AdLink.IsPending)
         {
             return;
         }
 
-        _audio.PlayUi();
-        ShowResultCard();
+        P.Session.SkipRevive();
     }
 
     public void OnBoostStartPressed()
     {
-        if (_phase != GamePhase.Lobby || _adPurpose != AdPurpose.None)
+        if (Phase != Phase.Lobby || P.AdLink.IsPending)
         {
             return;
         }
 
-        _audio.PlayUi();
-        _adPurpose = AdPurpose.BoostStart;
-        _hud.SetBoostStart(2, 0);
-        _ads.ShowRewarded();
+        P.AdLink.RequestBoostStart();
     }
 
     private void AfterPurchase(bool bought)
@@ -217,6 +195,15 @@ public sealed partial class RunnerBootstrap
             SaveProgression();
         }
 
-        _hud.RefreshProgression(_progression);
+        P.Hud.RefreshProgression(P.Progression);
+    }
+
+    private void SaveProgression() => P.Session.SaveProgression();
+
+    private void SavePreference(string key, int value)
+    {
+        Engine.Platform.IPreferences preferences = P.Host.Preferences;
+        preferences.SetInt(key, value);
+        preferences.Save();
     }
 }

@@ -1,7 +1,9 @@
+using System.Numerics;
 using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Input;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.Scene;
+using VorelRunner.Engine.UI;
 using VorelRunner.Gameplay;
 using VorelRunner.Input;
 using VorelRunner.Presentation.Art;
@@ -11,11 +13,12 @@ using VorelRunner.Run;
 namespace VorelRunner.Presentation;
 
 /// <summary>
-/// The root of the game: owns every other object, runs the phases (lobby, running, paused,
-/// resuming, dead) and its frame routine is the game's main loop. It starts, ends, credits and
-/// revives runs, shows the cards, announces what happens and decides when progress is saved.
-/// Exactly one lives per scene, on the root node "ZELTAVI", for the whole program; the runner
-/// motion and run rules inside it are replaced at every run start.
+/// The root of the game: builds every other object and wires them, binds the HUD's buttons and runs
+/// the frame routine, the game's main loop, in its fixed order. The work itself is done by its
+/// parts: the <see cref="PhaseMachine"/>, the <see cref="RunSession"/> (one run after another),
+/// the <see cref="InputRouter"/>, the <see cref="CameraDirector"/>, the <see cref="Announcer"/>,
+/// the <see cref="FrameStatsDisplay"/> and the <see cref="AdLink"/> and <see cref="SocialLink"/>.
+/// Exactly one lives per scene, on the root node "ZELTAVI", for the whole program.
 /// </summary>
 public sealed partial class RunnerBootstrap : Component
 {
@@ -39,47 +42,13 @@ public sealed partial class RunnerBootstrap : Component
     /// <summary>How much slower the simulation runs during a hit stop.</summary>
     public const float HitStopScale = 0.1f;
 
-    private const float BaseSpeed = 10f;
-    private const float ResumeSeconds = 3f;
+    private static readonly Vector3 CameraStart = new(0f, 6.2f, -9f);
+    private static readonly Vector3 CameraLookAt = new(0f, 1.2f, 10f);
 
-    private GameHost _host = null!;
-    private Clock _clock = null!;
-    private GestureInterpreter _gesture = new(24f, 0.38f, 104f);
-    private PreferencesSaveStore _saveStore = null!;
-    private ProgressionState _progression = null!;
-    private RunnerMotion? _motion;
-    private RunRules? _rules;
-    private DeathFlow? _deathFlow;
-    private ResumeCountdown? _resumeCountdown;
-    private IBallView _runnerView = null!;
-    private RunnerAudio _audio = null!;
-    private TrackView _trackView = null!;
-    private HudLink _hud = null!;
-    private ArtKit _art = null!;
-    private IScenery? _backdrop;
-    private IRunEffects? _fx;
-    private Camera _camera = null!;
-    private RunnerAds _ads = null!;
-    private GamePhase _phase = GamePhase.Lobby;
-    private int _runIndex;
+    // Everything the controller is made of; null until start-up, and again once destroyed.
+    private Parts? _parts;
     private int _worldStyle = -1;
-    private float _nextHudRefreshTime;
-    private float _hitStopRemaining;
-    private int _seenSmashEvents;
-    private int _seenBumpEvents;
-    private bool _deathCardShown;
-    private bool _deathButtonsLive;
-    private bool _deathWasRecord;
-    private float _deathInputLock;
-    private float _bestAtRunStart;
-    private bool _recordAnnounced;
-    private int _skinsAnnounced;
-    private AdPurpose _adPurpose;
-    private bool _revivedThisRun;
-    private bool _watchedAdThisRun;
-    private int _creditedCoins;
     private float _step;
-    private float _frameDelta;
 
     /// <summary>The game's phases; each is entered in one place.</summary>
     public enum GamePhase
@@ -99,65 +68,107 @@ public sealed partial class RunnerBootstrap : Component
         BoostStart = 2,
     }
 
-    public GamePhase Phase => _phase;
+    public GamePhase Phase => _parts?.Phases.Current ?? GamePhase.Lobby;
 
-    public ProgressionState Progression => _progression;
+    public PhaseMachine Phases => P.Phases;
 
-    public RunnerMotion? Motion => _motion;
+    public RunSession Session => P.Session;
 
-    public RunRules? Rules => _rules;
+    public InputRouter InputRouting => P.Input;
 
-    public TrackView Track => _trackView;
+    public CameraDirector CameraDirector => P.Camera;
 
-    public HudLink Hud => _hud;
+    public Announcer Announcer => P.Announcer;
 
-    public RunnerAudio Audio => _audio;
+    public FrameStatsDisplay FrameStats => P.FrameStats;
 
-    public ArtKit Art => _art;
+    public AdLink AdLink => P.AdLink;
 
-    public Camera Camera => _camera;
+    public SocialLink SocialLink => P.Social;
 
-    public RunnerAds Ads => _ads;
+    public ProgressionState Progression => P.Progression;
 
-    public IBallView RunnerView => _runnerView;
+    public RunnerMotion? Motion => P.Session.Motion;
 
-    public IRunEffects? Effects => _fx;
+    public RunRules? Rules => P.Session.Rules;
 
-    public IScenery? Backdrop => _backdrop;
+    public TrackView Track => P.Track;
 
-    public int RunIndex => _runIndex;
+    public HudLink Hud => P.Hud;
+
+    public RunnerAudio Audio => P.Audio;
+
+    public ArtKit Art => P.Art;
+
+    public Camera Camera => P.Camera.Camera;
+
+    public RunnerAds Ads => P.AdLink.Ads;
+
+    public IBallView RunnerView => P.RunnerView;
+
+    public IRunEffects? Effects => P.Effects;
+
+    public IScenery? Backdrop => P.Backdrop;
+
+    public int RunIndex => P.Session.RunIndex;
 
     public int WorldStyle => _worldStyle;
 
-    public float HitStopRemaining => _hitStopRemaining;
+    public float HitStopRemaining => P.Session.HitStopRemaining;
 
     /// <summary>The simulation step of the last frame (clamped, and slowed during a hit stop).</summary>
     public float LastStep => _step;
 
-    public bool DeathCardShown => _deathCardShown;
+    public bool DeathCardShown => P.Session.DeathCardShown;
 
-    public bool DeathButtonsLive => _deathButtonsLive;
+    public bool DeathButtonsLive => P.Session.DeathButtonsLive;
 
-    public bool DeathWasRecord => _deathWasRecord;
+    public bool DeathWasRecord => P.Session.DeathWasRecord;
 
-    public bool ReviveCardUp => _reviveCardUp;
+    public bool ReviveCardUp => P.Session.ReviveCardUp;
 
-    public bool RevivedThisRun => _revivedThisRun;
+    public bool RevivedThisRun => P.Session.RevivedThisRun;
 
-    public AdPurpose PendingAd => _adPurpose;
+    public AdPurpose PendingAd => P.AdLink.Pending;
 
-    public int CreditedCoins => _creditedCoins;
+    public int CreditedCoins => P.Session.CreditedCoins;
 
-    public bool TutorialActive => _tutorialActive;
+    public bool TutorialActive => P.Announcer.TutorialActive;
+
+    public bool CameraSway => P.Camera.Sway;
+
+    public float CameraRoll => P.Camera.Roll;
+
+    public float DashLight => P.Camera.DashLight;
+
+    public float ShakeRemaining => P.Camera.ShakeRemaining;
+
+    /// <summary>The running shake's strength now, decayed with the time left.</summary>
+    public float CurrentShakeStrength => P.Camera.CurrentShakeStrength;
+
+    public bool FrameStatsOn => P.FrameStats.On;
+
+    /// <summary>Whether a native host delivers the gestures; none does in this build, so pointers are read here.</summary>
+    public bool UsesNativeTouchBridge => P.Input.UsesNativeTouchBridge;
 
     /// <summary>When set, a built-in pilot plays the runs through the same actions the player's input uses.</summary>
-    public TrackPilot? Autopilot { get; set; }
+    public TrackPilot? Autopilot
+    {
+        get => P.Session.Autopilot;
+        set => P.Session.Autopilot = value;
+    }
 
     /// <summary>
     /// The seed of the next run's track when set (<c>--seed</c>); later runs go on from it. Without
     /// it runs are seeded by their count.
     /// </summary>
-    public int? FirstSeed { get; set; }
+    public int? FirstSeed
+    {
+        get => P.Session.FirstSeed;
+        set => P.Session.FirstSeed = value;
+    }
+
+    private Parts P => _parts ?? throw new InvalidOperationException("The controller has not been started up.");
 
     /// <summary>
     /// Creates the game's controller on a new root node "ZELTAVI" and starts it up, or returns the
@@ -185,7 +196,7 @@ public sealed partial class RunnerBootstrap : Component
         IReadOnlyList<RunnerBootstrap> all = scene.ComponentsOfType<RunnerBootstrap>();
         for (int i = 0; i < all.Count; i++)
         {
-            if (all[i]._host != null && !all[i].IsDestroyed)
+            if (all[i]._parts != null && !all[i].IsDestroyed)
             {
                 return all[i];
             }
@@ -208,77 +219,103 @@ public sealed partial class RunnerBootstrap : Component
             return;
         }
 
-        if (_host != null)
+        if (_parts != null)
         {
             return;
         }
 
-        _host = host;
-        _clock = host.Clock;
-        _gesture = new GestureInterpreter(24f, 0.38f, 104f);
-        ApplyStartUpSettings();
-        BuildPresentation();
+        ApplyStartUpSettings(host.Clock);
+        Presentation presentation = BuildPresentation(host);
 
-        _saveStore = PlatformPreferences.CreateSaveStore(host.Preferences);
-        _progression = _saveStore.Load();
+        PreferencesSaveStore saveStore = PlatformPreferences.CreateSaveStore(host.Preferences);
+        ProgressionState progression = saveStore.Load();
 
-        _hud.SetLanguage(_progression);
-        _hud.UpdateAudioSettings(_audio.MusicEnabled, _audio.EffectsEnabled);
+        HudLink hud = presentation.Hud;
+        RunnerAudio audio = presentation.Audio;
+        hud.SetLanguage(progression);
+        hud.UpdateAudioSettings(audio.MusicEnabled, audio.EffectsEnabled);
 
-        _cameraSway = host.Preferences.GetInt(CameraSwayPreferenceKey, 1) != 0;
-        _hud.UpdateCameraSway(_cameraSway);
+        presentation.Camera.Sway = host.Preferences.GetInt(CameraSwayPreferenceKey, 1) != 0;
+        hud.UpdateCameraSway(presentation.Camera.Sway);
 
-        _runnerView.ApplyStyle(0);
-        ApplyWorldTheme(_progression.SelectedStyle);
-        _art.ApplyBallSkin(_progression.SelectedBallSkin);
+        var phases = new PhaseMachine();
+        var announcer = new Announcer(hud, audio, presentation.Track, host.Preferences);
+        var adLink = new AdLink(presentation.Ads, hud, audio, host.Log);
+        var session = new RunSession(
+            host,
+            phases,
+            progression,
+            saveStore,
+            presentation.Track,
+            presentation.RunnerNode,
+            presentation.RunnerView,
+            audio,
+            hud,
+            presentation.Effects,
+            presentation.Backdrop,
+            presentation.Camera,
+            announcer,
+            adLink);
+        var input = new InputRouter(host.Input, host.Clock, phases, session, presentation.Track, presentation.RunnerView, audio, hud, presentation.Camera, announcer);
+        var social = new SocialLink(hud, audio);
+        var frameStats = new FrameStatsDisplay(host.Clock, hud, audio, host.Preferences);
+        _parts = new Parts(host, presentation, progression, phases, session, input, announcer, adLink, social, frameStats);
+
+        presentation.RunnerView.ApplyStyle(0);
+        ApplyWorldTheme(progression.SelectedStyle);
+        presentation.Art.ApplyBallSkin(progression.SelectedBallSkin);
 
         BindHud();
         RunnerSocial.Init();
-        _ads.Init();
+        presentation.Ads.Init();
 
-        _frameStatsOn = host.Preferences.GetInt(FrameStatsKey, 0) == 1;
-        _hud.EnableFrameStats(_frameStatsOn);
+        frameStats.ReadSetting();
 
-        EnterLobby();
+        host.Quitting += OnQuitting;
+        session.EnterLobby();
     }
 
     protected override void OnDestroy()
     {
-        _host = null!;
+        if (_parts != null)
+        {
+            _parts.Host.Quitting -= OnQuitting;
+        }
+
+        _parts = null;
     }
 
     protected override void Update(FrameTime time)
     {
-        if (_host == null)
+        if (_parts is not { } parts)
         {
             return;
         }
 
-        UpdateFrameStats();
-        _frameDelta = time.UnscaledDeltaTime;
+        parts.FrameStats.Update(_worldStyle);
         float dt = MathF.Min(MathF.Max(time.DeltaTime, 0f), MaximumStep);
-        float s = dt;
-        if (_hitStopRemaining > 0f)
-        {
-            _hitStopRemaining -= time.UnscaledDeltaTime;
-            s = dt * HitStopScale;
-        }
-
+        RunSession session = parts.Session;
+        float s = session.ScaleStep(dt, time.UnscaledDeltaTime);
         _step = s;
         UpdateCameraFeedback(dt);
-        switch (_phase)
+        switch (parts.Phases.Current)
         {
             case GamePhase.Lobby:
                 LobbyFrame(s, time.Time);
                 break;
             case GamePhase.Running:
-                RunningFrame(s, time.Time, time.UnscaledTime);
+                parts.Input.HandleInput();
+                if (parts.Phases.Current == GamePhase.Running)
+                {
+                    session.RunningFrame(s, time.Time, time.UnscaledTime);
+                }
+
                 break;
             case GamePhase.Resuming:
-                ResumingFrame(time.UnscaledDeltaTime);
+                session.ResumingFrame(time.UnscaledDeltaTime);
                 break;
             case GamePhase.Dead:
-                DeadFrame(dt, s);
+                session.DeadFrame(dt, s, time.UnscaledDeltaTime);
                 break;
             default:
                 break;
@@ -288,93 +325,240 @@ public sealed partial class RunnerBootstrap : Component
     /// <summary>Clamps a theme, then re-colours the world, the HUD and the sky in it and lays a fresh track.</summary>
     public void ApplyWorldTheme(int style)
     {
+        Parts parts = P;
         style = Math.Clamp(style, 0, ThemeLook.ThemeCount - 1);
         _worldStyle = style;
-        _hud.SetStyle(style);
-        _art.ApplyTheme(style);
-        _camera.ClearColor = _art.Look.SkyBottom;
-        _backdrop?.Build(_art, _camera);
-        _trackView.ResetTrack(TrackSeed(_runIndex));
-        _fx?.ClearTrails();
+        parts.Hud.SetStyle(style);
+        parts.Art.ApplyTheme(style);
+        parts.Camera.Camera.ClearColor = parts.Art.Look.SkyBottom;
+        parts.Backdrop?.Build(parts.Art, parts.Camera.Camera);
+        parts.Track.ResetTrack(parts.Session.TrackSeed(parts.Session.RunIndex));
+        parts.Effects?.ClearTrails();
     }
 
-    private int TrackSeed(int runIndex) => FirstSeed.HasValue ? unchecked(FirstSeed.Value + Math.Max(runIndex - 1, 0)) : runIndex;
+    /// <summary>Starts a run from the lobby, the result card or a granted boost start.</summary>
+    public void StartRun() => P.Session.StartRun();
+
+    /// <summary>Pauses a running run (pause button, Escape or P, or the window losing focus).</summary>
+    public void PauseRun() => P.Session.PauseRun();
+
+    /// <summary>Leaves the pause through the 3-2-1 countdown.</summary>
+    public void ResumeRun() => P.Session.ResumeRun();
+
+    public void HandleInput() => P.Input.HandleInput();
+
+    public void ApplyGesture(GestureKind gesture) => P.Input.ApplyGesture(gesture);
+
+    /// <summary>A gesture a native host recognised, as a word; acts only while running.</summary>
+    public void OnNativeGesture(string? gesture) => P.Input.OnNativeGesture(gesture);
+
+    // No native host delivers gestures, touches or the audio unlock in this build.
+    public void TapGesture(string? gesture)
+    {
+    }
+
+    public void PollNativeGestures()
+    {
+    }
+
+    public void DrainNativeGestures()
+    {
+    }
+
+    public void PollNativeAudioUnlock()
+    {
+    }
+
+    public void MoveLeft() => P.Input.MoveLeft();
+
+    public void MoveRight() => P.Input.MoveRight();
+
+    public void TryJump() => P.Input.TryJump();
+
+    public void TrySlide() => P.Input.TrySlide();
+
+    public void TryDash() => P.Input.TryDash();
+
+    /// <summary>Eases out the shake and the field of view; every frame, with the clamped step.</summary>
+    public void UpdateCameraFeedback(float deltaTime) =>
+        P.Camera.UpdateFeedback(deltaTime, Phase == GamePhase.Running && Rules is { IsDashing: true });
+
+    public void UpdateCameraPose(float groundHeight, float runnerLateralOffset, float runnerForwardOffset, float deltaTime) =>
+        P.Camera.UpdatePose(groundHeight, runnerLateralOffset, runnerForwardOffset, deltaTime);
+
+    public void AddShake(float strength, float duration) => P.Camera.AddShake(strength, duration);
+
+    public void UpdateDashLight(bool dashing, float deltaTime) => P.Camera.UpdateDashLight(dashing, deltaTime);
+
+    public void ApplyPalette(bool inverted) => P.Camera.ApplyPalette(inverted);
+
+    public void UpdateFrameStats() => P.FrameStats.Update(_worldStyle);
+
+    /// <summary>Five quick taps on the lobby's credit line switch the frame statistics on or off.</summary>
+    public void ToggleFrameStatsByTaps() => P.FrameStats.ToggleByTaps();
+
+    private static void ApplyStartUpSettings(Clock clock)
+    {
+        clock.TargetFrameRate = 60;
+        clock.VSync = false;
+    }
+
+    private void OnQuitting() => _parts?.Session.CreditOnQuit();
 
     private void LobbyFrame(float s, float gameTime)
     {
-        if (PollRewardedAd() && _phase != GamePhase.Lobby)
+        Parts parts = P;
+        if (parts.Session.PollRewardedAd() && parts.Phases.Current != GamePhase.Lobby)
         {
             return;
         }
 
         // On the desktop, Return or Space on the lobby screen starts a run like the start button.
-        InputState input = _host.Input;
-        if (_hud.CurrentScreen == RunnerHud.Screen.Lobby && (input.WasPressed(Key.Enter) || input.WasPressed(Key.Space)))
+        InputState input = parts.Host.Input;
+        if (parts.Hud.CurrentScreen == RunnerHud.Screen.Lobby && (input.WasPressed(Key.Enter) || input.WasPressed(Key.Space)))
         {
             OnStartPressed();
-            if (_phase != GamePhase.Lobby)
+            if (parts.Phases.Current != GamePhase.Lobby)
             {
                 return;
             }
         }
 
-        _backdrop?.Advance(4f * s);
-        _fx?.SetTravelSpeed(4f);
-        _fx?.SetSpeedLines(0f);
-        _runnerView.SetPowerups(0f, 0f, 0f, 0f, gameTime);
-        _runnerView.SetDashCharges(0);
-        _runnerView.SetMotion(0f, 0f, 0.12f + (0.12f * MathF.Sin(2f * gameTime)), false, false, 0f, s);
-        UpdateCameraPose(0f, _runnerView.Position.X, _runnerView.Position.Z, s);
+        IBallView view = parts.RunnerView;
+        parts.Backdrop?.Advance(4f * s);
+        parts.Effects?.SetTravelSpeed(4f);
+        parts.Effects?.SetSpeedLines(0f);
+        view.SetPowerups(0f, 0f, 0f, 0f, gameTime);
+        view.SetDashCharges(0);
+        view.SetMotion(0f, 0f, 0.12f + (0.12f * MathF.Sin(2f * gameTime)), false, false, 0f, s);
+        parts.Camera.UpdatePose(0f, view.Position.X, view.Position.Z, s);
     }
 
-    private void ResumingFrame(float unscaledDelta)
+    /// <summary>Every presentation object, built once at start-up in a fixed order, each a child of the root.</summary>
+    private Presentation BuildPresentation(GameHost host)
     {
-        if (_resumeCountdown == null || _resumeCountdown.Tick(unscaledDelta))
+        SceneGraph scene = Scene;
+        Clock clock = host.Clock;
+        var art = new ArtKit(host);
+        var ads = new RunnerAds(clock);
+
+        Node cameraNode = scene.CreateNode("Main Camera", Node);
+        cameraNode.SetLocalPositionAndRotation(CameraStart, Rotations.LookRotation(CameraLookAt - CameraStart, Vector3.UnitY));
+        Camera camera = cameraNode.AddComponent(new Camera
         {
-            _phase = GamePhase.Running;
-            _resumeCountdown = null;
-            _audio.SetPaused(false);
-            _hud.ShowRun();
-            return;
+            ClearColor = art.Look.SkyBottom,
+            FieldOfView = BaseFieldOfView,
+            NearClip = 0.1f,
+            FarClip = 125f,
+        });
+        var director = new CameraDirector(cameraNode, camera, clock, art);
+
+        RunnerFx fx = scene.CreateNode("Effects", Node).AddComponent<RunnerFx>();
+        fx.Initialize(art, camera);
+        var effects = new EffectsLink(fx);
+        var backdrop = new SceneryLink(scene.CreateNode("Backdrop", Node).AddComponent(new Backdrop(host)));
+
+        TrackView track = scene.CreateNode("Infinite Track", Node).AddComponent<TrackView>();
+        track.Initialize(art, effects.TrackEffects, clock);
+
+        Node runnerNode = scene.CreateNode("Runner", Node);
+        runnerNode.LocalPosition = new Vector3(0f, 1.2f, 0f);
+        RunnerView view = runnerNode.AddComponent<RunnerView>();
+        view.Initialize(art, fx, clock);
+
+        RunnerAudio audio = Node.AddComponent(new RunnerAudio(host.Audio, host.Clips, host.Preferences, clock, host.Random));
+        audio.Initialize();
+
+        Node hudNode = scene.CreateNode("HUD", Node);
+        var hud = hudNode.AddComponent(new RunnerHud(host));
+        if (scene.ComponentsOfType<UiEventSystem>().Count == 0)
+        {
+            scene.CreateNode("EventSystem", Node).AddComponent(new UiEventSystem(host.Input));
         }
 
-        _hud.ShowCountdown(_resumeCountdown.DisplayNumber);
+        hud.Initialize();
+        return new Presentation(art, ads, director, effects, backdrop, track, runnerNode, new RunnerViewBall(view), audio, new HudLink(hud));
     }
 
-    private void DeadFrame(float dt, float s)
+    /// <summary>The presentation objects as built, before the flow is wired over them.</summary>
+    private sealed record Presentation(
+        ArtKit Art,
+        RunnerAds Ads,
+        CameraDirector Camera,
+        IRunEffects? Effects,
+        IScenery? Backdrop,
+        TrackView Track,
+        Node RunnerNode,
+        IBallView RunnerView,
+        RunnerAudio Audio,
+        HudLink Hud);
+
+    /// <summary>Everything the controller wires together, made once at start-up.</summary>
+    private sealed class Parts
     {
-        _runnerView.SetPowerups(0f, 0f, 0f, 0f, _clock.Time);
-        _runnerView.SetDashCharges(0);
-        float ground = _trackView.CurrentGroundHeight;
-        if (_motion != null)
+        public Parts(
+            GameHost host,
+            Presentation presentation,
+            ProgressionState progression,
+            PhaseMachine phases,
+            RunSession session,
+            InputRouter input,
+            Announcer announcer,
+            AdLink adLink,
+            SocialLink social,
+            FrameStatsDisplay frameStats)
         {
-            _runnerView.SetMotion(_motion.LaneX, ground, _motion.Height, false, false, 0f, s);
+            Host = host;
+            Art = presentation.Art;
+            Camera = presentation.Camera;
+            Effects = presentation.Effects;
+            Backdrop = presentation.Backdrop;
+            Track = presentation.Track;
+            RunnerView = presentation.RunnerView;
+            Audio = presentation.Audio;
+            Hud = presentation.Hud;
+            Progression = progression;
+            Phases = phases;
+            Session = session;
+            Input = input;
+            Announcer = announcer;
+            AdLink = adLink;
+            Social = social;
+            FrameStats = frameStats;
         }
 
-        UpdateCameraPose(ground, _runnerView.Position.X, _runnerView.Position.Z, s);
-        StepDeathFlow(dt);
-    }
+        public GameHost Host { get; }
 
-    private void EnterLobby()
-    {
-        _phase = GamePhase.Lobby;
-        _audio.RestoreMusic();
-        _audio.EnsureMusic();
-        _hitStopRemaining = 0f;
-        ClearShake();
-        ApplyPalette(false);
-        _runnerView.SetAlive(true);
-        _runnerView.SetPowerups(0f, 0f, 0f, 0f, _clock.Time);
-        _runnerView.SetDashCharges(0);
-        _hud.ShowLobby(_progression);
-        _hud.SetBoostStart(_ads.RewardedEnabled ? 1 : 0, 0);
-    }
+        public ArtKit Art { get; }
 
-    private void SaveProgression() => _saveStore.Save(_progression);
+        public CameraDirector Camera { get; }
 
-    private void SavePreference(string key, int value)
-    {
-        _host.Preferences.SetInt(key, value);
-        _host.Preferences.Save();
+        public IRunEffects? Effects { get; }
+
+        public IScenery? Backdrop { get; }
+
+        public TrackView Track { get; }
+
+        public IBallView RunnerView { get; }
+
+        public RunnerAudio Audio { get; }
+
+        public HudLink Hud { get; }
+
+        public ProgressionState Progression { get; }
+
+        public PhaseMachine Phases { get; }
+
+        public RunSession Session { get; }
+
+        public InputRouter Input { get; }
+
+        public Announcer Announcer { get; }
+
+        public AdLink AdLink { get; }
+
+        public SocialLink Social { get; }
+
+        public FrameStatsDisplay FrameStats { get; }
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using VorelRunner.Engine.Input;
+using VorelRunner.Gameplay;
 using VorelRunner.Presentation;
 using Xunit;
 using Phase = VorelRunner.Presentation.RunnerBootstrap.GamePhase;
@@ -17,46 +18,27 @@ public sealed class InputRoutingTests
     }
 
     [Theory]
-    [InlineData(Key.Left, -1)]
-    [InlineData(Key.A, -1)]
-    [InlineData(Key.Right, 1)]
-    [InlineData(Key.D, 1)]
-    public void LaneKeysChangeLane(Key key, int lane)
+    [InlineData(Key.Left, "lane -1")]
+    [InlineData(Key.A, "lane -1")]
+    [InlineData(Key.Right, "lane 1")]
+    [InlineData(Key.D, "lane 1")]
+    [InlineData(Key.Up, "jump")]
+    [InlineData(Key.W, "jump")]
+    [InlineData(Key.Space, "jump")]
+    [InlineData(Key.Down, "slide")]
+    [InlineData(Key.S, "slide")]
+    [InlineData(Key.Escape, "pause")]
+    [InlineData(Key.P, "pause")]
+    public void EachRunKeyDoesItsAction(Key key, string action)
     {
         var rig = Running();
         rig.Press(key);
-        Assert.Equal(lane, rig.Controller.Motion!.Lane);
-    }
 
-    [Theory]
-    [InlineData(Key.Up)]
-    [InlineData(Key.W)]
-    [InlineData(Key.Space)]
-    public void JumpKeysJump(Key key)
-    {
-        var rig = Running();
-        rig.Press(key);
-        Assert.True(rig.Controller.Motion!.IsJumping);
-    }
-
-    [Theory]
-    [InlineData(Key.Down)]
-    [InlineData(Key.S)]
-    public void SlideKeysSlide(Key key)
-    {
-        var rig = Running();
-        rig.Press(key);
-        Assert.True(rig.Controller.Motion!.IsSliding);
-    }
-
-    [Theory]
-    [InlineData(Key.Escape)]
-    [InlineData(Key.P)]
-    public void PauseKeysPause(Key key)
-    {
-        var rig = Running();
-        rig.Press(key);
-        Assert.Equal(Phase.Paused, rig.Phase);
+        RunnerMotion motion = rig.Controller.Motion!;
+        Assert.Equal(action == "lane -1" ? -1 : action == "lane 1" ? 1 : 0, motion.Lane);
+        Assert.Equal(action == "jump", motion.IsJumping);
+        Assert.Equal(action == "slide", motion.IsSliding);
+        Assert.Equal(action == "pause" ? Phase.Paused : Phase.Running, rig.Phase);
     }
 
     [Fact]

@@ -26,48 +26,25 @@ public sealed class TrackPilotTests
         return pressed;
     }
 
+    // Rows are written top to bottom in the order the runner meets them, separated by '|'.
     [Theory]
-    [InlineData(".L.", PilotAction.Jump)]
-    [InlineData(".H.", PilotAction.Slide)]
-    [InlineData("._.", PilotAction.Jump)]
-    public void ThePilotJumpsHurdlesAndPitsAndSlidesUnderBarsItCannotGoRound(string row, PilotAction expected)
+    [InlineData(0, "#.#|#L#|#.#", PilotAction.Jump, false, 0)]
+    [InlineData(0, "#.#|#H#|#.#", PilotAction.Slide, false, 0)]
+    [InlineData(0, "#.#|#_#|#.#", PilotAction.Jump, false, 0)]
+    [InlineData(0, "..#|.##|...", PilotAction.MoveLeft, true, 0)]
+    [InlineData(1, "#X#|#.#", PilotAction.Dash, false, 1)]
+    public void ThePilotGetsThroughEachHazardTheWayItAllows(int charges, string rows, PilotAction expected, bool changesLane, int smashes)
     {
         var f = new TrackFixture();
-        // Walls either side leave only the middle lane.
-        f.Lay(20f, "#.#", row.Replace('.', '#'), "#.#");
+        f.Rules = TrackFixture.NewRules(charges);
+        f.Lay(20f, rows.Split('|'));
 
         PilotAction pressed = PlayThrough(f);
 
         Assert.True(f.Rules.IsAlive);
         Assert.True((pressed & expected) != 0);
-        Assert.Equal(0, (int)(pressed & (PilotAction.MoveLeft | PilotAction.MoveRight)));
-    }
-
-    [Fact]
-    public void ThePilotLeavesABlockedLaneForTheOpenOne()
-    {
-        var f = new TrackFixture();
-        f.Lay(20f, "..#", ".##", "...");
-
-        PilotAction pressed = PlayThrough(f);
-
-        Assert.True(f.Rules.IsAlive);
-        Assert.True((pressed & PilotAction.MoveLeft) != 0);
-        Assert.Equal(0, f.Track.SmashEvents);
-    }
-
-    [Fact]
-    public void ThePilotDashesThroughACrateWhenItHasACharge()
-    {
-        var f = new TrackFixture();
-        f.Rules = TrackFixture.NewRules(charges: 1);
-        f.Lay(20f, "#X#", "#.#");
-
-        PilotAction pressed = PlayThrough(f);
-
-        Assert.True(f.Rules.IsAlive);
-        Assert.True((pressed & PilotAction.Dash) != 0);
-        Assert.Equal(1, f.Track.SmashEvents);
+        Assert.Equal(changesLane, (pressed & (PilotAction.MoveLeft | PilotAction.MoveRight)) != 0);
+        Assert.Equal(smashes, f.Track.SmashEvents);
     }
 
     [Fact]

@@ -1,22 +1,60 @@
 using VorelRunner.Engine.Input;
+using VorelRunner.Engine.Platform;
 using VorelRunner.Input;
-using VorelRunner.Run;
+using Phase = VorelRunner.Presentation.RunnerBootstrap.GamePhase;
 
 namespace VorelRunner.Presentation;
 
 /// <summary>
 /// Input routing: touches, mouse and keys become the five run actions and a pause, each answered at
 /// once with its sound, shake, ball effect or tutorial hint. Runs at the start of every running
-/// frame; in the other phases pointers only reach the HUD's buttons.
+/// frame; in the other phases pointers only reach the HUD's buttons. Made at start-up and kept for
+/// the whole game.
 /// </summary>
-public sealed partial class RunnerBootstrap
+public sealed class InputRouter
 {
+    private readonly InputState _input;
+    private readonly Clock _clock;
+    private readonly PhaseMachine _phases;
+    private readonly RunSession _session;
+    private readonly TrackView _track;
+    private readonly IBallView _runnerView;
+    private readonly RunnerAudio _audio;
+    private readonly HudLink _hud;
+    private readonly CameraDirector _camera;
+    private readonly Announcer _announcer;
+    private readonly GestureInterpreter _gesture = new(24f, 0.38f, 104f);
+
+    public InputRouter(
+        InputState input,
+        Clock clock,
+        PhaseMachine phases,
+        RunSession session,
+        TrackView track,
+        IBallView runnerView,
+        RunnerAudio audio,
+        HudLink hud,
+        CameraDirector camera,
+        Announcer announcer)
+    {
+        _input = input;
+        _clock = clock;
+        _phases = phases;
+        _session = session;
+        _track = track;
+        _runnerView = runnerView;
+        _audio = audio;
+        _hud = hud;
+        _camera = camera;
+        _announcer = announcer;
+    }
+
     /// <summary>Whether a native host delivers the gestures; none does in this build, so pointers are read here.</summary>
     public bool UsesNativeTouchBridge { get; }
 
     public void HandleInput()
     {
-        InputState input = _host.Input;
+        InputState input = _input;
         float now = _clock.UnscaledTime;
         if (!UsesNativeTouchBridge)
         {
@@ -80,13 +118,14 @@ public sealed partial class RunnerBootstrap
 
         if (input.WasPressed(Key.Escape) || input.WasPressed(Key.P))
         {
-            PauseRun();
+            _session.PauseRun();
             return;
         }
 
-        if (Autopilot != null && _phase == GamePhase.Running)
+        TrackPilot? pilot = _session.Autopilot;
+        if (pilot != null && _phases.Current == Phase.Running)
         {
-            ApplyPilot(Autopilot.Decide(_trackView, _motion!, _rules!, _clock.Time));
+            ApplyPilot(pilot.Decide(_track, _session.Motion!, _session.Rules!, _clock.Time));
         }
     }
 
@@ -117,7 +156,7 @@ public sealed partial class RunnerBootstrap
     /// <summary>A gesture a native host recognised, as a word; acts only while running.</summary>
     public void OnNativeGesture(string? gesture)
     {
-        if (_phase != GamePhase.Running || _motion == null)
+        if (_phases.Current != Phase.Running || _session.Motion == null)
         {
             return;
         }
@@ -144,32 +183,16 @@ public sealed partial class RunnerBootstrap
         }
     }
 
-    public void TapGesture(string? gesture)
-    {
-    }
-
-    public void PollNativeGestures()
-    {
-    }
-
-    public void DrainNativeGestures()
-    {
-    }
-
-    public void PollNativeAudioUnlock()
-    {
-    }
-
     public void MoveLeft()
     {
-        if (_motion == null)
+        if (_session.Motion is not { } motion)
         {
             return;
         }
 
-        int lane = _motion.Lane;
-        _motion.MoveLeft();
-        if (_motion.Lane != lane)
+        int lane = motion.Lane;
+        motion.MoveLeft();
+        if (motion.Lane != lane)
         {
             _audio.PlayMove();
         }
@@ -177,14 +200,14 @@ public sealed partial class RunnerBootstrap
 
     public void MoveRight()
     {
-        if (_motion == null)
+        if (_session.Motion is not { } motion)
         {
             return;
         }
 
-        int lane = _motion.Lane;
-        _motion.MoveRight();
-        if (_motion.Lane != lane)
+        int lane = motion.Lane;
+        motion.MoveRight();
+        if (motion.Lane != lane)
         {
             _audio.PlayMove();
         }
@@ -192,58 +215,53 @@ public sealed partial class RunnerBootstrap
 
     public void TryJump()
     {
-        if (_motion == null || _rules == null || !_motion.QueueJump(_rules.JumpHeightMultiplier))
+        if (_session.Motion is not { } motion || _session.Rules is not { } rules || !motion.QueueJump(rules.JumpHeightMultiplier))
         {
             return;
         }
 
         _audio.PlayJump();
-        if (_tutorialActive && !_chargePromptShown && _comboPromptsShown < 2)
-        {
-            _comboPromptsShown++;
-            _hud.ShowToast("空中下滑 · 攒一次冲刺", RunnerHud.ToastTone.Info, 0.9f);
-        }
+        _announcer.OnJumped();
     }
 
     public void TrySlide()
     {
-        if (_motion == null || _rules == null)
+        if (_session.Motion is not { } motion || _session.Rules is not { } rules)
         {
             return;
         }
 
-        bool wasJumping = _motion.IsJumping;
-        _motion.TrySlide();
+        bool wasJumping = motion.IsJumping;
+        motion.TrySlide();
         _audio.PlaySlide();
         if (!wasJumping)
         {
             return;
         }
 
-        int before = _rules.DashCharges;
-        _rules.CompleteJumpSlide();
+        int before = rules.DashCharges;
+        rules.CompleteJumpSlide();
         _runnerView.PlayDashBankEffect();
-        _audio.PlayCharge(_rules.DashCharges);
-        if (_rules.DashCharges > before && _tutorialActive && !_chargePromptShown)
+        _audio.PlayCharge(rules.DashCharges);
+        if (rules.DashCharges > before)
         {
-            _chargePromptShown = true;
-            _hud.ShowToast("攒到冲刺！双击屏幕发动", RunnerHud.ToastTone.Reward, 1.4f);
+            _announcer.OnChargeBanked();
         }
     }
 
     public void TryDash()
     {
-        if (_rules == null)
+        if (_session.Rules is not { } rules)
         {
             return;
         }
 
-        if (_rules.TryDash())
+        if (rules.TryDash())
         {
             _audio.PlayDash();
-            AddShake(0.1f, 0.12f);
+            _camera.AddShake(0.1f, 0.12f);
         }
-        else if (_rules.IsAlive)
+        else if (rules.IsAlive)
         {
             _audio.PlayDenied();
             _runnerView.FlashEmpty();

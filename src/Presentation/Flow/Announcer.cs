@@ -1,0 +1,190 @@
+using VorelRunner.Engine.Platform;
+using VorelRunner.Gameplay;
+using VorelRunner.Presentation.Art;
+using VorelRunner.Progression;
+using VorelRunner.Run;
+using VorelRunner.Track;
+
+namespace VorelRunner.Presentation;
+
+/// <summary>
+/// What a run tells the player in words: power-ups, smashes, a new record, skin unlocks and the
+/// first-run tutorial prompts. Made at start-up and kept for the whole game; its per-run state is
+/// reset by <see cref="BeginRun"/>.
+/// </summary>
+public sealed class Announcer
+{
+    private const int CellKindCount = 14;
+
+    // Read once: asking the progression for a skin's distance builds its table anew on every call.
+    private static readonly int[] SkinUnlockDistances = ReadSkinUnlockDistances();
+
+    private readonly HudLink _hud;
+    private readonly RunnerAudio _audio;
+    private readonly TrackView _track;
+    private readonly IPreferences _preferences;
+    private readonly int[] _promptCounts = new int[CellKindCount];
+    private int _lastPromptRow = -1;
+    private bool _chargePromptShown;
+    private int _comboPromptsShown;
+    private bool _recordAnnounced;
+    private int _skinsAnnounced;
+
+    public Announcer(HudLink hud, RunnerAudio audio, TrackView track, IPreferences preferences)
+    {
+        _hud = hud;
+        _audio = audio;
+        _track = track;
+        _preferences = preferences;
+    }
+
+    public bool TutorialActive { get; private set; }
+
+    /// <summary>The best distance when the run started: records and unlocks are counted from it.</summary>
+    public float BestAtRunStart { get; private set; }
+
+    /// <summary>A new run: nothing announced yet, and the tutorial runs until done for good or the player is past it.</summary>
+    public void BeginRun(float bestDistance)
+    {
+        _recordAnnounced = false;
+        BestAtRunStart = bestDistance;
+        _skinsAnnounced = 0;
+
+        TutorialActive = _preferences.GetInt(RunnerBootstrap.TutorialKey, 0) == 0 && bestDistance < RunnerBootstrap.TutorialDistance;
+        _lastPromptRow = -1;
+        Array.Clear(_promptCounts);
+        _chargePromptShown = false;
+        _comboPromptsShown = 0;
+    }
+
+    public void AnnouncePowerups(RunRules rules, float magnetBefore, float shieldBefore, float springBefore, float overdriveBefore)
+    {
+        if (rules.MagnetRemaining > magnetBefore)
+        {
+            Announce(PowerupKind.Magnet, "磁铁 · 自动吸取金币", RunnerHud.ToastTone.Magnet, 1.1f);
+        }
+        else if (rules.ShieldRemaining > shieldBefore)
+        {
+            Announce(PowerupKind.Shield, "护盾 · 所有障碍都能冲刺粉碎", RunnerHud.ToastTone.Shield, 1.2f);
+        }
+        else if (rules.SpringRemaining > springBefore)
+        {
+            Announce(PowerupKind.Spring, "弹簧 · 超级跳跃 可跳上高墙", RunnerHud.ToastTone.Spring, 1.1f);
+        }
+        else if (rules.OverdriveRemaining > overdriveBefore)
+        {
+            Announce(PowerupKind.Overdrive, "超载 · 冲刺不消耗次数", RunnerHud.ToastTone.Overdrive, 1.2f);
+        }
+    }
+
+    public void AnnounceSmash() => _hud.ShowToast("粉碎！", RunnerHud.ToastTone.Reward, 0.55f);
+
+    public void AnnounceBoostStart() => _hud.ShowToast("全道具开局！", RunnerHud.ToastTone.Reward, 1.4f);
+
+    /// <summary>The first two jumps of a tutorial run hint at the air slide, until a charge is banked.</summary>
+    public void OnJumped()
+    {
+        if (TutorialActive && !_chargePromptShown && _comboPromptsShown < 2)
+        {
+            _comboPromptsShown++;
+            _hud.ShowToast("空中下滑 · 攒一次冲刺", RunnerHud.ToastTone.Info, 0.9f);
+        }
+    }
+
+    /// <summary>The first charge banked in a tutorial run tells how to spend it.</summary>
+    public void OnChargeBanked()
+    {
+        if (TutorialActive && !_chargePromptShown)
+        {
+            _chargePromptShown = true;
+            _hud.ShowToast("攒到冲刺！双击屏幕发动", RunnerHud.ToastTone.Reward, 1.4f);
+        }
+    }
+
+    /// <summary>Names the hazard ahead in the runner's lane, each kind at most twice; ends the tutorial for good at its distance.</summary>
+    public void UpdateTutorial(RunnerMotion motion, RunRules rules, float runnerZ)
+    {
+        if (!TutorialActive)
+        {
+            return;
+        }
+
+        if (rules.Distance >= RunnerBootstrap.TutorialDistance)
+        {
+            TutorialActive = false;
+            _preferences.SetInt(RunnerBootstrap.TutorialKey, 1);
+            _preferences.Save();
+            return;
+        }
+
+        // The track itself skips hazards nearer than 0.35 m: too late for a prompt to help.
+        CellKind hazard = _track.PeekHazardAhead(motion.Lane + 1, runnerZ, rules.CurrentSpeed * 1.05f, out int row);
+        if (hazard == CellKind.Clear || row == _lastPromptRow)
+        {
+            return;
+        }
+
+        _lastPromptRow = row;
+        string prompt = hazard switch
+        {
+            CellKind.Low => "上滑 · 跳过",
+            CellKind.High => "下滑 · 滑过",
+            CellKind.Breakable => rules.DashCharges > 0 ? "双击 · 冲刺粉碎" : "左右滑动 · 换道躲开",
+            CellKind.Gap => "上滑 · 跳过深坑",
+            _ => "左右滑动 · 换道躲开",
+        };
+
+        int kind = (int)hazard;
+        if (kind >= 0 && kind < _promptCounts.Length && _promptCounts[kind] < 2)
+        {
+            _promptCounts[kind]++;
+            _hud.ShowToast(prompt, RunnerHud.ToastTone.Info, 0.95f);
+        }
+    }
+
+    public void AnnounceRecord(RunRules rules)
+    {
+        if (!_recordAnnounced && BestAtRunStart >= 100f && rules.Distance > BestAtRunStart)
+        {
+            _recordAnnounced = true;
+            _hud.ShowToast("新纪录！", RunnerHud.ToastTone.Reward, 1.2f);
+        }
+    }
+
+    public void AnnounceSkinUnlocks(RunRules rules)
+    {
+        float distance = rules.Distance;
+        for (int skin = 1; skin < BallSkins.Count; skin++)
+        {
+            int bit = 1 << skin;
+            if ((_skinsAnnounced & bit) != 0)
+            {
+                continue;
+            }
+
+            int unlock = SkinUnlockDistances[skin];
+            if (unlock > BestAtRunStart && unlock <= distance)
+            {
+                _skinsAnnounced |= bit;
+                _hud.ShowToast("解锁新皮肤「" + BallSkins.At(skin).Name + "」· 商店里更换", RunnerHud.ToastTone.Reward, 1.8f);
+            }
+        }
+    }
+
+    private void Announce(PowerupKind kind, string text, RunnerHud.ToastTone tone, float seconds)
+    {
+        _audio.PlayPowerup(kind);
+        _hud.ShowToast(text, tone, seconds);
+    }
+
+    private static int[] ReadSkinUnlockDistances()
+    {
+        var distances = new int[BallSkins.Count];
+        for (int skin = 0; skin < distances.Length; skin++)
+        {
+            distances[skin] = ProgressionState.BallSkinUnlockDistance(skin);
+        }
+
+        return distances;
+    }
+}

@@ -1,0 +1,103 @@
+using System.Globalization;
+using VorelRunner.Engine.Platform;
+using VorelRunner.Presentation.Art;
+
+namespace VorelRunner.Presentation;
+
+/// <summary>
+/// The frame-statistics line (frames, slowest frame, hitches, jitter) and the five quick taps on
+/// the lobby's credit line that switch it on or off. Made at start-up and kept for the whole game.
+/// </summary>
+public sealed class FrameStatsDisplay
+{
+    private readonly Clock _clock;
+    private readonly HudLink _hud;
+    private readonly RunnerAudio _audio;
+    private readonly IPreferences _preferences;
+    private int _statFrames;
+    private float _statTime;
+    private float _statWorst;
+    private int _statHitches;
+    private float _statPrevious;
+    private float _statJitter;
+    private int _creditTaps;
+    private float _creditTapTime = -10f;
+
+    public FrameStatsDisplay(Clock clock, HudLink hud, RunnerAudio audio, IPreferences preferences)
+    {
+        _clock = clock;
+        _hud = hud;
+        _audio = audio;
+        _preferences = preferences;
+    }
+
+    public bool On { get; private set; }
+
+    /// <summary>Reads the stored setting (on only when it is 1) and shows or hides the line accordingly; once, at start-up.</summary>
+    public void ReadSetting()
+    {
+        On = _preferences.GetInt(RunnerBootstrap.FrameStatsKey, 0) == 1;
+        _hud.EnableFrameStats(On);
+    }
+
+    /// <summary>First thing every frame; the theme named on the line is the applied one.</summary>
+    public void Update(int worldStyle)
+    {
+        if (!On)
+        {
+            return;
+        }
+
+        float d = _clock.UnscaledDeltaTime;
+        _statFrames++;
+        _statTime += d;
+        _statWorst = MathF.Max(_statWorst, d);
+        if (d > 0.025f)
+        {
+            _statHitches++;
+        }
+
+        if (_statPrevious > 0f)
+        {
+            _statJitter += MathF.Abs(d - _statPrevious);
+        }
+
+        _statPrevious = d;
+        if (_statTime < 1f)
+        {
+            return;
+        }
+
+        int fps = (int)MathF.Round(_statFrames / _statTime, MidpointRounding.ToEven);
+        int worst = (int)MathF.Round(1000f * _statWorst, MidpointRounding.ToEven);
+        float jitter = 1000f * _statJitter / (_statFrames < 2 ? 1 : _statFrames);
+        string text = string.Format(CultureInfo.InvariantCulture, "{0} 帧   最慢 {1}ms   卡顿 {2}\n", fps, worst, _statHitches)
+            + string.Format(CultureInfo.InvariantCulture, "抖动 {0:0.0}ms   {1}", jitter, ThemeLook.Names[Math.Clamp(worldStyle, 0, ThemeLook.ThemeCount - 1)]);
+        _hud.SetFrameStats(text);
+        _statFrames = 0;
+        _statTime = 0f;
+        _statWorst = 0f;
+        _statHitches = 0;
+        _statJitter = 0f;
+    }
+
+    /// <summary>Five quick taps on the lobby's credit line switch the frame statistics on or off.</summary>
+    public void ToggleByTaps()
+    {
+        float t = _clock.UnscaledTime;
+        _creditTaps = t - _creditTapTime <= 0.6f ? _creditTaps + 1 : 1;
+        _creditTapTime = t;
+        if (_creditTaps < 5)
+        {
+            return;
+        }
+
+        _creditTaps = 0;
+        On = !On;
+        _preferences.SetInt(RunnerBootstrap.FrameStatsKey, On ? 1 : 0);
+        _preferences.Save();
+        _hud.EnableFrameStats(On);
+        _hud.ShowCredit(On ? "帧率显示 已开启" : "帧率显示 已关闭");
+        _audio.PlayUi();
+    }
+}

@@ -1,0 +1,631 @@
+using VorelRunner.Engine.Input;
+using VorelRunner.Engine.Platform;
+using VorelRunner.Engine.Scene;
+using VorelRunner.Gameplay;
+using VorelRunner.Progression;
+using VorelRunner.Run;
+using Phase = VorelRunner.Presentation.RunnerBootstrap.GamePhase;
+
+namespace VorelRunner.Presentation;
+
+/// <summary>
+/// One run after another: the runner's motion and the run rules of the current run, its frame, its
+/// start, pause, resume countdown, death flow with the revive and result cards, revive and the
+/// crediting of its coins and distance. It enters every phase, the lobby included. Made at start-up
+/// and kept for the whole game; the motion and rules inside are replaced at every run start.
+/// </summary>
+public sealed class RunSession
+{
+    private const float BaseSpeed = 10f;
+    private const float ResumeSeconds = 3f;
+
+    private readonly GameHost _host;
+    private readonly Clock _clock;
+    private readonly PhaseMachine _phases;
+    private readonly ProgressionState _progression;
+    private readonly PreferencesSaveStore _saveStore;
+    private readonly TrackView _track;
+    private readonly Node _runnerNode;
+    private readonly IBallView _runnerView;
+    private readonly RunnerAudio _audio;
+    private readonly HudLink _hud;
+    private readonly IRunEffects? _fx;
+    private readonly IScenery? _backdrop;
+    private readonly CameraDirector _camera;
+    private readonly Announcer _announcer;
+    private readonly AdLink _ads;
+    private RunnerMotion? _motion;
+    private RunRules? _rules;
+    private DeathFlow? _deathFlow;
+    private ResumeCountdown? _resumeCountdown;
+    private float _nextHudRefreshTime;
+    private int _seenSmashEvents;
+    private int _seenBumpEvents;
+    private float _deathInputLock;
+    private float _reviveTimer;
+    private float _reviveInputLock;
+    private bool _watchedAdThisRun;
+
+    public RunSession(
+        GameHost host,
+        PhaseMachine phases,
+        ProgressionState progression,
+        PreferencesSaveStore saveStore,
+        TrackView track,
+        Node runnerNode,
+        IBallView runnerView,
+        RunnerAudio audio,
+        HudLink hud,
+        IRunEffects? effects,
+        IScenery? backdrop,
+        CameraDirector camera,
+        Announcer announcer,
+        AdLink ads)
+    {
+        _host = host;
+        _clock = host.Clock;
+        _phases = phases;
+        _progression = progression;
+        _saveStore = saveStore;
+        _track = track;
+        _runnerNode = runnerNode;
+        _runnerView = runnerView;
+        _audio = audio;
+        _hud = hud;
+        _fx = effects;
+        _backdrop = backdrop;
+        _camera = camera;
+        _announcer = announcer;
+        _ads = ads;
+    }
+
+    public RunnerMotion? Motion => _motion;
+
+    public RunRules? Rules => _rules;
+
+    public int RunIndex { get; private set; }
+
+    /// <summary>The seed of the next run's track when set; later runs go on from it. Without it runs are seeded by their count.</summary>
+    public int? FirstSeed { get; set; }
+
+    /// <summary>When set, a built-in pilot plays the runs through the same actions the player's input uses.</summary>
+    public TrackPilot? Autopilot { get; set; }
+
+    /// <summary>Seconds (unscaled) of slow motion left after a smash or a crash.</summary>
+    public float HitStopRemaining { get; private set; }
+
+    public bool DeathCardShown { get; private set; }
+
+    public bool DeathButtonsLive { get; private set; }
+
+    public bool DeathWasRecord { get; private set; }
+
+    public bool ReviveCardUp { get; private set; }
+
+    /// <summary>Whether the revive card's buttons still ignore presses.</summary>
+    public bool ReviveLocked => _reviveInputLock > 0f;
+
+    public bool RevivedThisRun { get; private set; }
+
+    /// <summary>Run coins already banked into the progression.</summary>
+    public int CreditedCoins { get; private set; }
+
+    public int TrackSeed(int runIndex) => FirstSeed.HasValue ? unchecked(FirstSeed.Value + Math.Max(runIndex - 1, 0)) : runIndex;
+
+    /// <summary>Takes the frame's hit stop into account: the simulation step s for a clamped step dt.</summary>
+    public float ScaleStep(float dt, float unscaledDelta)
+    {
+        if (HitStopRemaining > 0f)
+        {
+            HitStopRemaining -= unscaledDelta;
+            return dt * RunnerBootstrap.HitStopScale;
+        }
+
+        return dt;
+    }
+
+    public void EnterLobby()
+    {
+        _phases.EnterLobby();
+        _audio.RestoreMusic();
+        _audio.EnsureMusic();
+        HitStopRemaining = 0f;
+        _camera.ClearShake();
+        _camera.ApplyPalette(false);
+        _runnerView.SetAlive(true);
+        _runnerView.SetPowerups(0f, 0f, 0f, 0f, _clock.Time);
+        _runnerView.SetDashCharges(0);
+        _hud.ShowLobby(_progression);
+        _ads.ShowBoostStartButton();
+    }
+
+    /// <summary>Starts a run from the lobby, the result card or a granted boost start.</summary>
+    public void StartRun()
+    {
+        RunIndex++;
+        _motion = NewMotion();
+        _rules = new RunRules(
+            _progression.StartingDashCharges,
+            _progression.DashDuration,
+            BaseSpeed,
+            _progression.MagnetDuration,
+            _progression.ShieldDuration,
+            _progression.SpringDuration,
+            _progression.DashCapacity,
+            _progression.OverdriveDuration);
+
+        _runnerView.SetAlive(true);
+        _track.ResetTrack(TrackSeed(RunIndex));
+        _fx?.ClearTrails();
+
+        _audio.RestoreMusic();
+        _seenSmashEvents = _track.SmashEvents;
+        _seenBumpEvents = _track.BumpEvents;
+        _audio.EnsureMusic();
+        _audio.SetPaused(false);
+        _audio.PlayUi();
+
+        _nextHudRefreshTime = _clock.UnscaledTime;
+        HitStopRemaining = 0f;
+        _camera.ClearShake();
+        DeathCardShown = false;
+        DeathButtonsLive = false;
+        _announcer.BeginRun(_progression.BestDistance);
+
+        RevivedThisRun = false;
+        _watchedAdThisRun = false;
+        CreditedCoins = 0;
+        _ads.Forget();
+        ReviveCardUp = false;
+        _resumeCountdown = null;
+        _deathFlow = null;
+        Autopilot?.Reset();
+
+        _camera.ApplyPalette(false);
+        EnterRunning();
+        RefreshRunHud();
+        _runnerView.SetDashCharges(_rules.DashCharges);
+    }
+
+    /// <summary>Pauses a running run (pause button, Escape or P, or the window losing focus).</summary>
+    public void PauseRun()
+    {
+        if (_phases.Current != Phase.Running)
+        {
+            return;
+        }
+
+        _phases.EnterPaused();
+
+        // The effects run on their own clock; without this the speed lines would stream past a still world.
+        _fx?.SetSpeedLines(0f);
+        _audio.PlayUi();
+        _audio.SetPaused(true);
+        _hud.ShowPause();
+    }
+
+    /// <summary>Leaves the pause through the 3-2-1 countdown.</summary>
+    public void ResumeRun()
+    {
+        if (_phases.Current != Phase.Paused)
+        {
+            return;
+        }
+
+        _audio.PlayUi();
+        EnterResuming();
+    }
+
+    /// <summary>Banks the coins not banked yet and the distance, then saves at once.</summary>
+    public void CreditRun()
+    {
+        if (_rules == null)
+        {
+            return;
+        }
+
+        _progression.CompleteRun(_rules.RunCoins - CreditedCoins, _rules.Distance);
+        CreditedCoins = _rules.RunCoins;
+        SaveProgression();
+    }
+
+    /// <summary>Saves the progression now (after a run, a purchase or a choice in the shop).</summary>
+    public void SaveProgression() => _saveStore.Save(_progression);
+
+    /// <summary>The menu button of the pause card: a paused or resuming run is banked, then the lobby.</summary>
+    public void LeaveToLobby()
+    {
+        if (_rules != null && (_phases.Current == Phase.Paused || _phases.Current == Phase.Resuming))
+        {
+            CreditRun();
+        }
+
+        EnterLobby();
+    }
+
+    /// <summary>
+    /// The game ends with a run under way (running, paused or counting down): bank it as a death
+    /// would, coins, best distance and the unlocks that follow from it, and save.
+    /// </summary>
+    public void CreditOnQuit()
+    {
+        if (_rules == null || !_phases.InRun)
+        {
+            return;
+        }
+
+        CreditRun();
+        _host.Log.Info(string.Format(
+            System.Globalization.CultureInfo.InvariantCulture,
+            "quit during a run: banked {0} coins and {1:0.0} m",
+            _rules.RunCoins,
+            _rules.Distance));
+    }
+
+    /// <summary>
+    /// The running frame after input routing: motion, rules, track, scenery, cues, announcements,
+    /// the ball, the camera, the HUD and, last, the end of the run.
+    /// </summary>
+    public void RunningFrame(float s, float gameTime, float unscaledTime)
+    {
+        RunnerMotion motion = _motion!;
+        RunRules rules = _rules!;
+        bool wasGrounded = motion.IsGrounded;
+        int coinsBefore = rules.RunCoins;
+        float magnetBefore = rules.MagnetRemaining;
+        float shieldBefore = rules.ShieldRemaining;
+        float springBefore = rules.SpringRemaining;
+        float overdriveBefore = rules.OverdriveRemaining;
+
+        motion.SetTempo(rules.SpeedRatio);
+        motion.Tick(s);
+        float before = rules.Distance;
+        rules.Tick(s);
+        float d = rules.Distance - before;
+
+        float f = rules.DashForwardOffset;
+        float pickupRadius = _progression.PickupRadius;
+        _track.Advance(d, motion, rules, pickupRadius, f, _runnerNode);
+
+        float ground = _track.CurrentGroundHeight;
+        _backdrop?.Advance(d);
+        if (_fx != null)
+        {
+            _fx.AdvanceTrails(d);
+            _fx.TickTrails(_runnerView.Position, ground, motion.IsGrounded, d, _track.RowPhaseZ, rules.IsDashing);
+            _fx.SetTravelSpeed(s > 0f ? d / s : rules.CurrentSpeed);
+            _fx.SetSpeedLines(rules.IsDashing ? 1f : Math.Clamp((rules.SpeedRatio - 1.25f) * 0.6f, 0f, 1f));
+        }
+
+        if (!wasGrounded && motion.IsGrounded)
+        {
+            _audio.PlayLand();
+        }
+
+        if (rules.RunCoins > coinsBefore)
+        {
+            _audio.PlayCoin();
+        }
+
+        _announcer.AnnouncePowerups(rules, magnetBefore, shieldBefore, springBefore, overdriveBefore);
+        ReactToTrackEvents();
+        _announcer.UpdateTutorial(motion, rules, f);
+        _announcer.AnnounceRecord(rules);
+        _announcer.AnnounceSkinUnlocks(rules);
+
+        _runnerView.SetPowerups(rules.MagnetRemaining, rules.ShieldRemaining, rules.SpringRemaining, rules.OverdriveRemaining, gameTime);
+        _runnerView.SetDashCharges(rules.DashCharges);
+        _runnerView.SetMotion(motion.LaneX, ground, motion.Height, motion.IsSliding, rules.IsDashing, f, s);
+
+        _camera.UpdatePose(ground, _runnerView.Position.X, _runnerView.Position.Z, s);
+        _camera.UpdateDashLight(rules.IsDashing, s);
+
+        if (unscaledTime >= _nextHudRefreshTime)
+        {
+            _nextHudRefreshTime = unscaledTime + RunnerBootstrap.HudRefreshInterval;
+            RefreshRunHud();
+        }
+
+        if (!rules.IsAlive)
+        {
+            EndRun();
+        }
+    }
+
+    public void ResumingFrame(float unscaledDelta)
+    {
+        if (_resumeCountdown == null || _resumeCountdown.Tick(unscaledDelta))
+        {
+            _resumeCountdown = null;
+            _audio.SetPaused(false);
+            EnterRunning();
+            return;
+        }
+
+        _hud.ShowCountdown(_resumeCountdown.DisplayNumber);
+    }
+
+    public void DeadFrame(float dt, float s, float unscaledDelta)
+    {
+        _runnerView.SetPowerups(0f, 0f, 0f, 0f, _clock.Time);
+        _runnerView.SetDashCharges(0);
+        float ground = _track.CurrentGroundHeight;
+        if (_motion != null)
+        {
+            _runnerView.SetMotion(_motion.LaneX, ground, _motion.Height, false, false, 0f, s);
+        }
+
+        _camera.UpdatePose(ground, _runnerView.Position.X, _runnerView.Position.Z, s);
+        StepDeathFlow(dt, unscaledDelta);
+    }
+
+    /// <summary>Follows a pending rewarded video and acts on its answer; true when it took the frame.</summary>
+    public bool PollRewardedAd()
+    {
+        switch (_ads.Poll())
+        {
+            case AdLink.Outcome.None:
+                return false;
+            case AdLink.Outcome.ReviveGranted:
+                _watchedAdThisRun = true;
+                Revive();
+                break;
+            case AdLink.Outcome.BoostStartGranted:
+                _watchedAdThisRun = true;
+                GrantBoostStart();
+                break;
+            case AdLink.Outcome.ReviveRefused:
+                ShowResultCard();
+                break;
+            default:
+                break;
+        }
+
+        return true;
+    }
+
+    /// <summary>The revive card's skip button: straight to the result card.</summary>
+    public void SkipRevive()
+    {
+        _audio.PlayUi();
+        ShowResultCard();
+    }
+
+    private static RunnerMotion NewMotion() => new(Lanes.Width, 0.8f, 2.8f, 0.65f);
+
+    private void EnterRunning()
+    {
+        _phases.EnterRunning();
+        _hud.ShowRun();
+    }
+
+    private void EnterResuming()
+    {
+        _resumeCountdown = new ResumeCountdown(ResumeSeconds);
+        _phases.EnterResuming();
+        _hud.ShowCountdown(_resumeCountdown.DisplayNumber);
+    }
+
+    private void ReactToTrackEvents()
+    {
+        int smashes = _track.SmashEvents;
+        if (smashes != _seenSmashEvents)
+        {
+            _seenSmashEvents = smashes;
+            _audio.PlaySmash();
+            HitStopRemaining = MathF.Max(HitStopRemaining, 0.06f);
+            _camera.AddShake(0.26f, 0.22f);
+            _announcer.AnnounceSmash();
+        }
+
+        int bumps = _track.BumpEvents;
+        if (bumps != _seenBumpEvents)
+        {
+            _seenBumpEvents = bumps;
+            _audio.PlayLand();
+            _camera.BumpShake();
+        }
+    }
+
+    private void EndRun()
+    {
+        RunRules rules = _rules!;
+        _phases.EnterDead();
+        _deathFlow = new DeathFlow(RunnerBootstrap.DeathCardDelay);
+        DeathCardShown = false;
+        DeathButtonsLive = false;
+
+        float b = RevivedThisRun ? _announcer.BestAtRunStart : _progression.BestDistance;
+        DeathWasRecord = b >= 1f && b < rules.Distance;
+        CreditRun();
+
+        _fx?.SetSpeedLines(0f);
+        _runnerView.Explode();
+        _audio.PlayCrash();
+        _audio.TapeStop();
+
+        HitStopRemaining = 0.12f;
+        _camera.AddShake(0.5f, 0.4f);
+        _camera.ApplyPalette(false);
+        RefreshRunHud();
+    }
+
+    private void RefreshRunHud()
+    {
+        if (_rules == null)
+        {
+            return;
+        }
+
+        RunRules r = _rules;
+        _hud.UpdateRun(r.Score, r.RunCoins, r.DashCharges);
+        _hud.UpdateDash(r.DashCharges, r.MaxDashCharges, r.IsOverdriveActive, r.IsDashing);
+        _hud.UpdatePowerups(
+            Fraction(r.MagnetRemaining, r.MagnetDuration),
+            Fraction(r.ShieldRemaining, r.ShieldDuration),
+            Fraction(r.SpringRemaining, r.SpringDuration),
+            Fraction(r.OverdriveRemaining, r.OverdriveTotal));
+    }
+
+    private static float Fraction(float remaining, float duration)
+    {
+        if (duration <= 0f)
+        {
+            return 0f;
+        }
+
+        float f = remaining / duration;
+        return f < 0f ? 0f : MathF.Min(f, 1f);
+    }
+
+    private void StepDeathFlow(float dt, float unscaledDelta)
+    {
+        if (PollRewardedAd())
+        {
+            return;
+        }
+
+        if (ReviveCardUp)
+        {
+            StepReviveCard(unscaledDelta);
+            return;
+        }
+
+        if (DeathCardShown)
+        {
+            if (!DeathButtonsLive)
+            {
+                _deathInputLock -= unscaledDelta;
+                if (_deathInputLock <= 0f)
+                {
+                    DeathButtonsLive = true;
+                    _hud.SetDeathButtonsInteractable(true);
+                }
+
+                return;
+            }
+
+            InputState input = _host.Input;
+            if (input.WasPressed(Key.Space) || input.WasPressed(Key.Enter) || input.WasPressed(Key.R))
+            {
+                if (!_ads.IsPending)
+                {
+                    StartRun();
+                }
+            }
+            else if (input.WasPressed(Key.Escape))
+            {
+                EnterLobby();
+            }
+
+            return;
+        }
+
+        if (_deathFlow != null && _deathFlow.Tick(dt) == DeathFlowAction.Lobby)
+        {
+            if (MayOfferRevive())
+            {
+                ShowReviveCard();
+            }
+            else
+            {
+                ShowResultCard();
+            }
+        }
+    }
+
+    private bool MayOfferRevive() =>
+        !RevivedThisRun && _rules != null && _rules.Distance >= RunnerBootstrap.ReviveMinDistance && _ads.ReviveAvailable();
+
+    private void ShowReviveCard()
+    {
+        ReviveCardUp = true;
+        _reviveTimer = RunnerBootstrap.ReviveWindow;
+        _reviveInputLock = RunnerBootstrap.DeathButtonLock;
+        _hud.ShowRevive(_rules!.Score);
+        _hud.SetReviveInteractable(false);
+    }
+
+    private void StepReviveCard(float unscaledDelta)
+    {
+        if (_reviveInputLock > 0f)
+        {
+            _reviveInputLock -= unscaledDelta;
+            if (_reviveInputLock <= 0f)
+            {
+                _hud.SetReviveInteractable(true);
+            }
+
+            return;
+        }
+
+        _reviveTimer -= unscaledDelta;
+        _hud.UpdateReviveTimer(MathF.Max(_reviveTimer, 0f) / RunnerBootstrap.ReviveWindow);
+        if (_reviveTimer <= 0f)
+        {
+            ShowResultCard();
+        }
+    }
+
+    private void ShowResultCard()
+    {
+        DeathCardShown = true;
+        ReviveCardUp = false;
+        _deathInputLock = RunnerBootstrap.DeathButtonLock;
+        RunRules rules = _rules!;
+        _hud.ShowDeath(rules.Score, rules.RunCoins, (int)MathF.Floor(_progression.BestDistance), DeathWasRecord);
+        _hud.SetDeathButtonsInteractable(false);
+        SocialLink.UploadBestOnResult(_progression.BestDistance);
+        _ads.Ads.OnResultCard(_watchedAdThisRun);
+    }
+
+    private void Revive()
+    {
+        RevivedThisRun = true;
+        ReviveCardUp = false;
+        DeathCardShown = false;
+        DeathButtonsLive = false;
+
+        _rules!.Revive();
+        _motion = NewMotion();
+
+        _track.ResetTrack(unchecked(TrackSeed(RunIndex) + 7919));
+        _fx?.ClearTrails();
+        _seenSmashEvents = _track.SmashEvents;
+        _seenBumpEvents = _track.BumpEvents;
+        Autopilot?.Reset();
+
+        _runnerView.SetAlive(true);
+        _runnerView.SetDashCharges(_rules.DashCharges);
+        for (int i = 0; i < 4; i++)
+        {
+            float ground = _track.CurrentGroundHeight;
+            _runnerView.SetMotion(_motion.LaneX, ground, _motion.Height, false, false, 0f, 1f);
+            _camera.UpdatePose(ground, _runnerView.Position.X, _runnerView.Position.Z, 1f);
+        }
+
+        HitStopRemaining = 0f;
+        _camera.ClearShake();
+        _camera.ApplyPalette(false);
+        _audio.RestoreMusic();
+        _audio.EnsureMusic();
+        _audio.SetPaused(true);
+
+        RefreshRunHud();
+        EnterResuming();
+    }
+
+    private void GrantBoostStart()
+    {
+        StartRun();
+        _watchedAdThisRun = true;
+        RunRules rules = _rules!;
+        rules.CollectPowerup(PowerupKind.Magnet);
+        rules.CollectPowerup(PowerupKind.Shield);
+        rules.CollectPowerup(PowerupKind.Spring);
+        rules.CollectPowerup(PowerupKind.Overdrive);
+        _audio.PlayPitched(_audio.Powerup, 0.8f, 1f);
+        RefreshRunHud();
+        _announcer.AnnounceBoostStart();
+    }
+}

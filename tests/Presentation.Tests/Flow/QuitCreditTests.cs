@@ -1,0 +1,78 @@
+using VorelRunner.Presentation;
+using VorelRunner.Progression;
+using Xunit;
+using Phase = VorelRunner.Presentation.RunnerBootstrap.GamePhase;
+
+namespace VorelRunner.Presentation.Tests.Flow;
+
+/// <summary>Quitting the game in the middle of a run banks that run, as a death would.</summary>
+public sealed class QuitCreditTests
+{
+    [Theory]
+    [InlineData(Phase.Running)]
+    [InlineData(Phase.Paused)]
+    [InlineData(Phase.Resuming)]
+    public void QuittingDuringARunBanksItsCoinsAndDistanceAndSaves(Phase phase)
+    {
+        var rig = new ControllerRig();
+        rig.Start();
+        rig.Controller.Autopilot = new TrackPilot();
+        rig.StepUntil(() => rig.Controller.Rules!.RunCoins >= 3 && rig.Controller.Rules.Distance >= 20f);
+        if (phase != Phase.Running)
+        {
+            rig.Controller.PauseRun();
+        }
+
+        if (phase == Phase.Resuming)
+        {
+            rig.Controller.ResumeRun();
+            rig.Step(10);
+        }
+
+        Assert.Equal(phase, rig.Phase);
+        int coins = rig.Controller.Rules!.RunCoins;
+        float distance = rig.Controller.Rules.Distance;
+
+        rig.Host.NotifyQuitting();
+
+        ProgressionState loaded = PlatformPreferences.CreateSaveStore(rig.Preferences).Load();
+        Assert.Equal(coins, loaded.PermanentCoins);
+        Assert.Equal(distance, loaded.BestDistance, 3);
+    }
+
+    [Fact]
+    public void QuittingAfterADeathOrInTheLobbyBanksNothingTwice()
+    {
+        var rig = new ControllerRig();
+        rig.Start();
+        rig.RunThenCrash(10f);
+        int banked = rig.Controller.Progression.PermanentCoins;
+
+        rig.Host.NotifyQuitting();
+        rig.Host.NotifyQuitting();
+
+        Assert.Equal(banked, PlatformPreferences.CreateSaveStore(rig.Preferences).Load().PermanentCoins);
+
+        var lobby = new ControllerRig();
+        lobby.Step(5);
+        lobby.Host.NotifyQuitting();
+        Assert.Equal(0, PlatformPreferences.CreateSaveStore(lobby.Preferences).Load().PermanentCoins);
+    }
+
+    [Fact]
+    public void AQuitNotificationReachesItsListenersOnceAndStopsTheLoop()
+    {
+        var rig = new ControllerRig();
+        int calls = 0;
+        rig.Host.Quitting += () => calls++;
+
+        rig.Host.NotifyQuitting();
+        rig.Host.NotifyQuitting();
+        int frame = rig.Host.Clock.FrameCount;
+        rig.Step(3);
+
+        Assert.Equal(1, calls);
+        Assert.True(rig.Host.QuitRequested);
+        Assert.Equal(frame, rig.Host.Clock.FrameCount);
+    }
+}
