@@ -65,6 +65,7 @@ public static class DesktopWindow
         }
 
         Raylib.SetWindowMinSize(160, 240);
+        WindowIcon.Apply();
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
     }
