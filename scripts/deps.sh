@@ -63,7 +63,11 @@ deps_install() {
   mapfile -t missing < <(deps_missing "$@")
   [ "${#missing[@]}" -gt 0 ] || return 0
   local plain
-  plain=$(printf '%s\n' "${missing[@]}" | cut -d'|' -f1 | tr '\n' ' ')
+  if command -v apt-cache >/dev/null 2>&1; then
+    plain=$(deps_apt_names "${missing[@]}" | tr '\n' ' ')
+  else
+    plain=$(printf '%s\n' "${missing[@]}" | cut -d'|' -f1 | tr '\n' ' ')
+  fi
   local sudo=()
   if [ "$(id -u)" -ne 0 ]; then
     if command -v sudo >/dev/null 2>&1; then
@@ -74,16 +78,16 @@ deps_install() {
     fi
   fi
   if ! command -v apt-get >/dev/null 2>&1; then
-    echo "Missing packages for $what; install: ${plain% }" >&2
+    echo "Missing packages for $what; install (Debian names): ${plain% }" >&2
     return 1
   fi
   echo "Installing packages for $what: ${plain% }" >&2
   export DEBIAN_FRONTEND=noninteractive
   local names
+  read -ra names <<<"$plain"
   if ! "${sudo[@]}" apt-get update -qq >/dev/null \
-    || ! mapfile -t names < <(deps_apt_names "${missing[@]}") \
     || ! "${sudo[@]}" apt-get install -y -qq --no-install-recommends "${names[@]}" >/dev/null; then
-    echo "Could not install the packages for $what; run: sudo apt-get install -y ${plain% }" >&2
+    echo "Could not install the packages for $what; run: ${sudo[*]:+sudo }apt-get install -y ${plain% }" >&2
     return 1
   fi
 }
@@ -99,11 +103,12 @@ deps_need_command() {
 # Everything the game's window needs here: the libraries, and the virtual screen when there is
 # no display.
 deps_ensure_window() {
-  deps_install "the game's window" "${DEPS_WINDOW[@]}" || return 1
-  if ! deps_has_display; then
-    deps_install "the virtual screen (there is no display)" "${DEPS_VIRTUAL_SCREEN[@]}" || return 1
+  if deps_has_display; then
+    deps_install "the game's window" "${DEPS_WINDOW[@]}"
+  else
+    deps_install "the game's window on a virtual screen (there is no display)" "${DEPS_WINDOW[@]}" "${DEPS_VIRTUAL_SCREEN[@]}" || return 1
     deps_need_command xvfb-run xvfb "the virtual screen (there is no display)" || return 1
-    deps_need_command xauth xauth "the virtual screen (there is no display)" || return 1
+    deps_need_command xauth xauth "the virtual screen (there is no display)"
   fi
 }
 
