@@ -4,25 +4,26 @@ using VorelRunner.Presentation.Branding;
 namespace VorelRunner.Desktop;
 
 /// <summary>
-/// Gives the open window the game's icon, drawn at the sizes a title bar and task switcher pick
-/// from. Called once, when the window opens; the window library copies the pixels.
+/// Gives the window the game's icon at a title bar's and a task switcher's size (the desktop
+/// scales them for the rest). The pixels are drawn on a worker thread while the window opens, so
+/// the icon costs the start nothing; they are handed to the window once, when it is open, and the
+/// window library copies them.
 /// </summary>
 public static class WindowIcon
 {
-    private static readonly int[] Sizes = { 16, 32, 48, 64 };
+    private static readonly int[] Sizes = { 32, 64 };
 
-    public static unsafe void Apply()
+    /// <summary>Starts drawing the icon; call before opening the window.</summary>
+    public static Task<byte[][]> Prepare() => Task.Run(static () => Sizes.Select(GameIcon.Draw).ToArray());
+
+    /// <summary>Sets the drawn icon on the open window (waiting for the drawing if it is not done).</summary>
+    public static unsafe void Apply(Task<byte[][]> drawing)
     {
-        byte[][] pixels = new byte[Sizes.Length][];
-        for (int i = 0; i < Sizes.Length; i++)
-        {
-            pixels[i] = GameIcon.Draw(Sizes[i]);
-        }
-
-        fixed (byte* p16 = pixels[0], p32 = pixels[1], p48 = pixels[2], p64 = pixels[3])
+        byte[][] pixels = drawing.GetAwaiter().GetResult();
+        fixed (byte* p32 = pixels[0], p64 = pixels[1])
         {
             Image* images = stackalloc Image[Sizes.Length];
-            byte*[] data = { p16, p32, p48, p64 };
+            byte*[] data = { p32, p64 };
             for (int i = 0; i < Sizes.Length; i++)
             {
                 images[i] = new Image

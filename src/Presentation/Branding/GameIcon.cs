@@ -33,7 +33,7 @@ public static class GameIcon
         ThemeLook look = ThemeLook.Space();
         var pixels = new byte[size * size * 4];
         // Small sizes take more samples a pixel: their edges are most of what is seen.
-        int samples = size <= 64 ? 4 : 2;
+        int samples = size <= 32 ? 4 : size <= 64 ? 3 : 2;
         float step = 1f / (size * samples);
         for (int row = 0; row < size; row++)
         {
