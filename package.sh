@@ -13,7 +13,7 @@ rids=("$@")
 for rid in "${rids[@]}"; do
   case "$rid" in
     linux-x64 | osx-x64 | osx-arm64) ;;
-    win-x64) deps_install "the Windows archive" zip ;;
+    win-x64) deps_install "the Windows archive" "${DEPS_PACKAGING[@]}" ;;
     *) echo "package.sh: no package for '$rid' (choose from linux-x64 win-x64 osx-x64 osx-arm64)" >&2; exit 2 ;;
   esac
 done

@@ -3,7 +3,7 @@
 # screen when there is no display) and the soak. Installs what the window tests need when it is
 # missing.
 set -uo pipefail
-cd "$(dirname "$0")"
+cd "$(dirname "$0")" || exit 1
 source scripts/deps.sh
 deps_ensure_dotnet || exit 1
 deps_ensure_window || exit 1

@@ -10,5 +10,7 @@ for png in "$here"/icons/pellimo-*.png; do
   cp "$png" "$data/icons/hicolor/${size}x${size}/apps/pellimo.png"
 done
 mkdir -p "$data/applications"
-sed "s|^Exec=.*|Exec=\"$here/pellimo\"|" "$here/pellimo.desktop" >"$data/applications/pellimo.desktop"
+# The folder's path goes into a sed replacement: escape what sed would read as its own.
+exec_path=$(printf '%s' "$here/pellimo" | sed 's/[\\&|]/\\&/g')
+sed "s|^Exec=.*|Exec=\"$exec_path\"|" "$here/pellimo.desktop" >"$data/applications/pellimo.desktop"
 echo "Pellimo is in the application menu (entry: $data/applications/pellimo.desktop)."

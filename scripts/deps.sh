@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
-# The one list of system packages the game and its tests need, and how to get them. Sourced by
-# run.sh, test.sh, package.sh and .ci/run; on Debian and Ubuntu a missing package is installed
-# with apt-get (as root, or through sudo), anywhere else one line says what to install.
+# The one list of system packages the game, its tests and its packaging need, and how to get
+# them. Sourced by run.sh, test.sh, package.sh and CI's package check (.ci/run runs test.sh and
+# that check); on Debian and Ubuntu a missing package is installed with apt-get (as root, or
+# through sudo), anywhere else one line says what to install.
 
 # What the window needs at run time: OpenGL (Mesa, which also draws in software on a virtual
 # screen), the X libraries the window library loads and the sound library. An entry "a|b" is
@@ -11,6 +12,8 @@ DEPS_WINDOW=(libgl1 libgl1-mesa-dri libglx-mesa0 libegl1
   "libasound2|libasound2t64")
 # The virtual screen for a machine without a display.
 DEPS_VIRTUAL_SCREEN=(xvfb xauth)
+# package.sh's Windows archive is a zip.
+DEPS_PACKAGING=(zip)
 # The screen size and options of every virtual screen the scripts start. Without -noreset Xvfb
 # resets when its last client leaves, and a window opening during that reset crashes.
 XVFB_SERVER_ARGS="-screen 0 1280x1024x24 -noreset"
