@@ -29,7 +29,18 @@ public static class DesktopProgram
             return 0;
         }
 
+        if (parsed.VersionRequested)
+        {
+            Console.Out.WriteLine(GameVersion.Line);
+            return 0;
+        }
+
         LaunchOptions options = parsed.Options!;
+        if (options.IconFolder != null)
+        {
+            return IconWriter.Write(options.IconFolder);
+        }
+
         LaunchMode mode = LaunchModes.Find(options.Mode)!;
         try
         {
@@ -51,7 +62,9 @@ public static class DesktopProgram
     public static DesktopHost CreateHost(LaunchOptions options)
     {
         var sink = new ConsoleLogSink();
-        var preferences = new FilePreferences(FilePreferences.DefaultFolder(), new Log(sink, "ZELTAVI"), TimeProvider.System);
+        var log = new Log(sink, "ZELTAVI");
+        log.Info(GameVersion.Line);
+        var preferences = new FilePreferences(FilePreferences.DefaultFolder(), log, TimeProvider.System);
         var settings = new DesktopWindowSettings { Size = options.WindowSize, Uncapped = options.Uncapped, Audio = !options.Silent };
         return new DesktopHost(settings, new ResourceStore(ResourceStore.DefaultRoot()), preferences, sink);
     }

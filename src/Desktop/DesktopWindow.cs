@@ -40,6 +40,7 @@ public static class DesktopWindow
 
         Raylib.SetConfigFlags(flags);
         (int width, int height) = settings.Size ?? (WindowSizing.LogicalWidth, WindowSizing.LogicalHeight);
+        Task<byte[][]> icon = WindowIcon.Prepare();
         Raylib.InitWindow(width, height, settings.Title);
         if (!Raylib.IsWindowReady())
         {
@@ -65,6 +66,7 @@ public static class DesktopWindow
         }
 
         Raylib.SetWindowMinSize(160, 240);
+        WindowIcon.Apply(icon);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
     }

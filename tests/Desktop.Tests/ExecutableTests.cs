@@ -50,8 +50,23 @@ public sealed class ExecutableTests : WindowTest
         var environment = new Dictionary<string, string?> { [variable] = value, ["WAYLAND_DISPLAY"] = null };
         (int exitCode, string output, string errors) = Launch(new[] { "--frames", "1" }, environment);
         AssertExitCode(DesktopProgram.DisplayExitCode, new ChildRun(exitCode, output, errors));
-        string[] lines = (output + errors).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        // The log opens with the version on standard output; the reason is the one line on standard error.
+        Assert.Equal("ZELTAVI " + GameVersion.Line, output.Trim());
+        string[] lines = errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
         Assert.Contains(explanation, lines[0]);
+    }
+
+    [Fact]
+    public void VersionPrintsTheBuildsVersionAndTheLogOpensWithIt()
+    {
+        (int exitCode, string output, _) = Launch(new[] { "--version" });
+        Assert.Equal(0, exitCode);
+        Assert.Equal(GameVersion.Line, output.Trim());
+        Assert.StartsWith("Pellimo 0.", GameVersion.Line);
+
+        (exitCode, output, string errors) = Launch(new[] { "--gallery", "--frames", "1", "--size", "120x200" });
+        Assert.True(exitCode == 0, output + errors);
+        Assert.Equal("ZELTAVI " + GameVersion.Line, output.Split('\n')[0].Trim());
     }
 }

@@ -19,6 +19,7 @@ public static class CommandLine
         new("size", OptionArgument.Size, "WxH", "window size in pixels", static (o, v) => o.WindowSize = (v.Width, v.Height)),
         new("autoplay", OptionArgument.None, string.Empty, "a built-in pilot plays", static (o, _) => o.Autoplay = true),
         new("seed", OptionArgument.Integer, "N", "seed for the run", static (o, v) => o.Seed = v.Number),
+        new("write-icons", OptionArgument.Text, "DIR", "write the game's icons (PNG, ICO, ICNS) to DIR and quit", static (o, v) => o.IconFolder = v.Text),
     };
 
     public static CommandLineResult Parse(IReadOnlyList<string> args) => Parse(args, LaunchModes.All);
@@ -33,6 +34,11 @@ public static class CommandLine
             if (arg is "--help" or "-h")
             {
                 return new CommandLineResult(options, null, HelpRequested: true);
+            }
+
+            if (arg == "--version")
+            {
+                return new CommandLineResult(options, null, VersionRequested: true);
             }
 
             if (!arg.StartsWith("--", StringComparison.Ordinal) || arg.Length == 2)
@@ -77,6 +83,7 @@ public static class CommandLine
     public static string Usage(IReadOnlyList<LaunchMode> modes)
     {
         var text = new StringBuilder("usage: VorelRunner.Desktop [options]\n");
+        Line(text, "version", string.Empty, "print the game's version and quit");
         foreach (Option option in GeneralOptions)
         {
             Line(text, option.Name, option.Placeholder, option.Help);

@@ -76,4 +76,12 @@ public sealed class CommandLineTests
         Assert.Contains("--screenshot FILE", usage);
         Assert.True(CommandLine.Parse(new[] { "--help" }).HelpRequested);
     }
+
+    [Fact]
+    public void VersionIsAnsweredBeforeAnyOtherOptionIsRead()
+    {
+        CommandLineResult result = CommandLine.Parse(new[] { "--version", "--fly" });
+        Assert.True(result.VersionRequested);
+        Assert.Contains("--version", CommandLine.Usage(ModesWithNumbers));
+    }
 }

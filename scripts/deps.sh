@@ -1,0 +1,132 @@
+#!/usr/bin/env bash
+# The one list of system packages the game, its tests and its packaging need, and how to get
+# them. Sourced by run.sh, test.sh, package.sh and CI's package check (.ci/run runs test.sh and
+# that check); on Debian and Ubuntu a missing package is installed with apt-get (as root, or
+# through sudo), anywhere else one line says what to install.
+
+# What the window needs at run time: OpenGL (Mesa, which also draws in software on a virtual
+# screen), the X libraries the window library loads and the sound library. An entry "a|b" is
+# one package under two names (Debian 13 and Ubuntu 24.04 renamed the sound library).
+DEPS_WINDOW=(libgl1 libgl1-mesa-dri libglx-mesa0 libegl1
+  libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 libxext6 libxrender1 libxfixes3
+  "libasound2|libasound2t64")
+# The virtual screen for a machine without a display.
+DEPS_VIRTUAL_SCREEN=(xvfb xauth)
+# package.sh's Windows archive is a zip.
+DEPS_PACKAGING=(zip)
+# The screen size and options of every virtual screen the scripts start. Without -noreset Xvfb
+# resets when its last client leaves, and a window opening during that reset crashes.
+XVFB_SERVER_ARGS="-screen 0 1280x1024x24 -noreset"
+
+# True when this machine has a display the window can open on.
+deps_has_display() {
+  [ -n "${DISPLAY:-}" ] || [ -n "${WAYLAND_DISPLAY:-}" ]
+}
+
+# Prints the entries of the given list that are not installed (nothing when dpkg is absent:
+# then only deps_need_command can tell what is missing).
+deps_missing() {
+  command -v dpkg-query >/dev/null 2>&1 || return 0
+  local entry name found names
+  for entry in "$@"; do
+    found=
+    IFS='|' read -ra names <<<"$entry"
+    for name in "${names[@]}"; do
+      if dpkg-query -W -f='${Status}' "$name" 2>/dev/null | grep -q 'install ok installed'; then
+        found=1
+        break
+      fi
+    done
+    [ -n "$found" ] || echo "$entry"
+  done
+}
+
+# Picks, for each entry, the first of its names that apt knows.
+deps_apt_names() {
+  local entry name pick names
+  for entry in "$@"; do
+    IFS='|' read -ra names <<<"$entry"
+    pick=${names[0]}
+    for name in "${names[@]}"; do
+      if apt-cache show "$name" >/dev/null 2>&1; then
+        pick=$name
+        break
+      fi
+    done
+    echo "$pick"
+  done
+}
+
+# deps_install WHAT ENTRY...: installs the entries that are missing. WHAT names what they are
+# for in the messages. Returns non-zero, after one line saying what to run, when it cannot.
+deps_install() {
+  local what=$1
+  shift
+  local missing
+  mapfile -t missing < <(deps_missing "$@")
+  [ "${#missing[@]}" -gt 0 ] || return 0
+  local plain
+  if command -v apt-cache >/dev/null 2>&1; then
+    plain=$(deps_apt_names "${missing[@]}" | tr '\n' ' ')
+  else
+    plain=$(printf '%s\n' "${missing[@]}" | cut -d'|' -f1 | tr '\n' ' ')
+  fi
+  local sudo=()
+  if [ "$(id -u)" -ne 0 ]; then
+    if command -v sudo >/dev/null 2>&1; then
+      sudo=(sudo)
+    else
+      echo "Missing packages for $what; run as root: apt-get install -y ${plain% }" >&2
+      return 1
+    fi
+  fi
+  if ! command -v apt-get >/dev/null 2>&1; then
+    echo "Missing packages for $what; install (Debian names): ${plain% }" >&2
+    return 1
+  fi
+  echo "Installing packages for $what: ${plain% }" >&2
+  export DEBIAN_FRONTEND=noninteractive
+  local names
+  read -ra names <<<"$plain"
+  if ! "${sudo[@]}" apt-get update -qq >/dev/null \
+    || ! "${sudo[@]}" apt-get install -y -qq --no-install-recommends "${names[@]}" >/dev/null; then
+    echo "Could not install the packages for $what; run: ${sudo[*]:+sudo }apt-get install -y ${plain% }" >&2
+    return 1
+  fi
+}
+
+# deps_need_command COMMAND PACKAGE WHAT: on machines without dpkg, checks that a command is
+# there and says which package brings it when it is not.
+deps_need_command() {
+  command -v "$1" >/dev/null 2>&1 && return 0
+  echo "Missing '$1' for $3; install the package $2 (on Debian and Ubuntu: sudo apt-get install -y $2)" >&2
+  return 1
+}
+
+# Everything the game's window needs here: the libraries, and the virtual screen when there is
+# no display.
+deps_ensure_window() {
+  if deps_has_display; then
+    deps_install "the game's window" "${DEPS_WINDOW[@]}"
+  else
+    deps_install "the game's window on a virtual screen (there is no display)" "${DEPS_WINDOW[@]}" "${DEPS_VIRTUAL_SCREEN[@]}" || return 1
+    deps_need_command xvfb-run xvfb "the virtual screen (there is no display)" || return 1
+    deps_need_command xauth xauth "the virtual screen (there is no display)"
+  fi
+}
+
+# The .NET SDK cannot come from apt everywhere: say what is missing instead.
+deps_ensure_dotnet() {
+  command -v dotnet >/dev/null 2>&1 && return 0
+  echo "The .NET 10 SDK is missing: install it (on Debian and Ubuntu the package dotnet-sdk-10.0 from Microsoft's package feed), then run this again." >&2
+  return 1
+}
+
+# Runs a command, on a virtual screen when there is no display.
+deps_run_on_screen() {
+  if deps_has_display; then
+    "$@"
+  else
+    xvfb-run -a -s "$XVFB_SERVER_ARGS" "$@"
+  fi
+}
