@@ -9,7 +9,7 @@ public class GameIconTests
     [InlineData(16)]
     [InlineData(64)]
     [InlineData(256)]
-    public void The_icon_is_a_rounded_tile_with_a_bright_ball_in_the_middle_on_a_dark_sky(int size)
+    public void TheIconIsARoundedTileWithABrightBallInTheMiddleOnADarkSky(int size)
     {
         byte[] rgba = GameIcon.Draw(size);
 
@@ -28,7 +28,7 @@ public class GameIconTests
     }
 
     [Fact]
-    public void The_same_size_is_drawn_the_same_every_time()
+    public void TheSameSizeIsDrawnTheSameEveryTime()
     {
         Assert.Equal(GameIcon.Draw(48), GameIcon.Draw(48));
     }

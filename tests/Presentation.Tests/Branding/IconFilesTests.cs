@@ -12,7 +12,7 @@ public class IconFilesTests
     [InlineData(1, 1)]
     [InlineData(3, 2)]
     [InlineData(16, 16)]
-    public void A_png_decodes_back_to_the_same_pixels_with_valid_chunk_checksums(int width, int height)
+    public void APngDecodesBackToTheSamePixelsWithValidChunkChecksums(int width, int height)
     {
         byte[] rgba = new byte[width * height * 4];
         new Random(width * 31 + height).NextBytes(rgba);
@@ -25,13 +25,13 @@ public class IconFilesTests
     }
 
     [Fact]
-    public void A_png_refuses_pixels_that_do_not_fill_the_picture()
+    public void APngRefusesPixelsThatDoNotFillThePicture()
     {
         Assert.Throws<ArgumentException>(() => PngFile.Encode(2, 2, new byte[15]));
     }
 
     [Fact]
-    public void The_ico_lists_each_picture_with_its_size_and_an_offset_to_its_png()
+    public void TheIcoListsEachPictureWithItsSizeAndAnOffsetToItsPng()
     {
         var pictures = new List<(int Size, byte[] Png)> { (16, Png(16)), (48, Png(48)), (256, Png(256)) };
 
@@ -51,7 +51,7 @@ public class IconFilesTests
     }
 
     [Fact]
-    public void The_icns_length_covers_every_element_and_each_size_has_its_type_code()
+    public void TheIcnsLengthCoversEveryElementAndEachSizeHasItsTypeCode()
     {
         var pictures = GameIcon.Sizes.Select(size => (size, Png(size))).ToList();
 
@@ -78,7 +78,7 @@ public class IconFilesTests
     }
 
     [Fact]
-    public void Writing_the_icon_files_gives_every_size_an_ico_and_an_icns()
+    public void WritingTheIconFilesGivesEverySizeAnIcoAndAnIcns()
     {
         string folder = Path.Combine(Path.GetTempPath(), "pellimo-icons-" + Guid.NewGuid().ToString("N"));
         try
