@@ -111,6 +111,7 @@ public sealed class TrackDemo : Component
         RunnerMotionView(out float laneX, out float feet, out float forward, out float ground);
         _ballX = dt > 0f ? Smoothing.Exp(_ballX, laneX, 18f, dt) : laneX;
         _ball.LocalPosition = new Vector3(_ballX, feet + TrackView.RunnerRadius, forward);
+        Art.SetBallCentre(_ball.Position);
         _cameraLift = dt > 0f ? Smoothing.Exp(_cameraLift, ground * 0.65f, 5f, dt) : ground * 0.65f;
         _cameraNode.LocalPosition = new Vector3(CameraBase.X + (0.75f * _ballX), CameraBase.Y + _cameraLift, CameraBase.Z + forward);
     }
