@@ -46,7 +46,7 @@ public sealed class PassFadePictureTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void A_passing_obstacle_never_covers_the_ball(int theme, Pass pass)
+    public void APassingObstacleNeverCoversTheBall(int theme, Pass pass)
     {
         var host = new SceneHost(_window.Renderer);
         PassScene scene = _window.Run(() => Build(host, theme, pass));
@@ -114,7 +114,7 @@ public sealed class PassFadePictureTests
     }
 
     [Fact]
-    public void Nothing_ahead_of_the_ball_or_beside_it_fades()
+    public void NothingAheadOfTheBallOrBesideItFades()
     {
         var host = new SceneHost(_window.Renderer);
         PassScene scene = _window.Run(() => Build(host, 0, Pass.SlideUnderGate));

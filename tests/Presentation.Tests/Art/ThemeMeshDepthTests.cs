@@ -12,7 +12,7 @@ public class ThemeMeshDepthTests
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
-    public void No_two_differently_coloured_faces_of_an_obstacle_share_a_visible_plane(int style)
+    public void NoTwoDifferentlyColouredFacesOfAnObstacleShareAVisiblePlane(int style)
     {
         ThemeMeshes m = ThemeStyles.Build(style, ThemeLook.For(style));
         Matrix4x4 at = Matrix4x4.Identity;
@@ -40,7 +40,7 @@ public class ThemeMeshDepthTests
     }
 
     [Fact]
-    public void The_check_finds_a_plate_lying_flush_on_a_box_but_not_one_buried_inside_another()
+    public void TheCheckFindsAPlateLyingFlushOnABoxButNotOneBuriedInsideAnother()
     {
         var flush = new MeshBuilder();
         flush.Paint(new Color(0.2f, 0.2f, 0.2f, 1f), 0f);

@@ -41,7 +41,7 @@ public sealed class TrackDemoTests
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
-    public void The_demo_runs_under_its_themes_sky_and_scrolls_the_scenery_with_the_run(int theme)
+    public void TheDemoRunsUnderItsThemesSkyAndScrollsTheSceneryWithTheRun(int theme)
     {
         var host = new HeadlessHost();
         TrackDemo demo = TrackDemo.Build(host, theme);

@@ -43,7 +43,7 @@ public class RunnerViewTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Each_frame_tells_the_shaders_where_the_ball_is_unless_its_gallery_says_not_to(bool clears)
+    public void EachFrameTellsTheShadersWhereTheBallIsUnlessItsGallerySaysNotTo(bool clears)
     {
         var rig = new RunnerRig();
         rig.View.ClearsSightLine = clears;
