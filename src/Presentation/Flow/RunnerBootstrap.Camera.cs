@@ -220,14 +220,14 @@ public sealed partial class RunnerBootstrap
         _audio.Initialize();
 
         Node hudNode = scene.CreateNode("HUD", Node);
-        var hud = hudNode.AddComponent(new RunnerHud(_host));
+        var hud = hudNode.AddComponent(new RunnerHud(_host, new RunnerSocialRank()));
         if (scene.ComponentsOfType<UiEventSystem>().Count == 0)
         {
             scene.CreateNode("EventSystem", Node).AddComponent(new UiEventSystem(_host.Input));
         }
 
         hud.Initialize();
-        _hud = new HudLink(hud);
+        _hud = new HudLink(hud, () => _ads.RewardedEnabled);
     }
 
     private EffectsLink CreateEffects(Node node)
