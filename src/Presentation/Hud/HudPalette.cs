@@ -92,6 +92,16 @@ public sealed class HudPalette
     /// <summary><see cref="SpringColor"/>, or its ink stand-in while the ink palette is active.</summary>
     public Color CurrentSpringColor => IsInk ? InkSpringColor : SpringColor;
 
+    /// <summary>The colour a toast of <paramref name="tone"/> is shown in.</summary>
+    public Color ToastColor(RunnerHud.ToastTone tone) => tone switch
+    {
+        RunnerHud.ToastTone.Reward or RunnerHud.ToastTone.Shield => Gold,
+        RunnerHud.ToastTone.Magnet => Accent,
+        RunnerHud.ToastTone.Spring => CurrentSpringColor,
+        RunnerHud.ToastTone.Overdrive => OverdriveColor,
+        _ => HudText,
+    };
+
     /// <summary>Copies a palette row into the palette; any style outside 1–3 selects style 0.</summary>
     public void ApplyPalette(int style)
     {

@@ -250,14 +250,8 @@ public sealed class RunOverlay : HudScreen
         _toastLabel?.Node.SetActive(false);
     }
 
-    public Color ToastColor(RunnerHud.ToastTone tone) => tone switch
-    {
-        RunnerHud.ToastTone.Reward or RunnerHud.ToastTone.Shield => Palette.Gold,
-        RunnerHud.ToastTone.Magnet => Palette.Accent,
-        RunnerHud.ToastTone.Spring => Palette.CurrentSpringColor,
-        RunnerHud.ToastTone.Overdrive => HudPalette.OverdriveColor,
-        _ => Palette.HudText,
-    };
+    /// <summary>The colour a toast of <paramref name="tone"/> is shown in, in the current palette.</summary>
+    public Color ToastColor(RunnerHud.ToastTone tone) => Palette.ToastColor(tone);
 
     /// <summary>Shows or hides the frame-statistics readout and clears it; the setting survives rebuilds.</summary>
     public void EnableFrameStats(bool on)
@@ -319,13 +313,6 @@ public sealed class RunOverlay : HudScreen
         _coinIcon.AnchorMax = new Vector2(a - 0.005f, _coinIcon.AnchorMax.Y);
     }
 
-    protected override Node CreateLayer(Node parent)
-    {
-        Node layer = Kit.Layer(RunnerHud.LayerName(Kind), parent);
-        layer.AddComponent(new UiCanvas(_graphics, _screen) { ReceivesPointerInput = true });
-        return layer;
-    }
-
     public void TickToast(float dt)
     {
         if (_toastRemaining <= 0f || _toastLabel == null)
@@ -355,6 +342,13 @@ public sealed class RunOverlay : HudScreen
         _dashFlash = MathF.Max(_dashFlash - dt, 0f);
         float shake = MathF.Sin(_dashFlash * 70f) * 7f * (_dashFlash / DashFlashSeconds);
         _dashMeter.AnchoredPosition = new Vector2(shake, 0f);
+    }
+
+    protected override Node CreateLayer(Node parent)
+    {
+        Node layer = Kit.Layer(RunnerHud.LayerName(Kind), parent);
+        layer.AddComponent(new UiCanvas(_graphics, _screen) { ReceivesPointerInput = true });
+        return layer;
     }
 
     protected override void Compose(Node layer)

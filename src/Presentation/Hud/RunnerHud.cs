@@ -496,7 +496,7 @@ public sealed partial class RunnerHud : Component
 
     public void HideToast() => _run?.HideToast();
 
-    public Color ToastColor(ToastTone tone) => RunOverlay.ToastColor(tone);
+    public Color ToastColor(ToastTone tone) => _palette.ToastColor(tone);
 
     /// <summary>Shows or hides the frame-statistics readout and clears it; the setting survives rebuilds.</summary>
     public void EnableFrameStats(bool on) => _run?.EnableFrameStats(on);
