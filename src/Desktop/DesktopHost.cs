@@ -51,8 +51,8 @@ public sealed class DesktopHost : GameHost, IDisposable
     private bool _appliedVSync;
     private bool _disposed;
 
-    public DesktopHost(DesktopWindowSettings settings, ResourceStore resources, IPreferences preferences, ILogSink logSink)
-        : base(resources, preferences, logSink, "ZELTAVI")
+    public DesktopHost(DesktopWindowSettings settings, ResourceStore resources, IPreferences preferences, ILogSink logSink, ApplicationIdentity identity)
+        : base(resources, preferences, logSink, identity)
     {
         DesktopWindow.Open(settings);
         Clock.TargetFrameRate = settings.Uncapped ? 0 : 60;

@@ -13,13 +13,19 @@ public static class DesktopProgram
 {
     public const int ShaderExitCode = 1;
     public const int DisplayExitCode = 3;
+    public const int DataFolderInUseExitCode = 4;
+
+    // Held from the first host to the end of the process: the system drops it when the process ends.
+    private static DataFolderLock? _dataFolderLock;
+
+    private static string Tag => GameIdentity.Pellimo.LogTag;
 
     public static int Start(IReadOnlyList<string> args)
     {
         CommandLineResult parsed = CommandLine.Parse(args);
         if (!parsed.IsValid)
         {
-            Console.Error.WriteLine("ZELTAVI " + parsed.Error);
+            Console.Error.WriteLine(Tag + " " + parsed.Error);
             return CommandLine.UsageExitCode;
         }
 
@@ -37,22 +43,51 @@ public static class DesktopProgram
         }
         catch (DisplayUnavailableException e)
         {
-            Console.Error.WriteLine("ZELTAVI " + e.Message);
+            Console.Error.WriteLine(Tag + " " + e.Message);
             return DisplayExitCode;
         }
         catch (ShaderException e)
         {
-            Console.Error.WriteLine("ZELTAVI " + e.Message);
+            Console.Error.WriteLine(Tag + " " + e.Message);
             return ShaderExitCode;
+        }
+        catch (DataFolderInUseException e)
+        {
+            Console.Error.WriteLine(Tag + " " + e.Message);
+            return DataFolderInUseExitCode;
         }
     }
 
     /// <summary>The window host for a mode: the player's preference file, the console log, the shipped resources.</summary>
     public static DesktopHost CreateHost(LaunchOptions options)
     {
+        ApplicationIdentity identity = GameIdentity.Pellimo;
         var sink = new ConsoleLogSink();
-        var preferences = new FilePreferences(FilePreferences.DefaultFolder(), new Log(sink, "ZELTAVI"), TimeProvider.System);
+        var log = new Log(sink, identity.LogTag);
+        string folder = FilePreferences.DefaultFolder(identity);
+        LockDataFolder(folder, log);
+        var preferences = new FilePreferences(folder, identity, log, TimeProvider.System, PosixFolderSync.ForThisPlatform());
         var settings = new DesktopWindowSettings { Size = options.WindowSize, Uncapped = options.Uncapped, Audio = !options.Silent };
-        return new DesktopHost(settings, new ResourceStore(ResourceStore.DefaultRoot()), preferences, sink);
+        return new DesktopHost(settings, new ResourceStore(ResourceStore.DefaultRoot()), preferences, sink, identity);
+    }
+
+    /// <summary>One game per data folder: two would overwrite each other's saves.</summary>
+    private static void LockDataFolder(string folder, Log log)
+    {
+        if (_dataFolderLock != null)
+        {
+            return;
+        }
+
+        _dataFolderLock = DataFolderLock.TryAcquire(folder, out string? heldElsewhere, out string? unavailable);
+        if (heldElsewhere != null)
+        {
+            throw new DataFolderInUseException(heldElsewhere);
+        }
+
+        if (unavailable != null)
+        {
+            log.Warning(unavailable + "; the game starts without guarding the folder");
+        }
     }
 }
