@@ -141,15 +141,22 @@ public sealed class DesktopHost : GameHost, IDisposable
     public void SaveScreenshot(string path)
     {
         byte[] pixels = ReadFrame();
-        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (folder != null)
+        try
         {
-            Directory.CreateDirectory(folder);
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (folder != null)
+            {
+                Directory.CreateDirectory(folder);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            throw new ScreenshotException("Could not write the screenshot to " + path + ": " + e.Message, e);
         }
 
         if (!Screenshot.Save(path, Screen.Width, Screen.Height, pixels))
         {
-            throw new IOException("Could not write the screenshot to " + path + ".");
+            throw new ScreenshotException("Could not write the screenshot to " + path + ".");
         }
 
         Log.Info("screenshot saved to " + path);

@@ -12,6 +12,8 @@ namespace VorelRunner.Desktop;
 public static class DesktopProgram
 {
     public const int ShaderExitCode = 1;
+    public const int ResourceExitCode = 1;
+    public const int ScreenshotExitCode = 1;
     public const int DisplayExitCode = 3;
     public const int DataFolderInUseExitCode = 4;
 
@@ -36,6 +38,12 @@ public static class DesktopProgram
         }
 
         LaunchOptions options = parsed.Options!;
+        if (options.ScreenshotPath != null && ScreenshotTarget.Check(options.ScreenshotPath) is string unwritable)
+        {
+            Console.Error.WriteLine(Tag + " " + unwritable);
+            return CommandLine.UsageExitCode;
+        }
+
         LaunchMode mode = LaunchModes.Find(options.Mode)!;
         try
         {
@@ -50,6 +58,17 @@ public static class DesktopProgram
         {
             Console.Error.WriteLine(Tag + " " + e.Message);
             return ShaderExitCode;
+        }
+        catch (ResourceException e)
+        {
+            string line = e.Message.Contains(e.File, StringComparison.Ordinal) ? e.Message : e.Message + " (" + e.File + ")";
+            Console.Error.WriteLine(Tag + " " + line.ReplaceLineEndings(" "));
+            return ResourceExitCode;
+        }
+        catch (ScreenshotException e)
+        {
+            Console.Error.WriteLine(Tag + " " + e.Message);
+            return ScreenshotExitCode;
         }
         catch (DataFolderInUseException e)
         {
