@@ -197,4 +197,31 @@ public sealed class ExecutableTests
             CopyFolder(folder, Path.Combine(to, Path.GetFileName(folder)));
         }
     }
+
+    [Fact]
+    public void WithAStaleSoundServerSocketOnlyTheGamesOwnLineIsPrinted()
+    {
+        string runtime = Directory.CreateTempSubdirectory("pellimo-runtime-").FullName;
+        try
+        {
+            // A socket file whose server is gone: bound, never listened on, closed.
+            Directory.CreateDirectory(Path.Combine(runtime, "pulse"));
+            using (var socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified))
+            {
+                socket.Bind(new System.Net.Sockets.UnixDomainSocketEndPoint(Path.Combine(runtime, "pulse", "native")));
+            }
+
+            Assert.False(DesktopAudioOutput.Answers(Path.Combine(runtime, "pulse", "native")));
+            var environment = new Dictionary<string, string?> { ["XDG_RUNTIME_DIR"] = runtime };
+            (int exitCode, string output, string errors) = Launch(new[] { "--frames", "2", "--size", "120x200" }, environment);
+            Assert.Equal(0, exitCode);
+            string[] lines = Lines(output, errors);
+            Assert.True(lines.Length <= 1, string.Join('\n', lines));
+            Assert.All(lines, l => Assert.StartsWith("ZELTAVI ", l, StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(runtime, recursive: true);
+        }
+    }
 }
