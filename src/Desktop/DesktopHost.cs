@@ -193,6 +193,16 @@ public sealed class DesktopHost : GameHost, IDisposable
             FocusChanged?.Invoke(focused);
         }
 
+        // The window library's queue keeps every press since the last frame, even one already
+        // released (its per-frame key state would miss that); the state covers the releases.
+        for (int queued = Raylib.GetKeyPressed(); queued != 0; queued = Raylib.GetKeyPressed())
+        {
+            if (MapKey((KeyboardKey)queued) is EngineKey pressed)
+            {
+                input.PressKey(pressed);
+            }
+        }
+
         for (int i = 0; i < KeyMap.Length; i++)
         {
             (KeyboardKey device, EngineKey game) = KeyMap[i];
@@ -200,7 +210,8 @@ public sealed class DesktopHost : GameHost, IDisposable
             {
                 input.PressKey(game);
             }
-            else if (Raylib.IsKeyReleased(device))
+
+            if (!Raylib.IsKeyDown(device))
             {
                 input.ReleaseKey(game);
             }
@@ -225,6 +236,19 @@ public sealed class DesktopHost : GameHost, IDisposable
         }
 
         _touches.End(input);
+    }
+
+    private static EngineKey? MapKey(KeyboardKey device)
+    {
+        for (int i = 0; i < KeyMap.Length; i++)
+        {
+            if (KeyMap[i].Device == device)
+            {
+                return KeyMap[i].Game;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>Follows the game's frame-rate target and vertical-sync choice when it changes them.</summary>
