@@ -45,11 +45,17 @@ public sealed class DesktopHost : GameHost, IDisposable
     private readonly GlRenderer _renderer;
     private readonly DesktopAudioOutput _audio;
     private readonly TouchTracker _touches = new();
+    private readonly X11ClickWatcher? _clicks;
     private readonly Stopwatch _stopwatch = Stopwatch.StartNew();
     private double _lastFrameTime;
     private int _appliedFrameRate;
     private bool _appliedVSync;
     private bool _disposed;
+
+    // Clicks the server reported (press and release) that the window library's per-frame button
+    // state did not show, handed to the game one per frame; and presses not yet released or seen.
+    private int _unseenClicks;
+    private int _openPresses;
 
     public DesktopHost(DesktopWindowSettings settings, ResourceStore resources, IPreferences preferences, ILogSink logSink, ApplicationIdentity identity)
         : base(resources, preferences, logSink, identity)
@@ -71,6 +77,7 @@ public sealed class DesktopHost : GameHost, IDisposable
         }
 
         UpdateScreen();
+        _clicks = X11ClickWatcher.Open();
         _audio = DesktopAudioOutput.Open(Audio, settings.Audio);
         if (settings.Audio && !_audio.HasDevice)
         {
@@ -173,6 +180,7 @@ public sealed class DesktopHost : GameHost, IDisposable
         _audio.Dispose();
         _renderer.Dispose();
         DesktopWindow.Close();
+        _clicks?.Dispose();
     }
 
     /// <summary>Reads the devices into <see cref="GameHost.Input"/>; runs once per frame, before the update.</summary>
@@ -219,7 +227,7 @@ public sealed class DesktopHost : GameHost, IDisposable
 
         Vector2 mouse = ToEngine(Raylib.GetMousePosition());
         bool held = Raylib.IsMouseButtonDown(MouseButton.Left);
-        input.SetMouse(mouse, held);
+        input.SetMouse(mouse, held, TakeUnseenClick(held, input.MouseHeld, focused));
 
         _touches.Begin();
         int touchCount = Raylib.GetTouchPointCount();
@@ -236,6 +244,56 @@ public sealed class DesktopHost : GameHost, IDisposable
         }
 
         _touches.End(input);
+    }
+
+    /// <summary>Whether a click went down and up since the last frame without the window library seeing it.</summary>
+    private bool TakeUnseenClick(bool held, bool heldLastFrame, bool focused)
+    {
+        if (_clicks == null)
+        {
+            return false;
+        }
+
+        (int presses, int releases) = _clicks.TakeEvents();
+        if (!focused || !Raylib.IsCursorOnScreen())
+        {
+            // A click anywhere else on the screen is not ours.
+            _unseenClicks = 0;
+            _openPresses = 0;
+            return false;
+        }
+
+        // The server's events and the window library's state are read at slightly different
+        // moments, so a press counts as missed only once its release is in too and the library
+        // still has not reported it; a press the library reports uses up one of the server's.
+        _openPresses = Math.Min(_openPresses + presses, 16);
+        int completed = Math.Min(_openPresses, releases);
+        _openPresses -= completed;
+        _unseenClicks = Math.Min(_unseenClicks + completed, 16);
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            if (_openPresses > 0)
+            {
+                _openPresses--;
+            }
+            else if (_unseenClicks > 0)
+            {
+                _unseenClicks--;
+            }
+        }
+
+        if (!held && presses == 0 && releases == 0)
+        {
+            _openPresses = 0;
+        }
+
+        if (_unseenClicks == 0 || held || heldLastFrame)
+        {
+            return false;
+        }
+
+        _unseenClicks--;
+        return true;
     }
 
     private static EngineKey? MapKey(KeyboardKey device)
