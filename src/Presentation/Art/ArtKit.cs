@@ -470,5 +470,5 @@ public sealed class ArtKit
     }
 
     private Shader Require(string name) =>
-        _graphics.Shaders.Find(name) ?? throw new InvalidOperationException("Shader '" + name + "' is missing from Resources.");
+        _graphics.Shaders.Require(name, "Shader '" + name + "' is missing from Resources.");
 }

@@ -277,7 +277,7 @@ public class ArtKitTests
             }
 
             var host = new HeadlessHost(root);
-            InvalidOperationException error = Assert.Throws<InvalidOperationException>(() => new ArtKit(host));
+            ResourceException error = Assert.Throws<ResourceException>(() => new ArtKit(host));
             Assert.Equal("Shader '" + missing + "' is missing from Resources.", error.Message);
         }
         finally
