@@ -1,14 +1,17 @@
 using System.Numerics;
+using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Gameplay;
 using VorelRunner.Run;
 using VorelRunner.Track;
+using static VorelRunner.Presentation.TrackGeometry;
 
 namespace VorelRunner.Presentation;
 
-public sealed partial class TrackView
-{
-    /// <summary>Absolute height of whatever supports the runner: a lane floor or an obstacle top.</summary>
+// What happens when the runner meets a row: hazards through the run rules, landing on obstacles,
+// lane bumps and steps, the ground under the runner, pickups, the magnet and smashed obstacles.
+public sealed partial class TrackModel<TVisual>
+{    /// <summary>Absolute height of whatever supports the runner: a lane floor or an obstacle top.</summary>
     public float CurrentGroundHeight { get; private set; }
 
     /// <summary>Obstacles broken since the track was created; only grows.</summary>
@@ -34,7 +37,7 @@ public sealed partial class TrackView
     /// runner reaches it, keeps the ground under the runner, collects what it touches and spawns at
     /// most one new row.
     /// </summary>
-    public void Advance(float distanceDelta, RunnerMotion motion, RunRules rules, float pickupRadius, float runnerForwardOffset, Node? runnerTransform)
+    public void Advance(float distanceDelta, RunnerMotion motion, RunRules rules, float pickupRadius, float runnerForwardOffset, Vector3? runnerPosition)
     {
         ArgumentNullException.ThrowIfNull(motion);
         ArgumentNullException.ThrowIfNull(rules);
@@ -45,12 +48,12 @@ public sealed partial class TrackView
 
         for (int i = _rows.Count - 1; i >= 0; i--)
         {
-            TrackRow row = _rows[i];
+            TrackRow<TVisual> row = _rows[i];
             row.Z -= distanceDelta;
-            row.Root!.LocalPosition = new Vector3(0f, 0f, row.Z);
+            _scene.MoveRow(row.Root!, row.Z);
             UpdateDynamicObstacles(row, time);
             AnimateRow(row, time);
-            PullMagnetizedCoinsIntoRunner(row, rules, runnerTransform);
+            PullMagnetizedCoinsIntoRunner(row, rules, runnerPosition);
             CollectPassingCoins(row, motion, rules, pickupRadius, runnerForwardOffset);
 
             if (!row.Processed && row.Z <= runnerForwardOffset + StepUpTolerance)
@@ -78,7 +81,7 @@ public sealed partial class TrackView
             }
         }
 
-        UpdateMagnetizedCoins(runnerTransform, rules);
+        UpdateMagnetizedCoins(runnerPosition, rules);
         bool stepped = ResolveLateralRouteCollision(motion, rules, runnerForwardOffset);
         SampleGroundHeight(motion.LaneX, runnerForwardOffset);
         float drop = previousGround - CurrentGroundHeight;
@@ -103,7 +106,7 @@ public sealed partial class TrackView
         lane = Math.Clamp(lane, 0, 2);
         for (int i = 0; i < _rows.Count; i++)
         {
-            TrackRow row = _rows[i];
+            TrackRow<TVisual> row = _rows[i];
             float d = row.Z - runnerZ;
             if (row.Processed || d < StepUpTolerance || d > lookahead || d >= distance)
             {
@@ -122,18 +125,7 @@ public sealed partial class TrackView
         return result;
     }
 
-    /// <summary>Shown while the shield runs, blinking at 4 Hz through its last two seconds.</summary>
-    internal static bool ShieldBlinkVisible(float shieldRemaining, float time)
-    {
-        if (shieldRemaining <= 0f)
-        {
-            return false;
-        }
-
-        return shieldRemaining > 2f || ((int)MathF.Floor(MathF.Max(time, 0f) * 8f) % 2) == 0;
-    }
-
-    private void ReachRow(TrackRow row, RunnerMotion motion, RunRules rules)
+    private void ReachRow(TrackRow<TVisual> row, RunnerMotion motion, RunRules rules)
     {
         int lane = LaneIndex(motion.LaneX);
         if (row.TerrainGaps[lane])
@@ -159,7 +151,7 @@ public sealed partial class TrackView
         }
     }
 
-    internal void ResolveHazard(TrackRow row, RunnerMotion motion, RunRules rules)
+    internal void ResolveHazard(TrackRow<TVisual> row, RunnerMotion motion, RunRules rules)
     {
         int lane = motion.Lane + 1;
         CellKind cell = row.Cells[lane];
@@ -218,7 +210,7 @@ public sealed partial class TrackView
         }
     }
 
-    internal bool TryLandOnObstacle(TrackRow row, int lane, RunnerMotion motion)
+    internal bool TryLandOnObstacle(TrackRow<TVisual> row, int lane, RunnerMotion motion)
     {
         float top = row.ObstacleTopHeights[lane];
         float ground = CurrentGroundHeight;
@@ -251,7 +243,7 @@ public sealed partial class TrackView
         return true;
     }
 
-    internal bool CanClearObstacle(TrackRow row, int lane, RunnerMotion motion)
+    internal bool CanClearObstacle(TrackRow<TVisual> row, int lane, RunnerMotion motion)
     {
         float top = row.ObstacleTopHeights[lane];
         return top > row.EndHeights[lane] + 0.01f
@@ -268,7 +260,7 @@ public sealed partial class TrackView
         }
 
         bool result = false;
-        TrackRow? row = FindActiveRow(runnerZ);
+        TrackRow<TVisual>? row = FindActiveRow(runnerZ);
         if (row != null && rules.IsAlive)
         {
             float h = SampleRouteHeight(row, lane, runnerZ);
@@ -304,7 +296,7 @@ public sealed partial class TrackView
 
     internal void SampleGroundHeight(float runnerX, float runnerZ)
     {
-        TrackRow? row = FindActiveRow(runnerZ);
+        TrackRow<TVisual>? row = FindActiveRow(runnerZ);
         if (row == null)
         {
             CurrentGroundHeight = 0f;
@@ -323,7 +315,7 @@ public sealed partial class TrackView
         CurrentGroundHeight = SampleRouteHeight(row, lane, runnerZ);
     }
 
-    internal void ResolvePickups(TrackRow row, float runnerX, RunRules rules)
+    internal void ResolvePickups(TrackRow<TVisual> row, float runnerX, RunRules rules)
     {
         for (int lane = 0; lane < 3; lane++)
         {
@@ -334,18 +326,18 @@ public sealed partial class TrackView
             }
 
             rules.CollectPowerup(kind);
-            Node? visual = row.Visuals[lane];
+            TVisual? visual = row.Visuals[lane];
             if (visual != null)
             {
                 BurstPowerup(visual, kind);
-                _trackArt.Release(visual);
+                _scene.Release(visual);
                 row.Visuals[lane] = null;
                 row.Animated[lane] = null;
             }
         }
     }
 
-    internal void CollectPassingCoins(TrackRow row, RunnerMotion motion, RunRules rules, float pickupRadius, float runnerZ)
+    internal void CollectPassingCoins(TrackRow<TVisual> row, RunnerMotion motion, RunRules rules, float pickupRadius, float runnerZ)
     {
         if (row.Coins.Count == 0)
         {
@@ -355,7 +347,7 @@ public sealed partial class TrackView
         float reach = rules.EffectivePickupRadius(pickupRadius);
         for (int i = row.Coins.Count - 1; i >= 0; i--)
         {
-            CoinPickup coin = row.Coins[i];
+            CoinPickup<TVisual> coin = row.Coins[i];
             if (runnerZ + 0.3f < row.Z + coin.LocalZ)
             {
                 continue;
@@ -363,7 +355,7 @@ public sealed partial class TrackView
 
             // Judged once: a coin the runner passes by is left behind with its row.
             row.Coins.RemoveAt(i);
-            Node? visual = coin.Visual;
+            TVisual? visual = coin.Visual;
             bool taken = visual != null
                 && rules.IsAlive
                 && MathF.Abs(LaneCenter(coin.Lane) - motion.LaneX) <= reach + 0.001f
@@ -371,42 +363,41 @@ public sealed partial class TrackView
             if (taken)
             {
                 rules.CollectCoin();
-                _fx?.CoinSparkle(visual!.Position);
-                _trackArt.Release(visual);
+                _fx?.CoinSparkle(_scene.WorldPosition(visual!));
+                _scene.Release(visual);
             }
 
             RecycleCoin(coin);
         }
     }
 
-    internal void PullMagnetizedCoinsIntoRunner(TrackRow row, RunRules rules, Node? runnerTransform)
+    internal void PullMagnetizedCoinsIntoRunner(TrackRow<TVisual> row, RunRules rules, Vector3? runnerPosition)
     {
-        if (!rules.IsMagnetActive || runnerTransform == null || row.Coins.Count == 0)
+        if (!rules.IsMagnetActive || runnerPosition is not { } runner || row.Coins.Count == 0)
         {
             return;
         }
 
-        Vector3 runner = runnerTransform.Position;
         for (int i = row.Coins.Count - 1; i >= 0; i--)
         {
-            CoinPickup coin = row.Coins[i];
-            Node? visual = coin.Visual;
+            CoinPickup<TVisual> coin = row.Coins[i];
+            TVisual? visual = coin.Visual;
             if (visual == null)
             {
                 continue;
             }
 
-            Vector3 p = visual.Position;
+            Vector3 p = _scene.WorldPosition(visual);
             float d = p.Z - runner.Z;
             if (d < -2.2f || d > 7.5f || MathF.Abs(p.X - runner.X) > 4.8f)
             {
                 continue;
             }
 
-            visual.SetParent(Node, true);
-            MagnetCoinState state = _freeMagnetStates.Count > 0 ? _freeMagnetStates.Pop() : new MagnetCoinState();
+            _scene.DetachToTrack(visual);
+            MagnetCoinState<TVisual> state = _freeMagnetStates.Count > 0 ? _freeMagnetStates.Pop() : new MagnetCoinState<TVisual>();
             state.Coin = visual;
-            state.StartPosition = visual.Position;
+            state.StartPosition = _scene.WorldPosition(visual);
             state.Elapsed = 0f;
             _magnetizedCoins.Add(state);
             row.Coins.RemoveAt(i);
@@ -414,20 +405,19 @@ public sealed partial class TrackView
         }
     }
 
-    internal void UpdateMagnetizedCoins(Node? runnerTransform, RunRules rules)
+    internal void UpdateMagnetizedCoins(Vector3? runnerPosition, RunRules rules)
     {
-        if (runnerTransform == null)
+        if (runnerPosition is not { } runner)
         {
             return;
         }
 
         float dt = MathF.Max(_clock.DeltaTime, 0f);
-        Vector3 runner = runnerTransform.Position;
         for (int i = _magnetizedCoins.Count - 1; i >= 0; i--)
         {
-            MagnetCoinState state = _magnetizedCoins[i];
-            Node? coin = state.Coin;
-            if (coin == null || coin.IsDestroyed)
+            MagnetCoinState<TVisual> state = _magnetizedCoins[i];
+            TVisual? coin = state.Coin;
+            if (coin == null || _scene.IsGone(coin))
             {
                 _magnetizedCoins.RemoveAt(i);
                 RecycleMagnetState(state);
@@ -440,25 +430,23 @@ public sealed partial class TrackView
             float e = Math.Clamp(1f - (rest * rest * rest), 0f, 1f);
             if (u >= 1f)
             {
-                coin.Position = runner;
+                _scene.SetWorldPosition(coin, runner);
                 rules.CollectCoin();
                 _fx?.CoinSparkle(runner);
-                _trackArt.Release(coin);
+                _scene.Release(coin);
                 _magnetizedCoins.RemoveAt(i);
                 RecycleMagnetState(state);
                 continue;
             }
 
-            coin.Position = state.StartPosition + ((runner - state.StartPosition) * e);
-            coin.Rotation = Rotations.AngleAxis(dt * 900f, Vector3.UnitY) * coin.Rotation;
-            coin.LocalScale = new Vector3(1f - (0.65f * e));
+            _scene.PlaceInWorld(coin, state.StartPosition + ((runner - state.StartPosition) * e), Rotations.AngleAxis(dt * 900f, Vector3.UnitY), 1f - (0.65f * e));
         }
     }
 
-    internal void BreakObstacle(TrackRow row, int lane)
+    internal void BreakObstacle(TrackRow<TVisual> row, int lane)
     {
-        Node? source = row.Visuals[lane];
-        Vector3 position = source?.Position ?? new Vector3(LaneCenter(lane), 0f, row.Z);
+        TVisual? source = row.Visuals[lane];
+        Vector3 position = source != null ? _scene.WorldPosition(source) : new Vector3(LaneCenter(lane), 0f, row.Z);
         if (source != null)
         {
             Shatter(source);
@@ -477,7 +465,7 @@ public sealed partial class TrackView
                 row.PatrolMarker = null;
             }
 
-            _trackArt.Release(source);
+            _scene.Release(source);
             row.Visuals[lane] = null;
             row.Animated[lane] = null;
         }
@@ -489,15 +477,15 @@ public sealed partial class TrackView
         LastEventPosition = position;
     }
 
-    private void Shatter(Node source)
+    private void Shatter(TVisual source)
     {
-        _trackArt.Shatter(source, Node, _currentSpeed);
-        _fx?.Smash(source.Position + new Vector3(0f, 1.4f, 0f));
+        _scene.Shatter(source, _currentSpeed);
+        _fx?.Smash(_scene.WorldPosition(source) + new Vector3(0f, 1.4f, 0f));
     }
 
-    private void BurstPowerup(Node source, PowerupKind kind)
+    private void BurstPowerup(TVisual source, PowerupKind kind)
     {
-        _fx?.PickupBurst(source.Position + new Vector3(0f, 1.2f, 0f), _trackArt.PowerupColor(kind));
+        _fx?.PickupBurst(_scene.WorldPosition(source) + new Vector3(0f, 1.2f, 0f), _scene.PowerupColor(kind));
     }
 
     private void NoteCollision(CellKind cell, bool terrainGap)
