@@ -28,9 +28,7 @@ public sealed partial class TrackModel<TVisual>
         Array.Clear(_previousLaneDownhill);
         _rowSerial = 0;
         _nextSpawnZ = nextSpawnZ;
-        _standingRow = null;
-        _standingLane = -1;
-        CurrentGroundHeight = 0f;
+        _collisions.ForgetGround();
     }
 
     /// <summary>Queues a chunk and spawns all of its rows at once, one row spacing apart.</summary>
@@ -47,22 +45,7 @@ public sealed partial class TrackModel<TVisual>
     internal PendingRow DequeuePendingRow() => _pendingRows.Dequeue();
 
     /// <summary>The row nearest the runner within half a row, first in spawn order on ties.</summary>
-    internal TrackRow<TVisual>? FindActiveRow(float runnerZ)
-    {
-        TrackRow<TVisual>? best = null;
-        float bestDistance = float.MaxValue;
-        for (int i = 0; i < _rows.Count; i++)
-        {
-            float d = MathF.Abs(_rows[i].Z - runnerZ);
-            if (d <= 3.401f && d < bestDistance)
-            {
-                best = _rows[i];
-                bestDistance = d;
-            }
-        }
-
-        return best;
-    }
+    internal TrackRow<TVisual>? FindActiveRow(float runnerZ) => _collisions.FindActiveRow(runnerZ);
 
     internal static float SampleRouteHeight(TrackRow<TVisual> row, int lane, float runnerZ) =>
         SampleTerrainHeight(row.StartHeights[lane], row.EndHeights[lane], runnerZ - row.Z);

@@ -135,7 +135,7 @@ public sealed partial class TrackModel<TVisual>
         row.Root = null;
         for (int i = 0; i < row.Coins.Count; i++)
         {
-            RecycleCoin(row.Coins[i]);
+            _coinPool.Recycle(row.Coins[i]);
         }
 
         row.Coins.Clear();
@@ -145,11 +145,7 @@ public sealed partial class TrackModel<TVisual>
         Array.Clear(row.Visuals);
         Array.Clear(row.Animated);
         Array.Clear(row.ShieldMarkers);
-        if (_standingRow == row)
-        {
-            _standingRow = null;
-            _standingLane = -1;
-        }
+        _collisions.ForgetRow(row);
 
         _freeRows.Push(row);
     }

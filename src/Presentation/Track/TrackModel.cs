@@ -15,7 +15,7 @@ namespace VorelRunner.Presentation;
 /// chunks and old ones retire 16 units behind; each row is resolved as the runner reaches it (hazards
 /// through the run rules, landing, lane bumps, pickups, the magnet) and counted in the events. What
 /// shows a row is asked of an <see cref="ITrackScene{TVisual}"/> and kept only as opaque handles.
-/// This file spawns rows; TrackModel.Collisions.cs meets them, TrackModel.Motion.cs moves and retires
+/// This file spawns rows; TrackModel.Frame.cs runs the frame over TrackCollisions and MagnetCoins, TrackModel.Motion.cs moves and retires
 /// them, TrackModel.Layouts.cs lays hand-made ones out. Lives as long as its <see cref="TrackView"/>; every run starts with <see cref="ResetTrack"/>.
 /// </summary>
 /// <typeparam name="TVisual">The handle of one visual.</typeparam>
@@ -28,7 +28,6 @@ public sealed partial class TrackModel<TVisual>
     private const float HalfPatrolPeriod = 4.4f;
     private const int PrewarmedRows = 24;
     private const int PrewarmedCoins = 120;
-    private const int PrewarmedMagnetCoins = 40;
 
     // The first row sits one row behind the runner, nudged forward so a row boundary never lands on z = 0.
     private static readonly float FirstRowZ = -RowSpacing + 0.2f;
@@ -42,9 +41,9 @@ public sealed partial class TrackModel<TVisual>
     private readonly List<TrackRow<TVisual>> _rows = new(24);
     private readonly Stack<TrackRow<TVisual>> _freeRows = new(24);
     private readonly Queue<PendingRow> _pendingRows = new(32);
-    private readonly List<MagnetCoinState<TVisual>> _magnetizedCoins = new(32);
-    private readonly Stack<CoinPickup<TVisual>> _freeCoins = new(96);
-    private readonly Stack<MagnetCoinState<TVisual>> _freeMagnetStates = new(32);
+    private readonly CoinPickupPool<TVisual> _coinPool = new(PrewarmedCoins);
+    private readonly MagnetCoins<TVisual> _magnet;
+    private readonly TrackCollisions<TVisual> _collisions;
     private readonly ITrackScene<TVisual> _scene;
     private readonly ITrackEffects? _fx;
     private readonly Clock _clock;
@@ -57,26 +56,19 @@ public sealed partial class TrackModel<TVisual>
     private int _incomingLanes = Lanes.AllMask;
     private int _seed;
     private int _rowSerial;
-    private int _powerupSlotSerial;
     private bool _previousRowHadBreakable;
     private string? _previousChunkId;
     private bool _previousChunkHadHazard = true;
     private readonly float[] _spawnLaneHeights = new float[3];
-    private TrackRow<TVisual>? _standingRow;
-    private int _standingLane = -1;
-    private int _lastRunnerLane = 1;
     private bool _shieldMarkersVisible;
     private float _pressure;
-    private float _currentSpeed = 10f;
-    private readonly SeededRandom _powerupRandom = new(1);
-    private readonly List<CellKind> _powerupBag = new(6);
-    private bool _firstPowerupGiven;
+    private readonly PowerupSlotDealer _powerupSlots = new();
 
     /// <summary>Live rows in spawn order, nearest the camera first.</summary>
     public IReadOnlyList<TrackRow<TVisual>> Rows => _rows;
 
     /// <summary>Coins being pulled into the runner by the magnet.</summary>
-    public IReadOnlyList<MagnetCoinState<TVisual>> MagnetizedCoins => _magnetizedCoins;
+    public IReadOnlyList<MagnetCoinState<TVisual>> MagnetizedCoins => _magnet.MagnetizedCoins;
 
     /// <summary>Rows spawned since the track was created; the soak reads it to check one spawn per frame.</summary>
     public int RowsSpawned { get; private set; }
@@ -116,15 +108,8 @@ public sealed partial class TrackModel<TVisual>
             _freeRows.Push(new TrackRow<TVisual>());
         }
 
-        for (int i = 0; i < PrewarmedCoins; i++)
-        {
-            _freeCoins.Push(new CoinPickup<TVisual>());
-        }
-
-        for (int i = 0; i < PrewarmedMagnetCoins; i++)
-        {
-            _freeMagnetStates.Push(new MagnetCoinState<TVisual>());
-        }
+        _magnet = new MagnetCoins<TVisual>(scene, fx, clock, _coinPool);
+        _collisions = new TrackCollisions<TVisual>(_rows, scene, fx, _coinPool);
     }
 
     /// <summary>Starts a fresh track that the seed reproduces exactly. The event counters carry on.</summary>
@@ -137,35 +122,22 @@ public sealed partial class TrackModel<TVisual>
 
         _rows.Clear();
         _pendingRows.Clear();
-        for (int i = 0; i < _magnetizedCoins.Count; i++)
-        {
-            _scene.Release(_magnetizedCoins[i].Coin);
-            RecycleMagnetState(_magnetizedCoins[i]);
-        }
-
-        _magnetizedCoins.Clear();
+        _magnet.ReleaseAll();
 
         _previousChunkId = null;
         _nextSpawnZ = FirstRowZ;
         _incomingLanes = Lanes.AllMask;
         _rowSerial = 0;
-        _powerupSlotSerial = 0;
         _seed = unchecked((seed * 1009) + 17);
         _previousRowHadBreakable = false;
         _previousChunkHadHazard = true;
         Array.Clear(_spawnLaneHeights);
         Array.Clear(_previousLaneObstacle);
         Array.Clear(_previousLaneDownhill);
-        CurrentGroundHeight = 0f;
-        _standingRow = null;
+        _collisions.Reset();
         _shieldMarkersVisible = false;
-        _standingLane = -1;
-        _lastRunnerLane = 1;
         _pressure = 0f;
-        _currentSpeed = 10f;
-        _powerupRandom.Reseed(unchecked((seed * 7919) + 3));
-        _powerupBag.Clear();
-        _firstPowerupGiven = false;
+        _powerupSlots.Reset(seed);
 
         EnqueueChunk(_runway);
         EnqueueChunk(_opening);
@@ -374,50 +346,7 @@ public sealed partial class TrackModel<TVisual>
         _rows.Add(row);
     }
 
-    internal CellKind ResolveSpawnCell(CellKind authoredCell)
-    {
-        if (authoredCell == CellKind.Energy)
-        {
-            return CellKind.Coin;
-        }
-
-        if (authoredCell != CellKind.PowerupSlot)
-        {
-            return authoredCell;
-        }
-
-        int n = _powerupSlotSerial;
-        _powerupSlotSerial++;
-        if (n % 5 != 2)
-        {
-            return CellKind.Coin;
-        }
-
-        if (!_firstPowerupGiven)
-        {
-            _firstPowerupGiven = true;
-            return CellKind.Shield;
-        }
-
-        if (_powerupBag.Count == 0)
-        {
-            _powerupBag.Add(CellKind.Shield);
-            _powerupBag.Add(CellKind.Shield);
-            _powerupBag.Add(CellKind.Magnet);
-            _powerupBag.Add(CellKind.Magnet);
-            _powerupBag.Add(CellKind.Spring);
-            _powerupBag.Add(CellKind.Overdrive);
-            for (int k = _powerupBag.Count; k >= 2; k--)
-            {
-                int j = _powerupRandom.Next(k);
-                (_powerupBag[k - 1], _powerupBag[j]) = (_powerupBag[j], _powerupBag[k - 1]);
-            }
-        }
-
-        CellKind taken = _powerupBag[^1];
-        _powerupBag.RemoveAt(_powerupBag.Count - 1);
-        return taken;
-    }
+    internal CellKind ResolveSpawnCell(CellKind authoredCell) => _powerupSlots.ResolveSpawnCell(authoredCell);
 
     internal void CreateCoinTrail(TrackRow<TVisual> row, TVisual parent, int lane, float startHeight, float endHeight)
     {
@@ -457,7 +386,7 @@ public sealed partial class TrackModel<TVisual>
 
     private void AddCoin(TrackRow<TVisual> row, TVisual visual, int lane, float localZ, float baseY, float phase, bool requiresAir)
     {
-        CoinPickup<TVisual> coin = _freeCoins.Count > 0 ? _freeCoins.Pop() : new CoinPickup<TVisual>();
+        CoinPickup<TVisual> coin = _coinPool.Take();
         coin.Visual = visual;
         coin.Lane = lane;
         coin.LocalZ = localZ;
@@ -465,17 +394,5 @@ public sealed partial class TrackModel<TVisual>
         coin.Phase = phase;
         coin.RequiresAir = requiresAir;
         row.Coins.Add(coin);
-    }
-
-    private void RecycleCoin(CoinPickup<TVisual> coin)
-    {
-        coin.Visual = null;
-        _freeCoins.Push(coin);
-    }
-
-    private void RecycleMagnetState(MagnetCoinState<TVisual> state)
-    {
-        state.Coin = null;
-        _freeMagnetStates.Push(state);
     }
 }

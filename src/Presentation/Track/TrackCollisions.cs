@@ -1,6 +1,4 @@
 using System.Numerics;
-using VorelRunner.Engine.Platform;
-using VorelRunner.Engine.Scene;
 using VorelRunner.Gameplay;
 using VorelRunner.Run;
 using VorelRunner.Track;
@@ -8,10 +6,33 @@ using static VorelRunner.Presentation.TrackGeometry;
 
 namespace VorelRunner.Presentation;
 
-// What happens when the runner meets a row: hazards through the run rules, landing on obstacles,
-// lane bumps and steps, the ground under the runner, pickups, the magnet and smashed obstacles.
-public sealed partial class TrackModel<TVisual>
-{    /// <summary>Absolute height of whatever supports the runner: a lane floor or an obstacle top.</summary>
+/// <summary>
+/// What happens when the runner meets the rows: hazards handed to the run rules (cleared, landed on,
+/// smashed or fatal), standing on obstacle tops, lane bumps, steps and falls between floor heights,
+/// the ground under the runner, power-ups and passing coins, and the event counters. Owned by the
+/// track model for its whole life; the counters only grow, the ground starts over with each track.
+/// </summary>
+/// <typeparam name="TVisual">The handle of one visual.</typeparam>
+internal sealed class TrackCollisions<TVisual>
+    where TVisual : class
+{
+    private readonly IReadOnlyList<TrackRow<TVisual>> _rows;
+    private readonly ITrackScene<TVisual> _scene;
+    private readonly ITrackEffects? _fx;
+    private readonly CoinPickupPool<TVisual> _coins;
+    private TrackRow<TVisual>? _standingRow;
+    private int _standingLane = -1;
+    private int _lastRunnerLane = 1;
+
+    public TrackCollisions(IReadOnlyList<TrackRow<TVisual>> rows, ITrackScene<TVisual> scene, ITrackEffects? fx, CoinPickupPool<TVisual> coins)
+    {
+        _rows = rows;
+        _scene = scene;
+        _fx = fx;
+        _coins = coins;
+    }
+
+    /// <summary>Absolute height of whatever supports the runner: a lane floor or an obstacle top.</summary>
     public float CurrentGroundHeight { get; private set; }
 
     /// <summary>Obstacles broken since the track was created; only grows.</summary>
@@ -32,100 +53,53 @@ public sealed partial class TrackModel<TVisual>
     /// <summary>Whether that contact was a hole in the terrain rather than a pit cell.</summary>
     public bool LastCollisionWasTerrainGap { get; private set; }
 
-    /// <summary>
-    /// One running frame of the track: moves the rows by the metres run, resolves each row as the
-    /// runner reaches it, keeps the ground under the runner, collects what it touches and spawns at
-    /// most one new row.
-    /// </summary>
-    public void Advance(float distanceDelta, RunnerMotion motion, RunRules rules, float pickupRadius, float runnerForwardOffset, Vector3? runnerPosition)
+    /// <summary>The run's last known speed; smashed debris flies off faster the faster it is.</summary>
+    public float CurrentSpeed { get; set; } = 10f;
+
+    /// <summary>A fresh track: flat ground, nothing stood on, the runner in the middle lane.</summary>
+    public void Reset()
     {
-        ArgumentNullException.ThrowIfNull(motion);
-        ArgumentNullException.ThrowIfNull(rules);
-        float previousGround = CurrentGroundHeight;
-        float time = _clock.Time;
-        _currentSpeed = rules.CurrentSpeed;
-        _nextSpawnZ -= distanceDelta;
-
-        for (int i = _rows.Count - 1; i >= 0; i--)
-        {
-            TrackRow<TVisual> row = _rows[i];
-            row.Z -= distanceDelta;
-            _scene.MoveRow(row.Root!, row.Z);
-            UpdateDynamicObstacles(row, time);
-            AnimateRow(row, time);
-            PullMagnetizedCoinsIntoRunner(row, rules, runnerPosition);
-            CollectPassingCoins(row, motion, rules, pickupRadius, runnerForwardOffset);
-
-            if (!row.Processed && row.Z <= runnerForwardOffset + StepUpTolerance)
-            {
-                row.Processed = true;
-                // A dead runner meets nothing more this frame; the track is reset before it runs again.
-                if (rules.IsAlive)
-                {
-                    ReachRow(row, motion, rules);
-                }
-            }
-
-            if (rules.IsAlive
-                && ((row.Processed && !motion.IsGrounded) || motion.HasAirSlide)
-                && row.Z >= runnerForwardOffset - ObstacleTopOverlap
-                && row.Z <= runnerForwardOffset + ObstacleTopOverlap)
-            {
-                TryLandOnObstacle(row, LaneIndex(motion.LaneX), motion);
-            }
-
-            if (row.Z < RetireZ)
-            {
-                ReleaseRow(row);
-                _rows.RemoveAt(i);
-            }
-        }
-
-        UpdateMagnetizedCoins(runnerPosition, rules);
-        bool stepped = ResolveLateralRouteCollision(motion, rules, runnerForwardOffset);
-        SampleGroundHeight(motion.LaneX, runnerForwardOffset);
-        float drop = previousGround - CurrentGroundHeight;
-        if (drop > MaximumGroundedSupportDrop + 0.001f && !stepped)
-        {
-            motion.PreserveWorldHeightAfterSupportDrop(drop);
-        }
-
-        FillAhead(rules.Distance, 1);
-        RefreshShieldBreakabilityMarkers(ShieldBlinkVisible(rules.ShieldRemaining, time));
+        CurrentGroundHeight = 0f;
+        ForgetStandingRow();
+        _lastRunnerLane = 1;
+        CurrentSpeed = 10f;
     }
 
-    /// <summary>The nearest hazard ahead in one lane that the runner has not reached yet, for the tutorial prompts.</summary>
-    public CellKind PeekHazardAhead(int lane, float runnerZ, float lookahead, out int rowSerial) =>
-        PeekHazardAhead(lane, runnerZ, lookahead, out rowSerial, out _);
-
-    public CellKind PeekHazardAhead(int lane, float runnerZ, float lookahead, out int rowSerial, out float distance)
+    /// <summary>Rows laid out by hand: flat ground and nothing stood on, the lane memory kept.</summary>
+    public void ForgetGround()
     {
-        rowSerial = -1;
-        distance = float.PositiveInfinity;
-        CellKind result = CellKind.Clear;
-        lane = Math.Clamp(lane, 0, 2);
+        ForgetStandingRow();
+        CurrentGroundHeight = 0f;
+    }
+
+    /// <summary>A row going back to the pool can no longer be stood on.</summary>
+    public void ForgetRow(TrackRow<TVisual> row)
+    {
+        if (_standingRow == row)
+        {
+            ForgetStandingRow();
+        }
+    }
+
+    /// <summary>The row nearest the runner within half a row, first in spawn order on ties.</summary>
+    public TrackRow<TVisual>? FindActiveRow(float runnerZ)
+    {
+        TrackRow<TVisual>? best = null;
+        float bestDistance = float.MaxValue;
         for (int i = 0; i < _rows.Count; i++)
         {
-            TrackRow<TVisual> row = _rows[i];
-            float d = row.Z - runnerZ;
-            if (row.Processed || d < StepUpTolerance || d > lookahead || d >= distance)
+            float d = MathF.Abs(_rows[i].Z - runnerZ);
+            if (d <= 3.401f && d < bestDistance)
             {
-                continue;
-            }
-
-            bool terrainGap = row.TerrainGaps[lane];
-            if (terrainGap || IsHazard(row.Cells[lane]))
-            {
-                result = terrainGap ? CellKind.Gap : row.Cells[lane];
-                rowSerial = row.Serial;
-                distance = d;
+                best = _rows[i];
+                bestDistance = d;
             }
         }
 
-        return result;
+        return best;
     }
 
-    private void ReachRow(TrackRow<TVisual> row, RunnerMotion motion, RunRules rules)
+    public void ReachRow(TrackRow<TVisual> row, RunnerMotion motion, RunRules rules)
     {
         int lane = LaneIndex(motion.LaneX);
         if (row.TerrainGaps[lane])
@@ -151,7 +125,7 @@ public sealed partial class TrackModel<TVisual>
         }
     }
 
-    internal void ResolveHazard(TrackRow<TVisual> row, RunnerMotion motion, RunRules rules)
+    public void ResolveHazard(TrackRow<TVisual> row, RunnerMotion motion, RunRules rules)
     {
         int lane = motion.Lane + 1;
         CellKind cell = row.Cells[lane];
@@ -210,7 +184,7 @@ public sealed partial class TrackModel<TVisual>
         }
     }
 
-    internal bool TryLandOnObstacle(TrackRow<TVisual> row, int lane, RunnerMotion motion)
+    public bool TryLandOnObstacle(TrackRow<TVisual> row, int lane, RunnerMotion motion)
     {
         float top = row.ObstacleTopHeights[lane];
         float ground = CurrentGroundHeight;
@@ -243,7 +217,7 @@ public sealed partial class TrackModel<TVisual>
         return true;
     }
 
-    internal bool CanClearObstacle(TrackRow<TVisual> row, int lane, RunnerMotion motion)
+    public bool CanClearObstacle(TrackRow<TVisual> row, int lane, RunnerMotion motion)
     {
         float top = row.ObstacleTopHeights[lane];
         return top > row.EndHeights[lane] + 0.01f
@@ -251,7 +225,7 @@ public sealed partial class TrackModel<TVisual>
             && CurrentGroundHeight + motion.Height >= top + ObstacleClearance;
     }
 
-    internal bool ResolveLateralRouteCollision(RunnerMotion motion, RunRules rules, float runnerZ)
+    public bool ResolveLateralRouteCollision(RunnerMotion motion, RunRules rules, float runnerZ)
     {
         int lane = LaneIndex(motion.LaneX);
         if (lane == _lastRunnerLane)
@@ -263,7 +237,7 @@ public sealed partial class TrackModel<TVisual>
         TrackRow<TVisual>? row = FindActiveRow(runnerZ);
         if (row != null && rules.IsAlive)
         {
-            float h = SampleRouteHeight(row, lane, runnerZ);
+            float h = TrackModel<TVisual>.SampleRouteHeight(row, lane, runnerZ);
             float ground = CurrentGroundHeight;
             float feet = ground + motion.Height;
             if (h > feet + StepUpTolerance)
@@ -294,7 +268,7 @@ public sealed partial class TrackModel<TVisual>
         return result;
     }
 
-    internal void SampleGroundHeight(float runnerX, float runnerZ)
+    public void SampleGroundHeight(float runnerX, float runnerZ)
     {
         TrackRow<TVisual>? row = FindActiveRow(runnerZ);
         if (row == null)
@@ -312,10 +286,10 @@ public sealed partial class TrackModel<TVisual>
         }
 
         ForgetStandingRow();
-        CurrentGroundHeight = SampleRouteHeight(row, lane, runnerZ);
+        CurrentGroundHeight = TrackModel<TVisual>.SampleRouteHeight(row, lane, runnerZ);
     }
 
-    internal void ResolvePickups(TrackRow<TVisual> row, float runnerX, RunRules rules)
+    public void ResolvePickups(TrackRow<TVisual> row, float runnerX, RunRules rules)
     {
         for (int lane = 0; lane < 3; lane++)
         {
@@ -337,7 +311,7 @@ public sealed partial class TrackModel<TVisual>
         }
     }
 
-    internal void CollectPassingCoins(TrackRow<TVisual> row, RunnerMotion motion, RunRules rules, float pickupRadius, float runnerZ)
+    public void CollectPassingCoins(TrackRow<TVisual> row, RunnerMotion motion, RunRules rules, float pickupRadius, float runnerZ)
     {
         if (row.Coins.Count == 0)
         {
@@ -367,83 +341,11 @@ public sealed partial class TrackModel<TVisual>
                 _scene.Release(visual);
             }
 
-            RecycleCoin(coin);
+            _coins.Recycle(coin);
         }
     }
 
-    internal void PullMagnetizedCoinsIntoRunner(TrackRow<TVisual> row, RunRules rules, Vector3? runnerPosition)
-    {
-        if (!rules.IsMagnetActive || runnerPosition is not { } runner || row.Coins.Count == 0)
-        {
-            return;
-        }
-
-        for (int i = row.Coins.Count - 1; i >= 0; i--)
-        {
-            CoinPickup<TVisual> coin = row.Coins[i];
-            TVisual? visual = coin.Visual;
-            if (visual == null)
-            {
-                continue;
-            }
-
-            Vector3 p = _scene.WorldPosition(visual);
-            float d = p.Z - runner.Z;
-            if (d < -2.2f || d > 7.5f || MathF.Abs(p.X - runner.X) > 4.8f)
-            {
-                continue;
-            }
-
-            _scene.DetachToTrack(visual);
-            MagnetCoinState<TVisual> state = _freeMagnetStates.Count > 0 ? _freeMagnetStates.Pop() : new MagnetCoinState<TVisual>();
-            state.Coin = visual;
-            state.StartPosition = _scene.WorldPosition(visual);
-            state.Elapsed = 0f;
-            _magnetizedCoins.Add(state);
-            row.Coins.RemoveAt(i);
-            RecycleCoin(coin);
-        }
-    }
-
-    internal void UpdateMagnetizedCoins(Vector3? runnerPosition, RunRules rules)
-    {
-        if (runnerPosition is not { } runner)
-        {
-            return;
-        }
-
-        float dt = MathF.Max(_clock.DeltaTime, 0f);
-        for (int i = _magnetizedCoins.Count - 1; i >= 0; i--)
-        {
-            MagnetCoinState<TVisual> state = _magnetizedCoins[i];
-            TVisual? coin = state.Coin;
-            if (coin == null || _scene.IsGone(coin))
-            {
-                _magnetizedCoins.RemoveAt(i);
-                RecycleMagnetState(state);
-                continue;
-            }
-
-            state.Elapsed += dt;
-            float u = Math.Clamp(state.Elapsed * 2f, 0f, 1f);
-            float rest = 1f - u;
-            float e = Math.Clamp(1f - (rest * rest * rest), 0f, 1f);
-            if (u >= 1f)
-            {
-                _scene.SetWorldPosition(coin, runner);
-                rules.CollectCoin();
-                _fx?.CoinSparkle(runner);
-                _scene.Release(coin);
-                _magnetizedCoins.RemoveAt(i);
-                RecycleMagnetState(state);
-                continue;
-            }
-
-            _scene.PlaceInWorld(coin, state.StartPosition + ((runner - state.StartPosition) * e), Rotations.AngleAxis(dt * 900f, Vector3.UnitY), 1f - (0.65f * e));
-        }
-    }
-
-    internal void BreakObstacle(TrackRow<TVisual> row, int lane)
+    public void BreakObstacle(TrackRow<TVisual> row, int lane)
     {
         TVisual? source = row.Visuals[lane];
         Vector3 position = source != null ? _scene.WorldPosition(source) : new Vector3(LaneCenter(lane), 0f, row.Z);
@@ -452,7 +354,7 @@ public sealed partial class TrackModel<TVisual>
             Shatter(source);
             if (source == row.PatrolVisual)
             {
-                SetPatrolLanes(row, 0);
+                TrackModel<TVisual>.SetPatrolLanes(row, 0);
                 // The spinner goes back to the pool with the patrol, so the authored lane must not keep animating it.
                 int sourceLane = row.PatrolSourceLane;
                 if (sourceLane >= 0 && row.Animated[sourceLane] == row.PatrolSpinner)
@@ -479,7 +381,7 @@ public sealed partial class TrackModel<TVisual>
 
     private void Shatter(TVisual source)
     {
-        _scene.Shatter(source, _currentSpeed);
+        _scene.Shatter(source, CurrentSpeed);
         _fx?.Smash(_scene.WorldPosition(source) + new Vector3(0f, 1.4f, 0f));
     }
 
