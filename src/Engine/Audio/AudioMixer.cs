@@ -202,16 +202,28 @@ public sealed class AudioMixer
             return;
         }
 
-        _voices.Mix(buffer, frames, _masterVolume, _musicVolume, _effectsVolume);
+        SamplesRendered += buffer.Length;
+        if (!_voices.Mix(buffer, frames, _masterVolume, _musicVolume, _effectsVolume) && _limiter.Gain == 1f)
+        {
+            // Nothing sounding and the limiter at rest: the silence needs no more work.
+            return;
+        }
+
         _samplesOverFullScale += CountOverFullScale(buffer, ref _peakBeforeLimiter);
         _limiter.Process(buffer);
-        float after = 0f;
-        _limitedSamplesOverFullScale += CountOverFullScale(buffer, ref after);
-        SamplesRendered += buffer.Length;
+        int over = 0;
         for (int i = 0; i < buffer.Length; i++)
         {
-            buffer[i] = Math.Clamp(buffer[i], -1f, 1f);
+            float sample = buffer[i];
+            if (MathF.Abs(sample) > 1f)
+            {
+                over++;
+            }
+
+            buffer[i] = Math.Clamp(sample, -1f, 1f);
         }
+
+        _limitedSamplesOverFullScale += over;
     }
 
     private static int CountOverFullScale(Span<float> buffer, ref float peak)

@@ -48,17 +48,24 @@ internal sealed class AudioVoiceMixer
         }
     }
 
-    /// <summary>Adds every sounding voice into <paramref name="buffer"/> at its source's, its bus's and the master gain.</summary>
-    public void Mix(Span<float> buffer, int frames, float master, float music, float effects)
+    /// <summary>
+    /// Adds every sounding voice into <paramref name="buffer"/> at its source's, its bus's and the
+    /// master gain. False when no voice was sounding, so the buffer is as it was.
+    /// </summary>
+    public bool Mix(Span<float> buffer, int frames, float master, float music, float effects)
     {
+        bool sounding = false;
         for (int v = 0; v < _voices.Length; v++)
         {
             AudioVoice voice = _voices[v];
             if (voice.State is not (AudioVoiceState.Free or AudioVoiceState.Paused))
             {
+                sounding = true;
                 MixVoice(v, voice, buffer, frames, master, music, effects);
             }
         }
+
+        return sounding;
     }
 
     public AudioVoice Start(AudioSource source, AudioClip clip, float scale, bool isMain)

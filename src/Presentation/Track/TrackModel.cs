@@ -15,8 +15,10 @@ namespace VorelRunner.Presentation;
 /// chunks and old ones retire 16 units behind; each row is resolved as the runner reaches it (hazards
 /// through the run rules, landing, lane bumps, pickups, the magnet) and counted in the events. What
 /// shows a row is asked of an <see cref="ITrackScene{TVisual}"/> and kept only as opaque handles.
-/// This file spawns rows; TrackModel.Frame.cs runs the frame over TrackCollisions and MagnetCoins, TrackModel.Motion.cs moves and retires
-/// them, TrackModel.Layouts.cs lays hand-made ones out. Lives as long as its <see cref="TrackView"/>; every run starts with <see cref="ResetTrack"/>.
+/// This file spawns rows; TrackModel.Frame.cs runs the frame over <see cref="TrackCollisions{TVisual}"/>
+/// and <see cref="MagnetCoins{TVisual}"/>, TrackModel.Motion.cs moves and retires rows and
+/// TrackModel.Layouts.cs lays hand-made ones out. Lives as long as its <see cref="TrackView"/>;
+/// every run starts with <see cref="ResetTrack"/>.
 /// </summary>
 /// <typeparam name="TVisual">The handle of one visual.</typeparam>
 public sealed partial class TrackModel<TVisual>
