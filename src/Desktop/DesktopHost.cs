@@ -88,6 +88,12 @@ public sealed class DesktopHost : GameHost, IDisposable
 
     public GlRenderer Renderer => _renderer;
 
+    /// <summary>Stopwatch ticks the last <see cref="Step"/> spent in the game's frame (update, render submission, mix).</summary>
+    public long LastFrameTicks { get; private set; }
+
+    /// <summary>Stopwatch ticks the last <see cref="Step"/> spent presenting (the swap, where a software rasteriser does its work).</summary>
+    public long LastPresentTicks { get; private set; }
+
     public bool CloseRequested => Raylib.WindowShouldClose();
 
     protected override IRenderBackend RenderBackend => _renderer;
@@ -121,12 +127,24 @@ public sealed class DesktopHost : GameHost, IDisposable
         double now = _stopwatch.Elapsed.TotalSeconds;
         float step = Clock.FrameCount == 0 ? 1f / 60f : (float)Math.Min(now - _lastFrameTime, LongestFrameStep);
         _lastFrameTime = now;
+        long frameStart = Stopwatch.GetTimestamp();
         RunFrame(step, now);
+        long presentStart = Stopwatch.GetTimestamp();
+        LastFrameTicks = presentStart - frameStart;
         if (screenshotPath != null)
         {
             SaveScreenshot(screenshotPath);
         }
 
+        Raylib.EndDrawing();
+        LastPresentTicks = Stopwatch.GetTimestamp() - presentStart;
+    }
+
+    /// <summary>An empty frame in the same window: poll, clear and present, with none of the game (the benchmarks' baseline).</summary>
+    public void StepEmpty()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
         Raylib.EndDrawing();
     }
 

@@ -39,6 +39,7 @@ public sealed class GlRenderer : IRenderBackend, IDisposable
     private int _lastGlobalsVersion;
     private int _drawCalls;
     private int _meshDraws;
+    private long _triangles;
     private GameHost? _host;
     private Matrix4x4 _view;
     private Matrix4x4 _projection;
@@ -63,6 +64,12 @@ public sealed class GlRenderer : IRenderBackend, IDisposable
 
     /// <summary>GL draw calls of the last frame (instanced batches count once).</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>Triangles the last frame submitted in meshes (instances each count; particles and UI not included).</summary>
+    public long Triangles { get; private set; }
+
+    /// <summary>Stopwatch ticks the last <see cref="Render"/> spent submitting the frame to the driver.</summary>
+    public long LastRenderTicks { get; private set; }
 
     internal MeshCache Meshes => _meshes;
 
@@ -97,9 +104,11 @@ public sealed class GlRenderer : IRenderBackend, IDisposable
 
     public void Render(GameHost host)
     {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         _frame++;
         _drawCalls = 0;
         _meshDraws = 0;
+        _triangles = 0;
         int width = Math.Max(1, host.Screen.Width);
         int height = Math.Max(1, host.Screen.Height);
         _host = host;
@@ -137,6 +146,8 @@ public sealed class GlRenderer : IRenderBackend, IDisposable
         EndFrame();
         _host = null;
         DrawCalls = _drawCalls;
+        Triangles = _triangles;
+        LastRenderTicks = System.Diagnostics.Stopwatch.GetTimestamp() - started;
         Last = new RenderStats(_cameras.Count, _meshDraws, passes, canvases, _cameras.Count == 0 ? 0 : _particles.EmitterCount);
     }
 
@@ -343,6 +354,7 @@ public sealed class GlRenderer : IRenderBackend, IDisposable
                 Gl.DrawElements(item.Gpu.IndexCount, item.Gpu.IndexType, 0);
                 _drawCalls++;
                 _meshDraws++;
+                _triangles += item.Gpu.IndexCount / 3;
             }
         }
 
@@ -363,6 +375,7 @@ public sealed class GlRenderer : IRenderBackend, IDisposable
                 Gl.DrawElements(first.Gpu.IndexCount, first.Gpu.IndexType, 0);
                 _drawCalls++;
                 _meshDraws++;
+                _triangles += first.Gpu.IndexCount / 3;
                 i++;
                 continue;
             }
@@ -384,6 +397,7 @@ public sealed class GlRenderer : IRenderBackend, IDisposable
             Gl.DrawElementsInstanced(first.Gpu.IndexCount, first.Gpu.IndexType, count);
             _drawCalls++;
             _meshDraws += count;
+            _triangles += (long)(first.Gpu.IndexCount / 3) * count;
             i = j;
         }
     }
