@@ -71,6 +71,11 @@ public sealed class DesktopHost : GameHost, IDisposable
         }
 
         UpdateScreen();
+        if (!Graphics.Quality.AttachStore(preferences))
+        {
+            QualityDefaults.Choose(Graphics.Quality, Screen.Width, Screen.Height);
+        }
+
         _audio = DesktopAudioOutput.Open(Audio, settings.Audio);
         if (settings.Audio && !_audio.HasDevice)
         {
@@ -140,11 +145,11 @@ public sealed class DesktopHost : GameHost, IDisposable
         LastPresentTicks = Stopwatch.GetTimestamp() - presentStart;
     }
 
-    /// <summary>An empty frame in the same window: poll, clear and present, with none of the game (the benchmarks' baseline).</summary>
+    /// <summary>An empty frame in the same window at the same quality: clear the 3D view's buffer, resolve and present, with none of the game (the benchmarks' baseline).</summary>
     public void StepEmpty()
     {
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        _renderer.RenderEmpty(this);
         Raylib.EndDrawing();
     }
 

@@ -32,7 +32,9 @@ public static class DesktopWindow
 
         // The window library's own start-up chatter would bury the game's log; keep its errors only.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | ConfigFlags.Msaa4xHint;
+        // No samples in the window itself: the renderer owns the multisampled buffer of the 3D view, so
+        // anti-aliasing follows the graphics settings while the game runs and never touches the HUD.
+        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         if (!settings.Uncapped)
         {
             flags |= ConfigFlags.VSyncHint;

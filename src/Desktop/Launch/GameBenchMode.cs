@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Presentation;
 using VorelRunner.Presentation.Art;
@@ -8,7 +9,7 @@ namespace VorelRunner.Desktop.Launch;
 
 /// <summary>
 /// The whole game's benchmark, in one window and one run: the pilot plays a fixed seed uncapped in
-/// each theme in turn and each theme's frames are paired with an empty loop in the same window
+/// each theme in turn, at the full quality preset and then at the reduced one, and each theme's frames are paired with an empty loop in the same window
 /// (frame time, 95th percentile, bytes allocated, collections, the split of a frame, draw calls and
 /// triangles); then the start of the executable to its first lobby frame against the start of an
 /// empty window, both timed as child processes. Runs on memory preferences, so the player's save
@@ -49,21 +50,11 @@ public static class GameBenchMode
             host.Clock.VSync = false;
             host.Preferences.SetInt(RunnerBootstrap.TutorialKey, 1);
             AutoplayDriver.Attach(controller);
-            for (int theme = 0; theme < ThemeLook.ThemeCount; theme++)
-            {
-                controller.OnMenuPressed();
-                controller.ApplyWorldTheme(theme);
-                controller.OnStartPressed();
-                GameSample game = MeasureGame(host, frames, times);
-                double empty = MeasureEmpty(host, frames);
-                string name = ThemeLook.Names[theme];
-                log.Info(string.Create(
-                    CultureInfo.InvariantCulture,
-                    $"game-bench {name}: game {game.Milliseconds:0.00} ms/frame (p95 {game.P95:0.00}), empty {empty:0.00} ms/frame, ratio {game.Milliseconds / empty:0.00}, {game.Bytes:0.0} bytes/frame, {game.Collections} collections"));
-                log.Info(string.Create(
-                    CultureInfo.InvariantCulture,
-                    $"game-bench {name} split: update {game.Update:0.00} ms, render submission {game.Render:0.00} ms, present {game.Present:0.00} ms, {game.DrawCalls:0.0} draw calls, {game.Triangles:0} triangles ({host.Screen.Width}x{host.Screen.Height})"));
-            }
+            GraphicsQuality quality = host.Graphics.Quality;
+            quality.ApplyFullPreset();
+            BenchThemes(host, controller, frames, times, string.Empty);
+            quality.ApplyReducedPreset();
+            BenchThemes(host, controller, frames, times, " reduced");
 
             if (options.ScreenshotPath != null)
             {
@@ -76,6 +67,26 @@ public static class GameBenchMode
             CultureInfo.InvariantCulture,
             $"game-bench start: {gameStart:0} ms to the first lobby frame, empty window {emptyStart:0} ms, ratio {gameStart / emptyStart:0.00}"));
         return 0;
+    }
+
+    /// <summary>Each theme in turn at the current quality: a fresh run from the lobby, then the empty loop at the same quality.</summary>
+    private static void BenchThemes(DesktopHost host, RunnerBootstrap controller, int frames, double[] times, string suffix)
+    {
+        for (int theme = 0; theme < ThemeLook.ThemeCount; theme++)
+        {
+            controller.OnMenuPressed();
+            controller.ApplyWorldTheme(theme);
+            controller.OnStartPressed();
+            GameSample game = MeasureGame(host, frames, times);
+            double empty = MeasureEmpty(host, frames);
+            string name = ThemeLook.Names[theme] + suffix;
+            host.Log.Info(string.Create(
+                CultureInfo.InvariantCulture,
+                $"game-bench {name}: game {game.Milliseconds:0.00} ms/frame (p95 {game.P95:0.00}), empty {empty:0.00} ms/frame, ratio {game.Milliseconds / empty:0.00}, {game.Bytes:0.0} bytes/frame, {game.Collections} collections"));
+            host.Log.Info(string.Create(
+                CultureInfo.InvariantCulture,
+                $"game-bench {name} split: update {game.Update:0.00} ms, render submission {game.Render:0.00} ms, present {game.Present:0.00} ms, {game.DrawCalls:0.0} draw calls, {game.Triangles:0} triangles ({host.Screen.Width}x{host.Screen.Height}, {host.Graphics.Quality.AntiAliasing}x AA, {host.Graphics.Quality.RenderScale} % scale, {host.Graphics.Quality.Effects} effects)"));
+        }
     }
 
     private static DesktopHost CreateHost(LaunchOptions options)
