@@ -48,6 +48,7 @@ public sealed class DesktopHost : GameHost, IDisposable
     private readonly Stopwatch _stopwatch = Stopwatch.StartNew();
     private double _lastFrameTime;
     private int _appliedFrameRate;
+    private double _nextFrameTime;
     private bool _appliedVSync;
     private bool _disposed;
 
@@ -55,6 +56,8 @@ public sealed class DesktopHost : GameHost, IDisposable
         : base(resources, preferences, logSink, "ZELTAVI")
     {
         DesktopWindow.Open(settings);
+        // The window library's frame cap waits by spinning a core; the host paces frames itself by sleeping.
+        Raylib.SetTargetFPS(0);
         Clock.TargetFrameRate = settings.Uncapped ? 0 : 60;
         Clock.VSync = !settings.Uncapped;
         _appliedFrameRate = Clock.TargetFrameRate;
@@ -143,6 +146,7 @@ public sealed class DesktopHost : GameHost, IDisposable
 
         Raylib.EndDrawing();
         LastPresentTicks = Stopwatch.GetTimestamp() - presentStart;
+        WaitForNextFrame();
     }
 
     /// <summary>An empty frame in the same window at the same quality: clear the 3D view's buffer, resolve and present, with none of the game (the benchmarks' baseline).</summary>
@@ -243,13 +247,35 @@ public sealed class DesktopHost : GameHost, IDisposable
         _touches.End(input);
     }
 
+    /// <summary>
+    /// Holds the frame rate at the game's target by sleeping until the next frame is due, instead of
+    /// spinning; deadlines follow each other so the average rate stays exact, and a frame that ran
+    /// late starts the schedule afresh rather than hurrying to catch up.
+    /// </summary>
+    private void WaitForNextFrame()
+    {
+        if (_appliedFrameRate <= 0)
+        {
+            return;
+        }
+
+        double period = 1.0 / _appliedFrameRate;
+        double now = _stopwatch.Elapsed.TotalSeconds;
+        _nextFrameTime = _nextFrameTime <= 0 || now - _nextFrameTime > period ? now + period : _nextFrameTime + period;
+        double remaining = _nextFrameTime - now;
+        if (remaining > 0.0005)
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(remaining));
+        }
+    }
+
     /// <summary>Follows the game's frame-rate target and vertical-sync choice when it changes them.</summary>
     private void ApplyPacing()
     {
         if (Clock.TargetFrameRate != _appliedFrameRate)
         {
             _appliedFrameRate = Clock.TargetFrameRate;
-            Raylib.SetTargetFPS(Math.Max(0, _appliedFrameRate));
+            _nextFrameTime = 0;
         }
 
         if (Clock.VSync != _appliedVSync)

@@ -9,7 +9,8 @@ namespace VorelRunner.Desktop.Rendering;
 /// Draws a host's frame with OpenGL 3.3 core into the window's back buffer: pending full-screen
 /// passes, then per camera (ascending depth) the clear, opaque geometry batched by material and mesh
 /// (instanced where the material allows), particles, transparent geometry back to front, and finally
-/// the UI canvases. Owns every GPU copy it makes. Created once the window exists, lives until it
+/// the UI canvases. The cameras draw into the 3D view's own target at the player's graphics quality
+/// (anti-aliasing samples, render scale), which is resolved into the back buffer before the UI. Owns every GPU copy it makes. Created once the window exists, lives until it
 /// closes, and must only be called on the window's thread.
 /// </summary>
 public sealed class GlRenderer : IRenderBackend, IDisposable
