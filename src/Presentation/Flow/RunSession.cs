@@ -187,13 +187,18 @@ public sealed class RunSession
         _runnerView.SetDashCharges(_rules.DashCharges);
     }
 
-    /// <summary>Pauses a running run (pause button, Escape or P, or the window losing focus).</summary>
+    /// <summary>
+    /// Pauses a running run (pause button, Escape or P, the window losing focus, the pad unplugged);
+    /// a resume countdown under way stops and the pause card comes back.
+    /// </summary>
     public void PauseRun()
     {
-        if (_phases.Current != Phase.Running)
+        if (_phases.Current != Phase.Running && _phases.Current != Phase.Resuming)
         {
             return;
         }
+
+        _resumeCountdown = null;
 
         _phases.EnterPaused();
 

@@ -86,6 +86,12 @@ public sealed class HudKit
     /// <summary>The diamond of the dash meter's slots.</summary>
     public Sprite DiamondSprite => _diamond;
 
+    /// <summary>The outline of a pill-shaped button (the focus ring is drawn with it).</summary>
+    public Sprite PlateRingSprite => _pillRing;
+
+    /// <summary>The outline of a chamfered panel or tile.</summary>
+    public Sprite PanelRingSprite => _panelRing;
+
     /// <summary>The face text of a weight is drawn in.</summary>
     public Font FontFor(RunnerHud.Weight weight) => weight switch
     {
