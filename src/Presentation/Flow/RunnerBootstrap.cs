@@ -341,6 +341,8 @@ public sealed partial class RunnerBootstrap : Component
             default:
                 break;
         }
+
+        UpdateCursor(parts);
     }
 
     /// <summary>Clamps a theme, then re-colours the world, the HUD and the sky in it and lays a fresh track.</summary>
@@ -448,7 +450,7 @@ public sealed partial class RunnerBootstrap : Component
     /// The frame's controls, before anything else reads input: the actions are read; a run pauses
     /// when the window loses the focus or the player's pad is unplugged (the resume countdown
     /// too); outside a run the binding editor and then the menu focus take their keys, and what
-    /// they used no run reads; the hints follow the device; the cursor hides in a run left alone.
+    /// they used no run reads; the hints follow the device.
     /// </summary>
     private static void ControlsFrame(Parts parts, float unscaledDelta)
     {
@@ -484,8 +486,13 @@ public sealed partial class RunnerBootstrap : Component
             parts.Hud.Hud.Lobby.SetControlHint(controls.Hints.LobbyHint);
             parts.Hud.Hud.RunOverlay.SetDashHint(controls.Hints.DashLabel);
         }
+    }
 
-        input.CursorHidden = inRun && parts.Phases.Current != GamePhase.Paused && map.MouseIdleSeconds >= CursorIdleSeconds;
+    /// <summary>The cursor hides in a run left alone by the mouse; decided after the frame's phase change, so a pause shows it at once.</summary>
+    private static void UpdateCursor(Parts parts)
+    {
+        GamePhase phase = parts.Phases.Current;
+        parts.Host.Input.CursorHidden = phase is GamePhase.Running or GamePhase.Resuming && parts.Controls.Map.MouseIdleSeconds >= CursorIdleSeconds;
     }
 
     /// <summary>Every presentation object, built once at start-up in a fixed order, each a child of the root.</summary>
