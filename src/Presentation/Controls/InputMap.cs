@@ -27,6 +27,7 @@ public sealed class InputMap
     private int _playerPad = -1;
     private bool _playerPadConnected;
     private int _deviceRevision;
+    private bool _wasFocused = true;
 
     public InputMap(InputState input, ControlBindings bindings)
     {
@@ -43,6 +44,12 @@ public sealed class InputMap
 
     /// <summary>Counts switches of <see cref="LastDevice"/>.</summary>
     public int DeviceRevision => _deviceRevision;
+
+    /// <summary>
+    /// Whether the window lost the focus this frame. Only the change counts: a window that never
+    /// had the focus (a virtual screen without a window manager) still plays.
+    /// </summary>
+    public bool FocusLost { get; private set; }
 
     /// <summary>Whether the player's pad (the one used last) was unplugged this frame.</summary>
     public bool PadLost { get; private set; }
@@ -86,6 +93,8 @@ public sealed class InputMap
     {
         Array.Clear(_pressed);
         InputState input = _input;
+        FocusLost = _wasFocused && !input.WindowFocused;
+        _wasFocused = input.WindowFocused;
         ReadPointer(input, unscaledDelta);
         ReadKeys(input);
         ReadPad(input);

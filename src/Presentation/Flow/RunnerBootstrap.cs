@@ -456,11 +456,10 @@ public sealed partial class RunnerBootstrap : Component
     {
         Controls controls = parts.Controls;
         InputMap map = controls.Map;
-        InputState input = parts.Host.Input;
         map.Update(unscaledDelta);
         GamePhase phase = parts.Phases.Current;
         bool inRun = phase is GamePhase.Running or GamePhase.Resuming;
-        if (inRun && (!input.WindowFocused || map.PadLost))
+        if (inRun && (map.FocusLost || map.PadLost))
         {
             parts.Session.PauseRun();
             map.Consume();
