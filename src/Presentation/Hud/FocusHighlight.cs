@@ -5,8 +5,8 @@ using static VorelRunner.Presentation.HudKit;
 namespace VorelRunner.Presentation;
 
 /// <summary>
-/// The ring round the button that has the keyboard or pad focus: the kit's own outline sprite (the
-/// pill's for buttons, the panel's for tiles and rows) in the palette's accent colour, a little
+/// The ring round the button that has the keyboard or pad focus: the kit's outline shapes drawn bold
+/// (the pill's for buttons, the panel's for tiles and rows) in the palette's accent colour, a little
 /// outside the button, parented to it so it moves, hides and is rebuilt with it. At most one exists.
 /// Made with the menu navigator at start-up and kept for the whole game.
 /// </summary>
@@ -50,7 +50,7 @@ public sealed class FocusHighlight
         Hide();
         UiImage? body = target.Node.GetComponent<UiImage>();
         bool panel = body != null && body.Sprite == _kit.PanelSprite;
-        UiImage made = _kit.Img(target.Node, RingName, Zero2, One2, panel ? _kit.PanelRingSprite : _kit.PlateRingSprite, _kit.Palette.Accent);
+        UiImage made = _kit.Img(target.Node, RingName, Zero2, One2, panel ? _kit.PanelFocusRingSprite : _kit.PlateFocusRingSprite, _kit.Palette.Accent);
         made.RectTransform!.OffsetMin = new Vector2(-Margin, -Margin);
         made.RectTransform!.OffsetMax = new Vector2(Margin, Margin);
         _ring = made;
