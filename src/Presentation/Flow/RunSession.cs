@@ -510,17 +510,11 @@ public sealed class RunSession
                 return;
             }
 
-            InputState input = _host.Input;
-            if (input.WasPressed(Key.Space) || input.WasPressed(Key.Enter) || input.WasPressed(Key.R))
+            // Return, Space and Escape reach the card's buttons through the menu focus; R is the
+            // one extra key that plays again from wherever the focus is.
+            if (_host.Input.WasPressed(Key.R) && !_ads.IsPending)
             {
-                if (!_ads.IsPending)
-                {
-                    StartRun();
-                }
-            }
-            else if (input.WasPressed(Key.Escape))
-            {
-                EnterLobby();
+                StartRun();
             }
 
             return;

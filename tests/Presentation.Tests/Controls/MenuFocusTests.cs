@@ -172,6 +172,24 @@ public sealed class MenuFocusTests
         Assert.Equal(InputDevice.Pointer, rig.Controller.InputMap.LastDevice);
     }
 
+    [Theory]
+    [InlineData(Key.Enter, 0, Phase.Running)]
+    [InlineData(Key.Space, 2, Phase.Lobby)]
+    [InlineData(Key.Enter, 2, Phase.Lobby)]
+    [InlineData(Key.R, 2, Phase.Running)]
+    public void OnTheResultCardReturnPressesTheFocusedButtonOnlyAndRPlaysAgain(Key key, int downs, Phase after)
+    {
+        var rig = At(Screen.Death);
+        rig.Press(Key.Down);
+        for (int i = 0; i < downs; i++)
+        {
+            rig.Press(Key.Down);
+        }
+
+        rig.Press(key);
+        Assert.Equal(after, rig.Phase);
+    }
+
     [Fact]
     public void ResultButtonsTakeNoKeyWhileLocked()
     {
