@@ -22,6 +22,9 @@ public sealed partial class RunnerHud : Component
     public const int MaxDashSlots = 6;
     public const float DashSlotSpacing = 30.0f;
     public const int CanvasSortOrder = 20;
+
+    /// <summary>The widest a screen's column may be, as width over height: a 9:16 phone's shape.</summary>
+    public const float ColumnAspect = 9f / 16f;
     public const string CreditText = LobbyScreen.CreditText;
     public const float DashFlashSeconds = RunOverlay.DashFlashSeconds;
     public const float ToastPopScale = RunOverlay.ToastPopScale;
@@ -29,6 +32,13 @@ public sealed partial class RunnerHud : Component
     public static readonly Color SpringColor = HudPalette.SpringColor;
     public static readonly Color OverdriveColor = HudPalette.OverdriveColor;
     public static readonly Color InkSpringColor = HudPalette.InkSpringColor;
+
+    /// <summary>
+    /// The units a 9:16 window's height spans on the geometric-mean canvas (just under, so that shape
+    /// itself keeps the geometric mean). A wider window keeps this height and shows each screen in a
+    /// centred column of the same proportions, so landscape looks like the 9:16 portrait layout.
+    /// </summary>
+    public static readonly float ColumnUnitHeight = MathF.Sqrt(430f * 932f * 16f / 9f) - 0.5f;
 
     private static readonly Color[] StyleSwatchColors =
     {
@@ -267,6 +277,7 @@ public sealed partial class RunnerHud : Component
         {
             SortOrder = CanvasSortOrder,
             ReferenceResolution = new Vector2(430f, 932f),
+            MinUnitHeight = ColumnUnitHeight,
             ReceivesPointerInput = true,
         });
         IReadOnlyList<UiEventSystem> systems = Scene.ComponentsOfType<UiEventSystem>();
