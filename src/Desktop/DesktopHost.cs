@@ -5,6 +5,7 @@ using Raylib_cs;
 using VorelRunner.Desktop.Rendering;
 using VorelRunner.Engine.Input;
 using VorelRunner.Engine.Platform;
+using VorelRunner.Presentation;
 using EngineKey = VorelRunner.Engine.Input.Key;
 
 namespace VorelRunner.Desktop;
@@ -51,6 +52,7 @@ public sealed class DesktopHost : GameHost, IDisposable
     private double _lastFrameTime;
     private int _appliedFrameRate;
     private bool _appliedVSync;
+    private bool _appliedFullscreen;
     private bool _disposed;
     private volatile bool _signalled;
 
@@ -62,7 +64,15 @@ public sealed class DesktopHost : GameHost, IDisposable
     public DesktopHost(DesktopWindowSettings settings, ResourceStore resources, IPreferences preferences, ILogSink logSink, ApplicationIdentity identity)
         : base(resources, preferences, logSink, identity)
     {
-        DesktopWindow.Open(settings);
+        bool remembers = settings.Size == null;
+        DesktopWindow.Open(settings with { Remembered = remembers ? WindowMemory.Read(preferences, Log) : null });
+        if (remembers)
+        {
+            // --size is for that start only: it neither restores nor replaces the remembered window.
+            Window.Fullscreen = WindowMemory.ReadFullscreen(preferences, Log);
+            Quitting += RememberWindow;
+        }
+
         Clock.TargetFrameRate = settings.Uncapped ? 0 : 60;
         Clock.VSync = !settings.Uncapped;
         _appliedFrameRate = Clock.TargetFrameRate;
@@ -208,8 +218,10 @@ public sealed class DesktopHost : GameHost, IDisposable
         input.BeginFrame();
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
         {
-            Raylib.ToggleBorderlessWindowed();
+            Window.Fullscreen = !Window.Fullscreen;
         }
+
+        ApplyWindowMode();
 
         UpdateScreen();
         bool focused = Raylib.IsWindowFocused();
@@ -325,6 +337,34 @@ public sealed class DesktopHost : GameHost, IDisposable
         }
 
         return null;
+    }
+
+    /// <summary>Follows the game's fullscreen choice (the settings switch, F11) when it changes.</summary>
+    private void ApplyWindowMode()
+    {
+        if (Window.Fullscreen == _appliedFullscreen)
+        {
+            return;
+        }
+
+        _appliedFullscreen = Window.Fullscreen;
+        Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>Keeps the windowed size and place for the next launch; a fullscreen window leaves the last windowed one as it was.</summary>
+    private void RememberWindow()
+    {
+        if (!_appliedFullscreen)
+        {
+            WindowPlacement placement = DesktopWindow.Placement();
+            if (placement.Width >= WindowMemory.MinWidth && placement.Height >= WindowMemory.MinHeight)
+            {
+                WindowMemory.Write(Preferences, placement);
+            }
+        }
+
+        Preferences.SetInt(PlayerSettings.FullscreenKey, _appliedFullscreen ? 1 : 0);
+        Preferences.Save();
     }
 
     /// <summary>Follows the game's frame-rate target and vertical-sync choice when it changes them.</summary>

@@ -62,4 +62,22 @@ public sealed class HudCallbacks
     public Action? BoostStartPressed { get; set; }
 
     public Action? CreditPressed { get; set; }
+
+    /// <summary>The settings screen's key-bindings button.</summary>
+    public Action? KeyBindingsPressed { get; set; }
+
+    public Action? FullscreenPressed { get; set; }
+
+    public Action? VSyncPressed { get; set; }
+
+    public Action? FrameStatsPressed { get; set; }
+
+    /// <summary>The frame-cap slider moved, with its stop (an index into the caps the controller offers).</summary>
+    public Action<int>? FrameCapChanged { get; set; }
+
+    /// <summary>The music volume slider moved, with its stop (0 to 10, tenths of full volume).</summary>
+    public Action<int>? MusicVolumeChanged { get; set; }
+
+    /// <summary>The effects volume slider moved, with its stop (0 to 10).</summary>
+    public Action<int>? EffectsVolumeChanged { get; set; }
 }

@@ -429,7 +429,11 @@ public sealed partial class RunnerHud : Component
         RefreshProgression(p);
     }
 
-    public void ShowSettings() => Show(Screen.Settings);
+    public void ShowSettings()
+    {
+        _settings?.ShowPage(0);
+        Show(Screen.Settings);
+    }
 
     public void ShowRun() => Show(Screen.Run);
 
@@ -488,6 +492,13 @@ public sealed partial class RunnerHud : Component
     public void UpdateAudioSettings(bool musicEnabled, bool effectsEnabled) => _settings?.UpdateAudioSettings(musicEnabled, effectsEnabled);
 
     public void UpdateCameraSway(bool enabled) => _settings?.UpdateCameraSway(enabled);
+
+    /// <summary>The volume sliders' stops, 0 to 10.</summary>
+    public void UpdateVolumes(int musicLevel, int effectsLevel) => _settings?.UpdateVolumes(musicLevel, effectsLevel);
+
+    /// <summary>The display page: fullscreen, vertical sync, frame cap in frames per second (0: none), frame statistics.</summary>
+    public void UpdateDisplaySettings(bool fullscreen, bool vsync, int frameCap, bool frameStats) =>
+        _settings?.UpdateDisplaySettings(fullscreen, vsync, frameCap, frameStats);
 
     /// <summary>Distance and coin readouts; the dash charges are kept for rebuilds, the flag is unused.</summary>
     public void UpdateRun(int score, int coins, int dashCharges, bool inverted) => _run?.UpdateRun(score, coins, dashCharges, inverted);

@@ -46,9 +46,18 @@ public class ScreenLayoutTests
                 screen.SetShown(true);
             }
 
+            var safe = new UiRect(left, bottom, width - left - right, height - bottom - top);
             rig.Host.Step(2);
             rig.Hud.Canvas!.EnsureBuilt();
-            faults.AddRange(Check(screen, width, height, new UiRect(left, bottom, width - left - right, height - bottom - top)));
+            faults.AddRange(Check(screen, width, height, safe));
+            if (screen is SettingsScreen settings)
+            {
+                settings.ShowPage(1);
+                rig.Host.Step(2);
+                rig.Hud.Canvas!.EnsureBuilt();
+                faults.AddRange(Check(screen, width, height, safe).Select(f => "page 2 " + f));
+                settings.ShowPage(0);
+            }
         }
 
         Assert.True(faults.Count == 0, width + "×" + height + ":\n" + string.Join("\n", faults));
