@@ -43,6 +43,16 @@ public sealed partial class RunnerBootstrap
         callbacks.FrameCapChanged = OnFrameCapChanged;
         callbacks.MusicVolumeChanged = OnMusicVolumeChanged;
         callbacks.EffectsVolumeChanged = OnEffectsVolumeChanged;
+        callbacks.AntiAliasingChanged = samples => P.Host.Graphics.Quality.SetAntiAliasing(samples);
+        callbacks.RenderScaleChanged = percent => P.Host.Graphics.Quality.SetRenderScale(percent);
+        callbacks.EffectsDetailPressed = OnEffectsDetailPressed;
+    }
+
+    public void OnEffectsDetailPressed()
+    {
+        Engine.Graphics.GraphicsQuality quality = P.Host.Graphics.Quality;
+        quality.SetEffects(quality.Effects == Engine.Graphics.EffectsDetail.Full ? Engine.Graphics.EffectsDetail.Reduced : Engine.Graphics.EffectsDetail.Full);
+        PushPlayerSettings();
     }
 
     public void OnFullscreenPressed()
@@ -91,6 +101,8 @@ public sealed partial class RunnerBootstrap
         RunnerHud hud = P.Hud.Hud;
         hud.UpdateVolumes(settings.MusicLevel, settings.EffectsLevel);
         hud.UpdateDisplaySettings(settings.Fullscreen, settings.VSync, settings.FrameCap, P.FrameStats.On);
+        Engine.Graphics.GraphicsQuality quality = P.Host.Graphics.Quality;
+        hud.UpdateGraphics(quality.AntiAliasing, quality.RenderScale, quality.Effects == Engine.Graphics.EffectsDetail.Full);
     }
 
     /// <summary>The window went fullscreen or back (the fullscreen key): the switch follows and the state is kept.</summary>

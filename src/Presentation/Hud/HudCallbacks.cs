@@ -75,6 +75,15 @@ public sealed class HudCallbacks
     /// <summary>The frame-cap slider moved, with its stop (an index into the caps the controller offers).</summary>
     public Action<int>? FrameCapChanged { get; set; }
 
+    /// <summary>The anti-aliasing slider moved, with the sample count it now shows (0, 2 or 4).</summary>
+    public Action<int>? AntiAliasingChanged { get; set; }
+
+    /// <summary>The render-scale slider moved, with the percentage it now shows (50 to 100).</summary>
+    public Action<int>? RenderScaleChanged { get; set; }
+
+    /// <summary>The full-effects switch was pressed.</summary>
+    public Action? EffectsDetailPressed { get; set; }
+
     /// <summary>The music volume slider moved, with its stop (0 to 10, tenths of full volume).</summary>
     public Action<int>? MusicVolumeChanged { get; set; }
 

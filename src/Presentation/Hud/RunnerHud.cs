@@ -500,6 +500,9 @@ public sealed partial class RunnerHud : Component
     public void UpdateDisplaySettings(bool fullscreen, bool vsync, int frameCap, bool frameStats) =>
         _settings?.UpdateDisplaySettings(fullscreen, vsync, frameCap, frameStats);
 
+    /// <summary>The graphics quality rows: anti-aliasing samples, render scale in percent, full effects.</summary>
+    public void UpdateGraphics(int antiAliasing, int renderScale, bool fullEffects) => _settings?.UpdateGraphics(antiAliasing, renderScale, fullEffects);
+
     /// <summary>Distance and coin readouts; the dash charges are kept for rebuilds, the flag is unused.</summary>
     public void UpdateRun(int score, int coins, int dashCharges, bool inverted) => _run?.UpdateRun(score, coins, dashCharges, inverted);
 

@@ -8,7 +8,8 @@ namespace VorelRunner.Presentation;
 /// <summary>
 /// The settings screen, in two pages. The first: music and sound-effect switches with a volume
 /// slider under each, the camera-sway switch, and buttons to the display page and the key bindings.
-/// The display page: fullscreen, vertical sync, the frame cap and the frame-statistics line. It shows
+/// The display page: fullscreen, vertical sync, the frame cap, the frame-statistics line and the
+/// graphics quality (anti-aliasing, the 3D view's render scale, full or reduced effects). It shows
 /// the states the controller pushes in and hands every change back through the callbacks. Made once
 /// with the HUD; composed again on every rebuild, showing the same page and states.
 /// </summary>
@@ -16,6 +17,12 @@ public sealed class SettingsScreen : HudScreen
 {
     /// <summary>The frame caps the display page offers, in slider order; 0 is no cap.</summary>
     public static readonly int[] FrameCaps = { 30, 60, 120, 144, 0 };
+
+    /// <summary>The anti-aliasing sample counts the display page offers, in slider order.</summary>
+    public static readonly int[] AntiAliasingSteps = { 0, 2, 4 };
+
+    /// <summary>The 3D view's render scale stops: 50 to 100 % in steps of 10.</summary>
+    public const int RenderScaleStops = 6;
 
     /// <summary>Volume stops: 0 to 100 % in steps of 10.</summary>
     public const int VolumeStops = 11;
@@ -29,6 +36,13 @@ public sealed class SettingsScreen : HudScreen
     private HudSlider? _musicVolume;
     private HudSlider? _effectsVolume;
     private HudSlider? _frameCap;
+    private HudSlider? _antiAliasing;
+    private HudSlider? _renderScale;
+    private RunnerHud.Toggle? _effectsDetailToggle;
+    private UiClickable? _effectsDetailButton;
+    private int _antiAliasingIndex = 2;
+    private int _renderScaleIndex = RenderScaleStops - 1;
+    private bool _fullEffects = true;
     private UiClickable? _musicButton;
     private UiClickable? _effectsButton;
     private UiClickable? _swayButton;
@@ -68,7 +82,11 @@ public sealed class SettingsScreen : HudScreen
 
     public HudSlider? FrameCapSlider => _frameCap;
 
-    /// <summary>The switch of a setting: 0 music, 1 sound effects, 3 fullscreen, 4 vertical sync, 5 frame statistics, anything else camera sway.</summary>
+    public HudSlider? AntiAliasingSlider => _antiAliasing;
+
+    public HudSlider? RenderScaleSlider => _renderScale;
+
+    /// <summary>The switch of a setting: 0 music, 1 sound effects, 3 fullscreen, 4 vertical sync, 5 frame statistics, 6 full effects, anything else camera sway.</summary>
     public RunnerHud.Toggle? ToggleOf(int index) => index switch
     {
         0 => _musicToggle,
@@ -76,6 +94,7 @@ public sealed class SettingsScreen : HudScreen
         3 => _fullscreenToggle,
         4 => _vsyncToggle,
         5 => _frameStatsToggle,
+        6 => _effectsDetailToggle,
         _ => _swayToggle,
     };
 
@@ -92,6 +111,23 @@ public sealed class SettingsScreen : HudScreen
         int cap = FrameCaps[Math.Clamp(index, 0, FrameCaps.Length - 1)];
         return cap == 0 ? "不限" : cap.ToString(CultureInfo.InvariantCulture) + " 帧";
     }
+
+    /// <summary>The anti-aliasing slider's stop for a sample count.</summary>
+    public static int AntiAliasingIndex(int samples) => samples >= 4 ? 2 : samples >= 2 ? 1 : 0;
+
+    public static string AntiAliasingText(int index) => index switch
+    {
+        <= 0 => "关",
+        1 => "2×",
+        _ => "4×",
+    };
+
+    /// <summary>The render scale in percent of a render-scale stop (0: 50 %, 5: 100 %).</summary>
+    public static int RenderScalePercent(int index) => 50 + (10 * Math.Clamp(index, 0, RenderScaleStops - 1));
+
+    public static int RenderScaleIndex(int percent) => Math.Clamp((int)MathF.Round((percent - 50) / 10f), 0, RenderScaleStops - 1);
+
+    public static string RenderScaleText(int index) => RenderScalePercent(index).ToString(CultureInfo.InvariantCulture) + "%";
 
     /// <summary>The readout of a volume stop.</summary>
     public static string VolumeText(int level) => (Math.Clamp(level, 0, VolumeStops - 1) * 10).ToString(CultureInfo.InvariantCulture) + "%";
@@ -132,6 +168,17 @@ public sealed class SettingsScreen : HudScreen
         _frameCap?.SetValue(_frameCapIndex);
     }
 
+    /// <summary>The graphics quality rows: anti-aliasing samples (0, 2, 4), render scale in percent, full (or reduced) effects.</summary>
+    public void UpdateGraphics(int antiAliasing, int renderScale, bool fullEffects)
+    {
+        _antiAliasingIndex = AntiAliasingIndex(antiAliasing);
+        _renderScaleIndex = RenderScaleIndex(renderScale);
+        _fullEffects = fullEffects;
+        _antiAliasing?.SetValue(_antiAliasingIndex);
+        _renderScale?.SetValue(_renderScaleIndex);
+        Kit.SetToggle(_effectsDetailToggle, fullEffects);
+    }
+
     /// <summary>Turns to a page: 0 sound and camera, 1 display.</summary>
     public void ShowPage(int page)
     {
@@ -152,6 +199,7 @@ public sealed class SettingsScreen : HudScreen
         UpdateVolumes(_musicLevel, _effectsLevel);
         UpdateCameraSway(_swayOn);
         UpdateDisplaySettings(_fullscreenOn, _vsyncOn, FrameCaps[_frameCapIndex], _frameStatsOn);
+        UpdateGraphics(AntiAliasingSteps[_antiAliasingIndex], RenderScalePercent(_renderScaleIndex), _fullEffects);
         ShowPage(_page);
     }
 
@@ -187,14 +235,18 @@ public sealed class SettingsScreen : HudScreen
         _displayPage = NewRect(layer, "显示页", Zero2, One2).Node;
         Kit.Label(_displayPage, "显示标题", "显示与画面", 30, RunnerHud.Weight.Display, UiTextAnchor.MiddleCenter, V(0.1f, 0.855f), V(0.9f, 0.935f), Palette.Text, false);
         Kit.Img(_displayPage, "标题线", V(0.44f, 0.847f), V(0.56f, 0.852f), Kit.PlateSprite, Palette.Accent);
-        _fullscreenToggle = Kit.MakeToggle(_displayPage, "全屏", Icon.Gear, V(0.1f, 0.745f), V(0.9f, 0.82f), () => Callbacks.FullscreenPressed?.Invoke());
-        _vsyncToggle = Kit.MakeToggle(_displayPage, "垂直同步", Icon.Gear, V(0.1f, 0.655f), V(0.9f, 0.73f), () => Callbacks.VSyncPressed?.Invoke());
-        _frameCap = Kit.MakeSlider(_displayPage, "帧率上限", Icon.Gear, V(0.1f, 0.575f), V(0.9f, 0.64f), FrameCaps.Length, FrameCapText, i => Callbacks.FrameCapChanged?.Invoke(i));
-        _frameStatsToggle = Kit.MakeToggle(_displayPage, "帧率显示", Icon.Gear, V(0.1f, 0.485f), V(0.9f, 0.56f), () => Callbacks.FrameStatsPressed?.Invoke());
+        _fullscreenToggle = Kit.MakeToggle(_displayPage, "全屏", Icon.Gear, V(0.1f, 0.755f), V(0.9f, 0.825f), () => Callbacks.FullscreenPressed?.Invoke());
+        _vsyncToggle = Kit.MakeToggle(_displayPage, "垂直同步", Icon.Gear, V(0.1f, 0.675f), V(0.9f, 0.745f), () => Callbacks.VSyncPressed?.Invoke());
+        _frameCap = Kit.MakeSlider(_displayPage, "帧率上限", Icon.Gear, V(0.1f, 0.605f), V(0.9f, 0.665f), FrameCaps.Length, FrameCapText, i => Callbacks.FrameCapChanged?.Invoke(i));
+        _frameStatsToggle = Kit.MakeToggle(_displayPage, "帧率显示", Icon.Gear, V(0.1f, 0.525f), V(0.9f, 0.595f), () => Callbacks.FrameStatsPressed?.Invoke());
+        _antiAliasing = Kit.MakeSlider(_displayPage, "抗锯齿", Icon.Camera, V(0.1f, 0.455f), V(0.9f, 0.515f), AntiAliasingSteps.Length, AntiAliasingText, i => Callbacks.AntiAliasingChanged?.Invoke(AntiAliasingSteps[i]));
+        _renderScale = Kit.MakeSlider(_displayPage, "渲染比例", Icon.Camera, V(0.1f, 0.385f), V(0.9f, 0.445f), RenderScaleStops, RenderScaleText, i => Callbacks.RenderScaleChanged?.Invoke(RenderScalePercent(i)));
+        _effectsDetailToggle = Kit.MakeToggle(_displayPage, "完整特效", Icon.Camera, V(0.1f, 0.305f), V(0.9f, 0.375f), () => Callbacks.EffectsDetailPressed?.Invoke());
         _displayBackButton = Kit.MakeButton(_displayPage, "显示返回", "返回", V(0.3f, 0.13f), V(0.7f, 0.19f), () => ShowPage(0), RunnerHud.Tone.Secondary, Icon.Back, 16).Button;
         _fullscreenButton = ClickableAbove(_fullscreenToggle.Track.Node);
         _vsyncButton = ClickableAbove(_vsyncToggle.Track.Node);
         _frameStatsButton = ClickableAbove(_frameStatsToggle.Track.Node);
+        _effectsDetailButton = ClickableAbove(_effectsDetailToggle.Track.Node);
         ShowPage(_page);
     }
 
@@ -215,6 +267,7 @@ public sealed class SettingsScreen : HudScreen
             Reads(_fullscreenButton);
             Reads(_vsyncButton);
             Reads(_frameStatsButton);
+            Reads(_effectsDetailButton);
             Reads(_displayBackButton);
         }
     }
