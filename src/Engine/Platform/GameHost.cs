@@ -38,6 +38,9 @@ public abstract class GameHost
 
     public ScreenInfo Screen { get; } = new();
 
+    /// <summary>Fullscreen or windowed, as the game asks for it and the window shows it.</summary>
+    public WindowMode Window { get; } = new();
+
     public GraphicsContext Graphics { get; }
 
     public ResourceStore Resources { get; }

@@ -116,6 +116,9 @@ public sealed class UiText : UiGraphic
 
     public int LineCount => _layout.LineCount;
 
+    /// <summary>Width and height of the text as last laid out for its box (at the fitted size), in canvas units.</summary>
+    public Vector2 LaidOutSize => new(_layout.Width, _layout.Height);
+
     /// <summary>Unwrapped width and height at <see cref="FontSize"/>.</summary>
     public override Vector2 PreferredSize
     {

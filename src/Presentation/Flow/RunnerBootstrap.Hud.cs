@@ -40,6 +40,84 @@ public sealed partial class RunnerBootstrap
         hud.Callbacks.KeyBindingsBackPressed = OnKeyBindingsBackPressed;
         hud.Callbacks.BindingCellPressed = OnBindingCellPressed;
         hud.Callbacks.RestoreBindingsPressed = OnRestoreBindingsPressed;
+        HudCallbacks callbacks = hud.Callbacks;
+        callbacks.FullscreenPressed = OnFullscreenPressed;
+        callbacks.VSyncPressed = OnVSyncPressed;
+        callbacks.FrameStatsPressed = OnFrameStatsPressed;
+        callbacks.FrameCapChanged = OnFrameCapChanged;
+        callbacks.MusicVolumeChanged = OnMusicVolumeChanged;
+        callbacks.EffectsVolumeChanged = OnEffectsVolumeChanged;
+        callbacks.AntiAliasingChanged = samples => P.Host.Graphics.Quality.SetAntiAliasing(samples);
+        callbacks.RenderScaleChanged = percent => P.Host.Graphics.Quality.SetRenderScale(percent);
+        callbacks.EffectsDetailPressed = OnEffectsDetailPressed;
+    }
+
+    public void OnEffectsDetailPressed()
+    {
+        Engine.Graphics.GraphicsQuality quality = P.Host.Graphics.Quality;
+        quality.SetEffects(quality.Effects == Engine.Graphics.EffectsDetail.Full ? Engine.Graphics.EffectsDetail.Reduced : Engine.Graphics.EffectsDetail.Full);
+        PushPlayerSettings();
+    }
+
+    public void OnFullscreenPressed()
+    {
+        PlayerSettings settings = _playerSettings!;
+        settings.SetFullscreen(!settings.Fullscreen);
+        PushPlayerSettings();
+    }
+
+    public void OnVSyncPressed()
+    {
+        PlayerSettings settings = _playerSettings!;
+        settings.SetVSync(!settings.VSync);
+        PushPlayerSettings();
+    }
+
+    public void OnFrameStatsPressed()
+    {
+        P.FrameStats.Set(!P.FrameStats.On);
+        PushPlayerSettings();
+    }
+
+    public void OnFrameCapChanged(int index) => _playerSettings!.SetFrameCapIndex(index);
+
+    public void OnMusicVolumeChanged(int level) => _playerSettings!.SetMusicLevel(level);
+
+    public void OnEffectsVolumeChanged(int level)
+    {
+        _playerSettings!.SetEffectsLevel(level);
+        RunnerAudio audio = P.Audio;
+        if (audio.EffectsEnabled)
+        {
+            // A sample at the new level, the way the effects switch answers.
+            audio.PlayUi();
+        }
+    }
+
+    /// <summary>Shows the display and volume settings as they are now on the settings screen.</summary>
+    private void PushPlayerSettings()
+    {
+        if (_playerSettings is not { } settings)
+        {
+            return;
+        }
+
+        RunnerHud hud = P.Hud.Hud;
+        hud.UpdateVolumes(settings.MusicLevel, settings.EffectsLevel);
+        hud.UpdateDisplaySettings(settings.Fullscreen, settings.VSync, settings.FrameCap, P.FrameStats.On);
+        Engine.Graphics.GraphicsQuality quality = P.Host.Graphics.Quality;
+        hud.UpdateGraphics(quality.AntiAliasing, quality.RenderScale, quality.Effects == Engine.Graphics.EffectsDetail.Full);
+    }
+
+    /// <summary>The window went fullscreen or back (the fullscreen key): the switch follows and the state is kept.</summary>
+    private void OnWindowModeChanged(bool fullscreen)
+    {
+        if (_playerSettings is { } settings && settings.Fullscreen == fullscreen)
+        {
+            settings.SetFullscreen(fullscreen);
+        }
+
+        PushPlayerSettings();
     }
 
     public void OnStartPressed()

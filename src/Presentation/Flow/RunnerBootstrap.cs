@@ -50,6 +50,7 @@ public sealed partial class RunnerBootstrap : Component
 
     // Everything the controller is made of; null until start-up, and again once destroyed.
     private Parts? _parts;
+    private PlayerSettings? _playerSettings;
     private int _worldStyle = -1;
     private float _step;
 
@@ -290,6 +291,10 @@ public sealed partial class RunnerBootstrap : Component
         presentation.Ads.Init();
 
         frameStats.ReadSetting();
+        _playerSettings = new PlayerSettings(host.Preferences, host.Clock, host.Window, host.Audio, host.Log);
+        _playerSettings.Load();
+        host.Window.Changed += OnWindowModeChanged;
+        PushPlayerSettings();
 
         host.Quitting += OnQuitting;
         session.EnterLobby();
@@ -300,6 +305,7 @@ public sealed partial class RunnerBootstrap : Component
         if (_parts != null)
         {
             _parts.Host.Quitting -= OnQuitting;
+            _parts.Host.Window.Changed -= OnWindowModeChanged;
         }
 
         _parts = null;
@@ -418,7 +424,14 @@ public sealed partial class RunnerBootstrap : Component
     public void UpdateFrameStats() => P.FrameStats.Update(_worldStyle);
 
     /// <summary>Five quick taps on the lobby's credit line switch the frame statistics on or off.</summary>
-    public void ToggleFrameStatsByTaps() => P.FrameStats.ToggleByTaps();
+    public void ToggleFrameStatsByTaps()
+    {
+        P.FrameStats.ToggleByTaps();
+        PushPlayerSettings();
+    }
+
+    /// <summary>The display and volume settings, read at start-up; null before.</summary>
+    public PlayerSettings? PlayerSettings => _playerSettings;
 
     private static void ApplyStartUpSettings(Clock clock)
     {
