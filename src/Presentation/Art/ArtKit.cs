@@ -38,6 +38,12 @@ public sealed class ArtKit
     {
     }
 
+    /// <summary>The player's graphics quality; effects read its detail every frame, so a change applies at once.</summary>
+    public GraphicsQuality Quality => _graphics.Quality;
+
+    /// <summary>Whether the player asked for reduced effects (fewer particles, sparser trails, fewer backdrop layers).</summary>
+    public bool ReducedEffects => _graphics.Quality.Effects == EffectsDetail.Reduced;
+
     /// <summary>Builds every material and shared mesh, then applies theme 0.</summary>
     /// <exception cref="InvalidOperationException">A shader the world needs is missing from the resources.</exception>
     public ArtKit(GraphicsContext graphics, SceneGraph scene)
