@@ -113,4 +113,17 @@ public class EffectsDetailTests
         backdrop.Build(art, camera);
         Assert.Empty(backdrop.DetailLayers);
     }
+
+    [Fact]
+    public void TheDeckTakesItsCheaperPathOnlyWhileEffectsAreReduced()
+    {
+        var host = new HeadlessHost();
+        host.Graphics.Quality.ApplyReducedPreset();
+        var art = new ArtKit(host);
+        Assert.Contains(ArtKit.TrackLiteKeyword, art.Track.Keywords);
+        host.Graphics.Quality.SetEffects(EffectsDetail.Full);
+        Assert.DoesNotContain(ArtKit.TrackLiteKeyword, art.Track.Keywords);
+        host.Graphics.Quality.SetEffects(EffectsDetail.Reduced);
+        Assert.Contains(ArtKit.TrackLiteKeyword, art.Track.Keywords);
+    }
 }
