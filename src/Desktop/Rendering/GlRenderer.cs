@@ -106,6 +106,11 @@ public sealed class GlRenderer : IRenderBackend, IDisposable
         _programs.Forget(material);
     }
 
+    /// <summary>Stopwatch ticks the last frame spent on its full-screen passes (bakes), and on the HUD's canvases.</summary>
+    public long LastPassTicks { get; private set; }
+
+    public long LastUiTicks { get; private set; }
+
     public void Render(GameHost host)
     {
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -121,6 +126,7 @@ public sealed class GlRenderer : IRenderBackend, IDisposable
         BeginFrame();
 
         int passes = RunPendingPasses(host);
+        LastPassTicks = System.Diagnostics.Stopwatch.GetTimestamp() - started;
 
         Gl.BindFramebuffer(0);
         Gl.SetViewport(0, 0, width, height);
@@ -147,7 +153,9 @@ public sealed class GlRenderer : IRenderBackend, IDisposable
             _height = height;
         }
 
+        long ui = System.Diagnostics.Stopwatch.GetTimestamp();
         int canvases = _ui.Draw(host, _state, _textures, width, height, ref _drawCalls);
+        LastUiTicks = System.Diagnostics.Stopwatch.GetTimestamp() - ui;
 
         if (_frame % 120 == 0)
         {

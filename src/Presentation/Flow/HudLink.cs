@@ -126,6 +126,9 @@ public sealed class HudLink
     public void UpdatePowerups(float magnetFraction, float shieldFraction, float springFraction, float overdriveFraction) =>
         Hud.RunOverlay.UpdatePowerups(magnetFraction, shieldFraction, springFraction, overdriveFraction, false);
 
+    /// <summary>Announcements the run may show; the HUD rasterises their glyphs ahead.</summary>
+    public void PrewarmToasts(IReadOnlyList<string> texts) => Hud.RunOverlay.PrewarmToasts(texts);
+
     public void ShowToast(string text, RunnerHud.ToastTone tone, float duration)
     {
         LastToast = text;

@@ -25,6 +25,8 @@ public sealed class RunOverlay : HudScreen
     private const float DashSlotSize = 14f;
     private const float ReferenceWidth = 430f;
 
+    private const string DistanceUnit = "<size=16>  米</size>";
+
     private static readonly string[] PowerupNames = { "磁铁", "护盾", "弹簧", "超载" };
 
     private readonly GraphicsContext _graphics;
@@ -48,6 +50,8 @@ public sealed class RunOverlay : HudScreen
     private bool _coinIconStale;
     private float _toastRemaining;
     private float _toastDuration = 1f;
+    private IReadOnlyList<string> _toastTexts = Array.Empty<string>();
+    private float _toastsWarmedFor = float.NaN;
     private float _dashFlash;
     private int _shownScore = int.MinValue;
     private int _shownCoins = int.MinValue;
@@ -83,19 +87,33 @@ public sealed class RunOverlay : HudScreen
         if (score != _shownScore && _distanceLabel != null)
         {
             _shownScore = score;
-            _distanceLabel.Text = score.ToString("0000", CultureInfo.InvariantCulture) + "<size=16>  米</size>";
+            SetNumber(_distanceLabel, score, "D4", DistanceUnit);
         }
 
         if (coins != _shownCoins && _coinLabel != null)
         {
             _shownCoins = coins;
-            _coinLabel.Text = Int(coins);
+            SetNumber(_coinLabel, coins, default, default);
             PlaceCoinIcon();
         }
         else if (_coinIconStale && _coinCluster != null && _coinCluster.Rect.Width >= 1f)
         {
             PlaceCoinIcon();
         }
+    }
+
+    /// <summary>Writes a number and its unit into the label without allocating: the readouts change every frame.</summary>
+    private static void SetNumber(UiText label, int value, ReadOnlySpan<char> format, ReadOnlySpan<char> unit)
+    {
+        Span<char> text = stackalloc char[64];
+        if (!value.TryFormat(text, out int written, format, CultureInfo.InvariantCulture) || written + unit.Length > text.Length)
+        {
+            label.Text = value.ToString(format.ToString(), CultureInfo.InvariantCulture) + unit.ToString();
+            return;
+        }
+
+        unit.CopyTo(text[written..]);
+        label.SetText(text[..(written + unit.Length)]);
     }
 
     /// <summary>The dash meter: one diamond per charge slot, lit for banked charges (all lit under Overdrive).</summary>
@@ -260,6 +278,33 @@ public sealed class RunOverlay : HudScreen
         _toastLabel.Node.SetActive(true);
     }
 
+    /// <summary>
+    /// Announcements that may come during a run: their glyphs are rasterised on the next toast tick
+    /// the canvas has its scale for, and again after the scale changes, so no toast costs glyph work
+    /// in the middle of a run.
+    /// </summary>
+    public void PrewarmToasts(IReadOnlyList<string> texts)
+    {
+        ArgumentNullException.ThrowIfNull(texts);
+        _toastTexts = texts;
+        _toastsWarmedFor = float.NaN;
+    }
+
+    private void WarmToastGlyphs()
+    {
+        UiCanvas? canvas = Root?.GetComponent<UiCanvas>();
+        if (_toastLabel == null || canvas == null || canvas.ScaleFactor == _toastsWarmedFor || _toastTexts.Count == 0)
+        {
+            return;
+        }
+
+        _toastsWarmedFor = canvas.ScaleFactor;
+        foreach (string text in _toastTexts)
+        {
+            _toastLabel.PrewarmGlyphs(text, canvas.ScaleFactor);
+        }
+    }
+
     public void HideToast()
     {
         _toastRemaining = 0f;
@@ -331,6 +376,7 @@ public sealed class RunOverlay : HudScreen
 
     public void TickToast(float dt)
     {
+        WarmToastGlyphs();
         if (_toastRemaining <= 0f || _toastLabel == null)
         {
             return;
