@@ -147,6 +147,22 @@ public sealed class GlRenderer : IRenderBackend, IDisposable
         Gl.ReadPixels(0, 0, width, height, rgba);
     }
 
+    public string? SaveFramePicture(GameHost host, string path)
+    {
+        // Checking first gives the system's reason for a folder or file that cannot be written.
+        string? unwritable = ScreenshotTarget.Check(path);
+        if (unwritable != null)
+        {
+            return unwritable;
+        }
+
+        int width = Math.Max(1, host.Screen.Width);
+        int height = Math.Max(1, host.Screen.Height);
+        var pixels = new byte[width * height * 4];
+        ReadPixels(width, height, pixels);
+        return Screenshot.Save(path, width, height, pixels) ? null : "The picture could not be written to " + path + ".";
+    }
+
     public void Dispose()
     {
         _ui.Dispose();
