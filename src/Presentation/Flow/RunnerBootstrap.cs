@@ -36,6 +36,9 @@ public sealed partial class RunnerBootstrap : Component
     public const float ReviveWindow = 5f;
     public const string FrameStatsKey = "runner.debug.framestats";
 
+    /// <summary>How long the lobby tells the player that a save could not be read and was kept aside.</summary>
+    public const float UnreadableSaveNoticeSeconds = 6f;
+
     /// <summary>Longest frame step the simulation takes; a slower frame is simulated as this long.</summary>
     public const float MaximumStep = 0.05f;
 
@@ -85,6 +88,8 @@ public sealed partial class RunnerBootstrap : Component
     public AdLink AdLink => P.AdLink;
 
     public SocialLink SocialLink => P.Social;
+
+    public ResultPicture ResultPicture => P.Picture;
 
     public ProgressionState Progression => P.Progression;
 
@@ -259,7 +264,8 @@ public sealed partial class RunnerBootstrap : Component
         var input = new InputRouter(host.Input, host.Clock, phases, session, presentation.Track, presentation.RunnerView, audio, hud, presentation.Camera, announcer);
         var social = new SocialLink(hud, audio);
         var frameStats = new FrameStatsDisplay(host.Clock, hud, audio, host.Preferences);
-        _parts = new Parts(host, presentation, progression, phases, session, input, announcer, adLink, social, frameStats);
+        var picture = new ResultPicture(host.FrameCapture, host.Clock, hud, host.Log, ResultPicture.DefaultFolder);
+        _parts = new Parts(host, presentation, progression, phases, session, input, announcer, adLink, social, frameStats, picture);
 
         presentation.RunnerView.ApplyStyle(0);
         ApplyWorldTheme(progression.SelectedStyle);
@@ -273,6 +279,10 @@ public sealed partial class RunnerBootstrap : Component
 
         host.Quitting += OnQuitting;
         session.EnterLobby();
+        if (SaveNotices.ForUnreadableSave(saveStore) is string unreadable)
+        {
+            hud.ShowLobbyNotice(unreadable, UnreadableSaveNoticeSeconds);
+        }
     }
 
     protected override void OnDestroy()
@@ -506,7 +516,8 @@ public sealed partial class RunnerBootstrap : Component
             Announcer announcer,
             AdLink adLink,
             SocialLink social,
-            FrameStatsDisplay frameStats)
+            FrameStatsDisplay frameStats,
+            ResultPicture picture)
         {
             Host = host;
             Art = presentation.Art;
@@ -525,6 +536,7 @@ public sealed partial class RunnerBootstrap : Component
             AdLink = adLink;
             Social = social;
             FrameStats = frameStats;
+            Picture = picture;
         }
 
         public GameHost Host { get; }
@@ -560,5 +572,7 @@ public sealed partial class RunnerBootstrap : Component
         public SocialLink Social { get; }
 
         public FrameStatsDisplay FrameStats { get; }
+
+        public ResultPicture Picture { get; }
     }
 }
