@@ -193,7 +193,7 @@ public sealed class LobbyScreen : HudScreen
         {
             // The sky's taiji turns dark behind the middle of the word: a soft wash of paper under
             // the ink letters keeps them apart from it without drawing a box.
-            UiRectTransform wash = PointRect(layer, "标题衬底", V(0.5f, 0.8775f), new Vector2(InkTitleWashWidth, 150f));
+            UiRectTransform wash = PointRect(layer, "标题底色", V(0.5f, 0.8775f), new Vector2(InkTitleWashWidth, 150f));
             InkTitleWash = wash.Node.AddComponent<UiImage>();
             InkTitleWash.Sprite = _halo;
             InkTitleWash.Color = Palette.Card.WithAlpha(0.85f);
@@ -241,7 +241,7 @@ public sealed class LobbyScreen : HudScreen
         }
 
         Notice.Compose(layer, "首页提示", V(0.08f, 0.44f), V(0.92f, 0.492f));
-        SaveWarning.Compose(layer, "首页存档警告", V(0.06f, 0.204f), V(0.94f, 0.252f));
+        SaveWarning.Compose(layer, "首页存档", V(0.06f, 0.204f), V(0.94f, 0.252f));
 
         _shop = Kit.MakeButton(layer, "商店按钮", string.Empty, V(0.13f, 0.036f), V(0.49f, 0.098f), () => Callbacks.UpgradeMenuPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Shop, 17);
         _settings = Kit.MakeButton(layer, "设置按钮", string.Empty, V(0.51f, 0.036f), V(0.87f, 0.098f), () => Callbacks.SettingsPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Gear, 17);
