@@ -240,8 +240,8 @@ public sealed class LobbyScreen : HudScreen
             AddBoostButton(layer);
         }
 
-        Notice.Compose(layer, "首页提示", V(0.08f, 0.44f), V(0.92f, 0.492f));
-        SaveWarning.Compose(layer, "首页存档", V(0.06f, 0.204f), V(0.94f, 0.252f));
+        Notice.Compose(layer, "首页提示", V(0.08f, 0.452f), V(0.92f, 0.502f));
+        SaveWarning.Compose(layer, "首页存档", V(0.06f, 0.942f), V(0.94f, 0.99f));
 
         _shop = Kit.MakeButton(layer, "商店按钮", string.Empty, V(0.13f, 0.036f), V(0.49f, 0.098f), () => Callbacks.UpgradeMenuPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Shop, 17);
         _settings = Kit.MakeButton(layer, "设置按钮", string.Empty, V(0.51f, 0.036f), V(0.87f, 0.098f), () => Callbacks.SettingsPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Gear, 17);
