@@ -5,7 +5,7 @@ namespace VorelRunner.Desktop.Launch;
 /// <summary>
 /// The game itself: the controller on its root node "ZELTAVI", from the lobby on. With --autoplay a
 /// built-in pilot plays every run; --seed seeds the first run's track. Losing the window's focus
-/// pauses a run.
+/// pauses a run: the host reports it in the input state and the controller acts on it.
 /// </summary>
 public static class PlayMode
 {
@@ -19,13 +19,6 @@ public static class PlayMode
             AutoplayDriver.Attach(controller);
         }
 
-        host.FocusChanged += focused =>
-        {
-            if (!focused)
-            {
-                controller.PauseRun();
-            }
-        };
         host.Run(options.Frames, options.ScreenshotPath);
         return 0;
     }

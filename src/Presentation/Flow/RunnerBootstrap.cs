@@ -39,6 +39,9 @@ public sealed partial class RunnerBootstrap : Component
     /// <summary>How long the lobby tells the player that a save could not be read and was kept aside.</summary>
     public const float UnreadableSaveNoticeSeconds = 6f;
 
+    /// <summary>Seconds without mouse movement after which a run hides the cursor.</summary>
+    public const float CursorIdleSeconds = 1f;
+
     /// <summary>Longest frame step the simulation takes; a slower frame is simulated as this long.</summary>
     public const float MaximumStep = 0.05f;
 
@@ -90,6 +93,19 @@ public sealed partial class RunnerBootstrap : Component
     public SocialLink SocialLink => P.Social;
 
     public ResultPicture ResultPicture => P.Picture;
+
+    /// <summary>Keys, pads and the pointer as the game's actions, with the player's bindings.</summary>
+    public InputMap InputMap => P.Controls.Map;
+
+    public ControlBindings Bindings => P.Controls.Map.Bindings;
+
+    /// <summary>The control words for the device in hand.</summary>
+    public ControlHints Hints => P.Controls.Hints;
+
+    /// <summary>The keyboard and pad focus over the HUD's screens.</summary>
+    public MenuNavigator Menu => P.Controls.Menu;
+
+    public BindingEditor BindingEditor => P.Controls.Editor;
 
     public ProgressionState Progression => P.Progression;
 
@@ -243,8 +259,12 @@ public sealed partial class RunnerBootstrap : Component
         presentation.Camera.Sway = host.Preferences.GetInt(CameraSwayPreferenceKey, 1) != 0;
         hud.UpdateCameraSway(presentation.Camera.Sway);
 
+        var map = new InputMap(host.Input, BindingEditor.Load(host.Preferences, host.Log));
+        var hints = new ControlHints(map);
+        var controls = new Controls(map, hints, new MenuNavigator(hud.Hud, map), new BindingEditor(map.Bindings, map, hud.Hud, host.Preferences));
+
         var phases = new PhaseMachine();
-        var announcer = new Announcer(hud, audio, presentation.Track, host.Preferences);
+        var announcer = new Announcer(hud, audio, presentation.Track, host.Preferences, hints);
         var adLink = new AdLink(presentation.Ads, hud, audio, host.Log);
         var session = new RunSession(
             host,
@@ -261,11 +281,11 @@ public sealed partial class RunnerBootstrap : Component
             presentation.Camera,
             announcer,
             adLink);
-        var input = new InputRouter(host.Input, host.Clock, phases, session, presentation.Track, presentation.RunnerView, audio, hud, presentation.Camera, announcer);
+        var input = new InputRouter(host.Input, map, host.Clock, phases, session, presentation.Track, presentation.RunnerView, audio, hud, presentation.Camera, announcer);
         var social = new SocialLink(hud, audio);
         var frameStats = new FrameStatsDisplay(host.Clock, hud, audio, host.Preferences);
         var picture = new ResultPicture(host.FrameCapture, host.Clock, hud, host.Log, ResultPicture.DefaultFolder);
-        _parts = new Parts(host, presentation, progression, phases, session, input, announcer, adLink, social, frameStats, picture);
+        _parts = new Parts(host, presentation, progression, phases, session, input, announcer, adLink, social, frameStats, controls, picture);
 
         presentation.RunnerView.ApplyStyle(0);
         ApplyWorldTheme(progression.SelectedStyle);
@@ -303,6 +323,7 @@ public sealed partial class RunnerBootstrap : Component
         }
 
         parts.FrameStats.Update(_worldStyle);
+        ControlsFrame(parts, time.UnscaledDeltaTime);
         float dt = MathF.Min(MathF.Max(time.DeltaTime, 0f), MaximumStep);
         RunSession session = parts.Session;
         float s = session.ScaleStep(dt, time.UnscaledDeltaTime);
@@ -330,6 +351,8 @@ public sealed partial class RunnerBootstrap : Component
             default:
                 break;
         }
+
+        UpdateCursor(parts);
     }
 
     /// <summary>Clamps a theme, then re-colours the world, the HUD and the sky in it and lays a fresh track.</summary>
@@ -423,17 +446,6 @@ public sealed partial class RunnerBootstrap : Component
             return;
         }
 
-        // On the desktop, Return or Space on the lobby screen starts a run like the start button.
-        InputState input = parts.Host.Input;
-        if (parts.Hud.CurrentScreen == RunnerHud.Screen.Lobby && (input.WasPressed(Key.Enter) || input.WasPressed(Key.Space)))
-        {
-            OnStartPressed();
-            if (parts.Phases.Current != GamePhase.Lobby)
-            {
-                return;
-            }
-        }
-
         IBallView view = parts.RunnerView;
         parts.Backdrop?.Advance(4f * s);
         parts.Effects?.SetTravelSpeed(4f);
@@ -442,6 +454,54 @@ public sealed partial class RunnerBootstrap : Component
         view.SetDashCharges(0);
         view.SetMotion(0f, 0f, 0.12f + (0.12f * MathF.Sin(2f * gameTime)), false, false, 0f, s);
         parts.Camera.UpdatePose(0f, view.Position.X, view.Position.Z, s);
+    }
+
+    /// <summary>
+    /// The frame's controls, before anything else reads input: the actions are read; a run pauses
+    /// when the window loses the focus or the player's pad is unplugged (the resume countdown
+    /// too); outside a run the binding editor and then the menu focus take their keys, and what
+    /// they used no run reads; the hints follow the device.
+    /// </summary>
+    private static void ControlsFrame(Parts parts, float unscaledDelta)
+    {
+        Controls controls = parts.Controls;
+        InputMap map = controls.Map;
+        map.Update(unscaledDelta);
+        GamePhase phase = parts.Phases.Current;
+        bool inRun = phase is GamePhase.Running or GamePhase.Resuming;
+        if (inRun && (map.FocusLost || map.PadLost))
+        {
+            parts.Session.PauseRun();
+            map.Consume();
+        }
+        else if (phase == GamePhase.Paused && (map.WasPressed(GameAction.Pause) || map.WasPressed(GameAction.Back)))
+        {
+            parts.Session.ResumeRun();
+            map.Consume();
+        }
+
+        if (parts.Phases.Current is GamePhase.Running or GamePhase.Resuming)
+        {
+            controls.Menu.Leave();
+        }
+        else if (controls.Editor.Update() || controls.Menu.Update())
+        {
+            map.Consume();
+        }
+
+        if (controls.Hints.Revision != controls.ShownHints)
+        {
+            controls.ShownHints = controls.Hints.Revision;
+            parts.Hud.Hud.Lobby.SetControlHint(controls.Hints.LobbyHint);
+            parts.Hud.Hud.RunOverlay.SetDashHint(controls.Hints.DashLabel);
+        }
+    }
+
+    /// <summary>The cursor hides in a run left alone by the mouse; decided after the frame's phase change, so a pause shows it at once.</summary>
+    private static void UpdateCursor(Parts parts)
+    {
+        GamePhase phase = parts.Phases.Current;
+        parts.Host.Input.CursorHidden = phase is GamePhase.Running or GamePhase.Resuming && parts.Controls.Map.MouseIdleSeconds >= CursorIdleSeconds;
     }
 
     /// <summary>Every presentation object, built once at start-up in a fixed order, each a child of the root.</summary>
@@ -517,8 +577,10 @@ public sealed partial class RunnerBootstrap : Component
             AdLink adLink,
             SocialLink social,
             FrameStatsDisplay frameStats,
+            Controls controls,
             ResultPicture picture)
         {
+            Controls = controls;
             Host = host;
             Art = presentation.Art;
             Camera = presentation.Camera;
@@ -573,6 +635,31 @@ public sealed partial class RunnerBootstrap : Component
 
         public FrameStatsDisplay FrameStats { get; }
 
+        public Controls Controls { get; }
+
         public ResultPicture Picture { get; }
+    }
+
+    /// <summary>The control parts, made once at start-up.</summary>
+    private sealed class Controls
+    {
+        public Controls(InputMap map, ControlHints hints, MenuNavigator menu, BindingEditor editor)
+        {
+            Map = map;
+            Hints = hints;
+            Menu = menu;
+            Editor = editor;
+        }
+
+        public InputMap Map { get; }
+
+        public ControlHints Hints { get; }
+
+        public MenuNavigator Menu { get; }
+
+        public BindingEditor Editor { get; }
+
+        /// <summary>The hint revision last pushed to the HUD (−1: none yet).</summary>
+        public int ShownHints { get; set; } = -1;
     }
 }

@@ -81,6 +81,10 @@ public static class ScreenGallery
                 hud.ShowRevive(1234);
                 hud.UpdateReviveTimer(0.62f);
                 break;
+            case RunnerHud.Screen.KeyBindings:
+                hud.ShowKeyBindings();
+                hud.KeyBindings.Show(new ControlBindings(), -1, -1, BindingEditor.IdleStatus);
+                break;
             default:
                 break;
         }

@@ -167,4 +167,10 @@ public sealed partial class RunnerHud
         get => Callbacks.CreditPressed;
         set => Callbacks.CreditPressed = value;
     }
+
+    public Action? KeyBindingsPressed
+    {
+        get => Callbacks.KeyBindingsPressed;
+        set => Callbacks.KeyBindingsPressed = value;
+    }
 }

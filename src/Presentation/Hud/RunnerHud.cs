@@ -52,6 +52,7 @@ public sealed partial class RunnerHud : Component
     private ResultCard? _result;
     private ReviveCard? _revive;
     private RankScreen? _rank;
+    private KeyBindingsScreen? _keyBindings;
     private Node? _safeRoot;
     private Screen _screen;
     private ProgressionState? _progression;
@@ -79,6 +80,7 @@ public sealed partial class RunnerHud : Component
         Death = 6,
         Rank = 7,
         Revive = 8,
+        KeyBindings = 9,
     }
 
     /// <summary>Button styles: the bright call to action, the framed alternative, the quiet one.</summary>
@@ -173,6 +175,8 @@ public sealed partial class RunnerHud : Component
 
     public RankScreen Rank => _rank ?? throw NotSetUp();
 
+    public KeyBindingsScreen KeyBindings => _keyBindings ?? throw NotSetUp();
+
     /// <summary>The screen object that is current (the run overlay under the pause card and the countdown is not it).</summary>
     public HudScreen? Current => ScreenOf(_screen);
 
@@ -244,6 +248,7 @@ public sealed partial class RunnerHud : Component
         Screen.Death => "结算",
         Screen.Revive => "复活",
         Screen.Rank => "好友排行",
+        Screen.KeyBindings => "按键设置",
         _ => "界面",
     };
 
@@ -283,7 +288,8 @@ public sealed partial class RunnerHud : Component
         _result = new ResultCard(_kit, Callbacks);
         _revive = new ReviveCard(_kit, Callbacks);
         _rank = new RankScreen(_kit, Callbacks, _rankBridge, _canvas, _host.Screen, () => _progression);
-        _screens = new HudScreen[] { _lobby, _shop, _settings, _run, _pause, _countdown, _result, _revive, _rank };
+        _keyBindings = new KeyBindingsScreen(_kit, Callbacks);
+        _screens = new HudScreen[] { _lobby, _shop, _settings, _run, _pause, _countdown, _result, _revive, _rank, _keyBindings };
         BuildInterface();
     }
 
@@ -344,6 +350,9 @@ public sealed partial class RunnerHud : Component
                 Show(Screen.Revive);
                 _revive?.Refresh();
                 break;
+            case Screen.KeyBindings:
+                ShowKeyBindings();
+                break;
             default:
                 ShowLobby(_progression ?? ProgressionState.CreateNew());
                 break;
@@ -398,6 +407,7 @@ public sealed partial class RunnerHud : Component
         Screen.Death => _result,
         Screen.Revive => _revive,
         Screen.Rank => _rank,
+        Screen.KeyBindings => _keyBindings,
         _ => null,
     };
 
@@ -421,6 +431,8 @@ public sealed partial class RunnerHud : Component
     public void ShowSettings() => Show(Screen.Settings);
 
     public void ShowRun() => Show(Screen.Run);
+
+    public void ShowKeyBindings() => Show(Screen.KeyBindings);
 
     public void ShowPause()
     {
