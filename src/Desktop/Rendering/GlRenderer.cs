@@ -194,6 +194,30 @@ public sealed class GlRenderer : IRenderBackend, IDisposable
         Gl.ReadPixels(0, 0, width, height, rgba);
     }
 
+    public string? SaveFramePicture(GameHost host, string path)
+    {
+        // Checking first gives the system's reason for a folder or file that cannot be written.
+        string? unwritable = ScreenshotTarget.Check(path);
+        if (unwritable != null)
+        {
+            return unwritable;
+        }
+
+        int width = Math.Max(1, host.Screen.Width);
+        int height = Math.Max(1, host.Screen.Height);
+        var pixels = new byte[width * height * 4];
+        ReadPixels(width, height, pixels);
+
+        // The back buffer's alpha is what blending left there, not what the screen shows: the
+        // window shows every pixel opaque, and so does the picture.
+        for (int i = 3; i < pixels.Length; i += 4)
+        {
+            pixels[i] = 255;
+        }
+
+        return Screenshot.Save(path, width, height, pixels) ? null : "The picture could not be written to " + path + ".";
+    }
+
     public void Dispose()
     {
         _ui.Dispose();

@@ -60,6 +60,9 @@ public abstract class GameHost
 
     public EngineRandom Random { get; } = new();
 
+    /// <summary>Pictures of a drawn frame the game asks for; the backend saves them after drawing.</summary>
+    public FrameCapture FrameCapture { get; } = new();
+
     public bool QuitRequested { get; private set; }
 
     protected abstract IRenderBackend RenderBackend { get; }
@@ -98,6 +101,11 @@ public abstract class GameHost
         Scene.Update(frame);
         Scene.LateUpdate(frame);
         RenderBackend.Render(this);
+        if (FrameCapture.TryTake(out string picture))
+        {
+            FrameCapture.Report(picture, RenderBackend.SaveFramePicture(this, picture));
+        }
+
         for (int i = 0; i < _endOfFrame.Count; i++)
         {
             _endOfFrame[i](this);

@@ -96,6 +96,15 @@ public sealed class RunnerFx : Component, ITrackEffects, IRunnerEffects
 
     public void SetSpeedLines(float intensity) => _lineIntensity = intensity > 0f ? MathF.Min(intensity, 1f) : 0f;
 
+    /// <summary>Drops the sparks, flashes and speed lines in flight; the dust drifts on.</summary>
+    public void ClearBursts()
+    {
+        _sparks?.Clear();
+        _flashes?.Clear();
+        _lines?.Clear();
+        _lineBudget = 0f;
+    }
+
     /// <summary>Throws <paramref name="count"/> sparks out of a point in random directions, lifted by <paramref name="upward"/>.</summary>
     /// <param name="flat">Keeps the sparks low, so the burst spreads along the ground.</param>
     public void Burst(Vector3 position, Color color, int count, float speed, float size, float lifetime, float upward, bool flat)

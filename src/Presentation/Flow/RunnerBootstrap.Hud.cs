@@ -134,15 +134,15 @@ public sealed partial class RunnerBootstrap
 
     public void OnBackToLobbyPressed() => P.Hud.ShowLobby(P.Progression);
 
-    public void OnDashDurationUpgradePressed() => AfterPurchase(P.Progression.TryBuyDashDurationUpgrade());
+    public void OnDashDurationUpgradePressed() => AfterPurchase(P.Progression.TryBuyDashDurationUpgrade(), 0);
 
-    public void OnMagnetDurationUpgradePressed() => AfterPurchase(P.Progression.TryBuyMagnetDurationUpgrade());
+    public void OnMagnetDurationUpgradePressed() => AfterPurchase(P.Progression.TryBuyMagnetDurationUpgrade(), 1);
 
-    public void OnShieldDurationUpgradePressed() => AfterPurchase(P.Progression.TryBuyShieldDurationUpgrade());
+    public void OnShieldDurationUpgradePressed() => AfterPurchase(P.Progression.TryBuyShieldDurationUpgrade(), 2);
 
-    public void OnSpringDurationUpgradePressed() => AfterPurchase(P.Progression.TryBuySpringDurationUpgrade());
+    public void OnSpringDurationUpgradePressed() => AfterPurchase(P.Progression.TryBuySpringDurationUpgrade(), 3);
 
-    public void OnOverdriveDurationUpgradePressed() => AfterPurchase(P.Progression.TryBuyOverdriveDurationUpgrade());
+    public void OnOverdriveDurationUpgradePressed() => AfterPurchase(P.Progression.TryBuyOverdriveDurationUpgrade(), 4);
 
     public void OnStylePressed(int style)
     {
@@ -155,6 +155,10 @@ public sealed partial class RunnerBootstrap
             ApplyWorldTheme(progression.SelectedStyle);
             SaveProgression();
         }
+        else if (!progression.IsStyleUnlocked(style))
+        {
+            DenyShopItem(ShopItem.Style, style);
+        }
 
         P.Hud.RefreshProgression(progression);
     }
@@ -165,6 +169,10 @@ public sealed partial class RunnerBootstrap
         {
             P.Art.ApplyBallSkin(skin);
             SaveProgression();
+        }
+        else
+        {
+            DenyShopItem(ShopItem.Skin, skin);
         }
 
         P.Hud.RefreshProgression(P.Progression);
@@ -235,7 +243,9 @@ public sealed partial class RunnerBootstrap
             return;
         }
 
-        P.Social.ShareScore(Rules?.Score ?? 0);
+        int score = Rules?.Score ?? 0;
+        P.Social.ShareScore(score);
+        P.Picture.Save(score);
     }
 
     public void OnInvitePressed() => P.Social.Invite();
@@ -282,14 +292,26 @@ public sealed partial class RunnerBootstrap
         P.AdLink.RequestBoostStart();
     }
 
-    private void AfterPurchase(bool bought)
+    private void AfterPurchase(bool bought, int upgrade)
     {
         if (bought)
         {
             SaveProgression();
         }
+        else
+        {
+            DenyShopItem(ShopItem.Upgrade, upgrade);
+        }
 
         P.Hud.RefreshProgression(P.Progression);
+    }
+
+    // A press that buys nothing (too few coins, a skin still locked, an upgrade at its top level)
+    // answers with the refusal cue and a shake of its tile.
+    private void DenyShopItem(ShopItem item, int index)
+    {
+        P.Audio.PlayDenied();
+        P.Hud.DenyShopItem(item, index);
     }
 
     private void SaveProgression() => P.Session.SaveProgression();

@@ -36,6 +36,9 @@ public sealed partial class RunnerBootstrap : Component
     public const float ReviveWindow = 5f;
     public const string FrameStatsKey = "runner.debug.framestats";
 
+    /// <summary>How long the lobby tells the player that a save could not be read and was kept aside.</summary>
+    public const float UnreadableSaveNoticeSeconds = 6f;
+
     /// <summary>Seconds without mouse movement after which a run hides the cursor.</summary>
     public const float CursorIdleSeconds = 1f;
 
@@ -89,6 +92,8 @@ public sealed partial class RunnerBootstrap : Component
     public AdLink AdLink => P.AdLink;
 
     public SocialLink SocialLink => P.Social;
+
+    public ResultPicture ResultPicture => P.Picture;
 
     /// <summary>Keys, pads and the pointer as the game's actions, with the player's bindings.</summary>
     public InputMap InputMap => P.Controls.Map;
@@ -280,7 +285,8 @@ public sealed partial class RunnerBootstrap : Component
         var input = new InputRouter(host.Input, map, host.Clock, phases, session, presentation.Track, presentation.RunnerView, audio, hud, presentation.Camera, announcer);
         var social = new SocialLink(hud, audio);
         var frameStats = new FrameStatsDisplay(host.Clock, hud, audio, host.Preferences);
-        _parts = new Parts(host, presentation, progression, phases, session, input, announcer, adLink, social, frameStats, controls);
+        var picture = new ResultPicture(host.FrameCapture, host.Clock, hud, host.Log, ResultPicture.DefaultFolder);
+        _parts = new Parts(host, presentation, progression, phases, session, input, announcer, adLink, social, frameStats, controls, picture);
 
         presentation.RunnerView.ApplyStyle(0);
         ApplyWorldTheme(progression.SelectedStyle);
@@ -298,6 +304,10 @@ public sealed partial class RunnerBootstrap : Component
 
         host.Quitting += OnQuitting;
         session.EnterLobby();
+        if (SaveNotices.ForUnreadableSave(saveStore) is string unreadable)
+        {
+            hud.ShowLobbyNotice(unreadable, UnreadableSaveNoticeSeconds);
+        }
     }
 
     protected override void OnDestroy()
@@ -580,7 +590,8 @@ public sealed partial class RunnerBootstrap : Component
             AdLink adLink,
             SocialLink social,
             FrameStatsDisplay frameStats,
-            Controls controls)
+            Controls controls,
+            ResultPicture picture)
         {
             Controls = controls;
             Host = host;
@@ -600,6 +611,7 @@ public sealed partial class RunnerBootstrap : Component
             AdLink = adLink;
             Social = social;
             FrameStats = frameStats;
+            Picture = picture;
         }
 
         public GameHost Host { get; }
@@ -637,6 +649,8 @@ public sealed partial class RunnerBootstrap : Component
         public FrameStatsDisplay FrameStats { get; }
 
         public Controls Controls { get; }
+
+        public ResultPicture Picture { get; }
     }
 
     /// <summary>The control parts, made once at start-up.</summary>

@@ -164,7 +164,7 @@ public sealed class RunOverlay : HudScreen
             }
             else
             {
-                color = Palette.HudText.WithAlpha(0.2f);
+                color = EmptySlotColor();
                 if (_dashFlash > 0f)
                 {
                     float f = MathF.Min(MathF.Abs(MathF.Sin(_dashFlash * 21f)), 1f);
@@ -172,7 +172,7 @@ public sealed class RunOverlay : HudScreen
                         color.R + ((1f - color.R) * f),
                         color.G + ((0.15f - color.G) * f),
                         color.B + ((0.12f - color.B) * f),
-                        0.2f + (0.8f * f));
+                        color.A + ((1f - color.A) * f));
                 }
             }
 
@@ -242,6 +242,19 @@ public sealed class RunOverlay : HudScreen
             k++;
         }
     }
+
+    /// <summary>
+    /// An empty dash slot. Space's faint white reads on its night sky; on sand, ice and paper it
+    /// vanishes, so the other palettes fill empty slots with their own dark ink (the outline colour
+    /// on Dune and Glacier; on Ink the text ink, ringed with paper where the ink trail runs dark)
+    /// at an alpha that reads without looking lit.
+    /// </summary>
+    public Color EmptySlotColor() => Palette.PaletteStyle switch
+    {
+        1 or 2 => Palette.Outline.WithAlpha(0.62f),
+        3 => Palette.HudText.WithAlpha(0.6f),
+        _ => Palette.HudText.WithAlpha(0.2f),
+    };
 
     /// <summary>Starts the short red flash and shake of the dash meter that says "no charge left".</summary>
     public void FlashDashEmpty() => _dashFlash = DashFlashSeconds;
@@ -453,10 +466,17 @@ public sealed class RunOverlay : HudScreen
             slot.Color = Palette.Accent;
             slot.RaycastTarget = false;
             Effect<UiShadow>(rect.Node, Palette.Outline, new Vector2(1.5f, -1.5f));
+            if (Palette.IsInk)
+            {
+                Effect<UiOutline>(rect.Node, Palette.Outline.WithAlpha(1f), new Vector2(1.2f, -1.2f));
+            }
+
             _dashSlots[i] = slot;
         }
 
-        _dashLabel = Kit.Label(layer, "冲刺标签", _dashHint, 11, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, V(0.3f, 0.03f), V(0.7f, 0.055f), Palette.HudText.WithAlpha(0.75f), true);
+        // Space keeps its small label; on the light palettes it is larger and fully opaque, over the outline.
+        bool space = Palette.PaletteStyle is not (1 or 2 or 3);
+        _dashLabel = Kit.Label(layer, "冲刺标签", _dashHint, space ? 11 : 13, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, space ? V(0.3f, 0.03f) : V(0.25f, 0.026f), space ? V(0.7f, 0.055f) : V(0.75f, 0.058f), Palette.HudText.WithAlpha(space ? 0.75f : 1f), true);
 
         _toastLabel = Kit.Label(layer, "提示", string.Empty, 24, RunnerHud.Weight.Black, UiTextAnchor.MiddleCenter, V(0.04f, 0.64f), V(0.96f, 0.72f), Palette.HudText, true);
         FixedSize(_toastLabel);

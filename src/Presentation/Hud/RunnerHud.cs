@@ -599,6 +599,8 @@ public sealed partial class RunnerHud : Component
         }
 
         _lobby?.TickCredit(dt);
+        _lobby?.Notice.Tick(dt);
+        _result?.Notice.Tick(dt);
         _run?.TickDashFlash(dt);
         _run?.TickToast(dt);
     }
