@@ -208,13 +208,6 @@ public sealed class GlRenderer : IRenderBackend, IDisposable
         var pixels = new byte[width * height * 4];
         ReadPixels(width, height, pixels);
 
-        // The back buffer's alpha is what blending left there, not what the screen shows: the
-        // window shows every pixel opaque, and so does the picture.
-        for (int i = 3; i < pixels.Length; i += 4)
-        {
-            pixels[i] = 255;
-        }
-
         return Screenshot.Save(path, width, height, pixels) ? null : "The picture could not be written to " + path + ".";
     }
 
