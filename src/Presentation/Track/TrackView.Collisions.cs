@@ -34,12 +34,18 @@ public sealed partial class TrackView
     /// runner reaches it, keeps the ground under the runner, collects what it touches and spawns at
     /// most one new row.
     /// </summary>
-    public void Advance(float distanceDelta, RunnerMotion motion, RunRules rules, float pickupRadius, float runnerForwardOffset, Node? runnerTransform)
+    public void Advance(float distanceDelta, RunnerMotion motion, RunRules rules, float pickupRadius, float runnerForwardOffset, Node? runnerTransform) =>
+        Advance(distanceDelta, motion, rules, pickupRadius, runnerForwardOffset, runnerTransform, _clock.Time, _clock.DeltaTime);
+
+    /// <summary>
+    /// The frame as above at a given game time and frame step instead of the clock's, so that a
+    /// replay meets the patrols where they were and the magnet's coins land on the same frame.
+    /// </summary>
+    public void Advance(float distanceDelta, RunnerMotion motion, RunRules rules, float pickupRadius, float runnerForwardOffset, Node? runnerTransform, float time, float frameDelta)
     {
         ArgumentNullException.ThrowIfNull(motion);
         ArgumentNullException.ThrowIfNull(rules);
         float previousGround = CurrentGroundHeight;
-        float time = _clock.Time;
         _currentSpeed = rules.CurrentSpeed;
         _nextSpawnZ -= distanceDelta;
 
@@ -78,7 +84,7 @@ public sealed partial class TrackView
             }
         }
 
-        UpdateMagnetizedCoins(runnerTransform, rules);
+        UpdateMagnetizedCoins(runnerTransform, rules, frameDelta);
         bool stepped = ResolveLateralRouteCollision(motion, rules, runnerForwardOffset);
         SampleGroundHeight(motion.LaneX, runnerForwardOffset);
         float drop = previousGround - CurrentGroundHeight;
@@ -414,14 +420,17 @@ public sealed partial class TrackView
         }
     }
 
-    internal void UpdateMagnetizedCoins(Node? runnerTransform, RunRules rules)
+    internal void UpdateMagnetizedCoins(Node? runnerTransform, RunRules rules) =>
+        UpdateMagnetizedCoins(runnerTransform, rules, _clock.DeltaTime);
+
+    internal void UpdateMagnetizedCoins(Node? runnerTransform, RunRules rules, float frameDelta)
     {
         if (runnerTransform == null)
         {
             return;
         }
 
-        float dt = MathF.Max(_clock.DeltaTime, 0f);
+        float dt = MathF.Max(frameDelta, 0f);
         Vector3 runner = runnerTransform.Position;
         for (int i = _magnetizedCoins.Count - 1; i >= 0; i--)
         {
