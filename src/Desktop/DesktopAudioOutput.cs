@@ -1,3 +1,4 @@
+using System.Net.Sockets;
 using Raylib_cs;
 using VorelRunner.Engine.Audio;
 
@@ -37,7 +38,10 @@ internal sealed unsafe class DesktopAudioOutput : IDisposable
             return output;
         }
 
+        // A failed start is the game's one line ("no sound device found"), not the library's warnings.
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsAudioDeviceReady())
         {
             return output;
@@ -84,8 +88,10 @@ internal sealed unsafe class DesktopAudioOutput : IDisposable
     }
 
     /// <summary>
-    /// False only on Linux when there is neither a sound card nor a sound server: the audio libraries
-    /// would then fill the terminal with their failed attempts before giving up anyway.
+    /// False only on Linux when there is neither a sound card nor a sound server that answers: the
+    /// audio libraries would then fill the terminal with their failed attempts (the ALSA library
+    /// writes straight to it) before giving up anyway. A server's socket left behind by a server
+    /// that is gone counts as no server.
     /// </summary>
     private static bool SoundServerOrCardMayExist()
     {
@@ -96,7 +102,7 @@ internal sealed unsafe class DesktopAudioOutput : IDisposable
 
         string? runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
         if (!string.IsNullOrEmpty(runtime)
-            && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0"))))
+            && (Answers(Path.Combine(runtime, "pulse", "native")) || Answers(Path.Combine(runtime, "pipewire-0"))))
         {
             return true;
         }
@@ -113,6 +119,26 @@ internal sealed unsafe class DesktopAudioOutput : IDisposable
         catch (UnauthorizedAccessException)
         {
             return true;
+        }
+    }
+
+    /// <summary>Whether a sound server listens on the socket: a connection is made and closed at once.</summary>
+    internal static bool Answers(string socketPath)
+    {
+        if (!File.Exists(socketPath))
+        {
+            return false;
+        }
+
+        try
+        {
+            using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+            socket.Connect(new UnixDomainSocketEndPoint(socketPath));
+            return true;
+        }
+        catch (SocketException)
+        {
+            return false;
         }
     }
 

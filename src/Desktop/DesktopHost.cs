@@ -46,6 +46,7 @@ public sealed class DesktopHost : GameHost, IDisposable
     private readonly GlRenderer _renderer;
     private readonly DesktopAudioOutput _audio;
     private readonly TouchTracker _touches = new();
+    private readonly X11ClickWatcher? _clicks;
     private readonly Stopwatch _stopwatch = Stopwatch.StartNew();
     private double _lastFrameTime;
     private int _appliedFrameRate;
@@ -53,8 +54,13 @@ public sealed class DesktopHost : GameHost, IDisposable
     private bool _disposed;
     private volatile bool _signalled;
 
-    public DesktopHost(DesktopWindowSettings settings, ResourceStore resources, IPreferences preferences, ILogSink logSink)
-        : base(resources, preferences, logSink, "ZELTAVI")
+    // Clicks the server reported (press and release) that the window library's per-frame button
+    // state did not show, handed to the game one per frame; and presses not yet released or seen.
+    private int _unseenClicks;
+    private int _openPresses;
+
+    public DesktopHost(DesktopWindowSettings settings, ResourceStore resources, IPreferences preferences, ILogSink logSink, ApplicationIdentity identity)
+        : base(resources, preferences, logSink, identity)
     {
         DesktopWindow.Open(settings);
         Clock.TargetFrameRate = settings.Uncapped ? 0 : 60;
@@ -73,6 +79,7 @@ public sealed class DesktopHost : GameHost, IDisposable
         }
 
         UpdateScreen();
+        _clicks = X11ClickWatcher.Open();
         _audio = DesktopAudioOutput.Open(Audio, settings.Audio);
         if (settings.Audio && !_audio.HasDevice)
         {
@@ -159,15 +166,22 @@ public sealed class DesktopHost : GameHost, IDisposable
     public void SaveScreenshot(string path)
     {
         byte[] pixels = ReadFrame();
-        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (folder != null)
+        try
         {
-            Directory.CreateDirectory(folder);
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (folder != null)
+            {
+                Directory.CreateDirectory(folder);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            throw new ScreenshotException("Could not write the screenshot to " + path + ": " + e.Message, e);
         }
 
         if (!Screenshot.Save(path, Screen.Width, Screen.Height, pixels))
         {
-            throw new IOException("Could not write the screenshot to " + path + ".");
+            throw new ScreenshotException("Could not write the screenshot to " + path + ".");
         }
 
         Log.Info("screenshot saved to " + path);
@@ -184,6 +198,7 @@ public sealed class DesktopHost : GameHost, IDisposable
         _audio.Dispose();
         _renderer.Dispose();
         DesktopWindow.Close();
+        _clicks?.Dispose();
     }
 
     /// <summary>Reads the devices into <see cref="GameHost.Input"/>; runs once per frame, before the update.</summary>
@@ -204,6 +219,16 @@ public sealed class DesktopHost : GameHost, IDisposable
             FocusChanged?.Invoke(focused);
         }
 
+        // The window library's queue keeps every press since the last frame, even one already
+        // released (its per-frame key state would miss that); the state covers the releases.
+        for (int queued = Raylib.GetKeyPressed(); queued != 0; queued = Raylib.GetKeyPressed())
+        {
+            if (MapKey((KeyboardKey)queued) is EngineKey pressed)
+            {
+                input.PressKey(pressed);
+            }
+        }
+
         for (int i = 0; i < KeyMap.Length; i++)
         {
             (KeyboardKey device, EngineKey game) = KeyMap[i];
@@ -211,7 +236,8 @@ public sealed class DesktopHost : GameHost, IDisposable
             {
                 input.PressKey(game);
             }
-            else if (Raylib.IsKeyReleased(device))
+
+            if (!Raylib.IsKeyDown(device))
             {
                 input.ReleaseKey(game);
             }
@@ -219,7 +245,7 @@ public sealed class DesktopHost : GameHost, IDisposable
 
         Vector2 mouse = ToEngine(Raylib.GetMousePosition());
         bool held = Raylib.IsMouseButtonDown(MouseButton.Left);
-        input.SetMouse(mouse, held);
+        input.SetMouse(mouse, held, TakeUnseenClick(held, input.MouseHeld, focused));
 
         _touches.Begin();
         int touchCount = Raylib.GetTouchPointCount();
@@ -236,6 +262,69 @@ public sealed class DesktopHost : GameHost, IDisposable
         }
 
         _touches.End(input);
+    }
+
+    /// <summary>Whether a click went down and up since the last frame without the window library seeing it.</summary>
+    private bool TakeUnseenClick(bool held, bool heldLastFrame, bool focused)
+    {
+        if (_clicks == null)
+        {
+            return false;
+        }
+
+        (int presses, int releases) = _clicks.TakeEvents();
+        if (!focused || !Raylib.IsCursorOnScreen())
+        {
+            // A click anywhere else on the screen is not ours.
+            _unseenClicks = 0;
+            _openPresses = 0;
+            return false;
+        }
+
+        // The server's events and the window library's state are read at slightly different
+        // moments, so a press counts as missed only once its release is in too and the library
+        // still has not reported it; a press the library reports uses up one of the server's.
+        _openPresses = Math.Min(_openPresses + presses, 16);
+        int completed = Math.Min(_openPresses, releases);
+        _openPresses -= completed;
+        _unseenClicks = Math.Min(_unseenClicks + completed, 16);
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            if (_openPresses > 0)
+            {
+                _openPresses--;
+            }
+            else if (_unseenClicks > 0)
+            {
+                _unseenClicks--;
+            }
+        }
+
+        if (!held && presses == 0 && releases == 0)
+        {
+            _openPresses = 0;
+        }
+
+        if (_unseenClicks == 0 || held || heldLastFrame)
+        {
+            return false;
+        }
+
+        _unseenClicks--;
+        return true;
+    }
+
+    private static EngineKey? MapKey(KeyboardKey device)
+    {
+        for (int i = 0; i < KeyMap.Length; i++)
+        {
+            if (KeyMap[i].Device == device)
+            {
+                return KeyMap[i].Game;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>Follows the game's frame-rate target and vertical-sync choice when it changes them.</summary>

@@ -12,14 +12,22 @@ namespace VorelRunner.Desktop;
 public static class DesktopProgram
 {
     public const int ShaderExitCode = 1;
+    public const int ResourceExitCode = 1;
+    public const int ScreenshotExitCode = 1;
     public const int DisplayExitCode = 3;
+    public const int DataFolderInUseExitCode = 4;
+
+    // Held from the first host to the end of the process: the system drops it when the process ends.
+    private static DataFolderLock? _dataFolderLock;
+
+    private static string Tag => GameIdentity.Pellimo.LogTag;
 
     public static int Start(IReadOnlyList<string> args)
     {
         CommandLineResult parsed = CommandLine.Parse(args);
         if (!parsed.IsValid)
         {
-            Console.Error.WriteLine("ZELTAVI " + parsed.Error);
+            Console.Error.WriteLine(Tag + " " + parsed.Error);
             return CommandLine.UsageExitCode;
         }
 
@@ -41,6 +49,12 @@ public static class DesktopProgram
             return IconWriter.Write(options.IconFolder);
         }
 
+        if (options.ScreenshotPath != null && ScreenshotTarget.Check(options.ScreenshotPath) is string unwritable)
+        {
+            Console.Error.WriteLine(Tag + " " + unwritable);
+            return CommandLine.UsageExitCode;
+        }
+
         LaunchMode mode = LaunchModes.Find(options.Mode)!;
         try
         {
@@ -48,24 +62,63 @@ public static class DesktopProgram
         }
         catch (DisplayUnavailableException e)
         {
-            Console.Error.WriteLine("ZELTAVI " + e.Message);
+            Console.Error.WriteLine(Tag + " " + e.Message);
             return DisplayExitCode;
         }
         catch (ShaderException e)
         {
-            Console.Error.WriteLine("ZELTAVI " + e.Message);
+            Console.Error.WriteLine(Tag + " " + e.Message);
             return ShaderExitCode;
+        }
+        catch (ResourceException e)
+        {
+            string line = e.Message.Contains(e.File, StringComparison.Ordinal) ? e.Message : e.Message + " (" + e.File + ")";
+            Console.Error.WriteLine(Tag + " " + line.ReplaceLineEndings(" "));
+            return ResourceExitCode;
+        }
+        catch (ScreenshotException e)
+        {
+            Console.Error.WriteLine(Tag + " " + e.Message);
+            return ScreenshotExitCode;
+        }
+        catch (DataFolderInUseException e)
+        {
+            Console.Error.WriteLine(Tag + " " + e.Message);
+            return DataFolderInUseExitCode;
         }
     }
 
     /// <summary>The window host for a mode: the player's preference file, the console log, the shipped resources.</summary>
     public static DesktopHost CreateHost(LaunchOptions options)
     {
+        ApplicationIdentity identity = GameIdentity.Pellimo;
         var sink = new ConsoleLogSink();
-        var log = new Log(sink, "ZELTAVI");
+        var log = new Log(sink, identity.LogTag);
         log.Info(GameVersion.Line);
-        var preferences = new FilePreferences(FilePreferences.DefaultFolder(), log, TimeProvider.System);
+        string folder = FilePreferences.DefaultFolder(identity);
+        LockDataFolder(folder, log);
+        var preferences = new FilePreferences(folder, identity, log, TimeProvider.System, PosixFolderSync.ForThisPlatform());
         var settings = new DesktopWindowSettings { Size = options.WindowSize, Uncapped = options.Uncapped, Audio = !options.Silent };
-        return new DesktopHost(settings, new ResourceStore(ResourceStore.DefaultRoot()), preferences, sink);
+        return new DesktopHost(settings, new ResourceStore(ResourceStore.DefaultRoot()), preferences, sink, identity);
+    }
+
+    /// <summary>One game per data folder: two would overwrite each other's saves.</summary>
+    private static void LockDataFolder(string folder, Log log)
+    {
+        if (_dataFolderLock != null)
+        {
+            return;
+        }
+
+        _dataFolderLock = DataFolderLock.TryAcquire(folder, out string? heldElsewhere, out string? unavailable);
+        if (heldElsewhere != null)
+        {
+            throw new DataFolderInUseException(heldElsewhere);
+        }
+
+        if (unavailable != null)
+        {
+            log.Warning(unavailable + "; the game starts without guarding the folder");
+        }
     }
 }

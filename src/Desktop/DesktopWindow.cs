@@ -25,26 +25,27 @@ public static class DesktopWindow
         }
 
         string? display = OperatingSystem.IsLinux() ? Environment.GetEnvironmentVariable("DISPLAY") : null;
-        if (!string.IsNullOrEmpty(display) && OpenGlProbe.Check(display) is string reason)
+        nint heldConnection = 0;
+        if (!string.IsNullOrEmpty(display) && OpenGlProbe.Check(display, out heldConnection) is string reason)
         {
             throw new DisplayUnavailableException(reason);
         }
 
-        // The window library's own start-up chatter would bury the game's log; keep its errors only.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | ConfigFlags.Msaa4xHint;
-        if (!settings.Uncapped)
-        {
-            flags |= ConfigFlags.VSyncHint;
-        }
-
-        Raylib.SetConfigFlags(flags);
         (int width, int height) = settings.Size ?? (WindowSizing.LogicalWidth, WindowSizing.LogicalHeight);
         Task<byte[][]> icon = WindowIcon.Prepare();
-        Raylib.InitWindow(width, height, settings.Title);
+        try
+        {
+            InitWindow(settings, width, height);
+        }
+        finally
+        {
+            // Only now may the check's connection go: the window holds its own.
+            OpenGlProbe.Release(heldConnection);
+        }
+
         if (!Raylib.IsWindowReady())
         {
-            throw new DisplayUnavailableException("Could not open a window with OpenGL 3.3: the display or its graphics driver does not offer it.");
+            throw new DisplayUnavailableException("Could not open a window with OpenGL 3.3 on the display " + (display ?? "") + ": the display or its graphics driver does not offer it.");
         }
 
         IsOpen = true;
@@ -69,6 +70,22 @@ public static class DesktopWindow
         WindowIcon.Apply(icon);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+    }
+
+    private static void InitWindow(DesktopWindowSettings settings, int width, int height)
+    {
+        // The window library's start-up chatter (and its own failure lines) would bury the game's
+        // one-line explanation; the readiness check below speaks for it.
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | ConfigFlags.Msaa4xHint;
+        if (!settings.Uncapped)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, settings.Title);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
     }
 
     public static void Close()

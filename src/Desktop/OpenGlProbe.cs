@@ -7,6 +7,9 @@ namespace VorelRunner.Desktop;
 /// core context. The window library crashes instead of failing when it cannot, so this check is
 /// what turns a missing driver into a sentence. Linux with an X display only; elsewhere the window
 /// library's own check stands. Runs once at start-up.
+/// The check's X connection stays open until the window is open: Xvfb (and any X server started
+/// without -noreset) resets when its last client leaves, and a window library that connects during
+/// that reset gets a half-made display and crashes inside its first OpenGL call.
 /// </summary>
 internal static unsafe class OpenGlProbe
 {
@@ -22,12 +25,17 @@ internal static unsafe class OpenGlProbe
 
     private static int _errors;
 
-    /// <summary>Null when a 3.3 core context can be made (or the check does not apply), else why not, in one line.</summary>
-    public static string? Check(string display)
+    /// <summary>
+    /// Null when a 3.3 core context can be made (or the check does not apply), else why not, in one
+    /// line. On success <paramref name="heldConnection"/> is the check's open X connection (0 when the
+    /// check did not apply), which the caller hands to <see cref="Release"/> once its window is open.
+    /// </summary>
+    public static string? Check(string display, out nint heldConnection)
     {
+        heldConnection = 0;
         try
         {
-            return CheckX11(display);
+            return CheckX11(display, out heldConnection);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -35,13 +43,25 @@ internal static unsafe class OpenGlProbe
         }
     }
 
-    private static string? CheckX11(string display)
+    /// <summary>Closes the connection <see cref="Check"/> kept open; 0 is ignored.</summary>
+    public static void Release(nint heldConnection)
     {
+        if (heldConnection != 0)
+        {
+            XCloseDisplay(heldConnection);
+        }
+    }
+
+    private static string? CheckX11(string display, out nint heldConnection)
+    {
+        heldConnection = 0;
         nint connection = XOpenDisplay(0);
         if (connection == 0)
         {
             return "Cannot connect to the display " + display + ": start the game with ./run.sh, which uses a virtual screen when there is none.";
         }
+
+        bool keep = false;
 
         delegate* unmanaged<nint, nint, int> previous = XSetErrorHandler(&OnError);
         try
@@ -73,12 +93,18 @@ internal static unsafe class OpenGlProbe
             }
 
             glXDestroyContext(connection, context);
+            XSync(connection, 0);
+            keep = true;
+            heldConnection = connection;
             return null;
         }
         finally
         {
             XSetErrorHandler(previous);
-            XCloseDisplay(connection);
+            if (!keep)
+            {
+                XCloseDisplay(connection);
+            }
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 using VorelRunner.TestSupport.Windows;
 using Xunit;
@@ -7,17 +8,43 @@ namespace VorelRunner.Desktop.Tests;
 /// <summary>The built executable as a player or a script starts it: screenshot of the last frame, and no display.</summary>
 public sealed class ExecutableTests : WindowTest
 {
-    private static (int ExitCode, string Output, string Errors) Launch(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
+    private static (int ExitCode, string Output, string Errors) Launch(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, string? gameFolder = null)
     {
-        var variables = new Dictionary<string, string?> { ["VOREL_RUNNER_DATA_DIR"] = NewFolder("data") };
-        foreach ((string name, string? value) in environment ?? new Dictionary<string, string?>())
+        Process process = Start(args, environment, gameFolder);
+        Task<string> output = process.StandardOutput.ReadToEndAsync();
+        Task<string> errors = process.StandardError.ReadToEndAsync();
+        Assert.True(process.WaitForExit(60_000), "the game did not quit by itself");
+        int exitCode = process.ExitCode;
+        process.Dispose();
+        return (exitCode, output.Result, errors.Result);
+    }
+
+    private static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, string? gameFolder = null)
+    {
+        var start = new ProcessStartInfo("dotnet")
         {
-            variables[name] = value;
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(gameFolder ?? AppContext.BaseDirectory, "VorelRunner.Desktop.dll"));
+        foreach (string arg in args)
+        {
+            start.ArgumentList.Add(arg);
         }
 
-        ChildRun run = Start(Path.Combine(AppContext.BaseDirectory, "VorelRunner.Desktop.dll"), args, variables);
-        return (run.ExitCode, run.Output, run.Errors);
+        start.Environment["VOREL_RUNNER_DATA_DIR"] = NewFolder("data");
+        foreach ((string name, string? value) in environment ?? new Dictionary<string, string?>())
+        {
+            start.Environment[name] = value;
+        }
+
+        return Process.Start(start)!;
     }
+
+    // The log's first line names the version; the lines under test are the ones after it.
+    private static string[] Lines(string output, string errors) =>
+        (output + errors).Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l != "ZELTAVI " + GameVersion.Line).ToArray();
 
     [Fact]
     public unsafe void FramesAndScreenshotSaveTheLastFrameAsAPngOfTheWindowsSize()
@@ -57,16 +84,147 @@ public sealed class ExecutableTests : WindowTest
         Assert.Contains(explanation, lines[0]);
     }
 
-    [Fact]
-    public void VersionPrintsTheBuildsVersionAndTheLogOpensWithIt()
+    [Theory]
+    [InlineData("/etc/passwd/x.png", "cannot be written to /etc/passwd/x.png")]
+    [InlineData("/proc/no-such-thing/x.png", "cannot be written to /proc/no-such-thing/x.png")]
+    [InlineData("/tmp", "is a folder")]
+    public void AnUnwritableScreenshotPathIsRefusedAtStartInOneLine(string path, string explanation)
     {
-        (int exitCode, string output, _) = Launch(new[] { "--version" });
-        Assert.Equal(0, exitCode);
-        Assert.Equal(GameVersion.Line, output.Trim());
-        Assert.StartsWith("Pellimo 0.", GameVersion.Line);
+        (int exitCode, string output, string errors) = Launch(new[] { "--frames", "1", "--screenshot", path });
+        Assert.Equal(2, exitCode);
+        string line = Assert.Single(Lines(output, errors));
+        Assert.Contains(explanation, line, StringComparison.Ordinal);
+    }
 
-        (exitCode, output, string errors) = Launch(new[] { "--gallery", "--frames", "1", "--size", "120x200" });
-        Assert.True(exitCode == 0, output + errors);
-        Assert.Equal("ZELTAVI " + GameVersion.Line, output.Split('\n')[0].Trim());
+    [Fact]
+    public async Task AScreenshotThatCannotBeWrittenAtTheEndIsOneLineAndExitOne()
+    {
+        string root = Directory.CreateTempSubdirectory("pellimo-shot-").FullName;
+        string folder = Path.Combine(root, "pictures");
+        try
+        {
+            using Process game = Start(new[] { "--gallery", "--frames", "600", "--size", "120x200", "--screenshot", Path.Combine(folder, "last.png") });
+            Task<string> output = game.StandardOutput.ReadToEndAsync();
+            Task<string> errors = game.StandardError.ReadToEndAsync();
+
+            // The start-up check makes the folder; once it is there, a file takes its place.
+            var waited = Stopwatch.StartNew();
+            while (!Directory.Exists(folder) && waited.Elapsed < TimeSpan.FromSeconds(30))
+            {
+                Thread.Sleep(10);
+            }
+
+            // Past the check (its probe file gone) and into the frames, which take ten seconds.
+            Thread.Sleep(1500);
+            Directory.Delete(folder);
+            File.WriteAllText(folder, "in the way");
+            Assert.True(game.WaitForExit(60_000), "the game did not quit by itself");
+            string[] lines = Lines(await output, await errors);
+            Assert.Equal(DesktopProgram.ScreenshotExitCode, game.ExitCode);
+            string line = Assert.Single(lines, l => !l.Contains("sound device", StringComparison.Ordinal));
+            Assert.Contains("Could not write the screenshot to " + Path.Combine(folder, "last.png"), line, StringComparison.Ordinal);
+            Assert.All(lines, l => Assert.StartsWith("ZELTAVI ", l, StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("RunnerWorld.glsl", "Shaders/RunnerWorld.glsl")]
+    [InlineData("RunnerBall.glsl", "Shaders/RunnerBall.glsl")]
+    [InlineData("Include/Fog.glsl", "include 'Fog.glsl' was not found")]
+    public void AMissingSceneShaderOrIncludeIsOneLineNamingTheFileAndExitOne(string file, string named)
+    {
+        string copy = Directory.CreateTempSubdirectory("pellimo-resources-").FullName;
+        try
+        {
+            // The game's own copy (the runtime finds resources beside the real program file), with one file taken out.
+            CopyFolder(AppContext.BaseDirectory, copy);
+            File.Delete(Path.Combine(copy, "Resources", "Shaders", file));
+
+            (int exitCode, string output, string errors) = Launch(new[] { "--frames", "2" }, gameFolder: copy);
+            Assert.Equal(DesktopProgram.ResourceExitCode, exitCode);
+            Assert.DoesNotContain("   at ", output + errors, StringComparison.Ordinal);
+            string line = Assert.Single(Lines(output, errors), l => !l.Contains("sound device", StringComparison.Ordinal));
+            Assert.Contains(named, line, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(copy, recursive: true);
+        }
+    }
+
+    [Fact]
+    public async Task ASecondGameOnTheSameDataFolderSaysSoInOneLineAndExitsWhileTheFirstPlaysOn()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "pellimo-two-games-" + Guid.NewGuid().ToString("N"));
+        var environment = new Dictionary<string, string?> { ["VOREL_RUNNER_DATA_DIR"] = folder };
+        try
+        {
+            using Process first = Start(new[] { "--frames", "100000", "--size", "120x200" }, environment);
+            Task<string> firstOutput = first.StandardOutput.ReadToEndAsync();
+            var waited = Stopwatch.StartNew();
+            while (!File.Exists(Path.Combine(folder, "game.lock")) && waited.Elapsed < TimeSpan.FromSeconds(30))
+            {
+                Thread.Sleep(20);
+            }
+
+            (int exitCode, string output, string errors) = Launch(new[] { "--frames", "1" }, environment);
+            bool firstStillRuns = !first.HasExited;
+            first.Kill();
+            first.WaitForExit();
+            Assert.True(firstStillRuns, "the first game stopped: " + await firstOutput);
+
+            Assert.Equal(DesktopProgram.DataFolderInUseExitCode, exitCode);
+            string line = Assert.Single(Lines(output, errors));
+            Assert.Contains("already using the data folder", line, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (string file in Directory.EnumerateFiles(from, "*", new EnumerationOptions { AttributesToSkip = 0 }))
+        {
+            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        }
+
+        foreach (string folder in Directory.EnumerateDirectories(from))
+        {
+            CopyFolder(folder, Path.Combine(to, Path.GetFileName(folder)));
+        }
+    }
+
+    [Fact]
+    public void WithAStaleSoundServerSocketOnlyTheGamesOwnLineIsPrinted()
+    {
+        string runtime = Directory.CreateTempSubdirectory("pellimo-runtime-").FullName;
+        try
+        {
+            // A socket file whose server is gone: bound, never listened on, closed.
+            Directory.CreateDirectory(Path.Combine(runtime, "pulse"));
+            using (var socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified))
+            {
+                socket.Bind(new System.Net.Sockets.UnixDomainSocketEndPoint(Path.Combine(runtime, "pulse", "native")));
+            }
+
+            Assert.False(DesktopAudioOutput.Answers(Path.Combine(runtime, "pulse", "native")));
+            var environment = new Dictionary<string, string?> { ["XDG_RUNTIME_DIR"] = runtime };
+            (int exitCode, string output, string errors) = Launch(new[] { "--frames", "2", "--size", "120x200" }, environment);
+            Assert.Equal(0, exitCode);
+            string[] lines = Lines(output, errors);
+            Assert.True(lines.Length <= 1, string.Join('\n', lines));
+            Assert.All(lines, l => Assert.StartsWith("ZELTAVI ", l, StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(runtime, recursive: true);
+        }
     }
 }

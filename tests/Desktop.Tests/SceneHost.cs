@@ -13,7 +13,7 @@ public sealed class SceneHost : GameHost
     private double _time;
 
     public SceneHost(GlRenderer renderer)
-        : base(new ResourceStore(ResourceStore.DefaultRoot()), new MemoryPreferences(), new MemoryLogSink(), "ZELTAVI")
+        : base(new ResourceStore(ResourceStore.DefaultRoot()), new MemoryPreferences(), new MemoryLogSink(), GameIdentity.Pellimo)
     {
         _renderer = renderer;
         Screen.Resize(WindowFixture.Width, WindowFixture.Height);

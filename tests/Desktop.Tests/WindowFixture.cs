@@ -28,7 +28,7 @@ public sealed class WindowFixture : IDisposable
             try
             {
                 var settings = new DesktopWindowSettings { Size = (Width, Height), Uncapped = true, Title = "window tests", Audio = false };
-                _host = new DesktopHost(settings, new ResourceStore(ResourceStore.DefaultRoot()), new MemoryPreferences(), new MemoryLogSink());
+                _host = new DesktopHost(settings, new ResourceStore(ResourceStore.DefaultRoot()), new MemoryPreferences(), new MemoryLogSink(), GameIdentity.Pellimo);
             }
             catch (Exception e)
             {

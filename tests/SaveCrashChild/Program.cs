@@ -9,8 +9,9 @@ using VorelRunner.Progression;
 // an orphan never outlives its test.
 const long lifetimeMilliseconds = 20_000;
 
-var log = new Log(new StandardErrorLogSink(), "ZELTAVI");
-var preferences = new FilePreferences(FilePreferences.DefaultFolder(), log, TimeProvider.System);
+var identity = new ApplicationIdentity("vorel-runner", "VOREL_RUNNER_DATA_DIR", "vorel-runner-preferences", "ZELTAVI");
+var log = new Log(new StandardErrorLogSink(), identity.LogTag);
+var preferences = new FilePreferences(FilePreferences.DefaultFolder(identity), identity, log, TimeProvider.System);
 PreferencesSaveStore store = PlatformPreferences.CreateSaveStore(preferences);
 ProgressionState state = store.Load();
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"loaded {state.PermanentCoins}"));

@@ -78,7 +78,7 @@ public sealed class GlRenderer : IRenderBackend, IDisposable
         {
             shader = shaders.Find(name);
         }
-        catch (FormatException e)
+        catch (ResourceException e)
         {
             throw new ShaderException(name, e.Message);
         }

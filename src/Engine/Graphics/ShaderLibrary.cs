@@ -23,7 +23,11 @@ public sealed class ShaderLibrary
         _readInclude = ReadInclude;
     }
 
-    /// <summary>The shader with this name, or null when the resources hold none.</summary>
+    /// <summary>
+    /// The shader with this name, or null when the resources hold none; a
+    /// <see cref="ResourceException"/> naming the file when it (or an include) is malformed or an
+    /// include is missing.
+    /// </summary>
     public Shader? Find(string name)
     {
         if (_cache.TryGetValue(name, out Shader? cached))
@@ -37,10 +41,23 @@ public sealed class ShaderLibrary
             return null;
         }
 
-        Shader shader = Shader.Parse(name, text, _readInclude);
+        Shader shader;
+        try
+        {
+            shader = Shader.Parse(name, text, _readInclude);
+        }
+        catch (FormatException e)
+        {
+            throw new ResourceException("Shaders/" + name + ".glsl", e.Message, e);
+        }
+
         _cache[name] = shader;
         return shader;
     }
+
+    /// <summary>The shader with this name; a <see cref="ResourceException"/> with <paramref name="missingMessage"/> when the resources hold none.</summary>
+    public Shader Require(string name, string missingMessage) =>
+        Find(name) ?? throw new ResourceException("Shaders/" + name + ".glsl", missingMessage);
 
     /// <summary>Every shader file (not the include files) in the resources, by name, for start-up checks and tests.</summary>
     public IEnumerable<string> AvailableNames()

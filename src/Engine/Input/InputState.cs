@@ -45,10 +45,18 @@ public sealed class InputState
 
     public void AddTouch(Touch touch) => _touches.Add(touch);
 
-    public void SetMouse(Vector2 position, bool held)
+    public void SetMouse(Vector2 position, bool held) => SetMouse(position, held, clickedBetweenFrames: false);
+
+    /// <summary>
+    /// Reports the primary button. <paramref name="clickedBetweenFrames"/> says it went down and up
+    /// again since the last frame, which a once-per-frame look at the button cannot see: such a
+    /// click is reported as a press and a release in this one frame, so a quick click still counts.
+    /// </summary>
+    public void SetMouse(Vector2 position, bool held, bool clickedBetweenFrames)
     {
-        MouseDown = held && !MouseHeld;
-        MouseUp = !held && MouseHeld;
+        bool quickClick = clickedBetweenFrames && !held && !MouseHeld;
+        MouseDown = (held && !MouseHeld) || quickClick;
+        MouseUp = (!held && MouseHeld) || quickClick;
         MouseHeld = held;
         MousePosition = position;
     }

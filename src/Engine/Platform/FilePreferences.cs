@@ -7,49 +7,56 @@ namespace VorelRunner.Engine.Platform;
 
 /// <summary>
 /// Preferences kept in one JSON file in the player's data folder. Values live in memory; each
-/// <see cref="Save"/> writes a complete new file beside the old one, flushes it to the disk and
-/// renames it over the old, so a crash or power loss leaves either the old file or the new one,
-/// never half of one. A file that cannot be read, or that is not ours, is moved aside under a
-/// timestamped name and the store starts empty; it is never silently overwritten. One instance
-/// per game, made by the host at start-up and kept until exit.
+/// <see cref="Save"/> writes a complete new file beside the old one, flushes it to the disk,
+/// renames it over the old and syncs the folder, so a crash or power loss leaves either the old
+/// file or the new one, never half of one. A file that cannot be read, that is not ours or that is
+/// larger than any file we write is moved aside under a timestamped name and the store starts
+/// empty; it is never silently overwritten. One value of the wrong kind is dropped alone, with a
+/// log line. A symbolic link is written through to its target. One instance per game, made by the
+/// host at start-up and kept until exit.
 /// </summary>
 public sealed class FilePreferences : IPreferences
 {
     public const string FileName = "prefs.json";
 
-    /// <summary>Environment variable naming the folder to use instead of the platform's default.</summary>
-    public const string DataFolderVariable = "VOREL_RUNNER_DATA_DIR";
+    /// <summary>A preference file larger than this is not ours to read (the game writes a few kilobytes).</summary>
+    public const int MaxFileBytes = 1 << 20;
 
-    private const string AppFolderName = "vorel-runner";
     private const string TemporarySuffix = ".tmp";
     private const string BrokenInfix = ".broken-";
-    private const string FormatName = "vorel-runner-preferences";
     private const int FormatVersion = 1;
 
     // The file is read by people as well as by the game: keep quotes and Chinese text as they are
     // (the file is never embedded in HTML, which is what the default escaping guards against).
     private static readonly JavaScriptEncoder ReadableEncoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping;
 
-    private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
+    private readonly PreferenceTable _values;
+    private readonly string _formatName;
     private readonly Log _log;
     private readonly TimeProvider _clock;
+    private readonly Action<string>? _syncFolder;
 
     // Set when a file we could not read also could not be moved aside: replacing it would lose it.
     private bool _mustKeepExistingFile;
 
     /// <param name="folder">The folder that holds the file; created when missing.</param>
+    /// <param name="identity">Gives the document format name the file carries.</param>
     /// <param name="log">Where problems with the file are reported.</param>
     /// <param name="clock">Wall-clock time, used only to name a file that is moved aside.</param>
-    public FilePreferences(string folder, Log log, TimeProvider clock)
+    /// <param name="syncFolder">Flushes a folder's entries to the disk after a rename, where the platform can; none skips it.</param>
+    public FilePreferences(string folder, ApplicationIdentity identity, Log log, TimeProvider clock, Action<string>? syncFolder = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
+        ArgumentNullException.ThrowIfNull(identity);
         ArgumentNullException.ThrowIfNull(log);
         ArgumentNullException.ThrowIfNull(clock);
         FolderPath = Path.GetFullPath(folder);
         FilePath = Path.Combine(FolderPath, FileName);
+        _formatName = identity.DocumentFormat;
         _log = log;
         _clock = clock;
+        _syncFolder = syncFolder;
+        _values = new PreferenceTable(log);
         Load();
     }
 
@@ -58,20 +65,27 @@ public sealed class FilePreferences : IPreferences
     public string FilePath { get; }
 
     /// <summary>False after a <see cref="Save"/> that could not write the file (the reason is logged).</summary>
-    public bool LastSaveSucceeded { get; private set; } = true;
+    public bool LastSaveSucceeded => LastSaveFailure is null;
 
-    private string TemporaryPath => FilePath + TemporarySuffix;
+    public string? LastSaveFailure { get; private set; }
+
+    public string? SetAsidePath { get; private set; }
+
+    /// <summary>This process's temporary name beside <paramref name="target"/>: two processes never share one.</summary>
+    internal static string TemporaryPathFor(string target) =>
+        target + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + TemporarySuffix;
 
     /// <summary>The data folder for this user: the override variable, else the platform's convention.</summary>
-    public static string DefaultFolder() => ResolveFolder(
+    public static string DefaultFolder(ApplicationIdentity identity) => ResolveFolder(
+        identity,
         Environment.GetEnvironmentVariable,
         OperatingSystem.IsLinux(),
         Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
         Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData));
 
-    internal static string ResolveFolder(Func<string, string?> environment, bool isLinux, string home, string applicationData)
+    internal static string ResolveFolder(ApplicationIdentity identity, Func<string, string?> environment, bool isLinux, string home, string applicationData)
     {
-        string? chosen = environment(DataFolderVariable);
+        string? chosen = environment(identity.DataFolderVariable);
         if (!string.IsNullOrWhiteSpace(chosen))
         {
             return chosen;
@@ -82,88 +96,117 @@ public sealed class FilePreferences : IPreferences
             // The XDG rules say a relative XDG_DATA_HOME is invalid and must be ignored.
             string? dataHome = environment("XDG_DATA_HOME");
             return !string.IsNullOrWhiteSpace(dataHome) && Path.IsPathRooted(dataHome)
-                ? Path.Combine(dataHome, AppFolderName)
-                : Path.Combine(home, ".local", "share", AppFolderName);
+                ? Path.Combine(dataHome, identity.DataFolderName)
+                : Path.Combine(home, ".local", "share", identity.DataFolderName);
         }
 
-        return Path.Combine(applicationData, AppFolderName);
+        return Path.Combine(applicationData, identity.DataFolderName);
     }
 
-    public bool HasKey(string key) => _strings.ContainsKey(key) || _ints.ContainsKey(key);
+    public bool HasKey(string key) => _values.HasKey(key);
 
-    public string GetString(string key, string defaultValue = "") =>
-        _strings.TryGetValue(key, out string? value) ? value : defaultValue;
+    public string GetString(string key, string defaultValue = "") => _values.GetString(key, defaultValue);
 
-    public int GetInt(string key, int defaultValue = 0) =>
-        _ints.TryGetValue(key, out int value) ? value : defaultValue;
+    public int GetInt(string key, int defaultValue = 0) => _values.GetInt(key, defaultValue);
 
-    public void SetString(string key, string value)
-    {
-        ArgumentNullException.ThrowIfNull(value);
-        string storedKey = Storable(key);
-        _ints.Remove(storedKey);
-        _strings[storedKey] = Storable(value);
-    }
+    public void SetString(string key, string value) => _values.SetString(key, value);
 
-    public void SetInt(string key, int value)
-    {
-        string storedKey = Storable(key);
-        _strings.Remove(storedKey);
-        _ints[storedKey] = value;
-    }
+    public void SetInt(string key, int value) => _values.SetInt(key, value);
 
-    public void DeleteKey(string key)
-    {
-        _strings.Remove(key);
-        _ints.Remove(key);
-    }
+    public void DeleteKey(string key) => _values.DeleteKey(key);
 
-    /// <summary>Writes every value to the file atomically. A failure is logged, never thrown; the values stay in memory.</summary>
+    /// <summary>
+    /// Writes every value to the file atomically. A failure is logged and kept in
+    /// <see cref="LastSaveFailure"/>, never thrown; the values stay in memory and the next save tries again.
+    /// </summary>
     public void Save()
     {
         if (_mustKeepExistingFile)
         {
-            _log.Error("preferences not saved: " + FilePath + " could not be read or moved aside, so it is left as it is");
-            LastSaveSucceeded = false;
+            Fail("preferences not saved: " + FilePath + " could not be read or moved aside, so it is left as it is",
+                FilePath + " could not be read or moved aside");
             return;
         }
 
+        string target = FilePath;
+        string temporary = TemporaryPathFor(FilePath);
         try
         {
             Directory.CreateDirectory(FolderPath);
+            target = WriteTarget();
+            temporary = TemporaryPathFor(target);
             byte[] contents = Serialise();
-            using (var stream = new FileStream(TemporaryPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 stream.Write(contents);
                 stream.Flush(flushToDisk: true);
             }
 
-            File.Move(TemporaryPath, FilePath, overwrite: true);
-            LastSaveSucceeded = true;
+            File.Move(temporary, target, overwrite: true);
+            LastSaveFailure = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Error("preferences not saved to " + FilePath + ": " + e.Message);
-            LastSaveSucceeded = false;
-            TryDelete(TemporaryPath);
+            Fail("preferences not saved to " + target + ": " + e.Message, e.Message);
+            TryDelete(temporary);
+            return;
+        }
+
+        SyncFolder(Path.GetDirectoryName(target)!);
+    }
+
+    public string? KeepCopyAside(string reason)
+    {
+        string target = AsideName();
+        try
+        {
+            File.Copy(FilePath, target, overwrite: false);
+            SyncFolder(FolderPath);
+            _log.Warning("a copy of " + FilePath + " was kept as " + target + ": " + reason);
+            return target;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error("no copy of " + FilePath + " could be kept (" + e.Message + "), so it is left as it is: " + reason);
+            _mustKeepExistingFile = true;
+            return null;
         }
     }
 
-    // JSON cannot carry a lone surrogate, and one bad value must not stop every later save.
-    private string Storable(string text)
+    private void Fail(string logLine, string reason)
     {
-        if (!text.AsSpan().ContainsAnyInRange('\uD800', '\uDFFF'))
+        _log.Error(logLine);
+        LastSaveFailure = reason;
+    }
+
+    /// <summary>The file a save replaces: the link's final target when the file is a symbolic link, so the link stays.</summary>
+    private string WriteTarget()
+    {
+        if (new FileInfo(FilePath).LinkTarget is null)
         {
-            return text;
+            return FilePath;
         }
 
-        string repaired = Encoding.UTF8.GetString(Encoding.UTF8.GetBytes(text));
-        if (!string.Equals(repaired, text, StringComparison.Ordinal))
+        FileSystemInfo? target = File.ResolveLinkTarget(FilePath, returnFinalTarget: true);
+        return target is null ? FilePath : Path.GetFullPath(target.FullName);
+    }
+
+    private void SyncFolder(string folder)
+    {
+        if (_syncFolder is null)
         {
-            _log.Warning("a preference text held broken UTF-16; the broken characters are stored as U+FFFD");
+            return;
         }
 
-        return repaired;
+        try
+        {
+            _syncFolder(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The file itself is on the disk already; only the rename may still be in a cache.
+            _log.Warning("could not sync the folder " + folder + ": " + e.Message);
+        }
     }
 
     private void Load()
@@ -177,11 +220,9 @@ public sealed class FilePreferences : IPreferences
             _log.Error("preferences folder " + FolderPath + " cannot be created: " + e.Message);
         }
 
-        // A temporary file is only ever complete once it has been renamed; one left behind is a
-        // write that a crash interrupted, and the real file still holds the save before it.
-        TryDelete(TemporaryPath);
+        RemoveStaleTemporaryFiles();
 
-        byte[] contents;
+        byte[]? contents;
         try
         {
             if (!File.Exists(FilePath))
@@ -189,7 +230,7 @@ public sealed class FilePreferences : IPreferences
                 return;
             }
 
-            contents = File.ReadAllBytes(FilePath);
+            contents = ReadBounded(FilePath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -197,12 +238,55 @@ public sealed class FilePreferences : IPreferences
             return;
         }
 
-        string? problem = Parse(contents);
+        string? problem = contents is null
+            ? "it is larger than " + MaxFileBytes.ToString(CultureInfo.InvariantCulture) + " bytes, far more than the game ever writes"
+            : Parse(contents);
         if (problem is not null)
         {
-            _strings.Clear();
-            _ints.Clear();
+            _values.Clear();
             SetAside(problem);
+        }
+    }
+
+    /// <summary>The file's bytes, or null when it holds more than <see cref="MaxFileBytes"/>; never reads more than that.</summary>
+    private static byte[]? ReadBounded(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        var buffer = new byte[64 * 1024];
+        using var contents = new MemoryStream();
+        int read;
+        while ((read = stream.Read(buffer, 0, buffer.Length)) > 0)
+        {
+            contents.Write(buffer, 0, read);
+            if (contents.Length > MaxFileBytes)
+            {
+                return null;
+            }
+        }
+
+        return contents.ToArray();
+    }
+
+    /// <summary>
+    /// A temporary file is only ever complete once it has been renamed; one left behind is a write
+    /// that a crash interrupted, and the real file still holds the save before it. Only one game
+    /// runs on a data folder (the executable holds its lock), so no other writer owns them.
+    /// </summary>
+    private void RemoveStaleTemporaryFiles()
+    {
+        string[] leftovers;
+        try
+        {
+            leftovers = Directory.GetFiles(FolderPath, FileName + "*" + TemporarySuffix);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+
+        foreach (string leftover in leftovers)
+        {
+            TryDelete(leftover);
         }
     }
 
@@ -222,7 +306,7 @@ public sealed class FilePreferences : IPreferences
             if (root.ValueKind != JsonValueKind.Object
                 || !root.TryGetProperty("format", out JsonElement format)
                 || format.ValueKind != JsonValueKind.String
-                || format.GetString() != FormatName)
+                || format.GetString() != _formatName)
             {
                 return "it is not a preferences file of this game";
             }
@@ -247,12 +331,7 @@ public sealed class FilePreferences : IPreferences
 
                 foreach (JsonProperty entry in strings.EnumerateObject())
                 {
-                    if (entry.Value.ValueKind != JsonValueKind.String)
-                    {
-                        return "the value of \"" + entry.Name + "\" is not a string";
-                    }
-
-                    _strings[entry.Name] = entry.Value.GetString()!;
+                    ReadString(entry);
                 }
             }
 
@@ -265,13 +344,7 @@ public sealed class FilePreferences : IPreferences
 
                 foreach (JsonProperty entry in ints.EnumerateObject())
                 {
-                    if (entry.Value.ValueKind != JsonValueKind.Number || !entry.Value.TryGetInt32(out int value))
-                    {
-                        return "the value of \"" + entry.Name + "\" is not a 32-bit integer";
-                    }
-
-                    _strings.Remove(entry.Name);
-                    _ints[entry.Name] = value;
+                    ReadInt(entry);
                 }
             }
 
@@ -283,13 +356,54 @@ public sealed class FilePreferences : IPreferences
         }
         catch (InvalidOperationException e)
         {
-            // Text that is valid JSON but not valid UTF-16 once unescaped (a lone surrogate).
+            // A key that is valid JSON but not valid UTF-16 once unescaped (a lone surrogate).
             return "it holds text that cannot be read (" + e.Message + ")";
         }
     }
 
-    /// <summary>Moves the unusable file out of the way so the player (or a developer) still has it.</summary>
-    private void SetAside(string reason)
+    // One odd value must not cost the player every other value: it alone falls back to its default.
+    private void ReadString(JsonProperty entry)
+    {
+        string? value = null;
+        if (entry.Value.ValueKind == JsonValueKind.String)
+        {
+            try
+            {
+                value = entry.Value.GetString();
+            }
+            catch (InvalidOperationException)
+            {
+                value = null;
+            }
+        }
+
+        if (value is null)
+        {
+            _log.Warning("preference \"" + entry.Name + "\" in " + FilePath + " is not readable text (" + Excerpt(entry.Value) + "); it falls back to its default");
+            return;
+        }
+
+        _values.SetString(entry.Name, value);
+    }
+
+    private void ReadInt(JsonProperty entry)
+    {
+        if (entry.Value.ValueKind != JsonValueKind.Number || !entry.Value.TryGetInt32(out int value))
+        {
+            _log.Warning("preference \"" + entry.Name + "\" in " + FilePath + " is not a 32-bit integer (" + Excerpt(entry.Value) + "); it falls back to its default");
+            return;
+        }
+
+        _values.SetInt(entry.Name, value);
+    }
+
+    private static string Excerpt(JsonElement value)
+    {
+        string text = value.GetRawText();
+        return text.Length <= 40 ? text : text[..40] + "…";
+    }
+
+    private string AsideName()
     {
         string stamp = _clock.GetUtcNow().UtcDateTime.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string target = FilePath + BrokenInfix + stamp;
@@ -298,9 +412,18 @@ public sealed class FilePreferences : IPreferences
             target = FilePath + BrokenInfix + stamp + "-" + attempt.ToString(CultureInfo.InvariantCulture);
         }
 
+        return target;
+    }
+
+    /// <summary>Moves the unusable file out of the way so the player (or a developer) still has it.</summary>
+    private void SetAside(string reason)
+    {
+        string target = AsideName();
         try
         {
             File.Move(FilePath, target, overwrite: false);
+            SetAsidePath = target;
+            SyncFolder(FolderPath);
             _log.Warning("preferences file " + FilePath + " was set aside as " + target + " and the game starts with empty preferences: " + reason);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -317,19 +440,19 @@ public sealed class FilePreferences : IPreferences
         using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = ReadableEncoder }))
         {
             writer.WriteStartObject();
-            writer.WriteString("format", FormatName);
+            writer.WriteString("format", _formatName);
             writer.WriteNumber("version", FormatVersion);
             writer.WriteStartObject("strings");
-            foreach (string key in SortedKeys(_strings.Keys))
+            foreach (string key in _values.SortedStringKeys())
             {
-                writer.WriteString(key, _strings[key]);
+                writer.WriteString(key, _values.GetString(key));
             }
 
             writer.WriteEndObject();
             writer.WriteStartObject("ints");
-            foreach (string key in SortedKeys(_ints.Keys))
+            foreach (string key in _values.SortedIntKeys())
             {
-                writer.WriteNumber(key, _ints[key]);
+                writer.WriteNumber(key, _values.GetInt(key));
             }
 
             writer.WriteEndObject();
@@ -338,13 +461,6 @@ public sealed class FilePreferences : IPreferences
 
         buffer.WriteByte((byte)'\n');
         return buffer.ToArray();
-    }
-
-    private static List<string> SortedKeys(IEnumerable<string> keys)
-    {
-        var sorted = new List<string>(keys);
-        sorted.Sort(StringComparer.Ordinal);
-        return sorted;
     }
 
     private void TryDelete(string path)

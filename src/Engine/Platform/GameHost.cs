@@ -17,11 +17,13 @@ public abstract class GameHost
     private bool _quitNotified;
     private bool _crashReported;
 
-    protected GameHost(ResourceStore resources, IPreferences preferences, ILogSink logSink, string logPrefix, int audioSampleRate = DefaultAudioSampleRate)
+    protected GameHost(ResourceStore resources, IPreferences preferences, ILogSink logSink, ApplicationIdentity identity, int audioSampleRate = DefaultAudioSampleRate)
     {
+        ArgumentNullException.ThrowIfNull(identity);
         Resources = resources;
         Preferences = preferences;
-        Log = new Log(logSink, logPrefix);
+        Identity = identity;
+        Log = new Log(logSink, identity.LogTag);
         Graphics = new GraphicsContext(new ShaderLibrary(resources));
         Audio = new AudioMixer(audioSampleRate);
         Clips = new AudioClipLibrary(resources.Root, Log);
@@ -42,6 +44,9 @@ public abstract class GameHost
     public ResourceStore Resources { get; }
 
     public IPreferences Preferences { get; }
+
+    /// <summary>The names of the game this host runs (data folder, log tag).</summary>
+    public ApplicationIdentity Identity { get; }
 
     public Log Log { get; }
 

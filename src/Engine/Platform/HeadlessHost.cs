@@ -11,8 +11,8 @@ public sealed class HeadlessHost : GameHost
     private double _audioDebt;
     private double _realtime;
 
-    public HeadlessHost(string? resourceRoot = null, IPreferences? preferences = null, ILogSink? logSink = null)
-        : base(new ResourceStore(resourceRoot ?? ResourceStore.DefaultRoot()), preferences ?? new MemoryPreferences(), logSink ?? new MemoryLogSink(), "ZELTAVI")
+    public HeadlessHost(string? resourceRoot = null, IPreferences? preferences = null, ILogSink? logSink = null, ApplicationIdentity? identity = null)
+        : base(new ResourceStore(resourceRoot ?? ResourceStore.DefaultRoot()), preferences ?? new MemoryPreferences(), logSink ?? new MemoryLogSink(), identity ?? ApplicationIdentity.Unnamed)
     {
     }
 

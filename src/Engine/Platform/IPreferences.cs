@@ -22,4 +22,17 @@ public interface IPreferences
 
     /// <summary>Writes every pending change to persistent storage.</summary>
     void Save();
+
+    /// <summary>Why the last <see cref="Save"/> did not reach storage, in one line; null after a good one (or before any).</summary>
+    string? LastSaveFailure => null;
+
+    /// <summary>Where stored data that could not be read at start-up was set aside; null when nothing was.</summary>
+    string? SetAsidePath => null;
+
+    /// <summary>
+    /// Keeps a copy of what is stored now beside the store, because part of it could not be read and
+    /// is about to be replaced; logs <paramref name="reason"/>. The copy's name, or null when no copy
+    /// could be made (the caller must then leave the unreadable data alone).
+    /// </summary>
+    string? KeepCopyAside(string reason) => null;
 }

@@ -9,7 +9,9 @@ namespace VorelRunner.Engine.UI;
 /// atlas. Metrics are in ems (multiply by the font size); glyphs are rasterised at the exact pixel
 /// size they are drawn at, on first use. A character the face lacks is looked up along the
 /// <see cref="Fallback"/> chain; one that no face has draws as a hollow placeholder box. A face-less
-/// built-in font draws every character as that box. Lives as long as whoever loaded it.
+/// built-in font draws digits, basic Latin and the score's symbols from its own small drawings
+/// (<see cref="BuiltInGlyphs"/>) and every other character as that box, so a game whose font files
+/// are all missing still shows its numbers. Lives as long as whoever loaded it.
 /// </summary>
 public sealed unsafe class Font
 {
@@ -72,7 +74,7 @@ public sealed unsafe class Font
 
     public GlyphAtlas Atlas => _atlas;
 
-    /// <summary>A font without outlines: every character is a placeholder box. Never fails.</summary>
+    /// <summary>A font without outlines: printable ASCII and a few symbols from built-in drawings, the rest placeholder boxes. Never fails.</summary>
     public static Font CreateBuiltIn() => new("Built-in", null, null);
 
     /// <summary>
@@ -179,6 +181,7 @@ public sealed unsafe class Font
         {
             -1 => RasterisePlaceholder(pixelSize),
             -2 => AddBitmap(0, 0, 0, 0),
+            _ when _info == null => RasteriseBuiltIn(glyphIndex - 1, pixelSize),
             _ => Rasterise(glyphIndex, pixelSize),
         };
         _rasterised[key] = glyph;
@@ -210,7 +213,8 @@ public sealed unsafe class Font
     {
         if (_info == null)
         {
-            return default;
+            // The built-in drawings are indexed by character (plus one, as 0 means "none").
+            return BuiltInGlyphs.Find(codepoint) != null ? new GlyphInfo(codepoint + 1, BuiltInAdvance) : default;
         }
 
         if (_glyphs.TryGetValue(codepoint, out GlyphInfo info))
@@ -253,6 +257,27 @@ public sealed unsafe class Font
 
         // stb measures y downwards from the baseline; the atlas keeps y up.
         return AddBitmap(x0, -y1, w, h);
+    }
+
+    /// <summary>A built-in drawing scaled to the pixel size: its cell is one em high, nearest-pixel, so edges stay crisp.</summary>
+    private FontGlyph RasteriseBuiltIn(int codepoint, int pixelSize)
+    {
+        byte[] rows = BuiltInGlyphs.Find(codepoint)!;
+        int h = pixelSize;
+        int w = Math.Max(1, (int)MathF.Round(h * BuiltInGlyphs.CellWidth / (float)BuiltInGlyphs.CellHeight));
+        EnsureScratch(w * h);
+        for (int y = 0; y < h; y++)
+        {
+            int row = rows[y * BuiltInGlyphs.CellHeight / h];
+            for (int x = 0; x < w; x++)
+            {
+                int column = x * BuiltInGlyphs.CellWidth / w;
+                _scratch[(y * w) + x] = ((row >> (BuiltInGlyphs.CellWidth - 1 - column)) & 1) != 0 ? (byte)255 : (byte)0;
+            }
+        }
+
+        int descent = (int)MathF.Round(h * BuiltInGlyphs.Descent / (float)BuiltInGlyphs.CellHeight);
+        return AddBitmap(0, -descent, w, h);
     }
 
     private FontGlyph RasterisePlaceholder(int pixelSize)

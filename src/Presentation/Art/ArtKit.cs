@@ -1,3 +1,4 @@
+using System.Numerics;
 using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.Scene;
@@ -17,6 +18,12 @@ public sealed class ArtKit
     public const string FogNearGlobal = "_RunnerFogNear";
     public const string FogFarGlobal = "_RunnerFogFar";
     public const string TrackBoostGlobal = "_RunnerTrackBoost";
+
+    /// <summary>The ball's centre (x, y, z) and 1, once the game has placed it; the world shaders clear its sight line.</summary>
+    public const string BallGlobal = "_RunnerBall";
+
+    /// <summary>The keyword of the materials that fade out of the way between the camera and the ball.</summary>
+    public const string PassFadeKeyword = "PASS_FADE";
 
     private static readonly Color White = new(1f, 1f, 1f, 1f);
 
@@ -101,6 +108,14 @@ public sealed class ArtKit
         ShieldMesh = probe.GetComponent<MeshRenderer>()!.Mesh!;
         probe.Destroy();
         Sphere = Mesh.CreateSphere("Art Sphere");
+
+        // Obstacles, their marks, pickups and coins may stand in front of the ball. The floor, the
+        // scenery and the ball's own pieces never fade; the rails and pit marks drawn with the prop
+        // material lie outside the ball's outline or below its foot, where the fade never reaches.
+        foreach (Material faded in new[] { Prop, PropGloss, Coin, Shell, BeamMagnet, BeamShield, BeamSpring, BeamOverdrive })
+        {
+            faded.EnableKeyword(PassFadeKeyword);
+        }
 
         Look = ThemeLook.For(0);
         Meshes = new ThemeMeshes();
@@ -329,6 +344,20 @@ public sealed class ArtKit
         Ball.SetFloat("_Fresnel", record.OverrideRim ? 1.3f : 0.9f);
     }
 
+    /// <summary>
+    /// Where the ball's centre is this frame, in world space: whatever fading material stands between
+    /// the camera and it is dithered away. Touches the globals only when the place changes.
+    /// </summary>
+    public void SetBallCentre(Vector3 centre)
+    {
+        var value = new Vector4(centre, 1f);
+        ShaderGlobals globals = _graphics.Globals;
+        if (!globals.Vectors.TryGetValue(BallGlobal, out Vector4 current) || current != value)
+        {
+            globals.SetVector(BallGlobal, value);
+        }
+    }
+
     /// <summary>Extra track glow while dashing; the ink look has none.</summary>
     public void SetTrackBoost(float boost) => _graphics.Globals.SetFloat(TrackBoostGlobal, Look.InkEffects ? 0f : boost);
 
@@ -441,5 +470,5 @@ public sealed class ArtKit
     }
 
     private Shader Require(string name) =>
-        _graphics.Shaders.Find(name) ?? throw new InvalidOperationException("Shader '" + name + "' is missing from Resources.");
+        _graphics.Shaders.Require(name, "Shader '" + name + "' is missing from Resources.");
 }

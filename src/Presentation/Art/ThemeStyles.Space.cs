@@ -88,7 +88,8 @@ public static partial class ThemeStyles
         for (int side = -1; side <= 1; side += 2)
         {
             b.Paint(hull, 0f);
-            Prism(b, V(0.9f * side, 1.55f, 0f), 0.14f, 0.12f, 3.1f, 6);
+            // The posts end inside the cap: tops flush with the cap's would fight it for depth.
+            Prism(b, V(0.9f * side, 1.53f, 0f), 0.14f, 0.12f, 3.06f, 6);
             b.Paint(look.Slide, 1f);
             b.AddBox(V(0.79f * side, 0.64f, -0.06f), V(0.02f, 0.95f, 0.08f));
         }

@@ -3,16 +3,23 @@ using VorelRunner.Progression;
 namespace VorelRunner.Presentation;
 
 /// <summary>
-/// Everything the controller tells the HUD, in one place: each call goes on to the HUD, and the
-/// latest announcement, card state and readouts are remembered so the flow can be checked without
-/// reading widgets. Made with the HUD at start-up and kept for the whole game.
+/// Everything the controller tells the HUD, in one place: screen switches go to the HUD's root, and
+/// everything shown on a screen goes to that screen; the latest announcement, card state and
+/// readouts are remembered so the flow can be checked without reading widgets. It also carries the
+/// rewarded-video switch to the lobby each time the lobby is shown. Made with the HUD (after its
+/// <see cref="RunnerHud.Initialize"/>) at start-up and kept for the whole game.
 /// </summary>
 public sealed class HudLink
 {
-    public HudLink(RunnerHud hud)
+    private readonly Func<bool> _rewardedVideoEnabled;
+
+    /// <param name="hud">The HUD, already set up.</param>
+    /// <param name="rewardedVideoEnabled">Whether rewarded videos can play now (the ad bridge's switch); read on every lobby entry. Null: never.</param>
+    public HudLink(RunnerHud hud, Func<bool>? rewardedVideoEnabled = null)
     {
         ArgumentNullException.ThrowIfNull(hud);
         Hud = hud;
+        _rewardedVideoEnabled = rewardedVideoEnabled ?? (() => false);
     }
 
     public RunnerHud Hud { get; }
@@ -70,7 +77,11 @@ public sealed class HudLink
 
     public void SetStyle(int style) => Hud.SetStyle(style);
 
-    public void ShowLobby(ProgressionState progression) => Hud.ShowLobby(progression);
+    public void ShowLobby(ProgressionState progression)
+    {
+        Hud.Lobby.RewardedVideoEnabled = _rewardedVideoEnabled();
+        Hud.ShowLobby(progression);
+    }
 
     public void ShowUpgrades(ProgressionState progression) => Hud.ShowUpgrades(progression);
 
@@ -82,13 +93,13 @@ public sealed class HudLink
     {
         MusicShown = musicEnabled;
         EffectsShown = effectsEnabled;
-        Hud.UpdateAudioSettings(musicEnabled, effectsEnabled);
+        Hud.Settings.UpdateAudioSettings(musicEnabled, effectsEnabled);
     }
 
     public void UpdateCameraSway(bool enabled)
     {
         SwayShown = enabled;
-        Hud.UpdateCameraSway(enabled);
+        Hud.Settings.UpdateCameraSway(enabled);
     }
 
     public void ShowRun() => Hud.ShowRun();
@@ -107,13 +118,13 @@ public sealed class HudLink
         ShownScore = score;
         ShownCoins = coins;
         ShownDashCharges = dashCharges;
-        Hud.UpdateRun(score, coins, dashCharges, false);
+        Hud.RunOverlay.UpdateRun(score, coins, dashCharges, false);
     }
 
-    public void UpdateDash(int charges, int capacity, bool overdrive, bool dashing) => Hud.UpdateDash(charges, capacity, overdrive, dashing);
+    public void UpdateDash(int charges, int capacity, bool overdrive, bool dashing) => Hud.RunOverlay.UpdateDash(charges, capacity, overdrive, dashing);
 
     public void UpdatePowerups(float magnetFraction, float shieldFraction, float springFraction, float overdriveFraction) =>
-        Hud.UpdatePowerups(magnetFraction, shieldFraction, springFraction, overdriveFraction, false);
+        Hud.RunOverlay.UpdatePowerups(magnetFraction, shieldFraction, springFraction, overdriveFraction, false);
 
     public void ShowToast(string text, RunnerHud.ToastTone tone, float duration)
     {
@@ -121,7 +132,7 @@ public sealed class HudLink
         LastToastTone = tone;
         LastToastDuration = duration;
         ToastCount++;
-        Hud.ShowToast(text, tone, duration);
+        Hud.RunOverlay.ShowToast(text, tone, duration);
         ToastShown?.Invoke(text);
     }
 
@@ -130,13 +141,13 @@ public sealed class HudLink
     public void SetDeathButtonsInteractable(bool interactable)
     {
         DeathButtonsInteractable = interactable;
-        Hud.SetDeathButtonsInteractable(interactable);
+        Hud.Result.SetDeathButtonsInteractable(interactable);
     }
 
     public void SetBoostStart(int state, int errorCode)
     {
         BoostStartState = state;
-        Hud.SetBoostStart(state, errorCode);
+        Hud.Lobby.SetBoostStart(state, errorCode);
     }
 
     public void ShowRevive(int score) => Hud.ShowRevive(score);
@@ -144,20 +155,20 @@ public sealed class HudLink
     public void UpdateReviveTimer(float fraction)
     {
         ReviveTimerFraction = fraction;
-        Hud.UpdateReviveTimer(fraction);
+        Hud.Revive.UpdateReviveTimer(fraction);
     }
 
     public void SetReviveWaiting(bool waiting)
     {
         ReviveWaiting = waiting;
         ReviveInteractable = !waiting;
-        Hud.SetReviveWaiting(waiting);
+        Hud.Revive.SetReviveWaiting(waiting);
     }
 
     public void SetReviveInteractable(bool interactable)
     {
         ReviveInteractable = interactable;
-        Hud.SetReviveInteractable(interactable);
+        Hud.Revive.SetReviveInteractable(interactable);
     }
 
     public void ShowRank(bool fromDeath) => Hud.ShowRank(fromDeath);
@@ -168,24 +179,24 @@ public sealed class HudLink
     {
         FrameStatsOn = on;
         FrameStatsText = string.Empty;
-        Hud.EnableFrameStats(on);
+        Hud.RunOverlay.EnableFrameStats(on);
     }
 
     public void SetFrameStats(string text)
     {
         FrameStatsText = text;
-        Hud.SetFrameStats(text);
+        Hud.RunOverlay.SetFrameStats(text);
     }
 
     public void ShowCredit(string text)
     {
         CreditText = text;
-        Hud.ShowCredit(text);
+        Hud.Lobby.ShowCredit(text);
     }
 
     public void FlashDashEmpty()
     {
         DashEmptyFlashes++;
-        Hud.FlashDashEmpty();
+        Hud.RunOverlay.FlashDashEmpty();
     }
 }

@@ -28,4 +28,10 @@ public sealed class PlatformPreferences : ISavePreferences
     public void SetString(string key, string value) => _preferences.SetString(key, value);
 
     public void Save() => _preferences.Save();
+
+    public string? LastSaveFailure => _preferences.LastSaveFailure;
+
+    public string? SetAsidePath => _preferences.SetAsidePath;
+
+    public string? KeepCopyAside(string reason) => _preferences.KeepCopyAside(reason);
 }

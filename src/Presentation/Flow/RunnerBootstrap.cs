@@ -470,14 +470,14 @@ public sealed partial class RunnerBootstrap : Component
         audio.Initialize();
 
         Node hudNode = scene.CreateNode("HUD", Node);
-        var hud = hudNode.AddComponent(new RunnerHud(host));
+        var hud = hudNode.AddComponent(new RunnerHud(host, new RunnerSocialRank()));
         if (scene.ComponentsOfType<UiEventSystem>().Count == 0)
         {
             scene.CreateNode("EventSystem", Node).AddComponent(new UiEventSystem(host.Input));
         }
 
         hud.Initialize();
-        return new Presentation(art, ads, director, effects, backdrop, track, runnerNode, new RunnerViewBall(view), audio, new HudLink(hud));
+        return new Presentation(art, ads, director, effects, backdrop, track, runnerNode, new RunnerViewBall(view), audio, new HudLink(hud, () => ads.RewardedEnabled));
     }
 
     /// <summary>The presentation objects as built, before the flow is wired over them.</summary>

@@ -83,8 +83,7 @@ public sealed class MeshGallery
     /// <summary>Builds the gallery into the host's scene; fails naming the shader when the resources lack it.</summary>
     public static MeshGallery Build(GameHost host)
     {
-        Shader shader = host.Graphics.Shaders.Find(ShaderName)
-            ?? throw new InvalidOperationException($"Shader '{ShaderName}' is missing from Resources.");
+        Shader shader = host.Graphics.Shaders.Require(ShaderName, $"Shader '{ShaderName}' is missing from Resources.");
         return new MeshGallery(host, shader);
     }
 

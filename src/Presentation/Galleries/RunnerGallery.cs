@@ -73,6 +73,7 @@ public sealed class RunnerGallery
             Node runner = host.Scene.CreateNode("Runner", slot);
             runner.LocalPosition = new Vector3(0f, 1.2f, 0f);
             RunnerView view = runner.AddComponent<RunnerView>();
+            view.ClearsSightLine = false;
             view.Initialize(_kits[i], Effects, host.Clock);
             view.ApplyStyle(theme);
             _views.Add(view);

@@ -9,9 +9,9 @@ namespace VorelRunner.Presentation.Galleries;
 
 /// <summary>
 /// An autopiloted run on the live track in one theme, seen from where the game's camera sits behind
-/// the ball: the same headless run the soak plays, with a plain sphere for the ball. When the pilot
-/// dies the run starts over on the next seed after a second. Built once by the demo start-up; it lives
-/// as long as its host's scene.
+/// the ball under the theme's sky and scenery: the same headless run the soak plays, with a plain
+/// sphere for the ball. When the pilot dies the run starts over on the next seed after a second.
+/// Built once by the demo start-up; it lives as long as its host's scene.
 /// </summary>
 public sealed class TrackDemo : Component
 {
@@ -21,6 +21,7 @@ public sealed class TrackDemo : Component
     private RunSimulation _sim = null!;
     private Node _ball = null!;
     private Node _cameraNode = null!;
+    private Backdrop _backdrop = null!;
     private float _ballX;
     private float _cameraLift;
     private float _deadTime;
@@ -30,6 +31,9 @@ public sealed class TrackDemo : Component
     public RunSimulation Simulation => _sim;
 
     public Camera Camera { get; private set; } = null!;
+
+    /// <summary>The theme's sky and distant scenery, scrolled by the metres run as in the game.</summary>
+    public Backdrop Backdrop => _backdrop;
 
     public Node Ball => _ball;
 
@@ -61,7 +65,9 @@ public sealed class TrackDemo : Component
             }
         }
 
+        float before = _sim.Rules.Distance;
         _sim.Step(time.DeltaTime);
+        _backdrop.Advance(MathF.Max(_sim.Rules.Distance - before, 0f));
         Pose(time.DeltaTime);
     }
 
@@ -87,6 +93,8 @@ public sealed class TrackDemo : Component
             FarClip = 125f,
             ClearColor = art.Look.SkyBottom,
         });
+        _backdrop = host.Scene.CreateNode("Backdrop", Node).AddComponent(new Backdrop(host));
+        _backdrop.Build(art, Camera);
         Pose(0f);
     }
 
@@ -103,6 +111,7 @@ public sealed class TrackDemo : Component
         RunnerMotionView(out float laneX, out float feet, out float forward, out float ground);
         _ballX = dt > 0f ? Smoothing.Exp(_ballX, laneX, 18f, dt) : laneX;
         _ball.LocalPosition = new Vector3(_ballX, feet + TrackView.RunnerRadius, forward);
+        Art.SetBallCentre(_ball.Position);
         _cameraLift = dt > 0f ? Smoothing.Exp(_cameraLift, ground * 0.65f, 5f, dt) : ground * 0.65f;
         _cameraNode.LocalPosition = new Vector3(CameraBase.X + (0.75f * _ballX), CameraBase.Y + _cameraLift, CameraBase.Z + forward);
     }

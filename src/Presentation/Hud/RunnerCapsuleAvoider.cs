@@ -34,7 +34,7 @@ public sealed class RunnerCapsuleAvoider : Component
         Vector4 safe = RunnerHudSafeArea.UsableSafeArea(_screen);
         float screenHeight = _screen.Height;
         float topInset = 1f - ((safe.Y + safe.W) / screenHeight);
-        float overlap = MathF.Max(RunnerHudSafeArea.CapsuleBottom() - topInset, 0f);
+        float overlap = MathF.Max(_screen.CapsuleBottom() - topInset, 0f);
         float shift = overlap / MathF.Max(safe.W / screenHeight, 0.01f);
         var min = new Vector2(0f, -shift);
         var max = new Vector2(1f, 1f - shift);
@@ -47,7 +47,7 @@ public sealed class RunnerCapsuleAvoider : Component
 
         _lastSafeArea = _screen.SafeArea;
         _lastHeight = _screen.Height;
-        _known = RunnerHudSafeArea.CapsuleKnown;
+        _known = _screen.CapsuleKnown;
     }
 
     protected override void OnEnable() => Apply();

@@ -8,11 +8,11 @@ using VorelRunner.Progression;
 namespace VorelRunner.Presentation;
 
 /// <summary>
-/// The whole on-screen interface, built in code: one overlay canvas on the "HUD" node, the four
-/// fonts, the generated sprites, the palette of the current theme, the widget builders every screen
-/// uses, the callbacks through which presses reach the controller, and the screen layers under the
-/// safe-area root. A theme change throws the tree away and builds it again in the new palette. The
-/// HUD shows what the controller pushes in and never changes game state. Created once by the
+/// The root of the on-screen interface: it owns the overlay canvas on the "HUD" node, the palette,
+/// the widget kit, the callbacks through which presses reach the controller and one object per
+/// screen, builds the safe-area root with every screen's layer under it, and switches between the
+/// screens. A theme change throws the tree away and composes every screen again in the new palette.
+/// The HUD shows what the controller pushes in and never changes game state. Created once by the
 /// controller and kept for the lifetime of the game.
 /// </summary>
 public sealed partial class RunnerHud : Component
@@ -22,12 +22,13 @@ public sealed partial class RunnerHud : Component
     public const int MaxDashSlots = 6;
     public const float DashSlotSpacing = 30.0f;
     public const int CanvasSortOrder = 20;
+    public const string CreditText = LobbyScreen.CreditText;
+    public const float DashFlashSeconds = RunOverlay.DashFlashSeconds;
+    public const float ToastPopScale = RunOverlay.ToastPopScale;
 
-    public static readonly Color SpringColor = new(0.56f, 1f, 0.42f, 1f);
-    public static readonly Color OverdriveColor = new(1f, 0.46f, 0.16f, 1f);
-
-    /// <summary>What stands in for <see cref="SpringColor"/> on the ink palette, where the bright green would glare.</summary>
-    public static readonly Color InkSpringColor = new(0.2f, 0.5f, 0.3f, 1f);
+    public static readonly Color SpringColor = HudPalette.SpringColor;
+    public static readonly Color OverdriveColor = HudPalette.OverdriveColor;
+    public static readonly Color InkSpringColor = HudPalette.InkSpringColor;
 
     private static readonly Color[] StyleSwatchColors =
     {
@@ -38,30 +39,32 @@ public sealed partial class RunnerHud : Component
     };
 
     private readonly GameHost _host;
-    private readonly Sprite?[] _icons = new Sprite?[15];
+    private readonly HudPalette _palette = new();
     private UiCanvas? _canvas;
-    private Font _fontRegular = null!;
-    private Font _fontBold = null!;
-    private Font _fontBlack = null!;
-    private Font _fontSerif = null!;
-    private Sprite _panel = null!;
-    private Sprite _panelRing = null!;
-    private Sprite _pill = null!;
-    private Sprite _pillRing = null!;
-    private Sprite _glowSprite = null!;
-    private Sprite _circle = null!;
-    private Sprite _diamond = null!;
+    private HudKit? _kit;
+    private HudScreen[] _screens = Array.Empty<HudScreen>();
+    private LobbyScreen? _lobby;
+    private ShopScreen? _shop;
+    private SettingsScreen? _settings;
+    private RunOverlay? _run;
+    private PauseCard? _pause;
+    private CountdownCard? _countdown;
+    private ResultCard? _result;
+    private ReviveCard? _revive;
+    private RankScreen? _rank;
     private Node? _safeRoot;
     private Screen _screen;
     private ProgressionState? _progression;
-    private bool _musicOn = true;
-    private bool _effectsOn = true;
-    private bool _swayOn = true;
-    private int _boostStartState;
+    private IFriendRankBridge _rankBridge;
+    private bool _rewardedVideoEnabled;
 
-    public RunnerHud(GameHost host)
+    /// <param name="host">The host whose graphics, screen, input and resources the interface uses.</param>
+    /// <param name="rankBridge">The outside social platform for the rank screen; null for a build without one.</param>
+    public RunnerHud(GameHost host, IFriendRankBridge? rankBridge = null)
     {
+        ArgumentNullException.ThrowIfNull(host);
         _host = host;
+        _rankBridge = rankBridge ?? NoFriendRank.Instance;
     }
 
     /// <summary>The screens the HUD can show; exactly one is current.</summary>
@@ -105,6 +108,21 @@ public sealed partial class RunnerHud : Component
         Overdrive = 5,
     }
 
+    /// <summary>A button's parts: the clickable, its body and border images and its label.</summary>
+    public sealed record ButtonParts(UiClickable Button, UiImage Body, UiImage Border, UiText Label);
+
+    /// <summary>A shop tile's parts.</summary>
+    public sealed record Choice(UiImage Body, UiImage Border, UiText Name, UiText Status, Node Lock);
+
+    /// <summary>A shop upgrade row's parts.</summary>
+    public sealed record UpgradeRow(UiText Name, UiText Level, UiText Cost, Node CostIcon, UiImage Fill);
+
+    /// <summary>A settings switch: its track and knob.</summary>
+    public sealed record Toggle(UiImage Track, UiImage Knob);
+
+    /// <summary>A power-up timer row of the run overlay.</summary>
+    public sealed record PowerupRow(Node Root, UiRectTransform Rect, UiImage Fill, UiText Label);
+
     /// <summary>One swatch colour per theme index.</summary>
     public static IReadOnlyList<Color> StyleSwatches => StyleSwatchColors;
 
@@ -125,7 +143,114 @@ public sealed partial class RunnerHud : Component
     /// <summary>How many times the interface tree was built (once at start, once per theme change).</summary>
     public int BuildCount { get; private set; }
 
-    /// <summary>Sets up the canvas, fonts, sprites and palette, then builds the interface. Runs once.</summary>
+    /// <summary>Where every press goes; the controller binds them once (the properties below are the same callbacks).</summary>
+    public HudCallbacks Callbacks { get; } = new();
+
+    /// <summary>The current palette.</summary>
+    public HudPalette Palette => _palette;
+
+    /// <summary>The widget kit every screen is built from.</summary>
+    public HudKit Kit => _kit ?? throw NotSetUp();
+
+    /// <summary>Every screen, in the order their layers are built (later layers draw over earlier ones).</summary>
+    public IReadOnlyList<HudScreen> Screens => _screens;
+
+    public LobbyScreen Lobby => _lobby ?? throw NotSetUp();
+
+    public ShopScreen Shop => _shop ?? throw NotSetUp();
+
+    public SettingsScreen Settings => _settings ?? throw NotSetUp();
+
+    public RunOverlay RunOverlay => _run ?? throw NotSetUp();
+
+    public PauseCard Pause => _pause ?? throw NotSetUp();
+
+    public CountdownCard Countdown => _countdown ?? throw NotSetUp();
+
+    public ResultCard Result => _result ?? throw NotSetUp();
+
+    public ReviveCard Revive => _revive ?? throw NotSetUp();
+
+    public RankScreen Rank => _rank ?? throw NotSetUp();
+
+    /// <summary>The screen object that is current (the run overlay under the pause card and the countdown is not it).</summary>
+    public HudScreen? Current => ScreenOf(_screen);
+
+    /// <summary>
+    /// Whether the platform can play rewarded videos; the lobby's boosted-start button exists only
+    /// then. Set before <see cref="Initialize"/> or at any time after: the lobby adds or removes the
+    /// button at once.
+    /// </summary>
+    public bool RewardedVideoEnabled
+    {
+        get => _lobby?.RewardedVideoEnabled ?? _rewardedVideoEnabled;
+        set
+        {
+            _rewardedVideoEnabled = value;
+            if (_lobby != null)
+            {
+                _lobby.RewardedVideoEnabled = value;
+            }
+        }
+    }
+
+    /// <summary>The outside social platform; a build without one keeps the default, which has no ranking.</summary>
+    public IFriendRankBridge RankBridge
+    {
+        get => _rank?.RankBridge ?? _rankBridge;
+        set
+        {
+            _rankBridge = value ?? NoFriendRank.Instance;
+            if (_rank != null)
+            {
+                _rank.RankBridge = _rankBridge;
+            }
+        }
+    }
+
+    /// <summary>Whether the outside ranking picture is up.</summary>
+    public bool RankShowing => _rank?.RankShowing ?? false;
+
+    /// <summary>Seconds the current toast still shows (0 when none is up).</summary>
+    public float ToastRemaining => _run?.ToastRemaining ?? 0f;
+
+    /// <summary>The palette in use (the theme index), −1 before the first <see cref="ApplyPalette"/>.</summary>
+    public int PaletteStyle => _palette.PaletteStyle;
+
+    public Color TextColor => _palette.Text;
+
+    public Color MutedColor => _palette.Muted;
+
+    public Color HudTextColor => _palette.HudText;
+
+    public Color AccentColor => _palette.Accent;
+
+    public Color GoldColor => _palette.Gold;
+
+    public Color SecondaryColor => _palette.Secondary;
+
+    /// <summary><see cref="SpringColor"/>, or its ink stand-in while the ink palette is active.</summary>
+    public Color CurrentSpringColor => _palette.CurrentSpringColor;
+
+    /// <summary>The name of a screen's layer in the tree.</summary>
+    public static string LayerName(Screen screen) => screen switch
+    {
+        Screen.Lobby => "首页",
+        Screen.Upgrades => "商店",
+        Screen.Settings => "设置",
+        Screen.Run => "游戏界面",
+        Screen.Pause => "暂停",
+        Screen.Countdown => "恢复倒计时",
+        Screen.Death => "结算",
+        Screen.Revive => "复活",
+        Screen.Rank => "好友排行",
+        _ => "界面",
+    };
+
+    /// <summary>"#RRGGBBAA", upper-case, each channel clamped, × 255 and rounded half to even.</summary>
+    public static string HexColor(Color c) => HudPalette.HexColor(c);
+
+    /// <summary>Sets up the canvas, fonts, sprites, palette and screens, then builds the interface. Runs once.</summary>
     public void Initialize()
     {
         if (_canvas != null)
@@ -147,30 +272,38 @@ public sealed partial class RunnerHud : Component
         IReadOnlyList<UiEventSystem> systems = Scene.ComponentsOfType<UiEventSystem>();
         EventSystem = systems.Count > 0 ? systems[0] : Node.AddComponent(new UiEventSystem(_host.Input));
 
-        LoadFonts();
-        MakeSprites();
+        _kit = new HudKit(_host, _palette);
         ApplyPalette(0);
+        _lobby = new LobbyScreen(_kit, Callbacks, _rewardedVideoEnabled);
+        _shop = new ShopScreen(_kit, Callbacks);
+        _settings = new SettingsScreen(_kit, Callbacks);
+        _run = new RunOverlay(_kit, Callbacks, _host.Graphics, _host.Screen);
+        _pause = new PauseCard(_kit, Callbacks);
+        _countdown = new CountdownCard(_kit, Callbacks);
+        _result = new ResultCard(_kit, Callbacks);
+        _revive = new ReviveCard(_kit, Callbacks);
+        _rank = new RankScreen(_kit, Callbacks, _rankBridge, _canvas, _host.Screen, () => _progression);
+        _screens = new HudScreen[] { _lobby, _shop, _settings, _run, _pause, _countdown, _result, _revive, _rank };
         BuildInterface();
     }
 
     /// <summary>The face text of a weight is drawn in.</summary>
-    public Font FontFor(Weight weight) => weight switch
-    {
-        Weight.Regular => _fontRegular,
-        Weight.Bold => _fontBold,
-        Weight.Black => _fontBlack,
-        Weight.Display => _paletteStyle == 3 ? _fontSerif : _fontBlack,
-        _ => _fontRegular,
-    };
+    public Font FontFor(Weight weight) => Kit.FontFor(weight);
 
     /// <summary>The icon sprite of <paramref name="icon"/> (null for None).</summary>
-    public Sprite? IconSprite(Icon icon) => (int)icon > 0 && (int)icon < _icons.Length ? _icons[(int)icon] : null;
+    public Sprite? IconSprite(Icon icon) => Kit.IconSprite(icon);
+
+    /// <summary>Switches the palette to a theme; any style outside 1–3 selects style 0.</summary>
+    public void ApplyPalette(int style) => _palette.ApplyPalette(style);
+
+    /// <summary>The current palette as one line of JSON for the outside friend-ranking view.</summary>
+    public string PaletteJson() => _palette.PaletteJson();
 
     /// <summary>Switches the palette to a theme and rebuilds the interface in it, showing the same screen again.</summary>
     public void SetStyle(int style)
     {
         style = Math.Clamp(style, 0, 3);
-        if (style == _paletteStyle)
+        if (style == _palette.PaletteStyle)
         {
             return;
         }
@@ -201,89 +334,221 @@ public sealed partial class RunnerHud : Component
                 ShowPause();
                 break;
             case Screen.Death:
-                ShowDeath(_lastDeathScore, _lastDeathCoins, _lastDeathBest, _lastDeathRecord);
+                Show(Screen.Death);
+                _result?.Refresh();
                 break;
             case Screen.Rank:
-                ShowRank(fromDeath: _rankReturn == Screen.Death);
+                ShowRank(fromDeath: _rank?.ReturnTo == Screen.Death);
                 break;
             case Screen.Revive:
-                ShowRevive(_lastReviveScore);
+                Show(Screen.Revive);
+                _revive?.Refresh();
                 break;
             default:
                 ShowLobby(_progression ?? ProgressionState.CreateNew());
                 break;
         }
 
-        SetBoostStart(_boostStartState, 0);
+        _lobby?.SetBoostStart(_lobby.BoostStartState, 0);
     }
 
-    /// <summary>Builds the safe-area root and every screen under it, then shows the lobby.</summary>
+    /// <summary>Builds the safe-area root and composes every screen under it, then shows the lobby.</summary>
     public void BuildInterface()
     {
         BuildCount++;
-        _safeRoot = Layer("Safe Area", Node);
+        _safeRoot = Kit.Layer("Safe Area", Node);
         _safeRoot.AddComponent(new RunnerHudSafeArea(_host.Screen));
-        ResetShownCaches();
-        BuildScreens(_safeRoot);
+        foreach (HudScreen screen in _screens)
+        {
+            screen.Build(_safeRoot);
+        }
+
+        _run?.BuildFrameStats();
+        foreach (HudScreen screen in _screens)
+        {
+            screen.SetShown(false);
+        }
+
         SetLanguage(false, _progression ?? ProgressionState.CreateNew());
-        UpdateAudioSettings(_musicOn, _effectsOn);
-        UpdateCameraSway(_swayOn);
+        _settings?.Refresh();
         HideAll();
-        _lobbyRoot?.SetActive(true);
+        _lobby?.SetShown(true);
     }
 
     /// <summary>Hides the toast, releases the outside rank view and deactivates every screen layer.</summary>
     public void HideAll()
     {
         HideToast();
-        HideRankData();
-        _rankRoot?.SetActive(false);
-        _lobbyRoot?.SetActive(false);
-        _upgradeRoot?.SetActive(false);
-        _settingsRoot?.SetActive(false);
-        _runRoot?.SetActive(false);
-        _pauseRoot?.SetActive(false);
-        _countdownRoot?.SetActive(false);
-        _deathRoot?.SetActive(false);
-        _reviveRoot?.SetActive(false);
-    }
-
-    private void LoadFonts()
-    {
-        Log log = _host.Log;
-        Font builtIn = Font.CreateBuiltIn();
-        _fontRegular = Font.Load(_host.Resources, "NotoSansSC-Regular", 0, log) ?? builtIn;
-        _fontBold = Font.Load(_host.Resources, "NotoSansSC-Bold", 0, log) ?? _fontRegular;
-        _fontBlack = Font.Load(_host.Resources, "NotoSansSC-Black", 0, log) ?? _fontBold;
-        _fontSerif = Font.Load(_host.Resources, "NotoSerifSC-Black", 0, log) ?? _fontBlack;
-
-        // A character one face lacks is drawn by the next face along the same chain.
-        LinkFallback(_fontSerif, _fontBlack);
-        LinkFallback(_fontBlack, _fontBold);
-        LinkFallback(_fontBold, _fontRegular);
-        LinkFallback(_fontRegular, builtIn);
-    }
-
-    private static void LinkFallback(Font font, Font next)
-    {
-        if (font != next && font.Fallback == null && next.HasFace)
+        _rank?.HideRankData();
+        foreach (HudScreen screen in _screens)
         {
-            font.Fallback = next;
+            screen.SetShown(false);
         }
     }
 
-    private void MakeSprites()
+    /// <summary>The screen object of a screen kind (null before <see cref="Initialize"/>).</summary>
+    public HudScreen? ScreenOf(Screen screen) => screen switch
     {
-        _panel = UiSprites.Chamfered("UI Panel", 64, 14f, 0f);
-        _panelRing = UiSprites.Chamfered("UI Panel Ring", 64, 14f, 2.2f);
-        _pill = UiSprites.Chamfered("UI Plate", 96, 40f, 0f);
-        _pillRing = UiSprites.Chamfered("UI Plate Ring", 96, 40f, 2.2f);
-        _glowSprite = UiSprites.Glow("UI Glow", 128, 28f, 24f);
-        _circle = UiSprites.Rounded("UI Circle", 64, 31.5f, 0f);
-        _diamond = UiSprites.Diamond("UI Diamond", 32);
-        for (int i = 1; i < _icons.Length; i++)
+        Screen.Lobby => _lobby,
+        Screen.Upgrades => _shop,
+        Screen.Settings => _settings,
+        Screen.Run => _run,
+        Screen.Pause => _pause,
+        Screen.Countdown => _countdown,
+        Screen.Death => _result,
+        Screen.Revive => _revive,
+        Screen.Rank => _rank,
+        _ => null,
+    };
+
+    /// <summary>The layer node of a screen in the current tree, or null when it is not built.</summary>
+    public Node? LayerOf(Screen screen) => ScreenOf(screen)?.Root;
+
+    public void ShowLobby(ProgressionState p)
+    {
+        _progression = p;
+        Show(Screen.Lobby);
+        RefreshProgression(p);
+    }
+
+    public void ShowUpgrades(ProgressionState p)
+    {
+        _progression = p;
+        Show(Screen.Upgrades);
+        RefreshProgression(p);
+    }
+
+    public void ShowSettings() => Show(Screen.Settings);
+
+    public void ShowRun() => Show(Screen.Run);
+
+    public void ShowPause()
+    {
+        Show(Screen.Pause, _run);
+        _pause?.SetShown(true);
+    }
+
+    /// <summary>The resume countdown over the run; called every frame while it runs, with 3, 2 or 1.</summary>
+    public void ShowCountdown(int number)
+    {
+        if (_screen == Screen.Countdown && _countdown != null && _countdown.IsShown)
         {
-            _icons[i] = UiSprites.MakeIcon((Icon)i);
+            // Called every frame while the countdown runs: the layers are already up, and switching
+            // them off and on again would lay the whole canvas out every frame.
+            HideToast();
+        }
+        else
+        {
+            Show(Screen.Countdown, _run);
+            _countdown?.SetShown(true);
+        }
+
+        _countdown?.SetNumber(number);
+    }
+
+    /// <summary>Writes the fixed lobby texts and refreshes every screen from the progression; the flag is unused.</summary>
+    public void SetLanguage(bool english, ProgressionState p)
+    {
+        _progression = p ?? _progression ?? ProgressionState.CreateNew();
+        _lobby?.SetLanguage();
+        RefreshProgression(_progression);
+        _run?.Refresh();
+    }
+
+    /// <summary>Rewrites every text and state of the lobby and the shop that depends on the progression.</summary>
+    public void RefreshProgression(ProgressionState? p)
+    {
+        if (p == null)
+        {
+            return;
+        }
+
+        _progression = p;
+        _lobby?.RefreshProgression(p);
+        _shop?.RefreshProgression(p);
+    }
+
+    /// <summary>State of the boosted-start button: 0 hidden, 1 ready, 2 loading, 3 failed (retry).</summary>
+    public void SetBoostStart(int state, int errorCode) => _lobby?.SetBoostStart(state, errorCode);
+
+    /// <summary>Shows a short message in place of the credit line for two seconds.</summary>
+    public void ShowCredit(string text) => _lobby?.ShowCredit(text);
+
+    public void UpdateAudioSettings(bool musicEnabled, bool effectsEnabled) => _settings?.UpdateAudioSettings(musicEnabled, effectsEnabled);
+
+    public void UpdateCameraSway(bool enabled) => _settings?.UpdateCameraSway(enabled);
+
+    /// <summary>Distance and coin readouts; the dash charges are kept for rebuilds, the flag is unused.</summary>
+    public void UpdateRun(int score, int coins, int dashCharges, bool inverted) => _run?.UpdateRun(score, coins, dashCharges, inverted);
+
+    /// <summary>The dash meter: one diamond per charge slot, lit for banked charges (all lit under Overdrive).</summary>
+    public void UpdateDash(int charges, int capacity, bool overdrive, bool dashing) => _run?.UpdateDash(charges, capacity, overdrive, dashing);
+
+    /// <summary>Timer rows of the active power-ups, stacked from the top without gaps; the flag is unused.</summary>
+    public void UpdatePowerups(float magnetFraction, float shieldFraction, float springFraction, float overdriveFraction, bool inverted) =>
+        _run?.UpdatePowerups(magnetFraction, shieldFraction, springFraction, overdriveFraction, inverted);
+
+    /// <summary>Starts the short red flash and shake of the dash meter that says "no charge left".</summary>
+    public void FlashDashEmpty() => _run?.FlashDashEmpty();
+
+    /// <summary>Shows one announcement, replacing any toast already up; it pops in and fades out.</summary>
+    public void ShowToast(string text, ToastTone tone, float duration) => _run?.ShowToast(text, tone, duration);
+
+    public void HideToast() => _run?.HideToast();
+
+    public Color ToastColor(ToastTone tone) => _palette.ToastColor(tone);
+
+    /// <summary>Shows or hides the frame-statistics readout and clears it; the setting survives rebuilds.</summary>
+    public void EnableFrameStats(bool on) => _run?.EnableFrameStats(on);
+
+    public void SetFrameStats(string text) => _run?.SetFrameStats(text);
+
+    /// <summary>Shows and fills the result card.</summary>
+    public void ShowDeath(int score, int coins, int best, bool newRecord)
+    {
+        Show(Screen.Death);
+        _result?.Fill(score, coins, best, newRecord);
+    }
+
+    /// <summary>Lets the result card's retry, share and home buttons take presses, or not, together.</summary>
+    public void SetDeathButtonsInteractable(bool interactable) => _result?.SetDeathButtonsInteractable(interactable);
+
+    /// <summary>Shows the revive offer with a full timer and its buttons idle.</summary>
+    public void ShowRevive(int score)
+    {
+        Show(Screen.Revive);
+        _revive?.Fill(score);
+    }
+
+    public void UpdateReviveTimer(float fraction) => _revive?.UpdateReviveTimer(fraction);
+
+    /// <summary>While a video loads the revive button says so and neither button takes presses.</summary>
+    public void SetReviveWaiting(bool waiting) => _revive?.SetReviveWaiting(waiting);
+
+    public void SetReviveInteractable(bool interactable) => _revive?.SetReviveInteractable(interactable);
+
+    /// <summary>Opens the ranking screen; closing it returns to the result card or the lobby.</summary>
+    public void ShowRank(bool fromDeath)
+    {
+        Show(Screen.Rank);
+        _rank?.Open(fromDeath);
+    }
+
+    /// <summary>Goes back to where the ranking screen was opened from.</summary>
+    public void CloseRank()
+    {
+        if (_rank?.ReturnTo == Screen.Death)
+        {
+            Show(Screen.Death);
+            _result?.Refresh();
+        }
+        else if (_progression != null)
+        {
+            ShowLobby(_progression);
+        }
+        else
+        {
+            Show(Screen.Lobby);
         }
     }
 
@@ -291,13 +556,24 @@ public sealed partial class RunnerHud : Component
     protected override void Update(FrameTime time)
     {
         float dt = time.UnscaledDeltaTime;
-        if (_screen == Screen.Rank && (_rankPending || _rankShowing))
+        if (_screen == Screen.Rank && _rank != null && _rank.NeedsPolling)
         {
-            UpdateRank();
+            _rank.UpdateRank();
         }
 
-        TickCredit(dt);
-        TickDashFlash(dt);
-        TickToast(dt);
+        _lobby?.TickCredit(dt);
+        _run?.TickDashFlash(dt);
+        _run?.TickToast(dt);
+    }
+
+    private static InvalidOperationException NotSetUp() => new("The HUD is not set up yet: call Initialize first.");
+
+    private void Show(Screen screen) => Show(screen, ScreenOf(screen));
+
+    private void Show(Screen screen, HudScreen? layer)
+    {
+        HideAll();
+        _screen = screen;
+        layer?.SetShown(true);
     }
 }

@@ -8,13 +8,10 @@ namespace VorelRunner.Presentation;
 /// <summary>
 /// Shrinks the HUD's root layer to the display's safe area, so no screen reaches under a notch, a
 /// rounded corner or a system bar; re-applies whenever the safe area or the screen size changes.
-/// Also holds where the host platform's floating menu capsule ends, shared by every instance. Lives
-/// with the "Safe Area" layer, which is rebuilt with the interface.
+/// Lives with the "Safe Area" layer, which is rebuilt with the interface.
 /// </summary>
 public sealed class RunnerHudSafeArea : Component
 {
-    private static float _capsule = -1f;
-
     private readonly ScreenInfo _screen;
     private UiRectTransform? _rect;
     private Vector4 _lastSafeArea;
@@ -25,18 +22,6 @@ public sealed class RunnerHudSafeArea : Component
     {
         _screen = screen;
     }
-
-    /// <summary>Whether a host bridge has said where the capsule ends.</summary>
-    public static bool CapsuleKnown => _capsule >= 0f;
-
-    /// <summary>
-    /// Bottom edge of the capsule as a fraction of the screen height from the top; any negative value
-    /// means unknown. Only a host-platform bridge sets it.
-    /// </summary>
-    public static void SetCapsuleBottom(float fractionFromTop) => _capsule = fractionFromTop < 0f ? -1f : fractionFromTop;
-
-    /// <summary>The capsule's bottom edge, or 0 while it is unknown.</summary>
-    public static float CapsuleBottom() => CapsuleKnown ? _capsule : 0f;
 
     /// <summary>The safe area to use: the reported one, or the whole screen when it is 1 pixel or less across.</summary>
     public static Vector4 UsableSafeArea(ScreenInfo screen)

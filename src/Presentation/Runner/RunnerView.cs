@@ -69,6 +69,12 @@ public sealed partial class RunnerView : Component
 
     public bool IsAlive => _alive;
 
+    /// <summary>
+    /// Whether each frame update tells the art kit where the ball is, so passed obstacles between it
+    /// and the camera fade away (on for the game's one ball; off where several balls share a scene).
+    /// </summary>
+    public bool ClearsSightLine { get; set; } = true;
+
     public int DashChargeCount => _dashChargeCount;
 
     /// <summary>Sideways bank of the ball in degrees, against the direction of a lane change.</summary>
@@ -167,6 +173,10 @@ public sealed partial class RunnerView : Component
         scale += k16 * ((_alive ? 1f : 0.08f) - scale);
         Node.SetLocalPositionAndRotation(p, Quaternion.Identity);
         Node.LocalScale = new Vector3(scale);
+        if (ClearsSightLine)
+        {
+            _art.SetBallCentre(Node.Position);
+        }
 
         PoseBall(actionHeight, sliding, dt);
         UpdateShadow(groundHeight, actionHeight);

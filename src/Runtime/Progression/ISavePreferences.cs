@@ -16,4 +16,16 @@ public interface ISavePreferences
 
     /// <summary>Writes every pending change to persistent storage.</summary>
     void Save();
+
+    /// <summary>Why the last <see cref="Save"/> did not reach storage, in one line; null after a good one.</summary>
+    string? LastSaveFailure => null;
+
+    /// <summary>Where stored data that could not be read at start-up was set aside; null when nothing was.</summary>
+    string? SetAsidePath => null;
+
+    /// <summary>
+    /// Keeps a copy of what is stored now, because part of it cannot be read and would otherwise be
+    /// replaced by the next save. The copy's name, or null when none could be made.
+    /// </summary>
+    string? KeepCopyAside(string reason) => null;
 }

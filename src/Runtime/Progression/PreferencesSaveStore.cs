@@ -5,8 +5,11 @@ namespace VorelRunner.Progression;
 /// <summary>
 /// Keeps the progression in two preference slots: the primary receives every save, the backup
 /// holds the previous good one. Loading falls back primary, backup, new player, so a damaged
-/// primary costs at most the last change. The controller makes one at start-up, loads once and
-/// saves after every change it wants kept.
+/// primary costs at most the last change. A slot that holds a save but cannot be read (a bad
+/// checksum, a newer game's version) is never written over unread: its stored data is first kept
+/// aside as a copy, and when no copy can be made the store stops writing altogether. What went
+/// wrong is kept as plain state for the interface to show. The controller makes one at start-up,
+/// loads once and saves after every change it wants kept.
 /// </summary>
 public sealed class PreferencesSaveStore
 {
@@ -16,6 +19,9 @@ public sealed class PreferencesSaveStore
     private readonly ISavePreferences _preferences;
     private readonly SaveCodec _codec;
 
+    // Set when an unreadable save could not be copied aside: writing would destroy it.
+    private bool _mustNotWrite;
+
     public PreferencesSaveStore(ISavePreferences preferences, SaveCodec codec)
     {
         ArgumentNullException.ThrowIfNull(preferences);
@@ -24,20 +30,53 @@ public sealed class PreferencesSaveStore
         _codec = codec;
     }
 
-    /// <summary>The best progression the slots hold; a new player when neither reads. Writes nothing.</summary>
+    /// <summary>
+    /// Where a save that could not be read was kept (a file name beside the preferences); null when
+    /// every stored save read. Set by <see cref="Load"/>, or by the preferences themselves when their
+    /// whole file was unreadable at start-up.
+    /// </summary>
+    public string? UnreadableSaveKeptAs { get; private set; }
+
+    /// <summary>True when a save could not be read and no copy of it could be kept: the store then writes nothing.</summary>
+    public bool UnreadableSaveLeftInPlace => _mustNotWrite;
+
+    /// <summary>Why the last <see cref="Save"/> did not reach storage, in one line; null after a good one (or before any).</summary>
+    public string? LastSaveFailure { get; private set; }
+
+    /// <summary>The best progression the slots hold; a new player when neither reads. Writes no slot.</summary>
     public ProgressionState Load()
     {
-        if (TryLoadSlot(PrimaryKey, out ProgressionState? state) || TryLoadSlot(BackupKey, out state))
+        UnreadableSaveKeptAs = _preferences.SetAsidePath;
+        bool primaryRead = TryLoadSlot(PrimaryKey, out ProgressionState? primary);
+        bool backupRead = TryLoadSlot(BackupKey, out ProgressionState? backup);
+        string? unreadable = !primaryRead && _preferences.HasKey(PrimaryKey) ? "primary"
+            : !backupRead && _preferences.HasKey(BackupKey) ? "backup"
+            : null;
+        if (unreadable != null)
         {
-            return state;
+            // The next saves replace both slots; a copy keeps what a newer game (or a damaged disk) left.
+            string reason = "the " + unreadable + " save slot holds a save this version cannot read (damaged, or from a newer version)";
+            string? copy = _preferences.KeepCopyAside(reason);
+            UnreadableSaveKeptAs = copy ?? UnreadableSaveKeptAs;
+            _mustNotWrite = copy is null;
         }
 
-        return ProgressionState.CreateNew();
+        if (primaryRead)
+        {
+            return primary!;
+        }
+
+        return backupRead ? backup! : ProgressionState.CreateNew();
     }
 
     public void Save(ProgressionState state)
     {
         ArgumentNullException.ThrowIfNull(state);
+        if (_mustNotWrite)
+        {
+            LastSaveFailure = "the stored save could not be read nor copied aside, so it is left as it is";
+            return;
+        }
 
         // Only a primary that still decodes becomes the backup, so a broken primary never
         // replaces the last good save.
@@ -48,6 +87,7 @@ public sealed class PreferencesSaveStore
 
         _preferences.SetString(PrimaryKey, _codec.Encode(state));
         _preferences.Save();
+        LastSaveFailure = _preferences.LastSaveFailure;
     }
 
     private bool TryLoadSlot(string key, [NotNullWhen(true)] out ProgressionState? state)

@@ -16,7 +16,11 @@ public sealed class FilePreferencesTests : IDisposable
 
     public void Dispose() => _root.Delete(recursive: true);
 
-    private FilePreferences Open(string? folder = null) => new(folder ?? Folder, new Log(_sink, "ZELTAVI"), _clock);
+    internal static readonly ApplicationIdentity Identity = new("vorel-runner", "VOREL_RUNNER_DATA_DIR", "vorel-runner-preferences", "ZELTAVI");
+
+    private readonly List<string> _synced = new();
+
+    private FilePreferences Open(string? folder = null) => new(folder ?? Folder, Identity, new Log(_sink, "ZELTAVI"), _clock, _synced.Add);
 
     [Fact]
     public void ValuesSurviveASaveAndAReopenExactly()
@@ -94,13 +98,9 @@ public sealed class FilePreferencesTests : IDisposable
         { "other format", Encoding.UTF8.GetBytes("{\"format\": \"other-game\", \"version\": 1}") },
         { "future version", Encoding.UTF8.GetBytes("{\"format\": \"vorel-runner-preferences\", \"version\": 2, \"ints\": {\"a\": 1}}") },
         { "no version", Encoding.UTF8.GetBytes("{\"format\": \"vorel-runner-preferences\"}") },
-        { "string where an int belongs", Encoding.UTF8.GetBytes("{\"format\": \"vorel-runner-preferences\", \"version\": 1, \"ints\": {\"a\": \"1\"}}") },
-        { "int too large", Encoding.UTF8.GetBytes("{\"format\": \"vorel-runner-preferences\", \"version\": 1, \"ints\": {\"a\": 4294967296}}") },
-        { "fraction", Encoding.UTF8.GetBytes("{\"format\": \"vorel-runner-preferences\", \"version\": 1, \"ints\": {\"a\": 1.5}}") },
-        { "number where a string belongs", Encoding.UTF8.GetBytes("{\"format\": \"vorel-runner-preferences\", \"version\": 1, \"strings\": {\"a\": 1}}") },
         { "strings not an object", Encoding.UTF8.GetBytes("{\"format\": \"vorel-runner-preferences\", \"version\": 1, \"strings\": []}") },
+        { "over the size bound", Encoding.UTF8.GetBytes("{\"format\": \"vorel-runner-preferences\", \"version\": 1, \"strings\": {\"a\": \"" + new string('x', FilePreferences.MaxFileBytes) + "\"}}") },
         { "invalid utf-8", new byte[] { (byte)'{', (byte)'"', 0xC3, 0x28, (byte)'"', (byte)':', (byte)'1', (byte)'}' } },
-        { "lone surrogate escape", Encoding.UTF8.GetBytes("{\"format\": \"vorel-runner-preferences\", \"version\": 1, \"strings\": {\"a\": \"\\uD800\"}}") },
     };
 
     [Theory]
@@ -147,9 +147,10 @@ public sealed class FilePreferencesTests : IDisposable
         prefs.SetInt("kept", 42);
         prefs.Save();
         File.WriteAllText(PrefsPath + ".tmp", "{\"format\": \"vorel-runner-pref");
+        File.WriteAllText(PrefsPath + ".4242.tmp", "{\"format\": \"vorel-runner-pref");
 
         Assert.Equal(42, Open().GetInt("kept"));
-        Assert.False(File.Exists(PrefsPath + ".tmp"));
+        Assert.Equal(new[] { FilePreferences.FileName }, Directory.GetFiles(Folder).Select(Path.GetFileName));
         Assert.Empty(_sink.Lines);
     }
 
@@ -202,11 +203,177 @@ public sealed class FilePreferencesTests : IDisposable
     {
         string? Environment(string name) => name switch
         {
-            FilePreferences.DataFolderVariable => overrideFolder,
+            "VOREL_RUNNER_DATA_DIR" => overrideFolder,
             "XDG_DATA_HOME" => xdg,
             _ => null,
         };
 
-        Assert.Equal(expected, FilePreferences.ResolveFolder(Environment, linux, "/home/p", "/appdata"));
+        Assert.Equal(expected, FilePreferences.ResolveFolder(Identity, Environment, linux, "/home/p", "/appdata"));
+    }
+
+    private static byte[] Document(string strings, string ints) => Encoding.UTF8.GetBytes(
+        "{\"format\": \"vorel-runner-preferences\", \"version\": 1, \"strings\": {" + strings + "}, \"ints\": {" + ints + "}}");
+
+    public static TheoryData<string, string, string> OddValues => new()
+    {
+        { "number under a text key", "\"odd\": 12, \"save\": \"kept\"", "\"music\": 0" },
+        { "object under a text key", "\"odd\": {\"a\": 1}, \"save\": \"kept\"", "\"music\": 0" },
+        { "lone surrogate under a text key", "\"odd\": \"\\uD800\", \"save\": \"kept\"", "\"music\": 0" },
+        { "fraction under a whole-number key", "\"save\": \"kept\"", "\"odd\": 1.5, \"music\": 0" },
+        { "text under a whole-number key", "\"save\": \"kept\"", "\"odd\": \"1\", \"music\": 0" },
+        { "number beyond 32 bits", "\"save\": \"kept\"", "\"odd\": 4294967296, \"music\": 0" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OddValues))]
+    public void OneOddValueFallsBackAloneWithALogLineAndEverythingElseLoads(string what, string strings, string ints)
+    {
+        Directory.CreateDirectory(Folder);
+        File.WriteAllBytes(PrefsPath, Document(strings, ints));
+
+        FilePreferences prefs = Open();
+        Assert.Equal("kept", prefs.GetString("save"));
+        Assert.Equal(0, prefs.GetInt("music", 1));
+        Assert.False(prefs.HasKey("odd"), what);
+        string line = Assert.Single(_sink.Lines);
+        Assert.StartsWith("ZELTAVI warning: preference \"odd\"", line, StringComparison.Ordinal);
+        Assert.Null(prefs.SetAsidePath);
+        Assert.Equal(new[] { FilePreferences.FileName }, Directory.GetFiles(Folder).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void ASymlinkedFileIsWrittenThroughToItsTargetAtomicallyBesideIt()
+    {
+        string elsewhere = Path.Combine(_root.FullName, "synced-folder");
+        Directory.CreateDirectory(elsewhere);
+        Directory.CreateDirectory(Folder);
+        string target = Path.Combine(elsewhere, "real-prefs.json");
+        File.WriteAllBytes(target, Document("\"a\": \"old\"", string.Empty));
+        File.CreateSymbolicLink(PrefsPath, target);
+
+        FilePreferences prefs = Open();
+        Assert.Equal("old", prefs.GetString("a"));
+        prefs.SetString("a", "new");
+        prefs.Save();
+
+        Assert.True(prefs.LastSaveSucceeded);
+        Assert.Equal(target, new FileInfo(PrefsPath).LinkTarget);
+        Assert.Equal("new", Open().GetString("a"));
+        Assert.Contains("\"new\"", File.ReadAllText(target), StringComparison.Ordinal);
+        Assert.Equal(new[] { "real-prefs.json" }, Directory.GetFiles(elsewhere).Select(Path.GetFileName));
+        Assert.Contains(elsewhere, _synced);
+    }
+
+    [Fact]
+    public void TheFolderIsSyncedAfterEveryRename()
+    {
+        FilePreferences prefs = Open();
+        prefs.SetInt("a", 1);
+        prefs.Save();
+        prefs.Save();
+        Assert.Equal(new[] { Folder, Folder }, _synced);
+    }
+
+    [Fact]
+    public void APreferencesFileThatIsAFolderFailsEverySaveVisiblyAndTheNextSaveTriesAgain()
+    {
+        Directory.CreateDirectory(PrefsPath);
+        FilePreferences prefs = Open();
+        prefs.SetInt("a", 1);
+        prefs.Save();
+        Assert.False(prefs.LastSaveSucceeded);
+        Assert.False(string.IsNullOrEmpty(prefs.LastSaveFailure));
+        prefs.Save();
+        Assert.NotNull(prefs.LastSaveFailure);
+        Assert.Equal(2, _sink.Lines.Count(line => line.StartsWith("ZELTAVI error: preferences not saved", StringComparison.Ordinal)));
+
+        Directory.Delete(PrefsPath);
+        prefs.Save();
+        Assert.Null(prefs.LastSaveFailure);
+        Assert.Equal(1, Open().GetInt("a"));
+    }
+
+    [Fact]
+    public void KeepingACopyAsideLeavesTheFileAndItsCopyByteForByte()
+    {
+        Directory.CreateDirectory(Folder);
+        byte[] contents = Document("\"save\": \"from a newer game\"", string.Empty);
+        File.WriteAllBytes(PrefsPath, contents);
+        FilePreferences prefs = Open();
+
+        string? copy = prefs.KeepCopyAside("the save is from a newer version");
+        Assert.Equal(PrefsPath + ".broken-20261223-014500", copy);
+        Assert.Equal(contents, File.ReadAllBytes(copy!));
+        Assert.Equal(contents, File.ReadAllBytes(PrefsPath));
+        Assert.Contains(_sink.Lines, line => line.Contains(copy!, StringComparison.Ordinal) && line.Contains("newer version", StringComparison.Ordinal));
+    }
+
+    [ScratchMountFact]
+    public void OnAFullDiskTheSaveFailsVisiblyKeepsTheOldFileAndSucceedsOnceThereIsRoom()
+    {
+        using ScratchMount disk = ScratchMount.Create(64);
+        FilePreferences prefs = Open(disk.Path);
+        prefs.SetString("save", "first");
+        prefs.Save();
+        Assert.True(prefs.LastSaveSucceeded);
+        string filler = Path.Combine(disk.Path, "filler");
+        using (var stream = new FileStream(filler, FileMode.Create))
+        {
+            try
+            {
+                stream.Write(new byte[1024 * 1024]);
+                stream.Flush();
+            }
+            catch (IOException)
+            {
+                // the disk is full now, as intended
+            }
+        }
+
+        prefs.SetString("save", new string('x', 16 * 1024));
+        prefs.Save();
+        Assert.False(prefs.LastSaveSucceeded);
+        Assert.NotNull(prefs.LastSaveFailure);
+        Assert.Equal("first", Open(disk.Path).GetString("save"));
+        Assert.Empty(Directory.GetFiles(disk.Path, "*.tmp"));
+
+        File.Delete(filler);
+        prefs.Save();
+        Assert.True(prefs.LastSaveSucceeded);
+        Assert.Equal(16 * 1024, Open(disk.Path).GetString("save").Length);
+    }
+
+    [ScratchMountFact]
+    public void OnAReadOnlyDiskEverySaveFailsVisiblyAndTheFileIsKept()
+    {
+        using ScratchMount disk = ScratchMount.Create(64);
+        File.WriteAllBytes(Path.Combine(disk.Path, FilePreferences.FileName), Document("\"save\": \"kept\"", string.Empty));
+        disk.MakeReadOnly();
+
+        FilePreferences prefs = Open(disk.Path);
+        Assert.Equal("kept", prefs.GetString("save"));
+        prefs.SetString("save", "changed");
+        prefs.Save();
+        Assert.False(prefs.LastSaveSucceeded);
+        prefs.Save();
+        Assert.False(prefs.LastSaveSucceeded);
+        Assert.Equal("kept", Open(disk.Path).GetString("save"));
+    }
+
+    [Fact]
+    public void AFolderIsLockedToOneGameUntilItsLockIsReleased()
+    {
+        using (DataFolderLock? first = DataFolderLock.TryAcquire(Folder, out string? held, out string? unavailable))
+        {
+            Assert.NotNull(first);
+            Assert.Null(held);
+            Assert.Null(unavailable);
+            Assert.Null(DataFolderLock.TryAcquire(Folder, out held, out unavailable));
+            Assert.True(held != null, unavailable);
+            Assert.Contains("already using the data folder", held, StringComparison.Ordinal);
+        }
+
+        using DataFolderLock? again = DataFolderLock.TryAcquire(Folder, out _, out _);
+        Assert.NotNull(again);
     }
 }

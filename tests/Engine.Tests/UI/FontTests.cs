@@ -79,4 +79,46 @@ public class FontTests
         Assert.Equal(new UiRect(1f / 64f, 1f / 64f, 30f / 64f, 30f / 64f), first.Uv);
         Assert.Equal(new UiRect(33f / 64f, 33f / 64f, 30f / 64f, 30f / 64f), fourth.Uv);
     }
+
+    [Fact]
+    public void WithoutAnyFontFileTheBuiltInFontStillDrawsDigitsLatinAndTheScoresSymbols()
+    {
+        Font builtIn = Font.CreateBuiltIn();
+        const string needed = "0123456789 ABCXYZ abcxyz m + - × · % / : .";
+        foreach (char c in needed.Replace(" ", string.Empty, StringComparison.Ordinal))
+        {
+            Assert.True(builtIn.HasGlyph(c), "the built-in font lacks " + c);
+        }
+
+        Assert.False(builtIn.HasGlyph('字'));
+        byte[] box = Coverage(builtIn, '字', 24);
+        var drawings = new HashSet<string>();
+        foreach (char c in "0123456789")
+        {
+            byte[] digit = Coverage(builtIn, c, 24);
+            Assert.Contains(digit, b => b != 0);
+            Assert.NotEqual(box, digit);
+            Assert.True(drawings.Add(Convert.ToHexString(digit)), c + " looks like another digit");
+        }
+    }
+
+    /// <summary>The glyph's coverage at a pixel size, row by row, read from its atlas page.</summary>
+    private static byte[] Coverage(Font font, char c, int pixelSize)
+    {
+        FontGlyph glyph = font.GetGlyph(c, pixelSize);
+        ReadOnlySpan<byte> pixels = glyph.Page.Pixels;
+        int size = glyph.Page.Width;
+        int left = (int)MathF.Round(glyph.Uv.X * size);
+        int bottom = (int)MathF.Round(glyph.Uv.Y * size);
+        var coverage = new byte[glyph.Width * glyph.Height];
+        for (int y = 0; y < glyph.Height; y++)
+        {
+            for (int x = 0; x < glyph.Width; x++)
+            {
+                coverage[(y * glyph.Width) + x] = pixels[((((bottom + y) * size) + left + x) * 4) + 3];
+            }
+        }
+
+        return coverage;
+    }
 }

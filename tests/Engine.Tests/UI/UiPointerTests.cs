@@ -136,4 +136,41 @@ public class UiPointerTests
         Assert.InRange(halfway.R, 0.5f, 0.99f);
         Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 1f), button.TargetGraphic.TintColor);
     }
+
+    [Fact]
+    public void APressAndReleaseBetweenTwoFramesIsOneClickAndTenOfThemAreTen()
+    {
+        var ui = new UiFixture();
+        int clicks = 0;
+        Recorder recorder = UiFixture.Button(ui.Root, "shop", Vector2.Zero, Vector2.One, () => clicks++).Node.AddComponent<Recorder>();
+
+        ui.Host.Input.SetMouse(Centre, held: false, clickedBetweenFrames: true);
+        Assert.True(ui.Host.Input.MouseDown && ui.Host.Input.MouseUp);
+        ui.Host.Step();
+        Assert.Equal(1, clicks);
+        Assert.Equal(new[] { "down", "up", "click" }, recorder.Events.Where(e => e != "enter"));
+
+        for (int i = 0; i < 9; i++)
+        {
+            ui.Host.Input.SetMouse(Centre, held: false, clickedBetweenFrames: true);
+            ui.Host.Step();
+            ui.Mouse(Centre, held: false);
+        }
+
+        Assert.Equal(10, clicks);
+    }
+
+    [Fact]
+    public void AClickSeenWhileTheButtonIsHeldIsNotCountedTwice()
+    {
+        var ui = new UiFixture();
+        int clicks = 0;
+        UiFixture.Button(ui.Root, "shop", Vector2.Zero, Vector2.One, () => clicks++);
+        ui.Host.Input.SetMouse(Centre, held: true, clickedBetweenFrames: true);
+        Assert.True(ui.Host.Input.MouseDown);
+        Assert.False(ui.Host.Input.MouseUp);
+        ui.Host.Step();
+        ui.Mouse(Centre, held: false);
+        Assert.Equal(1, clicks);
+    }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Presentation.Art;
@@ -31,6 +32,45 @@ public class ArtKitTests
         Assert.Equal(look.Fog, host.Graphics.Globals.GetColor("_RunnerFogColor"));
         Assert.Equal(look.FogNear, host.Graphics.Globals.GetFloat("_RunnerFogNear"));
         Assert.Equal(look.FogFar, host.Graphics.Globals.GetFloat("_RunnerFogFar"));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void OnlyObstaclesPickupsAndCoinsFadeOutOfTheBallsWay(int theme)
+    {
+        (_, ArtKit art) = Create();
+        art.ApplyTheme(theme);
+
+        Material[] fading = [art.Prop, art.PropGloss, art.Coin, art.Shell, art.BeamMagnet, art.BeamShield, art.BeamSpring, art.BeamOverdrive];
+        Material[] solid =
+        [
+            art.Track, art.Scenery, art.Structure, art.StructureTrim, art.JumpGlow, art.SlideGlow, art.SmashGlow, art.PitVoid,
+            art.Ball, art.BallRing, art.MagnetIcon, art.ShieldIcon, art.SpringIcon, art.OverdriveIcon, art.ShieldBubble,
+            art.HaloBall, art.HaloJump, art.HaloSmash, art.Particle, art.ParticleInk, art.Shadow, art.TrailGlow, art.TrailCore, art.Sky, art.SkyBaked,
+        ];
+        Assert.All(fading, m => Assert.True(m.IsKeywordEnabled(ArtKit.PassFadeKeyword), m.Name));
+        Assert.All(solid, m => Assert.False(m.IsKeywordEnabled(ArtKit.PassFadeKeyword), m.Name));
+    }
+
+    [Fact]
+    public void TheBallsCentreReachesTheShadersAndAnUnmovedBallLeavesTheGlobalsAlone()
+    {
+        (HeadlessHost host, ArtKit art) = Create();
+        ShaderGlobals globals = host.Graphics.Globals;
+        Assert.False(globals.Vectors.ContainsKey(ArtKit.BallGlobal));
+
+        art.SetBallCentre(new Vector3(2.2f, 0.68f, 0.5f));
+        Assert.Equal(new Vector4(2.2f, 0.68f, 0.5f, 1f), globals.Vectors[ArtKit.BallGlobal]);
+        int version = globals.Version;
+
+        art.SetBallCentre(new Vector3(2.2f, 0.68f, 0.5f));
+        Assert.Equal(version, globals.Version);
+        art.SetBallCentre(new Vector3(2.2f, 0.7f, 0.5f));
+        Assert.Equal(new Vector4(2.2f, 0.7f, 0.5f, 1f), globals.Vectors[ArtKit.BallGlobal]);
+        Assert.NotEqual(version, globals.Version);
     }
 
     [Fact]
@@ -237,7 +277,7 @@ public class ArtKitTests
             }
 
             var host = new HeadlessHost(root);
-            InvalidOperationException error = Assert.Throws<InvalidOperationException>(() => new ArtKit(host));
+            ResourceException error = Assert.Throws<ResourceException>(() => new ArtKit(host));
             Assert.Equal("Shader '" + missing + "' is missing from Resources.", error.Message);
         }
         finally

@@ -54,7 +54,7 @@ public sealed class SaveCrashTests(ITestOutputHelper output)
                 }
 
                 int lastReported = run.LastSaved ?? known;
-                if (File.Exists(Path.Combine(folder.FullName, FilePreferences.FileName + ".tmp")))
+                if (Directory.GetFiles(folder.FullName, FilePreferences.FileName + ".*.tmp").Length > 0)
                 {
                     interrupted++;
                 }
@@ -84,7 +84,7 @@ public sealed class SaveCrashTests(ITestOutputHelper output)
             UseShellExecute = false,
         };
         start.ArgumentList.Add(child);
-        start.Environment[FilePreferences.DataFolderVariable] = folder;
+        start.Environment["VOREL_RUNNER_DATA_DIR"] = folder;
 
         int? loaded = null;
         int? lastSaved = null;
@@ -155,7 +155,7 @@ public sealed class SaveCrashTests(ITestOutputHelper output)
     private static int LoadCoins(string folder, string context)
     {
         var sink = new MemoryLogSink();
-        var preferences = new FilePreferences(folder, new Log(sink, "ZELTAVI"), TimeProvider.System);
+        var preferences = new FilePreferences(folder, new ApplicationIdentity("vorel-runner", "VOREL_RUNNER_DATA_DIR", "vorel-runner-preferences", "ZELTAVI"), new Log(sink, "ZELTAVI"), TimeProvider.System);
         ProgressionState state = PlatformPreferences.CreateSaveStore(preferences).Load();
         Assert.True(sink.Lines.Count == 0, $"{context}: {string.Join(" / ", sink.Lines)}");
         return state.PermanentCoins;

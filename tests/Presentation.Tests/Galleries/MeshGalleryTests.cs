@@ -173,7 +173,7 @@ public sealed class MeshGalleryTests : IDisposable
     public void AMissingGalleryShaderStopsWithItsName()
     {
         var host = new HeadlessHost(Path.Combine(_root, "nowhere"));
-        var error = Assert.Throws<InvalidOperationException>(() => MeshGallery.Build(host));
+        var error = Assert.Throws<ResourceException>(() => MeshGallery.Build(host));
         Assert.Equal("Shader 'GalleryWorld' is missing from Resources.", error.Message);
         Assert.Empty(host.Scene.Roots);
     }

@@ -1,5 +1,7 @@
 using System.Numerics;
+using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Platform;
+using VorelRunner.Engine.Scene;
 using VorelRunner.Presentation.Galleries;
 using Xunit;
 
@@ -32,6 +34,30 @@ public sealed class TrackDemoTests
         Assert.Equal(0.75f * ball.X, camera.X, 3);
         Assert.Equal(-9f + demo.Simulation.Rules.DashForwardOffset, camera.Z, 3);
         Assert.True(camera.Y >= 6.2f);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void TheDemoRunsUnderItsThemesSkyAndScrollsTheSceneryWithTheRun(int theme)
+    {
+        var host = new HeadlessHost();
+        TrackDemo demo = TrackDemo.Build(host, theme);
+        Node sky = demo.Backdrop.SkyNode!;
+        Assert.Same(demo.Camera.Node, sky.Parent);
+        Assert.Same(demo.Art.SkyBaked, sky.GetComponent<MeshRenderer>()!.Material);
+        Assert.NotNull(demo.Art.SkyBaked.GetTexture("_MainTex"));
+        LoopItem strip = demo.Backdrop.Looper!.Items[0];
+        float start = strip.Node.LocalPosition.Z;
+
+        host.Step(30, 1f / 60f);
+
+        // The strip moves towards the camera by its share of the metres run (it wraps far later).
+        float run = demo.Simulation.Rules.Distance;
+        Assert.True(run > 3f);
+        Assert.Equal(start - (strip.Parallax * run), strip.Node.LocalPosition.Z, 2);
     }
 
     [Fact]

@@ -17,11 +17,11 @@ public class CardScreensTests
         rig.Hud.ShowDeath(score, coins, best, record);
 
         Assert.Equal(RunnerHud.Screen.Death, rig.Hud.CurrentScreen);
-        Assert.Equal(headline, rig.Hud.DeathTitle!.Text);
-        Assert.Equal(record ? rig.Hud.GoldColor : rig.Hud.MutedColor, rig.Hud.DeathTitle.Color);
-        Assert.Equal(distance, rig.Hud.DeathDistance!.Text);
-        Assert.Equal(gain, rig.Hud.DeathCoins!.Text);
-        Assert.Equal(bestText, rig.Hud.DeathBest!.Text);
+        Assert.Equal(headline, rig.Hud.Result.DeathTitle!.Text);
+        Assert.Equal(record ? rig.Hud.GoldColor : rig.Hud.MutedColor, rig.Hud.Result.DeathTitle.Color);
+        Assert.Equal(distance, rig.Hud.Result.DeathDistance!.Text);
+        Assert.Equal(gain, rig.Hud.Result.DeathCoins!.Text);
+        Assert.Equal(bestText, rig.Hud.Result.DeathBest!.Text);
     }
 
     [Fact]
@@ -75,14 +75,14 @@ public class CardScreensTests
         rig.Hud.ReviveSkipPressed = () => fired.Add("skip");
         rig.Hud.ShowRevive(321);
 
-        Assert.Equal("已跑 321 米 · 看段视频接着跑", rig.Hud.ReviveLine!.Text);
-        Assert.Equal("看视频复活", rig.Hud.ReviveButton!.Label.Text);
-        Assert.Equal(Vector2.One, rig.Hud.ReviveTimerFill!.AnchorMax);
+        Assert.Equal("已跑 321 米 · 看段视频接着跑", rig.Hud.Revive.ReviveLine!.Text);
+        Assert.Equal("看视频复活", rig.Hud.Revive.ReviveButton!.Label.Text);
+        Assert.Equal(Vector2.One, rig.Hud.Revive.ReviveTimerFill!.AnchorMax);
 
         rig.Hud.SetReviveWaiting(true);
-        Assert.Equal("视频加载中…", rig.Hud.ReviveButton.Label.Text);
-        Assert.False(rig.Hud.ReviveButton.Button.Interactable);
-        Assert.False(rig.Hud.ReviveSkipButton!.Button.Interactable);
+        Assert.Equal("视频加载中…", rig.Hud.Revive.ReviveButton.Label.Text);
+        Assert.False(rig.Hud.Revive.ReviveButton.Button.Interactable);
+        Assert.False(rig.Hud.Revive.ReviveSkipButton!.Button.Interactable);
         rig.Tap("复活/复活卡片/看视频复活按钮");
         Assert.Empty(fired);
 
@@ -102,8 +102,8 @@ public class CardScreensTests
         var rig = new HudRig();
         rig.Hud.ShowRevive(10);
         rig.Hud.UpdateReviveTimer(fraction);
-        Assert.Equal(new Vector2(shown, 1f), rig.Hud.ReviveTimerFill!.AnchorMax);
-        Assert.Equal(Vector2.Zero, rig.Hud.ReviveTimerFill.AnchorMin);
+        Assert.Equal(new Vector2(shown, 1f), rig.Hud.Revive.ReviveTimerFill!.AnchorMax);
+        Assert.Equal(Vector2.Zero, rig.Hud.Revive.ReviveTimerFill.AnchorMin);
     }
 
     [Fact]
@@ -115,9 +115,9 @@ public class CardScreensTests
         rig.Hud.ShowDeath(77, 3, 900, false);
         rig.Hud.ShowRank(fromDeath: true);
 
-        Assert.Equal("好友排行需要在微信里打开", rig.Hud.RankPlaceholder!.Text);
-        Assert.True(rig.Hud.RankPlaceholder.Node.ActiveSelf);
-        Assert.False(rig.Hud.RankImage!.Enabled);
+        Assert.Equal("好友排行需要在微信里打开", rig.Hud.Rank.RankPlaceholder!.Text);
+        Assert.True(rig.Hud.Rank.RankPlaceholder.Node.ActiveSelf);
+        Assert.False(rig.Hud.Rank.RankImage!.Enabled);
         rig.Host.Step(5);
         Assert.False(rig.Hud.RankShowing);
 
@@ -125,8 +125,8 @@ public class CardScreensTests
         Assert.Equal(1, backs);
         rig.Hud.CloseRank();
         Assert.Equal(RunnerHud.Screen.Death, rig.Hud.CurrentScreen);
-        Assert.Equal("0077<size=26>  米</size>", rig.Hud.DeathDistance!.Text);
-        Assert.Equal("最佳  0900 米", rig.Hud.DeathBest!.Text);
+        Assert.Equal("0077<size=26>  米</size>", rig.Hud.Result.DeathDistance!.Text);
+        Assert.Equal("最佳  0900 米", rig.Hud.Result.DeathBest!.Text);
 
         rig.Hud.ShowRank(fromDeath: false);
         rig.Hud.CloseRank();
@@ -142,7 +142,7 @@ public class CardScreensTests
         rig.Hud.ShowLobby(new Progression.ProgressionState(0, 512.7f, 0, 0, false, 1, 0, 0, 0, 0, 0, 0));
         rig.Hud.ShowRank(fromDeath: false);
 
-        Assert.Equal("正在读取好友排行…", rig.Hud.RankPlaceholder!.Text);
+        Assert.Equal("正在读取好友排行…", rig.Hud.Rank.RankPlaceholder!.Text);
         Assert.Equal(1, bridge.AuthRequests);
         rig.Host.Step(3);
         Assert.Equal(0, bridge.Draws);
@@ -151,8 +151,8 @@ public class CardScreensTests
         rig.Host.Step();
         Assert.Equal(1, bridge.Draws);
         Assert.True(rig.Hud.RankShowing);
-        Assert.False(rig.Hud.RankPlaceholder.Node.ActiveSelf);
-        Assert.Same(bridge.Texture, rig.Hud.RankImage!.Texture);
+        Assert.False(rig.Hud.Rank.RankPlaceholder.Node.ActiveSelf);
+        Assert.Same(bridge.Texture, rig.Hud.Rank.RankImage!.Texture);
         Assert.Equal(512, bridge.Best);
         Assert.Equal(rig.Hud.PaletteJson(), bridge.Palette);
 
@@ -160,7 +160,7 @@ public class CardScreensTests
         UiRect r = bridge.Rect;
         Assert.Equal(new UiRect(26f, 158f, 378f, 578f), r);
         Assert.Equal(((int)r.Width, (int)r.Height), (bridge.Texture!.Width, bridge.Texture.Height));
-        Assert.True(rig.Hud.RankSettingButton!.ActiveSelf);
+        Assert.True(rig.Hud.Rank.RankSettingButton!.ActiveSelf);
         Assert.Equal(1, bridge.Arms);
 
         bridge.FriendAuthState = 1;
@@ -169,7 +169,7 @@ public class CardScreensTests
         bridge.FriendAuthChanges++;
         rig.Host.Step();
         Assert.Equal(2, bridge.Draws);
-        Assert.False(rig.Hud.RankSettingButton.ActiveSelf);
+        Assert.False(rig.Hud.Rank.RankSettingButton.ActiveSelf);
         Assert.Equal(1, bridge.Disarms);
 
         rig.Hud.CloseRank();
@@ -204,7 +204,7 @@ public class CardScreensTests
         rig.Hud.ShowRank(fromDeath: false);
         rig.Hud.Canvas!.EnsureBuilt();
 
-        UiRect r = rig.Hud.ScreenRect(rect);
+        UiRect r = rig.Hud.Rank.ScreenRect(rect);
         Assert.Equal(new UiRect(215f, 466f, 1f, 1f), r);
     }
 

@@ -33,7 +33,7 @@ public class LobbyShopScreensTests
     {
         var rig = new HudRig();
         rig.Hud.ShowUpgrades(row == 0 ? Progress(dash: level) : Progress(magnet: level));
-        RunnerHud.UpgradeRow upgrade = rig.Hud.UpgradeRowAt(row)!;
+        RunnerHud.UpgradeRow upgrade = rig.Hud.Shop.UpgradeRowAt(row)!;
 
         Assert.Equal(levelText, upgrade.Level.Text);
         Assert.Equal(price, upgrade.Cost.Text);
@@ -50,23 +50,23 @@ public class LobbyShopScreensTests
         var rig = new HudRig();
         rig.Hud.ShowUpgrades(Progress(best: 400f, mask: 0b0011, style: 1, skin: 1));
 
-        RunnerHud.Choice selected = rig.Hud.StyleTile(1)!;
+        RunnerHud.Choice selected = rig.Hud.Shop.StyleTile(1)!;
         Assert.Equal("使用中", selected.Status.Text);
         Assert.Equal(rig.Hud.AccentColor, selected.Border.Color);
-        Assert.NotEqual(rig.Hud.SkinTile(0)!.Body.Color, selected.Body.Color);
+        Assert.NotEqual(rig.Hud.Shop.SkinTile(0)!.Body.Color, selected.Body.Color);
         Assert.False(selected.Lock.ActiveSelf);
-        Assert.Equal("点击使用", rig.Hud.StyleTile(0)!.Status.Text);
-        Assert.Equal(ProgressionState.ResolveShopCost(ProgressionState.StyleCost(2)) + " 金币", rig.Hud.StyleTile(2)!.Status.Text);
-        Assert.Equal("水墨八卦", rig.Hud.StyleTile(3)!.Name.Text);
+        Assert.Equal("点击使用", rig.Hud.Shop.StyleTile(0)!.Status.Text);
+        Assert.Equal(ProgressionState.ResolveShopCost(ProgressionState.StyleCost(2)) + " 金币", rig.Hud.Shop.StyleTile(2)!.Status.Text);
+        Assert.Equal("水墨八卦", rig.Hud.Shop.StyleTile(3)!.Name.Text);
 
-        RunnerHud.Choice locked = rig.Hud.SkinTile(2)!;
+        RunnerHud.Choice locked = rig.Hud.Shop.SkinTile(2)!;
         Assert.Equal("800 米解锁", locked.Status.Text);
         Assert.True(locked.Lock.ActiveSelf);
         Assert.Equal(0.6f, locked.Name.Color.A, 5);
         Assert.Equal(0.8f, locked.Status.Color.A, 5);
-        Assert.Equal("使用中", rig.Hud.SkinTile(1)!.Status.Text);
-        Assert.Equal("点击使用", rig.Hud.SkinTile(0)!.Status.Text);
-        Assert.Equal(1f, rig.Hud.SkinTile(0)!.Name.Color.A);
+        Assert.Equal("使用中", rig.Hud.Shop.SkinTile(1)!.Status.Text);
+        Assert.Equal("点击使用", rig.Hud.Shop.SkinTile(0)!.Status.Text);
+        Assert.Equal(1f, rig.Hud.Shop.SkinTile(0)!.Name.Color.A);
     }
 
     [Fact]
@@ -126,9 +126,9 @@ public class LobbyShopScreensTests
         rig.Hud.UpdateCameraSway(false);
         rig.Hud.SetStyle(3);
 
-        RunnerHud.Toggle music = rig.Hud.ToggleOf(0)!;
-        RunnerHud.Toggle effects = rig.Hud.ToggleOf(1)!;
-        RunnerHud.Toggle sway = rig.Hud.ToggleOf(2)!;
+        RunnerHud.Toggle music = rig.Hud.Settings.ToggleOf(0)!;
+        RunnerHud.Toggle effects = rig.Hud.Settings.ToggleOf(1)!;
+        RunnerHud.Toggle sway = rig.Hud.Settings.ToggleOf(2)!;
         Assert.Equal(rig.Hud.AccentColor, music.Track.Color);
         Assert.Equal(new Vector2(44f, 0f), music.Knob.RectTransform!.AnchoredPosition);
         Assert.Equal(new Color(0.98f, 0.96f, 0.9f, 1f), music.Knob.Color);

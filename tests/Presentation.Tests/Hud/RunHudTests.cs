@@ -227,14 +227,16 @@ public class RunHudTests
         rig.Hud.ShowCountdown(3);
         rig.Host.Step(2);
         int rebuilds = rig.Hud.Canvas!.RebuildCount;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 30; i++)
+        long allocated = ThreadAllocations.During(() =>
         {
-            rig.Hud.ShowCountdown(3);
-            rig.Host.Step();
-        }
+            for (int i = 0; i < 30; i++)
+            {
+                rig.Hud.ShowCountdown(3);
+                rig.Host.Step();
+            }
+        });
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated);
         Assert.Equal(rebuilds, rig.Hud.Canvas.RebuildCount);
         rig.Hud.ShowCountdown(2);
         rig.Host.Step();
@@ -284,17 +286,19 @@ public class RunHudTests
         // One pass first, so that first-call work of the runtime is not counted as the HUD's.
         for (int pass = 0; pass < 2; pass++)
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 100; i++)
+            long allocated = ThreadAllocations.During(() =>
             {
-                Push(rig, 250);
-                rig.Host.Step();
-                canvas.GetDrawList(rig.Host.Screen);
-            }
+                for (int i = 0; i < 100; i++)
+                {
+                    Push(rig, 250);
+                    rig.Host.Step();
+                    canvas.GetDrawList(rig.Host.Screen);
+                }
+            });
 
             if (pass == 1)
             {
-                Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+                Assert.Equal(0, allocated);
             }
         }
 

@@ -262,14 +262,16 @@ public class RunnerHudTests
         rig.Host.Step(5);
         int rebuilds = rig.Hud.Canvas!.RebuildCount;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 120; i++)
+        long allocated = ThreadAllocations.During(() =>
         {
-            rig.Host.Step();
-            rig.Hud.Canvas.GetDrawList(rig.Host.Screen);
-        }
+            for (int i = 0; i < 120; i++)
+            {
+                rig.Host.Step();
+                rig.Hud.Canvas.GetDrawList(rig.Host.Screen);
+            }
+        });
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated);
         Assert.Equal(rebuilds, rig.Hud.Canvas.RebuildCount);
     }
 }

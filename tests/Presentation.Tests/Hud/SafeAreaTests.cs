@@ -59,25 +59,17 @@ public class SafeAreaTests
         Node node = host.Scene.CreateNode("右上数据");
         UiRectTransform rect = node.AddComponent<UiRectTransform>();
         node.AddComponent(new RunnerCapsuleAvoider(host.Screen));
-        try
-        {
-            RunnerHudSafeArea.SetCapsuleBottom(-1f);
-            host.Step(30);
-            Assert.False(RunnerHudSafeArea.CapsuleKnown);
-            Assert.Equal(Vector2.Zero, rect.AnchorMin);
-            Assert.Equal(Vector2.One, rect.AnchorMax);
+        host.Step(30);
+        Assert.False(host.Screen.CapsuleKnown);
+        Assert.Equal(Vector2.Zero, rect.AnchorMin);
+        Assert.Equal(Vector2.One, rect.AnchorMax);
 
-            // Arrives late: picked up within 30 frames.
-            RunnerHudSafeArea.SetCapsuleBottom(0.1f);
-            host.Step(30);
-            Assert.Equal(0f, rect.AnchorMin.X);
-            Assert.Equal(-0.0625f, rect.AnchorMin.Y, 6);
-            Assert.Equal(1f - 0.0625f, rect.AnchorMax.Y, 6);
-        }
-        finally
-        {
-            RunnerHudSafeArea.SetCapsuleBottom(-1f);
-        }
+        // Arrives late: picked up within 30 frames.
+        host.Screen.SetCapsuleBottom(0.1f);
+        host.Step(30);
+        Assert.Equal(0f, rect.AnchorMin.X);
+        Assert.Equal(-0.0625f, rect.AnchorMin.Y, 6);
+        Assert.Equal(1f - 0.0625f, rect.AnchorMax.Y, 6);
     }
 
     [Fact]

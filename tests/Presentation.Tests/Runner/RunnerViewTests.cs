@@ -41,6 +41,27 @@ public class RunnerViewTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void EachFrameTellsTheShadersWhereTheBallIsUnlessItsGallerySaysNotTo(bool clears)
+    {
+        var rig = new RunnerRig();
+        rig.View.ClearsSightLine = clears;
+        rig.Root.LocalPosition = new Vector3(0f, 0f, 3f);
+
+        rig.Motion(height: 1f, laneX: 2.2f, forward: 0.4f, dt: 10f);
+
+        bool set = rig.Host.Graphics.Globals.Vectors.TryGetValue(ArtKit.BallGlobal, out Vector4 ball);
+        Assert.Equal(clears, set);
+        if (clears)
+        {
+            AssertClose(rig.View.Node.Position, new Vector3(ball.X, ball.Y, ball.Z));
+            AssertClose(new Vector3(2.2f, 1.68f, 3.4f), rig.View.Node.Position);
+            Assert.Equal(1f, ball.W);
+        }
+    }
+
+    [Theory]
     [InlineData("ground", 0f, false, false, 1f, 1f, 1f)]
     [InlineData("airborne", 1f, false, false, 0.9f, 1.16f, 0.9f)]
     [InlineData("airborne on the spring", 1f, false, true, 0.82f, 1.36f, 0.82f)]

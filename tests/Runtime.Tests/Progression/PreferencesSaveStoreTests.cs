@@ -96,4 +96,114 @@ public class PreferencesSaveStoreTests
         Assert.Equal(versionOne, _preferences.Values[PreferencesSaveStore.BackupKey]);
         Assert.StartsWith("{\"version\":6,", _preferences.Values[PreferencesSaveStore.PrimaryKey], StringComparison.Ordinal);
     }
+
+    private string Document(int version, int coins, bool goodChecksum = true)
+    {
+        var document = new SaveCodec.SaveDocument { Version = version, PermanentCoins = coins, UnlockedStyleMask = 1 };
+        document.Checksum = goodChecksum ? SaveCodec.Checksum(SaveCodec.CanonicalVersionSix(document)) : "00000000";
+        return System.Text.Json.JsonSerializer.Serialize(document, new System.Text.Json.JsonSerializerOptions { IncludeFields = true })
+            .Replace("\"Version\"", "\"version\"", StringComparison.Ordinal)
+            .Replace("\"PermanentCoins\"", "\"permanentCoins\"", StringComparison.Ordinal)
+            .Replace("\"UnlockedStyleMask\"", "\"unlockedStyleMask\"", StringComparison.Ordinal)
+            .Replace("\"Checksum\"", "\"checksum\"", StringComparison.Ordinal);
+    }
+
+    /// <summary>Slots that hold a save this build cannot read: what loads, and that a copy is kept before any write.</summary>
+    public static TheoryData<string, string?, string?, int> UnreadableSlots => new()
+    {
+        // case, primary (null: absent), backup, coins that load
+        { "both slots with a bad checksum", "bad:50", "bad:40", 0 },
+        { "both slots from a newer version", "v7:50", "v7:40", 0 },
+        { "a newer primary over an older backup", "v7:50", "good:40", 40 },
+        { "a lone primary from a newer version", "v7:50", null, 0 },
+        { "a good primary over a damaged backup", "good:50", "bad:40", 50 },
+    };
+
+    private string? Slot(string? spec)
+    {
+        if (spec is null)
+        {
+            return null;
+        }
+
+        string[] parts = spec.Split(':');
+        int coins = int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture);
+        return parts[0] switch
+        {
+            "bad" => Document(6, coins, goodChecksum: false),
+            "v7" => Document(7, coins),
+            _ => _codec.Encode(WithCoins(coins)),
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(UnreadableSlots))]
+    public void ASaveThatCannotBeReadIsCopiedAsideBeforeAnythingWritesOverIt(string what, string? primary, string? backup, int loadedCoins)
+    {
+        string? primaryText = Slot(primary);
+        string? backupText = Slot(backup);
+        if (primaryText != null)
+        {
+            _preferences.Values[PreferencesSaveStore.PrimaryKey] = primaryText;
+        }
+
+        if (backupText != null)
+        {
+            _preferences.Values[PreferencesSaveStore.BackupKey] = backupText;
+        }
+
+        Assert.Equal(loadedCoins, _store.Load().PermanentCoins);
+        Dictionary<string, string> copy = Assert.Single(_preferences.KeptAside);
+        Assert.Equal(primaryText, copy.GetValueOrDefault(PreferencesSaveStore.PrimaryKey));
+        Assert.Equal(backupText, copy.GetValueOrDefault(PreferencesSaveStore.BackupKey));
+        Assert.Equal("copy 1", _store.UnreadableSaveKeptAs);
+        Assert.False(_store.UnreadableSaveLeftInPlace, what);
+        Assert.Equal(0, _preferences.SaveCount);
+
+        _store.Save(WithCoins(loadedCoins + 1));
+        Assert.Equal(loadedCoins + 1, _store.Load().PermanentCoins);
+        Assert.Null(_store.LastSaveFailure);
+    }
+
+    [Fact]
+    public void WhenNoCopyCanBeKeptTheUnreadableSaveIsNeverWrittenOverAndEverySaveSaysSo()
+    {
+        string newer = Document(7, 500);
+        _preferences.Values[PreferencesSaveStore.PrimaryKey] = newer;
+        _preferences.CopyAsideFails = true;
+
+        StateAssert.Equal(ProgressionState.CreateNew(), _store.Load());
+        Assert.True(_store.UnreadableSaveLeftInPlace);
+        _store.Save(WithCoins(3));
+        _store.Save(WithCoins(4));
+        Assert.Equal(newer, _preferences.Values[PreferencesSaveStore.PrimaryKey]);
+        Assert.False(_preferences.HasKey(PreferencesSaveStore.BackupKey));
+        Assert.Equal(0, _preferences.SaveCount);
+        Assert.NotNull(_store.LastSaveFailure);
+    }
+
+    [Fact]
+    public void ReadableSlotsKeepNothingAside()
+    {
+        _store.Save(WithCoins(1));
+        _store.Save(WithCoins(2));
+        _store.Load();
+        Assert.Empty(_preferences.KeptAside);
+        Assert.Null(_store.UnreadableSaveKeptAs);
+    }
+
+    [Fact]
+    public void AFailedSaveIsReportedUntilASaveGetsThrough()
+    {
+        _preferences.FailSavesWith = "No space left on device";
+        _store.Save(WithCoins(1));
+        Assert.Equal("No space left on device", _store.LastSaveFailure);
+        _store.Save(WithCoins(2));
+        Assert.Equal(2, _preferences.SaveCount);
+        Assert.Equal("No space left on device", _store.LastSaveFailure);
+
+        _preferences.FailSavesWith = null;
+        _store.Save(WithCoins(3));
+        Assert.Null(_store.LastSaveFailure);
+    }
 }

@@ -9,6 +9,7 @@
 #include "SpriteVertex.glsl"
 #fragment
 #include "Fog.glsl"
+#include "PassFade.glsl"
 
 uniform vec4 _Color;
 uniform float _Softness;
@@ -16,11 +17,13 @@ uniform float _Beam;
 
 in vec4 v_color;
 in vec2 v_uv;
+in vec3 v_world;
 in float v_fogDistance;
 out vec4 fragColor;
 
 void main()
 {
+    runnerPassFade(v_world);
     float softness = _Softness > 0.0 ? _Softness : 1.0;
     vec2 c = v_uv * 2.0 - 1.0;
     float sprite = pow(clamp(1.0 - length(c), 0.0, 1.0), softness);

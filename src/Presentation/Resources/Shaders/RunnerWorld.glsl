@@ -25,6 +25,7 @@ void main()
 #include "Fog.glsl"
 #include "Lighting.glsl"
 #include "Noise.glsl"
+#include "PassFade.glsl"
 
 uniform vec4 _Color;
 uniform vec4 _AccentColor;
@@ -45,6 +46,7 @@ out vec4 fragColor;
 
 void main()
 {
+    runnerPassFade(v_world);
     vec3 n = normalize(v_normal);
     vec3 v = normalize(vr_CameraPosition - v_world);
     vec3 tint = _Color.a > 0.0 ? _Color.rgb : vec3(1.0);

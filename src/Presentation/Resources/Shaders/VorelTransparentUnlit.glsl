@@ -20,6 +20,7 @@ void main()
 #fragment
 #include "Fog.glsl"
 #include "Lighting.glsl"
+#include "PassFade.glsl"
 
 uniform vec4 _Color;
 uniform vec4 _AccentColor;
@@ -32,6 +33,7 @@ out vec4 fragColor;
 
 void main()
 {
+    runnerPassFade(v_world);
     vec3 n = normalize(v_normal);
     vec3 v = normalize(vr_CameraPosition - v_world);
     float facing = abs(dot(n, v));

@@ -1,20 +1,27 @@
 using System.Numerics;
 using VorelRunner.Engine.Graphics;
+using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Engine.UI;
+using VorelRunner.Progression;
+using static VorelRunner.Presentation.HudKit;
 
 namespace VorelRunner.Presentation;
 
 /// <summary>
 /// The friend-ranking screen: it hosts a picture the outside social platform draws into a texture
-/// the HUD owns, polls the platform's answers every frame, and releases the outside view whenever
-/// the screen is left. Without a platform it shows only its placeholder.
+/// the screen owns, polls the platform's answers every frame, and releases the outside view whenever
+/// the screen is left. Without a platform it shows only its placeholder. Made once with the HUD;
+/// composed again on every rebuild.
 /// </summary>
-public sealed partial class RunnerHud
+public sealed class RankScreen : HudScreen
 {
     private const string RankUnavailableText = "好友排行需要在微信里打开";
 
-    private IFriendRankBridge _rankBridge = NoFriendRank.Instance;
+    private readonly UiCanvas _canvas;
+    private readonly ScreenInfo _screen;
+    private readonly Func<ProgressionState?> _progression;
+    private IFriendRankBridge _rankBridge;
     private UiTextureView? _rankImage;
     private UiText? _rankPlaceholder;
     private Texture2D? _rankTexture;
@@ -22,9 +29,31 @@ public sealed partial class RunnerHud
     private bool _rankShowing;
     private bool _rankPending;
     private int _rankAuthChangesSeen;
-    private Screen _rankReturn;
+    private RunnerHud.Screen _rankReturn;
+    private RunnerHud.ButtonParts? _invite;
+    private RunnerHud.ButtonParts? _back;
 
-    /// <summary>The outside social platform; a build without one keeps the default, which has no ranking.</summary>
+    public RankScreen(HudKit kit, HudCallbacks callbacks, IFriendRankBridge rankBridge, UiCanvas canvas, ScreenInfo screen, Func<ProgressionState?> progression)
+        : base(kit, callbacks, RunnerHud.Screen.Rank)
+    {
+        ArgumentNullException.ThrowIfNull(canvas);
+        ArgumentNullException.ThrowIfNull(screen);
+        ArgumentNullException.ThrowIfNull(progression);
+        _rankBridge = rankBridge ?? NoFriendRank.Instance;
+        _canvas = canvas;
+        _screen = screen;
+        _progression = progression;
+    }
+
+    public override Action? BackAction => Callbacks.RankBackPressed;
+
+    /// <summary>Where closing the screen goes back to: the result card or the lobby.</summary>
+    public RunnerHud.Screen ReturnTo => _rankReturn;
+
+    /// <summary>Whether the screen is waiting for the platform's answer or showing its picture, so it needs polling.</summary>
+    public bool NeedsPolling => _rankPending || _rankShowing;
+
+    /// <summary>The outside social platform; null selects the stand-in of a build without one, which has no ranking.</summary>
     public IFriendRankBridge RankBridge
     {
         get => _rankBridge;
@@ -34,17 +63,16 @@ public sealed partial class RunnerHud
     /// <summary>Whether the outside ranking picture is up.</summary>
     public bool RankShowing => _rankShowing;
 
-    internal UiText? RankPlaceholder => _rankPlaceholder;
+    public UiText? RankPlaceholder => _rankPlaceholder;
 
-    internal UiTextureView? RankImage => _rankImage;
+    public UiTextureView? RankImage => _rankImage;
 
-    internal Node? RankSettingButton => _rankSettingButton;
+    public Node? RankSettingButton => _rankSettingButton;
 
-    /// <summary>Opens the ranking screen; closing it returns to the result card or the lobby.</summary>
-    public void ShowRank(bool fromDeath)
+    /// <summary>Starts the screen once its layer is up: the placeholder, and the platform asked for its answer when there is one.</summary>
+    public void Open(bool fromDeath)
     {
-        _rankReturn = fromDeath ? Screen.Death : Screen.Lobby;
-        Show(Screen.Rank, _rankRoot);
+        _rankReturn = fromDeath ? RunnerHud.Screen.Death : RunnerHud.Screen.Lobby;
         _rankSettingButton?.SetActive(false);
         if (_rankImage != null)
         {
@@ -62,23 +90,6 @@ public sealed partial class RunnerHud
         _rankPending = true;
         _rankAuthChangesSeen = _rankBridge.FriendAuthChanges;
         _rankBridge.RequestFriendAuth();
-    }
-
-    /// <summary>Goes back to where the ranking screen was opened from.</summary>
-    public void CloseRank()
-    {
-        if (_rankReturn == Screen.Death)
-        {
-            ShowDeath(_lastDeathScore, _lastDeathCoins, _lastDeathBest, _lastDeathRecord);
-        }
-        else if (_progression != null)
-        {
-            ShowLobby(_progression);
-        }
-        else
-        {
-            Show(Screen.Lobby, _lobbyRoot);
-        }
     }
 
     /// <summary>Polls the platform: draws once it has answered, and again whenever the authorisation changes.</summary>
@@ -116,7 +127,7 @@ public sealed partial class RunnerHud
 
         _rankPlaceholder?.Node.SetActive(false);
         _rankImage.Enabled = true;
-        Canvas?.EnsureBuilt();
+        _canvas.EnsureBuilt();
         UiRect r = ScreenRect(_rankImage.RectTransform!);
         int w = (int)r.Width;
         int h = (int)r.Height;
@@ -127,15 +138,16 @@ public sealed partial class RunnerHud
         }
 
         _rankImage.Texture = _rankTexture;
-        int best = _progression == null ? 0 : (int)MathF.Floor(_progression.BestDistance);
-        _rankBridge.ShowFriendsRank(_rankTexture, r, best, authState, PaletteJson());
+        ProgressionState? progression = _progression();
+        int best = progression == null ? 0 : (int)MathF.Floor(progression.BestDistance);
+        _rankBridge.ShowFriendsRank(_rankTexture, r, best, authState, Palette.PaletteJson());
         _rankShowing = true;
 
         bool setting = authState == 2;
         _rankSettingButton?.SetActive(setting);
         if (setting && _rankSettingButton != null)
         {
-            Canvas?.EnsureBuilt();
+            _canvas.EnsureBuilt();
             _rankBridge.ArmSettingTap(ScreenRect(_rankSettingButton.GetComponent<UiRectTransform>()!));
         }
         else
@@ -152,7 +164,7 @@ public sealed partial class RunnerHud
         float y0 = MathF.Round(pixels.Y, MidpointRounding.ToEven);
         float x1 = MathF.Round(pixels.X + pixels.Width, MidpointRounding.ToEven);
         float y1 = MathF.Round(pixels.Y + pixels.Height, MidpointRounding.ToEven);
-        return new UiRect(x0, _host.Screen.Height - y1, MathF.Max(1f, x1 - x0), MathF.Max(1f, y1 - y0));
+        return new UiRect(x0, _screen.Height - y1, MathF.Max(1f, x1 - x0), MathF.Max(1f, y1 - y0));
     }
 
     /// <summary>Releases the outside view; every screen change does this, so it never outlives the rank screen.</summary>
@@ -169,11 +181,13 @@ public sealed partial class RunnerHud
         _rankBridge.HideFriendsRank();
     }
 
-    private void BuildRank(Node layer)
+    protected override Node CreateLayer(Node parent) => MenuLayer(parent, 1f, blocksTaps: true);
+
+    protected override void Compose(Node layer)
     {
-        Label(layer, "排行标题", "好友排行", 32, Weight.Display, UiTextAnchor.MiddleCenter, V(0.2f, 0.885f), V(0.8f, 0.955f), _text, false);
-        Label(layer, "排行说明", "和微信好友比一比，谁跑得最远", 13, Weight.Regular, UiTextAnchor.MiddleCenter, V(0.1f, 0.848f), V(0.9f, 0.885f), _muted, false);
-        Card(layer, "排行卡片", V(0.05f, 0.2f), V(0.95f, 0.84f), 0.9f);
+        Kit.Label(layer, "排行标题", "好友排行", 32, RunnerHud.Weight.Display, UiTextAnchor.MiddleCenter, V(0.2f, 0.885f), V(0.8f, 0.955f), Palette.Text, false);
+        Kit.Label(layer, "排行说明", "和微信好友比一比，谁跑得最远", 13, RunnerHud.Weight.Regular, UiTextAnchor.MiddleCenter, V(0.1f, 0.848f), V(0.9f, 0.885f), Palette.Muted, false);
+        Kit.Card(layer, "排行卡片", V(0.05f, 0.2f), V(0.95f, 0.84f), 0.9f);
 
         UiRectTransform view = NewRect(layer, "开放数据域", V(0.06f, 0.21f), V(0.94f, 0.83f));
         _rankImage = view.Node.AddComponent<UiTextureView>();
@@ -181,14 +195,16 @@ public sealed partial class RunnerHud
         _rankImage.RaycastTarget = false;
         _rankImage.Enabled = false;
 
-        _rankPlaceholder = Label(layer, "排行占位", RankUnavailableText, 15, Weight.Bold, UiTextAnchor.MiddleCenter, V(0.1f, 0.47f), V(0.9f, 0.56f), _muted, false);
+        _rankPlaceholder = Kit.Label(layer, "排行占位", RankUnavailableText, 15, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, V(0.1f, 0.47f), V(0.9f, 0.56f), Palette.Muted, false);
 
         // The platform takes this button's taps itself, through the tap area armed over it.
-        ButtonParts setting = MakeButton(layer, "开启好友排行按钮", "开启好友排行", V(0.2f, 0.255f), V(0.8f, 0.32f), null, Tone.Secondary, Icon.Gear, 17);
+        RunnerHud.ButtonParts setting = Kit.MakeButton(layer, "开启好友排行按钮", "开启好友排行", V(0.2f, 0.255f), V(0.8f, 0.32f), null, RunnerHud.Tone.Secondary, Icon.Gear, 17);
         _rankSettingButton = setting.Body.Node;
         _rankSettingButton.SetActive(false);
 
-        MakeButton(layer, "邀请好友按钮", "邀请好友来比", V(0.13f, 0.105f), V(0.87f, 0.172f), () => InvitePressed?.Invoke(), Tone.Primary, Icon.Share, 19);
-        MakeButton(layer, "排行返回", "返回", V(0.3f, 0.03f), V(0.7f, 0.085f), () => RankBackPressed?.Invoke(), Tone.Secondary, Icon.Back, 16);
+        _invite = Kit.MakeButton(layer, "邀请好友按钮", "邀请好友来比", V(0.13f, 0.105f), V(0.87f, 0.172f), () => Callbacks.InvitePressed?.Invoke(), RunnerHud.Tone.Primary, Icon.Share, 19);
+        _back = Kit.MakeButton(layer, "排行返回", "返回", V(0.3f, 0.03f), V(0.7f, 0.085f), () => Callbacks.RankBackPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Back, 16);
+        Reads(_invite.Button);
+        Reads(_back.Button);
     }
 }

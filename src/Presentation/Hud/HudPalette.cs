@@ -4,9 +4,19 @@ using VorelRunner.Engine.Graphics;
 
 namespace VorelRunner.Presentation;
 
-/// <summary>The four palettes, one per theme, and their JSON form for the outside ranking view.</summary>
-public sealed partial class RunnerHud
+/// <summary>
+/// The colours of the interface: four palettes, one per theme, of which one is current, and its JSON
+/// form for the outside ranking view. Made with the HUD and kept for the lifetime of the game; a theme
+/// change switches the palette in place and the HUD rebuilds its tree in it.
+/// </summary>
+public sealed class HudPalette
 {
+    public static readonly Color SpringColor = new(0.56f, 1f, 0.42f, 1f);
+    public static readonly Color OverdriveColor = new(1f, 0.46f, 0.16f, 1f);
+
+    /// <summary>What stands in for <see cref="SpringColor"/> on the ink palette, where the bright green would glare.</summary>
+    public static readonly Color InkSpringColor = new(0.2f, 0.5f, 0.3f, 1f);
+
     private static readonly PaletteRow[] Palettes =
     {
         new(
@@ -36,66 +46,85 @@ public sealed partial class RunnerHud
     };
 
     private int _paletteStyle = -1;
-    private Color _backdrop;
-    private Color _card;
-    private Color _cardBorder;
-    private Color _shadow;
-    private Color _text;
-    private Color _muted;
-    private Color _hudText;
-    private Color _accent;
-    private Color _accent2;
-    private Color _gold;
-    private Color _primaryTop;
-    private Color _primaryBottom;
-    private Color _primaryText;
-    private Color _glow;
-    private Color _outline;
-    private Color _secondary;
-    private Color _track;
-    private float _gloss;
 
     /// <summary>The palette in use (the theme index), −1 before the first <see cref="ApplyPalette"/>.</summary>
     public int PaletteStyle => _paletteStyle;
 
-    public Color TextColor => _text;
+    /// <summary>Whether the ink palette is current: dark text on paper, the serif display face, no gloss.</summary>
+    public bool IsInk => _paletteStyle == 3;
 
-    public Color MutedColor => _muted;
+    public Color Backdrop { get; private set; }
 
-    public Color HudTextColor => _hudText;
+    public Color Card { get; private set; }
 
-    public Color AccentColor => _accent;
+    public Color CardBorder { get; private set; }
 
-    public Color GoldColor => _gold;
+    public Color Shadow { get; private set; }
 
-    public Color SecondaryColor => _secondary;
+    public Color Text { get; private set; }
+
+    public Color Muted { get; private set; }
+
+    public Color HudText { get; private set; }
+
+    public Color Accent { get; private set; }
+
+    public Color Accent2 { get; private set; }
+
+    public Color Gold { get; private set; }
+
+    public Color PrimaryTop { get; private set; }
+
+    public Color PrimaryBottom { get; private set; }
+
+    public Color PrimaryText { get; private set; }
+
+    public Color Glow { get; private set; }
+
+    public Color Outline { get; private set; }
+
+    public Color Secondary { get; private set; }
+
+    public Color Track { get; private set; }
+
+    public float Gloss { get; private set; }
 
     /// <summary><see cref="SpringColor"/>, or its ink stand-in while the ink palette is active.</summary>
-    public Color CurrentSpringColor => _paletteStyle == 3 ? InkSpringColor : SpringColor;
+    public Color CurrentSpringColor => IsInk ? InkSpringColor : SpringColor;
 
-    /// <summary>Copies a palette row into the palette fields; any style outside 1–3 selects style 0.</summary>
+    /// <summary>The colour a toast of <paramref name="tone"/> is shown in.</summary>
+    public Color ToastColor(RunnerHud.ToastTone tone) => tone switch
+    {
+        RunnerHud.ToastTone.Reward or RunnerHud.ToastTone.Shield => Gold,
+        RunnerHud.ToastTone.Magnet => Accent,
+        RunnerHud.ToastTone.Spring => CurrentSpringColor,
+        RunnerHud.ToastTone.Overdrive => OverdriveColor,
+        _ => HudText,
+    };
+
+    /// <summary>Copies a palette row into the palette; any style outside 1–3 selects style 0.</summary>
     public void ApplyPalette(int style)
     {
         _paletteStyle = style;
         PaletteRow p = Palettes[style is >= 1 and <= 3 ? style : 0];
-        _backdrop = p.Backdrop;
-        _card = p.Card;
-        _cardBorder = p.CardBorder;
-        _shadow = p.Shadow;
-        _text = p.Text;
-        _muted = p.Muted;
-        _hudText = p.HudText;
-        _accent = p.Accent;
-        _accent2 = p.Accent2;
-        _gold = p.Gold;
-        _primaryTop = p.PrimaryTop;
-        _primaryBottom = p.PrimaryBottom;
-        _primaryText = p.PrimaryText;
-        _glow = p.Glow;
-        _outline = p.Outline;
-        _secondary = p.Secondary;
-        _track = p.Track;
-        _gloss = p.Gloss;
+        Backdrop = p.Backdrop;
+        Card = p.Card;
+        CardBorder = p.CardBorder;
+        Shadow = p.Shadow;
+        Text = p.Text;
+        Muted = p.Muted;
+        HudText = p.HudText;
+        Accent = p.Accent;
+        Accent2 = p.Accent2;
+        Gold = p.Gold;
+        PrimaryTop = p.PrimaryTop;
+        PrimaryBottom = p.PrimaryBottom;
+        PrimaryText = p.PrimaryText;
+        Glow = p.Glow;
+        Outline = p.Outline;
+        Secondary = p.Secondary;
+        Track = p.Track;
+        Gloss = p.Gloss;
     }
 
     /// <summary>The current palette as one line of JSON for the outside friend-ranking view.</summary>
@@ -103,22 +132,26 @@ public sealed partial class RunnerHud
     {
         var sb = new StringBuilder(256);
         sb.Append('{');
-        AppendColor(sb, "text", _text).Append(',');
-        AppendColor(sb, "muted", _muted).Append(',');
-        AppendColor(sb, "accent", _accent).Append(',');
-        AppendColor(sb, "accent2", _accent2).Append(',');
-        AppendColor(sb, "gold", _gold).Append(',');
-        AppendColor(sb, "row", _secondary).Append(',');
-        AppendColor(sb, "buttonTop", _primaryTop).Append(',');
-        AppendColor(sb, "buttonBottom", _primaryBottom).Append(',');
-        AppendColor(sb, "buttonText", _primaryText).Append(',');
-        sb.Append("\"ink\":").Append(_paletteStyle == 3 ? "true" : "false");
+        AppendColor(sb, "text", Text).Append(',');
+        AppendColor(sb, "muted", Muted).Append(',');
+        AppendColor(sb, "accent", Accent).Append(',');
+        AppendColor(sb, "accent2", Accent2).Append(',');
+        AppendColor(sb, "gold", Gold).Append(',');
+        AppendColor(sb, "row", Secondary).Append(',');
+        AppendColor(sb, "buttonTop", PrimaryTop).Append(',');
+        AppendColor(sb, "buttonBottom", PrimaryBottom).Append(',');
+        AppendColor(sb, "buttonText", PrimaryText).Append(',');
+        sb.Append("\"ink\":").Append(IsInk ? "true" : "false");
         sb.Append('}');
         return sb.ToString();
     }
 
     /// <summary>"#RRGGBBAA", upper-case, each channel clamped, × 255 and rounded half to even.</summary>
     public static string HexColor(Color c) => string.Create(CultureInfo.InvariantCulture, $"#{Color.ToByte(c.R):X2}{Color.ToByte(c.G):X2}{Color.ToByte(c.B):X2}{Color.ToByte(c.A):X2}");
+
+    /// <summary>"#RRGGBB" of a colour, for colour tags in rich text.</summary>
+    public static string RgbHex(Color c) =>
+        string.Create(CultureInfo.InvariantCulture, $"#{Color.ToByte(c.R):X2}{Color.ToByte(c.G):X2}{Color.ToByte(c.B):X2}");
 
     private static StringBuilder AppendColor(StringBuilder sb, string key, Color c) =>
         sb.Append('"').Append(key).Append("\":\"").Append(HexColor(c)).Append('"');

@@ -1,18 +1,21 @@
 using System.Globalization;
 using System.Numerics;
 using VorelRunner.Engine.Graphics;
+using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Engine.UI;
+using static VorelRunner.Presentation.HudKit;
 
 namespace VorelRunner.Presentation;
 
 /// <summary>
 /// The overlay of a run: distance, coins, the pause button, power-up timer rows, the dash meter, the
-/// toast line and the frame-statistics readout, plus the resume countdown. The controller pushes
-/// values at most ten times a second; every readout is rewritten only when its value changed, so a
-/// steady run costs no text layout and no allocation. Built with every other screen on each rebuild.
+/// toast line and the frame-statistics readout. The controller pushes values at most ten times a
+/// second; every readout is rewritten only when its value changed, so a steady run costs no text
+/// layout and no allocation. Made once with the HUD; composed again on every rebuild, replaying the
+/// last values.
 /// </summary>
-public sealed partial class RunnerHud
+public sealed class RunOverlay : HudScreen
 {
     public const float DashFlashSeconds = 0.45f;
 
@@ -24,8 +27,10 @@ public sealed partial class RunnerHud
 
     private static readonly string[] PowerupNames = { "磁铁", "护盾", "弹簧", "超载" };
 
-    private readonly UiImage?[] _dashSlots = new UiImage?[MaxDashSlots];
-    private readonly PowerupRow?[] _powerupRows = new PowerupRow?[4];
+    private readonly GraphicsContext _graphics;
+    private readonly ScreenInfo _screen;
+    private readonly UiImage?[] _dashSlots = new UiImage?[RunnerHud.MaxDashSlots];
+    private readonly RunnerHud.PowerupRow?[] _powerupRows = new RunnerHud.PowerupRow?[4];
     private readonly float[] _powerupFractions = new float[4];
     private readonly float[] _shownPowerupFractions = { -1f, -1f, -1f, -1f };
     private UiText? _distanceLabel;
@@ -36,7 +41,6 @@ public sealed partial class RunnerHud
     private UiRectTransform? _dashPlate;
     private UiText? _toastLabel;
     private Color _toastColor;
-    private UiText? _countdownLabel;
     private UiText? _frameStats;
     private bool _frameStatsOn;
     private bool _coinIconStale;
@@ -52,6 +56,18 @@ public sealed partial class RunnerHud
     private float _lastMagnetRemaining;
     private float _lastShieldRemaining;
     private float _lastSpringRemaining;
+
+
+    public RunOverlay(HudKit kit, HudCallbacks callbacks, GraphicsContext graphics, ScreenInfo screen)
+        : base(kit, callbacks, RunnerHud.Screen.Run)
+    {
+        ArgumentNullException.ThrowIfNull(graphics);
+        ArgumentNullException.ThrowIfNull(screen);
+        _graphics = graphics;
+        _screen = screen;
+    }
+
+    public override Action? BackAction => Callbacks.PausePressed;
 
     /// <summary>Seconds the current toast still shows (0 when none is up).</summary>
     public float ToastRemaining => _toastRemaining;
@@ -83,14 +99,14 @@ public sealed partial class RunnerHud
     /// <summary>The dash meter: one diamond per charge slot, lit for banked charges (all lit under Overdrive).</summary>
     public void UpdateDash(int charges, int capacity, bool overdrive, bool dashing)
     {
-        int n = Math.Clamp(capacity, 1, MaxDashSlots);
+        int n = Math.Clamp(capacity, 1, RunnerHud.MaxDashSlots);
         if (n != _shownDashCapacity && _dashPlate != null)
         {
             _shownDashCapacity = n;
-            _dashPlate.SizeDelta = new Vector2((n * DashSlotSpacing) + 22f, 32f);
+            _dashPlate.SizeDelta = new Vector2((n * RunnerHud.DashSlotSpacing) + 22f, 32f);
         }
 
-        for (int i = 0; i < MaxDashSlots; i++)
+        for (int i = 0; i < RunnerHud.MaxDashSlots; i++)
         {
             UiImage? slot = _dashSlots[i];
             if (slot == null)
@@ -110,7 +126,7 @@ public sealed partial class RunnerHud
             }
 
             UiRectTransform rect = slot.RectTransform!;
-            var position = new Vector2((i - ((n - 1) * 0.5f)) * DashSlotSpacing, 0f);
+            var position = new Vector2((i - ((n - 1) * 0.5f)) * RunnerHud.DashSlotSpacing, 0f);
             if (Vector2.DistanceSquared(rect.AnchoredPosition, position) >= 1e-10f)
             {
                 rect.AnchoredPosition = position;
@@ -120,15 +136,15 @@ public sealed partial class RunnerHud
             Color color;
             if (overdrive)
             {
-                color = OverdriveColor;
+                color = HudPalette.OverdriveColor;
             }
             else if (i < charges)
             {
-                color = dashing ? _accent2 : _accent;
+                color = dashing ? Palette.Accent2 : Palette.Accent;
             }
             else
             {
-                color = _hudText.WithAlpha(0.2f);
+                color = Palette.HudText.WithAlpha(0.2f);
                 if (_dashFlash > 0f)
                 {
                     float f = MathF.Min(MathF.Abs(MathF.Sin(_dashFlash * 21f)), 1f);
@@ -168,7 +184,7 @@ public sealed partial class RunnerHud
         int k = 0;
         for (int row = 0; row < _powerupRows.Length; row++)
         {
-            PowerupRow? r = _powerupRows[row];
+            RunnerHud.PowerupRow? r = _powerupRows[row];
             if (r == null)
             {
                 continue;
@@ -211,7 +227,7 @@ public sealed partial class RunnerHud
     public void FlashDashEmpty() => _dashFlash = DashFlashSeconds;
 
     /// <summary>Shows one announcement, replacing any toast already up; it pops in and fades out.</summary>
-    public void ShowToast(string text, ToastTone tone, float duration)
+    public void ShowToast(string text, RunnerHud.ToastTone tone, float duration)
     {
         if (_toastLabel == null)
         {
@@ -234,14 +250,8 @@ public sealed partial class RunnerHud
         _toastLabel?.Node.SetActive(false);
     }
 
-    public Color ToastColor(ToastTone tone) => tone switch
-    {
-        ToastTone.Reward or ToastTone.Shield => _gold,
-        ToastTone.Magnet => _accent,
-        ToastTone.Spring => CurrentSpringColor,
-        ToastTone.Overdrive => OverdriveColor,
-        _ => _hudText,
-    };
+    /// <summary>The colour a toast of <paramref name="tone"/> is shown in, in the current palette.</summary>
+    public Color ToastColor(RunnerHud.ToastTone tone) => Palette.ToastColor(tone);
 
     /// <summary>Shows or hides the frame-statistics readout and clears it; the setting survives rebuilds.</summary>
     public void EnableFrameStats(bool on)
@@ -262,8 +272,15 @@ public sealed partial class RunnerHud
         }
     }
 
+    /// <summary>Replays the last distance, coins and power-up rows.</summary>
+    public override void Refresh()
+    {
+        UpdateRun(_lastScore, _lastCoins, _lastDashCharges, false);
+        UpdatePowerups(_lastMagnetRemaining, _lastShieldRemaining, _lastSpringRemaining, 0f, false);
+    }
+
     /// <summary>Forgets what the run overlay last showed, so the next update rewrites every readout.</summary>
-    private void ResetShownCaches()
+    public void ResetShownCaches()
     {
         _shownScore = int.MinValue;
         _shownCoins = int.MinValue;
@@ -287,7 +304,7 @@ public sealed partial class RunnerHud
         _coinIconStale = p < 1f;
         if (_coinIconStale)
         {
-            p = _safeRoot?.GetComponent<UiRectTransform>()?.Rect.Width ?? 0f;
+            p = Root?.Parent?.GetComponent<UiRectTransform>()?.Rect.Width ?? 0f;
         }
 
         p = MathF.Max(p < 1f ? ReferenceWidth : p, 1f);
@@ -296,7 +313,7 @@ public sealed partial class RunnerHud
         _coinIcon.AnchorMax = new Vector2(a - 0.005f, _coinIcon.AnchorMax.Y);
     }
 
-    private void TickToast(float dt)
+    public void TickToast(float dt)
     {
         if (_toastRemaining <= 0f || _toastLabel == null)
         {
@@ -315,7 +332,7 @@ public sealed partial class RunnerHud
         }
     }
 
-    private void TickDashFlash(float dt)
+    public void TickDashFlash(float dt)
     {
         if (_dashFlash <= 0f || _dashMeter == null)
         {
@@ -327,33 +344,37 @@ public sealed partial class RunnerHud
         _dashMeter.AnchoredPosition = new Vector2(shake, 0f);
     }
 
-    /// <summary>The engine's approximate float equality.</summary>
-    private static bool Approximately(float a, float b) =>
-        MathF.Abs(a - b) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), float.Epsilon * 8f);
-
-    private void BuildRunHud(Node layer)
+    protected override Node CreateLayer(Node parent)
     {
-        MakeBareIconButton(layer, "暂停按钮", Icon.Pause, V(0.04f, 0.9f), V(0.16f, 0.958f), () => PausePressed?.Invoke());
+        Node layer = Kit.Layer(RunnerHud.LayerName(Kind), parent);
+        layer.AddComponent(new UiCanvas(_graphics, _screen) { ReceivesPointerInput = true });
+        return layer;
+    }
 
-        Node cluster = Layer("右上数据", layer);
-        cluster.AddComponent(new RunnerCapsuleAvoider(_host.Screen));
+    protected override void Compose(Node layer)
+    {
+        ResetShownCaches();
+        UiClickable pause = Kit.MakeBareIconButton(layer, "暂停按钮", Icon.Pause, V(0.04f, 0.9f), V(0.16f, 0.958f), () => Callbacks.PausePressed?.Invoke());
+
+        Node cluster = Kit.Layer("右上数据", layer);
+        cluster.AddComponent(new RunnerCapsuleAvoider(_screen));
         _coinCluster = cluster.GetComponent<UiRectTransform>();
-        _distanceLabel = Label(cluster, "距离", "0000", 36, Weight.Black, UiTextAnchor.MiddleRight, V(0.4f, 0.9f), V(0.955f, 0.965f), _hudText, true);
-        UiImage coinIcon = IconImage(cluster, "金币图标", Icon.Coin, V(0.77f, 0.862f), V(0.815f, 0.89f), _gold);
-        AddIconShadow(coinIcon);
+        _distanceLabel = Kit.Label(cluster, "距离", "0000", 36, RunnerHud.Weight.Black, UiTextAnchor.MiddleRight, V(0.4f, 0.9f), V(0.955f, 0.965f), Palette.HudText, true);
+        UiImage coinIcon = Kit.IconImage(cluster, "金币图标", Icon.Coin, V(0.77f, 0.862f), V(0.815f, 0.89f), Palette.Gold);
+        Kit.AddIconShadow(coinIcon);
         _coinIcon = coinIcon.RectTransform;
-        _coinLabel = Label(cluster, "金币数", "0", 20, Weight.Black, UiTextAnchor.MiddleRight, V(0.6f, 0.852f), V(0.955f, 0.9f), _gold, true);
+        _coinLabel = Kit.Label(cluster, "金币数", "0", 20, RunnerHud.Weight.Black, UiTextAnchor.MiddleRight, V(0.6f, 0.852f), V(0.955f, 0.9f), Palette.Gold, true);
         FixedSize(_coinLabel);
 
-        Color[] rowColors = { _accent, _gold, CurrentSpringColor, OverdriveColor };
+        Color[] rowColors = { Palette.Accent, Palette.Gold, Palette.CurrentSpringColor, HudPalette.OverdriveColor };
         for (int i = 0; i < _powerupRows.Length; i++)
         {
             UiRectTransform rect = NewRect(layer, PowerupNames[i] + "计时", V(0.2f, 0.85f), V(0.56f, 0.88f));
-            UiText name = Label(rect.Node, "名称", PowerupNames[i], 13, Weight.Black, UiTextAnchor.MiddleLeft, Zero2, V(0.3f, 1f), rowColors[i], true);
-            UiImage slot = Img(rect.Node, "底槽", V(0.32f, 0.38f), V(1f, 0.62f), null, _hudText.WithAlpha(0.22f));
-            UiImage fill = Img(slot.Node, "剩余", Zero2, One2, null, rowColors[i]);
+            UiText name = Kit.Label(rect.Node, "名称", PowerupNames[i], 13, RunnerHud.Weight.Black, UiTextAnchor.MiddleLeft, Zero2, V(0.3f, 1f), rowColors[i], true);
+            UiImage slot = Kit.Img(rect.Node, "底槽", V(0.32f, 0.38f), V(1f, 0.62f), null, Palette.HudText.WithAlpha(0.22f));
+            UiImage fill = Kit.Img(slot.Node, "剩余", Zero2, One2, null, rowColors[i]);
             rect.Node.SetActive(false);
-            _powerupRows[i] = new PowerupRow(rect.Node, rect, fill, name);
+            _powerupRows[i] = new RunnerHud.PowerupRow(rect.Node, rect, fill, name);
         }
 
         _dashMeter = PointRect(layer, "冲刺能量", V(0.5f, 0.078f), Vector2.Zero);
@@ -362,35 +383,37 @@ public sealed partial class RunnerHud
         // The engine's widgets do not rotate, so each slot draws a diamond sprite the size of a
         // 14-unit square turned by 45°.
         float diagonal = DashSlotSize * MathF.Sqrt(2f);
-        for (int i = 0; i < MaxDashSlots; i++)
+        for (int i = 0; i < RunnerHud.MaxDashSlots; i++)
         {
             UiRectTransform rect = PointRect(_dashMeter.Node, "冲刺格" + Int(i + 1), V(0.5f, 0.5f), new Vector2(diagonal, diagonal));
             UiImage slot = rect.Node.AddComponent<UiImage>();
-            slot.Sprite = _diamond;
-            slot.Color = _accent;
+            slot.Sprite = Kit.DiamondSprite;
+            slot.Color = Palette.Accent;
             slot.RaycastTarget = false;
-            Effect<UiShadow>(rect.Node, _outline, new Vector2(1.5f, -1.5f));
+            Effect<UiShadow>(rect.Node, Palette.Outline, new Vector2(1.5f, -1.5f));
             _dashSlots[i] = slot;
         }
 
-        Label(layer, "冲刺标签", "冲刺  ·  双击屏幕", 11, Weight.Bold, UiTextAnchor.MiddleCenter, V(0.3f, 0.03f), V(0.7f, 0.055f), _hudText.WithAlpha(0.75f), true);
+        Kit.Label(layer, "冲刺标签", "冲刺  ·  双击屏幕", 11, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, V(0.3f, 0.03f), V(0.7f, 0.055f), Palette.HudText.WithAlpha(0.75f), true);
 
-        _toastLabel = Label(layer, "提示", string.Empty, 24, Weight.Black, UiTextAnchor.MiddleCenter, V(0.04f, 0.64f), V(0.96f, 0.72f), _hudText, true);
+        _toastLabel = Kit.Label(layer, "提示", string.Empty, 24, RunnerHud.Weight.Black, UiTextAnchor.MiddleCenter, V(0.04f, 0.64f), V(0.96f, 0.72f), Palette.HudText, true);
         FixedSize(_toastLabel);
         _toastLabel.Node.SetActive(false);
         _toastRemaining = 0f;
         _dashFlash = 0f;
+        Reads(pause);
     }
 
-    private void BuildCountdown(Node layer)
+    /// <summary>Adds the frame-statistics readout on top of the overlay; the root builds it after every other layer.</summary>
+    public void BuildFrameStats()
     {
-        Glow(layer, "光晕", V(0.32f, 0.42f), V(0.68f, 0.58f), _accent.WithAlpha(0.3f), 50f);
-        _countdownLabel = Label(layer, "倒计时", "3", 128, Weight.Black, UiTextAnchor.MiddleCenter, V(0.2f, 0.34f), V(0.8f, 0.66f), _paletteStyle == 3 ? _text : Color.White, true);
-    }
+        if (Root == null)
+        {
+            return;
+        }
 
-    private void BuildFrameStats(Node runLayer)
-    {
-        _frameStats = Label(runLayer, "帧率", string.Empty, 13, Weight.Bold, UiTextAnchor.UpperLeft, V(0.17f, 0.874f), V(0.64f, 0.94f), _hudText, true);
+        Node runLayer = Root;
+        _frameStats = Kit.Label(runLayer, "帧率", string.Empty, 13, RunnerHud.Weight.Bold, UiTextAnchor.UpperLeft, V(0.17f, 0.874f), V(0.64f, 0.94f), Palette.HudText, true);
         FixedSize(_frameStats);
         _frameStats.LineSpacing = 1.05f;
         _frameStats.Node.SetActive(_frameStatsOn);

@@ -1,0 +1,64 @@
+namespace VorelRunner.Engine.Platform;
+
+/// <summary>
+/// Keeps a data folder to one game at a time: an advisory lock on a lock file in the folder, held
+/// from start-up until the process ends (the system drops it when the process dies, so a crash
+/// never leaves the folder locked). Two games on one folder would each overwrite the other's saves.
+/// </summary>
+public sealed class DataFolderLock : IDisposable
+{
+    public const string FileName = "game.lock";
+
+    private readonly FileStream _stream;
+
+    private DataFolderLock(FileStream stream)
+    {
+        _stream = stream;
+    }
+
+    /// <summary>
+    /// Takes the folder's lock, creating the folder when missing. Null and the reason in one line
+    /// when another process holds it; an unusable folder is no reason to refuse the game, so then
+    /// the lock is skipped with <paramref name="unavailable"/> saying why.
+    /// </summary>
+    public static DataFolderLock? TryAcquire(string folder, out string? heldElsewhere, out string? unavailable)
+    {
+        heldElsewhere = null;
+        unavailable = null;
+        string path = Path.Combine(Path.GetFullPath(folder), FileName);
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            unavailable = "the data folder " + folder + " cannot be created: " + e.Message;
+            return null;
+        }
+
+        try
+        {
+            // On Unix FileShare.None is an advisory whole-file lock (flock) that another process's
+            // identical open refuses; it is dropped with the process.
+            var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            return new DataFolderLock(stream);
+        }
+        catch (IOException e) when (IsHeldElsewhere(e))
+        {
+            heldElsewhere = "another copy of the game is already using the data folder " + Path.GetDirectoryName(path) + "; close it first";
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            unavailable = "the lock file " + path + " cannot be opened: " + e.Message;
+            return null;
+        }
+    }
+
+    public void Dispose() => _stream.Dispose();
+
+    // The runtime reports a lock held elsewhere as an I/O error carrying the system's "would block"
+    // number (EWOULDBLOCK: 11 on Linux, 35 on macOS and the BSDs); Windows as a sharing violation.
+    private static bool IsHeldElsewhere(IOException e) =>
+        OperatingSystem.IsWindows() ? (e.HResult & 0xFFFF) == 32 : e.HResult == (OperatingSystem.IsLinux() ? 11 : 35);
+}

@@ -1,0 +1,65 @@
+namespace VorelRunner.Presentation;
+
+/// <summary>
+/// The callbacks through which every press reaches the controller; one per button kind, set once by
+/// the controller after the HUD is built. A callback that is not set is skipped. Screens read them at
+/// press time, so binding late is fine. Made with the HUD and kept for the lifetime of the game.
+/// </summary>
+public sealed class HudCallbacks
+{
+    public Action? StartPressed { get; set; }
+
+    public Action? UpgradeMenuPressed { get; set; }
+
+    public Action? SettingsPressed { get; set; }
+
+    public Action? BackToLobbyPressed { get; set; }
+
+    public Action? DashDurationUpgradePressed { get; set; }
+
+    public Action? MagnetDurationUpgradePressed { get; set; }
+
+    public Action? ShieldDurationUpgradePressed { get; set; }
+
+    public Action? SpringDurationUpgradePressed { get; set; }
+
+    public Action? OverdriveDurationUpgradePressed { get; set; }
+
+    /// <summary>Carries the theme index of the tile pressed.</summary>
+    public Action<int>? StylePressed { get; set; }
+
+    /// <summary>Carries the skin index of the tile pressed.</summary>
+    public Action<int>? BallSkinPressed { get; set; }
+
+    public Action? MusicPressed { get; set; }
+
+    public Action? EffectsPressed { get; set; }
+
+    public Action? CameraSwayPressed { get; set; }
+
+    public Action? PausePressed { get; set; }
+
+    public Action? ResumePressed { get; set; }
+
+    public Action? MenuPressed { get; set; }
+
+    public Action? RetryPressed { get; set; }
+
+    public Action? DeathHomePressed { get; set; }
+
+    public Action? RankPressed { get; set; }
+
+    public Action? RankBackPressed { get; set; }
+
+    public Action? SharePressed { get; set; }
+
+    public Action? InvitePressed { get; set; }
+
+    public Action? RevivePressed { get; set; }
+
+    public Action? ReviveSkipPressed { get; set; }
+
+    public Action? BoostStartPressed { get; set; }
+
+    public Action? CreditPressed { get; set; }
+}

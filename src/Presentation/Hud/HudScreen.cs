@@ -1,0 +1,96 @@
+using System.Numerics;
+using VorelRunner.Engine.Graphics;
+using VorelRunner.Engine.Scene;
+using VorelRunner.Engine.UI;
+
+namespace VorelRunner.Presentation;
+
+/// <summary>
+/// One screen of the HUD: a layer under the safe-area root, composed from the widget kit in one
+/// method, with its buttons listed in reading order and the action its back key takes. Made once when
+/// the HUD is set up and kept for the lifetime of the game; its layer is composed again on every
+/// rebuild of the tree (a theme change, and later a new window shape), while the values it last
+/// showed live on the screen object and are shown again by <see cref="Refresh"/>.
+/// </summary>
+public abstract class HudScreen
+{
+    private readonly List<UiClickable> _buttons = new();
+
+    protected HudScreen(HudKit kit, HudCallbacks callbacks, RunnerHud.Screen kind)
+    {
+        ArgumentNullException.ThrowIfNull(kit);
+        ArgumentNullException.ThrowIfNull(callbacks);
+        Kit = kit;
+        Callbacks = callbacks;
+        Kind = kind;
+    }
+
+    /// <summary>Which screen this is.</summary>
+    public RunnerHud.Screen Kind { get; }
+
+    /// <summary>The layer node in the current tree; null before the first <see cref="Build"/>.</summary>
+    public Node? Root { get; private set; }
+
+    /// <summary>Whether the layer is up.</summary>
+    public bool IsShown => Root != null && Root.ActiveSelf;
+
+    /// <summary>The buttons a player can move between, in reading order (top to bottom, left to right).</summary>
+    public IReadOnlyList<UiClickable> Buttons => _buttons;
+
+    /// <summary>What the back key does on this screen: the press of its own back button, or null where there is none.</summary>
+    public virtual Action? BackAction => null;
+
+    protected HudKit Kit { get; }
+
+    protected HudPalette Palette => Kit.Palette;
+
+    protected HudCallbacks Callbacks { get; }
+
+    /// <summary>Composes the layer and its widgets under <paramref name="parent"/>, hidden, replacing any earlier tree.</summary>
+    public void Build(Node parent)
+    {
+        _buttons.Clear();
+        Root = CreateLayer(parent);
+        Compose(Root);
+    }
+
+    /// <summary>Shows what the screen last showed again, after its layer was composed anew.</summary>
+    public virtual void Refresh()
+    {
+    }
+
+    /// <summary>Switches the layer on or off.</summary>
+    public void SetShown(bool shown) => Root?.SetActive(shown);
+
+    /// <summary>Creates the empty layer; screens over others override it with <see cref="MenuLayer"/>.</summary>
+    protected virtual Node CreateLayer(Node parent) => Kit.Layer(RunnerHud.LayerName(Kind), parent);
+
+    /// <summary>Builds and places every widget of the layer.</summary>
+    protected abstract void Compose(Node layer);
+
+    /// <summary>A layer with a full-screen dimmer in the backdrop colour, which may take taps so nothing below does.</summary>
+    protected Node MenuLayer(Node parent, float alpha, bool blocksTaps)
+    {
+        Node layer = Kit.Layer(RunnerHud.LayerName(Kind), parent);
+        Color dim = alpha >= 1f ? Palette.Backdrop : Palette.Backdrop.WithAlpha(alpha);
+        UiImage backdrop = Kit.Img(layer, "底色", Vector2.Zero, Vector2.One, null, dim);
+        backdrop.RaycastTarget = blocksTaps;
+
+        // The dimmer covers the whole screen, not just the safe area under the notch.
+        backdrop.RectTransform!.OffsetMin = new Vector2(-2000f, -2000f);
+        backdrop.RectTransform!.OffsetMax = new Vector2(2000f, 2000f);
+        return layer;
+    }
+
+    /// <summary>Forgets the reading order, for a screen whose buttons come and go.</summary>
+    protected void ClearReading() => _buttons.Clear();
+
+    /// <summary>Lists a button in reading order; call in the order a player reads the screen.</summary>
+    protected void Reads(UiClickable? button)
+    {
+        if (button != null)
+        {
+            _buttons.Add(button);
+        }
+    }
+}

@@ -1,0 +1,235 @@
+using System.Globalization;
+using System.Numerics;
+using VorelRunner.Engine.Graphics;
+using VorelRunner.Engine.Scene;
+using VorelRunner.Engine.UI;
+using VorelRunner.Progression;
+using static VorelRunner.Presentation.HudKit;
+
+namespace VorelRunner.Presentation;
+
+/// <summary>
+/// The lobby: title, best-and-coins line, control hint card, start, shop and settings buttons, the
+/// boosted-start button while rewarded videos are on, and the credit line that doubles as the hidden
+/// frame-statistics switch. Made once with the HUD; composed again on every rebuild.
+/// </summary>
+public sealed class LobbyScreen : HudScreen
+{
+    public const string CreditText = "Pellimo · 独立制作";
+
+    private const float CreditRestoreSeconds = 2f;
+
+    private UiText? _credit;
+    private UiClickable? _creditButton;
+    private UiText? _lobbyStats;
+    private UiText? _gameHint;
+    private RunnerHud.ButtonParts? _start;
+    private RunnerHud.ButtonParts? _shop;
+    private RunnerHud.ButtonParts? _settings;
+    private RunnerHud.ButtonParts? _lobbyBoost;
+    private float _creditRestore;
+    private int _boostStartState;
+    private int _boostStartError;
+    private bool _rewardedVideoEnabled;
+
+    public LobbyScreen(HudKit kit, HudCallbacks callbacks, bool rewardedVideoEnabled)
+        : base(kit, callbacks, RunnerHud.Screen.Lobby)
+    {
+        _rewardedVideoEnabled = rewardedVideoEnabled;
+    }
+
+    /// <summary>
+    /// Whether the platform can play rewarded videos; the boosted-start button exists only then. A
+    /// change after the layer is composed adds or removes the button at once, hidden until
+    /// <see cref="SetBoostStart"/> gives it a state.
+    /// </summary>
+    public bool RewardedVideoEnabled
+    {
+        get => _rewardedVideoEnabled;
+        set
+        {
+            if (value == _rewardedVideoEnabled)
+            {
+                return;
+            }
+
+            _rewardedVideoEnabled = value;
+            if (Root == null)
+            {
+                return;
+            }
+
+            if (value)
+            {
+                AddBoostButton(Root);
+                SetBoostStart(_boostStartState, _boostStartError);
+            }
+            else if (_lobbyBoost != null)
+            {
+                _lobbyBoost.Body.Node.SetActive(false);
+                _lobbyBoost.Body.Node.Destroy();
+                _lobbyBoost = null;
+            }
+
+            ListButtons();
+        }
+    }
+
+    /// <summary>The state last given to the boosted-start button: 0 hidden, 1 ready, 2 loading, 3 failed.</summary>
+    public int BoostStartState => _boostStartState;
+
+    /// <summary>The boosted-start button in the current tree, or null when rewarded videos are off.</summary>
+    public RunnerHud.ButtonParts? BoostButton => _lobbyBoost;
+
+    public RunnerHud.ButtonParts? StartButton => _start;
+
+    /// <summary>The credit line (or the short message shown in its place).</summary>
+    public UiText? Credit => _credit;
+
+    /// <summary>Writes the fixed lobby texts.</summary>
+    public void SetLanguage()
+    {
+        SetText(_start?.Label, "开始游戏");
+        SetText(_shop?.Label, "商店");
+        SetText(_settings?.Label, "设置");
+        if (_gameHint != null)
+        {
+            string h = HudPalette.RgbHex(Palette.Accent);
+            _gameHint.Text =
+                "<color=" + h + ">左右滑动</color> 换道    <color=" + h + ">上滑</color> 跳跃    <color=" + h +
+                ">下滑</color> 滑铲\n跳起后 <color=" + h + ">空中下滑</color>，攒一次冲刺\n<color=" + h +
+                ">双击屏幕</color> 冲刺，粉碎带 X 的障碍";
+        }
+    }
+
+    /// <summary>The best-and-coins line.</summary>
+    public void RefreshProgression(ProgressionState p)
+    {
+        if (_lobbyStats == null)
+        {
+            return;
+        }
+
+        string g = HudPalette.RgbHex(Palette.Gold);
+        string a = HudPalette.RgbHex(Palette.Accent);
+        string coins = Int(p.PermanentCoins);
+        _lobbyStats.Text = p.BestDistance >= 1f
+            ? "最佳 <color=" + a + ">" + Int((int)MathF.Floor(p.BestDistance)) + "</color> 米        金币 <color=" + g + ">" + coins + "</color>"
+            : "金币 <color=" + g + ">" + coins + "</color>";
+    }
+
+    /// <summary>State of the boosted-start button: 0 hidden, 1 ready, 2 loading, 3 failed (retry).</summary>
+    public void SetBoostStart(int state, int errorCode)
+    {
+        _boostStartState = state;
+        _boostStartError = errorCode;
+        if (_lobbyBoost == null)
+        {
+            return;
+        }
+
+        _lobbyBoost.Body.Node.SetActive(state != 0);
+        _lobbyBoost.Label.Text = state switch
+        {
+            2 => "视频加载中…",
+            3 when errorCode != 0 => string.Format(CultureInfo.InvariantCulture, "暂时没有视频 {0} · 点我重试", errorCode),
+            3 => "暂时没有视频 · 点我重试",
+            _ => "看视频 · 全道具开局",
+        };
+        _lobbyBoost.Button.Interactable = state is 1 or 3;
+    }
+
+    /// <summary>Shows a short message in place of the credit line for two seconds.</summary>
+    public void ShowCredit(string text)
+    {
+        SetText(_credit, text);
+        _creditRestore = CreditRestoreSeconds;
+    }
+
+    /// <summary>Puts the credit line back once the message's time is up.</summary>
+    public void TickCredit(float dt)
+    {
+        if (_creditRestore <= 0f)
+        {
+            return;
+        }
+
+        _creditRestore -= dt;
+        if (_creditRestore <= 0f)
+        {
+            SetText(_credit, CreditText);
+        }
+    }
+
+    protected override void Compose(Node layer)
+    {
+        _credit = Kit.Label(layer, "作者", _creditRestore > 0f && _credit != null ? _credit.Text : CreditText, 12, RunnerHud.Weight.Regular, UiTextAnchor.MiddleCenter, V(0.25f, 0.008f), V(0.75f, 0.032f), Palette.Muted, true);
+        UiImage creditTap = Kit.Img(layer, "作者点击区", V(0.25f, 0.002f), V(0.75f, 0.034f), null, new Color(0f, 0f, 0f, 0f));
+        creditTap.RaycastTarget = true;
+        _creditButton = AddClickable(creditTap, () => Callbacks.CreditPressed?.Invoke(), UiColorBlock.Default);
+        _creditButton.Transition = UiTransition.None;
+
+        if (!Palette.IsInk)
+        {
+            Kit.Glow(layer, "标题光晕", V(0.18f, 0.835f), V(0.82f, 0.915f), Palette.Accent.WithAlpha(0.22f), 40f);
+        }
+
+        bool ink = Palette.IsInk;
+        UiText title = Kit.Label(layer, "游戏标题", "Pellimo", 68, RunnerHud.Weight.Display, UiTextAnchor.MiddleCenter, V(0.02f, 0.82f), V(0.98f, 0.935f), ink ? Palette.Text : Color.White, false);
+        title.BestFit = false;
+        if (!ink)
+        {
+            UiGradient gradient = title.Node.AddComponent<UiGradient>();
+            gradient.Top = Color.White;
+            gradient.Bottom = Toward(Color.White, Palette.Accent, 0.6f);
+            Effect<UiOutline>(title.Node, Palette.Outline, new Vector2(1.6f, -1.6f));
+            Effect<UiShadow>(title.Node, Palette.Accent2.WithAlpha(0.75f), new Vector2(3f, -3f));
+        }
+        else
+        {
+            Effect<UiOutline>(title.Node, Palette.Outline, new Vector2(2f, -2f));
+            UiImage seal = Kit.Img(layer, "印章", V(0.84f, 0.826f), V(0.92f, 0.862f), Kit.PanelSprite, Palette.Accent);
+            seal.PixelsPerUnitMultiplier = 5f;
+            seal.PreserveAspect = false;
+            Kit.Label(seal.Node, "印文", "冲刺", 13, RunnerHud.Weight.Display, UiTextAnchor.MiddleCenter, Zero2, One2, new Color(1f, 0.96f, 0.9f, 1f), false);
+        }
+
+        Kit.Label(layer, "口号", "跳 蹲 攒 冲 刺    ·    双 击 冲 刺", 13, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, V(0.06f, 0.792f), V(0.94f, 0.822f), Palette.Accent, true);
+
+        UiImage record = Kit.Pill(layer, "记录", V(0.14f, 0.728f), V(0.86f, 0.774f), Palette.Secondary, Palette.Accent.WithAlpha(0.4f));
+        _lobbyStats = Kit.Label(record.Node, "记录文字", string.Empty, 15, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, V(0.04f, 0f), V(0.96f, 1f), Palette.Text, false);
+
+        UiImage hint = Kit.Card(layer, "操作提示", V(0.06f, 0.575f), V(0.94f, 0.708f), 0.86f);
+        _gameHint = Kit.Label(hint.Node, "操作提示文字", string.Empty, 13, RunnerHud.Weight.Regular, UiTextAnchor.MiddleCenter, V(0.04f, 0.06f), V(0.96f, 0.94f), Palette.Text, false);
+        _gameHint.LineSpacing = 1.35f;
+
+        _start = Kit.MakeButton(layer, "开始按钮", string.Empty, V(0.13f, 0.118f), V(0.87f, 0.192f), () => Callbacks.StartPressed?.Invoke(), RunnerHud.Tone.Primary, Icon.Play, 22);
+
+        _lobbyBoost = null;
+        if (RewardedVideoEnabled)
+        {
+            AddBoostButton(layer);
+        }
+
+        _shop = Kit.MakeButton(layer, "商店按钮", string.Empty, V(0.13f, 0.036f), V(0.49f, 0.098f), () => Callbacks.UpgradeMenuPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Shop, 17);
+        _settings = Kit.MakeButton(layer, "设置按钮", string.Empty, V(0.51f, 0.036f), V(0.87f, 0.098f), () => Callbacks.SettingsPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Gear, 17);
+        ListButtons();
+    }
+
+    private void AddBoostButton(Node layer)
+    {
+        _lobbyBoost = Kit.MakeButton(layer, "首页全道具开局按钮", "看视频 · 全道具开局", V(0.13f, 0.508f), V(0.87f, 0.562f), () => Callbacks.BoostStartPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Play, 16);
+        _lobbyBoost.Border.Color = Palette.Gold.WithAlpha(0.7f);
+        _lobbyBoost.Body.Node.SetActive(false);
+    }
+
+    private void ListButtons()
+    {
+        ClearReading();
+        Reads(_lobbyBoost?.Button);
+        Reads(_start?.Button);
+        Reads(_shop?.Button);
+        Reads(_settings?.Button);
+        Reads(_creditButton);
+    }
+}

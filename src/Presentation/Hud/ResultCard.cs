@@ -1,0 +1,102 @@
+using System.Globalization;
+using VorelRunner.Engine.Graphics;
+using VorelRunner.Engine.Scene;
+using VorelRunner.Engine.UI;
+using static VorelRunner.Presentation.HudKit;
+
+namespace VorelRunner.Presentation;
+
+/// <summary>
+/// The result card at the end of a run: headline, distance, coins gained, best distance, and the
+/// retry, share and home buttons, which the controller makes live only after a short lock. The last
+/// values shown are kept so a theme rebuild or a return from the rank screen shows the same numbers.
+/// Made once with the HUD; composed again on every rebuild.
+/// </summary>
+public sealed class ResultCard : HudScreen
+{
+    private UiText? _deathTitle;
+    private UiText? _deathLabel;
+    private UiText? _deathCoins;
+    private UiText? _deathBest;
+    private UiClickable? _retryButton;
+    private UiClickable? _shareButton;
+    private UiClickable? _deathHomeButton;
+    private int _lastDeathScore;
+    private int _lastDeathCoins;
+    private int _lastDeathBest;
+    private bool _lastDeathRecord;
+
+    public ResultCard(HudKit kit, HudCallbacks callbacks)
+        : base(kit, callbacks, RunnerHud.Screen.Death)
+    {
+    }
+
+    public override Action? BackAction => Callbacks.DeathHomePressed;
+
+    public UiText? DeathTitle => _deathTitle;
+
+    public UiText? DeathDistance => _deathLabel;
+
+    public UiText? DeathCoins => _deathCoins;
+
+    public UiText? DeathBest => _deathBest;
+
+    /// <summary>Fills the result card and remembers the values for a rebuild or a return from the rank screen.</summary>
+    public void Fill(int score, int coins, int best, bool newRecord)
+    {
+        _lastDeathScore = score;
+        _lastDeathCoins = coins;
+        _lastDeathBest = best;
+        _lastDeathRecord = newRecord;
+        if (_deathTitle != null)
+        {
+            _deathTitle.Text = newRecord ? "新 纪 录" : "本 局 结 束";
+            _deathTitle.Color = newRecord ? Palette.Gold : Palette.Muted;
+        }
+
+        SetText(_deathLabel, score.ToString("0000", CultureInfo.InvariantCulture) + "<size=26>  米</size>");
+        SetText(_deathCoins, "+" + Int(coins));
+        SetText(_deathBest, string.Format(CultureInfo.InvariantCulture, "最佳  {0:0000} 米", best));
+    }
+
+    /// <summary>Lets the result card's retry, share and home buttons take presses, or not, together.</summary>
+    public void SetDeathButtonsInteractable(bool interactable)
+    {
+        SetInteractable(_retryButton, interactable);
+        SetInteractable(_shareButton, interactable);
+        SetInteractable(_deathHomeButton, interactable);
+    }
+
+    /// <summary>Fills the card again with the values it last showed.</summary>
+    public override void Refresh() => Fill(_lastDeathScore, _lastDeathCoins, _lastDeathBest, _lastDeathRecord);
+
+    protected override Node CreateLayer(Node parent) => MenuLayer(parent, 0.84f, blocksTaps: true);
+
+    protected override void Compose(Node layer)
+    {
+        UiImage card = Kit.Card(layer, "结算卡片", V(0.07f, 0.21f), V(0.93f, 0.72f), 1f);
+        Node c = card.Node;
+        _deathTitle = Kit.Label(c, "结算标题", string.Empty, 18, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, V(0.08f, 0.88f), V(0.92f, 0.965f), Palette.Muted, false);
+        _deathLabel = Kit.Label(c, "结算距离", string.Empty, 66, RunnerHud.Weight.Black, UiTextAnchor.MiddleCenter, V(0.03f, 0.67f), V(0.97f, 0.88f), Palette.Text, false);
+        _deathLabel.BestFit = false;
+        if (!Palette.IsInk)
+        {
+            UiGradient gradient = _deathLabel.Node.AddComponent<UiGradient>();
+            gradient.Top = Color.White;
+            gradient.Bottom = Toward(Color.White, Palette.Accent, 0.5f);
+        }
+
+        UiImage coins = Kit.Pill(c, "本局金币", V(0.1f, 0.565f), V(0.48f, 0.64f), Palette.Secondary, Palette.Gold.WithAlpha(0.45f));
+        Kit.IconImage(coins.Node, "金币图标", Icon.Coin, V(0.1f, 0.18f), V(0.26f, 0.82f), Palette.Gold);
+        _deathCoins = Kit.Label(coins.Node, "金币数", string.Empty, 17, RunnerHud.Weight.Black, UiTextAnchor.MiddleCenter, V(0.26f, 0f), V(0.92f, 1f), Palette.Gold, false);
+        UiImage best = Kit.Pill(c, "最佳", V(0.52f, 0.565f), V(0.9f, 0.64f), Palette.Secondary, Palette.Accent.WithAlpha(0.35f));
+        _deathBest = Kit.Label(best.Node, "最佳文字", string.Empty, 14, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, V(0.05f, 0f), V(0.95f, 1f), Palette.Text, false);
+
+        _retryButton = Kit.MakeButton(c, "再来一局按钮", "再来一局", V(0.08f, 0.37f), V(0.92f, 0.505f), () => Callbacks.RetryPressed?.Invoke(), RunnerHud.Tone.Primary, Icon.Retry, 20).Button;
+        _shareButton = Kit.MakeButton(c, "炫耀成绩按钮", "炫耀一下 · 邀请好友来比", V(0.08f, 0.205f), V(0.92f, 0.315f), () => Callbacks.SharePressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Share, 15).Button;
+        _deathHomeButton = Kit.MakeButton(c, "结算返回首页按钮", "返回首页", V(0.08f, 0.045f), V(0.92f, 0.155f), () => Callbacks.DeathHomePressed?.Invoke(), RunnerHud.Tone.Quiet, Icon.Home, 15).Button;
+            Reads(_retryButton);
+        Reads(_shareButton);
+        Reads(_deathHomeButton);
+    }
+}
