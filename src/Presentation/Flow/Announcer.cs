@@ -29,6 +29,7 @@ public sealed class Announcer
     private int _comboPromptsShown;
     private bool _recordAnnounced;
     private int _skinsAnnounced;
+    private bool _mayFinishTutorial = true;
 
     public Announcer(HudLink hud, RunnerAudio audio, TrackView track, IPreferences preferences)
     {
@@ -44,13 +45,20 @@ public sealed class Announcer
     public float BestAtRunStart { get; private set; }
 
     /// <summary>A new run: nothing announced yet, and the tutorial runs until done for good or the player is past it.</summary>
-    public void BeginRun(float bestDistance)
+    public void BeginRun(float bestDistance) => BeginRun(bestDistance, null);
+
+    /// <summary>
+    /// As above; a played-back run passes the tutorial state it was recorded with, and then the
+    /// tutorial is never marked done for good (a playback saves nothing).
+    /// </summary>
+    public void BeginRun(float bestDistance, bool? recordedTutorial)
     {
         _recordAnnounced = false;
         BestAtRunStart = bestDistance;
         _skinsAnnounced = 0;
 
-        TutorialActive = _preferences.GetInt(RunnerBootstrap.TutorialKey, 0) == 0 && bestDistance < RunnerBootstrap.TutorialDistance;
+        _mayFinishTutorial = recordedTutorial == null;
+        TutorialActive = recordedTutorial ?? (_preferences.GetInt(RunnerBootstrap.TutorialKey, 0) == 0 && bestDistance < RunnerBootstrap.TutorialDistance);
         _lastPromptRow = -1;
         Array.Clear(_promptCounts);
         _chargePromptShown = false;
@@ -112,8 +120,12 @@ public sealed class Announcer
         if (rules.Distance >= RunnerBootstrap.TutorialDistance)
         {
             TutorialActive = false;
-            _preferences.SetInt(RunnerBootstrap.TutorialKey, 1);
-            _preferences.Save();
+            if (_mayFinishTutorial)
+            {
+                _preferences.SetInt(RunnerBootstrap.TutorialKey, 1);
+                _preferences.Save();
+            }
+
             return;
         }
 

@@ -104,6 +104,25 @@ public sealed class HudLink
 
     public void ShowRun() => Hud.ShowRun();
 
+    /// <summary>Whether the run overlay says the run is a playback.</summary>
+    public bool PlaybackShown { get; private set; }
+
+    /// <summary>The last short notice shown outside a run (a refused replay, say).</summary>
+    public string LastNotice { get; private set; } = string.Empty;
+
+    public void SetPlayback(bool playback)
+    {
+        PlaybackShown = playback;
+        Hud.RunOverlay.SetPlayback(playback);
+    }
+
+    /// <summary>A short notice where the player is now: the lobby's credit line, or the toast of a run.</summary>
+    public void ShowNotice(string text)
+    {
+        LastNotice = text;
+        Hud.ShowNotice(text);
+    }
+
     public void ShowPause() => Hud.ShowPause();
 
     public void ShowCountdown(int number)

@@ -115,11 +115,20 @@ public sealed partial class RunnerBootstrap
         P.Hud.UpdateCameraSway(camera.Sway);
     }
 
-    public void OnMenuPressed() => P.Session.LeaveToLobby();
+    public void OnMenuPressed()
+    {
+        if (P.Playback.IsActive)
+        {
+            P.Playback.Leave();
+            return;
+        }
+
+        P.Session.LeaveToLobby();
+    }
 
     public void OnRetryPressed()
     {
-        if (Phase == Phase.Dead && P.Session.DeathButtonsLive && !P.AdLink.IsPending)
+        if (!P.Playback.IsActive && Phase == Phase.Dead && P.Session.DeathButtonsLive && !P.AdLink.IsPending)
         {
             P.Session.StartRun();
         }
@@ -127,7 +136,7 @@ public sealed partial class RunnerBootstrap
 
     public void OnDeathHomePressed()
     {
-        if (Phase == Phase.Dead && P.Session.DeathButtonsLive && !P.AdLink.IsPending)
+        if (!P.Playback.IsActive && Phase == Phase.Dead && P.Session.DeathButtonsLive && !P.AdLink.IsPending)
         {
             P.Audio.PlayUi();
             P.Session.EnterLobby();
@@ -160,17 +169,18 @@ public sealed partial class RunnerBootstrap
 
     public void OnRevivePressed()
     {
-        if (!P.Session.ReviveCardUp || P.Session.ReviveLocked || P.AdLink.IsPending)
+        if (!P.Session.ReviveCardUp || P.Session.ReviveLocked || P.AdLink.IsPending || P.Playback.IsActive)
         {
             return;
         }
 
+        P.Session.Record(ReplayAction.ReviveRequested);
         P.AdLink.RequestRevive();
     }
 
     public void OnReviveSkipPressed()
     {
-        if (!P.Session.ReviveCardUp || P.Session.ReviveLocked || P.AdLink.IsPending)
+        if (!P.Session.ReviveCardUp || P.Session.ReviveLocked || P.AdLink.IsPending || P.Playback.IsActive)
         {
             return;
         }

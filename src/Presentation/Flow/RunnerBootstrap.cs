@@ -241,6 +241,7 @@ public sealed partial class RunnerBootstrap : Component
         var phases = new PhaseMachine();
         var announcer = new Announcer(hud, audio, presentation.Track, host.Preferences);
         var adLink = new AdLink(presentation.Ads, hud, audio, host.Log);
+        var replays = new ReplayLibrary(host.Files, host.Preferences, host.WallClock, host.Log);
         var session = new RunSession(
             host,
             phases,
@@ -255,11 +256,14 @@ public sealed partial class RunnerBootstrap : Component
             presentation.Backdrop,
             presentation.Camera,
             announcer,
-            adLink);
+            adLink,
+            new ReplayRecorder(),
+            replays);
         var input = new InputRouter(host.Input, host.Clock, phases, session, presentation.Track, presentation.RunnerView, audio, hud, presentation.Camera, announcer);
+        var playback = new ReplayPlayback(session, input, phases, presentation.Camera, hud, host.Input, host.Log, ApplyLook, RestoreLook);
         var social = new SocialLink(hud, audio);
         var frameStats = new FrameStatsDisplay(host.Clock, hud, audio, host.Preferences);
-        _parts = new Parts(host, presentation, progression, phases, session, input, announcer, adLink, social, frameStats);
+        _parts = new Parts(host, presentation, progression, phases, session, input, announcer, adLink, social, frameStats, playback);
 
         presentation.RunnerView.ApplyStyle(0);
         ApplyWorldTheme(progression.SelectedStyle);
@@ -272,6 +276,7 @@ public sealed partial class RunnerBootstrap : Component
         frameStats.ReadSetting();
 
         host.Quitting += OnQuitting;
+        host.Crashed += OnCrashed;
         session.EnterLobby();
     }
 
@@ -280,6 +285,7 @@ public sealed partial class RunnerBootstrap : Component
         if (_parts != null)
         {
             _parts.Host.Quitting -= OnQuitting;
+            _parts.Host.Crashed -= OnCrashed;
         }
 
         _parts = null;
@@ -293,10 +299,19 @@ public sealed partial class RunnerBootstrap : Component
         }
 
         parts.FrameStats.Update(_worldStyle);
+        if (parts.Playback.IsActive)
+        {
+            parts.Playback.Frame(time);
+            _step = parts.Session.Player?.Current.Step ?? 0f;
+            return;
+        }
+
         float dt = MathF.Min(MathF.Max(time.DeltaTime, 0f), MaximumStep);
         RunSession session = parts.Session;
         float s = session.ScaleStep(dt, time.UnscaledDeltaTime);
         _step = s;
+        ReplayRecorder recorder = session.Recorder;
+        recorder.BeginFrame(time.UnscaledDeltaTime, time.DeltaTime, s, time.Time);
         UpdateCameraFeedback(dt);
         switch (parts.Phases.Current)
         {
@@ -307,7 +322,7 @@ public sealed partial class RunnerBootstrap : Component
                 parts.Input.HandleInput();
                 if (parts.Phases.Current == GamePhase.Running)
                 {
-                    session.RunningFrame(s, time.Time, time.UnscaledTime);
+                    session.RunningFrame(s, time.Time, time.UnscaledTime, time.DeltaTime);
                 }
 
                 break;
@@ -319,6 +334,15 @@ public sealed partial class RunnerBootstrap : Component
                 break;
             default:
                 break;
+        }
+
+        if (recorder.WantsCheckpoint)
+        {
+            recorder.EndFrameWork(session.StateHash());
+        }
+        else
+        {
+            recorder.EndFrameWork();
         }
     }
 
@@ -339,11 +363,86 @@ public sealed partial class RunnerBootstrap : Component
     /// <summary>Starts a run from the lobby, the result card or a granted boost start.</summary>
     public void StartRun() => P.Session.StartRun();
 
-    /// <summary>Pauses a running run (pause button, Escape or P, or the window losing focus).</summary>
-    public void PauseRun() => P.Session.PauseRun();
+    /// <summary>Pauses a running run (pause button, Escape or P, or the window losing focus); holds a playback.</summary>
+    public void PauseRun()
+    {
+        if (P.Playback.IsActive)
+        {
+            if (!P.Playback.ViewerPaused)
+            {
+                P.Playback.TogglePause();
+            }
 
-    /// <summary>Leaves the pause through the 3-2-1 countdown.</summary>
-    public void ResumeRun() => P.Session.ResumeRun();
+            return;
+        }
+
+        P.Session.PauseRun();
+    }
+
+    /// <summary>Leaves the pause through the 3-2-1 countdown; a held playback goes on at once.</summary>
+    public void ResumeRun()
+    {
+        if (P.Playback.IsActive)
+        {
+            if (P.Playback.ViewerPaused)
+            {
+                P.Playback.TogglePause();
+            }
+
+            return;
+        }
+
+        P.Session.ResumeRun();
+    }
+
+    /// <summary>The playback of recorded runs.</summary>
+    public ReplayPlayback Playback => P.Playback;
+
+    /// <summary>The player's kept replays and records list.</summary>
+    public ReplayLibrary Replays => P.Session.Replays;
+
+    /// <summary>Watches a replay given as the bytes of its file; a refused file says why in the log and on screen. False when refused.</summary>
+    public bool PlayReplay(ReadOnlySpan<byte> file, string shownName)
+    {
+        ReplayData? replay = ReplayLibrary.Decode(file, shownName, P.Host.Log, out string reason);
+        if (replay == null)
+        {
+            RefuseReplay(reason);
+            return false;
+        }
+
+        PlayReplay(replay, shownName);
+        return true;
+    }
+
+    /// <summary>Watches one of the kept replays by its file name; false when it is refused.</summary>
+    public bool PlayKeptReplay(string file)
+    {
+        ReplayData? replay = P.Session.Replays.Load(file, out string reason);
+        if (replay == null)
+        {
+            RefuseReplay(reason);
+            return false;
+        }
+
+        PlayReplay(replay, P.Session.Replays.Folder.DisplayName + file);
+        return true;
+    }
+
+    public void PlayReplay(ReplayData replay, string shownName)
+    {
+        if (P.Playback.IsActive)
+        {
+            P.Playback.Leave();
+        }
+
+        if (P.Phases.InRun || Phase == GamePhase.Dead)
+        {
+            P.Session.CreditRun();
+        }
+
+        P.Playback.Play(replay, shownName);
+    }
 
     public void HandleInput() => P.Input.HandleInput();
 
@@ -403,7 +502,48 @@ public sealed partial class RunnerBootstrap : Component
         clock.VSync = false;
     }
 
-    private void OnQuitting() => _parts?.Session.CreditOnQuit();
+    private void OnQuitting()
+    {
+        _parts?.Playback.OnQuitting();
+        _parts?.Session.CreditOnQuit();
+    }
+
+    // The log's last line names the replay of the run the crash cut short, to reproduce it frame by frame.
+    private void OnCrashed(Exception fault)
+    {
+        if (_parts is not { } parts)
+        {
+            return;
+        }
+
+        string? file = parts.Session.EndRecording(ReplayEndReason.Crashed);
+        if (file != null)
+        {
+            parts.Host.Log.Error("crash during a run: its replay is " + parts.Session.Replays.Folder.DisplayName + file);
+        }
+    }
+
+    private void RefuseReplay(string reason) => P.Hud.ShowNotice("无法播放这段回放：" + ReplayReasonText(reason));
+
+    private static string ReplayReasonText(string reason) => reason switch
+    {
+        _ when reason.StartsWith("made by a newer", StringComparison.Ordinal) => "来自更新版本的游戏",
+        _ when reason.StartsWith("not a replay", StringComparison.Ordinal) => "不是回放文件",
+        _ when reason.StartsWith("missing", StringComparison.Ordinal) => "文件不见了",
+        _ => "文件已损坏",
+    };
+
+    private void ApplyLook(int style, int skin)
+    {
+        ApplyWorldTheme(style);
+        P.Art.ApplyBallSkin(skin);
+    }
+
+    private void RestoreLook()
+    {
+        ApplyWorldTheme(P.Progression.SelectedStyle);
+        P.Art.ApplyBallSkin(P.Progression.SelectedBallSkin);
+    }
 
     private void LobbyFrame(float s, float gameTime)
     {
@@ -506,7 +646,8 @@ public sealed partial class RunnerBootstrap : Component
             Announcer announcer,
             AdLink adLink,
             SocialLink social,
-            FrameStatsDisplay frameStats)
+            FrameStatsDisplay frameStats,
+            ReplayPlayback playback)
         {
             Host = host;
             Art = presentation.Art;
@@ -525,6 +666,7 @@ public sealed partial class RunnerBootstrap : Component
             AdLink = adLink;
             Social = social;
             FrameStats = frameStats;
+            Playback = playback;
         }
 
         public GameHost Host { get; }
@@ -560,5 +702,7 @@ public sealed partial class RunnerBootstrap : Component
         public SocialLink Social { get; }
 
         public FrameStatsDisplay FrameStats { get; }
+
+        public ReplayPlayback Playback { get; }
     }
 }

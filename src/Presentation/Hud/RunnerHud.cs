@@ -474,6 +474,19 @@ public sealed partial class RunnerHud : Component
     /// <summary>Shows a short message in place of the credit line for two seconds.</summary>
     public void ShowCredit(string text) => _lobby?.ShowCredit(text);
 
+    /// <summary>A short notice on the screen that is up: the toast over a run, else the lobby's credit line.</summary>
+    public void ShowNotice(string text)
+    {
+        if (_screen is Screen.Run or Screen.Pause or Screen.Countdown)
+        {
+            ShowToast(text, ToastTone.Info, 2.4f);
+        }
+        else
+        {
+            ShowCredit(text);
+        }
+    }
+
     public void UpdateAudioSettings(bool musicEnabled, bool effectsEnabled) => _settings?.UpdateAudioSettings(musicEnabled, effectsEnabled);
 
     public void UpdateCameraSway(bool enabled) => _settings?.UpdateCameraSway(enabled);

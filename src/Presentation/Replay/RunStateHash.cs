@@ -32,7 +32,6 @@ public static class RunStateHash
         h = Mix(h, rules.OverdriveRemaining);
         h = Mix(h, rules.DashForwardOffset);
         h = Mix(h, track.CurrentGroundHeight);
-        h = Mix(h, track.RowsSpawned);
         h = Mix(h, track.MagnetizedCoins.Count);
         IReadOnlyList<TrackView.TrackRow> rows = track.Rows;
         for (int i = 0; i < rows.Count; i++)

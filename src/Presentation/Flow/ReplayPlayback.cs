@@ -1,0 +1,221 @@
+using System.Globalization;
+using VorelRunner.Engine.Input;
+using VorelRunner.Engine.Platform;
+using VorelRunner.Engine.Scene;
+using Phase = VorelRunner.Presentation.RunnerBootstrap.GamePhase;
+
+namespace VorelRunner.Presentation;
+
+/// <summary>
+/// Watching a recorded run again: puts on the run's theme and skin, hands the run session one
+/// recorded frame per rendered frame (its steps, its game time, its actions, in the places the
+/// live frame takes them), lets the viewer pause or leave, checks the run's state against the
+/// recording and says at the end whether it matched. Made at start-up and kept for the whole game;
+/// one playback at a time.
+/// </summary>
+public sealed class ReplayPlayback
+{
+    private readonly RunSession _session;
+    private readonly InputRouter _router;
+    private readonly PhaseMachine _phases;
+    private readonly CameraDirector _camera;
+    private readonly HudLink _hud;
+    private readonly InputState _input;
+    private readonly Log _log;
+    private readonly Action<int, int> _applyLook;
+    private readonly Action _restoreLook;
+    private string _name = string.Empty;
+
+    /// <param name="applyLook">Puts on a theme and a ball skin for the playback.</param>
+    /// <param name="restoreLook">Puts the player's own theme and skin back on.</param>
+    public ReplayPlayback(RunSession session, InputRouter router, PhaseMachine phases, CameraDirector camera, HudLink hud, InputState input, Log log, Action<int, int> applyLook, Action restoreLook)
+    {
+        _session = session;
+        _router = router;
+        _phases = phases;
+        _camera = camera;
+        _hud = hud;
+        _input = input;
+        _log = log;
+        _applyLook = applyLook;
+        _restoreLook = restoreLook;
+    }
+
+    public bool IsActive => _session.Player != null;
+
+    /// <summary>Whether the viewer holds the playback (the recorded run's own pauses are part of the run).</summary>
+    public bool ViewerPaused { get; private set; }
+
+    /// <summary>The line the last playback ended with.</summary>
+    public string LastResult { get; private set; } = string.Empty;
+
+    /// <summary>Raised when a playback has ended (its last frame played, or the viewer left).</summary>
+    public event Action? Ended;
+
+    /// <summary>Starts watching <paramref name="replay"/>; <paramref name="name"/> names it in the log.</summary>
+    public void Play(ReplayData replay, string name)
+    {
+        ArgumentNullException.ThrowIfNull(replay);
+        _name = name;
+        ViewerPaused = false;
+        LastResult = string.Empty;
+        _applyLook(replay.Info.Style, replay.Info.BallSkin);
+        _session.StartPlayback(new ReplayPlayer(replay));
+        _hud.SetPlayback(true);
+        _log.Info("replay: playing " + name + " (" + replay.End.Frames.ToString(CultureInfo.InvariantCulture) + " frames)");
+    }
+
+    /// <summary>One rendered frame of the playback, in place of the live frame.</summary>
+    public void Frame(FrameTime time)
+    {
+        ReplayPlayer player = _session.Player!;
+        if (_input.WasPressed(Key.Backspace))
+        {
+            Leave();
+            return;
+        }
+
+        if (_input.WasPressed(Key.Escape) || _input.WasPressed(Key.P) || (ViewerPaused && (_input.WasPressed(Key.Space) || _input.WasPressed(Key.Enter))))
+        {
+            TogglePause();
+            return;
+        }
+
+        if (ViewerPaused)
+        {
+            return;
+        }
+
+        if (!player.TryNext(out ReplayFrame frame))
+        {
+            Finish(player);
+            return;
+        }
+
+        float dt = ReplayStream.PlainStep(frame.Delta);
+        _session.ScaleStep(dt, frame.UnscaledDelta);
+        float s = frame.Step;
+        _camera.UpdateFeedback(dt, _phases.Current == Phase.Running && _session.Rules is { IsDashing: true });
+        switch (_phases.Current)
+        {
+            case Phase.Running:
+                _router.ApplyRecorded(player, late: false);
+                if (_phases.Current == Phase.Running)
+                {
+                    _session.RunningFrame(s, frame.Time, time.UnscaledTime, frame.Delta);
+                }
+
+                break;
+            case Phase.Resuming:
+                _session.ResumingFrame(frame.UnscaledDelta);
+                break;
+            case Phase.Dead:
+                _session.DeadFrame(dt, s, frame.UnscaledDelta);
+                break;
+            default:
+                break;
+        }
+
+        _router.ApplyRecorded(player, late: true);
+        if (player.WantsCheck)
+        {
+            player.Check(_session.StateHash());
+        }
+    }
+
+    /// <summary>The viewer's pause: holds every frame until resumed; shows the pause card meanwhile.</summary>
+    public void TogglePause()
+    {
+        if (!IsActive)
+        {
+            return;
+        }
+
+        ViewerPaused = !ViewerPaused;
+        if (ViewerPaused)
+        {
+            _hud.ShowPause();
+        }
+        else
+        {
+            ShowPhaseScreen();
+        }
+    }
+
+    /// <summary>The viewer leaves before the end.</summary>
+    public void Leave()
+    {
+        if (_session.Player is not { } player)
+        {
+            return;
+        }
+
+        Report("replay: left at frame " + player.Frame.ToString(CultureInfo.InvariantCulture) + " of " + player.Replay.End.Frames.ToString(CultureInfo.InvariantCulture) + ", " + Standing());
+        Close();
+    }
+
+    /// <summary>The game ends during a playback: the log says how far it got.</summary>
+    public void OnQuitting()
+    {
+        if (_session.Player is not { } player)
+        {
+            return;
+        }
+
+        Report("replay: stopped at frame " + player.Frame.ToString(CultureInfo.InvariantCulture) + " of " + player.Replay.End.Frames.ToString(CultureInfo.InvariantCulture) + ", " + Standing());
+        _session.StopPlayback();
+    }
+
+    private void Finish(ReplayPlayer player)
+    {
+        var rules = _session.Rules;
+        int mismatch = player.CompareEnd(rules?.Distance ?? 0f, rules?.RunCoins ?? 0, rules?.IsAlive ?? false, _session.StateHash());
+        string verdict = mismatch == 0
+            ? "matches the recording"
+            : "differs from the recording at frame " + mismatch.ToString(CultureInfo.InvariantCulture);
+        Report("replay: " + Standing() + ", frames " + player.Frame.ToString(CultureInfo.InvariantCulture) + ", " + verdict);
+        Close();
+    }
+
+    private string Standing()
+    {
+        var rules = _session.Rules;
+        return "distance " + (rules?.Score ?? 0).ToString(CultureInfo.InvariantCulture) + " m, coins " + (rules?.RunCoins ?? 0).ToString(CultureInfo.InvariantCulture);
+    }
+
+    private void Report(string line)
+    {
+        LastResult = line;
+        _log.Info(line);
+    }
+
+    private void Close()
+    {
+        ViewerPaused = false;
+        _session.StopPlayback();
+        _hud.SetPlayback(false);
+        _restoreLook();
+        _session.EnterLobby();
+        Ended?.Invoke();
+    }
+
+    private void ShowPhaseScreen()
+    {
+        switch (_phases.Current)
+        {
+            case Phase.Running:
+                _hud.ShowRun();
+                break;
+            case Phase.Paused:
+                _hud.ShowPause();
+                break;
+            case Phase.Resuming:
+                _hud.ShowRun();
+                break;
+            default:
+                // The death flow's cards stay up by themselves; the run screen under them is unchanged.
+                _hud.ShowRun();
+                break;
+        }
+    }
+}
