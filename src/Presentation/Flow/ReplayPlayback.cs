@@ -162,8 +162,8 @@ public sealed class ReplayPlayback
             return;
         }
 
+        // The playback stays on to the end, so nothing that runs after this banks the watched run.
         Report("replay: stopped at frame " + player.Frame.ToString(CultureInfo.InvariantCulture) + " of " + player.Replay.End.Frames.ToString(CultureInfo.InvariantCulture) + ", " + Standing());
-        _session.StopPlayback();
     }
 
     private void Finish(ReplayPlayer player)

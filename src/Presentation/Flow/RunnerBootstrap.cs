@@ -436,7 +436,8 @@ public sealed partial class RunnerBootstrap : Component
             P.Playback.Leave();
         }
 
-        if (P.Phases.InRun || Phase == GamePhase.Dead)
+        // A run under way is banked as leaving it for the lobby would; a finished one was banked at its death.
+        if (P.Phases.InRun)
         {
             P.Session.CreditRun();
         }
