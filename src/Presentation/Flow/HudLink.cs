@@ -87,6 +87,8 @@ public sealed class HudLink
 
     public void ShowSettings() => Hud.ShowSettings();
 
+    public void ShowRecords(IReadOnlyList<RunRecord> records) => Hud.ShowRecords(records);
+
     public void RefreshProgression(ProgressionState progression) => Hud.RefreshProgression(progression);
 
     public void UpdateAudioSettings(bool musicEnabled, bool effectsEnabled)

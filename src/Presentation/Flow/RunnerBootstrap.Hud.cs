@@ -36,6 +36,33 @@ public sealed partial class RunnerBootstrap
         hud.ReviveSkipPressed = OnReviveSkipPressed;
         hud.CreditPressed = ToggleFrameStatsByTaps;
         hud.BoostStartPressed = OnBoostStartPressed;
+        hud.RecordsPressed = OnRecordsPressed;
+        hud.RecordReplayPressed = OnRecordReplayPressed;
+    }
+
+    /// <summary>The lobby's 我的记录 button: the best runs, each with its replay.</summary>
+    public void OnRecordsPressed()
+    {
+        if (Phase == Phase.Lobby && !P.Playback.IsActive)
+        {
+            P.Hud.ShowRecords(P.Session.Replays.Best);
+        }
+    }
+
+    /// <summary>A record's 回放 button; the playback returns to 我的记录 when it ends.</summary>
+    public void OnRecordReplayPressed(int index)
+    {
+        IReadOnlyList<RunRecord> best = P.Session.Replays.Best;
+        if (Phase != Phase.Lobby || P.Playback.IsActive || index < 0 || index >= best.Count)
+        {
+            return;
+        }
+
+        P.Audio.PlayUi();
+        if (PlayKeptReplay(best[index].File))
+        {
+            _returnToRecords = true;
+        }
     }
 
     public void OnStartPressed()

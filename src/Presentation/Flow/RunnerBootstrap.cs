@@ -48,6 +48,7 @@ public sealed partial class RunnerBootstrap : Component
     // Everything the controller is made of; null until start-up, and again once destroyed.
     private Parts? _parts;
     private int _worldStyle = -1;
+    private bool _returnToRecords;
     private float _step;
 
     /// <summary>The game's phases; each is entered in one place.</summary>
@@ -277,6 +278,7 @@ public sealed partial class RunnerBootstrap : Component
 
         host.Quitting += OnQuitting;
         host.Crashed += OnCrashed;
+        playback.Ended += OnPlaybackEnded;
         session.EnterLobby();
     }
 
@@ -524,14 +526,22 @@ public sealed partial class RunnerBootstrap : Component
         }
     }
 
-    private void RefuseReplay(string reason) => P.Hud.ShowNotice("无法播放这段回放：" + ReplayReasonText(reason));
+    private void OnPlaybackEnded()
+    {
+        if (_returnToRecords)
+        {
+            _returnToRecords = false;
+            P.Hud.ShowRecords(P.Session.Replays.Best);
+        }
+    }
+
+    private void RefuseReplay(string reason) => P.Hud.ShowNotice("回放打不开：" + ReplayReasonText(reason));
 
     private static string ReplayReasonText(string reason) => reason switch
     {
-        _ when reason.StartsWith("made by a newer", StringComparison.Ordinal) => "来自更新版本的游戏",
-        _ when reason.StartsWith("not a replay", StringComparison.Ordinal) => "不是回放文件",
-        _ when reason.StartsWith("missing", StringComparison.Ordinal) => "文件不见了",
-        _ => "文件已损坏",
+        _ when reason.StartsWith("made by a newer", StringComparison.Ordinal) => "来自更新的游戏",
+        _ when reason.StartsWith("missing", StringComparison.Ordinal) => "文件读取不了",
+        _ => "文件无效",
     };
 
     private void ApplyLook(int style, int skin)

@@ -62,4 +62,10 @@ public sealed class HudCallbacks
     public Action? BoostStartPressed { get; set; }
 
     public Action? CreditPressed { get; set; }
+
+    /// <summary>The lobby's 我的记录 button.</summary>
+    public Action? RecordsPressed { get; set; }
+
+    /// <summary>A record's 回放 button; carries the record's place in the list (0 is the best).</summary>
+    public Action<int>? RecordReplayPressed { get; set; }
 }

@@ -167,4 +167,16 @@ public sealed partial class RunnerHud
         get => Callbacks.CreditPressed;
         set => Callbacks.CreditPressed = value;
     }
+
+    public Action? RecordsPressed
+    {
+        get => Callbacks.RecordsPressed;
+        set => Callbacks.RecordsPressed = value;
+    }
+
+    public Action<int>? RecordReplayPressed
+    {
+        get => Callbacks.RecordReplayPressed;
+        set => Callbacks.RecordReplayPressed = value;
+    }
 }

@@ -52,6 +52,7 @@ public sealed partial class RunnerHud : Component
     private ResultCard? _result;
     private ReviveCard? _revive;
     private RankScreen? _rank;
+    private RecordsScreen? _records;
     private Node? _safeRoot;
     private Screen _screen;
     private ProgressionState? _progression;
@@ -79,6 +80,7 @@ public sealed partial class RunnerHud : Component
         Death = 6,
         Rank = 7,
         Revive = 8,
+        Records = 9,
     }
 
     /// <summary>Button styles: the bright call to action, the framed alternative, the quiet one.</summary>
@@ -173,6 +175,8 @@ public sealed partial class RunnerHud : Component
 
     public RankScreen Rank => _rank ?? throw NotSetUp();
 
+    public RecordsScreen Records => _records ?? throw NotSetUp();
+
     /// <summary>The screen object that is current (the run overlay under the pause card and the countdown is not it).</summary>
     public HudScreen? Current => ScreenOf(_screen);
 
@@ -244,6 +248,7 @@ public sealed partial class RunnerHud : Component
         Screen.Death => "结算",
         Screen.Revive => "复活",
         Screen.Rank => "好友排行",
+        Screen.Records => "我的记录",
         _ => "界面",
     };
 
@@ -283,7 +288,8 @@ public sealed partial class RunnerHud : Component
         _result = new ResultCard(_kit, Callbacks);
         _revive = new ReviveCard(_kit, Callbacks);
         _rank = new RankScreen(_kit, Callbacks, _rankBridge, _canvas, _host.Screen, () => _progression);
-        _screens = new HudScreen[] { _lobby, _shop, _settings, _run, _pause, _countdown, _result, _revive, _rank };
+        _records = new RecordsScreen(_kit, Callbacks);
+        _screens = new HudScreen[] { _lobby, _shop, _settings, _run, _pause, _countdown, _result, _revive, _rank, _records };
         BuildInterface();
     }
 
@@ -344,6 +350,9 @@ public sealed partial class RunnerHud : Component
                 Show(Screen.Revive);
                 _revive?.Refresh();
                 break;
+            case Screen.Records:
+                Show(Screen.Records);
+                break;
             default:
                 ShowLobby(_progression ?? ProgressionState.CreateNew());
                 break;
@@ -398,6 +407,7 @@ public sealed partial class RunnerHud : Component
         Screen.Death => _result,
         Screen.Revive => _revive,
         Screen.Rank => _rank,
+        Screen.Records => _records,
         _ => null,
     };
 
@@ -419,6 +429,13 @@ public sealed partial class RunnerHud : Component
     }
 
     public void ShowSettings() => Show(Screen.Settings);
+
+    /// <summary>Shows 我的记录 with the best runs, best first.</summary>
+    public void ShowRecords(IReadOnlyList<RunRecord> records)
+    {
+        Show(Screen.Records);
+        _records?.Fill(records);
+    }
 
     public void ShowRun() => Show(Screen.Run);
 
@@ -480,6 +497,10 @@ public sealed partial class RunnerHud : Component
         if (_screen is Screen.Run or Screen.Pause or Screen.Countdown)
         {
             ShowToast(text, ToastTone.Info, 2.4f);
+        }
+        else if (_screen == Screen.Records)
+        {
+            _records?.ShowNotice(text);
         }
         else
         {
@@ -575,6 +596,7 @@ public sealed partial class RunnerHud : Component
         }
 
         _lobby?.TickCredit(dt);
+        _records?.TickNotice(dt);
         _run?.TickDashFlash(dt);
         _run?.TickToast(dt);
     }

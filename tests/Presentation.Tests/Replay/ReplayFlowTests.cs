@@ -112,7 +112,7 @@ public sealed class ReplayFlowTests
 
         Assert.False(rig.Controller.Playback.IsActive);
         Assert.Equal(Phase.Lobby, rig.Phase);
-        Assert.Equal("无法播放这段回放：不是回放文件", rig.Controller.Hud.LastNotice);
+        Assert.Equal("回放打不开：文件无效", rig.Controller.Hud.LastNotice);
         Assert.Single(rig.Log.Lines, line => line.Contains("replay refused: junk.bin: not a replay file", StringComparison.Ordinal));
     }
 
