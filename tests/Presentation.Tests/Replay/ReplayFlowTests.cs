@@ -104,6 +104,44 @@ public sealed class ReplayFlowTests
     }
 
     [Fact]
+    public void SteadyPlaybackAllocatesOnlyWhenAReadoutChangesItsText()
+    {
+        var preferences = new MemoryPreferences();
+        preferences.SetInt(RunnerBootstrap.TutorialKey, 1);
+        var rig = new ControllerRig(preferences);
+        rig.Controller.FirstSeed = 5;
+        rig.Controller.Autopilot = new TrackPilot();
+        rig.Start();
+        rig.Step(60 * 26);
+        Assert.Equal(Phase.Running, rig.Phase);
+        rig.Controller.PauseRun();
+        rig.Controller.OnMenuPressed();
+        rig.Controller.Autopilot = null;
+
+        Assert.True(rig.Controller.PlayKeptReplay(rig.Controller.Session.LastReplayFile!));
+        rig.Step(60 * 20);
+        HudLink hud = rig.Controller.Hud;
+        int quietFrames = 0;
+        for (int i = 0; i < 300; i++)
+        {
+            int score = hud.ShownScore;
+            int coins = hud.ShownCoins;
+            int toasts = hud.ToastCount;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            rig.Step();
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (hud.ShownScore == score && hud.ShownCoins == coins && hud.ToastCount == toasts)
+            {
+                quietFrames++;
+                Assert.True(allocated == 0, "frame " + i + " allocated " + allocated + " bytes");
+            }
+        }
+
+        Assert.True(rig.Controller.Playback.IsActive);
+        Assert.True(quietFrames > 200);
+    }
+
+    [Fact]
     public void ARefusedReplayIsNamedOnScreenAndInOneLogLine()
     {
         var rig = new ControllerRig();
