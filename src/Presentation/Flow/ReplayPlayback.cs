@@ -24,12 +24,14 @@ public sealed class ReplayPlayback
     private readonly Log _log;
     private readonly Action<int, int> _applyLook;
     private readonly Action _restoreLook;
-    private string _name = string.Empty;
+    private readonly ReplayLibrary _library;
+    private bool _returnToRecords;
 
     /// <param name="applyLook">Puts on a theme and a ball skin for the playback.</param>
     /// <param name="restoreLook">Puts the player's own theme and skin back on.</param>
     public ReplayPlayback(RunSession session, InputRouter router, PhaseMachine phases, CameraDirector camera, HudLink hud, InputState input, Log log, Action<int, int> applyLook, Action restoreLook)
     {
+        _library = session.Replays;
         _session = session;
         _router = router;
         _phases = phases;
@@ -52,11 +54,51 @@ public sealed class ReplayPlayback
     /// <summary>Raised when a playback has ended (its last frame played, or the viewer left).</summary>
     public event Action? Ended;
 
+    /// <summary>Watches a replay given as the bytes of its file; a refused file says why in the log and on screen. False when refused.</summary>
+    public bool PlayFile(ReadOnlySpan<byte> file, string shownName)
+    {
+        ReplayData? replay = ReplayLibrary.Decode(file, shownName, _log, out string reason);
+        if (replay == null)
+        {
+            Refuse(reason);
+            return false;
+        }
+
+        Play(replay, shownName);
+        return true;
+    }
+
+    /// <summary>Watches one of the kept replays; with <paramref name="returnToRecords"/> 我的记录 comes back at its end. False when refused.</summary>
+    public bool PlayKept(string file, bool returnToRecords)
+    {
+        ReplayData? replay = _library.Load(file, out string reason);
+        if (replay == null)
+        {
+            Refuse(reason);
+            return false;
+        }
+
+        Play(replay, _library.Folder.DisplayName + file);
+        _returnToRecords = returnToRecords;
+        return true;
+    }
+
     /// <summary>Starts watching <paramref name="replay"/>; <paramref name="name"/> names it in the log.</summary>
     public void Play(ReplayData replay, string name)
     {
         ArgumentNullException.ThrowIfNull(replay);
-        _name = name;
+        if (IsActive)
+        {
+            Leave();
+        }
+
+        // A run under way is banked as leaving it for the lobby would; a finished one was banked at its death.
+        if (_phases.InRun)
+        {
+            _session.CreditRun();
+        }
+
+        _returnToRecords = false;
         ViewerPaused = false;
         LastResult = string.Empty;
         _applyLook(replay.Info.Style, replay.Info.BallSkin);
@@ -196,8 +238,23 @@ public sealed class ReplayPlayback
         _hud.SetPlayback(false);
         _restoreLook();
         _session.EnterLobby();
+        if (_returnToRecords)
+        {
+            _returnToRecords = false;
+            _hud.ShowRecords(_library.Best);
+        }
+
         Ended?.Invoke();
     }
+
+    private void Refuse(string reason) => _hud.ShowNotice("回放打不开：" + ReasonText(reason));
+
+    private static string ReasonText(string reason) => reason switch
+    {
+        _ when reason.StartsWith("made by a newer", StringComparison.Ordinal) => "来自更新的游戏",
+        _ when reason.StartsWith("missing", StringComparison.Ordinal) => "文件读取不了",
+        _ => "文件无效",
+    };
 
     private void ShowPhaseScreen()
     {

@@ -34,8 +34,7 @@ public sealed class RunSession
     private readonly CameraDirector _camera;
     private readonly Announcer _announcer;
     private readonly AdLink _ads;
-    private readonly ReplayRecorder _recorder;
-    private readonly ReplayLibrary _replays;
+    private readonly RunRecording _recording;
     private ProgressionState _runProgression;
     private int _runSeed;
     private bool _playbackAdPending;
@@ -66,8 +65,7 @@ public sealed class RunSession
         CameraDirector camera,
         Announcer announcer,
         AdLink ads,
-        ReplayRecorder recorder,
-        ReplayLibrary replays)
+        RunRecording recording)
     {
         _host = host;
         _clock = host.Clock;
@@ -84,8 +82,7 @@ public sealed class RunSession
         _camera = camera;
         _announcer = announcer;
         _ads = ads;
-        _recorder = recorder;
-        _replays = replays;
+        _recording = recording;
         _runProgression = progression;
     }
 
@@ -125,12 +122,12 @@ public sealed class RunSession
 
     public bool IsPlayingBack => Player != null;
 
-    public ReplayRecorder Recorder => _recorder;
+    public ReplayRecorder Recorder => _recording.Recorder;
 
-    public ReplayLibrary Replays => _replays;
+    public ReplayLibrary Replays => _recording.Library;
 
     /// <summary>The file the last recorded run was kept in, if it could be written.</summary>
-    public string? LastReplayFile { get; private set; }
+    public string? LastReplayFile => _recording.LastFile;
 
     public int TrackSeed(int runIndex) => FirstSeed.HasValue ? unchecked(FirstSeed.Value + Math.Max(runIndex - 1, 0)) : runIndex;
 
@@ -197,7 +194,7 @@ public sealed class RunSession
     {
         if (Player == null)
         {
-            _recorder.Add(action);
+            _recording.Add(action);
         }
     }
 
@@ -205,30 +202,20 @@ public sealed class RunSession
     /// Ends the recording of the run under way, if any, and keeps its replay; returns the file it
     /// went to. Called when the run is over however it ends: result card, lobby, quit or crash.
     /// </summary>
-    public string? EndRecording(ReplayEndReason reason)
-    {
-        if (!_recorder.IsRecording)
-        {
-            return null;
-        }
-
-        RunRules? rules = _rules;
-        RunnerMotion? motion = _motion;
-        uint hash = rules != null && motion != null ? RunStateHash.Compute(motion, rules, _track) : 0u;
-        ReplayData replay = _recorder.Finish(new ReplayEnd(
-            _recorder.FrameCount,
-            rules?.Distance ?? 0f,
-            rules?.RunCoins ?? 0,
-            rules?.IsAlive ?? false,
-            hash,
-            reason));
-        LastReplayFile = _replays.Keep(replay);
-        return LastReplayFile;
-    }
+    public string? EndRecording(ReplayEndReason reason) => _recording.End(reason, _motion, _rules);
 
     /// <summary>The state hash of the run now, for checkpoints; 0 outside a run.</summary>
-    public uint StateHash() =>
-        _motion != null && _rules != null ? RunStateHash.Compute(_motion, _rules, _track) : 0u;
+    public uint StateHash() => _recording.Hash(_motion, _rules);
+
+    /// <summary>The game crashed: the run it cut short is kept, and the log's last line names its replay.</summary>
+    public void OnCrashed()
+    {
+        string? file = EndRecording(ReplayEndReason.Crashed);
+        if (file != null)
+        {
+            _host.Log.Error("crash during a run: its replay is " + Replays.Folder.DisplayName + file);
+        }
+    }
 
     private void StartRecordedRun(bool boostStart)
     {
@@ -236,12 +223,7 @@ public sealed class RunSession
         StopPlayback();
         RunIndex++;
         BeginRun(TrackSeed(RunIndex), null);
-        _recorder.Begin(ReplayRunInfo.From(
-            _progression,
-            _runSeed,
-            _announcer.TutorialActive,
-            boostStart,
-            _host.WallClock.GetUtcNow().ToUnixTimeMilliseconds()));
+        _recording.Begin(_progression, _runSeed, _announcer.TutorialActive, boostStart);
     }
 
     private void BeginRun(int seed, bool? tutorial)

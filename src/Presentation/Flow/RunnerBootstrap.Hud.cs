@@ -59,10 +59,7 @@ public sealed partial class RunnerBootstrap
         }
 
         P.Audio.PlayUi();
-        if (PlayKeptReplay(best[index].File))
-        {
-            _returnToRecords = true;
-        }
+        P.Playback.PlayKept(best[index].File, returnToRecords: true);
     }
 
     public void OnStartPressed()

@@ -48,7 +48,6 @@ public sealed partial class RunnerBootstrap : Component
     // Everything the controller is made of; null until start-up, and again once destroyed.
     private Parts? _parts;
     private int _worldStyle = -1;
-    private bool _returnToRecords;
     private float _step;
 
     /// <summary>The game's phases; each is entered in one place.</summary>
@@ -242,7 +241,7 @@ public sealed partial class RunnerBootstrap : Component
         var phases = new PhaseMachine();
         var announcer = new Announcer(hud, audio, presentation.Track, host.Preferences);
         var adLink = new AdLink(presentation.Ads, hud, audio, host.Log);
-        var replays = new ReplayLibrary(host.Files, host.Preferences, host.WallClock, host.Log);
+        var recording = new RunRecording(new ReplayRecorder(), new ReplayLibrary(host.Files, host.Preferences, host.WallClock, host.Log), presentation.Track);
         var session = new RunSession(
             host,
             phases,
@@ -258,8 +257,7 @@ public sealed partial class RunnerBootstrap : Component
             presentation.Camera,
             announcer,
             adLink,
-            new ReplayRecorder(),
-            replays);
+            recording);
         var input = new InputRouter(host.Input, host.Clock, phases, session, presentation.Track, presentation.RunnerView, audio, hud, presentation.Camera, announcer);
         var playback = new ReplayPlayback(session, input, phases, presentation.Camera, hud, host.Input, host.Log, ApplyLook, RestoreLook);
         var social = new SocialLink(hud, audio);
@@ -278,7 +276,6 @@ public sealed partial class RunnerBootstrap : Component
 
         host.Quitting += OnQuitting;
         host.Crashed += OnCrashed;
-        playback.Ended += OnPlaybackEnded;
         session.EnterLobby();
     }
 
@@ -404,48 +401,10 @@ public sealed partial class RunnerBootstrap : Component
     public ReplayLibrary Replays => P.Session.Replays;
 
     /// <summary>Watches a replay given as the bytes of its file; a refused file says why in the log and on screen. False when refused.</summary>
-    public bool PlayReplay(ReadOnlySpan<byte> file, string shownName)
-    {
-        ReplayData? replay = ReplayLibrary.Decode(file, shownName, P.Host.Log, out string reason);
-        if (replay == null)
-        {
-            RefuseReplay(reason);
-            return false;
-        }
-
-        PlayReplay(replay, shownName);
-        return true;
-    }
+    public bool PlayReplay(ReadOnlySpan<byte> file, string shownName) => P.Playback.PlayFile(file, shownName);
 
     /// <summary>Watches one of the kept replays by its file name; false when it is refused.</summary>
-    public bool PlayKeptReplay(string file)
-    {
-        ReplayData? replay = P.Session.Replays.Load(file, out string reason);
-        if (replay == null)
-        {
-            RefuseReplay(reason);
-            return false;
-        }
-
-        PlayReplay(replay, P.Session.Replays.Folder.DisplayName + file);
-        return true;
-    }
-
-    public void PlayReplay(ReplayData replay, string shownName)
-    {
-        if (P.Playback.IsActive)
-        {
-            P.Playback.Leave();
-        }
-
-        // A run under way is banked as leaving it for the lobby would; a finished one was banked at its death.
-        if (P.Phases.InRun)
-        {
-            P.Session.CreditRun();
-        }
-
-        P.Playback.Play(replay, shownName);
-    }
+    public bool PlayKeptReplay(string file) => P.Playback.PlayKept(file, returnToRecords: false);
 
     public void HandleInput() => P.Input.HandleInput();
 
@@ -512,37 +471,7 @@ public sealed partial class RunnerBootstrap : Component
     }
 
     // The log's last line names the replay of the run the crash cut short, to reproduce it frame by frame.
-    private void OnCrashed(Exception fault)
-    {
-        if (_parts is not { } parts)
-        {
-            return;
-        }
-
-        string? file = parts.Session.EndRecording(ReplayEndReason.Crashed);
-        if (file != null)
-        {
-            parts.Host.Log.Error("crash during a run: its replay is " + parts.Session.Replays.Folder.DisplayName + file);
-        }
-    }
-
-    private void OnPlaybackEnded()
-    {
-        if (_returnToRecords)
-        {
-            _returnToRecords = false;
-            P.Hud.ShowRecords(P.Session.Replays.Best);
-        }
-    }
-
-    private void RefuseReplay(string reason) => P.Hud.ShowNotice("回放打不开：" + ReplayReasonText(reason));
-
-    private static string ReplayReasonText(string reason) => reason switch
-    {
-        _ when reason.StartsWith("made by a newer", StringComparison.Ordinal) => "来自更新的游戏",
-        _ when reason.StartsWith("missing", StringComparison.Ordinal) => "文件读取不了",
-        _ => "文件无效",
-    };
+    private void OnCrashed(Exception fault) => _parts?.Session.OnCrashed();
 
     private void ApplyLook(int style, int skin)
     {
