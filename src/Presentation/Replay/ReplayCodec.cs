@@ -83,7 +83,13 @@ public static class ReplayCodec
             return false;
         }
 
-        if (version == 0 || bytes.Length < MinimumBytes)
+        if (version == 0)
+        {
+            reason = "damaged (no version)";
+            return false;
+        }
+
+        if (bytes.Length < MinimumBytes)
         {
             reason = "damaged (too short)";
             return false;

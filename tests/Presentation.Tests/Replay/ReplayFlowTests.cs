@@ -36,6 +36,23 @@ public sealed class ReplayFlowTests
     }
 
     [Fact]
+    public void APlaybackThatStraysFromTheRecordingNamesTheFirstFrameWhereItDid()
+    {
+        var rig = new ControllerRig();
+        rig.Controller.FirstSeed = 12;
+        ReplayRoundTripTests.RecordPilotedRun(rig, new SeededRandom(6), out string file);
+        ReplayData kept = rig.Controller.Replays.Load(file, out _)!;
+        Assert.True(kept.Checkpoints.Length >= 3);
+        ReplayCheckpoint[] checkpoints = (ReplayCheckpoint[])kept.Checkpoints.Clone();
+        checkpoints[1] = checkpoints[1] with { Hash = ~checkpoints[1].Hash };
+
+        rig.Controller.Playback.Play(new ReplayData(kept.Info, kept.End, kept.Frames, checkpoints), "strayed");
+        rig.StepUntil(() => !rig.Controller.Playback.IsActive, 600f);
+
+        Assert.EndsWith(", differs from the recording at frame " + checkpoints[1].Frame, rig.Controller.Playback.LastResult, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void QuittingDuringPlaybackBanksNothing()
     {
         var rig = new ControllerRig();
