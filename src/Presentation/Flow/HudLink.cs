@@ -89,6 +89,8 @@ public sealed class HudLink
 
     public void ShowRecords(IReadOnlyList<RunRecord> records) => Hud.ShowRecords(records);
 
+    public void Reshow(RunnerHud.Screen screen) => Hud.Reshow(screen);
+
     public void RefreshProgression(ProgressionState progression) => Hud.RefreshProgression(progression);
 
     public void UpdateAudioSettings(bool musicEnabled, bool effectsEnabled)

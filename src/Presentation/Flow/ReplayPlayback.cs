@@ -26,6 +26,7 @@ public sealed class ReplayPlayback
     private readonly Action _restoreLook;
     private readonly ReplayLibrary _library;
     private bool _returnToRecords;
+    private RunnerHud.Screen _screenUnderPause = RunnerHud.Screen.Run;
 
     /// <param name="applyLook">Puts on a theme and a ball skin for the playback.</param>
     /// <param name="restoreLook">Puts the player's own theme and skin back on.</param>
@@ -176,11 +177,12 @@ public sealed class ReplayPlayback
         ViewerPaused = !ViewerPaused;
         if (ViewerPaused)
         {
+            _screenUnderPause = _hud.CurrentScreen;
             _hud.ShowPause();
         }
         else
         {
-            ShowPhaseScreen();
+            _hud.Reshow(_screenUnderPause);
         }
     }
 
@@ -255,24 +257,4 @@ public sealed class ReplayPlayback
         _ when reason.StartsWith("missing", StringComparison.Ordinal) => "文件读取不了",
         _ => "文件无效",
     };
-
-    private void ShowPhaseScreen()
-    {
-        switch (_phases.Current)
-        {
-            case Phase.Running:
-                _hud.ShowRun();
-                break;
-            case Phase.Paused:
-                _hud.ShowPause();
-                break;
-            case Phase.Resuming:
-                _hud.ShowRun();
-                break;
-            default:
-                // The death flow's cards stay up by themselves; the run screen under them is unchanged.
-                _hud.ShowRun();
-                break;
-        }
-    }
 }

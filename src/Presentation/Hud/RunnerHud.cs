@@ -430,6 +430,32 @@ public sealed partial class RunnerHud : Component
 
     public void ShowSettings() => Show(Screen.Settings);
 
+    /// <summary>Puts a run's screen back up as it last was, after something was shown over it (a held playback's pause card).</summary>
+    public void Reshow(Screen screen)
+    {
+        switch (screen)
+        {
+            case Screen.Pause:
+                ShowPause();
+                break;
+            case Screen.Countdown:
+                Show(Screen.Countdown, _run);
+                _countdown?.SetShown(true);
+                break;
+            case Screen.Death:
+                Show(Screen.Death);
+                _result?.Refresh();
+                break;
+            case Screen.Revive:
+                Show(Screen.Revive);
+                _revive?.Refresh();
+                break;
+            default:
+                ShowRun();
+                break;
+        }
+    }
+
     /// <summary>Shows 我的记录 with the best runs, best first.</summary>
     public void ShowRecords(IReadOnlyList<RunRecord> records)
     {

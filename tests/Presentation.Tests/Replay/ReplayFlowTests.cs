@@ -112,6 +112,7 @@ public sealed class ReplayFlowTests
         rig.Press(Engine.Input.Key.Space);
         rig.Step(10);
         Assert.False(rig.Controller.Playback.ViewerPaused);
+        Assert.Equal(RunnerHud.Screen.Run, rig.Controller.Hud.CurrentScreen);
         Assert.Equal(held + 10, player.Frame);
 
         rig.Press(Engine.Input.Key.Backspace);
