@@ -50,6 +50,7 @@ public sealed class DesktopHost : GameHost, IDisposable
     private readonly Stopwatch _stopwatch = Stopwatch.StartNew();
     private double _lastFrameTime;
     private int _appliedFrameRate;
+    private double _nextFrameTime;
     private bool _appliedVSync;
     private bool _disposed;
     private volatile bool _signalled;
@@ -63,6 +64,8 @@ public sealed class DesktopHost : GameHost, IDisposable
         : base(resources, preferences, logSink, identity)
     {
         DesktopWindow.Open(settings);
+        // The window library's frame cap waits by spinning a core; the host paces frames itself by sleeping.
+        Raylib.SetTargetFPS(0);
         Clock.TargetFrameRate = settings.Uncapped ? 0 : 60;
         Clock.VSync = !settings.Uncapped;
         _appliedFrameRate = Clock.TargetFrameRate;
@@ -80,6 +83,11 @@ public sealed class DesktopHost : GameHost, IDisposable
 
         UpdateScreen();
         _clicks = X11ClickWatcher.Open();
+        if (!Graphics.Quality.AttachStore(preferences))
+        {
+            QualityDefaults.Choose(Graphics.Quality, Screen.Width, Screen.Height);
+        }
+
         _audio = DesktopAudioOutput.Open(Audio, settings.Audio);
         if (settings.Audio && !_audio.HasDevice)
         {
@@ -96,6 +104,12 @@ public sealed class DesktopHost : GameHost, IDisposable
     public event Action<bool>? FocusChanged;
 
     public GlRenderer Renderer => _renderer;
+
+    /// <summary>Stopwatch ticks the last <see cref="Step"/> spent in the game's frame (update, render submission, mix).</summary>
+    public long LastFrameTicks { get; private set; }
+
+    /// <summary>Stopwatch ticks the last <see cref="Step"/> spent presenting (the swap, where a software rasteriser does its work).</summary>
+    public long LastPresentTicks { get; private set; }
 
     public bool CloseRequested => Raylib.WindowShouldClose();
 
@@ -146,12 +160,25 @@ public sealed class DesktopHost : GameHost, IDisposable
         double now = _stopwatch.Elapsed.TotalSeconds;
         float step = Clock.FrameCount == 0 ? 1f / 60f : (float)Math.Min(now - _lastFrameTime, LongestFrameStep);
         _lastFrameTime = now;
+        long frameStart = Stopwatch.GetTimestamp();
         RunFrame(step, now);
+        long presentStart = Stopwatch.GetTimestamp();
+        LastFrameTicks = presentStart - frameStart;
         if (screenshotPath != null)
         {
             SaveScreenshot(screenshotPath);
         }
 
+        Raylib.EndDrawing();
+        LastPresentTicks = Stopwatch.GetTimestamp() - presentStart;
+        WaitForNextFrame();
+    }
+
+    /// <summary>An empty frame in the same window at the same quality: clear the 3D view's buffer, resolve and present, with none of the game (the benchmarks' baseline).</summary>
+    public void StepEmpty()
+    {
+        Raylib.BeginDrawing();
+        _renderer.RenderEmpty(this);
         Raylib.EndDrawing();
     }
 
@@ -327,13 +354,35 @@ public sealed class DesktopHost : GameHost, IDisposable
         return null;
     }
 
+    /// <summary>
+    /// Holds the frame rate at the game's target by sleeping until the next frame is due, instead of
+    /// spinning; deadlines follow each other so the average rate stays exact, and a frame that ran
+    /// late starts the schedule afresh rather than hurrying to catch up.
+    /// </summary>
+    private void WaitForNextFrame()
+    {
+        if (_appliedFrameRate <= 0)
+        {
+            return;
+        }
+
+        double period = 1.0 / _appliedFrameRate;
+        double now = _stopwatch.Elapsed.TotalSeconds;
+        _nextFrameTime = _nextFrameTime <= 0 || now - _nextFrameTime > period ? now + period : _nextFrameTime + period;
+        double remaining = _nextFrameTime - now;
+        if (remaining > 0.0005)
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(remaining));
+        }
+    }
+
     /// <summary>Follows the game's frame-rate target and vertical-sync choice when it changes them.</summary>
     private void ApplyPacing()
     {
         if (Clock.TargetFrameRate != _appliedFrameRate)
         {
             _appliedFrameRate = Clock.TargetFrameRate;
-            Raylib.SetTargetFPS(Math.Max(0, _appliedFrameRate));
+            _nextFrameTime = 0;
         }
 
         if (Clock.VSync != _appliedVSync)

@@ -77,7 +77,9 @@ public static class DesktopWindow
         // The window library's start-up chatter (and its own failure lines) would bury the game's
         // one-line explanation; the readiness check below speaks for it.
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | ConfigFlags.Msaa4xHint;
+        // No samples in the window itself: the renderer owns the multisampled buffer of the 3D view, so
+        // anti-aliasing follows the graphics settings while the game runs and never touches the HUD.
+        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         if (!settings.Uncapped)
         {
             flags |= ConfigFlags.VSyncHint;

@@ -23,6 +23,7 @@ public static class LaunchModes
         new("runner-gallery", OptionArgument.Integer, "the ball doing every move in theme N mod 4 and skin N / 4 (0 to 15)", RunnerGalleryMode.Run),
         new("track-demo", OptionArgument.OptionalInteger, "an autopiloted run on the live track in theme N (0 to 3)", TrackDemoMode.Run),
         new("art-bench", OptionArgument.None, "each theme's art gallery against an empty window, shader compile and theme-switch times", ArtBenchMode.Run),
+        new("game-bench", OptionArgument.None, "the whole game played by the pilot in each theme against an empty window, and its start time", GameBenchMode.Run),
     };
 
     public static LaunchMode? Find(string name)

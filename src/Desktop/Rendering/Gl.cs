@@ -56,6 +56,13 @@ internal static unsafe class Gl
     public const uint Lequal = 0x0203;
     public const uint PackAlignment = 0x0D05;
     public const uint UnpackAlignment = 0x0CF5;
+    public const uint ReadFramebuffer = 0x8CA8;
+    public const uint DrawFramebuffer = 0x8CA9;
+    public const uint Renderbuffer = 0x8D41;
+    public const uint DepthAttachment = 0x8D00;
+    public const uint DepthComponent24 = 0x81A6;
+    public const uint Renderer = 0x1F01;
+    public const uint MaxSamples = 0x8D57;
 
     private static bool _loaded;
 
@@ -118,6 +125,16 @@ internal static unsafe class Gl
     private static delegate* unmanaged<uint, int, uint, void*, int, void> _drawElementsInstanced;
     private static delegate* unmanaged<int, int, int, int, uint, uint, void*, void> _readPixels;
     private static delegate* unmanaged<uint, int, void> _pixelStorei;
+    private static delegate* unmanaged<int, uint*, void> _genRenderbuffers;
+    private static delegate* unmanaged<uint, uint, void> _bindRenderbuffer;
+    private static delegate* unmanaged<uint, int, uint, int, int, void> _renderbufferStorageMultisample;
+    private static delegate* unmanaged<uint, uint, uint, uint, void> _framebufferRenderbuffer;
+    private static delegate* unmanaged<int, uint*, void> _deleteRenderbuffers;
+    private static delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> _blitFramebuffer;
+    private static delegate* unmanaged<uint, byte*> _getString;
+    private static delegate* unmanaged<uint, int*, void> _getIntegerv;
+    private static delegate* unmanaged<void> _finish;
+    private static delegate* unmanaged<double, double, void> _depthRange;
 
     /// <summary>Reads every entry point from the loader; call after the window (and its context) exists.</summary>
     public static void Load()
@@ -187,6 +204,16 @@ internal static unsafe class Gl
         _drawElementsInstanced = (delegate* unmanaged<uint, int, uint, void*, int, void>)Entry(library, "glDrawElementsInstanced");
         _readPixels = (delegate* unmanaged<int, int, int, int, uint, uint, void*, void>)Entry(library, "glReadPixels");
         _pixelStorei = (delegate* unmanaged<uint, int, void>)Entry(library, "glPixelStorei");
+        _genRenderbuffers = (delegate* unmanaged<int, uint*, void>)Entry(library, "glGenRenderbuffers");
+        _bindRenderbuffer = (delegate* unmanaged<uint, uint, void>)Entry(library, "glBindRenderbuffer");
+        _renderbufferStorageMultisample = (delegate* unmanaged<uint, int, uint, int, int, void>)Entry(library, "glRenderbufferStorageMultisample");
+        _framebufferRenderbuffer = (delegate* unmanaged<uint, uint, uint, uint, void>)Entry(library, "glFramebufferRenderbuffer");
+        _deleteRenderbuffers = (delegate* unmanaged<int, uint*, void>)Entry(library, "glDeleteRenderbuffers");
+        _blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)Entry(library, "glBlitFramebuffer");
+        _getString = (delegate* unmanaged<uint, byte*>)Entry(library, "glGetString");
+        _getIntegerv = (delegate* unmanaged<uint, int*, void>)Entry(library, "glGetIntegerv");
+        _finish = (delegate* unmanaged<void>)Entry(library, "glFinish");
+        _depthRange = (delegate* unmanaged<double, double, void>)Entry(library, "glDepthRange");
         _loaded = true;
     }
 
@@ -414,6 +441,49 @@ internal static unsafe class Gl
     }
 
     public static void PixelStore(uint name, int value) => _pixelStorei(name, value);
+
+    public static uint GenRenderbuffer()
+    {
+        uint id;
+        _genRenderbuffers(1, &id);
+        return id;
+    }
+
+    public static void DeleteRenderbuffer(uint id) => _deleteRenderbuffers(1, &id);
+
+    /// <summary>Binds <paramref name="id"/> and gives it storage; zero samples is a plain (single-sample) buffer.</summary>
+    public static void RenderbufferStorage(uint id, int samples, uint format, int width, int height)
+    {
+        _bindRenderbuffer(Renderbuffer, id);
+        _renderbufferStorageMultisample(Renderbuffer, samples, format, width, height);
+        _bindRenderbuffer(Renderbuffer, 0);
+    }
+
+    public static void FramebufferRenderbuffer(uint attachment, uint renderbuffer) =>
+        _framebufferRenderbuffer(Framebuffer, attachment, Renderbuffer, renderbuffer);
+
+    public static void BindFramebuffer(uint target, uint id) => _bindFramebuffer(target, id);
+
+    public static void BlitFramebuffer(int sourceWidth, int sourceHeight, int targetWidth, int targetHeight, uint mask, int filter) =>
+        _blitFramebuffer(0, 0, sourceWidth, sourceHeight, 0, 0, targetWidth, targetHeight, mask, (uint)filter);
+
+    public static int GetInteger(uint name)
+    {
+        int value = 0;
+        _getIntegerv(name, &value);
+        return value;
+    }
+
+    public static void Finish() => _finish();
+
+    public static void DepthRange(double near, double far) => _depthRange(near, far);
+
+    /// <summary>The driver's renderer string ("llvmpipe (LLVM 15.0.6, 256 bits)", a GPU's name).</summary>
+    public static string RendererName()
+    {
+        byte* text = _getString(Renderer);
+        return text == null ? string.Empty : Marshal.PtrToStringUTF8((nint)text) ?? string.Empty;
+    }
 
     private static string ShaderLog(uint id, bool isProgram)
     {

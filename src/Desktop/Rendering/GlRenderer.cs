@@ -9,18 +9,21 @@ namespace VorelRunner.Desktop.Rendering;
 /// Draws a host's frame with OpenGL 3.3 core into the window's back buffer: pending full-screen
 /// passes, then per camera (ascending depth) the clear, opaque geometry batched by material and mesh
 /// (instanced where the material allows), particles, transparent geometry back to front, and finally
-/// the UI canvases. Owns every GPU copy it makes. Created once the window exists, lives until it
+/// the UI canvases. The cameras draw into the 3D view's own target at the player's graphics quality
+/// (anti-aliasing samples, render scale), which is resolved into the back buffer before the UI. Owns every GPU copy it makes. Created once the window exists, lives until it
 /// closes, and must only be called on the window's thread.
 /// </summary>
 public sealed class GlRenderer : IRenderBackend, IDisposable
 {
     private static readonly Comparison<DrawItem> OpaqueOrder = DrawItem.CompareOpaque;
     private static readonly Comparison<DrawItem> TransparentOrder = DrawItem.CompareTransparent;
+    private static readonly Comparison<OpaqueBatch> BatchOrder = CompareBatches;
 
     private readonly MeshCache _meshes;
     private readonly TextureCache _textures;
     private readonly ProgramCache _programs;
     private readonly RenderStateCache _state = new();
+    private readonly SceneTarget _scene = new();
     private readonly UiRenderer _ui;
     private readonly ParticleRenderer _particles;
     private readonly ParticleRenderer.DrawCallback _bindParticleMaterial;
@@ -29,6 +32,7 @@ public sealed class GlRenderer : IRenderBackend, IDisposable
     private readonly Mesh _passQuad;
     private DrawItem[] _opaque = new DrawItem[256];
     private DrawItem[] _transparent = new DrawItem[64];
+    private OpaqueBatch[] _batches = new OpaqueBatch[128];
     private int _opaqueCount;
     private int _transparentCount;
     private long _viewStamp;
@@ -39,6 +43,7 @@ public sealed class GlRenderer : IRenderBackend, IDisposable
     private int _lastGlobalsVersion;
     private int _drawCalls;
     private int _meshDraws;
+    private long _triangles;
     private GameHost? _host;
     private Matrix4x4 _view;
     private Matrix4x4 _projection;
@@ -63,6 +68,12 @@ public sealed class GlRenderer : IRenderBackend, IDisposable
 
     /// <summary>GL draw calls of the last frame (instanced batches count once).</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>Triangles the last frame submitted in meshes (instances each count; particles and UI not included).</summary>
+    public long Triangles { get; private set; }
+
+    /// <summary>Stopwatch ticks the last <see cref="Render"/> spent submitting the frame to the driver.</summary>
+    public long LastRenderTicks { get; private set; }
 
     internal MeshCache Meshes => _meshes;
 
@@ -97,9 +108,11 @@ public sealed class GlRenderer : IRenderBackend, IDisposable
 
     public void Render(GameHost host)
     {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         _frame++;
         _drawCalls = 0;
         _meshDraws = 0;
+        _triangles = 0;
         int width = Math.Max(1, host.Screen.Width);
         int height = Math.Max(1, host.Screen.Height);
         _host = host;
@@ -120,10 +133,18 @@ public sealed class GlRenderer : IRenderBackend, IDisposable
         {
             CollectRenderers(host.Scene);
             _particles.Collect(host.Scene);
+            GraphicsQuality quality = host.Graphics.Quality;
+            _scene.Begin(width, height, quality.AntiAliasing, quality.RenderScale);
+            _width = _scene.Width;
+            _height = _scene.Height;
             for (int i = 0; i < _cameras.Count; i++)
             {
-                DrawCamera(host, _cameras[i], width, height);
+                DrawCamera(host, _cameras[i], _scene.Width, _scene.Height);
             }
+
+            _scene.End(width, height);
+            _width = width;
+            _height = height;
         }
 
         int canvases = _ui.Draw(host, _state, _textures, width, height, ref _drawCalls);
@@ -137,7 +158,25 @@ public sealed class GlRenderer : IRenderBackend, IDisposable
         EndFrame();
         _host = null;
         DrawCalls = _drawCalls;
+        Triangles = _triangles;
+        LastRenderTicks = System.Diagnostics.Stopwatch.GetTimestamp() - started;
         Last = new RenderStats(_cameras.Count, _meshDraws, passes, canvases, _cameras.Count == 0 ? 0 : _particles.EmitterCount);
+    }
+
+    /// <summary>
+    /// What every frame costs with no game in it, for the benchmarks' baseline: the 3D view's buffer
+    /// at the current quality cleared, resolved into the back buffer.
+    /// </summary>
+    public void RenderEmpty(GameHost host)
+    {
+        GraphicsQuality quality = host.Graphics.Quality;
+        int width = Math.Max(1, host.Screen.Width);
+        int height = Math.Max(1, host.Screen.Height);
+        _state.Forget();
+        _scene.Begin(width, height, quality.AntiAliasing, quality.RenderScale);
+        ClearTarget(Color.Black);
+        _scene.End(width, height);
+        EndFrame();
     }
 
     /// <summary>The back buffer's RGBA pixels, bottom row first; call after <see cref="Render"/> and before the swap.</summary>
@@ -150,6 +189,7 @@ public sealed class GlRenderer : IRenderBackend, IDisposable
     public void Dispose()
     {
         _ui.Dispose();
+        _scene.Dispose();
         _particles.Dispose();
         _programs.Dispose();
         _meshes.Dispose();
@@ -343,16 +383,84 @@ public sealed class GlRenderer : IRenderBackend, IDisposable
                 Gl.DrawElements(item.Gpu.IndexCount, item.Gpu.IndexType, 0);
                 _drawCalls++;
                 _meshDraws++;
+                _triangles += item.Gpu.IndexCount / 3;
             }
         }
 
         Gl.BindVertexArray(0);
     }
 
+    /// <summary>
+    /// Opaque geometry in as few fragments as the depth buffer allows: the world's batches roughly
+    /// near to far (queues still in order), so hidden surfaces fail the depth test before their
+    /// shaders run, then the backdrop items that declare they sit behind everything (queue before
+    /// the world, no depth writes: the sky) pinned to the far plane, so they shade only the pixels the
+    /// world left uncovered. The picture is the one drawing the sky first gives.
+    /// </summary>
     private void DrawOpaque(GameHost host, Matrix4x4 view, Matrix4x4 projection, Vector3 eye, int width, int height)
     {
-        int i = 0;
+        int backdropEnd = 0;
+        while (backdropEnd < _opaqueCount && IsBehindEverything(_opaque[backdropEnd].Material))
+        {
+            backdropEnd++;
+        }
+
+        int batches = CollectBatches(backdropEnd, eye);
+        for (int b = 0; b < batches; b++)
+        {
+            DrawOpaqueRange(host, _batches[b].Start, _batches[b].End, view, projection, eye, width, height);
+        }
+
+        if (backdropEnd > 0)
+        {
+            Gl.DepthRange(1.0, 1.0);
+            DrawOpaqueRange(host, 0, backdropEnd, view, projection, eye, width, height);
+            Gl.DepthRange(0.0, 1.0);
+        }
+    }
+
+    private static bool IsBehindEverything(Material material)
+    {
+        ShaderRenderState state = material.Shader.RenderState;
+        return material.RenderQueue < RenderQueue.Geometry && !state.DepthWrite && state.DepthTest;
+    }
+
+    /// <summary>Splits the sorted opaque items from <paramref name="start"/> into runs that draw as one batch, ordered by queue then nearest first.</summary>
+    private int CollectBatches(int start, Vector3 eye)
+    {
+        int count = 0;
+        int i = start;
         while (i < _opaqueCount)
+        {
+            ref DrawItem first = ref _opaque[i];
+            float nearest = float.MaxValue;
+            int j = i;
+            do
+            {
+                Vector3 centre = Vector3.Transform(_opaque[j].Mesh.Bounds.Center, _opaque[j].World);
+                nearest = MathF.Min(nearest, Vector3.DistanceSquared(eye, centre));
+                j++;
+            }
+            while (first.Instanced && j < _opaqueCount && j - i < _instanceMatrices.Length
+                && ReferenceEquals(_opaque[j].Material, first.Material) && ReferenceEquals(_opaque[j].Gpu, first.Gpu));
+
+            if (count == _batches.Length)
+            {
+                Array.Resize(ref _batches, _batches.Length * 2);
+            }
+
+            _batches[count++] = new OpaqueBatch(i, j, first.Queue, nearest);
+            i = j;
+        }
+
+        _batches.AsSpan(0, count).Sort(BatchOrder);
+        return count;
+    }
+
+    private void DrawOpaqueRange(GameHost host, int start, int end, Matrix4x4 view, Matrix4x4 projection, Vector3 eye, int width, int height)
+    {
+        int i = start;
+        while (i < end)
         {
             ref DrawItem first = ref _opaque[i];
             PrepareDraw(host, first.Program, first.Material, view, projection, eye, width, height);
@@ -363,13 +471,14 @@ public sealed class GlRenderer : IRenderBackend, IDisposable
                 Gl.DrawElements(first.Gpu.IndexCount, first.Gpu.IndexType, 0);
                 _drawCalls++;
                 _meshDraws++;
+                _triangles += first.Gpu.IndexCount / 3;
                 i++;
                 continue;
             }
 
             int count = 0;
             int j = i;
-            while (j < _opaqueCount && count < _instanceMatrices.Length
+            while (j < end && count < _instanceMatrices.Length
                 && ReferenceEquals(_opaque[j].Material, first.Material) && ReferenceEquals(_opaque[j].Gpu, first.Gpu))
             {
                 _instanceMatrices[count++] = _opaque[j].World;
@@ -384,8 +493,21 @@ public sealed class GlRenderer : IRenderBackend, IDisposable
             Gl.DrawElementsInstanced(first.Gpu.IndexCount, first.Gpu.IndexType, count);
             _drawCalls++;
             _meshDraws += count;
+            _triangles += (long)(first.Gpu.IndexCount / 3) * count;
             i = j;
         }
+    }
+
+    private static int CompareBatches(OpaqueBatch a, OpaqueBatch b)
+    {
+        int c = a.Queue.CompareTo(b.Queue);
+        if (c != 0)
+        {
+            return c;
+        }
+
+        c = a.NearestSquared.CompareTo(b.NearestSquared);
+        return c != 0 ? c : a.Start.CompareTo(b.Start);
     }
 
     private GpuProgram BindParticleMaterial(Material material)
@@ -445,4 +567,7 @@ public sealed class GlRenderer : IRenderBackend, IDisposable
         quad.RecalculateNormals();
         return quad;
     }
+
+    /// <summary>A run of sorted opaque items drawn together, and how near its nearest item is.</summary>
+    private readonly record struct OpaqueBatch(int Start, int End, int Queue, float NearestSquared);
 }

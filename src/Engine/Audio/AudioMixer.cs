@@ -1,11 +1,11 @@
 namespace VorelRunner.Engine.Audio;
 
 /// <summary>
-/// Mixes every source's voices into interleaved stereo at the output device's rate. Clips are
-/// resampled by their own rate and the source's pitch with four-point interpolation; every start,
-/// stop, pause and volume change is ramped over <see cref="RampSeconds"/> so that no edge clicks.
-/// The voices are allocated once, so rendering allocates nothing. One mixer per host; rendering may
-/// run on the sound device's own thread, since every change to the voices takes the mixer's lock.
+/// The sound output's front: makes and destroys sources, holds the master, music and effects
+/// volumes, and renders interleaved stereo at the output device's rate — the voices mixed by its
+/// <see cref="AudioVoiceMixer"/>, the sum through the master bus's <see cref="MasterLimiter"/>.
+/// Everything is allocated up front, so rendering allocates nothing. One mixer per host; rendering
+/// may run on the sound device's own thread, since every change to the voices takes the mixer's lock.
 /// </summary>
 public sealed class AudioMixer
 {
@@ -16,29 +16,23 @@ public sealed class AudioMixer
 
     private const int ScratchFrames = 1024;
 
-    private readonly AudioVoice[] _voices;
-    private readonly float[] _targets;
-    private readonly float[] _slopes;
+    private readonly AudioVoiceMixer _voices;
+    private readonly MasterLimiter _limiter;
     private readonly List<AudioSource> _sources = new();
     private readonly float[] _scratch = new float[ScratchFrames * 2];
-    private readonly float _rampSamples;
     private readonly object _gate = new();
     private float _masterVolume = 1f;
-    private long _sequence;
+    private float _musicVolume = 1f;
+    private float _effectsVolume = 1f;
+    private long _samplesOverFullScale;
+    private long _limitedSamplesOverFullScale;
+    private float _peakBeforeLimiter;
 
     public AudioMixer(int outputSampleRate, int voiceCount = DefaultVoiceCount)
     {
         OutputSampleRate = Math.Max(1, outputSampleRate);
-        int count = Math.Max(1, voiceCount);
-        _voices = new AudioVoice[count];
-        for (int i = 0; i < count; i++)
-        {
-            _voices[i] = new AudioVoice();
-        }
-
-        _targets = new float[count];
-        _slopes = new float[count];
-        _rampSamples = Math.Max(1f, RampSeconds * OutputSampleRate);
+        _voices = new AudioVoiceMixer(OutputSampleRate, voiceCount, Math.Max(1f, RampSeconds * OutputSampleRate));
+        _limiter = new MasterLimiter(OutputSampleRate);
     }
 
     public int OutputSampleRate { get; }
@@ -46,7 +40,21 @@ public sealed class AudioMixer
     public float MasterVolume
     {
         get => _masterVolume;
-        set => _masterVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+        set => _masterVolume = Volume(value);
+    }
+
+    /// <summary>Gain in [0, 1] of every source on the music bus, on top of its own volume.</summary>
+    public float MusicVolume
+    {
+        get => _musicVolume;
+        set => _musicVolume = Volume(value);
+    }
+
+    /// <summary>Gain in [0, 1] of every source on the effects bus, on top of its own volume.</summary>
+    public float EffectsVolume
+    {
+        get => _effectsVolume;
+        set => _effectsVolume = Volume(value);
     }
 
     public IReadOnlyList<AudioSource> Sources => _sources;
@@ -58,23 +66,53 @@ public sealed class AudioMixer
         {
             lock (_gate)
             {
-                int n = 0;
-                foreach (AudioVoice voice in _voices)
-                {
-                    if (voice.State != AudioVoiceState.Free)
-                    {
-                        n++;
-                    }
-                }
-
-                return n;
+                return _voices.ActiveVoices;
             }
         }
     }
 
-    public AudioSource CreateSource(string name)
+    /// <summary>Output samples whose mix went past full scale before the limiter: what a plain clamp would have clipped.</summary>
+    public long SamplesOverFullScale
     {
-        var source = new AudioSource(this, name);
+        get
+        {
+            lock (_gate)
+            {
+                return _samplesOverFullScale;
+            }
+        }
+    }
+
+    /// <summary>Output samples still past full scale after the limiter, before the final safety clamp.</summary>
+    public long LimitedSamplesOverFullScale
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _limitedSamplesOverFullScale;
+            }
+        }
+    }
+
+    /// <summary>The loudest sample of the mix so far, before the limiter.</summary>
+    public float PeakBeforeLimiter
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _peakBeforeLimiter;
+            }
+        }
+    }
+
+    /// <summary>Output samples rendered so far, both channels counted.</summary>
+    public long SamplesRendered { get; private set; }
+
+    public AudioSource CreateSource(string name, AudioBus bus = AudioBus.Effects)
+    {
+        var source = new AudioSource(this, name, bus);
         _sources.Add(source);
         return source;
     }
@@ -91,13 +129,7 @@ public sealed class AudioMixer
         {
             source.IsDestroyed = true;
             source.MainVoice = null;
-            foreach (AudioVoice voice in _voices)
-            {
-                if (voice.State != AudioVoiceState.Free && ReferenceEquals(voice.Source, source))
-                {
-                    ReleaseLocked(voice);
-                }
-            }
+            _voices.ReleaseAll(source);
         }
     }
 
@@ -119,6 +151,47 @@ public sealed class AudioMixer
         }
     }
 
+    internal AudioVoice StartVoice(AudioSource source, AudioClip clip, float scale, bool isMain)
+    {
+        if (clip.Data == null && clip.LoadState == AudioLoadState.Unloaded)
+        {
+            clip.LoadAudioData();
+        }
+
+        lock (_gate)
+        {
+            return _voices.Start(source, clip, scale, isMain);
+        }
+    }
+
+    /// <summary>Fades out the source's main voice, if any, and detaches it.</summary>
+    internal void StopMain(AudioSource source)
+    {
+        lock (_gate)
+        {
+            _voices.StopMain(source);
+        }
+    }
+
+    /// <summary>Pauses (fading out) or resumes the source's main voice.</summary>
+    internal void SetMainPaused(AudioSource source, bool paused)
+    {
+        lock (_gate)
+        {
+            _voices.SetMainPaused(source, paused);
+        }
+    }
+
+    internal int CountOneShots(AudioSource source)
+    {
+        lock (_gate)
+        {
+            return _voices.CountOneShots(source);
+        }
+    }
+
+    private static float Volume(float value) => float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+
     private void RenderLocked(Span<float> interleavedStereo)
     {
         Span<float> buffer = interleavedStereo[..(interleavedStereo.Length & ~1)];
@@ -129,19 +202,47 @@ public sealed class AudioMixer
             return;
         }
 
-        for (int v = 0; v < _voices.Length; v++)
+        SamplesRendered += buffer.Length;
+        if (!_voices.Mix(buffer, frames, _masterVolume, _musicVolume, _effectsVolume) && _limiter.Gain == 1f)
         {
-            AudioVoice voice = _voices[v];
-            if (voice.State is not (AudioVoiceState.Free or AudioVoiceState.Paused))
+            // Nothing sounding and the limiter at rest: the silence needs no more work.
+            return;
+        }
+
+        _samplesOverFullScale += CountOverFullScale(buffer, ref _peakBeforeLimiter);
+        _limiter.Process(buffer);
+        int over = 0;
+        for (int i = 0; i < buffer.Length; i++)
+        {
+            float sample = buffer[i];
+            if (MathF.Abs(sample) > 1f)
             {
-                MixVoice(v, voice, buffer, frames);
+                over++;
+            }
+
+            buffer[i] = Math.Clamp(sample, -1f, 1f);
+        }
+
+        _limitedSamplesOverFullScale += over;
+    }
+
+    private static int CountOverFullScale(Span<float> buffer, ref float peak)
+    {
+        int n = 0;
+        float loudest = peak;
+        for (int i = 0; i < buffer.Length; i++)
+        {
+            float magnitude = MathF.Abs(buffer[i]);
+            loudest = MathF.Max(loudest, magnitude);
+            if (magnitude > 1f)
+            {
+                n++;
             }
         }
 
-        for (int i = 0; i < buffer.Length; i++)
-        {
-            buffer[i] = Math.Clamp(buffer[i], -1f, 1f);
-        }
+        peak = loudest;
+
+        return n;
     }
 
     private void RenderLocked(Span<short> interleavedStereo)
@@ -166,308 +267,5 @@ public sealed class AudioMixer
         {
             interleavedStereo[total] = 0;
         }
-    }
-
-    internal AudioVoice StartVoice(AudioSource source, AudioClip clip, float scale, bool isMain)
-    {
-        if (clip.Data == null && clip.LoadState == AudioLoadState.Unloaded)
-        {
-            clip.LoadAudioData();
-        }
-
-        lock (_gate)
-        {
-            return StartVoiceLocked(source, clip, scale, isMain);
-        }
-    }
-
-    private AudioVoice StartVoiceLocked(AudioSource source, AudioClip clip, float scale, bool isMain)
-    {
-        int index = FindVoiceToUse();
-        AudioVoice voice = _voices[index];
-        if (voice.State != AudioVoiceState.Free)
-        {
-            // Out of voices: the stolen one is cut, which is the lesser evil next to a lost cue.
-            if (voice.IsMain && voice.Source != null && ReferenceEquals(voice.Source.MainVoice, voice))
-            {
-                voice.Source.MainVoice = null;
-            }
-
-            voice.Reset();
-        }
-
-        voice.State = AudioVoiceState.Playing;
-        voice.Source = source;
-        voice.Clip = clip;
-        voice.Position = 0;
-        voice.Gain = 0f;
-        voice.Scale = scale;
-        voice.IsMain = isMain;
-        voice.Sequence = ++_sequence;
-        _targets[index] = -1f;
-        if (isMain)
-        {
-            source.MainVoice = voice;
-        }
-
-        return voice;
-    }
-
-    /// <summary>Fades out the source's main voice, if any, and detaches it.</summary>
-    internal void StopMain(AudioSource source)
-    {
-        lock (_gate)
-        {
-            if (source.MainVoice is { } voice)
-            {
-                ReleaseLocked(voice);
-                source.MainVoice = null;
-            }
-        }
-    }
-
-    /// <summary>Pauses (fading out) or resumes the source's main voice.</summary>
-    internal void SetMainPaused(AudioSource source, bool paused)
-    {
-        lock (_gate)
-        {
-            if (source.MainVoice is not { } voice)
-            {
-                return;
-            }
-
-            if (paused && voice.State == AudioVoiceState.Playing)
-            {
-                voice.State = AudioVoiceState.Pausing;
-            }
-            else if (!paused && voice.State is AudioVoiceState.Pausing or AudioVoiceState.Paused)
-            {
-                voice.State = AudioVoiceState.Playing;
-            }
-        }
-    }
-
-    private void ReleaseLocked(AudioVoice voice)
-    {
-        if (voice.State != AudioVoiceState.Free)
-        {
-            voice.State = voice.Gain > 0f ? AudioVoiceState.Releasing : AudioVoiceState.Free;
-            voice.IsMain = false;
-            if (voice.State == AudioVoiceState.Free)
-            {
-                voice.Reset();
-            }
-        }
-    }
-
-    internal int CountOneShots(AudioSource source)
-    {
-        lock (_gate)
-        {
-            int n = 0;
-            foreach (AudioVoice voice in _voices)
-            {
-                if (voice.State != AudioVoiceState.Free && !voice.IsMain && ReferenceEquals(voice.Source, source))
-                {
-                    n++;
-                }
-            }
-
-            return n;
-        }
-    }
-
-    private int FindVoiceToUse()
-    {
-        int releasing = -1;
-        int oneShot = -1;
-        int oldest = 0;
-        for (int i = 0; i < _voices.Length; i++)
-        {
-            AudioVoice voice = _voices[i];
-            if (voice.State == AudioVoiceState.Free)
-            {
-                return i;
-            }
-
-            if (voice.State == AudioVoiceState.Releasing && (releasing < 0 || voice.Sequence < _voices[releasing].Sequence))
-            {
-                releasing = i;
-            }
-            else if (!voice.IsMain && (oneShot < 0 || voice.Sequence < _voices[oneShot].Sequence))
-            {
-                oneShot = i;
-            }
-
-            if (voice.Sequence < _voices[oldest].Sequence)
-            {
-                oldest = i;
-            }
-        }
-
-        return releasing >= 0 ? releasing : oneShot >= 0 ? oneShot : oldest;
-    }
-
-    private void MixVoice(int index, AudioVoice voice, Span<float> buffer, int frames)
-    {
-        AudioSource source = voice.Source!;
-        AudioClip clip = voice.Clip!;
-        float[]? data = clip.Data;
-        if (data == null)
-        {
-            // Still loading: wait silently. A clip that will never have data ends the voice.
-            if (clip.LoadFailed || voice.State != AudioVoiceState.Playing)
-            {
-                EndVoice(voice);
-            }
-
-            return;
-        }
-
-        int length = data.Length;
-        if (length == 0)
-        {
-            EndVoice(voice);
-            return;
-        }
-
-        bool playing = voice.State == AudioVoiceState.Playing;
-        float target = playing && !source.Mute ? _masterVolume * source.Volume * voice.Scale : 0f;
-        if (target != _targets[index])
-        {
-            _targets[index] = target;
-            _slopes[index] = Math.Max(Math.Abs(target - voice.Gain), 1e-4f) / _rampSamples;
-        }
-
-        float slope = _slopes[index];
-        double step = (double)source.Pitch * clip.SampleRate / OutputSampleRate;
-        bool loop = voice.IsMain && source.Loop;
-        double position = voice.Position;
-        float gain = voice.Gain;
-
-        if (gain == 0f && target == 0f)
-        {
-            if (!playing)
-            {
-                FinishFade(voice);
-                return;
-            }
-
-            // Silent but running (muted or at volume 0): only the position moves on.
-            position += step * frames;
-            if (position >= length)
-            {
-                if (!loop)
-                {
-                    EndVoice(voice);
-                    return;
-                }
-
-                position %= length;
-            }
-
-            voice.Position = position;
-            return;
-        }
-
-        for (int i = 0; i < frames; i++)
-        {
-            if (gain < target)
-            {
-                gain = Math.Min(target, gain + slope);
-            }
-            else if (gain > target)
-            {
-                gain = Math.Max(target, gain - slope);
-            }
-
-            if (gain == 0f && !playing)
-            {
-                voice.Gain = 0f;
-                voice.Position = position;
-                FinishFade(voice);
-                return;
-            }
-
-            float value = Interpolate(data, position, loop) * gain;
-            buffer[2 * i] += value;
-            buffer[2 * i + 1] += value;
-            position += step;
-            if (position >= length)
-            {
-                if (!loop)
-                {
-                    EndVoice(voice);
-                    return;
-                }
-
-                position -= length;
-                if (position >= length)
-                {
-                    position %= length;
-                }
-            }
-        }
-
-        voice.Gain = gain;
-        voice.Position = position;
-    }
-
-    private static float Interpolate(float[] data, double position, bool loop)
-    {
-        int i = (int)position;
-        float t = (float)(position - i);
-        int length = data.Length;
-        float x0 = data[i];
-        if (t == 0f)
-        {
-            return x0;
-        }
-
-        float xm1 = At(data, i - 1, length, loop);
-        float x1 = At(data, i + 1, length, loop);
-        float x2 = At(data, i + 2, length, loop);
-        float c1 = 0.5f * (x1 - xm1);
-        float c2 = xm1 - 2.5f * x0 + 2f * x1 - 0.5f * x2;
-        float c3 = 0.5f * (x2 - xm1) + 1.5f * (x0 - x1);
-        return ((c3 * t + c2) * t + c1) * t + x0;
-    }
-
-    private static float At(float[] data, int i, int length, bool loop)
-    {
-        if ((uint)i < (uint)length)
-        {
-            return data[i];
-        }
-
-        if (!loop)
-        {
-            return 0f;
-        }
-
-        i %= length;
-        return data[i < 0 ? i + length : i];
-    }
-
-    private static void FinishFade(AudioVoice voice)
-    {
-        if (voice.State == AudioVoiceState.Pausing)
-        {
-            voice.State = AudioVoiceState.Paused;
-        }
-        else
-        {
-            EndVoice(voice);
-        }
-    }
-
-    private static void EndVoice(AudioVoice voice)
-    {
-        if (voice.Source is { } source && ReferenceEquals(source.MainVoice, voice))
-        {
-            source.MainVoice = null;
-        }
-
-        voice.Reset();
     }
 }

@@ -15,13 +15,17 @@ public sealed class AudioSource
     private float _volume = 1f;
     private float _pitch = 1f;
 
-    internal AudioSource(AudioMixer mixer, string name)
+    internal AudioSource(AudioMixer mixer, string name, AudioBus bus)
     {
         _mixer = mixer;
         Name = name;
+        Bus = bus;
     }
 
     public string Name { get; }
+
+    /// <summary>The mixer bus whose volume the source follows.</summary>
+    public AudioBus Bus { get; }
 
     /// <summary>The main clip. Assigning another clip stops the one playing.</summary>
     public AudioClip? Clip

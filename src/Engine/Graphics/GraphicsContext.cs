@@ -18,6 +18,9 @@ public sealed class GraphicsContext
 
     public ShaderGlobals Globals { get; } = new();
 
+    /// <summary>The player's graphics quality; a host with a window attaches it to the preferences.</summary>
+    public GraphicsQuality Quality { get; } = new();
+
     public IReadOnlyList<FullScreenPass> PendingPasses => _pendingPasses;
 
     /// <summary>Draws <paramref name="material"/> once over all of <paramref name="target"/> (before the next frame).</summary>

@@ -9,7 +9,8 @@ namespace VorelRunner.Presentation.Art;
 /// <summary>
 /// The marks the rolling ball leaves on the ground, each theme its own way: a neon ribbon with a
 /// ripple on every floor tile (Space), footprints and dust (Dune), frost and ice chips (Glacier),
-/// brush blots (Ink), plus a landing splash. Every mark lives in one scrolling node that moves back
+/// brush blots (Ink), plus a landing splash — one <see cref="GroundTrailsStyle"/> class each, over the
+/// emitters and stamps kept here. Every mark lives in one scrolling node that moves back
 /// with the world, so marks stay where they were laid. Marks come at fixed distances, not per frame.
 /// Created once by the effects on their "Ground Trails" node and kept for the game's life.
 /// </summary>
@@ -36,7 +37,7 @@ public sealed class GroundTrails : Component
 
     private const float MarkLift = 0.025f;
 
-    private static readonly Color InkColor = new(0.06f, 0.06f, 0.07f, 0.75f);
+    internal static readonly Color InkColor = new(0.06f, 0.06f, 0.07f, 0.75f);
 
     private readonly SeededRandom _random = new(97);
 
@@ -58,8 +59,7 @@ public sealed class GroundTrails : Component
     private Texture2D _blot = null!;
     private Texture2D _ring = null!;
     private int _style = -1;
-    private int _lastTile = int.MinValue;
-    private bool _ribbonPhase;
+    private GroundTrailsStyle[] _styles = Array.Empty<GroundTrailsStyle>();
     private float _distance;
     private bool _initialized;
 
@@ -124,6 +124,13 @@ public sealed class GroundTrails : Component
         _puffs = CreateEmitter("Trail Puffs", PuffsCapacity, ParticleRenderMode.Billboard, 0f, 2.4f, _puffsMaterial);
         _chips = CreateEmitter("Trail Chips", ChipsCapacity, ParticleRenderMode.Billboard, 1.3f, 0.5f, _chipsMaterial);
         _ripples = CreateEmitter("Trail Ripples", RipplesCapacity, ParticleRenderMode.Horizontal, 0f, 3.4f, _ripplesMaterial);
+        _styles = new GroundTrailsStyle[]
+        {
+            new GroundTrailsRibbonStyle(this, art),
+            new GroundTrailsSandStyle(this),
+            new GroundTrailsFrostStyle(this),
+            new GroundTrailsInkStyle(this),
+        };
         _initialized = true;
     }
 
@@ -168,29 +175,14 @@ public sealed class GroundTrails : Component
 
         if (!grounded)
         {
-            _lastTile = int.MinValue;
+            StyleFor(_style).Restart();
             _distance = 0f;
             return;
         }
 
         _distance += travelled;
         var ground = new Vector3(ball.X, groundY, ball.Z);
-        switch (_style)
-        {
-            case 1:
-                Sand(ground, dashing);
-                break;
-            case 2:
-                Frost(ground, dashing);
-                break;
-            case 3:
-                Ink(ground, dashing);
-                break;
-            default:
-                Ribbon(ground, dashing);
-                Ripple(ball, ground, rowZ, dashing);
-                break;
-        }
+        StyleFor(_style).Lay(ref _distance, ball, ground, rowZ, dashing);
     }
 
     /// <summary>The theme's landing splash at a ground point.</summary>
@@ -201,50 +193,7 @@ public sealed class GroundTrails : Component
             return;
         }
 
-        switch (_art.Style)
-        {
-            case 1:
-                for (int i = 0; i < 10; i++)
-                {
-                    float r1 = Next();
-                    float phi = i * 0.2f * MathF.PI;
-                    float r2 = Next();
-                    var velocity = new Vector3(1.8f * MathF.Cos(phi), 0.5f + (0.5f * r1), 1.8f * MathF.Sin(phi));
-                    Puff(ground + new Vector3(0f, 0.15f, 0f), velocity, 0.5f + (0.4f * r2), new Color(0.93f, 0.7f, 0.45f, 0.45f), 0.8f);
-                }
-
-                break;
-            case 2:
-                for (int i = 0; i < 12; i++)
-                {
-                    float r1 = Next();
-                    float phi = i * MathF.PI / 6f;
-                    float r2 = Next();
-                    var velocity = new Vector3(2.4f * MathF.Cos(phi), 2f + (1.5f * r1), 2.4f * MathF.Sin(phi));
-                    Chip(ground + new Vector3(0f, 0.1f, 0f), velocity, 0.1f + (0.08f * r2), new Color(0.85f, 0.97f, 1f, 1f), 0.5f);
-                }
-
-                break;
-            case 3:
-                Mark(ground, new Vector2(1.5f, 1.5f), Next() * 360f, InkColor.WithAlpha(0.8f), 2.2f);
-                for (int i = 0; i < 6; i++)
-                {
-                    float jitter = Next();
-                    float r1 = Next();
-                    float r2 = Next();
-                    float phi = (i * MathF.PI / 3f) + jitter;
-                    float d = 0.8f + (0.45f * r1);
-                    float size = 0.18f + (0.2f * r2);
-                    float rotation = Next() * 360f;
-                    Mark(ground + new Vector3(d * MathF.Cos(phi), 0f, d * MathF.Sin(phi)), new Vector2(size, size), rotation, InkColor, 2.2f);
-                }
-
-                break;
-            default:
-                // The ribbon rings the tile it lands on at the next grounded tick.
-                _lastTile = int.MinValue;
-                break;
-        }
+        StyleFor(_art.Style).Landing(ground);
     }
 
     /// <summary>Removes every trail particle and starts the trail over at the space's origin.</summary>
@@ -257,7 +206,7 @@ public sealed class GroundTrails : Component
 
         ClearEmitters();
         _space.LocalPosition = Vector3.Zero;
-        _lastTile = int.MinValue;
+        StyleFor(_style).Restart();
         _distance = 0f;
     }
 
@@ -285,143 +234,20 @@ public sealed class GroundTrails : Component
     {
         _style = style;
         ClearEmitters();
-        _lastTile = int.MinValue;
-        switch (style)
-        {
-            case 1:
-                Configure(_marksMaterial, _soft, false);
-                Configure(_puffsMaterial, _soft, false);
-                Configure(_chipsMaterial, _soft, false);
-                break;
-            case 2:
-                Configure(_marksMaterial, _soft, true);
-                Configure(_puffsMaterial, _soft, false);
-                Configure(_chipsMaterial, _shard, true);
-                break;
-            case 3:
-                Configure(_marksMaterial, _blot, false);
-                Configure(_puffsMaterial, _soft, false);
-                Configure(_chipsMaterial, _blot, false);
-                break;
-            default:
-                Configure(_marksMaterial, _soft, true);
-                Configure(_puffsMaterial, _soft, true);
-                Configure(_chipsMaterial, _soft, true);
-                break;
-        }
+        GroundTrailsStyle current = StyleFor(style);
+        current.Restart();
+        current.ApplyMaterials();
     }
 
-    private void Sand(Vector3 ground, bool dashing)
-    {
-        while (_distance >= SandStep)
-        {
-            _distance -= SandStep;
-            Vector3 p = ground - new Vector3(0f, 0f, _distance);
-            Mark(p, new Vector2(0.55f, 0.8f), 0f, new Color(0.42f, 0.22f, 0.12f, 0.5f), 1.8f);
-            float r1 = Next();
-            float r2 = Next();
-            float r3 = Next();
-            float r4 = Next();
-            float size = (dashing ? 0.6f : 0.45f) + (0.35f * Next());
-            Puff(
-                p + new Vector3((r1 - 0.5f) * 0.5f, 0.2f, -0.25f),
-                new Vector3((r2 - 0.5f) * 1.4f, 0.5f + (0.8f * r3), -0.8f * r4),
-                size,
-                new Color(0.95f, 0.72f, 0.46f, dashing ? 0.55f : 0.4f),
-                0.9f);
-        }
-    }
+    /// <summary>The style of a theme: 1 Dune, 2 Glacier, 3 Ink, and the neon ribbon for Space and anything else.</summary>
+    private GroundTrailsStyle StyleFor(int style) => style is >= 1 and <= 3 ? _styles[style] : _styles[0];
 
-    private void Frost(Vector3 ground, bool dashing)
-    {
-        while (_distance >= FrostStep)
-        {
-            _distance -= FrostStep;
-            Vector3 p = ground - new Vector3(0f, 0f, _distance);
-            Mark(p, new Vector2(0.45f, 0.85f), 0f, new Color(0.55f, 0.9f, 1f, dashing ? 0.7f : 0.5f), 1.3f);
-            for (int i = 0; i < 2; i++)
-            {
-                float side = Next() < 0.5f ? -1f : 1f;
-                float r2 = Next();
-                float r3 = Next();
-                float r4 = Next();
-                float r5 = Next();
-                float lifetime = 0.35f + (0.25f * Next());
-                Chip(
-                    p + new Vector3(0f, 0.1f, 0f),
-                    new Vector3(side * (1f + (1.8f * r2)), 1.2f + (1.6f * r3), -1.2f * r4),
-                    0.07f + (0.09f * r5),
-                    new Color(0.85f, 0.97f, 1f, 1f),
-                    lifetime);
-            }
+    /// <summary>A ripple ring lying on the ground.</summary>
+    internal void Ring(Vector3 world, Vector3 velocity, float size, Color color, float lifetime) =>
+        Emit(_ripples, world, velocity, size, color, lifetime);
 
-            if (Next() < 0.3f)
-            {
-                float vx = (Next() - 0.5f) * 0.8f;
-                float vy = 0.4f + (0.4f * Next());
-                float size = 0.35f + (0.25f * Next());
-                Puff(p + new Vector3(0f, 0.15f, 0f), new Vector3(vx, vy, -0.3f), size, new Color(0.95f, 0.98f, 1f, 0.35f), 0.7f);
-            }
-        }
-    }
-
-    private void Ink(Vector3 ground, bool dashing)
-    {
-        while (_distance >= InkStep)
-        {
-            _distance -= InkStep;
-            Vector3 p = ground - new Vector3(0f, 0f, _distance);
-            Color color = InkColor.WithAlpha(dashing ? 0.85f : 0.75f);
-            float s = 0.78f + (0.24f * Next());
-            float r1 = Next();
-            float r2 = Next();
-            Mark(p + new Vector3((r1 - 0.5f) * 0.1f, 0f, 0f), new Vector2(s, s), r2 * 360f, color, 1.9f);
-            if (Next() < 0.22f)
-            {
-                float side = Next() < 0.5f ? -1f : 1f;
-                float s2 = 0.14f + (0.16f * Next());
-                float r3 = Next();
-                float r4 = Next();
-                float r5 = Next();
-                var offset = new Vector3(side * (0.55f + (0.35f * r3)), 0f, (r4 - 0.5f) * 0.6f);
-                Mark(p + offset, new Vector2(s2, s2), r5 * 360f, color, 1.9f);
-            }
-        }
-    }
-
-    private void Ribbon(Vector3 ground, bool dashing)
-    {
-        ThemeLook look = _art.Look;
-        while (_distance >= RibbonStep)
-        {
-            _distance -= RibbonStep;
-            Vector3 p = ground - new Vector3(0f, 0f, _distance);
-            bool glowStep = !_ribbonPhase;
-            _ribbonPhase = !_ribbonPhase;
-            if (glowStep)
-            {
-                Color glow = dashing ? ArtKit.WithAlpha(look.LaneLine, 0.34f) : ArtKit.WithAlpha(look.Rail, 0.24f);
-                Mark(p, new Vector2(0.66f, 0.66f), 0f, glow, 0.5f);
-            }
-
-            Color core = dashing ? new Color(1f, 0.72f, 0.92f, 0.85f) : new Color(0.72f, 1f, 1f, 0.75f);
-            Mark(p + new Vector3(0f, 0.004f, 0f), new Vector2(0.2f, 0.32f), 0f, core, 0.36f);
-        }
-    }
-
-    private void Ripple(Vector3 ball, Vector3 ground, float rowZ, bool dashing)
-    {
-        int tile = TileAt(ball, rowZ, out int row);
-        if (tile == _lastTile)
-        {
-            return;
-        }
-
-        _lastTile = tile;
-        ThemeLook look = _art.Look;
-        Color color = ArtKit.WithAlpha((row & 1) == 1 ? look.LaneLine : look.Rail, dashing ? 0.9f : 0.6f);
-        Emit(_ripples, ground + new Vector3(0f, 0.03f, 0f), Vector3.Zero, 0.8f, color, 0.45f);
-    }
+    /// <summary>The trails' next uniform value in [0, 1), shared by every style in the order they draw.</summary>
+    internal float Next() => (float)_random.NextDouble();
 
     /// <summary>The quarter-row floor tile under the ball: four tiles a row, lanes −1 … 1 within it.</summary>
     public static int TileAt(Vector3 ball, float rowZ, out int row)
@@ -444,8 +270,6 @@ public sealed class GroundTrails : Component
         });
 
     private Vector3 ToSpace(Vector3 world) => world - _space.Position;
-
-    private float Next() => (float)_random.NextDouble();
 
     private void ClearEmitters()
     {

@@ -104,7 +104,7 @@ public sealed class RunnerAudio : Component
     public void Initialize()
     {
         LoadSettings();
-        _musicSource = CreateOutput("Music", MusicVolume, !MusicEnabled);
+        _musicSource = CreateOutput("Music", MusicVolume, !MusicEnabled, AudioBus.Music);
         _musicSource.Loop = true;
         _effectSource = CreateOutput("Effects", EffectsVolume, !EffectsEnabled);
         for (int i = 0; i < PitchedSourceCount; i++)
@@ -395,9 +395,9 @@ public sealed class RunnerAudio : Component
         EffectsEnabled = _preferences.GetInt(EffectsPreferenceKey, 1) != 0;
     }
 
-    private AudioSource CreateOutput(string name, float volume, bool muted)
+    private AudioSource CreateOutput(string name, float volume, bool muted, AudioBus bus = AudioBus.Effects)
     {
-        AudioSource source = _mixer.CreateSource(name);
+        AudioSource source = _mixer.CreateSource(name, bus);
         source.Volume = volume;
         source.Mute = muted;
         return source;

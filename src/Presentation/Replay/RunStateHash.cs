@@ -33,10 +33,10 @@ public static class RunStateHash
         h = Mix(h, rules.DashForwardOffset);
         h = Mix(h, track.CurrentGroundHeight);
         h = Mix(h, track.MagnetizedCoins.Count);
-        IReadOnlyList<TrackView.TrackRow> rows = track.Rows;
+        IReadOnlyList<TrackRow<VorelRunner.Engine.Scene.Node>> rows = track.Rows;
         for (int i = 0; i < rows.Count; i++)
         {
-            TrackView.TrackRow row = rows[i];
+            TrackRow<VorelRunner.Engine.Scene.Node> row = rows[i];
             h = Mix(h, row.Serial);
             h = Mix(h, row.Z);
             h = Mix(h, (int)row.Cells[0] | ((int)row.Cells[1] << 8) | ((int)row.Cells[2] << 16));

@@ -1,3 +1,4 @@
+using VorelRunner.Engine.Scene;
 using VorelRunner.Gameplay;
 using VorelRunner.Run;
 using VorelRunner.Track;
@@ -103,7 +104,7 @@ public sealed class TrackPilot
         return ActInLane(_outlooks[current], motion, rules, time, tempo, canDash);
     }
 
-    private static bool PatrolCovers(TrackView.TrackRow row, int lane, float time)
+    private static bool PatrolCovers(TrackRow<Node> row, int lane, float time)
     {
         if (row.PatrolVisual == null)
         {
@@ -171,11 +172,11 @@ public sealed class TrackPilot
     private LaneOutlook Survey(TrackView track, RunnerMotion motion, int lane, float runnerZ, float speed, float time, bool canDashLater, float dashLeft, float shieldLeft, float springLeft)
     {
         var outlook = new LaneOutlook { BlockTime = Horizon, NeedTime = Horizon, Need = Need.None };
-        IReadOnlyList<TrackView.TrackRow> rows = track.Rows;
+        IReadOnlyList<TrackRow<Node>> rows = track.Rows;
         float ground = track.CurrentGroundHeight;
         for (int i = 0; i < rows.Count; i++)
         {
-            TrackView.TrackRow row = rows[i];
+            TrackRow<Node> row = rows[i];
             if (row.Processed)
             {
                 continue;
@@ -324,7 +325,7 @@ public sealed class TrackPilot
 
     private static bool CanEnter(TrackView track, RunnerMotion motion, int lane, float runnerZ)
     {
-        TrackView.TrackRow? row = track.FindActiveRow(runnerZ);
+        TrackRow<Node>? row = track.FindActiveRow(runnerZ);
         if (row == null)
         {
             return true;

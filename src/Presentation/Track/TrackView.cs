@@ -1,6 +1,7 @@
 using System.Numerics;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.Scene;
+using VorelRunner.Gameplay;
 using VorelRunner.Presentation.Art;
 using VorelRunner.Run;
 using VorelRunner.Track;
@@ -8,123 +9,100 @@ using VorelRunner.Track;
 namespace VorelRunner.Presentation;
 
 /// <summary>
-/// The live track: the rows in front of and just behind the runner, on the track's scene object.
-/// The runner stays put; every frame the rows slide towards the camera by the metres run, new rows
-/// are spawned 88 units ahead from planned chunks and old ones retire 16 units behind. This file
-/// spawns, moves, animates and retires rows; TrackView.Collisions.cs decides what happens when the
-/// runner meets them. Lives as long as the game; every run starts with <see cref="ResetTrack"/>.
+/// The live track on the track's scene object: owns the pool storage, the track art and the nodes
+/// that show the rows, and runs the scene-free <see cref="TrackModel{TVisual}"/> over them. The
+/// model decides everything (rows, terrain, hazards, collisions, pickups, events); this component
+/// only answers its requests in nodes and passes the frame on. Lives as long as the game; every run
+/// starts with <see cref="ResetTrack"/>.
 /// </summary>
-public sealed partial class TrackView : Component
+public sealed class TrackView : Component
 {
-    public const float LaneWidth = 2.2f;
-    public const float RowSpacing = 6.8f;
-    public const float SlideBridgeUnderside = 1.18f;
-    public const float HighBoardTop = 3.6f;
-    public const float MaximumGroundedSupportDrop = 0.7f;
-    public const float RunnerRadius = 0.68f;
-    public const float PowerupPickupRadius = 0.7f;
-    public const float FillAheadDistance = 88f;
-    public const float ObstacleLandingTolerance = 0.45f;
-    public const float ObstacleClearance = 0.08f;
-    public const float ObstacleTopOverlap = 1.36f;
-    public const float CoinTrailSpacing = 2.1f;
-    public const float CoinLift = 1.05f;
-    public const float ArcCoinMinimumHeight = 0.8f;
-    public const float PatrolSpeed = 1.0f;
-    public const float PatrolBlockReach = 1.4f;
-    public const float StepUpTolerance = 0.35f;
-    public const float AnimationRange = 70f;
+    public const float LaneWidth = TrackGeometry.LaneWidth;
+    public const float RowSpacing = TrackGeometry.RowSpacing;
+    public const float SlideBridgeUnderside = TrackGeometry.SlideBridgeUnderside;
+    public const float HighBoardTop = TrackGeometry.HighBoardTop;
+    public const float MaximumGroundedSupportDrop = TrackGeometry.MaximumGroundedSupportDrop;
+    public const float RunnerRadius = TrackGeometry.RunnerRadius;
+    public const float PowerupPickupRadius = TrackGeometry.PowerupPickupRadius;
+    public const float FillAheadDistance = TrackGeometry.FillAheadDistance;
+    public const float ObstacleLandingTolerance = TrackGeometry.ObstacleLandingTolerance;
+    public const float ObstacleClearance = TrackGeometry.ObstacleClearance;
+    public const float ObstacleTopOverlap = TrackGeometry.ObstacleTopOverlap;
+    public const float CoinTrailSpacing = TrackGeometry.CoinTrailSpacing;
+    public const float CoinLift = TrackGeometry.CoinLift;
+    public const float ArcCoinMinimumHeight = TrackGeometry.ArcCoinMinimumHeight;
+    public const float PatrolSpeed = TrackGeometry.PatrolSpeed;
+    public const float PatrolBlockReach = TrackGeometry.PatrolBlockReach;
+    public const float StepUpTolerance = TrackGeometry.StepUpTolerance;
+    public const float AnimationRange = TrackGeometry.AnimationRange;
 
     /// <summary>Top of a hurdle above its floor.</summary>
-    public const float LowTop = 1.075f;
+    public const float LowTop = TrackGeometry.LowTop;
 
-    // Rows retire once they are this far behind the runner.
-    private const float RetireZ = -16f;
-    private const float RowHalfLength = RowSpacing * 0.5f;
-    private const float PatrolPeriod = 8.8f;
-    private const float HalfPatrolPeriod = 4.4f;
     private const int PrewarmedPieces = 420;
     private const int PrewarmedGroups = 90;
-    private const int PrewarmedRows = 24;
-    private const int PrewarmedCoins = 120;
-    private const int PrewarmedMagnetCoins = 40;
     private const int PrewarmedTrackChildren = 64;
 
-    // The first row sits one row behind the runner, nudged forward so a row boundary never lands on z = 0.
-    private static readonly float FirstRowZ = -RowSpacing + 0.2f;
-
-    private static readonly float[] TrailOffsets = { -CoinTrailSpacing, 0f, CoinTrailSpacing };
-    private static readonly float[] ArcOffsets = { -1.7f, 0f, 1.7f };
-    private static readonly float[] ArcLifts = { 2.05f, 2.45f, 2.05f };
-
-    private readonly bool[] _previousLaneObstacle = new bool[3];
-    private readonly bool[] _previousLaneDownhill = new bool[3];
-    private readonly List<TrackRow> _rows = new(24);
-    private readonly Stack<TrackRow> _freeRows = new(24);
-    private readonly Queue<PendingRow> _pendingRows = new(32);
-    private readonly List<MagnetCoinState> _magnetizedCoins = new(32);
-    private readonly Stack<CoinPickup> _freeCoins = new(96);
-    private readonly Stack<MagnetCoinState> _freeMagnetStates = new(32);
-    private ITrackArt _trackArt = null!;
-    private ITrackEffects? _fx;
-    private Clock _clock = null!;
-    private IReadOnlyList<TrackChunkDefinition> _chunks = Array.Empty<TrackChunkDefinition>();
-    private TrackPlanner _planner = null!;
-    private TrackChunkDefinition _runway = null!;
-    private TrackChunkDefinition _opening = null!;
-    private TrackChunkDefinition _starter = null!;
-    private float _nextSpawnZ;
-    private int _incomingLanes = Lanes.AllMask;
-    private int _seed;
-    private int _rowSerial;
-    private int _powerupSlotSerial;
-    private bool _previousRowHadBreakable;
-    private string? _previousChunkId;
-    private bool _previousChunkHadHazard = true;
-    private readonly float[] _spawnLaneHeights = new float[3];
-    private TrackRow? _standingRow;
-    private int _standingLane = -1;
-    private int _lastRunnerLane = 1;
-    private bool _shieldMarkersVisible;
-    private float _pressure;
-    private float _currentSpeed = 10f;
-    private readonly SeededRandom _powerupRandom = new(1);
-    private readonly List<CellKind> _powerupBag = new(6);
-    private bool _firstPowerupGiven;
+    private ITrackArt? _trackArt;
+    private TrackModel<Node>? _model;
 
     /// <summary>The scene object that holds pooled visuals while they are not in use.</summary>
     public Node? PoolStorage { get; private set; }
 
     /// <summary>The art layer the rows are built with.</summary>
-    public ITrackArt Art => _trackArt;
+    public ITrackArt Art => _trackArt ?? throw NotInitialized();
+
+    /// <summary>The rows and their rules, without the scene.</summary>
+    public TrackModel<Node> Model => _model ?? throw NotInitialized();
 
     /// <summary>Live rows in spawn order, nearest the camera first.</summary>
-    public IReadOnlyList<TrackRow> Rows => _rows;
+    public IReadOnlyList<TrackRow<Node>> Rows => Model.Rows;
 
     /// <summary>Coins being pulled into the runner by the magnet.</summary>
-    public IReadOnlyList<MagnetCoinState> MagnetizedCoins => _magnetizedCoins;
+    public IReadOnlyList<MagnetCoinState<Node>> MagnetizedCoins => Model.MagnetizedCoins;
 
     /// <summary>Rows spawned since the track was created; the soak reads it to check one spawn per frame.</summary>
-    public int RowsSpawned { get; private set; }
+    public int RowsSpawned => Model.RowsSpawned;
 
     /// <summary>The track object's world z plus the nearest row's z; the ground trails keep in step with it.</summary>
-    public float RowPhaseZ => _rows.Count == 0 ? 0f : Node.Position.Z + _rows[0].Z;
+    public float RowPhaseZ => _model == null || _model.Rows.Count == 0 ? 0f : Node.Position.Z + _model.Rows[0].Z;
+
+    /// <summary>Absolute height of whatever supports the runner: a lane floor or an obstacle top.</summary>
+    public float CurrentGroundHeight => _model?.CurrentGroundHeight ?? 0f;
+
+    /// <summary>Obstacles broken since the track was created; only grows.</summary>
+    public int SmashEvents => _model?.SmashEvents ?? 0;
+
+    /// <summary>Hazards passed safely since the track was created; only grows.</summary>
+    public int ClearEvents => _model?.ClearEvents ?? 0;
+
+    /// <summary>Lane changes refused by a raised lane since the track was created; only grows.</summary>
+    public int BumpEvents => _model?.BumpEvents ?? 0;
+
+    /// <summary>Where the last smash, clear or bump happened, in track space.</summary>
+    public Vector3 LastEventPosition => _model?.LastEventPosition ?? default;
+
+    /// <summary>The cell of the last real contact handed to the rules (Gap for a hole in the floor), for death reports.</summary>
+    public CellKind LastCollisionCell => _model?.LastCollisionCell ?? default;
+
+    /// <summary>Whether that contact was a hole in the terrain rather than a pit cell.</summary>
+    public bool LastCollisionWasTerrainGap => _model?.LastCollisionWasTerrainGap ?? false;
 
     internal float NextSpawnZ
     {
-        get => _nextSpawnZ;
-        set => _nextSpawnZ = value;
+        get => Model.NextSpawnZ;
+        set => Model.NextSpawnZ = value;
     }
 
-    internal int Seed => _seed;
+    internal int Seed => Model.Seed;
 
-    internal float Pressure => _pressure;
+    internal float Pressure => Model.Pressure;
 
-    internal int PendingRowCount => _pendingRows.Count;
+    internal int PendingRowCount => Model.PendingRowCount;
 
     /// <summary>
     /// Builds the game's track art on the art kit, with its pool prewarmed for the busiest stretch of
-    /// track, then the planner. Called once, before the first <see cref="ResetTrack"/>.
+    /// track, then the model. Called once, before the first <see cref="ResetTrack"/>.
     /// </summary>
     public void Initialize(ArtKit art, ITrackEffects? fx, Clock clock)
     {
@@ -141,8 +119,8 @@ public sealed partial class TrackView : Component
     }
 
     /// <summary>
-    /// Makes the pool storage under the track object, builds the art layer over it and the planner
-    /// over the catalogue. Called once, before the first <see cref="ResetTrack"/>.
+    /// Makes the pool storage under the track object, builds the art layer over it and the model over
+    /// both. Called once, before the first <see cref="ResetTrack"/>.
     /// </summary>
     public void Initialize(Func<Node, ITrackArt> createArt, ITrackEffects? fx, Clock clock)
     {
@@ -150,13 +128,7 @@ public sealed partial class TrackView : Component
         ArgumentNullException.ThrowIfNull(clock);
         PoolStorage = Scene.CreateNode("Track Pool", Node);
         _trackArt = createArt(PoolStorage);
-        _fx = fx;
-        _clock = clock;
-        _chunks = TrackLibrary.CreateChunks();
-        _planner = new TrackPlanner(_chunks);
-        _runway = FindChunk("runway") ?? TrackLibrary.CreateRunwayChunk();
-        _opening = FindChunk("opening") ?? TrackLibrary.CreateOpeningChunk();
-        _starter = FindChunk("starter-jump") ?? TrackLibrary.CreateStarterChunk();
+        _model = new TrackModel<Node>(new TrackNodeScene(Node, _trackArt), fx, clock);
 
         // The track object holds the live row roots, magnetised coins and debris; let its child list
         // reach that size now rather than during a run.
@@ -170,373 +142,71 @@ public sealed partial class TrackView : Component
         {
             _trackArt.Release(warm[i]);
         }
-
-        // The records a run needs at its busiest, made now so that play itself never has to.
-        for (int i = 0; i < PrewarmedRows; i++)
-        {
-            _freeRows.Push(new TrackRow());
-        }
-
-        for (int i = 0; i < PrewarmedCoins; i++)
-        {
-            _freeCoins.Push(new CoinPickup());
-        }
-
-        for (int i = 0; i < PrewarmedMagnetCoins; i++)
-        {
-            _freeMagnetStates.Push(new MagnetCoinState());
-        }
     }
 
     /// <summary>Starts a fresh track that the seed reproduces exactly. The event counters carry on.</summary>
-    public void ResetTrack(int seed)
-    {
-        for (int i = 0; i < _rows.Count; i++)
-        {
-            ReleaseRow(_rows[i]);
-        }
+    public void ResetTrack(int seed) => Model.ResetTrack(seed);
 
-        _rows.Clear();
-        _pendingRows.Clear();
-        for (int i = 0; i < _magnetizedCoins.Count; i++)
-        {
-            _trackArt.Release(_magnetizedCoins[i].Coin);
-            RecycleMagnetState(_magnetizedCoins[i]);
-        }
+    /// <summary>
+    /// One running frame of the track: moves the rows by the metres run, resolves each row as the
+    /// runner reaches it, keeps the ground under the runner, collects what it touches and spawns at
+    /// most one new row.
+    /// </summary>
+    public void Advance(float distanceDelta, RunnerMotion motion, RunRules rules, float pickupRadius, float runnerForwardOffset, Node? runnerTransform) =>
+        Model.Advance(distanceDelta, motion, rules, pickupRadius, runnerForwardOffset, runnerTransform?.Position);
 
-        _magnetizedCoins.Clear();
+    /// <summary>
+    /// The frame as above at a given game time and frame step instead of the clock's, so that a
+    /// replay meets the patrols where they were and the magnet's coins land on the same frame.
+    /// </summary>
+    public void Advance(float distanceDelta, RunnerMotion motion, RunRules rules, float pickupRadius, float runnerForwardOffset, Node? runnerTransform, float time, float frameDelta) =>
+        Model.Advance(distanceDelta, motion, rules, pickupRadius, runnerForwardOffset, runnerTransform?.Position, time, frameDelta);
 
-        _previousChunkId = null;
-        _nextSpawnZ = FirstRowZ;
-        _incomingLanes = Lanes.AllMask;
-        _rowSerial = 0;
-        _powerupSlotSerial = 0;
-        _seed = unchecked((seed * 1009) + 17);
-        _previousRowHadBreakable = false;
-        _previousChunkHadHazard = true;
-        Array.Clear(_spawnLaneHeights);
-        Array.Clear(_previousLaneObstacle);
-        Array.Clear(_previousLaneDownhill);
-        CurrentGroundHeight = 0f;
-        _standingRow = null;
-        _shieldMarkersVisible = false;
-        _standingLane = -1;
-        _lastRunnerLane = 1;
-        _pressure = 0f;
-        _currentSpeed = 10f;
-        _powerupRandom.Reseed(unchecked((seed * 7919) + 3));
-        _powerupBag.Clear();
-        _firstPowerupGiven = false;
+    /// <summary>The nearest hazard ahead in one lane that the runner has not reached yet, for the tutorial prompts.</summary>
+    public CellKind PeekHazardAhead(int lane, float runnerZ, float lookahead, out int rowSerial) =>
+        Model.PeekHazardAhead(lane, runnerZ, lookahead, out rowSerial);
 
-        EnqueueChunk(_runway);
-        EnqueueChunk(_opening);
-        EnqueueChunk(_starter);
-        FillAhead(0f, int.MaxValue);
-    }
+    public CellKind PeekHazardAhead(int lane, float runnerZ, float lookahead, out int rowSerial, out float distance) =>
+        Model.PeekHazardAhead(lane, runnerZ, lookahead, out rowSerial, out distance);
 
-    internal void FillAhead(float distance, int maxRows)
-    {
-        if (maxRows <= 0)
-        {
-            return;
-        }
+    public static float RampRun(float delta) => TrackGeometry.RampRun(delta);
 
-        float restThreshold = TrackPlanner.RestThreshold(distance);
-        int spawned = 0;
-        while (_nextSpawnZ < FillAheadDistance)
-        {
-            if (_pendingRows.Count == 0)
-            {
-                var elevations = new Vector3(_spawnLaneHeights[0], _spawnLaneHeights[1], _spawnLaneHeights[2]);
-                int seed = _seed;
-                _seed = unchecked(_seed + 1);
-                TrackChunkDefinition? next = _planner.Next(
-                    distance, seed, _incomingLanes, _previousRowHadBreakable, elevations, _previousChunkId, _previousChunkHadHazard, restThreshold <= _pressure);
-                if (next == null)
-                {
-                    _incomingLanes = Lanes.AllMask;
-                    continue;
-                }
+    public static float SampleTerrainHeight(float startHeight, float endHeight, float localPlayerZ) =>
+        TrackGeometry.SampleTerrainHeight(startHeight, endHeight, localPlayerZ);
 
-                EnqueueChunk(next);
-            }
+    public static int LaneIndex(float laneX) => TrackGeometry.LaneIndex(laneX);
 
-            SpawnRow(_pendingRows.Dequeue());
-            _nextSpawnZ += RowSpacing;
-            spawned++;
-            if (spawned >= maxRows)
-            {
-                return;
-            }
-        }
-    }
+    public static float TopOffset(CellKind cell) => TrackGeometry.TopOffset(cell);
 
-    public void EnqueueChunk(TrackChunkDefinition chunk)
-    {
-        for (int r = 0; r < chunk.RowCount; r++)
-        {
-            _pendingRows.Enqueue(new PendingRow(chunk, r, _spawnLaneHeights[0], _spawnLaneHeights[1], _spawnLaneHeights[2]));
-            TerrainRowDefinition terrain = chunk.GetTerrain(r);
-            for (int lane = 0; lane < 3; lane++)
-            {
-                _spawnLaneHeights[lane] = terrain.GetElevation(lane);
-            }
-        }
+    internal static bool ShieldBlinkVisible(float shieldRemaining, float time) => TrackGeometry.ShieldBlinkVisible(shieldRemaining, time);
 
-        _previousRowHadBreakable = chunk.LastRowHasBreakable;
-        _previousChunkId = chunk.Id;
-        _previousChunkHadHazard = chunk.HasHazard;
-        if (chunk.IsRest)
-        {
-            _pressure = 0f;
-        }
-        else
-        {
-            _pressure += (chunk.Difficulty + 0.25f) * chunk.RowCount * 0.5f;
-        }
+    internal static float LaneCenter(int lane) => TrackGeometry.LaneCenter(lane);
 
-        int exits = chunk.ReachableExitLanesAnyPatrol(_incomingLanes);
-        _incomingLanes = exits != 0 ? exits : Lanes.AllMask;
-    }
+    internal static float SampleRouteHeight(TrackRow<Node> row, int lane, float runnerZ) =>
+        TrackModel<Node>.SampleRouteHeight(row, lane, runnerZ);
 
-    public void SpawnRow(PendingRow pending)
-    {
-        TrackChunkDefinition chunk = pending.Chunk;
-        int r = pending.RowIndex;
-        TerrainRowDefinition terrain = chunk.GetTerrain(r);
+    internal TrackRow<Node>? FindActiveRow(float runnerZ) => Model.FindActiveRow(runnerZ);
 
-        int serial = _rowSerial;
-        _rowSerial++;
-        RowsSpawned++;
-        Node root = _trackArt.Group(Node, new Vector3(0f, 0f, _nextSpawnZ));
-        TrackRow row = _freeRows.Count > 0 ? _freeRows.Pop() : new TrackRow();
-        row.Root = root;
-        row.Serial = serial;
-        row.DynamicPhase = serial * 0.73f;
-        row.Z = _nextSpawnZ;
-        row.ChunkId = chunk.Id;
-        row.PatrolVisual = null;
-        row.PatrolSpinner = null;
-        row.PatrolMarker = null;
-        row.PatrolSourceLane = -1;
-        row.PatrolMask = 0;
-        row.Processed = false;
-        row.Coins.Clear();
+    internal void FillAhead(float distance, int maxRows) => Model.FillAhead(distance, maxRows);
 
-        // Survey with the previous row's lane memory, before this row overwrites it.
-        bool anyDownhill = false;
-        bool hasPatrol = false;
-        for (int lane = 0; lane < 3; lane++)
-        {
-            bool downhillNow = terrain.GetElevation(lane) < pending.StartHeight(lane) - 0.05f;
-            anyDownhill |= downhillNow || _previousLaneDownhill[lane];
-            hasPatrol |= chunk.GetCell(r, lane) == CellKind.Patrol;
-        }
+    public void EnqueueChunk(TrackChunkDefinition chunk) => Model.EnqueueChunk(chunk);
 
-        bool patrolFlag = hasPatrol && !anyDownhill;
+    public void SpawnRow(PendingRow pending) => Model.SpawnRow(pending);
 
-        for (int lane = 0; lane < 3; lane++)
-        {
-            CellKind cell = ResolveSpawnCell(chunk.GetCell(r, lane));
-            float start = pending.StartHeight(lane);
-            float end = terrain.GetElevation(lane);
-            bool gap = terrain.IsGapAt(lane);
-            bool downhillNow = end < start - 0.05f;
-            bool obstacleMemory;
-            if (downhillNow || _previousLaneDownhill[lane])
-            {
-                // Nothing to jump or dodge on a descent or right after it: the runner cannot see it coming.
-                if (IsHazard(cell))
-                {
-                    cell = CellKind.Clear;
-                }
+    internal CellKind ResolveSpawnCell(CellKind authoredCell) => Model.ResolveSpawnCell(authoredCell);
 
-                gap = false;
-                obstacleMemory = false;
-            }
-            else
-            {
-                if (cell == CellKind.Patrol && anyDownhill)
-                {
-                    cell = CellKind.Clear;
-                }
+    public void ClearRows(float nextSpawnZ) => Model.ClearRows(nextSpawnZ);
 
-                if ((gap || cell == CellKind.Gap) && _previousLaneObstacle[lane])
-                {
-                    // A pit straight after an obstacle cannot be jumped: the landing would be in it.
-                    cell = CellKind.Clear;
-                    gap = false;
-                    obstacleMemory = patrolFlag;
-                }
-                else
-                {
-                    obstacleMemory = cell is CellKind.Low or CellKind.High or CellKind.Solid or CellKind.Breakable or CellKind.Patrol || patrolFlag;
-                }
-            }
+    internal void SpawnChunk(TrackChunkDefinition chunk) => Model.SpawnChunk(chunk);
 
-            _previousLaneObstacle[lane] = obstacleMemory;
-            _previousLaneDownhill[lane] = downhillNow;
-            row.Cells[lane] = cell;
-            row.StartHeights[lane] = start;
-            row.EndHeights[lane] = end;
-            row.TerrainGaps[lane] = gap;
-            row.ObstacleTopHeights[lane] = end + TopOffset(cell);
-            row.ShieldMarkers[lane] = null;
-        }
+    public PendingRow DequeuePendingRow() => Model.DequeuePendingRow();
 
-        bool deckBuilt = true;
-        for (int lane = 0; lane < 3; lane++)
-        {
-            deckBuilt &= row.Cells[lane] != CellKind.Gap && !row.TerrainGaps[lane] && row.StartHeights[lane] <= 0.001f && row.EndHeights[lane] <= 0.001f;
-        }
+    internal void UpdateDynamicObstacles(TrackRow<Node> row, float time) => Model.UpdateDynamicObstacles(row, time);
 
-        if (deckBuilt)
-        {
-            _trackArt.CreateDeck(root);
-        }
+    internal void RefreshShieldBreakabilityMarkers(bool visible) => Model.RefreshShieldBreakabilityMarkers(visible);
 
-        for (int lane = 0; lane < 3; lane++)
-        {
-            CellKind cell = row.Cells[lane];
-            float start = row.StartHeights[lane];
-            float end = row.EndHeights[lane];
-            row.Visuals[lane] = _trackArt.CreateCell(root, lane, cell, start, end, row.TerrainGaps[lane], deckBuilt, out Node? animated);
-            row.Animated[lane] = animated;
-            switch (cell)
-            {
-                case CellKind.Low:
-                    CreateCoinArc(row, root, lane, (start + end) * 0.5f);
-                    break;
-                case CellKind.Coin:
-                    CreateCoinTrail(row, root, lane, start, end);
-                    break;
-                case CellKind.Patrol when row.Visuals[lane] != null:
-                    row.PatrolVisual = row.Visuals[lane];
-                    row.PatrolSpinner = animated;
-                    row.PatrolSourceLane = lane;
-                    row.PatrolMask = 1 << lane;
-                    break;
-                default:
-                    break;
-            }
-        }
+    internal void CollectPassingCoins(TrackRow<Node> row, RunnerMotion motion, RunRules rules, float pickupRadius, float runnerZ) =>
+        Model.CollectPassingCoins(row, motion, rules, pickupRadius, runnerZ);
 
-        _trackArt.CreateRowDecor(root, serial);
-        if (_shieldMarkersVisible)
-        {
-            for (int lane = 0; lane < 3; lane++)
-            {
-                SyncShieldMarker(row, lane, true);
-            }
-
-            SyncPatrolMarker(row, true);
-        }
-
-        _rows.Add(row);
-    }
-
-    internal CellKind ResolveSpawnCell(CellKind authoredCell)
-    {
-        if (authoredCell == CellKind.Energy)
-        {
-            return CellKind.Coin;
-        }
-
-        if (authoredCell != CellKind.PowerupSlot)
-        {
-            return authoredCell;
-        }
-
-        int n = _powerupSlotSerial;
-        _powerupSlotSerial++;
-        if (n % 5 != 2)
-        {
-            return CellKind.Coin;
-        }
-
-        if (!_firstPowerupGiven)
-        {
-            _firstPowerupGiven = true;
-            return CellKind.Shield;
-        }
-
-        if (_powerupBag.Count == 0)
-        {
-            _powerupBag.Add(CellKind.Shield);
-            _powerupBag.Add(CellKind.Shield);
-            _powerupBag.Add(CellKind.Magnet);
-            _powerupBag.Add(CellKind.Magnet);
-            _powerupBag.Add(CellKind.Spring);
-            _powerupBag.Add(CellKind.Overdrive);
-            for (int k = _powerupBag.Count; k >= 2; k--)
-            {
-                int j = _powerupRandom.Next(k);
-                (_powerupBag[k - 1], _powerupBag[j]) = (_powerupBag[j], _powerupBag[k - 1]);
-            }
-        }
-
-        CellKind taken = _powerupBag[^1];
-        _powerupBag.RemoveAt(_powerupBag.Count - 1);
-        return taken;
-    }
-
-    internal void CreateCoinTrail(TrackRow row, Node parent, int lane, float startHeight, float endHeight)
-    {
-        float x = LaneCenter(lane);
-        for (int i = 0; i < TrailOffsets.Length; i++)
-        {
-            float z = TrailOffsets[i];
-            float surface = SampleTerrainHeight(startHeight, endHeight, z);
-            Node visual = _trackArt.CreateCoin(parent, x, surface, z, CoinLift);
-            AddCoin(row, visual, lane, z, surface + CoinLift, (x * 0.71f) + (z * 0.37f), false);
-        }
-    }
-
-    internal void CreateCoinArc(TrackRow row, Node parent, int lane, float surfaceHeight)
-    {
-        float x = LaneCenter(lane);
-        for (int i = 0; i < ArcOffsets.Length; i++)
-        {
-            float z = ArcOffsets[i];
-            Node visual = _trackArt.CreateCoin(parent, x, surfaceHeight, z, ArcLifts[i]);
-            AddCoin(row, visual, lane, z, surfaceHeight + ArcLifts[i], (x * 0.71f) + (z * 0.37f), true);
-        }
-    }
-
-    private TrackChunkDefinition? FindChunk(string id)
-    {
-        for (int i = 0; i < _chunks.Count; i++)
-        {
-            if (_chunks[i].Id == id)
-            {
-                return _chunks[i];
-            }
-        }
-
-        return null;
-    }
-
-    private void AddCoin(TrackRow row, Node visual, int lane, float localZ, float baseY, float phase, bool requiresAir)
-    {
-        CoinPickup coin = _freeCoins.Count > 0 ? _freeCoins.Pop() : new CoinPickup();
-        coin.Visual = visual;
-        coin.Lane = lane;
-        coin.LocalZ = localZ;
-        coin.BaseY = baseY;
-        coin.Phase = phase;
-        coin.RequiresAir = requiresAir;
-        row.Coins.Add(coin);
-    }
-
-    private void RecycleCoin(CoinPickup coin)
-    {
-        coin.Visual = null;
-        _freeCoins.Push(coin);
-    }
-
-    private void RecycleMagnetState(MagnetCoinState state)
-    {
-        state.Coin = null;
-        _freeMagnetStates.Push(state);
-    }
+    private static InvalidOperationException NotInitialized() => new("The track view is used before Initialize.");
 }

@@ -61,7 +61,7 @@ public sealed class TrackCollisionTests
             Assert.True(f.Rules.TryDash());
         }
 
-        TrackView.TrackRow reached = f.Track.Rows[0];
+        TrackRow<Node> reached = f.Track.Rows[0];
         bool hadVisual = reached.Visuals[1] != null;
         int smashes = f.Track.SmashEvents;
 
@@ -219,7 +219,7 @@ public sealed class TrackCollisionTests
     public void CoinsOverAHurdleAreOnlyReachedInTheAir(float height, int taken)
     {
         var f = new TrackFixture();
-        TrackView.TrackRow row = f.Lay(RowZ, ".L.")[0];
+        TrackRow<Node> row = f.Lay(RowZ, ".L.")[0];
         f.JumpTo(height, true);
 
         f.Track.CollectPassingCoins(row, f.Motion, f.Rules, 0.7f, 10f);
@@ -236,7 +236,7 @@ public sealed class TrackCollisionTests
     public void CoinsInTheNextLaneNeedAPickupRadiusOfALaneWidth(float radius, int taken)
     {
         var f = new TrackFixture();
-        TrackView.TrackRow row = f.Lay(RowZ, "c..")[0];
+        TrackRow<Node> row = f.Lay(RowZ, "c..")[0];
         Node?[] visuals = row.Coins.Select(c => c.Visual).ToArray();
 
         f.Track.CollectPassingCoins(row, f.Motion, f.Rules, radius, 10f);
@@ -251,7 +251,7 @@ public sealed class TrackCollisionTests
     public void CoinsAreOnlyJudgedOnceTheRunnerIsLevelWithThem()
     {
         var f = new TrackFixture();
-        TrackView.TrackRow row = f.Lay(5f, ".c.")[0];
+        TrackRow<Node> row = f.Lay(5f, ".c.")[0];
 
         f.Advance(2.7f);
 
@@ -263,7 +263,7 @@ public sealed class TrackCollisionTests
     public void APowerUpInTheRunnersLaneStartsItAndBurstsInItsColour()
     {
         var f = new TrackFixture();
-        TrackView.TrackRow row = f.Lay(RowZ, Grid("pu", CellKind.Spring, CellKind.Magnet, CellKind.Clear))[0];
+        TrackRow<Node> row = f.Lay(RowZ, Grid("pu", CellKind.Spring, CellKind.Magnet, CellKind.Clear))[0];
         Node magnet = row.Visuals[1]!;
         Vector3 at = magnet.Position;
 
@@ -290,7 +290,7 @@ public sealed class TrackCollisionTests
         var f = new TrackFixture();
         f.Motion.MoveLeft();
         f.Rules.CollectPowerup(PowerupKind.Magnet);
-        TrackView.TrackRow row = f.Lay(7f, "..c")[0];
+        TrackRow<Node> row = f.Lay(7f, "..c")[0];
         Node pulled = row.Coins.Single(c => c.LocalZ == 0f).Visual!;
 
         f.Advance(0f);
@@ -358,7 +358,7 @@ public sealed class TrackCollisionTests
     public void ShieldMarkersGoOnHurdlesBarsBlocksAndPatrolsOnly()
     {
         var f = new TrackFixture();
-        IReadOnlyList<TrackView.TrackRow> rows = f.Lay(20f, "LHX", "#.M");
+        IReadOnlyList<TrackRow<Node>> rows = f.Lay(20f, "LHX", "#.M");
         f.Rules.CollectPowerup(PowerupKind.Shield);
 
         f.Advance(0f);
@@ -381,7 +381,7 @@ public sealed class TrackCollisionTests
         var f = new TrackFixture();
         f.Rules = TrackFixture.NewRules(charges: 1);
         f.Motion.MoveLeft();
-        TrackView.TrackRow row = f.Lay(RowZ, "M..")[0];
+        TrackRow<Node> row = f.Lay(RowZ, "M..")[0];
         Node spinner = row.PatrolSpinner!;
         f.Rules.CollectPowerup(PowerupKind.Shield);
         f.Rules.TryDash();

@@ -44,10 +44,10 @@ internal sealed class TrackFixture
     public static RunRules NewRules(int charges = 0) => new(charges, 0.65f, 10f, 8f, 8f, 8f, 3, 6f);
 
     /// <summary>Lays hand-made rows out from <paramref name="firstZ"/> on, one row apart.</summary>
-    public IReadOnlyList<TrackView.TrackRow> Lay(float firstZ, params string[] rows) =>
+    public IReadOnlyList<TrackRow<Node>> Lay(float firstZ, params string[] rows) =>
         Lay(firstZ, TrackLibrary.Pattern("test", 0.2f, 1f, rows));
 
-    public IReadOnlyList<TrackView.TrackRow> Lay(float firstZ, TrackChunkDefinition chunk)
+    public IReadOnlyList<TrackRow<Node>> Lay(float firstZ, TrackChunkDefinition chunk)
     {
         Track.ClearRows(firstZ);
         Track.SpawnChunk(chunk);

@@ -103,10 +103,10 @@ public sealed class TrackSoakTests(ITestOutputHelper output)
     private static void AssertFinite(RunSimulation sim, int seed)
     {
         bool finite = float.IsFinite(sim.Motion.Height) && float.IsFinite(sim.Track.CurrentGroundHeight) && float.IsFinite(sim.Rules.Distance);
-        IReadOnlyList<TrackView.TrackRow> rows = sim.Track.Rows;
+        IReadOnlyList<TrackRow<Node>> rows = sim.Track.Rows;
         for (int i = 0; i < rows.Count && finite; i++)
         {
-            TrackView.TrackRow row = rows[i];
+            TrackRow<Node> row = rows[i];
             finite = float.IsFinite(row.Z);
             for (int lane = 0; lane < 3; lane++)
             {
@@ -132,12 +132,12 @@ public sealed class TrackSoakTests(ITestOutputHelper output)
     {
         int pieces = pool.FreePieces;
         int groups = pool.FreeGroups;
-        foreach (TrackView.TrackRow row in sim.Track.Rows)
+        foreach (TrackRow<Node> row in sim.Track.Rows)
         {
             Count(row.Root!, ref pieces, ref groups);
         }
 
-        foreach (TrackView.MagnetCoinState state in sim.Track.MagnetizedCoins)
+        foreach (MagnetCoinState<Node> state in sim.Track.MagnetizedCoins)
         {
             Count(state.Coin!, ref pieces, ref groups);
         }

@@ -1,3 +1,4 @@
+using VorelRunner.Engine.Scene;
 using VorelRunner.Presentation;
 using VorelRunner.Track;
 using Xunit;
@@ -10,7 +11,7 @@ public sealed class TrackSpawningTests
     public void AFreshTrackHoldsTheOpeningChunksAndOnePlannedChunkUpTo88Ahead()
     {
         var f = new TrackFixture(0);
-        IReadOnlyList<TrackView.TrackRow> rows = f.Track.Rows;
+        IReadOnlyList<TrackRow<Node>> rows = f.Track.Rows;
 
         Assert.Equal(18, f.Track.Seed);
         Assert.Equal(14, rows.Count);
@@ -32,7 +33,7 @@ public sealed class TrackSpawningTests
     public void OnlyEveryFifthSlotFromTheThirdIsAPowerUpAndTheFirstIsAShield()
     {
         var f = new TrackFixture(0);
-        IReadOnlyList<TrackView.TrackRow> rows = f.Track.Rows;
+        IReadOnlyList<TrackRow<Node>> rows = f.Track.Rows;
 
         // Slot 0 (".P." of the opening) and slot 1 ("..P" of the starter) show coins, with their trails.
         Assert.Equal(CellKind.Coin, rows[4].Cells[1]);
@@ -84,7 +85,7 @@ public sealed class TrackSpawningTests
 
         f.Track.FillAhead(0f, int.MaxValue);
 
-        TrackView.TrackRow planned = f.Track.Rows[8];
+        TrackRow<Node> planned = f.Track.Rows[8];
         Assert.StartsWith("rest-", planned.ChunkId);
         Assert.True(f.Track.Pressure < 4f);
     }
@@ -96,7 +97,7 @@ public sealed class TrackSpawningTests
         TrackChunkDefinition patrolPits = TrackLibrary.CreateChunks().First(c => c.Id == "patrol-pits");
         TrackChunkDefinition gapRoute = TrackLibrary.CreateChunks().First(c => c.Id == "gap-route-left");
 
-        IReadOnlyList<TrackView.TrackRow> rows = f.Lay(0f, patrolPits);
+        IReadOnlyList<TrackRow<Node>> rows = f.Lay(0f, patrolPits);
         Assert.Equal([CellKind.Clear, CellKind.Coin, CellKind.Clear], rows[2].Cells);
         Assert.Equal([false, false, false], rows[2].TerrainGaps);
 
@@ -118,7 +119,7 @@ public sealed class TrackSpawningTests
             7,
             [new(3.1f, 0f, 0f, 0), new(0f, 0f, 0f, 0), new(0f, 0f, 0f, 0), new(0f, 0f, 0f, 0)]);
 
-        IReadOnlyList<TrackView.TrackRow> rows = f.Lay(0f, chunk);
+        IReadOnlyList<TrackRow<Node>> rows = f.Lay(0f, chunk);
 
         Assert.Equal(CellKind.Clear, rows[1].Cells[0]);
         Assert.Equal(0f, rows[1].ObstacleTopHeights[0]);
@@ -143,7 +144,7 @@ public sealed class TrackSpawningTests
         }
 
         f.Track.SpawnChunk(TrackLibrary.Pattern("patrol", 0.5f, 1f, "M.."));
-        TrackView.TrackRow row = f.Track.Rows[^1];
+        TrackRow<Node> row = f.Track.Rows[^1];
 
         f.Track.UpdateDynamicObstacles(row, time);
 
@@ -162,7 +163,7 @@ public sealed class TrackSpawningTests
     public void APatrolKeepsOutOfLanesThatHoldSomethingElse()
     {
         var f = new TrackFixture(0);
-        IReadOnlyList<TrackView.TrackRow> rows = f.Lay(0f, "M.#");
+        IReadOnlyList<TrackRow<Node>> rows = f.Lay(0f, "M.#");
 
         f.Track.UpdateDynamicObstacles(rows[0], 4.4f);
 
@@ -220,7 +221,7 @@ public sealed class TrackSpawningTests
             7,
             [new(3.1f, 0f, 0f, 0)]);
 
-        TrackView.TrackRow row = f.Lay(0f, chunk)[0];
+        TrackRow<Node> row = f.Lay(0f, chunk)[0];
 
         var trail = row.Coins.Where(c => c.Lane == 0).OrderBy(c => c.LocalZ).ToArray();
         Assert.Equal([-2.1f, 0f, 2.1f], trail.Select(c => c.LocalZ));

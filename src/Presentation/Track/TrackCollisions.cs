@@ -1,13 +1,37 @@
 using System.Numerics;
-using VorelRunner.Engine.Scene;
 using VorelRunner.Gameplay;
 using VorelRunner.Run;
 using VorelRunner.Track;
+using static VorelRunner.Presentation.TrackGeometry;
 
 namespace VorelRunner.Presentation;
 
-public sealed partial class TrackView
+/// <summary>
+/// What happens when the runner meets the rows: hazards handed to the run rules (cleared, landed on,
+/// smashed or fatal), standing on obstacle tops, lane bumps, steps and falls between floor heights,
+/// the ground under the runner, power-ups and passing coins, and the event counters. Owned by the
+/// track model for its whole life; the counters only grow, the ground starts over with each track.
+/// </summary>
+/// <typeparam name="TVisual">The handle of one visual.</typeparam>
+internal sealed class TrackCollisions<TVisual>
+    where TVisual : class
 {
+    private readonly IReadOnlyList<TrackRow<TVisual>> _rows;
+    private readonly ITrackScene<TVisual> _scene;
+    private readonly ITrackEffects? _fx;
+    private readonly CoinPickupPool<TVisual> _coins;
+    private TrackRow<TVisual>? _standingRow;
+    private int _standingLane = -1;
+    private int _lastRunnerLane = 1;
+
+    public TrackCollisions(IReadOnlyList<TrackRow<TVisual>> rows, ITrackScene<TVisual> scene, ITrackEffects? fx, CoinPickupPool<TVisual> coins)
+    {
+        _rows = rows;
+        _scene = scene;
+        _fx = fx;
+        _coins = coins;
+    }
+
     /// <summary>Absolute height of whatever supports the runner: a lane floor or an obstacle top.</summary>
     public float CurrentGroundHeight { get; private set; }
 
@@ -29,117 +53,53 @@ public sealed partial class TrackView
     /// <summary>Whether that contact was a hole in the terrain rather than a pit cell.</summary>
     public bool LastCollisionWasTerrainGap { get; private set; }
 
-    /// <summary>
-    /// One running frame of the track: moves the rows by the metres run, resolves each row as the
-    /// runner reaches it, keeps the ground under the runner, collects what it touches and spawns at
-    /// most one new row.
-    /// </summary>
-    public void Advance(float distanceDelta, RunnerMotion motion, RunRules rules, float pickupRadius, float runnerForwardOffset, Node? runnerTransform) =>
-        Advance(distanceDelta, motion, rules, pickupRadius, runnerForwardOffset, runnerTransform, _clock.Time, _clock.DeltaTime);
+    /// <summary>The run's last known speed; smashed debris flies off faster the faster it is.</summary>
+    public float CurrentSpeed { get; set; } = 10f;
 
-    /// <summary>
-    /// The frame as above at a given game time and frame step instead of the clock's, so that a
-    /// replay meets the patrols where they were and the magnet's coins land on the same frame.
-    /// </summary>
-    public void Advance(float distanceDelta, RunnerMotion motion, RunRules rules, float pickupRadius, float runnerForwardOffset, Node? runnerTransform, float time, float frameDelta)
+    /// <summary>A fresh track: flat ground, nothing stood on, the runner in the middle lane.</summary>
+    public void Reset()
     {
-        ArgumentNullException.ThrowIfNull(motion);
-        ArgumentNullException.ThrowIfNull(rules);
-        float previousGround = CurrentGroundHeight;
-        _currentSpeed = rules.CurrentSpeed;
-        _nextSpawnZ -= distanceDelta;
-
-        for (int i = _rows.Count - 1; i >= 0; i--)
-        {
-            TrackRow row = _rows[i];
-            row.Z -= distanceDelta;
-            row.Root!.LocalPosition = new Vector3(0f, 0f, row.Z);
-            UpdateDynamicObstacles(row, time);
-            AnimateRow(row, time);
-            PullMagnetizedCoinsIntoRunner(row, rules, runnerTransform);
-            CollectPassingCoins(row, motion, rules, pickupRadius, runnerForwardOffset);
-
-            if (!row.Processed && row.Z <= runnerForwardOffset + StepUpTolerance)
-            {
-                row.Processed = true;
-                // A dead runner meets nothing more this frame; the track is reset before it runs again.
-                if (rules.IsAlive)
-                {
-                    ReachRow(row, motion, rules);
-                }
-            }
-
-            if (rules.IsAlive
-                && ((row.Processed && !motion.IsGrounded) || motion.HasAirSlide)
-                && row.Z >= runnerForwardOffset - ObstacleTopOverlap
-                && row.Z <= runnerForwardOffset + ObstacleTopOverlap)
-            {
-                TryLandOnObstacle(row, LaneIndex(motion.LaneX), motion);
-            }
-
-            if (row.Z < RetireZ)
-            {
-                ReleaseRow(row);
-                _rows.RemoveAt(i);
-            }
-        }
-
-        UpdateMagnetizedCoins(runnerTransform, rules, frameDelta);
-        bool stepped = ResolveLateralRouteCollision(motion, rules, runnerForwardOffset);
-        SampleGroundHeight(motion.LaneX, runnerForwardOffset);
-        float drop = previousGround - CurrentGroundHeight;
-        if (drop > MaximumGroundedSupportDrop + 0.001f && !stepped)
-        {
-            motion.PreserveWorldHeightAfterSupportDrop(drop);
-        }
-
-        FillAhead(rules.Distance, 1);
-        RefreshShieldBreakabilityMarkers(ShieldBlinkVisible(rules.ShieldRemaining, time));
+        CurrentGroundHeight = 0f;
+        ForgetStandingRow();
+        _lastRunnerLane = 1;
+        CurrentSpeed = 10f;
     }
 
-    /// <summary>The nearest hazard ahead in one lane that the runner has not reached yet, for the tutorial prompts.</summary>
-    public CellKind PeekHazardAhead(int lane, float runnerZ, float lookahead, out int rowSerial) =>
-        PeekHazardAhead(lane, runnerZ, lookahead, out rowSerial, out _);
-
-    public CellKind PeekHazardAhead(int lane, float runnerZ, float lookahead, out int rowSerial, out float distance)
+    /// <summary>Rows laid out by hand: flat ground and nothing stood on, the lane memory kept.</summary>
+    public void ForgetGround()
     {
-        rowSerial = -1;
-        distance = float.PositiveInfinity;
-        CellKind result = CellKind.Clear;
-        lane = Math.Clamp(lane, 0, 2);
+        ForgetStandingRow();
+        CurrentGroundHeight = 0f;
+    }
+
+    /// <summary>A row going back to the pool can no longer be stood on.</summary>
+    public void ForgetRow(TrackRow<TVisual> row)
+    {
+        if (_standingRow == row)
+        {
+            ForgetStandingRow();
+        }
+    }
+
+    /// <summary>The row nearest the runner within half a row, first in spawn order on ties.</summary>
+    public TrackRow<TVisual>? FindActiveRow(float runnerZ)
+    {
+        TrackRow<TVisual>? best = null;
+        float bestDistance = float.MaxValue;
         for (int i = 0; i < _rows.Count; i++)
         {
-            TrackRow row = _rows[i];
-            float d = row.Z - runnerZ;
-            if (row.Processed || d < StepUpTolerance || d > lookahead || d >= distance)
+            float d = MathF.Abs(_rows[i].Z - runnerZ);
+            if (d <= 3.401f && d < bestDistance)
             {
-                continue;
-            }
-
-            bool terrainGap = row.TerrainGaps[lane];
-            if (terrainGap || IsHazard(row.Cells[lane]))
-            {
-                result = terrainGap ? CellKind.Gap : row.Cells[lane];
-                rowSerial = row.Serial;
-                distance = d;
+                best = _rows[i];
+                bestDistance = d;
             }
         }
 
-        return result;
+        return best;
     }
 
-    /// <summary>Shown while the shield runs, blinking at 4 Hz through its last two seconds.</summary>
-    internal static bool ShieldBlinkVisible(float shieldRemaining, float time)
-    {
-        if (shieldRemaining <= 0f)
-        {
-            return false;
-        }
-
-        return shieldRemaining > 2f || ((int)MathF.Floor(MathF.Max(time, 0f) * 8f) % 2) == 0;
-    }
-
-    private void ReachRow(TrackRow row, RunnerMotion motion, RunRules rules)
+    public void ReachRow(TrackRow<TVisual> row, RunnerMotion motion, RunRules rules)
     {
         int lane = LaneIndex(motion.LaneX);
         if (row.TerrainGaps[lane])
@@ -165,7 +125,7 @@ public sealed partial class TrackView
         }
     }
 
-    internal void ResolveHazard(TrackRow row, RunnerMotion motion, RunRules rules)
+    public void ResolveHazard(TrackRow<TVisual> row, RunnerMotion motion, RunRules rules)
     {
         int lane = motion.Lane + 1;
         CellKind cell = row.Cells[lane];
@@ -224,7 +184,7 @@ public sealed partial class TrackView
         }
     }
 
-    internal bool TryLandOnObstacle(TrackRow row, int lane, RunnerMotion motion)
+    public bool TryLandOnObstacle(TrackRow<TVisual> row, int lane, RunnerMotion motion)
     {
         float top = row.ObstacleTopHeights[lane];
         float ground = CurrentGroundHeight;
@@ -257,7 +217,7 @@ public sealed partial class TrackView
         return true;
     }
 
-    internal bool CanClearObstacle(TrackRow row, int lane, RunnerMotion motion)
+    public bool CanClearObstacle(TrackRow<TVisual> row, int lane, RunnerMotion motion)
     {
         float top = row.ObstacleTopHeights[lane];
         return top > row.EndHeights[lane] + 0.01f
@@ -265,7 +225,7 @@ public sealed partial class TrackView
             && CurrentGroundHeight + motion.Height >= top + ObstacleClearance;
     }
 
-    internal bool ResolveLateralRouteCollision(RunnerMotion motion, RunRules rules, float runnerZ)
+    public bool ResolveLateralRouteCollision(RunnerMotion motion, RunRules rules, float runnerZ)
     {
         int lane = LaneIndex(motion.LaneX);
         if (lane == _lastRunnerLane)
@@ -274,10 +234,10 @@ public sealed partial class TrackView
         }
 
         bool result = false;
-        TrackRow? row = FindActiveRow(runnerZ);
+        TrackRow<TVisual>? row = FindActiveRow(runnerZ);
         if (row != null && rules.IsAlive)
         {
-            float h = SampleRouteHeight(row, lane, runnerZ);
+            float h = TrackModel<TVisual>.SampleRouteHeight(row, lane, runnerZ);
             float ground = CurrentGroundHeight;
             float feet = ground + motion.Height;
             if (h > feet + StepUpTolerance)
@@ -308,9 +268,9 @@ public sealed partial class TrackView
         return result;
     }
 
-    internal void SampleGroundHeight(float runnerX, float runnerZ)
+    public void SampleGroundHeight(float runnerX, float runnerZ)
     {
-        TrackRow? row = FindActiveRow(runnerZ);
+        TrackRow<TVisual>? row = FindActiveRow(runnerZ);
         if (row == null)
         {
             CurrentGroundHeight = 0f;
@@ -326,10 +286,10 @@ public sealed partial class TrackView
         }
 
         ForgetStandingRow();
-        CurrentGroundHeight = SampleRouteHeight(row, lane, runnerZ);
+        CurrentGroundHeight = TrackModel<TVisual>.SampleRouteHeight(row, lane, runnerZ);
     }
 
-    internal void ResolvePickups(TrackRow row, float runnerX, RunRules rules)
+    public void ResolvePickups(TrackRow<TVisual> row, float runnerX, RunRules rules)
     {
         for (int lane = 0; lane < 3; lane++)
         {
@@ -340,18 +300,18 @@ public sealed partial class TrackView
             }
 
             rules.CollectPowerup(kind);
-            Node? visual = row.Visuals[lane];
+            TVisual? visual = row.Visuals[lane];
             if (visual != null)
             {
                 BurstPowerup(visual, kind);
-                _trackArt.Release(visual);
+                _scene.Release(visual);
                 row.Visuals[lane] = null;
                 row.Animated[lane] = null;
             }
         }
     }
 
-    internal void CollectPassingCoins(TrackRow row, RunnerMotion motion, RunRules rules, float pickupRadius, float runnerZ)
+    public void CollectPassingCoins(TrackRow<TVisual> row, RunnerMotion motion, RunRules rules, float pickupRadius, float runnerZ)
     {
         if (row.Coins.Count == 0)
         {
@@ -361,7 +321,7 @@ public sealed partial class TrackView
         float reach = rules.EffectivePickupRadius(pickupRadius);
         for (int i = row.Coins.Count - 1; i >= 0; i--)
         {
-            CoinPickup coin = row.Coins[i];
+            CoinPickup<TVisual> coin = row.Coins[i];
             if (runnerZ + 0.3f < row.Z + coin.LocalZ)
             {
                 continue;
@@ -369,7 +329,7 @@ public sealed partial class TrackView
 
             // Judged once: a coin the runner passes by is left behind with its row.
             row.Coins.RemoveAt(i);
-            Node? visual = coin.Visual;
+            TVisual? visual = coin.Visual;
             bool taken = visual != null
                 && rules.IsAlive
                 && MathF.Abs(LaneCenter(coin.Lane) - motion.LaneX) <= reach + 0.001f
@@ -377,103 +337,24 @@ public sealed partial class TrackView
             if (taken)
             {
                 rules.CollectCoin();
-                _fx?.CoinSparkle(visual!.Position);
-                _trackArt.Release(visual);
+                _fx?.CoinSparkle(_scene.WorldPosition(visual!));
+                _scene.Release(visual);
             }
 
-            RecycleCoin(coin);
+            _coins.Recycle(coin);
         }
     }
 
-    internal void PullMagnetizedCoinsIntoRunner(TrackRow row, RunRules rules, Node? runnerTransform)
+    public void BreakObstacle(TrackRow<TVisual> row, int lane)
     {
-        if (!rules.IsMagnetActive || runnerTransform == null || row.Coins.Count == 0)
-        {
-            return;
-        }
-
-        Vector3 runner = runnerTransform.Position;
-        for (int i = row.Coins.Count - 1; i >= 0; i--)
-        {
-            CoinPickup coin = row.Coins[i];
-            Node? visual = coin.Visual;
-            if (visual == null)
-            {
-                continue;
-            }
-
-            Vector3 p = visual.Position;
-            float d = p.Z - runner.Z;
-            if (d < -2.2f || d > 7.5f || MathF.Abs(p.X - runner.X) > 4.8f)
-            {
-                continue;
-            }
-
-            visual.SetParent(Node, true);
-            MagnetCoinState state = _freeMagnetStates.Count > 0 ? _freeMagnetStates.Pop() : new MagnetCoinState();
-            state.Coin = visual;
-            state.StartPosition = visual.Position;
-            state.Elapsed = 0f;
-            _magnetizedCoins.Add(state);
-            row.Coins.RemoveAt(i);
-            RecycleCoin(coin);
-        }
-    }
-
-    internal void UpdateMagnetizedCoins(Node? runnerTransform, RunRules rules) =>
-        UpdateMagnetizedCoins(runnerTransform, rules, _clock.DeltaTime);
-
-    internal void UpdateMagnetizedCoins(Node? runnerTransform, RunRules rules, float frameDelta)
-    {
-        if (runnerTransform == null)
-        {
-            return;
-        }
-
-        float dt = MathF.Max(frameDelta, 0f);
-        Vector3 runner = runnerTransform.Position;
-        for (int i = _magnetizedCoins.Count - 1; i >= 0; i--)
-        {
-            MagnetCoinState state = _magnetizedCoins[i];
-            Node? coin = state.Coin;
-            if (coin == null || coin.IsDestroyed)
-            {
-                _magnetizedCoins.RemoveAt(i);
-                RecycleMagnetState(state);
-                continue;
-            }
-
-            state.Elapsed += dt;
-            float u = Math.Clamp(state.Elapsed * 2f, 0f, 1f);
-            float rest = 1f - u;
-            float e = Math.Clamp(1f - (rest * rest * rest), 0f, 1f);
-            if (u >= 1f)
-            {
-                coin.Position = runner;
-                rules.CollectCoin();
-                _fx?.CoinSparkle(runner);
-                _trackArt.Release(coin);
-                _magnetizedCoins.RemoveAt(i);
-                RecycleMagnetState(state);
-                continue;
-            }
-
-            coin.Position = state.StartPosition + ((runner - state.StartPosition) * e);
-            coin.Rotation = Rotations.AngleAxis(dt * 900f, Vector3.UnitY) * coin.Rotation;
-            coin.LocalScale = new Vector3(1f - (0.65f * e));
-        }
-    }
-
-    internal void BreakObstacle(TrackRow row, int lane)
-    {
-        Node? source = row.Visuals[lane];
-        Vector3 position = source?.Position ?? new Vector3(LaneCenter(lane), 0f, row.Z);
+        TVisual? source = row.Visuals[lane];
+        Vector3 position = source != null ? _scene.WorldPosition(source) : new Vector3(LaneCenter(lane), 0f, row.Z);
         if (source != null)
         {
             Shatter(source);
             if (source == row.PatrolVisual)
             {
-                SetPatrolLanes(row, 0);
+                TrackModel<TVisual>.SetPatrolLanes(row, 0);
                 // The spinner goes back to the pool with the patrol, so the authored lane must not keep animating it.
                 int sourceLane = row.PatrolSourceLane;
                 if (sourceLane >= 0 && row.Animated[sourceLane] == row.PatrolSpinner)
@@ -486,7 +367,7 @@ public sealed partial class TrackView
                 row.PatrolMarker = null;
             }
 
-            _trackArt.Release(source);
+            _scene.Release(source);
             row.Visuals[lane] = null;
             row.Animated[lane] = null;
         }
@@ -498,15 +379,15 @@ public sealed partial class TrackView
         LastEventPosition = position;
     }
 
-    private void Shatter(Node source)
+    private void Shatter(TVisual source)
     {
-        _trackArt.Shatter(source, Node, _currentSpeed);
-        _fx?.Smash(source.Position + new Vector3(0f, 1.4f, 0f));
+        _scene.Shatter(source, CurrentSpeed);
+        _fx?.Smash(_scene.WorldPosition(source) + new Vector3(0f, 1.4f, 0f));
     }
 
-    private void BurstPowerup(Node source, PowerupKind kind)
+    private void BurstPowerup(TVisual source, PowerupKind kind)
     {
-        _fx?.PickupBurst(source.Position + new Vector3(0f, 1.2f, 0f), _trackArt.PowerupColor(kind));
+        _fx?.PickupBurst(_scene.WorldPosition(source) + new Vector3(0f, 1.2f, 0f), _scene.PowerupColor(kind));
     }
 
     private void NoteCollision(CellKind cell, bool terrainGap)

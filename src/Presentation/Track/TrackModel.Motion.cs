@@ -1,14 +1,17 @@
 using System.Numerics;
+using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.Scene;
+using VorelRunner.Gameplay;
+using VorelRunner.Run;
 using VorelRunner.Track;
+using static VorelRunner.Presentation.TrackGeometry;
 
 namespace VorelRunner.Presentation;
 
 // Rows in motion: patrols sweeping across the lanes, bobbing pickups and spinning coins, the shield
 // markers, and rows going back to the pool.
-public sealed partial class TrackView
-{
-    internal void UpdateDynamicObstacles(TrackRow row, float time)
+public sealed partial class TrackModel<TVisual>
+{    internal void UpdateDynamicObstacles(TrackRow<TVisual> row, float time)
     {
         if (row.PatrolVisual == null)
         {
@@ -24,8 +27,7 @@ public sealed partial class TrackView
         u -= MathF.Floor(u / PatrolPeriod) * PatrolPeriod;
         u = Math.Clamp(u, 0f, PatrolPeriod);
         float x = u < HalfPatrolPeriod ? u - LaneWidth : LaneWidth - (u - HalfPatrolPeriod);
-        Vector3 p = row.PatrolVisual.LocalPosition;
-        row.PatrolVisual.LocalPosition = new Vector3(x, p.Y, p.Z);
+        _scene.SetLocalX(row.PatrolVisual, x);
 
         int mask = 0;
         for (int lane = 0; lane < 3; lane++)
@@ -42,7 +44,7 @@ public sealed partial class TrackView
         }
     }
 
-    internal static void SetPatrolLanes(TrackRow row, int mask)
+    internal static void SetPatrolLanes(TrackRow<TVisual> row, int mask)
     {
         for (int lane = 0; lane < 3; lane++)
         {
@@ -85,7 +87,7 @@ public sealed partial class TrackView
         row.PatrolMask = mask;
     }
 
-    internal static void AnimateRow(TrackRow row, float time)
+    internal void AnimateRow(TrackRow<TVisual> row, float time)
     {
         if (!(row.Z > -8f && row.Z < AnimationRange))
         {
@@ -94,45 +96,46 @@ public sealed partial class TrackView
 
         for (int i = 0; i < row.Coins.Count; i++)
         {
-            CoinPickup coin = row.Coins[i];
-            Node? visual = coin.Visual;
+            CoinPickup<TVisual> coin = row.Coins[i];
+            TVisual? visual = coin.Visual;
             if (visual == null)
             {
                 continue;
             }
 
-            Vector3 p = visual.LocalPosition;
-            visual.SetLocalPositionAndRotation(
-                new Vector3(p.X, coin.BaseY + (MathF.Sin((time * 3.2f) + coin.Phase) * 0.1f), p.Z),
+            _scene.SetLocalHeightAndRotation(
+                visual,
+                coin.BaseY + (MathF.Sin((time * 3.2f) + coin.Phase) * 0.1f),
                 Rotations.AngleAxis((time * 150f) + (coin.Phase * 57.3f), Vector3.UnitY));
         }
 
         for (int lane = 0; lane < 3; lane++)
         {
-            Node? part = row.Animated[lane];
+            TVisual? part = row.Animated[lane];
             if (part == null || part == row.PatrolSpinner)
             {
                 continue;
             }
 
-            part.SetLocalPositionAndRotation(
+            _scene.SetLocalPositionAndRotation(
+                part,
                 new Vector3(0f, 1.2f + (MathF.Sin((time * 3.2f) + row.DynamicPhase) * 0.16f), 0f),
                 Rotations.AngleAxis((time * 95f) + (row.DynamicPhase * 40f), Vector3.UnitY));
         }
 
         if (row.PatrolSpinner != null)
         {
-            row.PatrolSpinner.LocalRotation = Rotations.AngleAxis(time * -140f, Vector3.UnitZ);
+            _scene.SetLocalRotation(row.PatrolSpinner, Rotations.AngleAxis(time * -140f, Vector3.UnitZ));
         }
     }
 
-    internal void ReleaseRow(TrackRow row)
+    internal void ReleaseRow(TrackRow<TVisual> row)
     {
-        _trackArt.Release(row.Root);
+        _scene.Release(row.Root);
         row.Root = null;
         for (int i = 0; i < row.Coins.Count; i++)
         {
-            RecycleCoin(row.Coins[i]);
+            _coinPool.Recycle(row.Coins[i]);
         }
 
         row.Coins.Clear();
@@ -142,11 +145,7 @@ public sealed partial class TrackView
         Array.Clear(row.Visuals);
         Array.Clear(row.Animated);
         Array.Clear(row.ShieldMarkers);
-        if (_standingRow == row)
-        {
-            _standingRow = null;
-            _standingLane = -1;
-        }
+        _collisions.ForgetRow(row);
 
         _freeRows.Push(row);
     }
@@ -161,7 +160,7 @@ public sealed partial class TrackView
         _shieldMarkersVisible = visible;
         for (int i = 0; i < _rows.Count; i++)
         {
-            TrackRow row = _rows[i];
+            TrackRow<TVisual> row = _rows[i];
             for (int lane = 0; lane < 3; lane++)
             {
                 SyncShieldMarker(row, lane, visible);
@@ -171,16 +170,16 @@ public sealed partial class TrackView
         }
     }
 
-    internal void SyncShieldMarker(TrackRow row, int lane, bool visible)
+    internal void SyncShieldMarker(TrackRow<TVisual> row, int lane, bool visible)
     {
         CellKind cell = row.Cells[lane];
-        Node? visual = row.Visuals[lane];
+        TVisual? visual = row.Visuals[lane];
         if (visual == null || cell is not (CellKind.Low or CellKind.High or CellKind.Solid))
         {
             return;
         }
 
-        Node? marker = row.ShieldMarkers[lane];
+        TVisual? marker = row.ShieldMarkers[lane];
         if (marker == null)
         {
             if (!visible)
@@ -188,14 +187,14 @@ public sealed partial class TrackView
                 return;
             }
 
-            marker = _trackArt.CreateShieldMarker(visual, cell);
+            marker = _scene.CreateShieldMarker(visual, cell);
             row.ShieldMarkers[lane] = marker;
         }
 
-        marker.SetActive(visible);
+        _scene.SetActive(marker, visible);
     }
 
-    internal void SyncPatrolMarker(TrackRow row, bool visible)
+    internal void SyncPatrolMarker(TrackRow<TVisual> row, bool visible)
     {
         if (row.PatrolVisual == null)
         {
@@ -209,9 +208,9 @@ public sealed partial class TrackView
                 return;
             }
 
-            row.PatrolMarker = _trackArt.CreateShieldMarker(row.PatrolVisual, CellKind.Patrol);
+            row.PatrolMarker = _scene.CreateShieldMarker(row.PatrolVisual, CellKind.Patrol);
         }
 
-        row.PatrolMarker.SetActive(visible);
+        _scene.SetActive(row.PatrolMarker, visible);
     }
 }
