@@ -11,7 +11,8 @@ namespace VorelRunner.Desktop.Tests.Rendering;
 /// Obstacles passing the ball in the real window, from the game's camera: a gate the ball slides
 /// under and a tall block it comes down behind. Each step is drawn three times — as it is, with the
 /// obstacle hidden, and with the ball hidden too — so the ball's own pixels are known and can be
-/// checked for being covered.
+/// checked for being covered. Each pass is drawn without anti-aliasing and with the full preset's
+/// four samples, so the screen-door discard is checked through the multisampled view and its resolve too.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class PassFadePictureTests
@@ -32,13 +33,16 @@ public sealed class PassFadePictureTests
         DropBehindBlock,
     }
 
-    public static TheoryData<int, Pass> Cases()
+    public static TheoryData<int, Pass, int> Cases()
     {
-        var cases = new TheoryData<int, Pass>();
+        var cases = new TheoryData<int, Pass, int>();
         for (int theme = 0; theme < ThemeLook.ThemeCount; theme++)
         {
-            cases.Add(theme, Pass.SlideUnderGate);
-            cases.Add(theme, Pass.DropBehindBlock);
+            foreach (int samples in (int[])[0, 4])
+            {
+                cases.Add(theme, Pass.SlideUnderGate, samples);
+                cases.Add(theme, Pass.DropBehindBlock, samples);
+            }
         }
 
         return cases;
@@ -46,9 +50,10 @@ public sealed class PassFadePictureTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void APassingObstacleNeverCoversTheBall(int theme, Pass pass)
+    public void APassingObstacleNeverCoversTheBall(int theme, Pass pass, int samples)
     {
         var host = new SceneHost(_window.Renderer);
+        host.Graphics.Quality.SetAntiAliasing(samples);
         PassScene scene = _window.Run(() => Build(host, theme, pass));
         // The first frame settles the ball; the obstacle is still far ahead.
         _window.Run(() => scene.Pose(0));
@@ -72,7 +77,9 @@ public sealed class PassFadePictureTests
                 return (a, b, c);
             });
 
+            bool[] ballMask = BallMask(noObstacle, empty);
             int ball = 0;
+            int measured = 0;
             int covered = 0;
             int obstacle = 0;
             for (int y = 0; y < all.Height; y++)
@@ -80,21 +87,26 @@ public sealed class PassFadePictureTests
                 for (int x = 0; x < all.Width; x++)
                 {
                     obstacle += Difference(all, noObstacle, x, y) > 24 ? 1 : 0;
-                    if (Difference(noObstacle, empty, x, y) > 60)
+                    ball += ballMask[(y * all.Width) + x] ? 1 : 0;
+                    // Multisampled, a pixel on the ball's outline is the average of ball samples and
+                    // samples of whatever lies behind it, so an obstacle metres beyond the ball still
+                    // tints it: only pixels wholly inside the outline tell whether the ball is covered.
+                    if (samples == 0 ? ballMask[(y * all.Width) + x] : InsideOutline(ballMask, all.Width, all.Height, x, y))
                     {
-                        ball++;
+                        measured++;
                         covered += Difference(all, noObstacle, x, y) > 24 ? 1 : 0;
                     }
                 }
             }
 
             Assert.True(ball > 150, $"step {step}: only {ball} ball pixels");
-            double shown = 1.0 - ((double)covered / ball);
+            Assert.True(measured > 100, $"step {step}: only {measured} pixels inside the ball's outline");
+            double shown = 1.0 - ((double)covered / measured);
             if (shown < worst)
             {
                 worst = shown;
                 worstStep = step;
-                all.Save($"pass-fade-{theme}-{pass}-worst");
+                all.Save($"pass-fade-{theme}-{pass}-{samples}x-worst");
             }
 
             if (step < 4)
@@ -104,7 +116,7 @@ public sealed class PassFadePictureTests
 
             if (step == Steps / 2)
             {
-                all.Save($"pass-fade-{theme}-{pass}-middle");
+                all.Save($"pass-fade-{theme}-{pass}-{samples}x-middle");
             }
         }
 
@@ -136,6 +148,33 @@ public sealed class PassFadePictureTests
 
         Assert.True(plain.SameAs(cleared), "something in front of the ball faded");
         _window.Run(scene.Root.Destroy);
+    }
+
+    /// <summary>The pixels the ball changes: the picture with it against the same picture without it.</summary>
+    private static bool[] BallMask(Picture withBall, Picture withoutBall)
+    {
+        var mask = new bool[withBall.Width * withBall.Height];
+        for (int y = 0; y < withBall.Height; y++)
+        {
+            for (int x = 0; x < withBall.Width; x++)
+            {
+                mask[(y * withBall.Width) + x] = Difference(withBall, withoutBall, x, y) > 60;
+            }
+        }
+
+        return mask;
+    }
+
+    /// <summary>Whether the pixel and the four it shares an edge with all belong to the ball.</summary>
+    private static bool InsideOutline(bool[] mask, int width, int height, int x, int y)
+    {
+        if (x == 0 || y == 0 || x == width - 1 || y == height - 1)
+        {
+            return false;
+        }
+
+        int at = (y * width) + x;
+        return mask[at] && mask[at - 1] && mask[at + 1] && mask[at - width] && mask[at + width];
     }
 
     private static int Difference(Picture a, Picture b, int x, int y)
