@@ -41,6 +41,80 @@ public sealed class DesktopHost : GameHost, IDisposable
         (KeyboardKey.F3, EngineKey.F3),
         (KeyboardKey.R, EngineKey.R),
         (KeyboardKey.LeftShift, EngineKey.LeftShift),
+        (KeyboardKey.Tab, EngineKey.Tab),
+        (KeyboardKey.RightShift, EngineKey.RightShift),
+        (KeyboardKey.LeftControl, EngineKey.LeftControl),
+        (KeyboardKey.RightControl, EngineKey.RightControl),
+        (KeyboardKey.LeftAlt, EngineKey.LeftAlt),
+        (KeyboardKey.RightAlt, EngineKey.RightAlt),
+        (KeyboardKey.B, EngineKey.B),
+        (KeyboardKey.C, EngineKey.C),
+        (KeyboardKey.F, EngineKey.F),
+        (KeyboardKey.G, EngineKey.G),
+        (KeyboardKey.H, EngineKey.H),
+        (KeyboardKey.I, EngineKey.I),
+        (KeyboardKey.J, EngineKey.J),
+        (KeyboardKey.K, EngineKey.K),
+        (KeyboardKey.L, EngineKey.L),
+        (KeyboardKey.M, EngineKey.M),
+        (KeyboardKey.N, EngineKey.N),
+        (KeyboardKey.O, EngineKey.O),
+        (KeyboardKey.Q, EngineKey.Q),
+        (KeyboardKey.T, EngineKey.T),
+        (KeyboardKey.U, EngineKey.U),
+        (KeyboardKey.V, EngineKey.V),
+        (KeyboardKey.X, EngineKey.X),
+        (KeyboardKey.Y, EngineKey.Y),
+        (KeyboardKey.Z, EngineKey.Z),
+        (KeyboardKey.Zero, EngineKey.Digit0),
+        (KeyboardKey.One, EngineKey.Digit1),
+        (KeyboardKey.Two, EngineKey.Digit2),
+        (KeyboardKey.Three, EngineKey.Digit3),
+        (KeyboardKey.Four, EngineKey.Digit4),
+        (KeyboardKey.Five, EngineKey.Digit5),
+        (KeyboardKey.Six, EngineKey.Digit6),
+        (KeyboardKey.Seven, EngineKey.Digit7),
+        (KeyboardKey.Eight, EngineKey.Digit8),
+        (KeyboardKey.Nine, EngineKey.Digit9),
+        (KeyboardKey.Comma, EngineKey.Comma),
+        (KeyboardKey.Period, EngineKey.Period),
+        (KeyboardKey.Slash, EngineKey.Slash),
+        (KeyboardKey.Semicolon, EngineKey.Semicolon),
+        (KeyboardKey.Apostrophe, EngineKey.Apostrophe),
+        (KeyboardKey.LeftBracket, EngineKey.LeftBracket),
+        (KeyboardKey.RightBracket, EngineKey.RightBracket),
+        (KeyboardKey.Minus, EngineKey.Minus),
+        (KeyboardKey.Equal, EngineKey.Equal),
+        (KeyboardKey.Backslash, EngineKey.Backslash),
+        (KeyboardKey.Grave, EngineKey.Grave),
+        (KeyboardKey.Insert, EngineKey.Insert),
+        (KeyboardKey.Delete, EngineKey.Delete),
+        (KeyboardKey.Home, EngineKey.Home),
+        (KeyboardKey.End, EngineKey.End),
+        (KeyboardKey.PageUp, EngineKey.PageUp),
+        (KeyboardKey.PageDown, EngineKey.PageDown),
+    };
+
+    // The window library's standard gamepad layout, button by button.
+    private static readonly (GamepadButton Device, PadButton Game)[] PadMap =
+    {
+        (GamepadButton.RightFaceDown, PadButton.A),
+        (GamepadButton.RightFaceRight, PadButton.B),
+        (GamepadButton.RightFaceLeft, PadButton.X),
+        (GamepadButton.RightFaceUp, PadButton.Y),
+        (GamepadButton.LeftTrigger1, PadButton.LeftShoulder),
+        (GamepadButton.RightTrigger1, PadButton.RightShoulder),
+        (GamepadButton.LeftTrigger2, PadButton.LeftTrigger),
+        (GamepadButton.RightTrigger2, PadButton.RightTrigger),
+        (GamepadButton.MiddleLeft, PadButton.Back),
+        (GamepadButton.Middle, PadButton.Guide),
+        (GamepadButton.MiddleRight, PadButton.Start),
+        (GamepadButton.LeftThumb, PadButton.LeftStick),
+        (GamepadButton.RightThumb, PadButton.RightStick),
+        (GamepadButton.LeftFaceUp, PadButton.DpadUp),
+        (GamepadButton.LeftFaceDown, PadButton.DpadDown),
+        (GamepadButton.LeftFaceLeft, PadButton.DpadLeft),
+        (GamepadButton.LeftFaceRight, PadButton.DpadRight),
     };
 
     private readonly GlRenderer _renderer;
@@ -59,6 +133,7 @@ public sealed class DesktopHost : GameHost, IDisposable
     // state did not show, handed to the game one per frame; and presses not yet released or seen.
     private int _unseenClicks;
     private int _openPresses;
+    private bool _cursorHidden;
 
     public DesktopHost(DesktopWindowSettings settings, ResourceStore resources, IPreferences preferences, ILogSink logSink, ApplicationIdentity identity)
         : base(resources, preferences, logSink, identity)
@@ -246,6 +321,10 @@ public sealed class DesktopHost : GameHost, IDisposable
             FocusChanged?.Invoke(focused);
         }
 
+        input.SetFocused(focused);
+        ApplyCursor(input.CursorHidden && focused);
+        PollPads(input);
+
         // The window library's queue keeps every press since the last frame, even one already
         // released (its per-frame key state would miss that); the state covers the releases.
         for (int queued = Raylib.GetKeyPressed(); queued != 0; queued = Raylib.GetKeyPressed())
@@ -339,6 +418,61 @@ public sealed class DesktopHost : GameHost, IDisposable
 
         _unseenClicks--;
         return true;
+    }
+
+    /// <summary>
+    /// Reads the four gamepad slots through the window library's standard mapping. A pad it has no
+    /// mapping for still shows up (and is logged when it comes) but its buttons stay silent.
+    /// </summary>
+    private void PollPads(InputState input)
+    {
+        for (int slot = 0; slot < InputState.PadSlots; slot++)
+        {
+            bool available = Raylib.IsGamepadAvailable(slot);
+            GamepadState pad = input.Pads[slot];
+            if (available != pad.Connected)
+            {
+                string name = available ? Raylib.GetGamepadName_(slot) ?? string.Empty : string.Empty;
+                input.SetPadConnected(slot, available, name);
+                Log.Info(available
+                    ? "gamepad " + slot + " connected: \"" + name + "\" (read through the standard mapping; a pad without one stays silent)"
+                    : "gamepad " + slot + " disconnected");
+            }
+
+            if (!available)
+            {
+                continue;
+            }
+
+            for (int i = 0; i < PadMap.Length; i++)
+            {
+                input.SetPadButton(slot, PadMap[i].Game, Raylib.IsGamepadButtonDown(slot, PadMap[i].Device));
+            }
+
+            input.SetPadAxis(slot, PadAxis.LeftX, Raylib.GetGamepadAxisMovement(slot, GamepadAxis.LeftX));
+            input.SetPadAxis(slot, PadAxis.LeftY, Raylib.GetGamepadAxisMovement(slot, GamepadAxis.LeftY));
+            input.SetPadAxis(slot, PadAxis.RightX, Raylib.GetGamepadAxisMovement(slot, GamepadAxis.RightX));
+            input.SetPadAxis(slot, PadAxis.RightY, Raylib.GetGamepadAxisMovement(slot, GamepadAxis.RightY));
+        }
+    }
+
+    /// <summary>Hides or shows the mouse cursor when the game's wish changes.</summary>
+    private void ApplyCursor(bool hidden)
+    {
+        if (hidden == _cursorHidden)
+        {
+            return;
+        }
+
+        _cursorHidden = hidden;
+        if (hidden)
+        {
+            Raylib.HideCursor();
+        }
+        else
+        {
+            Raylib.ShowCursor();
+        }
     }
 
     private static EngineKey? MapKey(KeyboardKey device)

@@ -5,7 +5,8 @@ namespace VorelRunner.Desktop.Launch;
 /// <summary>
 /// The game itself: the controller on its root node "ZELTAVI", from the lobby on. With --autoplay a
 /// built-in pilot plays every run; --seed seeds the first run's track. Losing the window's focus
-/// pauses a run. With --replay FILE it plays that recording back and quits at its end.
+/// pauses a run: the host reports it in the input state and the controller acts on it. With
+/// --replay FILE it plays that recording back and quits at its end.
 /// </summary>
 public static class PlayMode
 {
@@ -34,13 +35,6 @@ public static class PlayMode
             AutoplayDriver.Attach(controller);
         }
 
-        host.FocusChanged += focused =>
-        {
-            if (!focused)
-            {
-                controller.PauseRun();
-            }
-        };
         host.Run(options.Frames, options.ScreenshotPath);
         return 0;
     }

@@ -4,11 +4,19 @@ namespace VorelRunner.Engine.Input;
 
 /// <summary>
 /// Everything the devices said this frame, read once by the backend before the update and then only
-/// read by game code: touches, the primary mouse button and position, and the keys that went down.
-/// Screen coordinates are pixels with the origin bottom-left, y up.
+/// read by game code: touches, the primary mouse button and position, the keys that went down, the
+/// gamepads and whether the window has the focus. The game writes back one wish: whether the mouse
+/// cursor should hide. Screen coordinates are pixels with the origin bottom-left, y up.
 /// </summary>
 public sealed class InputState
 {
+    /// <summary>How many gamepads are followed at once.</summary>
+    public const int PadSlots = 4;
+
+    /// <summary>Stick travel below which a stick counts as centred.</summary>
+    public const float StickDeadZone = 0.5f;
+
+    private readonly GamepadState[] _pads = { new(0), new(1), new(2), new(3) };
     private readonly List<Touch> _touches = new(10);
     private readonly HashSet<Key> _keysDown = new();
     private readonly HashSet<Key> _keysHeld = new();
@@ -29,6 +37,57 @@ public sealed class InputState
 
     public bool MousePresent { get; set; } = true;
 
+    /// <summary>Whether the window has the keyboard focus (always true without a window).</summary>
+    public bool WindowFocused { get; private set; } = true;
+
+    /// <summary>The game's wish that the backend hide the mouse cursor over the window.</summary>
+    public bool CursorHidden { get; set; }
+
+    /// <summary>The gamepad slots, connected or not.</summary>
+    public IReadOnlyList<GamepadState> Pads => _pads;
+
+    /// <summary>The slot of the pad used last (a button or a stick moved), or −1 before any.</summary>
+    public int LastUsedPad { get; private set; } = -1;
+
+    /// <summary>The pad used last while it is connected, else the first connected one, else null.</summary>
+    public GamepadState? ActivePad
+    {
+        get
+        {
+            if (LastUsedPad >= 0 && _pads[LastUsedPad].Connected)
+            {
+                return _pads[LastUsedPad];
+            }
+
+            for (int i = 0; i < _pads.Length; i++)
+            {
+                if (_pads[i].Connected)
+                {
+                    return _pads[i];
+                }
+            }
+
+            return null;
+        }
+    }
+
+    /// <summary>Whether any key went down this frame.</summary>
+    public bool AnyKeyPressed => _keysDown.Count > 0;
+
+    /// <summary>A key that went down this frame other than <paramref name="except"/>, or None.</summary>
+    public Key FirstPressedKey(Key except = Key.None)
+    {
+        foreach (Key key in _keysDown)
+        {
+            if (key != except)
+            {
+                return key;
+            }
+        }
+
+        return Key.None;
+    }
+
     /// <summary>The key went down this frame.</summary>
     public bool WasPressed(Key key) => _keysDown.Contains(key);
 
@@ -41,6 +100,52 @@ public sealed class InputState
         _keysDown.Clear();
         MouseDown = false;
         MouseUp = false;
+        for (int i = 0; i < _pads.Length; i++)
+        {
+            _pads[i].BeginFrame();
+        }
+    }
+
+    /// <summary>Reports the window's focus.</summary>
+    public void SetFocused(bool focused) => WindowFocused = focused;
+
+    /// <summary>Reports whether a pad is in a slot; a slot that empties forgets its buttons and axes. Slots outside the range are ignored.</summary>
+    public void SetPadConnected(int slot, bool connected, string? name = null, bool hasMapping = true)
+    {
+        if (slot >= 0 && slot < _pads.Length)
+        {
+            _pads[slot].SetConnected(connected, name, hasMapping);
+        }
+    }
+
+    /// <summary>Reports a pad button as held or not; going from up to held is a press this frame.</summary>
+    public void SetPadButton(int slot, PadButton button, bool held)
+    {
+        if (slot < 0 || slot >= _pads.Length || !_pads[slot].Connected)
+        {
+            return;
+        }
+
+        _pads[slot].SetButton(button, held);
+        if (_pads[slot].UsedThisFrame)
+        {
+            LastUsedPad = slot;
+        }
+    }
+
+    /// <summary>Reports a pad axis; values are clamped to −1…1 and anything not finite reads as 0.</summary>
+    public void SetPadAxis(int slot, PadAxis axis, float value)
+    {
+        if (slot < 0 || slot >= _pads.Length || !_pads[slot].Connected)
+        {
+            return;
+        }
+
+        _pads[slot].SetAxis(axis, value);
+        if (_pads[slot].UsedThisFrame)
+        {
+            LastUsedPad = slot;
+        }
     }
 
     public void AddTouch(Touch touch) => _touches.Add(touch);

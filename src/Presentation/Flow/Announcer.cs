@@ -19,6 +19,7 @@ public sealed class Announcer
     // Read once: asking the progression for a skin's distance builds its table anew on every call.
     private static readonly int[] SkinUnlockDistances = ReadSkinUnlockDistances();
 
+    private readonly ControlHints? _hints;
     private readonly HudLink _hud;
     private readonly RunnerAudio _audio;
     private readonly TrackView _track;
@@ -31,8 +32,10 @@ public sealed class Announcer
     private int _skinsAnnounced;
     private bool _mayFinishTutorial = true;
 
-    public Announcer(HudLink hud, RunnerAudio audio, TrackView track, IPreferences preferences)
+    /// <param name="hints">The control words for the device in hand; null keeps the touch words.</param>
+    public Announcer(HudLink hud, RunnerAudio audio, TrackView track, IPreferences preferences, ControlHints? hints = null)
     {
+        _hints = hints;
         _hud = hud;
         _audio = audio;
         _track = track;
@@ -95,7 +98,7 @@ public sealed class Announcer
         if (TutorialActive && !_chargePromptShown && _comboPromptsShown < 2)
         {
             _comboPromptsShown++;
-            _hud.ShowToast("空中下滑 · 攒一次冲刺", RunnerHud.ToastTone.Info, 0.9f);
+            _hud.ShowToast(_hints?.AirSlideToast ?? "空中下滑 · 攒一次冲刺", RunnerHud.ToastTone.Info, 0.9f);
         }
     }
 
@@ -105,7 +108,7 @@ public sealed class Announcer
         if (TutorialActive && !_chargePromptShown)
         {
             _chargePromptShown = true;
-            _hud.ShowToast("攒到冲刺！双击屏幕发动", RunnerHud.ToastTone.Reward, 1.4f);
+            _hud.ShowToast(_hints?.ChargeToast ?? "攒到冲刺！双击屏幕发动", RunnerHud.ToastTone.Reward, 1.4f);
         }
     }
 
@@ -137,7 +140,7 @@ public sealed class Announcer
         }
 
         _lastPromptRow = row;
-        string prompt = hazard switch
+        string prompt = _hints != null ? _hints.TutorialPrompt(hazard, rules.DashCharges > 0) : hazard switch
         {
             CellKind.Low => "上滑 · 跳过",
             CellKind.High => "下滑 · 滑过",

@@ -6,7 +6,8 @@ using Phase = VorelRunner.Presentation.RunnerBootstrap.GamePhase;
 namespace VorelRunner.Presentation;
 
 /// <summary>
-/// Input routing: touches, mouse and keys become the five run actions and a pause, each answered at
+/// Input routing: touches, mouse, keys and pads (keys and pads through the <see cref="InputMap"/>)
+/// become the five run actions and a pause, each answered at
 /// once with its sound, shake, ball effect or tutorial hint. Runs at the start of every running
 /// frame; in the other phases pointers only reach the HUD's buttons. Made at start-up and kept for
 /// the whole game.
@@ -14,6 +15,7 @@ namespace VorelRunner.Presentation;
 public sealed class InputRouter
 {
     private readonly InputState _input;
+    private readonly InputMap _map;
     private readonly Clock _clock;
     private readonly PhaseMachine _phases;
     private readonly RunSession _session;
@@ -27,6 +29,7 @@ public sealed class InputRouter
 
     public InputRouter(
         InputState input,
+        InputMap map,
         Clock clock,
         PhaseMachine phases,
         RunSession session,
@@ -38,6 +41,7 @@ public sealed class InputRouter
         Announcer announcer)
     {
         _input = input;
+        _map = map;
         _clock = clock;
         _phases = phases;
         _session = session;
@@ -91,32 +95,34 @@ public sealed class InputRouter
             }
         }
 
-        if (input.WasPressed(Key.Left) || input.WasPressed(Key.A))
+        InputMap map = _map;
+        if (map.WasPressed(GameAction.LaneLeft))
         {
             MoveLeft();
         }
 
-        if (input.WasPressed(Key.Right) || input.WasPressed(Key.D))
+        if (map.WasPressed(GameAction.LaneRight))
         {
             MoveRight();
         }
 
-        if (input.WasPressed(Key.Up) || input.WasPressed(Key.W) || input.WasPressed(Key.Space))
+        if (map.WasPressed(GameAction.Jump))
         {
             TryJump();
         }
 
-        if (input.WasPressed(Key.Down) || input.WasPressed(Key.S))
+        if (map.WasPressed(GameAction.Slide))
         {
             TrySlide();
         }
 
-        if (input.WasPressed(Key.E) || input.WasPressed(Key.LeftShift))
+        if (map.WasPressed(GameAction.Dash))
         {
             TryDash();
         }
 
-        if (input.WasPressed(Key.Escape) || input.WasPressed(Key.P))
+        // Escape pauses whatever the bindings say: it is the one key every player tries.
+        if (map.WasPressed(GameAction.Pause) || map.EscapePressed)
         {
             _session.PauseRun();
             return;

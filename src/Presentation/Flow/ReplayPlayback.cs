@@ -186,6 +186,15 @@ public sealed class ReplayPlayback
         }
     }
 
+    /// <summary>Holds the playback if it is not held already (the window lost its focus, the pad went away).</summary>
+    public void Hold()
+    {
+        if (IsActive && !ViewerPaused)
+        {
+            TogglePause();
+        }
+    }
+
     /// <summary>The viewer leaves before the end.</summary>
     public void Leave()
     {

@@ -274,15 +274,20 @@ public sealed class RunSession
         _runnerView.SetDashCharges(_rules.DashCharges);
     }
 
-    /// <summary>Pauses a running run (pause button, Escape or P, or the window losing focus).</summary>
+    /// <summary>
+    /// Pauses a running run (pause button, Escape or P, the window losing focus, the pad unplugged);
+    /// a resume countdown under way stops and the pause card comes back.
+    /// </summary>
     public void PauseRun()
     {
-        if (_phases.Current != Phase.Running)
+        if (_phases.Current != Phase.Running && _phases.Current != Phase.Resuming)
         {
             return;
         }
 
         Record(ReplayAction.Pause);
+        _resumeCountdown = null;
+
         _phases.EnterPaused();
 
         // The effects run on their own clock; without this the speed lines would stream past a still world.
@@ -630,17 +635,11 @@ public sealed class RunSession
                 return;
             }
 
-            InputState input = _host.Input;
-            if (input.WasPressed(Key.Space) || input.WasPressed(Key.Enter) || input.WasPressed(Key.R))
+            // Return, Space and Escape reach the card's buttons through the menu focus; R is the
+            // one extra key that plays again from wherever the focus is.
+            if (_host.Input.WasPressed(Key.R) && !_ads.IsPending)
             {
-                if (!_ads.IsPending)
-                {
-                    StartRun();
-                }
-            }
-            else if (input.WasPressed(Key.Escape))
-            {
-                EnterLobby();
+                StartRun();
             }
 
             return;

@@ -36,6 +36,10 @@ public sealed partial class RunnerBootstrap
         hud.ReviveSkipPressed = OnReviveSkipPressed;
         hud.CreditPressed = ToggleFrameStatsByTaps;
         hud.BoostStartPressed = OnBoostStartPressed;
+        hud.KeyBindingsPressed = OnKeyBindingsPressed;
+        hud.Callbacks.KeyBindingsBackPressed = OnKeyBindingsBackPressed;
+        hud.Callbacks.BindingCellPressed = OnBindingCellPressed;
+        hud.Callbacks.RestoreBindingsPressed = OnRestoreBindingsPressed;
         hud.RecordsPressed = OnRecordsPressed;
         hud.RecordReplayPressed = OnRecordReplayPressed;
     }
@@ -211,6 +215,18 @@ public sealed partial class RunnerBootstrap
 
         P.Session.SkipRevive();
     }
+
+    public void OnKeyBindingsPressed() => P.Controls.Editor.Open();
+
+    public void OnKeyBindingsBackPressed()
+    {
+        P.Audio.PlayUi();
+        P.Controls.Editor.Close();
+    }
+
+    public void OnBindingCellPressed(int cell) => P.Controls.Editor.Choose(cell);
+
+    public void OnRestoreBindingsPressed() => P.Controls.Editor.Restore();
 
     public void OnBoostStartPressed()
     {

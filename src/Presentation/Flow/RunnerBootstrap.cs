@@ -36,6 +36,9 @@ public sealed partial class RunnerBootstrap : Component
     public const float ReviveWindow = 5f;
     public const string FrameStatsKey = "runner.debug.framestats";
 
+    /// <summary>Seconds without mouse movement after which a run hides the cursor.</summary>
+    public const float CursorIdleSeconds = 1f;
+
     /// <summary>Longest frame step the simulation takes; a slower frame is simulated as this long.</summary>
     public const float MaximumStep = 0.05f;
 
@@ -85,6 +88,19 @@ public sealed partial class RunnerBootstrap : Component
     public AdLink AdLink => P.AdLink;
 
     public SocialLink SocialLink => P.Social;
+
+    /// <summary>Keys, pads and the pointer as the game's actions, with the player's bindings.</summary>
+    public InputMap InputMap => P.Controls.Map;
+
+    public ControlBindings Bindings => P.Controls.Map.Bindings;
+
+    /// <summary>The control words for the device in hand.</summary>
+    public ControlHints Hints => P.Controls.Hints;
+
+    /// <summary>The keyboard and pad focus over the HUD's screens.</summary>
+    public MenuNavigator Menu => P.Controls.Menu;
+
+    public BindingEditor BindingEditor => P.Controls.Editor;
 
     public ProgressionState Progression => P.Progression;
 
@@ -238,8 +254,12 @@ public sealed partial class RunnerBootstrap : Component
         presentation.Camera.Sway = host.Preferences.GetInt(CameraSwayPreferenceKey, 1) != 0;
         hud.UpdateCameraSway(presentation.Camera.Sway);
 
+        var map = new InputMap(host.Input, BindingEditor.Load(host.Preferences, host.Log));
+        var hints = new ControlHints(map);
+        var controls = new Controls(map, hints, new MenuNavigator(hud.Hud, map), new BindingEditor(map.Bindings, map, hud.Hud, host.Preferences));
+
         var phases = new PhaseMachine();
-        var announcer = new Announcer(hud, audio, presentation.Track, host.Preferences);
+        var announcer = new Announcer(hud, audio, presentation.Track, host.Preferences, hints);
         var adLink = new AdLink(presentation.Ads, hud, audio, host.Log);
         var recording = new RunRecording(new ReplayRecorder(), new ReplayLibrary(host.Files, host.Preferences, host.WallClock, host.Log), presentation.Track);
         var session = new RunSession(
@@ -258,11 +278,11 @@ public sealed partial class RunnerBootstrap : Component
             announcer,
             adLink,
             recording);
-        var input = new InputRouter(host.Input, host.Clock, phases, session, presentation.Track, presentation.RunnerView, audio, hud, presentation.Camera, announcer);
+        var input = new InputRouter(host.Input, map, host.Clock, phases, session, presentation.Track, presentation.RunnerView, audio, hud, presentation.Camera, announcer);
         var playback = new ReplayPlayback(session, input, phases, presentation.Camera, hud, host.Input, host.Log, ApplyLook, RestoreLook);
         var social = new SocialLink(hud, audio);
         var frameStats = new FrameStatsDisplay(host.Clock, hud, audio, host.Preferences);
-        _parts = new Parts(host, presentation, progression, phases, session, input, announcer, adLink, social, frameStats, playback);
+        _parts = new Parts(host, presentation, progression, phases, session, input, announcer, adLink, social, frameStats, controls, playback);
 
         presentation.RunnerView.ApplyStyle(0);
         ApplyWorldTheme(progression.SelectedStyle);
@@ -298,10 +318,12 @@ public sealed partial class RunnerBootstrap : Component
         }
 
         parts.FrameStats.Update(_worldStyle);
+        ControlsFrame(parts, time.UnscaledDeltaTime);
         if (parts.Playback.IsActive)
         {
             parts.Playback.Frame(time);
             _step = parts.Session.Player?.Current.Step ?? 0f;
+            UpdateCursor(parts);
             return;
         }
 
@@ -343,6 +365,8 @@ public sealed partial class RunnerBootstrap : Component
         {
             recorder.EndFrameWork();
         }
+
+        UpdateCursor(parts);
     }
 
     /// <summary>Clamps a theme, then re-colours the world, the HUD and the sky in it and lays a fresh track.</summary>
@@ -493,17 +517,6 @@ public sealed partial class RunnerBootstrap : Component
             return;
         }
 
-        // On the desktop, Return or Space on the lobby screen starts a run like the start button.
-        InputState input = parts.Host.Input;
-        if (parts.Hud.CurrentScreen == RunnerHud.Screen.Lobby && (input.WasPressed(Key.Enter) || input.WasPressed(Key.Space)))
-        {
-            OnStartPressed();
-            if (parts.Phases.Current != GamePhase.Lobby)
-            {
-                return;
-            }
-        }
-
         IBallView view = parts.RunnerView;
         parts.Backdrop?.Advance(4f * s);
         parts.Effects?.SetTravelSpeed(4f);
@@ -512,6 +525,64 @@ public sealed partial class RunnerBootstrap : Component
         view.SetDashCharges(0);
         view.SetMotion(0f, 0f, 0.12f + (0.12f * MathF.Sin(2f * gameTime)), false, false, 0f, s);
         parts.Camera.UpdatePose(0f, view.Position.X, view.Position.Z, s);
+    }
+
+    /// <summary>
+    /// The frame's controls, before anything else reads input: the actions are read; a run pauses
+    /// when the window loses the focus or the player's pad is unplugged (the resume countdown
+    /// too); outside a run the binding editor and then the menu focus take their keys, and what
+    /// they used no run reads; the hints follow the device.
+    /// </summary>
+    private static void ControlsFrame(Parts parts, float unscaledDelta)
+    {
+        Controls controls = parts.Controls;
+        InputMap map = controls.Map;
+        map.Update(unscaledDelta);
+        GamePhase phase = parts.Phases.Current;
+        bool inRun = phase is GamePhase.Running or GamePhase.Resuming;
+
+        // A playback's own pauses are part of the recording: the viewer's hold stands in for them.
+        if (parts.Playback.IsActive)
+        {
+            if (map.FocusLost || map.PadLost)
+            {
+                parts.Playback.Hold();
+                map.Consume();
+            }
+        }
+        else if (inRun && (map.FocusLost || map.PadLost))
+        {
+            parts.Session.PauseRun();
+            map.Consume();
+        }
+        else if (phase == GamePhase.Paused && (map.WasPressed(GameAction.Pause) || map.WasPressed(GameAction.Back)))
+        {
+            parts.Session.ResumeRun();
+            map.Consume();
+        }
+
+        if (parts.Phases.Current is GamePhase.Running or GamePhase.Resuming)
+        {
+            controls.Menu.Leave();
+        }
+        else if (controls.Editor.Update() || controls.Menu.Update())
+        {
+            map.Consume();
+        }
+
+        if (controls.Hints.Revision != controls.ShownHints)
+        {
+            controls.ShownHints = controls.Hints.Revision;
+            parts.Hud.Hud.Lobby.SetControlHint(controls.Hints.LobbyHint);
+            parts.Hud.Hud.RunOverlay.SetDashHint(controls.Hints.DashLabel);
+        }
+    }
+
+    /// <summary>The cursor hides in a run left alone by the mouse; decided after the frame's phase change, so a pause shows it at once.</summary>
+    private static void UpdateCursor(Parts parts)
+    {
+        GamePhase phase = parts.Phases.Current;
+        parts.Host.Input.CursorHidden = phase is GamePhase.Running or GamePhase.Resuming && parts.Controls.Map.MouseIdleSeconds >= CursorIdleSeconds;
     }
 
     /// <summary>Every presentation object, built once at start-up in a fixed order, each a child of the root.</summary>
@@ -587,8 +658,10 @@ public sealed partial class RunnerBootstrap : Component
             AdLink adLink,
             SocialLink social,
             FrameStatsDisplay frameStats,
+            Controls controls,
             ReplayPlayback playback)
         {
+            Controls = controls;
             Host = host;
             Art = presentation.Art;
             Camera = presentation.Camera;
@@ -644,5 +717,30 @@ public sealed partial class RunnerBootstrap : Component
         public FrameStatsDisplay FrameStats { get; }
 
         public ReplayPlayback Playback { get; }
+
+        public Controls Controls { get; }
+    }
+
+    /// <summary>The control parts, made once at start-up.</summary>
+    private sealed class Controls
+    {
+        public Controls(InputMap map, ControlHints hints, MenuNavigator menu, BindingEditor editor)
+        {
+            Map = map;
+            Hints = hints;
+            Menu = menu;
+            Editor = editor;
+        }
+
+        public InputMap Map { get; }
+
+        public ControlHints Hints { get; }
+
+        public MenuNavigator Menu { get; }
+
+        public BindingEditor Editor { get; }
+
+        /// <summary>The hint revision last pushed to the HUD (−1: none yet).</summary>
+        public int ShownHints { get; set; } = -1;
     }
 }

@@ -97,6 +97,10 @@ public static class ScreenGallery
             case RunnerHud.Screen.Records:
                 hud.ShowRecords(SampleRecords());
                 break;
+            case RunnerHud.Screen.KeyBindings:
+                hud.ShowKeyBindings();
+                hud.KeyBindings.Show(new ControlBindings(), -1, -1, BindingEditor.IdleStatus);
+                break;
             default:
                 break;
         }

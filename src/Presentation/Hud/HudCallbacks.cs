@@ -68,4 +68,16 @@ public sealed class HudCallbacks
 
     /// <summary>A record's 回放 button; carries the record's place in the list (0 is the best).</summary>
     public Action<int>? RecordReplayPressed { get; set; }
+
+    /// <summary>The settings screen's 按键设置 button.</summary>
+    public Action? KeyBindingsPressed { get; set; }
+
+    /// <summary>The bindings screen's back button.</summary>
+    public Action? KeyBindingsBackPressed { get; set; }
+
+    /// <summary>Carries the cell of the bindings screen pressed: action × 3 + column (key 1, key 2, pad button).</summary>
+    public Action<int>? BindingCellPressed { get; set; }
+
+    /// <summary>The bindings screen's 恢复默认 button.</summary>
+    public Action? RestoreBindingsPressed { get; set; }
 }

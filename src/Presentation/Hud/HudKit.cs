@@ -37,6 +37,8 @@ public sealed class HudKit
     private readonly Sprite _panelRing;
     private readonly Sprite _pill;
     private readonly Sprite _pillRing;
+    private readonly Sprite _pillFocusRing;
+    private readonly Sprite _panelFocusRing;
     private readonly Sprite _glowSprite;
     private readonly Sprite _circle;
     private readonly Sprite _diamond;
@@ -65,6 +67,8 @@ public sealed class HudKit
         _panelRing = UiSprites.Chamfered("UI Panel Ring", 64, 14f, 2.2f);
         _pill = UiSprites.Chamfered("UI Plate", 96, 40f, 0f);
         _pillRing = UiSprites.Chamfered("UI Plate Ring", 96, 40f, 2.2f);
+        _pillFocusRing = UiSprites.Chamfered("UI Plate Focus Ring", 96, 40f, 5f);
+        _panelFocusRing = UiSprites.Chamfered("UI Panel Focus Ring", 64, 14f, 3.5f);
         _glowSprite = UiSprites.Glow("UI Glow", 128, 28f, 24f);
         _circle = UiSprites.Rounded("UI Circle", 64, 31.5f, 0f);
         _diamond = UiSprites.Diamond("UI Diamond", 32);
@@ -85,6 +89,12 @@ public sealed class HudKit
 
     /// <summary>The diamond of the dash meter's slots.</summary>
     public Sprite DiamondSprite => _diamond;
+
+    /// <summary>The pill button's outline drawn bold, for the keyboard and pad focus.</summary>
+    public Sprite PlateFocusRingSprite => _pillFocusRing;
+
+    /// <summary>The chamfered panel's outline drawn bold, for the keyboard and pad focus.</summary>
+    public Sprite PanelFocusRingSprite => _panelFocusRing;
 
     /// <summary>The face text of a weight is drawn in.</summary>
     public Font FontFor(RunnerHud.Weight weight) => weight switch
@@ -139,7 +149,7 @@ public sealed class HudKit
         image.Color = color;
         image.RaycastTarget = false;
         image.Type = sprite != null && sprite.HasBorder ? UiImageType.Sliced : UiImageType.Simple;
-        if (sprite != null && (sprite == _pill || sprite == _pillRing))
+        if (sprite != null && (sprite == _pill || sprite == _pillRing || sprite == _pillFocusRing))
         {
             node.AddComponent(new UiPillCorners { Image = image });
         }

@@ -23,6 +23,7 @@ public sealed class LobbyScreen : HudScreen
     private UiClickable? _creditButton;
     private UiText? _lobbyStats;
     private UiText? _gameHint;
+    private string _controlHint = ControlHints.TouchLobbyHint;
     private RunnerHud.ButtonParts? _start;
     private RunnerHud.ButtonParts? _shop;
     private RunnerHud.ButtonParts? _settings;
@@ -97,11 +98,23 @@ public sealed class LobbyScreen : HudScreen
         SetText(_settings?.Label, "设置");
         if (_gameHint != null)
         {
-            string h = HudPalette.RgbHex(Palette.Accent);
-            _gameHint.Text =
-                "<color=" + h + ">左右滑动</color> 换道    <color=" + h + ">上滑</color> 跳跃    <color=" + h +
-                ">下滑</color> 滑铲\n跳起后 <color=" + h + ">空中下滑</color>，攒一次冲刺\n<color=" + h +
-                ">双击屏幕</color> 冲刺，粉碎带 X 的障碍";
+            _gameHint.Text = ControlHints.Colour(_controlHint, HudPalette.RgbHex(Palette.Accent));
+        }
+    }
+
+    /// <summary>The hint card's text for the device in hand; '{' and '}' mark the spans in the accent colour.</summary>
+    public void SetControlHint(string marked)
+    {
+        ArgumentNullException.ThrowIfNull(marked);
+        if (marked == _controlHint)
+        {
+            return;
+        }
+
+        _controlHint = marked;
+        if (_gameHint != null)
+        {
+            _gameHint.Text = ControlHints.Colour(marked, HudPalette.RgbHex(Palette.Accent));
         }
     }
 
@@ -232,9 +245,9 @@ public sealed class LobbyScreen : HudScreen
         ClearReading();
         Reads(_lobbyBoost?.Button);
         Reads(_start?.Button);
-        Reads(_records?.Button);
         Reads(_shop?.Button);
         Reads(_settings?.Button);
+        Reads(_records?.Button);
         Reads(_creditButton);
     }
 }

@@ -40,6 +40,8 @@ public sealed class RunOverlay : HudScreen
     private UiRectTransform? _dashMeter;
     private UiRectTransform? _dashPlate;
     private UiText? _toastLabel;
+    private UiText? _dashLabel;
+    private string _dashHint = ControlHints.TouchDashLabel;
     private Color _toastColor;
     private UiText? _frameStats;
     private Node? _playbackBadge;
@@ -237,6 +239,20 @@ public sealed class RunOverlay : HudScreen
     /// <summary>Starts the short red flash and shake of the dash meter that says "no charge left".</summary>
     public void FlashDashEmpty() => _dashFlash = DashFlashSeconds;
 
+    /// <summary>The dash meter's label for the device in hand.</summary>
+    public void SetDashHint(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        _dashHint = text;
+        if (_dashLabel != null && _dashLabel.Text != text)
+        {
+            _dashLabel.Text = text;
+        }
+    }
+
+    /// <summary>The dash meter's label as shown.</summary>
+    public string DashHint => _dashHint;
+
     /// <summary>Shows one announcement, replacing any toast already up; it pops in and fades out.</summary>
     public void ShowToast(string text, RunnerHud.ToastTone tone, float duration)
     {
@@ -410,7 +426,7 @@ public sealed class RunOverlay : HudScreen
             _dashSlots[i] = slot;
         }
 
-        Kit.Label(layer, "冲刺标签", "冲刺  ·  双击屏幕", 11, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, V(0.3f, 0.03f), V(0.7f, 0.055f), Palette.HudText.WithAlpha(0.75f), true);
+        _dashLabel = Kit.Label(layer, "冲刺标签", _dashHint, 11, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, V(0.3f, 0.03f), V(0.7f, 0.055f), Palette.HudText.WithAlpha(0.75f), true);
 
         _toastLabel = Kit.Label(layer, "提示", string.Empty, 24, RunnerHud.Weight.Black, UiTextAnchor.MiddleCenter, V(0.04f, 0.64f), V(0.96f, 0.72f), Palette.HudText, true);
         FixedSize(_toastLabel);

@@ -179,4 +179,10 @@ public sealed partial class RunnerHud
         get => Callbacks.RecordReplayPressed;
         set => Callbacks.RecordReplayPressed = value;
     }
+
+    public Action? KeyBindingsPressed
+    {
+        get => Callbacks.KeyBindingsPressed;
+        set => Callbacks.KeyBindingsPressed = value;
+    }
 }

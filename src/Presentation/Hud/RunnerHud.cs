@@ -52,6 +52,7 @@ public sealed partial class RunnerHud : Component
     private ResultCard? _result;
     private ReviveCard? _revive;
     private RankScreen? _rank;
+    private KeyBindingsScreen? _keyBindings;
     private RecordsScreen? _records;
     private Node? _safeRoot;
     private Screen _screen;
@@ -80,7 +81,8 @@ public sealed partial class RunnerHud : Component
         Death = 6,
         Rank = 7,
         Revive = 8,
-        Records = 9,
+        KeyBindings = 9,
+        Records = 10,
     }
 
     /// <summary>Button styles: the bright call to action, the framed alternative, the quiet one.</summary>
@@ -175,6 +177,8 @@ public sealed partial class RunnerHud : Component
 
     public RankScreen Rank => _rank ?? throw NotSetUp();
 
+    public KeyBindingsScreen KeyBindings => _keyBindings ?? throw NotSetUp();
+
     public RecordsScreen Records => _records ?? throw NotSetUp();
 
     /// <summary>The screen object that is current (the run overlay under the pause card and the countdown is not it).</summary>
@@ -248,6 +252,7 @@ public sealed partial class RunnerHud : Component
         Screen.Death => "结算",
         Screen.Revive => "复活",
         Screen.Rank => "好友排行",
+        Screen.KeyBindings => "按键设置",
         Screen.Records => "我的记录",
         _ => "界面",
     };
@@ -288,8 +293,9 @@ public sealed partial class RunnerHud : Component
         _result = new ResultCard(_kit, Callbacks);
         _revive = new ReviveCard(_kit, Callbacks);
         _rank = new RankScreen(_kit, Callbacks, _rankBridge, _canvas, _host.Screen, () => _progression);
+        _keyBindings = new KeyBindingsScreen(_kit, Callbacks);
         _records = new RecordsScreen(_kit, Callbacks);
-        _screens = new HudScreen[] { _lobby, _shop, _settings, _run, _pause, _countdown, _result, _revive, _rank, _records };
+        _screens = new HudScreen[] { _lobby, _shop, _settings, _run, _pause, _countdown, _result, _revive, _rank, _keyBindings, _records };
         BuildInterface();
     }
 
@@ -350,6 +356,9 @@ public sealed partial class RunnerHud : Component
                 Show(Screen.Revive);
                 _revive?.Refresh();
                 break;
+            case Screen.KeyBindings:
+                ShowKeyBindings();
+                break;
             case Screen.Records:
                 Show(Screen.Records);
                 break;
@@ -407,6 +416,7 @@ public sealed partial class RunnerHud : Component
         Screen.Death => _result,
         Screen.Revive => _revive,
         Screen.Rank => _rank,
+        Screen.KeyBindings => _keyBindings,
         Screen.Records => _records,
         _ => null,
     };
@@ -464,6 +474,8 @@ public sealed partial class RunnerHud : Component
     }
 
     public void ShowRun() => Show(Screen.Run);
+
+    public void ShowKeyBindings() => Show(Screen.KeyBindings);
 
     public void ShowPause()
     {

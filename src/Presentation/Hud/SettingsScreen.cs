@@ -63,10 +63,12 @@ public sealed class SettingsScreen : HudScreen
         _musicToggle = Kit.MakeToggle(layer, "音乐", Icon.Music, V(0.1f, 0.545f), V(0.9f, 0.625f), () => Callbacks.MusicPressed?.Invoke());
         _effectsToggle = Kit.MakeToggle(layer, "音效", Icon.Sound, V(0.1f, 0.445f), V(0.9f, 0.525f), () => Callbacks.EffectsPressed?.Invoke());
         _swayToggle = Kit.MakeToggle(layer, "镜头晃动", Icon.Camera, V(0.1f, 0.345f), V(0.9f, 0.425f), () => Callbacks.CameraSwayPressed?.Invoke());
+        RunnerHud.ButtonParts keys = Kit.MakeButton(layer, "按键设置按钮", "按键设置", V(0.3f, 0.295f), V(0.7f, 0.335f), () => Callbacks.KeyBindingsPressed?.Invoke(), RunnerHud.Tone.Quiet, Icon.Gear, 14);
         RunnerHud.ButtonParts back = Kit.MakeButton(layer, "设置返回", "返回", V(0.3f, 0.22f), V(0.7f, 0.28f), () => Callbacks.BackToLobbyPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Back, 16);
             Reads(ClickableAbove(_musicToggle.Track.Node));
         Reads(ClickableAbove(_effectsToggle.Track.Node));
         Reads(ClickableAbove(_swayToggle.Track.Node));
+        Reads(keys.Button);
         Reads(back.Button);
     }
 }

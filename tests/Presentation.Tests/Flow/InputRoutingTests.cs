@@ -157,6 +157,7 @@ public sealed class InputRoutingTests
             rig.Step(60);
         }
 
-        Assert.Equal(2, toasts.Count(t => t == "空中下滑 · 攒一次冲刺"));
+        // Jumped from the keyboard, so the hint names the slide key.
+        Assert.Equal(2, toasts.Count(t => t == "空中按 ↓ · 攒一次冲刺"));
     }
 }

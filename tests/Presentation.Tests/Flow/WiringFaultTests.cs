@@ -21,7 +21,7 @@ public sealed class WiringFaultTests
     [InlineData("magnet", "Powerup", "磁铁 · 自动吸取金币", Tone.Magnet, null)]
     [InlineData("bump with sway on", "Land", null, Tone.Info, "shake 0.16")]
     [InlineData("bump with sway off", "Land", null, Tone.Info, "no shake")]
-    [InlineData("charge banked in the tutorial", "Charge", "攒到冲刺！双击屏幕发动", Tone.Reward, null)]
+    [InlineData("charge banked in the tutorial", "Charge", "攒到冲刺！按 E 发动", Tone.Reward, null)]
     [InlineData("crash", "Crash", null, Tone.Info, "tape stop, hit stop and shake 0.5")]
     [InlineData("landing", "Land", null, Tone.Info, null)]
     [InlineData("coin", "Coin", null, Tone.Info, null)]

@@ -1,0 +1,23 @@
+namespace VorelRunner.Presentation;
+
+/// <summary>
+/// What a player can ask of the game, whatever the device: the six run actions a player can bind,
+/// then the fixed menu actions.
+/// </summary>
+public enum GameAction
+{
+    LaneLeft = 0,
+    LaneRight = 1,
+    Jump = 2,
+    Slide = 3,
+    Dash = 4,
+    Pause = 5,
+    NavigateUp = 6,
+    NavigateDown = 7,
+    NavigateLeft = 8,
+    NavigateRight = 9,
+    Next = 10,
+    Previous = 11,
+    Press = 12,
+    Back = 13,
+}

@@ -1,0 +1,71 @@
+using System.Numerics;
+using VorelRunner.Engine.UI;
+using static VorelRunner.Presentation.HudKit;
+
+namespace VorelRunner.Presentation;
+
+/// <summary>
+/// The ring round the button that has the keyboard or pad focus: the kit's outline shapes drawn bold
+/// (the pill's for buttons, the panel's for tiles and rows) in the palette's accent colour, a little
+/// outside the button, parented to it so it moves, hides and is rebuilt with it. At most one exists.
+/// Made with the menu navigator at start-up and kept for the whole game.
+/// </summary>
+public sealed class FocusHighlight
+{
+    /// <summary>How far the ring stands outside the button, in canvas units.</summary>
+    public const float Margin = 5f;
+
+    public const string RingName = "焦点框";
+
+    private readonly HudKit _kit;
+    private UiImage? _ring;
+    private UiClickable? _target;
+
+    public FocusHighlight(HudKit kit)
+    {
+        ArgumentNullException.ThrowIfNull(kit);
+        _kit = kit;
+    }
+
+    /// <summary>The button the ring is round, or null when none is drawn.</summary>
+    public UiClickable? Target => _ring != null && !_ring.IsDestroyed ? _target : null;
+
+    /// <summary>The ring's image while one is up.</summary>
+    public UiImage? Ring => _ring != null && !_ring.IsDestroyed ? _ring : null;
+
+    /// <summary>Puts the ring round <paramref name="target"/>, or takes it away for null.</summary>
+    public void Show(UiClickable? target)
+    {
+        if (target == null || target.IsDestroyed)
+        {
+            Hide();
+            return;
+        }
+
+        if (Ring is { } ring && _target == target && ring.Node.Parent == target.Node && ring.Color == _kit.Palette.Accent)
+        {
+            return;
+        }
+
+        Hide();
+        UiImage? body = target.Node.GetComponent<UiImage>();
+        bool panel = body != null && body.Sprite == _kit.PanelSprite;
+        UiImage made = _kit.Img(target.Node, RingName, Zero2, One2, panel ? _kit.PanelFocusRingSprite : _kit.PlateFocusRingSprite, _kit.Palette.Accent);
+        made.RectTransform!.OffsetMin = new Vector2(-Margin, -Margin);
+        made.RectTransform!.OffsetMax = new Vector2(Margin, Margin);
+        _ring = made;
+        _target = target;
+    }
+
+    public void Hide()
+    {
+        if (_ring != null && !_ring.IsDestroyed)
+        {
+            _ring.Node.SetActive(false);
+            _ring.Node.Destroy();
+        }
+
+        _ring = null;
+        _target = null;
+    }
+}

@@ -1,0 +1,122 @@
+using VorelRunner.Engine.Graphics;
+using VorelRunner.Engine.Scene;
+using VorelRunner.Engine.UI;
+using static VorelRunner.Presentation.HudKit;
+
+namespace VorelRunner.Presentation;
+
+/// <summary>
+/// The 按键设置 screen: one row per run action with its two keys and its pad button, a 恢复默认
+/// button, a back button and a status line. It shows what the controller's binding editor pushes
+/// in: the bindings, the cell waiting for a key, the cell that just lost its key, the status text.
+/// Made once with the HUD; composed again on every rebuild, showing the same state.
+/// </summary>
+public sealed class KeyBindingsScreen : HudScreen
+{
+    /// <summary>Cells per row: key 1, key 2, pad button.</summary>
+    public const int Columns = 3;
+
+    /// <summary>The action names, in row order.</summary>
+    public static readonly string[] ActionNames = { "向左换道", "向右换道", "跳跃", "滑铲", "冲刺", "暂停" };
+
+    private readonly RunnerHud.ButtonParts?[] _cells = new RunnerHud.ButtonParts?[ControlBindings.ActionCount * Columns];
+    private readonly string[] _cellTexts = new string[ControlBindings.ActionCount * Columns];
+    private UiText? _status;
+    private string _statusText = string.Empty;
+    private int _waitingCell = -1;
+    private int _lostCell = -1;
+
+    public KeyBindingsScreen(HudKit kit, HudCallbacks callbacks)
+        : base(kit, callbacks, RunnerHud.Screen.KeyBindings)
+    {
+        Array.Fill(_cellTexts, string.Empty);
+    }
+
+    public override Action? BackAction => Callbacks.KeyBindingsBackPressed;
+
+    /// <summary>The status line as shown.</summary>
+    public string StatusText => _statusText;
+
+    /// <summary>The cell waiting for a key or button, or −1.</summary>
+    public int WaitingCell => _waitingCell;
+
+    /// <summary>The cell that just gave its key to another action, or −1.</summary>
+    public int LostCell => _lostCell;
+
+    /// <summary>The text a cell shows (action × 3 + column).</summary>
+    public string CellText(int cell) => (uint)cell < (uint)_cellTexts.Length ? _cellTexts[cell] : string.Empty;
+
+    /// <summary>The button of a cell in the current tree.</summary>
+    public RunnerHud.ButtonParts? Cell(int cell) => (uint)cell < (uint)_cells.Length ? _cells[cell] : null;
+
+    /// <summary>Shows the bindings, the waiting and lost cells and the status line.</summary>
+    public void Show(ControlBindings bindings, int waitingCell, int lostCell, string status)
+    {
+        ArgumentNullException.ThrowIfNull(bindings);
+        for (int a = 0; a < ControlBindings.ActionCount; a++)
+        {
+            for (int c = 0; c < Columns; c++)
+            {
+                int cell = (a * Columns) + c;
+                string text = c < ControlBindings.KeysPerAction
+                    ? ControlHints.KeyName(bindings.KeyOf((GameAction)a, c))
+                    : ControlHints.PadName(bindings.PadOf((GameAction)a));
+                _cellTexts[cell] = cell == waitingCell ? "…" : cell == lostCell ? "已移走" : text;
+            }
+        }
+
+        _waitingCell = waitingCell;
+        _lostCell = lostCell;
+        _statusText = status ?? string.Empty;
+        Refresh();
+    }
+
+    public override void Refresh()
+    {
+        for (int i = 0; i < _cells.Length; i++)
+        {
+            if (_cells[i] is not { } cell)
+            {
+                continue;
+            }
+
+            SetText(cell.Label, _cellTexts[i]);
+            cell.Body.Color = i == _waitingCell ? Toward(Palette.Secondary, Palette.Accent, 0.45f) : Palette.Secondary;
+            cell.Label.Color = i == _lostCell ? Palette.Gold : Palette.Text;
+        }
+
+        SetText(_status, _statusText);
+    }
+
+    protected override Node CreateLayer(Node parent) => MenuLayer(parent, 1f, blocksTaps: true);
+
+    protected override void Compose(Node layer)
+    {
+        Kit.Label(layer, "按键设置标题", "按键设置", 34, RunnerHud.Weight.Display, UiTextAnchor.MiddleCenter, V(0.1f, 0.85f), V(0.9f, 0.93f), Palette.Text, false);
+        Kit.Img(layer, "标题线", V(0.44f, 0.842f), V(0.56f, 0.847f), Kit.PlateSprite, Palette.Accent);
+        Kit.Label(layer, "按键一", "按键", 13, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, V(0.31f, 0.79f), V(0.75f, 0.82f), Palette.Muted, false);
+        Kit.Label(layer, "手柄", "手柄", 13, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, V(0.77f, 0.79f), V(0.96f, 0.82f), Palette.Muted, false);
+        float[] x0 = { 0.31f, 0.535f, 0.77f };
+        float[] x1 = { 0.52f, 0.745f, 0.96f };
+        for (int a = 0; a < ControlBindings.ActionCount; a++)
+        {
+            float top = 0.78f - (a * 0.07f);
+            float bottom = top - 0.056f;
+            Kit.Label(layer, ActionNames[a], ActionNames[a], 16, RunnerHud.Weight.Bold, UiTextAnchor.MiddleLeft, V(0.05f, bottom), V(0.3f, top), Palette.Text, false);
+            for (int c = 0; c < Columns; c++)
+            {
+                int cell = (a * Columns) + c;
+                RunnerHud.ButtonParts button = Kit.MakeButton(layer, ActionNames[a] + "按键" + Int(c + 1), _cellTexts[cell], V(x0[c], bottom), V(x1[c], top), () => Callbacks.BindingCellPressed?.Invoke(cell), RunnerHud.Tone.Secondary, Icon.None, 15);
+                _cells[cell] = button;
+                Reads(button.Button);
+            }
+        }
+
+        _status = Kit.Label(layer, "按键状态", _statusText, 14, RunnerHud.Weight.Regular, UiTextAnchor.MiddleCenter, V(0.04f, 0.3f), V(0.96f, 0.34f), Palette.Muted, false);
+        RunnerHud.ButtonParts restore = Kit.MakeButton(layer, "恢复默认按钮", "恢复默认", V(0.1f, 0.2f), V(0.48f, 0.26f), () => Callbacks.RestoreBindingsPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.None, 16);
+        RunnerHud.ButtonParts back = Kit.MakeButton(layer, "按键返回", "返回", V(0.52f, 0.2f), V(0.9f, 0.26f), () => Callbacks.KeyBindingsBackPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Back, 16);
+        Reads(restore.Button);
+        Reads(back.Button);
+        Refresh();
+    }
+}

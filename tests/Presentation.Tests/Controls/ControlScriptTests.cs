@@ -1,0 +1,141 @@
+using VorelRunner.Engine.Input;
+using VorelRunner.Presentation.Tests.Flow;
+using VorelRunner.Progression;
+using Xunit;
+using Phase = VorelRunner.Presentation.RunnerBootstrap.GamePhase;
+using Screen = VorelRunner.Presentation.RunnerHud.Screen;
+
+namespace VorelRunner.Presentation.Tests.Controls;
+
+/// <summary>
+/// The whole loop of the game — lobby, shop (buy, equip), settings (toggle), back, a run, pause,
+/// resume, death, the result card, retry, home — played from the keyboard alone and from a pad
+/// alone, through the real controller with no pointer event at all.
+/// </summary>
+public sealed class ControlScriptTests
+{
+    private static ProgressionState Rich() => new(5000, 0f, 0, 0, false, 1, 0, 0, 0, 0, 0, 0);
+
+    [Fact]
+    public void TheKeyboardAloneGoesAllTheWayRound()
+    {
+        var rig = new ControllerRig(saved: Rich());
+        ProgressionState progression = rig.Controller.Progression;
+
+        // The first arrow only brings the ring up, on the start button.
+        rig.Press(Key.Down);
+        Assert.Equal("开始按钮", rig.FocusedName());
+        rig.Keys(Key.Down, Key.Enter);
+        Assert.Equal(Screen.Upgrades, rig.Controller.Hud.CurrentScreen);
+
+        // Theme 1 is bought and worn; the focus stays on its tile through the rebuild.
+        rig.Keys(Key.Right, Key.Enter);
+        Assert.True(progression.IsStyleUnlocked(1));
+        Assert.Equal(1, progression.SelectedStyle);
+
+        // Tab seven times reaches the first upgrade row; Shift+Tab comes back one.
+        for (int i = 0; i < 8; i++)
+        {
+            rig.Press(Key.Tab);
+        }
+
+        rig.Host.Input.PressKey(Key.LeftShift);
+        rig.Press(Key.Tab);
+        rig.Host.Input.ReleaseKey(Key.LeftShift);
+        rig.Press(Key.Enter);
+        Assert.Equal(1, progression.DashDurationLevel);
+
+        rig.Press(Key.Escape);
+        Assert.Equal(Screen.Lobby, rig.Controller.Hud.CurrentScreen);
+
+        rig.Keys(Key.Down, Key.Down, Key.Enter);
+        Assert.Equal(Screen.Settings, rig.Controller.Hud.CurrentScreen);
+        bool music = rig.Controller.Audio.MusicEnabled;
+        rig.Press(Key.Space);
+        Assert.NotEqual(music, rig.Controller.Audio.MusicEnabled);
+        rig.Press(Key.Escape);
+        Assert.Equal(Screen.Lobby, rig.Controller.Hud.CurrentScreen);
+
+        rig.Press(Key.Enter);
+        Assert.Equal(Phase.Running, rig.Phase);
+        rig.Step(10);
+        rig.Press(Key.P);
+        Assert.Equal(Phase.Paused, rig.Phase);
+        rig.Press(Key.Escape);
+        Assert.Equal(Phase.Resuming, rig.Phase);
+        rig.StepUntil(() => rig.Phase == Phase.Running, 5f);
+
+        rig.StepUntil(() => rig.Phase == Phase.Dead);
+        rig.StepUntil(() => rig.Controller.DeathButtonsLive, 5f);
+        rig.Press(Key.Enter);
+        Assert.Equal(Phase.Running, rig.Phase);
+        Assert.Equal(2, rig.Controller.RunIndex);
+
+        rig.StepUntil(() => rig.Phase == Phase.Dead);
+        rig.StepUntil(() => rig.Controller.DeathButtonsLive, 5f);
+        rig.Press(Key.Escape);
+        Assert.Equal(Phase.Lobby, rig.Phase);
+        Assert.Equal(Screen.Lobby, rig.Controller.Hud.CurrentScreen);
+        Assert.Equal(InputDevice.Keyboard, rig.Controller.InputMap.LastDevice);
+    }
+
+    [Fact]
+    public void APadAloneGoesAllTheWayRound()
+    {
+        var rig = new ControllerRig(saved: Rich());
+        ProgressionState progression = rig.Controller.Progression;
+        rig.PlugPad();
+
+        rig.Tap(PadButton.DpadDown);
+        Assert.Equal("开始按钮", rig.FocusedName());
+        rig.Tap(PadButton.DpadDown);
+        rig.Tap(PadButton.A);
+        Assert.Equal(Screen.Upgrades, rig.Controller.Hud.CurrentScreen);
+
+        // The stick moves the focus one tile per push, however long it is held.
+        rig.Stick(1f, 0f, frames: 20);
+        rig.Stick(0f, 0f);
+        rig.Tap(PadButton.A);
+        Assert.Equal(1, progression.SelectedStyle);
+
+        for (int i = 0; i < 7; i++)
+        {
+            rig.Tap(PadButton.DpadDown);
+        }
+
+        rig.Tap(PadButton.A);
+        Assert.Equal(1, progression.DashDurationLevel);
+        rig.Tap(PadButton.B);
+        Assert.Equal(Screen.Lobby, rig.Controller.Hud.CurrentScreen);
+
+        rig.Tap(PadButton.DpadDown);
+        rig.Tap(PadButton.DpadDown);
+        rig.Tap(PadButton.A);
+        Assert.Equal(Screen.Settings, rig.Controller.Hud.CurrentScreen);
+        bool music = rig.Controller.Audio.MusicEnabled;
+        rig.Tap(PadButton.A);
+        Assert.NotEqual(music, rig.Controller.Audio.MusicEnabled);
+        rig.Tap(PadButton.B);
+        Assert.Equal(Screen.Lobby, rig.Controller.Hud.CurrentScreen);
+
+        rig.Tap(PadButton.A);
+        Assert.Equal(Phase.Running, rig.Phase);
+        rig.Step(10);
+        rig.Tap(PadButton.Start);
+        Assert.Equal(Phase.Paused, rig.Phase);
+        rig.Tap(PadButton.Start);
+        Assert.Equal(Phase.Resuming, rig.Phase);
+        rig.StepUntil(() => rig.Phase == Phase.Running, 5f);
+
+        rig.StepUntil(() => rig.Phase == Phase.Dead);
+        rig.StepUntil(() => rig.Controller.DeathButtonsLive, 5f);
+        rig.Tap(PadButton.A);
+        Assert.Equal(Phase.Running, rig.Phase);
+
+        rig.StepUntil(() => rig.Phase == Phase.Dead);
+        rig.StepUntil(() => rig.Controller.DeathButtonsLive, 5f);
+        rig.Tap(PadButton.B);
+        Assert.Equal(Phase.Lobby, rig.Phase);
+        Assert.Equal(InputDevice.Gamepad, rig.Controller.InputMap.LastDevice);
+    }
+}

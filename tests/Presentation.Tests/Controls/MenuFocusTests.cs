@@ -1,0 +1,215 @@
+using VorelRunner.Engine.Input;
+using VorelRunner.Engine.UI;
+using VorelRunner.Presentation.Tests.Flow;
+using Xunit;
+using Phase = VorelRunner.Presentation.RunnerBootstrap.GamePhase;
+using Screen = VorelRunner.Presentation.RunnerHud.Screen;
+
+namespace VorelRunner.Presentation.Tests.Controls;
+
+/// <summary>Focus order, the back key and the focus ring on every screen, from keys and from a pad.</summary>
+public sealed class MenuFocusTests
+{
+    /// <summary>Brings the game to a screen the way a player would (by the controller's own entry points).</summary>
+    private static ControllerRig At(Screen screen)
+    {
+        var rig = new ControllerRig();
+        RunnerBootstrap game = rig.Controller;
+        switch (screen)
+        {
+            case Screen.Upgrades:
+                game.OnUpgradeMenuPressed();
+                break;
+            case Screen.Settings:
+                game.OnSettingsPressed();
+                break;
+            case Screen.KeyBindings:
+                game.OnSettingsPressed();
+                game.OnKeyBindingsPressed();
+                break;
+            case Screen.Pause:
+                rig.Start();
+                rig.Step(5);
+                game.PauseRun();
+                break;
+            case Screen.Death:
+                rig.Start();
+                rig.RunThenCrash(0f);
+                rig.StepUntil(() => game.DeathButtonsLive, 5f);
+                break;
+            case Screen.Revive:
+                game.Ads.EditorSimulate = true;
+                game.OnMenuPressed();
+                rig.Start();
+                rig.RunThenCrash(60f);
+                rig.StepUntil(() => game.ReviveCardUp && !game.Session.ReviveLocked, 5f);
+                break;
+            case Screen.Rank:
+                game.OnRankPressed();
+                break;
+            default:
+                break;
+        }
+
+        rig.Step();
+        Assert.Equal(screen, game.Hud.CurrentScreen);
+        return rig;
+    }
+
+    public static TheoryData<Screen> MenuScreens() => new()
+    {
+        Screen.Lobby, Screen.Upgrades, Screen.Settings, Screen.KeyBindings, Screen.Pause, Screen.Death, Screen.Revive, Screen.Rank,
+    };
+
+    [Theory]
+    [MemberData(nameof(MenuScreens))]
+    public void NextVisitsEveryLiveButtonOnceInReadingOrderAndWraps(Screen screen)
+    {
+        var rig = At(screen);
+        HudScreen shown = rig.Hud().Current!;
+        var live = shown.Buttons.Where(b => b.Interactable && b.IsActiveAndEnabled).ToList();
+        Assert.NotEmpty(live);
+
+        rig.Press(Key.Tab);
+        UiClickable first = rig.Controller.Menu.Highlight.Target!;
+        Assert.NotNull(first);
+        int start = live.IndexOf(first);
+        Assert.True(start >= 0);
+
+        for (int i = 1; i <= live.Count; i++)
+        {
+            rig.Press(Key.Tab);
+            Assert.Same(live[(start + i) % live.Count], rig.Controller.Menu.Highlight.Target);
+        }
+
+        rig.Host.Input.PressKey(Key.LeftShift);
+        rig.Press(Key.Tab);
+        rig.Host.Input.ReleaseKey(Key.LeftShift);
+        Assert.Same(live[(start + live.Count - 1) % live.Count], rig.Controller.Menu.Highlight.Target);
+    }
+
+    [Theory]
+    [InlineData(Screen.Lobby, "start")]
+    [InlineData(Screen.Upgrades, "first theme")]
+    [InlineData(Screen.Settings, "music")]
+    [InlineData(Screen.Pause, "resume")]
+    [InlineData(Screen.Death, "retry")]
+    [InlineData(Screen.Revive, "revive")]
+    public void EachScreenFocusesItsFirstChoice(Screen screen, string expected)
+    {
+        var rig = At(screen);
+        rig.Press(Key.Down);
+        RunnerHud hud = rig.Hud();
+        UiClickable? want = expected switch
+        {
+            "start" => hud.Lobby.StartButton!.Button,
+            _ => hud.Current!.Buttons[0],
+        };
+        Assert.Same(want, rig.Controller.Menu.Highlight.Target);
+    }
+
+    [Theory]
+    [InlineData(Screen.Lobby, Screen.Lobby, Phase.Lobby)]
+    [InlineData(Screen.Upgrades, Screen.Lobby, Phase.Lobby)]
+    [InlineData(Screen.Settings, Screen.Lobby, Phase.Lobby)]
+    [InlineData(Screen.KeyBindings, Screen.Settings, Phase.Lobby)]
+    [InlineData(Screen.Pause, Screen.Countdown, Phase.Resuming)]
+    [InlineData(Screen.Revive, Screen.Death, Phase.Dead)]
+    [InlineData(Screen.Death, Screen.Lobby, Phase.Lobby)]
+    [InlineData(Screen.Rank, Screen.Lobby, Phase.Lobby)]
+    public void EscapeAndPadBGoBackTheSameWay(Screen screen, Screen after, Phase phase)
+    {
+        var byKey = At(screen);
+        byKey.Press(Key.Escape);
+        Assert.Equal(after, byKey.Controller.Hud.CurrentScreen);
+        Assert.Equal(phase, byKey.Phase);
+
+        var byPad = At(screen);
+        byPad.PlugPad();
+        byPad.Tap(PadButton.B);
+        Assert.Equal(after, byPad.Controller.Hud.CurrentScreen);
+        Assert.Equal(phase, byPad.Phase);
+    }
+
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.P)]
+    public void PauseKeysResumeThroughTheCountdown(Key key)
+    {
+        var rig = At(Screen.Pause);
+        rig.Press(key);
+        Assert.Equal(Phase.Resuming, rig.Phase);
+        Assert.Equal(3, rig.Controller.Hud.Countdown);
+        rig.StepUntil(() => rig.Phase == Phase.Running, 5f);
+    }
+
+    [Fact]
+    public void TheRingIsOnTheFocusedButtonOnlyAndLeavesOnMouseInput()
+    {
+        var rig = At(Screen.Lobby);
+        Assert.Null(rig.Controller.Menu.Highlight.Target);
+
+        rig.Keys(Key.Down, Key.Down);
+        RunnerHud hud = rig.Hud();
+        UiClickable focused = rig.Controller.Menu.Highlight.Target!;
+        Assert.Equal("商店按钮", focused.Node.Name);
+        Assert.Equal(1, CountRings(hud.SafeRoot!));
+        Assert.Same(focused.Node, rig.Controller.Menu.Highlight.Ring!.Node.Parent);
+        Assert.Equal(hud.Palette.Accent, rig.Controller.Menu.Highlight.Ring!.Color);
+
+        // A theme change rebuilds the tree; the ring comes back in the new palette.
+        rig.Controller.ApplyWorldTheme(3);
+        rig.Step();
+        Assert.Equal(1, CountRings(hud.SafeRoot!));
+        Assert.Equal(hud.Palette.Accent, rig.Controller.Menu.Highlight.Ring!.Color);
+
+        rig.Host.Input.SetMouse(new System.Numerics.Vector2(10f, 10f), false);
+        rig.Step();
+        rig.Host.Input.SetMouse(new System.Numerics.Vector2(40f, 30f), false);
+        rig.Step();
+        Assert.Null(rig.Controller.Menu.Highlight.Target);
+        Assert.Equal(0, CountRings(hud.SafeRoot!));
+        Assert.Equal(InputDevice.Pointer, rig.Controller.InputMap.LastDevice);
+    }
+
+    [Theory]
+    [InlineData(Key.Enter, 0, Phase.Running)]
+    [InlineData(Key.Space, 2, Phase.Lobby)]
+    [InlineData(Key.Enter, 2, Phase.Lobby)]
+    [InlineData(Key.R, 2, Phase.Running)]
+    public void OnTheResultCardReturnPressesTheFocusedButtonOnlyAndRPlaysAgain(Key key, int downs, Phase after)
+    {
+        var rig = At(Screen.Death);
+        rig.Press(Key.Down);
+        for (int i = 0; i < downs; i++)
+        {
+            rig.Press(Key.Down);
+        }
+
+        rig.Press(key);
+        Assert.Equal(after, rig.Phase);
+    }
+
+    [Fact]
+    public void ResultButtonsTakeNoKeyWhileLocked()
+    {
+        var rig = new ControllerRig();
+        rig.Start();
+        rig.RunThenCrash(0f);
+        Assert.False(rig.Controller.DeathButtonsLive);
+        rig.Press(Key.Enter);
+        rig.Press(Key.Escape);
+        Assert.Equal(Phase.Dead, rig.Phase);
+    }
+
+    private static int CountRings(Engine.Scene.Node node)
+    {
+        int count = node.Name == FocusHighlight.RingName && node.ActiveInHierarchy ? 1 : 0;
+        foreach (Engine.Scene.Node child in node.Children)
+        {
+            count += CountRings(child);
+        }
+
+        return count;
+    }
+}
