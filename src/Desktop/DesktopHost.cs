@@ -5,6 +5,7 @@ using Raylib_cs;
 using VorelRunner.Desktop.Rendering;
 using VorelRunner.Engine.Input;
 using VorelRunner.Engine.Platform;
+using VorelRunner.Presentation;
 using EngineKey = VorelRunner.Engine.Input.Key;
 
 namespace VorelRunner.Desktop;
@@ -126,6 +127,7 @@ public sealed class DesktopHost : GameHost, IDisposable
     private int _appliedFrameRate;
     private double _nextFrameTime;
     private bool _appliedVSync;
+    private bool _appliedFullscreen;
     private bool _disposed;
     private volatile bool _signalled;
 
@@ -138,7 +140,15 @@ public sealed class DesktopHost : GameHost, IDisposable
     public DesktopHost(DesktopWindowSettings settings, ResourceStore resources, IPreferences preferences, ILogSink logSink, ApplicationIdentity identity)
         : base(resources, preferences, logSink, identity)
     {
-        DesktopWindow.Open(settings);
+        bool remembers = settings.Size == null;
+        DesktopWindow.Open(settings with { Remembered = remembers ? WindowMemory.Read(preferences, Log) : null });
+        if (remembers)
+        {
+            // --size is for that start only: it neither restores nor replaces the remembered window.
+            Window.Fullscreen = WindowMemory.ReadFullscreen(preferences, Log);
+            Quitting += RememberWindow;
+        }
+
         // The window library's frame cap waits by spinning a core; the host paces frames itself by sleeping.
         Raylib.SetTargetFPS(0);
         Clock.TargetFrameRate = settings.Uncapped ? 0 : 60;
@@ -310,8 +320,10 @@ public sealed class DesktopHost : GameHost, IDisposable
         input.BeginFrame();
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
         {
-            Raylib.ToggleBorderlessWindowed();
+            Window.Fullscreen = !Window.Fullscreen;
         }
+
+        ApplyWindowMode();
 
         UpdateScreen();
         bool focused = Raylib.IsWindowFocused();
@@ -486,6 +498,34 @@ public sealed class DesktopHost : GameHost, IDisposable
         }
 
         return null;
+    }
+
+    /// <summary>Follows the game's fullscreen choice (the settings switch, F11) when it changes.</summary>
+    private void ApplyWindowMode()
+    {
+        if (Window.Fullscreen == _appliedFullscreen)
+        {
+            return;
+        }
+
+        _appliedFullscreen = Window.Fullscreen;
+        Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>Keeps the windowed size and place for the next launch; a fullscreen window leaves the last windowed one as it was.</summary>
+    private void RememberWindow()
+    {
+        if (!_appliedFullscreen)
+        {
+            WindowPlacement placement = DesktopWindow.Placement();
+            if (placement.Width >= WindowMemory.MinWidth && placement.Height >= WindowMemory.MinHeight)
+            {
+                WindowMemory.Write(Preferences, placement);
+            }
+        }
+
+        Preferences.SetInt(PlayerSettings.FullscreenKey, _appliedFullscreen ? 1 : 0);
+        Preferences.Save();
     }
 
     /// <summary>

@@ -53,20 +53,28 @@ public static class DesktopWindow
         Raylib.SetTargetFPS(settings.Uncapped ? 0 : 60);
         if (settings.Size == null)
         {
-            int monitor = Raylib.GetCurrentMonitor();
-            (int fitWidth, int fitHeight) = WindowSizing.Fit(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-            if (fitWidth != width || fitHeight != height)
+            if (WindowMemory.Restore(settings.Remembered, ConnectedMonitors()) is { } placement)
             {
-                Raylib.SetWindowSize(fitWidth, fitHeight);
+                Raylib.SetWindowSize(placement.Width, placement.Height);
+                Raylib.SetWindowPosition(placement.X, placement.Y);
             }
+            else
+            {
+                int monitor = Raylib.GetCurrentMonitor();
+                (int fitWidth, int fitHeight) = WindowSizing.Fit(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+                if (fitWidth != width || fitHeight != height)
+                {
+                    Raylib.SetWindowSize(fitWidth, fitHeight);
+                }
 
-            System.Numerics.Vector2 origin = Raylib.GetMonitorPosition(monitor);
-            int x = (int)origin.X + Math.Max(0, (Raylib.GetMonitorWidth(monitor) - fitWidth) / 2);
-            int y = (int)origin.Y + Math.Max(0, (Raylib.GetMonitorHeight(monitor) - fitHeight) / 2);
-            Raylib.SetWindowPosition(x, y);
+                System.Numerics.Vector2 origin = Raylib.GetMonitorPosition(monitor);
+                int x = (int)origin.X + Math.Max(0, (Raylib.GetMonitorWidth(monitor) - fitWidth) / 2);
+                int y = (int)origin.Y + Math.Max(0, (Raylib.GetMonitorHeight(monitor) - fitHeight) / 2);
+                Raylib.SetWindowPosition(x, y);
+            }
         }
 
-        Raylib.SetWindowMinSize(160, 240);
+        Raylib.SetWindowMinSize(WindowMemory.MinWidth, WindowMemory.MinHeight);
         WindowIcon.Apply(icon);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -88,6 +96,27 @@ public static class DesktopWindow
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, settings.Title);
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+    }
+
+    /// <summary>The windowed placement now: position and size in screen coordinates.</summary>
+    public static WindowPlacement Placement()
+    {
+        System.Numerics.Vector2 position = Raylib.GetWindowPosition();
+        return new WindowPlacement((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    /// <summary>Every connected monitor's rectangle on the desktop.</summary>
+    public static WindowPlacement[] ConnectedMonitors()
+    {
+        int count = Math.Max(0, Raylib.GetMonitorCount());
+        var monitors = new WindowPlacement[count];
+        for (int i = 0; i < count; i++)
+        {
+            System.Numerics.Vector2 origin = Raylib.GetMonitorPosition(i);
+            monitors[i] = new WindowPlacement((int)origin.X, (int)origin.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
+        }
+
+        return monitors;
     }
 
     public static void Close()

@@ -5,6 +5,9 @@ public sealed record DesktopWindowSettings
 {
     public (int Width, int Height)? Size { get; init; }
 
+    /// <summary>The windowed placement remembered from the last launch; used only without <see cref="Size"/> and where it fits a monitor.</summary>
+    public WindowPlacement? Remembered { get; init; }
+
     /// <summary>No frame cap and no vertical sync (benchmarks, tests).</summary>
     public bool Uncapped { get; init; }
 

@@ -227,10 +227,16 @@ public static class GameBenchMode
     /// <summary>A child's side of the start measurement: open, present the first frame, say so and quit.</summary>
     private static int RunStartProbe(LaunchOptions options, string probe)
     {
+        double sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        long began = Stopwatch.GetTimestamp();
         using DesktopHost host = CreateHost(options);
+        double window = Stopwatch.GetElapsedTime(began).TotalMilliseconds;
+        double build = 0;
         if (probe == "game")
         {
+            long building = Stopwatch.GetTimestamp();
             RunnerBootstrap.Create(host);
+            build = Stopwatch.GetElapsedTime(building).TotalMilliseconds;
             host.Step();
         }
         else
@@ -238,10 +244,18 @@ public static class GameBenchMode
             host.StepEmpty();
         }
 
+        double total = Stopwatch.GetElapsedTime(began).TotalMilliseconds;
+
+        // The steps of this start, for reading by hand: the parent only waits for the ready line.
+        Console.Out.WriteLine(string.Create(
+            CultureInfo.InvariantCulture,
+            $"game-bench start split ({probe}): runtime to Main {sinceStart:0} ms, window {window:0} ms, building the game {build:0} ms, first frame {total - window - build:0} ms (update {TicksToMs(host.LastFrameTicks - host.Renderer.LastRenderTicks):0}, render submission {TicksToMs(host.Renderer.LastRenderTicks):0} of which passes {TicksToMs(host.Renderer.LastPassTicks):0} and HUD {TicksToMs(host.Renderer.LastUiTicks):0}, present {TicksToMs(host.LastPresentTicks):0}), {Rendering.GpuProgram.CompiledCount} programs compiled in {TicksToMs(Rendering.GpuProgram.CompileTicks):0} ms"));
         Console.Out.WriteLine(ReadyLine);
         Console.Out.Flush();
         return 0;
     }
+
+    private static double TicksToMs(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
     private readonly record struct GameSample(
         double Milliseconds,

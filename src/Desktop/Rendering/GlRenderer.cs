@@ -106,6 +106,11 @@ public sealed class GlRenderer : IRenderBackend, IDisposable
         _programs.Forget(material);
     }
 
+    /// <summary>Stopwatch ticks the last frame spent on its full-screen passes (bakes), and on the HUD's canvases.</summary>
+    public long LastPassTicks { get; private set; }
+
+    public long LastUiTicks { get; private set; }
+
     public void Render(GameHost host)
     {
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -121,6 +126,7 @@ public sealed class GlRenderer : IRenderBackend, IDisposable
         BeginFrame();
 
         int passes = RunPendingPasses(host);
+        LastPassTicks = System.Diagnostics.Stopwatch.GetTimestamp() - started;
 
         Gl.BindFramebuffer(0);
         Gl.SetViewport(0, 0, width, height);
@@ -147,7 +153,9 @@ public sealed class GlRenderer : IRenderBackend, IDisposable
             _height = height;
         }
 
+        long ui = System.Diagnostics.Stopwatch.GetTimestamp();
         int canvases = _ui.Draw(host, _state, _textures, width, height, ref _drawCalls);
+        LastUiTicks = System.Diagnostics.Stopwatch.GetTimestamp() - ui;
 
         if (_frame % 120 == 0)
         {
@@ -184,6 +192,30 @@ public sealed class GlRenderer : IRenderBackend, IDisposable
     {
         Gl.BindFramebuffer(0);
         Gl.ReadPixels(0, 0, width, height, rgba);
+    }
+
+    public string? SaveFramePicture(GameHost host, string path)
+    {
+        // Checking first gives the system's reason for a folder or file that cannot be written.
+        string? unwritable = ScreenshotTarget.Check(path);
+        if (unwritable != null)
+        {
+            return unwritable;
+        }
+
+        int width = Math.Max(1, host.Screen.Width);
+        int height = Math.Max(1, host.Screen.Height);
+        var pixels = new byte[width * height * 4];
+        ReadPixels(width, height, pixels);
+
+        // The back buffer's alpha is what blending left there, not what the screen shows: the
+        // window shows every pixel opaque, and so does the picture.
+        for (int i = 3; i < pixels.Length; i += 4)
+        {
+            pixels[i] = 255;
+        }
+
+        return Screenshot.Save(path, width, height, pixels) ? null : "The picture could not be written to " + path + ".";
     }
 
     public void Dispose()

@@ -47,7 +47,26 @@ internal sealed class GpuProgram
     /// <summary>Frame-and-camera stamp of the built-ins last set, so they are set once per camera.</summary>
     public long BoundViewStamp { get; set; } = -1;
 
+    /// <summary>Programs compiled in this process, and the stopwatch ticks they took (the start bench reports them).</summary>
+    public static int CompiledCount { get; private set; }
+
+    public static long CompileTicks { get; private set; }
+
     public static GpuProgram Compile(Shader shader, IReadOnlyList<string> sortedKeywords, bool instanced)
+    {
+        long began = System.Diagnostics.Stopwatch.GetTimestamp();
+        try
+        {
+            return CompileNow(shader, sortedKeywords, instanced);
+        }
+        finally
+        {
+            CompiledCount++;
+            CompileTicks += System.Diagnostics.Stopwatch.GetTimestamp() - began;
+        }
+    }
+
+    private static GpuProgram CompileNow(Shader shader, IReadOnlyList<string> sortedKeywords, bool instanced)
     {
         string vertexText = ShaderPrelude.Build(shader.VertexSource, vertexStage: true, sortedKeywords, instanced);
         string fragmentText = ShaderPrelude.Build(shader.FragmentSource, vertexStage: false, sortedKeywords, instanced);

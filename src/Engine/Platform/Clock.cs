@@ -26,6 +26,12 @@ public sealed class Clock
 
     public bool VSync { get; set; } = true;
 
+    /// <summary>The calendar the game may read for dates it shows or writes (file names), never for timing; tests may set their own.</summary>
+    public TimeProvider Calendar { get; set; } = TimeProvider.System;
+
+    /// <summary>The local date and time now, from <see cref="Calendar"/>.</summary>
+    public DateTime LocalNow => Calendar.GetLocalNow().DateTime;
+
     public void Advance(float unscaledDelta, double realtime)
     {
         float dt = MathF.Max(0f, unscaledDelta);

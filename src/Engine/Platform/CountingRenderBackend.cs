@@ -7,6 +7,14 @@ public sealed class CountingRenderBackend : IRenderBackend
 {
     public RenderStats Last { get; private set; }
 
+    /// <summary>
+    /// Stands in for saving a frame's picture (it has none): given the path, null for "written" or
+    /// a reason. Without it every picture fails, as on a host without a screen.
+    /// </summary>
+    public Func<string, string?>? PictureWriter { get; set; }
+
+    public string? SaveFramePicture(GameHost host, string path) => PictureWriter != null ? PictureWriter(path) : "this host draws no pictures";
+
     public void Render(GameHost host)
     {
         // Indexed loops: enumerating through the read-only interface would allocate every frame.

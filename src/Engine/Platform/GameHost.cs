@@ -39,6 +39,9 @@ public abstract class GameHost
 
     public ScreenInfo Screen { get; } = new();
 
+    /// <summary>Fullscreen or windowed, as the game asks for it and the window shows it.</summary>
+    public WindowMode Window { get; } = new();
+
     public GraphicsContext Graphics { get; }
 
     public ResourceStore Resources { get; }
@@ -63,6 +66,9 @@ public abstract class GameHost
 
     /// <summary>The date and time of day, for what the player sees dated (a record's day); never for game time.</summary>
     public TimeProvider WallClock { get; set; } = TimeProvider.System;
+
+    /// <summary>Pictures of a drawn frame the game asks for; the backend saves them after drawing.</summary>
+    public FrameCapture FrameCapture { get; } = new();
 
     public bool QuitRequested { get; private set; }
 
@@ -110,6 +116,11 @@ public abstract class GameHost
             Scene.Update(frame);
             Scene.LateUpdate(frame);
             RenderBackend.Render(this);
+            if (FrameCapture.TryTake(out string picture))
+            {
+                FrameCapture.Report(picture, RenderBackend.SaveFramePicture(this, picture));
+            }
+
             for (int i = 0; i < _endOfFrame.Count; i++)
             {
                 _endOfFrame[i](this);

@@ -19,6 +19,13 @@ public sealed class HeadlessHost : GameHost
     /// <summary>What the last frame would have drawn.</summary>
     public RenderStats LastFrame => _backend.Last;
 
+    /// <summary>What a request for a frame's picture does here (see <see cref="CountingRenderBackend.PictureWriter"/>).</summary>
+    public Func<string, string?>? PictureWriter
+    {
+        get => _backend.PictureWriter;
+        set => _backend.PictureWriter = value;
+    }
+
     protected override IRenderBackend RenderBackend => _backend;
 
     /// <summary>

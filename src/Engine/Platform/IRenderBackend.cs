@@ -7,4 +7,10 @@ namespace VorelRunner.Engine.Platform;
 public interface IRenderBackend
 {
     void Render(GameHost host);
+
+    /// <summary>
+    /// Saves the frame just drawn as a PNG at <paramref name="path"/> (its folder made if needed);
+    /// null when written, else why not in one line. Never throws for a file that cannot be written.
+    /// </summary>
+    string? SaveFramePicture(GameHost host, string path) => "this host draws no pictures";
 }

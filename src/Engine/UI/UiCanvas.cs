@@ -25,6 +25,7 @@ public sealed class UiCanvas : Component, IUiDrawSource
     private int _builtWidth = -1;
     private int _builtHeight = -1;
     private int _sortOrder;
+    private float _minUnitHeight;
 
     public UiCanvas(GraphicsContext graphics, ScreenInfo screen)
     {
@@ -33,6 +34,26 @@ public sealed class UiCanvas : Component, IUiDrawSource
     }
 
     public Vector2 ReferenceResolution { get; set; } = new(430f, 932f);
+
+    /// <summary>
+    /// The fewest canvas units the window's height may span; 0 for no floor. Where the geometric-mean
+    /// scale would leave fewer (a window wider than the reference shape), the scale follows the
+    /// height instead, so a layout made for tall windows keeps its vertical room and the extra width
+    /// is left to the widgets that ask for it.
+    /// </summary>
+    public float MinUnitHeight
+    {
+        get => _minUnitHeight;
+        set
+        {
+            float floor = float.IsFinite(value) && value > 0f ? value : 0f;
+            if (floor != _minUnitHeight)
+            {
+                _minUnitHeight = floor;
+                MarkDirty();
+            }
+        }
+    }
 
     /// <summary>Whether taps can hit the widgets of this canvas (nested canvases decide for their own).</summary>
     public bool ReceivesPointerInput { get; set; } = true;
@@ -59,6 +80,14 @@ public sealed class UiCanvas : Component, IUiDrawSource
     /// <summary>The canvas scale for a window: √((w / refW) × (h / refH)).</summary>
     public static float ScaleFor(int width, int height, Vector2 reference) =>
         MathF.Sqrt(MathF.Max(width, 1) / reference.X * (MathF.Max(height, 1) / reference.Y));
+
+    /// <summary>The canvas scale for a window with a floor on the units its height spans (0: none); see <see cref="MinUnitHeight"/>.</summary>
+    public static float ScaleFor(int width, int height, Vector2 reference, float minUnitHeight)
+    {
+        float scale = ScaleFor(width, height, reference);
+        float h = MathF.Max(height, 1);
+        return minUnitHeight > 0f && h / scale < minUnitHeight ? h / minUnitHeight : scale;
+    }
 
     /// <summary>The nearest canvas on <paramref name="node"/> or one of its ancestors.</summary>
     public static UiCanvas? FindFor(Node? node)
@@ -162,7 +191,7 @@ public sealed class UiCanvas : Component, IUiDrawSource
     private void Rebuild(int width, int height)
     {
         RebuildCount++;
-        ScaleFactor = ScaleFor(width, height, ReferenceResolution);
+        ScaleFactor = ScaleFor(width, height, ReferenceResolution, _minUnitHeight);
         var rootRect = new UiRect(0f, 0f, width / ScaleFactor, height / ScaleFactor);
         var toPixels = new UiTransform2D(new Vector2(ScaleFactor), Vector2.Zero);
         _drawList.Clear();

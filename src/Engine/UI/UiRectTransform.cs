@@ -16,6 +16,7 @@ public sealed class UiRectTransform : UiCanvasElement
     private Vector2 _anchoredPosition;
     private Vector2 _sizeDelta;
     private Vector2 _scale = Vector2.One;
+    private float _maxAspect;
 
     public Vector2 AnchorMin
     {
@@ -95,6 +96,28 @@ public sealed class UiRectTransform : UiCanvasElement
         }
     }
 
+    /// <summary>
+    /// The widest the rectangle may be, as width over height; 0 for no limit. A rectangle that comes
+    /// out wider is narrowed about its pivot, so a column of widgets keeps its proportions in a
+    /// landscape window. Anything within a thousandth of the limit is left alone, so a window of
+    /// exactly that shape lays out as before.
+    /// </summary>
+    public float MaxAspect
+    {
+        get => _maxAspect;
+        set
+        {
+            float limit = float.IsFinite(value) && value > 0f ? value : 0f;
+            if (limit == _maxAspect)
+            {
+                return;
+            }
+
+            _maxAspect = limit;
+            MarkDirty();
+        }
+    }
+
     /// <summary>The rectangle in the parent's local units, as last laid out by the canvas.</summary>
     public UiRect Rect { get; private set; }
 
@@ -135,6 +158,11 @@ public sealed class UiRectTransform : UiCanvasElement
         Vector2 a1 = parent.Min + (parent.Size * _anchorMax);
         Vector2 size = (a1 - a0) + sizeDelta;
         Vector2 pivotPoint = a0 + ((a1 - a0) * _pivot) + _anchoredPosition;
+        if (_maxAspect > 0f && size.Y > 0f && size.X > size.Y * _maxAspect * 1.001f)
+        {
+            size.X = size.Y * _maxAspect;
+        }
+
         Vector2 min = pivotPoint - (size * _pivot);
         return new UiRect(min.X, min.Y, size.X, size.Y);
     }

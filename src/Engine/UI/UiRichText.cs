@@ -17,7 +17,7 @@ public static class UiRichText
     /// </summary>
     public readonly record struct Char(int Codepoint, Vector4 Color, bool HasColor, float Size);
 
-    public static void Parse(string text, bool richText, List<Char> output)
+    public static void Parse(ReadOnlySpan<char> text, bool richText, List<Char> output)
     {
         output.Clear();
         Span<Vector4> colors = stackalloc Vector4[8];
@@ -58,7 +58,7 @@ public static class UiRichText
                 continue;
             }
 
-            if (Rune.DecodeFromUtf16(text.AsSpan(i), out Rune rune, out int consumed) != System.Buffers.OperationStatus.Done)
+            if (Rune.DecodeFromUtf16(text[i..], out Rune rune, out int consumed) != System.Buffers.OperationStatus.Done)
             {
                 rune = Rune.ReplacementChar;
                 consumed = 1;
@@ -77,19 +77,20 @@ public static class UiRichText
         SizeEnd,
     }
 
-    private static bool TryTag(string text, int start, out int end, out TagKind kind, out Vector4 color, out float size)
+    private static bool TryTag(ReadOnlySpan<char> text, int start, out int end, out TagKind kind, out Vector4 color, out float size)
     {
         end = start;
         kind = TagKind.Color;
         color = Vector4.One;
         size = 0f;
-        int close = text.IndexOf('>', start + 1);
+        int close = text[(start + 1)..].IndexOf('>');
         if (close < 0)
         {
             return false;
         }
 
-        ReadOnlySpan<char> body = text.AsSpan(start + 1, close - start - 1);
+        close += start + 1;
+        ReadOnlySpan<char> body = text.Slice(start + 1, close - start - 1);
         end = close + 1;
         if (body.SequenceEqual("/color"))
         {

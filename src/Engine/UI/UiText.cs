@@ -7,7 +7,9 @@ namespace VorelRunner.Engine.UI;
 /// minimum size and its size, wrapping or overflowing sideways, truncating or overflowing downwards.
 /// Laid out in canvas units (so layout is the same at every window size) and drawn from glyphs
 /// rasterised at the pixel size they appear at, on whole pixels. Lays out again only when its text,
-/// style or rectangle changed. Lives with its node.
+/// style or rectangle changed. Readouts that change every frame set their text from a span with
+/// <see cref="SetText(ReadOnlySpan{char})"/>, which copies it into a buffer the label keeps, so
+/// they allocate nothing. Lives with its node.
 /// </summary>
 public sealed class UiText : UiGraphic
 {
@@ -15,6 +17,11 @@ public sealed class UiText : UiGraphic
     private readonly UiTextLayout _layout = new();
     private readonly UiTextLayout _measure = new();
     private string _text = string.Empty;
+
+    // Text set from a span lives here; _text is made from it only when someone reads Text.
+    private char[] _buffer = Array.Empty<char>();
+    private int _bufferLength;
+    private bool _inBuffer;
     private Font? _font;
     private int _fontSize = 14;
     private UiTextAnchor _alignment = UiTextAnchor.UpperLeft;
@@ -31,19 +38,57 @@ public sealed class UiText : UiGraphic
 
     public string Text
     {
-        get => _text;
+        get
+        {
+            if (_inBuffer)
+            {
+                _text = new string(_buffer, 0, _bufferLength);
+                _inBuffer = false;
+            }
+
+            return _text;
+        }
+
         set
         {
             value ??= string.Empty;
-            if (string.Equals(_text, value, StringComparison.Ordinal))
+            if (CurrentText.SequenceEqual(value))
             {
                 return;
             }
 
             _text = value;
+            _inBuffer = false;
             _parsed = false;
             Changed();
         }
+    }
+
+    private ReadOnlySpan<char> CurrentText => _inBuffer ? _buffer.AsSpan(0, _bufferLength) : _text.AsSpan();
+
+    /// <summary>
+    /// Sets the text from characters the caller formatted (for example with TryFormat into a stack
+    /// buffer). The label copies them into a buffer it keeps and reuses, so a readout that changes
+    /// every frame allocates nothing; the same text as now changes nothing.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> text)
+    {
+        if (CurrentText.SequenceEqual(text))
+        {
+            return;
+        }
+
+        if (_buffer.Length < text.Length)
+        {
+            _buffer = new char[Math.Max(text.Length, Math.Max(16, _buffer.Length * 2))];
+        }
+
+        text.CopyTo(_buffer);
+        _bufferLength = text.Length;
+        _inBuffer = true;
+        _text = string.Empty;
+        _parsed = false;
+        Changed();
     }
 
     public Font? Font
@@ -116,6 +161,9 @@ public sealed class UiText : UiGraphic
 
     public int LineCount => _layout.LineCount;
 
+    /// <summary>Width and height of the text as last laid out for its box (at the fitted size), in canvas units.</summary>
+    public Vector2 LaidOutSize => new(_layout.Width, _layout.Height);
+
     /// <summary>Unwrapped width and height at <see cref="FontSize"/>.</summary>
     public override Vector2 PreferredSize
     {
@@ -134,6 +182,33 @@ public sealed class UiText : UiGraphic
             }
 
             return _preferred;
+        }
+    }
+
+    /// <summary>
+    /// Rasterises now the glyphs <paramref name="text"/> would need in this label at its size on a
+    /// canvas of <paramref name="canvasScale"/>, so that showing it later (a toast in the middle of a
+    /// run) costs no glyph work then. The label's own text is left alone.
+    /// </summary>
+    public void PrewarmGlyphs(string text, float canvasScale)
+    {
+        if (_font == null || string.IsNullOrEmpty(text))
+        {
+            return;
+        }
+
+        var chars = new List<UiRichText.Char>(text.Length);
+        UiRichText.Parse(text, _richText, chars);
+        float labelSize = FittedFontSize > 0f ? FittedFontSize : _fontSize;
+        foreach (UiRichText.Char c in chars)
+        {
+            if (c.Codepoint == ' ' || c.Codepoint == 0x3000 || c.Codepoint == '\n')
+            {
+                continue;
+            }
+
+            float size = c.Size > 0f ? c.Size * (labelSize / _fontSize) : labelSize;
+            _font.Resolve(c.Codepoint, out _).GetGlyph(c.Codepoint, (int)MathF.Round(size * canvasScale));
         }
     }
 
@@ -241,7 +316,7 @@ public sealed class UiText : UiGraphic
             return;
         }
 
-        UiRichText.Parse(_text, _richText, _chars);
+        UiRichText.Parse(CurrentText, _richText, _chars);
         _parsed = true;
     }
 

@@ -38,6 +38,15 @@ public sealed class ArtKit
     {
     }
 
+    /// <summary>The keyword of the track deck's cheaper path, on while effects are reduced.</summary>
+    public const string TrackLiteKeyword = "TRACK_LITE";
+
+    /// <summary>The player's graphics quality; effects read its detail every frame, so a change applies at once.</summary>
+    public GraphicsQuality Quality => _graphics.Quality;
+
+    /// <summary>Whether the player asked for reduced effects (fewer particles, sparser trails, fewer backdrop layers).</summary>
+    public bool ReducedEffects => _graphics.Quality.Effects == EffectsDetail.Reduced;
+
     /// <summary>Builds every material and shared mesh, then applies theme 0.</summary>
     /// <exception cref="InvalidOperationException">A shader the world needs is missing from the resources.</exception>
     public ArtKit(GraphicsContext graphics, SceneGraph scene)
@@ -120,6 +129,8 @@ public sealed class ArtKit
         Look = ThemeLook.For(0);
         Meshes = new ThemeMeshes();
         ApplyTheme(0);
+        ApplyEffectsDetail(graphics.Quality);
+        graphics.Quality.Changed += ApplyEffectsDetail;
     }
 
     public Material Track { get; }
@@ -456,6 +467,10 @@ public sealed class ArtKit
         Sky.SetVector("_Ring", look.Ring);
         Sky.SetFloat("_SunStripes", look.SunStripes);
     }
+
+    /// <summary>Puts the deck on its cheaper path while effects are reduced; runs at once and on every quality change.</summary>
+    private void ApplyEffectsDetail(GraphicsQuality quality) =>
+        SetKeyword(Track, TrackLiteKeyword, quality.Effects == EffectsDetail.Reduced);
 
     private static void SetKeyword(Material material, string keyword, bool on)
     {

@@ -20,7 +20,7 @@ public sealed partial class Backdrop
         Loop("Piers", BuildPiers(), art.Scenery, 95.2f, 1f);
         Loop("Pillars", BuildPillars(), art.Scenery, 192f, 0.6f);
         Loop("Ridges", BuildRidges(art.Look), art.Wash, 192f, 0.25f);
-        Loop("Mist", BuildMist(), art.Wash, 96f, 0.85f);
+        Loop("Mist", BuildMist(), art.Wash, 96f, 0.85f, detail: true);
     }
 
     internal static Mesh BuildPiers()

@@ -16,7 +16,7 @@ public sealed partial class Backdrop
 
     private void BuildSpace()
     {
-        Loop("Asteroids", BuildAsteroids(), _art!.Scenery, 192f, 0.35f);
+        Loop("Asteroids", BuildAsteroids(), _art!.Scenery, 192f, 0.35f, detail: true);
         Loop("Stations", BuildStations(), _art.Scenery, 192f, 0.55f);
         Loop("Beacons", BuildBeacons(), _art.Scenery, 96f, 1f);
     }

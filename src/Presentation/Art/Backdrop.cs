@@ -9,7 +9,7 @@ namespace VorelRunner.Presentation.Art;
 /// <summary>
 /// Each theme's sky and distant scenery: a sky quad in front of the camera showing the sky baked once
 /// into a texture, and long scenery strips either side of the track that scroll with the run and wrap
-/// so they never run out. Sits on the "Backdrop" node for the game's lifetime; every
+/// so they never run out; reduced effects detail hides the strips marked as detail. Sits on the "Backdrop" node for the game's lifetime; every
 /// <see cref="Build"/> replaces the strips and the meshes it made, and the sky texture lives until the
 /// backdrop is destroyed (or the window's shape asks for a different width).
 /// </summary>
@@ -32,6 +32,7 @@ public sealed partial class Backdrop : Component
     private readonly GraphicsContext _graphics;
     private readonly ScreenInfo _screen;
     private readonly List<Mesh> _meshes = new();
+    private readonly List<Node> _detailLayers = new();
     private ArtKit? _art;
     private Camera? _camera;
     private Node? _sky;
@@ -41,6 +42,7 @@ public sealed partial class Backdrop : Component
     private float _bakedHorizon;
     private float _bakedAspect;
     private int _bakedStyle = -1;
+    private bool _detailShown = true;
 
     public Backdrop(GraphicsContext graphics, ScreenInfo screen)
     {
@@ -102,13 +104,38 @@ public sealed partial class Backdrop : Component
         }
 
         _bakedStyle = -1;
+        _detailShown = true;
+        ApplyDetail();
         UpdateSky();
     }
 
     /// <summary>Scrolls the strips by the metres run this frame.</summary>
     public void Advance(float distanceDelta) => _looper?.Advance(distanceDelta);
 
-    protected override void LateUpdate(FrameTime time) => UpdateSky();
+    /// <summary>The strips dropped with reduced effects detail; active while the detail is full.</summary>
+    public IReadOnlyList<Node> DetailLayers => _detailLayers;
+
+    protected override void LateUpdate(FrameTime time)
+    {
+        ApplyDetail();
+        UpdateSky();
+    }
+
+    /// <summary>Hides the detail layers while the player asks for reduced effects, and shows them again when not.</summary>
+    private void ApplyDetail()
+    {
+        bool show = _graphics.Quality.Effects != EffectsDetail.Reduced;
+        if (show == _detailShown)
+        {
+            return;
+        }
+
+        _detailShown = show;
+        foreach (Node node in _detailLayers)
+        {
+            node.SetActive(show);
+        }
+    }
 
     protected override void OnDestroy()
     {
@@ -192,6 +219,7 @@ public sealed partial class Backdrop : Component
         _scenery?.Destroy();
         _scenery = null;
         _looper = null;
+        _detailLayers.Clear();
         foreach (Mesh mesh in _meshes)
         {
             mesh.Destroy();
@@ -204,8 +232,9 @@ public sealed partial class Backdrop : Component
     /// Turns one built mesh (covering z 0 to <paramref name="span"/> and repeating with that period)
     /// into a scrolling strip of copies laid end to end from <see cref="LoopBehind"/> behind the
     /// camera. Two copies, or more where one span is too short for two to reach the far plane.
+    /// A <paramref name="detail"/> strip is left out with reduced effects.
     /// </summary>
-    private void Loop(string name, Mesh mesh, Material material, float span, float parallax)
+    private void Loop(string name, Mesh mesh, Material material, float span, float parallax, bool detail = false)
     {
         _meshes.Add(mesh);
         int copies = CopiesFor(span);
@@ -217,6 +246,10 @@ public sealed partial class Backdrop : Component
             renderer.Mesh = mesh;
             renderer.Material = material;
             _looper!.Register(node, parallax, copies * span, -LoopBehind - span);
+            if (detail)
+            {
+                _detailLayers.Add(node);
+            }
         }
     }
 

@@ -12,6 +12,7 @@ namespace VorelRunner.Presentation.Art;
 /// brush blots (Ink), plus a landing splash — one <see cref="GroundTrailsStyle"/> class each, over the
 /// emitters and stamps kept here. Every mark lives in one scrolling node that moves back
 /// with the world, so marks stay where they were laid. Marks come at fixed distances, not per frame.
+/// Reduced effects detail (read at every mark) halves the puffs, chips and rings and fades marks sooner.
 /// Created once by the effects on their "Ground Trails" node and kept for the game's life.
 /// </summary>
 public sealed class GroundTrails : Component
@@ -37,6 +38,9 @@ public sealed class GroundTrails : Component
 
     private const float MarkLift = 0.025f;
 
+    /// <summary>With reduced effects marks fade sooner, so fewer overlapping decals are alive at once.</summary>
+    public const float ReducedMarkLifetime = 0.6f;
+
     internal static readonly Color InkColor = new(0.06f, 0.06f, 0.07f, 0.75f);
 
     private readonly SeededRandom _random = new(97);
@@ -61,6 +65,7 @@ public sealed class GroundTrails : Component
     private int _style = -1;
     private GroundTrailsStyle[] _styles = Array.Empty<GroundTrailsStyle>();
     private float _distance;
+    private int _thinning;
     private bool _initialized;
 
     /// <summary>The node every trail particle lives in; it slides back along −z as the world moves.</summary>
@@ -219,7 +224,7 @@ public sealed class GroundTrails : Component
             Size2D = size,
             Rotation = rotation,
             Color = color,
-            Lifetime = lifetime,
+            Lifetime = _art.ReducedEffects ? lifetime * ReducedMarkLifetime : lifetime,
         });
 
     /// <summary>A soft camera-facing puff.</summary>
@@ -258,16 +263,26 @@ public sealed class GroundTrails : Component
         return (row * 4) + lane + 1;
     }
 
-    private void Emit(ParticleEmitter emitter, Vector3 world, Vector3 velocity, float size, Color color, float lifetime) =>
+    private void Emit(ParticleEmitter emitter, Vector3 world, Vector3 velocity, float size, Color color, float lifetime)
+    {
+        float spin = (float)_spin.NextDouble() * 360f;
+
+        // Reduced effects keep every other puff, chip and ring: half the soft, overlapping billboards.
+        if (_art.ReducedEffects && (++_thinning & 1) == 0)
+        {
+            return;
+        }
+
         emitter.Emit(new ParticleEmission
         {
             Position = ToSpace(world),
             Velocity = velocity,
             Size = size,
-            Rotation = (float)_spin.NextDouble() * 360f,
+            Rotation = spin,
             Color = color,
             Lifetime = lifetime,
         });
+    }
 
     private Vector3 ToSpace(Vector3 world) => world - _space.Position;
 

@@ -10,7 +10,8 @@ namespace VorelRunner.Presentation.Art;
 /// The game's shared particle effects: one-shot bursts and flashes (coins, smashes, power-ups, dash
 /// charges, landings, the ball's explosion) and two continuous streams, speed lines rushing past the
 /// camera and dust drifting towards it. Everything lives in four fixed-capacity emitters, coloured
-/// from the current theme; it also owns the ground trails. Created once on the "Effects" node when
+/// from the current theme; reduced effects detail halves the bursts and streams, read every frame so
+/// a change in the settings applies at once. It also owns the ground trails. Created once on the "Effects" node when
 /// the presentation is built and kept for the game's life.
 /// </summary>
 public sealed class RunnerFx : Component, ITrackEffects, IRunnerEffects
@@ -25,6 +26,9 @@ public sealed class RunnerFx : Component, ITrackEffects, IRunnerEffects
 
     /// <summary>Dust motes a second, always.</summary>
     public const float DustRate = 14f;
+
+    /// <summary>The share of sparks, speed lines and dust kept with reduced effects.</summary>
+    public const float ReducedShare = 0.5f;
 
     public const float DefaultTravelSpeed = 10f;
 
@@ -92,6 +96,15 @@ public sealed class RunnerFx : Component, ITrackEffects, IRunnerEffects
 
     public void SetSpeedLines(float intensity) => _lineIntensity = intensity > 0f ? MathF.Min(intensity, 1f) : 0f;
 
+    /// <summary>Drops the sparks, flashes and speed lines in flight; the dust drifts on.</summary>
+    public void ClearBursts()
+    {
+        _sparks?.Clear();
+        _flashes?.Clear();
+        _lines?.Clear();
+        _lineBudget = 0f;
+    }
+
     /// <summary>Throws <paramref name="count"/> sparks out of a point in random directions, lifted by <paramref name="upward"/>.</summary>
     /// <param name="flat">Keeps the sparks low, so the burst spreads along the ground.</param>
     public void Burst(Vector3 position, Color color, int count, float speed, float size, float lifetime, float upward, bool flat)
@@ -99,6 +112,11 @@ public sealed class RunnerFx : Component, ITrackEffects, IRunnerEffects
         if (_sparks == null || count <= 0)
         {
             return;
+        }
+
+        if (_art.ReducedEffects)
+        {
+            count = (count + 1) / 2;
         }
 
         for (int i = 0; i < count; i++)
@@ -254,7 +272,7 @@ public sealed class RunnerFx : Component, ITrackEffects, IRunnerEffects
 
     private void EmitLines(float dt)
     {
-        _lineBudget += dt * _lineIntensity * LineRate;
+        _lineBudget += dt * _lineIntensity * LineRate * Share;
         if (_lineBudget < 1f)
         {
             return;
@@ -277,7 +295,7 @@ public sealed class RunnerFx : Component, ITrackEffects, IRunnerEffects
 
     private void EmitDust(float dt)
     {
-        _dustBudget += dt * DustRate;
+        _dustBudget += dt * DustRate * Share;
         if (_dustBudget < 1f)
         {
             return;
@@ -299,6 +317,8 @@ public sealed class RunnerFx : Component, ITrackEffects, IRunnerEffects
             _dust!.Emit(new Vector3(x, y, z), velocity, size, color, 5f);
         }
     }
+
+    private float Share => _art.ReducedEffects ? ReducedShare : 1f;
 
     private float Next() => (float)_random.NextDouble();
 

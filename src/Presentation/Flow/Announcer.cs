@@ -18,6 +18,7 @@ public sealed class Announcer
 
     // Read once: asking the progression for a skin's distance builds its table anew on every call.
     private static readonly int[] SkinUnlockDistances = ReadSkinUnlockDistances();
+    private static readonly string[] SkinUnlockToasts = MakeSkinUnlockToasts();
 
     private readonly ControlHints? _hints;
     private readonly HudLink _hud;
@@ -40,7 +41,11 @@ public sealed class Announcer
         _audio = audio;
         _track = track;
         _preferences = preferences;
+        _hud.PrewarmToasts(ToastTexts);
     }
+
+    /// <summary>Every announcement a run can show, for the HUD to rasterise ahead.</summary>
+    public static IReadOnlyList<string> ToastTexts { get; } = MakeToastTexts();
 
     public bool TutorialActive { get; private set; }
 
@@ -181,7 +186,7 @@ public sealed class Announcer
             if (unlock > BestAtRunStart && unlock <= distance)
             {
                 _skinsAnnounced |= bit;
-                _hud.ShowToast("解锁新皮肤「" + BallSkins.At(skin).Name + "」· 商店里更换", RunnerHud.ToastTone.Reward, 1.8f);
+                _hud.ShowToast(SkinUnlockToasts[skin], RunnerHud.ToastTone.Reward, 1.8f);
             }
         }
     }
@@ -190,6 +195,26 @@ public sealed class Announcer
     {
         _audio.PlayPowerup(kind);
         _hud.ShowToast(text, tone, seconds);
+    }
+
+    private static string[] MakeToastTexts() =>
+    [
+        "磁铁 · 自动吸取金币", "护盾 · 所有障碍都能冲刺粉碎", "弹簧 · 超级跳跃 可跳上高墙", "超载 · 冲刺不消耗次数",
+        "粉碎！", "全道具开局！", "空中下滑 · 攒一次冲刺", "攒到冲刺！双击屏幕发动", "新纪录！",
+        "上滑 · 跳过", "下滑 · 滑过", "双击 · 冲刺粉碎", "左右滑动 · 换道躲开", "上滑 · 跳过深坑",
+        .. MakeSkinUnlockToasts(),
+    ];
+
+    // Made once, so that an unlock in the middle of a run builds no string.
+    private static string[] MakeSkinUnlockToasts()
+    {
+        var toasts = new string[BallSkins.Count];
+        for (int skin = 0; skin < toasts.Length; skin++)
+        {
+            toasts[skin] = "解锁新皮肤「" + BallSkins.At(skin).Name + "」· 商店里更换";
+        }
+
+        return toasts;
     }
 
     private static int[] ReadSkinUnlockDistances()

@@ -26,4 +26,6 @@ public sealed class EffectsLink : IRunEffects
         Fx.Trails.Tick(ball, groundY, grounded, travelled, rowZ, dashing);
 
     public void ClearTrails() => Fx.Trails.Clear();
+
+    public void ClearBursts() => Fx.ClearBursts();
 }

@@ -81,6 +81,15 @@ public sealed class FrameStatsDisplay
         _statJitter = 0f;
     }
 
+    /// <summary>Switches the line on or off from the settings screen, and keeps the choice.</summary>
+    public void Set(bool on)
+    {
+        On = on;
+        _preferences.SetInt(RunnerBootstrap.FrameStatsKey, On ? 1 : 0);
+        _preferences.Save();
+        _hud.EnableFrameStats(On);
+    }
+
     /// <summary>Five quick taps on the lobby's credit line switch the frame statistics on or off.</summary>
     public void ToggleByTaps()
     {

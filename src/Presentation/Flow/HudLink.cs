@@ -111,9 +111,6 @@ public sealed class HudLink
     /// <summary>Whether the run overlay says the run is a playback.</summary>
     public bool PlaybackShown { get; private set; }
 
-    /// <summary>The last short notice shown outside a run (a refused replay, say).</summary>
-    public string LastNotice { get; private set; } = string.Empty;
-
     public void SetPlayback(bool playback)
     {
         PlaybackShown = playback;
@@ -148,6 +145,9 @@ public sealed class HudLink
 
     public void UpdatePowerups(float magnetFraction, float shieldFraction, float springFraction, float overdriveFraction) =>
         Hud.RunOverlay.UpdatePowerups(magnetFraction, shieldFraction, springFraction, overdriveFraction, false);
+
+    /// <summary>Announcements the run may show; the HUD rasterises their glyphs ahead.</summary>
+    public void PrewarmToasts(IReadOnlyList<string> texts) => Hud.RunOverlay.PrewarmToasts(texts);
 
     public void ShowToast(string text, RunnerHud.ToastTone tone, float duration)
     {
@@ -221,5 +221,43 @@ public sealed class HudLink
     {
         DashEmptyFlashes++;
         Hud.RunOverlay.FlashDashEmpty();
+    }
+
+    /// <summary>The last message put on a menu's notice plate (lobby or result card).</summary>
+    public string LastNotice { get; private set; } = string.Empty;
+
+    /// <summary>The save warning standing now on the lobby and the result card, or null.</summary>
+    public string? SaveWarning { get; private set; }
+
+    /// <summary>How many shop presses were refused with a shake.</summary>
+    public int DeniedShopPresses { get; private set; }
+
+    /// <summary>A toast on the lobby's notice plate.</summary>
+    public void ShowLobbyNotice(string text, float seconds)
+    {
+        LastNotice = text;
+        Hud.Lobby.Notice.ShowToast(text, seconds);
+    }
+
+    /// <summary>A toast on the result card's notice plate.</summary>
+    public void ShowResultNotice(string text, float seconds)
+    {
+        LastNotice = text;
+        Hud.Result.Notice.ShowToast(text, seconds);
+    }
+
+    /// <summary>The standing warning on the lobby and the result card; null takes it away.</summary>
+    public void SetSaveWarning(string? text)
+    {
+        SaveWarning = text;
+        Hud.Lobby.SaveWarning.SetWarning(text);
+        Hud.Result.SaveWarning.SetWarning(text);
+    }
+
+    /// <summary>Shakes a shop tile whose press bought nothing.</summary>
+    public void DenyShopItem(ShopItem item, int index)
+    {
+        DeniedShopPresses++;
+        Hud.Shop.ShakeItem(item, index);
     }
 }

@@ -21,4 +21,7 @@ public interface IRunEffects
     void TickTrails(Vector3 ball, float groundY, bool grounded, float travelled, float rowZ, bool dashing);
 
     void ClearTrails();
+
+    /// <summary>Drops every spark, flash and speed line in flight (the ambient dust stays).</summary>
+    void ClearBursts();
 }

@@ -147,6 +147,7 @@ public sealed class RunSession
     {
         EndRecording(ReplayEndReason.Left);
         _phases.EnterLobby();
+        FreezeWorld(false);
         _audio.RestoreMusic();
         _audio.EnsureMusic();
         HitStopRemaining = 0f;
@@ -155,6 +156,11 @@ public sealed class RunSession
         _runnerView.SetAlive(true);
         _runnerView.SetPowerups(0f, 0f, 0f, 0f, _clock.Time);
         _runnerView.SetDashCharges(0);
+        if (RunIndex > 0)
+        {
+            ClearTheTrack();
+        }
+
         _hud.ShowLobby(_progression);
         _ads.ShowBoostStartButton();
     }
@@ -289,6 +295,7 @@ public sealed class RunSession
         _resumeCountdown = null;
 
         _phases.EnterPaused();
+        FreezeWorld(true);
 
         // The effects run on their own clock; without this the speed lines would stream past a still world.
         _fx?.SetSpeedLines(0f);
@@ -324,7 +331,15 @@ public sealed class RunSession
     }
 
     /// <summary>Saves the progression now (after a run, a purchase or a choice in the shop).</summary>
-    public void SaveProgression() => _saveStore.Save(_progression);
+    public void SaveProgression()
+    {
+        _saveStore.Save(_progression);
+
+        // The warning stands while saves fail (each save tries again) and goes with the first good one.
+        string? warning = SaveNotices.ForFailedSave(_saveStore);
+        string? reason = _saveStore.LastSaveFailure;
+        _hud.SetSaveWarning(warning == null ? null : reason == null ? warning : warning + "：" + reason);
+    }
 
     /// <summary>The menu button of the pause card: a paused or resuming run is banked, then the lobby.</summary>
     public void LeaveToLobby()
@@ -526,6 +541,7 @@ public sealed class RunSession
     private void EnterRunning()
     {
         _phases.EnterRunning();
+        FreezeWorld(false);
         _hud.ShowRun();
     }
 
@@ -533,7 +549,28 @@ public sealed class RunSession
     {
         _resumeCountdown = new ResumeCountdown(ResumeSeconds);
         _phases.EnterResuming();
+        FreezeWorld(true);
         _hud.ShowCountdown(_resumeCountdown.DisplayNumber);
+    }
+
+    // The world (dust, trails, debris, coin spin, the ball's skin) runs on the scaled clock, so a
+    // stopped clock holds all of it still behind the pause card and the countdown; the HUD and the
+    // countdown itself run on unscaled time.
+    private void FreezeWorld(bool frozen) => _clock.TimeScale = frozen ? 0f : 1f;
+
+    // Back from a run, the lobby shows a fresh track with nothing of the crash left: no barrier in
+    // front of the ball, no reactors behind the hint card, no coin or shard in the air, and the ball
+    // and camera at their lobby places at once instead of drifting there from the crash site.
+    private void ClearTheTrack()
+    {
+        _track.ResetTrack(TrackSeed(RunIndex));
+        _fx?.ClearTrails();
+        _fx?.ClearBursts();
+        for (int i = 0; i < 4; i++)
+        {
+            _runnerView.SetMotion(0f, 0f, 0.12f, false, false, 0f, 1f);
+            _camera.UpdatePose(0f, _runnerView.Position.X, _runnerView.Position.Z, 1f);
+        }
     }
 
     private void ReactToTrackEvents()

@@ -40,6 +40,16 @@ public sealed partial class RunnerBootstrap
         hud.Callbacks.KeyBindingsBackPressed = OnKeyBindingsBackPressed;
         hud.Callbacks.BindingCellPressed = OnBindingCellPressed;
         hud.Callbacks.RestoreBindingsPressed = OnRestoreBindingsPressed;
+        HudCallbacks callbacks = hud.Callbacks;
+        callbacks.FullscreenPressed = OnFullscreenPressed;
+        callbacks.VSyncPressed = OnVSyncPressed;
+        callbacks.FrameStatsPressed = OnFrameStatsPressed;
+        callbacks.FrameCapChanged = OnFrameCapChanged;
+        callbacks.MusicVolumeChanged = OnMusicVolumeChanged;
+        callbacks.EffectsVolumeChanged = OnEffectsVolumeChanged;
+        callbacks.AntiAliasingChanged = samples => P.Host.Graphics.Quality.SetAntiAliasing(samples);
+        callbacks.RenderScaleChanged = percent => P.Host.Graphics.Quality.SetRenderScale(percent);
+        callbacks.EffectsDetailPressed = OnEffectsDetailPressed;
         hud.RecordsPressed = OnRecordsPressed;
         hud.RecordReplayPressed = OnRecordReplayPressed;
     }
@@ -66,6 +76,74 @@ public sealed partial class RunnerBootstrap
         P.Playback.PlayKept(best[index].File, returnToRecords: true);
     }
 
+    public void OnEffectsDetailPressed()
+    {
+        Engine.Graphics.GraphicsQuality quality = P.Host.Graphics.Quality;
+        quality.SetEffects(quality.Effects == Engine.Graphics.EffectsDetail.Full ? Engine.Graphics.EffectsDetail.Reduced : Engine.Graphics.EffectsDetail.Full);
+        PushPlayerSettings();
+    }
+
+    public void OnFullscreenPressed()
+    {
+        PlayerSettings settings = _playerSettings!;
+        settings.SetFullscreen(!settings.Fullscreen);
+        PushPlayerSettings();
+    }
+
+    public void OnVSyncPressed()
+    {
+        PlayerSettings settings = _playerSettings!;
+        settings.SetVSync(!settings.VSync);
+        PushPlayerSettings();
+    }
+
+    public void OnFrameStatsPressed()
+    {
+        P.FrameStats.Set(!P.FrameStats.On);
+        PushPlayerSettings();
+    }
+
+    public void OnFrameCapChanged(int index) => _playerSettings!.SetFrameCapIndex(index);
+
+    public void OnMusicVolumeChanged(int level) => _playerSettings!.SetMusicLevel(level);
+
+    public void OnEffectsVolumeChanged(int level)
+    {
+        _playerSettings!.SetEffectsLevel(level);
+        RunnerAudio audio = P.Audio;
+        if (audio.EffectsEnabled)
+        {
+            // A sample at the new level, the way the effects switch answers.
+            audio.PlayUi();
+        }
+    }
+
+    /// <summary>Shows the display and volume settings as they are now on the settings screen.</summary>
+    private void PushPlayerSettings()
+    {
+        if (_playerSettings is not { } settings)
+        {
+            return;
+        }
+
+        RunnerHud hud = P.Hud.Hud;
+        hud.UpdateVolumes(settings.MusicLevel, settings.EffectsLevel);
+        hud.UpdateDisplaySettings(settings.Fullscreen, settings.VSync, settings.FrameCap, P.FrameStats.On);
+        Engine.Graphics.GraphicsQuality quality = P.Host.Graphics.Quality;
+        hud.UpdateGraphics(quality.AntiAliasing, quality.RenderScale, quality.Effects == Engine.Graphics.EffectsDetail.Full);
+    }
+
+    /// <summary>The window went fullscreen or back (the fullscreen key): the switch follows and the state is kept.</summary>
+    private void OnWindowModeChanged(bool fullscreen)
+    {
+        if (_playerSettings is { } settings && settings.Fullscreen == fullscreen)
+        {
+            settings.SetFullscreen(fullscreen);
+        }
+
+        PushPlayerSettings();
+    }
+
     public void OnStartPressed()
     {
         if (!P.AdLink.IsPending && Phase == Phase.Lobby)
@@ -80,15 +158,15 @@ public sealed partial class RunnerBootstrap
 
     public void OnBackToLobbyPressed() => P.Hud.ShowLobby(P.Progression);
 
-    public void OnDashDurationUpgradePressed() => AfterPurchase(P.Progression.TryBuyDashDurationUpgrade());
+    public void OnDashDurationUpgradePressed() => AfterPurchase(P.Progression.TryBuyDashDurationUpgrade(), 0);
 
-    public void OnMagnetDurationUpgradePressed() => AfterPurchase(P.Progression.TryBuyMagnetDurationUpgrade());
+    public void OnMagnetDurationUpgradePressed() => AfterPurchase(P.Progression.TryBuyMagnetDurationUpgrade(), 1);
 
-    public void OnShieldDurationUpgradePressed() => AfterPurchase(P.Progression.TryBuyShieldDurationUpgrade());
+    public void OnShieldDurationUpgradePressed() => AfterPurchase(P.Progression.TryBuyShieldDurationUpgrade(), 2);
 
-    public void OnSpringDurationUpgradePressed() => AfterPurchase(P.Progression.TryBuySpringDurationUpgrade());
+    public void OnSpringDurationUpgradePressed() => AfterPurchase(P.Progression.TryBuySpringDurationUpgrade(), 3);
 
-    public void OnOverdriveDurationUpgradePressed() => AfterPurchase(P.Progression.TryBuyOverdriveDurationUpgrade());
+    public void OnOverdriveDurationUpgradePressed() => AfterPurchase(P.Progression.TryBuyOverdriveDurationUpgrade(), 4);
 
     public void OnStylePressed(int style)
     {
@@ -101,6 +179,10 @@ public sealed partial class RunnerBootstrap
             ApplyWorldTheme(progression.SelectedStyle);
             SaveProgression();
         }
+        else if (!progression.IsStyleUnlocked(style))
+        {
+            DenyShopItem(ShopItem.Style, style);
+        }
 
         P.Hud.RefreshProgression(progression);
     }
@@ -111,6 +193,10 @@ public sealed partial class RunnerBootstrap
         {
             P.Art.ApplyBallSkin(skin);
             SaveProgression();
+        }
+        else
+        {
+            DenyShopItem(ShopItem.Skin, skin);
         }
 
         P.Hud.RefreshProgression(P.Progression);
@@ -190,7 +276,9 @@ public sealed partial class RunnerBootstrap
             return;
         }
 
-        P.Social.ShareScore(Rules?.Score ?? 0);
+        int score = Rules?.Score ?? 0;
+        P.Social.ShareScore(score);
+        P.Picture.Save(score);
     }
 
     public void OnInvitePressed() => P.Social.Invite();
@@ -238,14 +326,26 @@ public sealed partial class RunnerBootstrap
         P.AdLink.RequestBoostStart();
     }
 
-    private void AfterPurchase(bool bought)
+    private void AfterPurchase(bool bought, int upgrade)
     {
         if (bought)
         {
             SaveProgression();
         }
+        else
+        {
+            DenyShopItem(ShopItem.Upgrade, upgrade);
+        }
 
         P.Hud.RefreshProgression(P.Progression);
+    }
+
+    // A press that buys nothing (too few coins, a skin still locked, an upgrade at its top level)
+    // answers with the refusal cue and a shake of its tile.
+    private void DenyShopItem(ShopItem item, int index)
+    {
+        P.Audio.PlayDenied();
+        P.Hud.DenyShopItem(item, index);
     }
 
     private void SaveProgression() => P.Session.SaveProgression();

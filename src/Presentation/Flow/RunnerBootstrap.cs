@@ -36,6 +36,9 @@ public sealed partial class RunnerBootstrap : Component
     public const float ReviveWindow = 5f;
     public const string FrameStatsKey = "runner.debug.framestats";
 
+    /// <summary>How long the lobby tells the player that a save could not be read and was kept aside.</summary>
+    public const float UnreadableSaveNoticeSeconds = 6f;
+
     /// <summary>Seconds without mouse movement after which a run hides the cursor.</summary>
     public const float CursorIdleSeconds = 1f;
 
@@ -50,6 +53,7 @@ public sealed partial class RunnerBootstrap : Component
 
     // Everything the controller is made of; null until start-up, and again once destroyed.
     private Parts? _parts;
+    private PlayerSettings? _playerSettings;
     private int _worldStyle = -1;
     private float _step;
 
@@ -88,6 +92,8 @@ public sealed partial class RunnerBootstrap : Component
     public AdLink AdLink => P.AdLink;
 
     public SocialLink SocialLink => P.Social;
+
+    public ResultPicture ResultPicture => P.Picture;
 
     /// <summary>Keys, pads and the pointer as the game's actions, with the player's bindings.</summary>
     public InputMap InputMap => P.Controls.Map;
@@ -282,7 +288,8 @@ public sealed partial class RunnerBootstrap : Component
         var playback = new ReplayPlayback(session, input, phases, presentation.Camera, hud, host.Input, host.Log, ApplyLook, RestoreLook);
         var social = new SocialLink(hud, audio);
         var frameStats = new FrameStatsDisplay(host.Clock, hud, audio, host.Preferences);
-        _parts = new Parts(host, presentation, progression, phases, session, input, announcer, adLink, social, frameStats, controls, playback);
+        var picture = new ResultPicture(host.FrameCapture, host.Clock, hud, host.Log, ResultPicture.DefaultFolder);
+        _parts = new Parts(host, presentation, progression, phases, session, input, announcer, adLink, social, frameStats, controls, picture, playback);
 
         presentation.RunnerView.ApplyStyle(0);
         ApplyWorldTheme(progression.SelectedStyle);
@@ -293,10 +300,18 @@ public sealed partial class RunnerBootstrap : Component
         presentation.Ads.Init();
 
         frameStats.ReadSetting();
+        _playerSettings = new PlayerSettings(host.Preferences, host.Clock, host.Window, host.Audio, host.Log);
+        _playerSettings.Load();
+        host.Window.Changed += OnWindowModeChanged;
+        PushPlayerSettings();
 
         host.Quitting += OnQuitting;
         host.Crashed += OnCrashed;
         session.EnterLobby();
+        if (SaveNotices.ForUnreadableSave(saveStore) is string unreadable)
+        {
+            hud.ShowLobbyNotice(unreadable, UnreadableSaveNoticeSeconds);
+        }
     }
 
     protected override void OnDestroy()
@@ -305,6 +320,7 @@ public sealed partial class RunnerBootstrap : Component
         {
             _parts.Host.Quitting -= OnQuitting;
             _parts.Host.Crashed -= OnCrashed;
+            _parts.Host.Window.Changed -= OnWindowModeChanged;
         }
 
         _parts = null;
@@ -480,7 +496,14 @@ public sealed partial class RunnerBootstrap : Component
     public void UpdateFrameStats() => P.FrameStats.Update(_worldStyle);
 
     /// <summary>Five quick taps on the lobby's credit line switch the frame statistics on or off.</summary>
-    public void ToggleFrameStatsByTaps() => P.FrameStats.ToggleByTaps();
+    public void ToggleFrameStatsByTaps()
+    {
+        P.FrameStats.ToggleByTaps();
+        PushPlayerSettings();
+    }
+
+    /// <summary>The display and volume settings, read at start-up; null before.</summary>
+    public PlayerSettings? PlayerSettings => _playerSettings;
 
     private static void ApplyStartUpSettings(Clock clock)
     {
@@ -659,6 +682,7 @@ public sealed partial class RunnerBootstrap : Component
             SocialLink social,
             FrameStatsDisplay frameStats,
             Controls controls,
+            ResultPicture picture,
             ReplayPlayback playback)
         {
             Controls = controls;
@@ -679,6 +703,7 @@ public sealed partial class RunnerBootstrap : Component
             AdLink = adLink;
             Social = social;
             FrameStats = frameStats;
+            Picture = picture;
             Playback = playback;
         }
 
@@ -719,6 +744,8 @@ public sealed partial class RunnerBootstrap : Component
         public ReplayPlayback Playback { get; }
 
         public Controls Controls { get; }
+
+        public ResultPicture Picture { get; }
     }
 
     /// <summary>The control parts, made once at start-up.</summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Engine.UI;
@@ -13,12 +14,19 @@ public sealed class CountdownCard : HudScreen
 {
     private static readonly string[] Digits = { "0", "1", "2", "3" };
 
+    /// <summary>Width and height of the round halo behind the digit, in canvas units.</summary>
+    public const float HaloSize = 300f;
+
+    private readonly Sprite _halo = UiSprites.Radial("UI Halo", 128);
     private UiText? _countdownLabel;
 
     public CountdownCard(HudKit kit, HudCallbacks callbacks)
         : base(kit, callbacks, RunnerHud.Screen.Countdown)
     {
     }
+
+    /// <summary>The halo behind the digit in the current tree (null before building).</summary>
+    public UiImage? Halo { get; private set; }
 
     /// <summary>The number shown, clamped to 1–3; the text strings are made once, so every frame may call this.</summary>
     public void SetNumber(int number)
@@ -33,8 +41,11 @@ public sealed class CountdownCard : HudScreen
 
     protected override void Compose(Node layer)
     {
-        Kit.Glow(layer, "光晕", V(0.32f, 0.42f), V(0.68f, 0.58f), Palette.Accent.WithAlpha(0.3f), 50f);
+        UiRectTransform halo = PointRect(layer, "光晕", V(0.5f, 0.5f), new Vector2(HaloSize, HaloSize));
+        Halo = halo.Node.AddComponent<UiImage>();
+        Halo.Sprite = _halo;
+        Halo.Color = Palette.Accent.WithAlpha(0.34f);
+        Halo.RaycastTarget = false;
         _countdownLabel = Kit.Label(layer, "倒计时", "3", 128, RunnerHud.Weight.Black, UiTextAnchor.MiddleCenter, V(0.2f, 0.34f), V(0.8f, 0.66f), Palette.IsInk ? Palette.Text : Color.White, true);
     }
-
 }

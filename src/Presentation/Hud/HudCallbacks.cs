@@ -80,4 +80,28 @@ public sealed class HudCallbacks
 
     /// <summary>The bindings screen's 恢复默认 button.</summary>
     public Action? RestoreBindingsPressed { get; set; }
+
+    public Action? FullscreenPressed { get; set; }
+
+    public Action? VSyncPressed { get; set; }
+
+    public Action? FrameStatsPressed { get; set; }
+
+    /// <summary>The frame-cap slider moved, with its stop (an index into the caps the controller offers).</summary>
+    public Action<int>? FrameCapChanged { get; set; }
+
+    /// <summary>The anti-aliasing slider moved, with the sample count it now shows (0, 2 or 4).</summary>
+    public Action<int>? AntiAliasingChanged { get; set; }
+
+    /// <summary>The render-scale slider moved, with the percentage it now shows (50 to 100).</summary>
+    public Action<int>? RenderScaleChanged { get; set; }
+
+    /// <summary>The full-effects switch was pressed.</summary>
+    public Action? EffectsDetailPressed { get; set; }
+
+    /// <summary>The music volume slider moved, with its stop (0 to 10, tenths of full volume).</summary>
+    public Action<int>? MusicVolumeChanged { get; set; }
+
+    /// <summary>The effects volume slider moved, with its stop (0 to 10).</summary>
+    public Action<int>? EffectsVolumeChanged { get; set; }
 }

@@ -42,6 +42,7 @@ public sealed class HudKit
     private readonly Sprite _glowSprite;
     private readonly Sprite _circle;
     private readonly Sprite _diamond;
+    private readonly VorelRunner.Engine.Input.InputState _input;
 
     /// <summary>Loads the fonts (each falling back to the next) and makes every sprite and icon.</summary>
     public HudKit(GameHost host, HudPalette palette)
@@ -49,6 +50,7 @@ public sealed class HudKit
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(palette);
         Palette = palette;
+        _input = host.Input;
 
         Log log = host.Log;
         Font builtIn = Font.CreateBuiltIn();
@@ -399,6 +401,33 @@ public sealed class HudKit
         UiRectTransform knobRect = PointRect(trackRect.Node, "开关钮", new Vector2(0f, 0.5f), new Vector2(26f, 26f));
         UiImage knob = AddPlate(knobRect, Color.White);
         return new RunnerHud.Toggle(track, knob);
+    }
+
+    /// <summary>
+    /// A settings card with a slider: icon and name on the left, the bar in the middle (pressed or
+    /// dragged anywhere on the card's height), the readout of the stop on the right.
+    /// </summary>
+    public HudSlider MakeSlider(Node parent, string title, Icon icon, Vector2 min, Vector2 max, int stops, Func<int, string> format, Action<int>? changed)
+    {
+        UiImage card = Card(parent, title + "设置", min, max, 1f);
+        IconImage(card.Node, "图标", icon, new Vector2(0.06f, 0.28f), new Vector2(0.14f, 0.72f), Palette.Accent);
+        Label(card.Node, "名称", title, 16, RunnerHud.Weight.Bold, UiTextAnchor.MiddleLeft, new Vector2(0.18f, 0f), new Vector2(0.42f, 1f), Palette.Text, false);
+        UiImage hit = Img(card.Node, "滑条", new Vector2(0.42f, 0f), new Vector2(0.8f, 1f), null, new Color(0f, 0f, 0f, 0f));
+        hit.RaycastTarget = true;
+        UiRectTransform bar = NewRect(hit.Node, "滑槽", new Vector2(0.04f, 0.5f), new Vector2(0.96f, 0.5f));
+        bar.SizeDelta = new Vector2(0f, 8f);
+        AddPlate(bar, Palette.Track);
+        UiRectTransform fill = NewRect(bar.Node, "填充", Zero2, One2);
+        AddPlate(fill, Palette.Accent);
+        UiRectTransform knob = PointRect(bar.Node, "滑钮", new Vector2(0f, 0.5f), new Vector2(22f, 22f));
+        AddPlate(knob, Palette.IsInk ? new Color(0.98f, 0.96f, 0.9f, 1f) : Color.White);
+        UiText readout = Label(card.Node, "数值", string.Empty, 15, RunnerHud.Weight.Bold, UiTextAnchor.MiddleRight, new Vector2(0.8f, 0f), new Vector2(0.95f, 1f), Palette.Text, false);
+        HudSlider slider = hit.Node.AddComponent(new HudSlider(_input, stops, format));
+
+        // The drawn bar, not the taller hit area around it, maps a pointer's x to a stop.
+        slider.Attach(bar, fill, knob, readout);
+        slider.Changed = changed;
+        return slider;
     }
 
     public (UiImage Body, UiImage Ring) PressablePanel(Node parent, string name, Vector2 min, Vector2 max, Action? pressed)

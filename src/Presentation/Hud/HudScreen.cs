@@ -9,8 +9,10 @@ namespace VorelRunner.Presentation;
 /// One screen of the HUD: a layer under the safe-area root, composed from the widget kit in one
 /// method, with its buttons listed in reading order and the action its back key takes. Made once when
 /// the HUD is set up and kept for the lifetime of the game; its layer is composed again on every
-/// rebuild of the tree (a theme change, and later a new window shape), while the values it last
-/// showed live on the screen object and are shown again by <see cref="Refresh"/>.
+/// rebuild of the tree (a theme change), while the values it last
+/// showed live on the screen object and are shown again by <see cref="Refresh"/>. The layer is a
+/// column no wider than a 9:16 screen: a portrait window fills it edge to edge, a wider one shows it
+/// centred, laid out once per window size by the canvas.
 /// </summary>
 public abstract class HudScreen
 {
@@ -51,6 +53,7 @@ public abstract class HudScreen
     {
         _buttons.Clear();
         Root = CreateLayer(parent);
+        Root.GetComponent<UiRectTransform>()!.MaxAspect = RunnerHud.ColumnAspect;
         Compose(Root);
     }
 

@@ -18,6 +18,9 @@ public sealed class LobbyScreen : HudScreen
     public const string CreditText = "Pellimo · 独立制作";
 
     private const float CreditRestoreSeconds = 2f;
+    private const float InkTitleWashWidth = 460f;
+
+    private readonly Sprite _halo = UiSprites.Radial("UI Halo", 128);
 
     private UiText? _credit;
     private UiClickable? _creditButton;
@@ -38,7 +41,18 @@ public sealed class LobbyScreen : HudScreen
         : base(kit, callbacks, RunnerHud.Screen.Lobby)
     {
         _rewardedVideoEnabled = rewardedVideoEnabled;
+        Notice = new ScreenNotice(kit);
+        SaveWarning = new ScreenNotice(kit);
     }
+
+    /// <summary>The paper wash behind the Ink title in the current tree; null on the other palettes.</summary>
+    public UiImage? InkTitleWash { get; private set; }
+
+    /// <summary>The lobby's toast plate (a save kept aside at start-up).</summary>
+    public ScreenNotice Notice { get; }
+
+    /// <summary>The standing warning while saves fail.</summary>
+    public ScreenNotice SaveWarning { get; }
 
     /// <summary>
     /// Whether the platform can play rewarded videos; the boosted-start button exists only then. A
@@ -191,6 +205,21 @@ public sealed class LobbyScreen : HudScreen
         }
 
         bool ink = Palette.IsInk;
+        if (ink)
+        {
+            // The sky's taiji turns dark behind the middle of the word: a soft wash of paper under
+            // the ink letters keeps them apart from it without drawing a box.
+            UiRectTransform wash = PointRect(layer, "标题底色", V(0.5f, 0.8775f), new Vector2(InkTitleWashWidth, 150f));
+            InkTitleWash = wash.Node.AddComponent<UiImage>();
+            InkTitleWash.Sprite = _halo;
+            InkTitleWash.Color = Palette.Card.WithAlpha(0.85f);
+            InkTitleWash.RaycastTarget = false;
+        }
+        else
+        {
+            InkTitleWash = null;
+        }
+
         UiText title = Kit.Label(layer, "游戏标题", "Pellimo", 68, RunnerHud.Weight.Display, UiTextAnchor.MiddleCenter, V(0.02f, 0.82f), V(0.98f, 0.935f), ink ? Palette.Text : Color.White, false);
         title.BestFit = false;
         if (!ink)
@@ -203,7 +232,7 @@ public sealed class LobbyScreen : HudScreen
         }
         else
         {
-            Effect<UiOutline>(title.Node, Palette.Outline, new Vector2(2f, -2f));
+            Effect<UiOutline>(title.Node, Palette.Outline.WithAlpha(1f), new Vector2(2.4f, -2.4f));
             UiImage seal = Kit.Img(layer, "印章", V(0.84f, 0.826f), V(0.92f, 0.862f), Kit.PanelSprite, Palette.Accent);
             seal.PixelsPerUnitMultiplier = 5f;
             seal.PreserveAspect = false;
@@ -227,6 +256,9 @@ public sealed class LobbyScreen : HudScreen
         {
             AddBoostButton(layer);
         }
+
+        Notice.Compose(layer, "首页提示", V(0.08f, 0.452f), V(0.92f, 0.502f));
+        SaveWarning.Compose(layer, "首页存档", V(0.06f, 0.942f), V(0.94f, 0.99f));
 
         _shop = Kit.MakeButton(layer, "商店按钮", string.Empty, V(0.13f, 0.036f), V(0.49f, 0.098f), () => Callbacks.UpgradeMenuPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Shop, 17);
         _settings = Kit.MakeButton(layer, "设置按钮", string.Empty, V(0.51f, 0.036f), V(0.87f, 0.098f), () => Callbacks.SettingsPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Gear, 17);

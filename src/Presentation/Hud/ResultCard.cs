@@ -29,7 +29,15 @@ public sealed class ResultCard : HudScreen
     public ResultCard(HudKit kit, HudCallbacks callbacks)
         : base(kit, callbacks, RunnerHud.Screen.Death)
     {
+        Notice = new ScreenNotice(kit);
+        SaveWarning = new ScreenNotice(kit);
     }
+
+    /// <summary>The card's toast plate (where the shared picture went).</summary>
+    public ScreenNotice Notice { get; }
+
+    /// <summary>The standing warning while saves fail.</summary>
+    public ScreenNotice SaveWarning { get; }
 
     public override Action? BackAction => Callbacks.DeathHomePressed;
 
@@ -95,7 +103,9 @@ public sealed class ResultCard : HudScreen
         _retryButton = Kit.MakeButton(c, "再来一局按钮", "再来一局", V(0.08f, 0.37f), V(0.92f, 0.505f), () => Callbacks.RetryPressed?.Invoke(), RunnerHud.Tone.Primary, Icon.Retry, 20).Button;
         _shareButton = Kit.MakeButton(c, "炫耀成绩按钮", "炫耀一下 · 邀请好友来比", V(0.08f, 0.205f), V(0.92f, 0.315f), () => Callbacks.SharePressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Share, 15).Button;
         _deathHomeButton = Kit.MakeButton(c, "结算返回首页按钮", "返回首页", V(0.08f, 0.045f), V(0.92f, 0.155f), () => Callbacks.DeathHomePressed?.Invoke(), RunnerHud.Tone.Quiet, Icon.Home, 15).Button;
-            Reads(_retryButton);
+        Notice.Compose(layer, "结算提示", V(0.07f, 0.735f), V(0.93f, 0.795f));
+        SaveWarning.Compose(layer, "结算存档", V(0.07f, 0.145f), V(0.93f, 0.195f));
+        Reads(_retryButton);
         Reads(_shareButton);
         Reads(_deathHomeButton);
     }

@@ -25,6 +25,8 @@ public sealed class RunOverlay : HudScreen
     private const float DashSlotSize = 14f;
     private const float ReferenceWidth = 430f;
 
+    private const string DistanceUnit = "<size=16>  米</size>";
+
     private static readonly string[] PowerupNames = { "磁铁", "护盾", "弹簧", "超载" };
 
     private readonly GraphicsContext _graphics;
@@ -50,6 +52,8 @@ public sealed class RunOverlay : HudScreen
     private bool _coinIconStale;
     private float _toastRemaining;
     private float _toastDuration = 1f;
+    private IReadOnlyList<string> _toastTexts = Array.Empty<string>();
+    private float _toastsWarmedFor = float.NaN;
     private float _dashFlash;
     private int _shownScore = int.MinValue;
     private int _shownCoins = int.MinValue;
@@ -94,19 +98,33 @@ public sealed class RunOverlay : HudScreen
         if (score != _shownScore && _distanceLabel != null)
         {
             _shownScore = score;
-            _distanceLabel.Text = score.ToString("0000", CultureInfo.InvariantCulture) + "<size=16>  米</size>";
+            SetNumber(_distanceLabel, score, "D4", DistanceUnit);
         }
 
         if (coins != _shownCoins && _coinLabel != null)
         {
             _shownCoins = coins;
-            _coinLabel.Text = Int(coins);
+            SetNumber(_coinLabel, coins, default, default);
             PlaceCoinIcon();
         }
         else if (_coinIconStale && _coinCluster != null && _coinCluster.Rect.Width >= 1f)
         {
             PlaceCoinIcon();
         }
+    }
+
+    /// <summary>Writes a number and its unit into the label without allocating: the readouts change every frame.</summary>
+    private static void SetNumber(UiText label, int value, ReadOnlySpan<char> format, ReadOnlySpan<char> unit)
+    {
+        Span<char> text = stackalloc char[64];
+        if (!value.TryFormat(text, out int written, format, CultureInfo.InvariantCulture) || written + unit.Length > text.Length)
+        {
+            label.Text = value.ToString(format.ToString(), CultureInfo.InvariantCulture) + unit.ToString();
+            return;
+        }
+
+        unit.CopyTo(text[written..]);
+        label.SetText(text[..(written + unit.Length)]);
     }
 
     /// <summary>The dash meter: one diamond per charge slot, lit for banked charges (all lit under Overdrive).</summary>
@@ -157,7 +175,7 @@ public sealed class RunOverlay : HudScreen
             }
             else
             {
-                color = Palette.HudText.WithAlpha(0.2f);
+                color = EmptySlotColor();
                 if (_dashFlash > 0f)
                 {
                     float f = MathF.Min(MathF.Abs(MathF.Sin(_dashFlash * 21f)), 1f);
@@ -165,7 +183,7 @@ public sealed class RunOverlay : HudScreen
                         color.R + ((1f - color.R) * f),
                         color.G + ((0.15f - color.G) * f),
                         color.B + ((0.12f - color.B) * f),
-                        0.2f + (0.8f * f));
+                        color.A + ((1f - color.A) * f));
                 }
             }
 
@@ -236,6 +254,19 @@ public sealed class RunOverlay : HudScreen
         }
     }
 
+    /// <summary>
+    /// An empty dash slot. Space's faint white reads on its night sky; on sand, ice and paper it
+    /// vanishes, so the other palettes fill empty slots with their own dark ink (the outline colour
+    /// on Dune and Glacier; on Ink the text ink, ringed with paper where the ink trail runs dark)
+    /// at an alpha that reads without looking lit.
+    /// </summary>
+    public Color EmptySlotColor() => Palette.PaletteStyle switch
+    {
+        1 or 2 => Palette.Outline.WithAlpha(0.62f),
+        3 => Palette.HudText.WithAlpha(0.6f),
+        _ => Palette.HudText.WithAlpha(0.2f),
+    };
+
     /// <summary>Starts the short red flash and shake of the dash meter that says "no charge left".</summary>
     public void FlashDashEmpty() => _dashFlash = DashFlashSeconds;
 
@@ -269,6 +300,33 @@ public sealed class RunOverlay : HudScreen
         _toastRemaining = d;
         _toastLabel.RectTransform!.Scale = new Vector2(ToastPopScale, ToastPopScale);
         _toastLabel.Node.SetActive(true);
+    }
+
+    /// <summary>
+    /// Announcements that may come during a run: their glyphs are rasterised on the next toast tick
+    /// the canvas has its scale for, and again after the scale changes, so no toast costs glyph work
+    /// in the middle of a run.
+    /// </summary>
+    public void PrewarmToasts(IReadOnlyList<string> texts)
+    {
+        ArgumentNullException.ThrowIfNull(texts);
+        _toastTexts = texts;
+        _toastsWarmedFor = float.NaN;
+    }
+
+    private void WarmToastGlyphs()
+    {
+        UiCanvas? canvas = Root?.GetComponent<UiCanvas>();
+        if (_toastLabel == null || canvas == null || canvas.ScaleFactor == _toastsWarmedFor || _toastTexts.Count == 0)
+        {
+            return;
+        }
+
+        _toastsWarmedFor = canvas.ScaleFactor;
+        foreach (string text in _toastTexts)
+        {
+            _toastLabel.PrewarmGlyphs(text, canvas.ScaleFactor);
+        }
     }
 
     public void HideToast()
@@ -342,6 +400,7 @@ public sealed class RunOverlay : HudScreen
 
     public void TickToast(float dt)
     {
+        WarmToastGlyphs();
         if (_toastRemaining <= 0f || _toastLabel == null)
         {
             return;
@@ -423,10 +482,17 @@ public sealed class RunOverlay : HudScreen
             slot.Color = Palette.Accent;
             slot.RaycastTarget = false;
             Effect<UiShadow>(rect.Node, Palette.Outline, new Vector2(1.5f, -1.5f));
+            if (Palette.IsInk)
+            {
+                Effect<UiOutline>(rect.Node, Palette.Outline.WithAlpha(1f), new Vector2(1.2f, -1.2f));
+            }
+
             _dashSlots[i] = slot;
         }
 
-        _dashLabel = Kit.Label(layer, "冲刺标签", _dashHint, 11, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, V(0.3f, 0.03f), V(0.7f, 0.055f), Palette.HudText.WithAlpha(0.75f), true);
+        // Space keeps its small label; on the light palettes it is larger and fully opaque, over the outline.
+        bool space = Palette.PaletteStyle is not (1 or 2 or 3);
+        _dashLabel = Kit.Label(layer, "冲刺标签", _dashHint, space ? 11 : 13, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, space ? V(0.3f, 0.03f) : V(0.25f, 0.026f), space ? V(0.7f, 0.055f) : V(0.75f, 0.058f), Palette.HudText.WithAlpha(space ? 0.75f : 1f), true);
 
         _toastLabel = Kit.Label(layer, "提示", string.Empty, 24, RunnerHud.Weight.Black, UiTextAnchor.MiddleCenter, V(0.04f, 0.64f), V(0.96f, 0.72f), Palette.HudText, true);
         FixedSize(_toastLabel);

@@ -22,6 +22,9 @@ public sealed partial class RunnerHud : Component
     public const int MaxDashSlots = 6;
     public const float DashSlotSpacing = 30.0f;
     public const int CanvasSortOrder = 20;
+
+    /// <summary>The widest a screen's column may be, as width over height: a 9:16 phone's shape.</summary>
+    public const float ColumnAspect = 9f / 16f;
     public const string CreditText = LobbyScreen.CreditText;
     public const float DashFlashSeconds = RunOverlay.DashFlashSeconds;
     public const float ToastPopScale = RunOverlay.ToastPopScale;
@@ -29,6 +32,13 @@ public sealed partial class RunnerHud : Component
     public static readonly Color SpringColor = HudPalette.SpringColor;
     public static readonly Color OverdriveColor = HudPalette.OverdriveColor;
     public static readonly Color InkSpringColor = HudPalette.InkSpringColor;
+
+    /// <summary>
+    /// The units a 9:16 window's height spans on the geometric-mean canvas (just under, so that shape
+    /// itself keeps the geometric mean). A wider window keeps this height and shows each screen in a
+    /// centred column of the same proportions, so landscape looks like the 9:16 portrait layout.
+    /// </summary>
+    public static readonly float ColumnUnitHeight = MathF.Sqrt(430f * 932f * 16f / 9f) - 0.5f;
 
     private static readonly Color[] StyleSwatchColors =
     {
@@ -277,6 +287,7 @@ public sealed partial class RunnerHud : Component
         {
             SortOrder = CanvasSortOrder,
             ReferenceResolution = new Vector2(430f, 932f),
+            MinUnitHeight = ColumnUnitHeight,
             ReceivesPointerInput = true,
         });
         IReadOnlyList<UiEventSystem> systems = Scene.ComponentsOfType<UiEventSystem>();
@@ -438,7 +449,11 @@ public sealed partial class RunnerHud : Component
         RefreshProgression(p);
     }
 
-    public void ShowSettings() => Show(Screen.Settings);
+    public void ShowSettings()
+    {
+        _settings?.ShowPage(0);
+        Show(Screen.Settings);
+    }
 
     /// <summary>Puts a run's screen back up as it last was, after something was shown over it (a held playback's pause card).</summary>
     public void Reshow(Screen screen)
@@ -550,6 +565,16 @@ public sealed partial class RunnerHud : Component
 
     public void UpdateCameraSway(bool enabled) => _settings?.UpdateCameraSway(enabled);
 
+    /// <summary>The volume sliders' stops, 0 to 10.</summary>
+    public void UpdateVolumes(int musicLevel, int effectsLevel) => _settings?.UpdateVolumes(musicLevel, effectsLevel);
+
+    /// <summary>The display page: fullscreen, vertical sync, frame cap in frames per second (0: none), frame statistics.</summary>
+    public void UpdateDisplaySettings(bool fullscreen, bool vsync, int frameCap, bool frameStats) =>
+        _settings?.UpdateDisplaySettings(fullscreen, vsync, frameCap, frameStats);
+
+    /// <summary>The graphics quality rows: anti-aliasing samples, render scale in percent, full effects.</summary>
+    public void UpdateGraphics(int antiAliasing, int renderScale, bool fullEffects) => _settings?.UpdateGraphics(antiAliasing, renderScale, fullEffects);
+
     /// <summary>Distance and coin readouts; the dash charges are kept for rebuilds, the flag is unused.</summary>
     public void UpdateRun(int score, int coins, int dashCharges, bool inverted) => _run?.UpdateRun(score, coins, dashCharges, inverted);
 
@@ -634,6 +659,8 @@ public sealed partial class RunnerHud : Component
         }
 
         _lobby?.TickCredit(dt);
+        _lobby?.Notice.Tick(dt);
+        _result?.Notice.Tick(dt);
         _records?.TickNotice(dt);
         _run?.TickDashFlash(dt);
         _run?.TickToast(dt);

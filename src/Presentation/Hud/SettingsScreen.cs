@@ -1,3 +1,4 @@
+using System.Globalization;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Engine.UI;
 using static VorelRunner.Presentation.HudKit;
@@ -5,33 +6,131 @@ using static VorelRunner.Presentation.HudKit;
 namespace VorelRunner.Presentation;
 
 /// <summary>
-/// The settings screen: music, sound-effect and camera-sway switches showing the states the
-/// controller pushes in. Made once with the HUD; composed again on every rebuild, showing the same
-/// switch states.
+/// The settings screen, in two pages. The first: music and sound-effect switches with a volume
+/// slider under each, the camera-sway switch, and buttons to the display page and the key bindings.
+/// The display page: fullscreen, vertical sync, the frame cap, the frame-statistics line and the
+/// graphics quality (anti-aliasing, the 3D view's render scale, full or reduced effects). It shows
+/// the states the controller pushes in and hands every change back through the callbacks. Made once
+/// with the HUD; composed again on every rebuild, showing the same page and states.
 /// </summary>
 public sealed class SettingsScreen : HudScreen
 {
+    /// <summary>The frame caps the display page offers, in slider order; 0 is no cap.</summary>
+    public static readonly int[] FrameCaps = { 30, 60, 120, 144, 0 };
+
+    /// <summary>The anti-aliasing sample counts the display page offers, in slider order.</summary>
+    public static readonly int[] AntiAliasingSteps = { 0, 2, 4 };
+
+    /// <summary>The 3D view's render scale stops: 50 to 100 % in steps of 10.</summary>
+    public const int RenderScaleStops = 6;
+
+    /// <summary>Volume stops: 0 to 100 % in steps of 10.</summary>
+    public const int VolumeStops = 11;
+
     private RunnerHud.Toggle? _musicToggle;
     private RunnerHud.Toggle? _effectsToggle;
     private RunnerHud.Toggle? _swayToggle;
+    private RunnerHud.Toggle? _fullscreenToggle;
+    private RunnerHud.Toggle? _vsyncToggle;
+    private RunnerHud.Toggle? _frameStatsToggle;
+    private HudSlider? _musicVolume;
+    private HudSlider? _effectsVolume;
+    private HudSlider? _frameCap;
+    private HudSlider? _antiAliasing;
+    private HudSlider? _renderScale;
+    private RunnerHud.Toggle? _effectsDetailToggle;
+    private UiClickable? _effectsDetailButton;
+    private int _antiAliasingIndex = 2;
+    private int _renderScaleIndex = RenderScaleStops - 1;
+    private bool _fullEffects = true;
+    private UiClickable? _musicButton;
+    private UiClickable? _effectsButton;
+    private UiClickable? _swayButton;
+    private UiClickable? _displayButton;
+    private UiClickable? _keysButton;
+    private UiClickable? _backButton;
+    private UiClickable? _fullscreenButton;
+    private UiClickable? _vsyncButton;
+    private UiClickable? _frameStatsButton;
+    private UiClickable? _displayBackButton;
+    private readonly List<Node> _mainPage = new();
+    private Node? _displayPage;
     private bool _musicOn = true;
     private bool _effectsOn = true;
     private bool _swayOn = true;
+    private bool _fullscreenOn;
+    private bool _vsyncOn;
+    private bool _frameStatsOn;
+    private int _musicLevel = VolumeStops - 1;
+    private int _effectsLevel = VolumeStops - 1;
+    private int _frameCapIndex = 1;
+    private int _page;
 
     public SettingsScreen(HudKit kit, HudCallbacks callbacks)
         : base(kit, callbacks, RunnerHud.Screen.Settings)
     {
     }
 
-    public override Action? BackAction => Callbacks.BackToLobbyPressed;
+    /// <summary>The page up: 0 sound and camera, 1 display.</summary>
+    public int Page => _page;
 
-    /// <summary>The switch of a setting: 0 music, 1 sound effects, anything else camera sway.</summary>
+    public override Action? BackAction => _page == 0 ? Callbacks.BackToLobbyPressed : () => ShowPage(0);
+
+    public HudSlider? MusicVolumeSlider => _musicVolume;
+
+    public HudSlider? EffectsVolumeSlider => _effectsVolume;
+
+    public HudSlider? FrameCapSlider => _frameCap;
+
+    public HudSlider? AntiAliasingSlider => _antiAliasing;
+
+    public HudSlider? RenderScaleSlider => _renderScale;
+
+    /// <summary>The switch of a setting: 0 music, 1 sound effects, 3 fullscreen, 4 vertical sync, 5 frame statistics, 6 full effects, anything else camera sway.</summary>
     public RunnerHud.Toggle? ToggleOf(int index) => index switch
     {
         0 => _musicToggle,
         1 => _effectsToggle,
+        3 => _fullscreenToggle,
+        4 => _vsyncToggle,
+        5 => _frameStatsToggle,
+        6 => _effectsDetailToggle,
         _ => _swayToggle,
     };
+
+    /// <summary>The frame-cap slider's stop for a cap in frames per second (0: none); a cap it does not offer counts as 60.</summary>
+    public static int FrameCapIndex(int cap)
+    {
+        int i = Array.IndexOf(FrameCaps, Math.Max(cap, 0));
+        return i >= 0 ? i : 1;
+    }
+
+    /// <summary>The readout of a frame-cap stop.</summary>
+    public static string FrameCapText(int index)
+    {
+        int cap = FrameCaps[Math.Clamp(index, 0, FrameCaps.Length - 1)];
+        return cap == 0 ? "不限" : cap.ToString(CultureInfo.InvariantCulture) + " 帧";
+    }
+
+    /// <summary>The anti-aliasing slider's stop for a sample count.</summary>
+    public static int AntiAliasingIndex(int samples) => samples >= 4 ? 2 : samples >= 2 ? 1 : 0;
+
+    public static string AntiAliasingText(int index) => index switch
+    {
+        <= 0 => "关",
+        1 => "2×",
+        _ => "4×",
+    };
+
+    /// <summary>The render scale in percent of a render-scale stop (0: 50 %, 5: 100 %).</summary>
+    public static int RenderScalePercent(int index) => 50 + (10 * Math.Clamp(index, 0, RenderScaleStops - 1));
+
+    public static int RenderScaleIndex(int percent) => Math.Clamp((int)MathF.Round((percent - 50) / 10f), 0, RenderScaleStops - 1);
+
+    public static string RenderScaleText(int index) => RenderScalePercent(index).ToString(CultureInfo.InvariantCulture) + "%";
+
+    /// <summary>The readout of a volume stop.</summary>
+    public static string VolumeText(int level) => (Math.Clamp(level, 0, VolumeStops - 1) * 10).ToString(CultureInfo.InvariantCulture) + "%";
 
     public void UpdateAudioSettings(bool musicEnabled, bool effectsEnabled)
     {
@@ -41,34 +140,135 @@ public sealed class SettingsScreen : HudScreen
         Kit.SetToggle(_effectsToggle, effectsEnabled);
     }
 
+    /// <summary>The volume sliders' stops (0 to 10), shown without calling back.</summary>
+    public void UpdateVolumes(int musicLevel, int effectsLevel)
+    {
+        _musicLevel = Math.Clamp(musicLevel, 0, VolumeStops - 1);
+        _effectsLevel = Math.Clamp(effectsLevel, 0, VolumeStops - 1);
+        _musicVolume?.SetValue(_musicLevel);
+        _effectsVolume?.SetValue(_effectsLevel);
+    }
+
     public void UpdateCameraSway(bool enabled)
     {
         _swayOn = enabled;
         Kit.SetToggle(_swayToggle, enabled);
     }
 
-    /// <summary>Shows the last switch states again.</summary>
+    /// <summary>The display page's states: fullscreen, vertical sync, the cap in frames per second (0: none), frame statistics.</summary>
+    public void UpdateDisplaySettings(bool fullscreen, bool vsync, int frameCap, bool frameStats)
+    {
+        _fullscreenOn = fullscreen;
+        _vsyncOn = vsync;
+        _frameCapIndex = FrameCapIndex(frameCap);
+        _frameStatsOn = frameStats;
+        Kit.SetToggle(_fullscreenToggle, fullscreen);
+        Kit.SetToggle(_vsyncToggle, vsync);
+        Kit.SetToggle(_frameStatsToggle, frameStats);
+        _frameCap?.SetValue(_frameCapIndex);
+    }
+
+    /// <summary>The graphics quality rows: anti-aliasing samples (0, 2, 4), render scale in percent, full (or reduced) effects.</summary>
+    public void UpdateGraphics(int antiAliasing, int renderScale, bool fullEffects)
+    {
+        _antiAliasingIndex = AntiAliasingIndex(antiAliasing);
+        _renderScaleIndex = RenderScaleIndex(renderScale);
+        _fullEffects = fullEffects;
+        _antiAliasing?.SetValue(_antiAliasingIndex);
+        _renderScale?.SetValue(_renderScaleIndex);
+        Kit.SetToggle(_effectsDetailToggle, fullEffects);
+    }
+
+    /// <summary>Turns to a page: 0 sound and camera, 1 display.</summary>
+    public void ShowPage(int page)
+    {
+        _page = page == 1 ? 1 : 0;
+        foreach (Node node in _mainPage)
+        {
+            node.SetActive(_page == 0);
+        }
+
+        _displayPage?.SetActive(_page == 1);
+        ListButtons();
+    }
+
+    /// <summary>Shows the last states and page again.</summary>
     public override void Refresh()
     {
         UpdateAudioSettings(_musicOn, _effectsOn);
+        UpdateVolumes(_musicLevel, _effectsLevel);
         UpdateCameraSway(_swayOn);
+        UpdateDisplaySettings(_fullscreenOn, _vsyncOn, FrameCaps[_frameCapIndex], _frameStatsOn);
+        UpdateGraphics(AntiAliasingSteps[_antiAliasingIndex], RenderScalePercent(_renderScaleIndex), _fullEffects);
+        ShowPage(_page);
     }
 
     protected override Node CreateLayer(Node parent) => MenuLayer(parent, 1f, blocksTaps: true);
 
     protected override void Compose(Node layer)
     {
-        Kit.Label(layer, "设置标题", "设置", 34, RunnerHud.Weight.Display, UiTextAnchor.MiddleCenter, V(0.1f, 0.67f), V(0.9f, 0.75f), Palette.Text, false);
-        Kit.Img(layer, "标题线", V(0.44f, 0.662f), V(0.56f, 0.667f), Kit.PlateSprite, Palette.Accent);
-        _musicToggle = Kit.MakeToggle(layer, "音乐", Icon.Music, V(0.1f, 0.545f), V(0.9f, 0.625f), () => Callbacks.MusicPressed?.Invoke());
-        _effectsToggle = Kit.MakeToggle(layer, "音效", Icon.Sound, V(0.1f, 0.445f), V(0.9f, 0.525f), () => Callbacks.EffectsPressed?.Invoke());
-        _swayToggle = Kit.MakeToggle(layer, "镜头晃动", Icon.Camera, V(0.1f, 0.345f), V(0.9f, 0.425f), () => Callbacks.CameraSwayPressed?.Invoke());
-        RunnerHud.ButtonParts keys = Kit.MakeButton(layer, "按键设置按钮", "按键设置", V(0.3f, 0.295f), V(0.7f, 0.335f), () => Callbacks.KeyBindingsPressed?.Invoke(), RunnerHud.Tone.Quiet, Icon.Gear, 14);
-        RunnerHud.ButtonParts back = Kit.MakeButton(layer, "设置返回", "返回", V(0.3f, 0.22f), V(0.7f, 0.28f), () => Callbacks.BackToLobbyPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Back, 16);
-            Reads(ClickableAbove(_musicToggle.Track.Node));
-        Reads(ClickableAbove(_effectsToggle.Track.Node));
-        Reads(ClickableAbove(_swayToggle.Track.Node));
-        Reads(keys.Button);
-        Reads(back.Button);
+        // The first page's widgets sit on the layer itself, where they always were; the display
+        // page is a node of its own.
+        Node main = layer;
+        Kit.Label(main, "设置标题", "设置", 34, RunnerHud.Weight.Display, UiTextAnchor.MiddleCenter, V(0.1f, 0.855f), V(0.9f, 0.935f), Palette.Text, false);
+        Kit.Img(main, "标题线", V(0.44f, 0.847f), V(0.56f, 0.852f), Kit.PlateSprite, Palette.Accent);
+        _musicToggle = Kit.MakeToggle(main, "音乐", Icon.Music, V(0.1f, 0.745f), V(0.9f, 0.82f), () => Callbacks.MusicPressed?.Invoke());
+        _musicVolume = Kit.MakeSlider(main, "音乐音量", Icon.Music, V(0.1f, 0.675f), V(0.9f, 0.735f), VolumeStops, VolumeText, v => Callbacks.MusicVolumeChanged?.Invoke(v));
+        _effectsToggle = Kit.MakeToggle(main, "音效", Icon.Sound, V(0.1f, 0.58f), V(0.9f, 0.655f), () => Callbacks.EffectsPressed?.Invoke());
+        _effectsVolume = Kit.MakeSlider(main, "音效音量", Icon.Sound, V(0.1f, 0.51f), V(0.9f, 0.57f), VolumeStops, VolumeText, v => Callbacks.EffectsVolumeChanged?.Invoke(v));
+        _swayToggle = Kit.MakeToggle(main, "镜头晃动", Icon.Camera, V(0.1f, 0.415f), V(0.9f, 0.49f), () => Callbacks.CameraSwayPressed?.Invoke());
+        _displayButton = Kit.MakeButton(main, "显示设置按钮", "显示与画面", V(0.1f, 0.315f), V(0.9f, 0.38f), () => ShowPage(1), RunnerHud.Tone.Secondary, Icon.Gear, 16).Button;
+        _keysButton = Kit.MakeButton(main, "按键设置按钮", "按键设置", V(0.1f, 0.235f), V(0.9f, 0.3f), () => Callbacks.KeyBindingsPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Gear, 16).Button;
+        _backButton = Kit.MakeButton(main, "设置返回", "返回", V(0.3f, 0.13f), V(0.7f, 0.19f), () => Callbacks.BackToLobbyPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Back, 16).Button;
+        _musicButton = ClickableAbove(_musicToggle.Track.Node);
+        _effectsButton = ClickableAbove(_effectsToggle.Track.Node);
+        _swayButton = ClickableAbove(_swayToggle.Track.Node);
+        _mainPage.Clear();
+        foreach (Node node in layer.Children)
+        {
+            if (node.Name != "底色")
+            {
+                _mainPage.Add(node);
+            }
+        }
+
+        _displayPage = NewRect(layer, "显示页", Zero2, One2).Node;
+        Kit.Label(_displayPage, "显示标题", "显示与画面", 30, RunnerHud.Weight.Display, UiTextAnchor.MiddleCenter, V(0.1f, 0.855f), V(0.9f, 0.935f), Palette.Text, false);
+        Kit.Img(_displayPage, "标题线", V(0.44f, 0.847f), V(0.56f, 0.852f), Kit.PlateSprite, Palette.Accent);
+        _fullscreenToggle = Kit.MakeToggle(_displayPage, "全屏", Icon.Gear, V(0.1f, 0.755f), V(0.9f, 0.825f), () => Callbacks.FullscreenPressed?.Invoke());
+        _vsyncToggle = Kit.MakeToggle(_displayPage, "垂直同步", Icon.Gear, V(0.1f, 0.675f), V(0.9f, 0.745f), () => Callbacks.VSyncPressed?.Invoke());
+        _frameCap = Kit.MakeSlider(_displayPage, "帧率上限", Icon.Gear, V(0.1f, 0.605f), V(0.9f, 0.665f), FrameCaps.Length, FrameCapText, i => Callbacks.FrameCapChanged?.Invoke(i));
+        _frameStatsToggle = Kit.MakeToggle(_displayPage, "帧率显示", Icon.Gear, V(0.1f, 0.525f), V(0.9f, 0.595f), () => Callbacks.FrameStatsPressed?.Invoke());
+        _antiAliasing = Kit.MakeSlider(_displayPage, "抗锯齿", Icon.Camera, V(0.1f, 0.455f), V(0.9f, 0.515f), AntiAliasingSteps.Length, AntiAliasingText, i => Callbacks.AntiAliasingChanged?.Invoke(AntiAliasingSteps[i]));
+        _renderScale = Kit.MakeSlider(_displayPage, "渲染比例", Icon.Camera, V(0.1f, 0.385f), V(0.9f, 0.445f), RenderScaleStops, RenderScaleText, i => Callbacks.RenderScaleChanged?.Invoke(RenderScalePercent(i)));
+        _effectsDetailToggle = Kit.MakeToggle(_displayPage, "完整特效", Icon.Camera, V(0.1f, 0.305f), V(0.9f, 0.375f), () => Callbacks.EffectsDetailPressed?.Invoke());
+        _displayBackButton = Kit.MakeButton(_displayPage, "显示返回", "返回", V(0.3f, 0.13f), V(0.7f, 0.19f), () => ShowPage(0), RunnerHud.Tone.Secondary, Icon.Back, 16).Button;
+        _fullscreenButton = ClickableAbove(_fullscreenToggle.Track.Node);
+        _vsyncButton = ClickableAbove(_vsyncToggle.Track.Node);
+        _frameStatsButton = ClickableAbove(_frameStatsToggle.Track.Node);
+        _effectsDetailButton = ClickableAbove(_effectsDetailToggle.Track.Node);
+        ShowPage(_page);
+    }
+
+    private void ListButtons()
+    {
+        ClearReading();
+        if (_page == 0)
+        {
+            Reads(_musicButton);
+            Reads(_effectsButton);
+            Reads(_swayButton);
+            Reads(_displayButton);
+            Reads(_keysButton);
+            Reads(_backButton);
+        }
+        else
+        {
+            Reads(_fullscreenButton);
+            Reads(_vsyncButton);
+            Reads(_frameStatsButton);
+            Reads(_effectsDetailButton);
+            Reads(_displayBackButton);
+        }
     }
 }

@@ -19,6 +19,7 @@ public sealed class ShopScreen : HudScreen
     private readonly RunnerHud.Choice?[] _styles = new RunnerHud.Choice?[ThemeLook.ThemeCount];
     private readonly RunnerHud.Choice?[] _skins = new RunnerHud.Choice?[ProgressionState.BallSkinCount];
     private readonly RunnerHud.UpgradeRow?[] _upgrades = new RunnerHud.UpgradeRow?[5];
+    private readonly UiImage?[] _upgradeBodies = new UiImage?[5];
     private UiText? _shopCoins;
     private RunnerHud.ButtonParts? _back;
 
@@ -35,6 +36,30 @@ public sealed class ShopScreen : HudScreen
     public RunnerHud.Choice? SkinTile(int index) => (uint)index < (uint)_skins.Length ? _skins[index] : null;
 
     public RunnerHud.UpgradeRow? UpgradeRowAt(int index) => (uint)index < (uint)_upgrades.Length ? _upgrades[index] : null;
+
+    /// <summary>Shakes the tile of a theme, a skin or an upgrade row (by <see cref="ShopItem"/>) that a press could not buy.</summary>
+    public void ShakeItem(ShopItem item, int index)
+    {
+        UiImage? body = item switch
+        {
+            ShopItem.Style => StyleTile(index)?.Body,
+            ShopItem.Skin => SkinTile(index)?.Body,
+            _ => (uint)index < (uint)_upgradeBodies.Length ? _upgradeBodies[index] : null,
+        };
+        body?.Node.GetComponent<UiShake>()?.Shake();
+    }
+
+    /// <summary>The shake of a tile in the current tree (null before building or out of range).</summary>
+    public UiShake? ShakeOf(ShopItem item, int index)
+    {
+        UiImage? body = item switch
+        {
+            ShopItem.Style => StyleTile(index)?.Body,
+            ShopItem.Skin => SkinTile(index)?.Body,
+            _ => (uint)index < (uint)_upgradeBodies.Length ? _upgradeBodies[index] : null,
+        };
+        return body?.Node.GetComponent<UiShake>();
+    }
 
     /// <summary>The coin balance, the upgrade rows and every tile's state.</summary>
     public void RefreshProgression(ProgressionState p)
@@ -78,6 +103,7 @@ public sealed class ShopScreen : HudScreen
             int index = i;
             float x = 0.045f + (0.2315f * i);
             _styles[i] = Kit.MakeChoice(layer, ThemeLook.Names[i], V(x, 0.735f), V(x + 0.2155f, 0.845f), () => Callbacks.StylePressed?.Invoke(index), RunnerHud.StyleSwatches[i], Color.White, sphere: false);
+            _styles[i]!.Body.Node.AddComponent<UiShake>();
         }
 
         Kit.Section(layer, "小球皮肤", "最佳距离解锁", 0.69f, 0.724f, Palette.Accent2);
@@ -87,6 +113,7 @@ public sealed class ShopScreen : HudScreen
             float x = 0.045f + (0.2315f * j);
             BallSkin skin = BallSkins.At(j);
             _skins[j] = Kit.MakeChoice(layer, skin.Name, V(x, 0.565f), V(x + 0.2155f, 0.683f), () => Callbacks.BallSkinPressed?.Invoke(index), skin.A, skin.OverrideRim ? skin.Rim : skin.B, sphere: true);
+            _skins[j]!.Body.Node.AddComponent<UiShake>();
         }
 
         Kit.Section(layer, "能力强化", string.Empty, 0.522f, 0.556f, Palette.Gold);
@@ -103,6 +130,8 @@ public sealed class ShopScreen : HudScreen
         {
             float top = 0.512f - (0.076f * e);
             _upgrades[e] = Kit.MakeUpgrade(layer, "强化" + Int(e), V(0.045f, top - 0.066f), V(0.955f, top), pressed[e], colors[e]);
+            _upgradeBodies[e] = ClickableAbove(_upgrades[e]!.Name.Node)?.Node.GetComponent<UiImage>();
+            _upgradeBodies[e]?.Node.AddComponent<UiShake>();
         }
 
         _back = Kit.MakeButton(layer, "商店返回", "返回", V(0.3f, 0.025f), V(0.7f, 0.08f), () => Callbacks.BackToLobbyPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Back, 16);

@@ -65,6 +65,21 @@ public static class UiSprites
         return Make(name, texture, inset + radius + 1f);
     }
 
+    /// <summary>
+    /// A round halo: full alpha over the inner third of the radius, falling off smoothly and evenly
+    /// in every direction to nothing at the edge of the inscribed circle. Not sliced: it is drawn whole at any size.
+    /// </summary>
+    public static Sprite Radial(string name, int size)
+    {
+        float h = size / 2f;
+        Texture2D texture = Fill(name, size, (x, y) =>
+        {
+            float t = Math.Clamp((1f - (MathF.Sqrt((x * x) + (y * y)) / h)) * 1.6f, 0f, 1f);
+            return t * t * (3f - (2f * t));
+        });
+        return new Sprite(name, texture, Vector4.Zero, PixelsPerUnit);
+    }
+
     /// <summary>A square stood on its corner, its tips touching the middle of each edge: the dash meter's slot.</summary>
     public static Sprite Diamond(string name, int size)
     {

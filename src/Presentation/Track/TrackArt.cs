@@ -186,6 +186,51 @@ public sealed class TrackArt : ITrackArt
         }
     }
 
+    /// <summary>
+    /// Builds the wedge of every ramp between two of the given lane heights ahead of play, so that
+    /// a ramp shape met for the first time late in a run costs no mesh then.
+    /// </summary>
+    public void PrewarmWedges(IReadOnlyCollection<float> heights)
+    {
+        ArgumentNullException.ThrowIfNull(heights);
+        foreach (float startHeight in heights)
+        {
+            foreach (float endHeight in heights)
+            {
+                float d = endHeight - startHeight;
+                if (MathF.Abs(d) <= 0.001f)
+                {
+                    continue;
+                }
+
+                float run = RampRun(d);
+                bool rising = d > 0f;
+                float a = rising ? -HalfRow : HalfRow - run;
+                float b = rising ? run - HalfRow : HalfRow;
+                Wedge(a, b, startHeight - 0.02f, endHeight - 0.02f);
+            }
+        }
+    }
+
+    /// <summary>Every lane height the chunks of the track library use.</summary>
+    public static IReadOnlyCollection<float> LibraryHeights()
+    {
+        var heights = new SortedSet<float>();
+        foreach (TrackChunkDefinition chunk in TrackLibrary.CreateChunks())
+        {
+            for (int r = 0; r < chunk.RowCount; r++)
+            {
+                TerrainRowDefinition terrain = chunk.GetTerrain(r);
+                for (int lane = 0; lane < 3; lane++)
+                {
+                    heights.Add(terrain.GetElevation(lane));
+                }
+            }
+        }
+
+        return heights;
+    }
+
     /// <summary>The side of a ramp: a closed wedge between two z positions, cached by shape.</summary>
     public Mesh Wedge(float startZ, float endZ, float startHeight, float endHeight)
     {

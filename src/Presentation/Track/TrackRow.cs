@@ -26,7 +26,7 @@ public sealed class TrackRow<TVisual>
 
     public TVisual?[] ShieldMarkers { get; } = new TVisual?[3];
 
-    public List<CoinPickup<TVisual>> Coins { get; } = new(6);
+    public List<CoinPickup<TVisual>> Coins { get; } = new(12);
 
     public TVisual?[] Animated { get; } = new TVisual?[3];
 

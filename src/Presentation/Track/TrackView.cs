@@ -102,7 +102,7 @@ public sealed class TrackView : Component
 
     /// <summary>
     /// Builds the game's track art on the art kit, with its pool prewarmed for the busiest stretch of
-    /// track, then the model. Called once, before the first <see cref="ResetTrack"/>.
+    /// track and every ramp wedge the library's heights can make, then the model. Called once, before the first <see cref="ResetTrack"/>.
     /// </summary>
     public void Initialize(ArtKit art, ITrackEffects? fx, Clock clock)
     {
@@ -112,6 +112,7 @@ public sealed class TrackView : Component
             {
                 var trackArt = new TrackArt(art, storage);
                 trackArt.Pool.Prewarm(PrewarmedPieces, PrewarmedGroups);
+                trackArt.PrewarmWedges(TrackArt.LibraryHeights());
                 return trackArt;
             },
             fx,

@@ -128,4 +128,42 @@ public class UiTextTests
         Assert.Equal(2f, MathF.Abs(moved.X));
         Assert.Equal(2f, MathF.Abs(moved.Y));
     }
+
+    [Fact]
+    public void TextSetFromASpanLaysOutLikeAStringReusesItsBufferAndChangesNothingWhenEqual()
+    {
+        var ui = new UiFixture();
+        UiText fromString = Text(ui, "0123<size=20>  m</size>", 10, new Vector2(200f, 40f));
+        UiText fromSpan = Text(ui, string.Empty, 10, new Vector2(200f, 40f));
+        fromSpan.SetText("0123<size=20>  m</size>".AsSpan());
+        ui.Canvas.EnsureBuilt();
+        Assert.Equal(fromString.Glyphs.Select(g => (g.Codepoint, g.Size, g.X)), fromSpan.Glyphs.Select(g => (g.Codepoint, g.Size, g.X)));
+        Assert.Equal("0123<size=20>  m</size>", fromSpan.Text);
+
+        // Warm the buffer once, then every new number costs no allocation, and the same text no rebuild.
+        fromSpan.SetText("0123456789<size=20>  m</size>".AsSpan());
+        ui.Canvas.EnsureBuilt();
+        Span<char> digits = stackalloc char[32];
+        long allocated = 0;
+        for (int i = 0; i < 50; i++)
+        {
+            i.TryFormat(digits, out int written, "D4", System.Globalization.CultureInfo.InvariantCulture);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            fromSpan.SetText(digits[..written]);
+            ui.Canvas.EnsureBuilt();
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.Equal(0, allocated);
+        int rebuilds = ui.Canvas.RebuildCount;
+        fromSpan.SetText("0049".AsSpan());
+        fromSpan.Text = "0049";
+        ui.Canvas.EnsureBuilt();
+        Assert.Equal(rebuilds, ui.Canvas.RebuildCount);
+        Assert.Equal("0049", fromSpan.Text);
+
+        fromSpan.Text = "7";
+        ui.Canvas.EnsureBuilt();
+        Assert.Equal(new[] { (int)'7' }, fromSpan.Glyphs.Select(g => g.Codepoint));
+    }
 }

@@ -35,7 +35,7 @@ public sealed class GameSoakTests
     }
 
     [Fact]
-    public void SteadyRunningAllocatesOnlyWhenAReadoutChangesItsText()
+    public void TenThousandRunningFramesAllocateNothingReadoutsIncluded()
     {
         // A finished tutorial: its one-off preference write at 260 m is not steady play.
         var preferences = new Engine.Platform.MemoryPreferences();
@@ -50,26 +50,11 @@ public sealed class GameSoakTests
         Assert.Equal(RunnerBootstrap.GamePhase.Running, rig.Phase);
 
         HudLink hud = rig.Controller.Hud;
-        int quietFrames = 0;
-        for (int i = 0; i < 600; i++)
-        {
-            int score = hud.ShownScore;
-            int coins = hud.ShownCoins;
-            int toasts = hud.ToastCount;
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            rig.Step();
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-            // A new distance, coin count or announcement is new text; every other frame costs nothing.
-            bool textChanged = hud.ShownScore != score || hud.ShownCoins != coins || hud.ToastCount != toasts;
-            if (!textChanged)
-            {
-                quietFrames++;
-                Assert.True(allocated == 0, "frame " + i + " allocated " + allocated + " bytes");
-            }
-        }
+        int score = hud.ShownScore;
+        long allocated = Hud.ThreadAllocations.During(() => rig.Step(10_000));
 
         Assert.Equal(RunnerBootstrap.GamePhase.Running, rig.Phase);
-        Assert.True(quietFrames > 400);
+        Assert.True(hud.ShownScore > score + 1000, "the distance readout moved from " + score + " to " + hud.ShownScore);
+        Assert.Equal(0, allocated);
     }
 }

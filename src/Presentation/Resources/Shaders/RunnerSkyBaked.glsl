@@ -33,7 +33,8 @@ void main()
     vec2 uv = vec2(v_uv.x, v_uv.y + _Shift);
     vec3 color = texture(_MainTex, clamp(uv, vec2(0.0), vec2(1.0))).rgb;
     float aspect = _Aspect > 0.0 ? _Aspect : 0.5;
-    float t = vr_Time.y;
+    // Game time: the aurora and the turning taiji hold still with the rest of the world in a pause.
+    float t = vr_Time.x;
     vec2 p = vec2(uv.x * aspect, uv.y);
 
 #ifdef SKY_AURORA

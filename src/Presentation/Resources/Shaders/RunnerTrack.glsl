@@ -3,7 +3,8 @@
 // dry ink brush lines), a grazing sheen that picks up the sky, and a pulse of light running down
 // the lines towards the camera. Everything brightens with the global _RunnerTrackBoost while the
 // ball dashes. Patterns are in the deck's own space (x across the three lanes, z along the row), so
-// they travel with the pooled rows.
+// they travel with the pooled rows. TRACK_LITE (reduced effects) leaves out the stone grain, the
+// paper fibre and ink stains and the sheen's highlight: the per-pixel noise a software renderer pays most for.
 // @queue Geometry
 #vertex
 #include "SurfaceVertex.glsl"
@@ -72,8 +73,12 @@ void main()
     float edgeDistance = min(border.x, border.y);
     float seam = 1.0 - smoothstep(0.012, 0.035, edgeDistance);
     float bevel = smoothstep(0.03, 0.16, edgeDistance);
+#ifdef TRACK_LITE
+    float grain = 0.5;
+#else
     vec2 grainPos = v_object.xz * vec2(3.0, 3.0) + id * 13.0;
     float grain = valueNoise(grainPos) * 0.6 + valueNoise(grainPos * 4.3) * 0.4;
+#endif
     slab *= (0.8 + 0.2 * bevel) * (0.9 + 0.2 * grain);
 
     vec3 toLight = runnerKeyLight();
@@ -97,10 +102,12 @@ void main()
         float railInk = brush(railDistance, v_object.z, 0.1, 9.0 + step(0.0, x));
         color = mix(color, _LineColor.rgb, lineInk * 0.92 * top);
         color = mix(color, _RailColor.rgb, railInk * 0.9 * top);
+#ifndef TRACK_LITE
         // Paper fibre on the stone, and pale washes of ink soaked into some slabs.
         color *= 0.95 + 0.08 * valueNoise(v_object.xz * vec2(40.0, 9.0));
         float stain = smoothstep(0.55, 0.9, valueNoise(v_object.xz * 0.9 + id * 5.0 + lane * 3.0));
         color = mix(color, _LineColor.rgb, stain * 0.12 * top);
+#endif
     }
     else
     {
@@ -118,8 +125,12 @@ void main()
 
     // Grazing sheen: the far deck mirrors the bright horizon.
     float grazing = viewFresnel(n, v, 4.0);
+#ifdef TRACK_LITE
+    float highlight = 0.0;
+#else
     vec3 reflected = reflect(-v, n);
     float highlight = pow(max(dot(reflected, toLight), 0.0), 24.0);
+#endif
     color += _SheenColor.rgb * _Sheen * (grazing * 0.9 + highlight * 0.35) * top;
 
     // The deck's sides are darker, with the rail's glow along the outer top edge.
