@@ -99,7 +99,10 @@ public static class DesktopProgram
         LockDataFolder(folder, log);
         var preferences = new FilePreferences(folder, identity, log, TimeProvider.System, PosixFolderSync.ForThisPlatform());
         var settings = new DesktopWindowSettings { Size = options.WindowSize, Uncapped = options.Uncapped, Audio = !options.Silent };
-        return new DesktopHost(settings, new ResourceStore(ResourceStore.DefaultRoot()), preferences, sink, identity);
+        return new DesktopHost(settings, new ResourceStore(ResourceStore.DefaultRoot()), preferences, sink, identity)
+        {
+            Files = new DiskFileFolder(folder, log),
+        };
     }
 
     /// <summary>One game per data folder: two would overwrite each other's saves.</summary>

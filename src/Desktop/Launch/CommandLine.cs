@@ -19,6 +19,7 @@ public static class CommandLine
         new("size", OptionArgument.Size, "WxH", "window size in pixels", static (o, v) => o.WindowSize = (v.Width, v.Height)),
         new("autoplay", OptionArgument.None, string.Empty, "a built-in pilot plays", static (o, _) => o.Autoplay = true),
         new("seed", OptionArgument.Integer, "N", "seed for the run", static (o, v) => o.Seed = v.Number),
+        new("replay", OptionArgument.Text, "FILE", "watch a recorded run again, then quit", static (o, v) => o.ReplayPath = v.Text),
         new("write-icons", OptionArgument.Text, "DIR", "write the game's icons (PNG, ICO, ICNS) to DIR and quit", static (o, v) => o.IconFolder = v.Text),
     };
 

@@ -21,6 +21,9 @@ public sealed class LaunchOptions
     /// <summary>A built-in pilot plays.</summary>
     public bool Autoplay { get; set; }
 
+    /// <summary>A replay file to watch instead of playing (the game quits at its end).</summary>
+    public string? ReplayPath { get; set; }
+
     /// <summary>Seed for the run's random streams.</summary>
     public int? Seed { get; set; }
 

@@ -5,15 +5,31 @@ namespace VorelRunner.Desktop.Launch;
 /// <summary>
 /// The game itself: the controller on its root node "ZELTAVI", from the lobby on. With --autoplay a
 /// built-in pilot plays every run; --seed seeds the first run's track. Losing the window's focus
-/// pauses a run: the host reports it in the input state and the controller acts on it.
+/// pauses a run: the host reports it in the input state and the controller acts on it. With
+/// --replay FILE it plays that recording back and quits at its end.
 /// </summary>
 public static class PlayMode
 {
     public static int Run(LaunchOptions options)
     {
+        byte[]? replay = null;
+        if (options.ReplayPath != null && !TryReadReplay(options.ReplayPath, out replay))
+        {
+            return CommandLine.UsageExitCode;
+        }
+
         using DesktopHost host = DesktopProgram.CreateHost(options);
         RunnerBootstrap controller = RunnerBootstrap.Create(host);
         controller.FirstSeed = options.Seed;
+        if (replay != null)
+        {
+            controller.Playback.Ended += host.Quit;
+            if (!controller.PlayReplay(replay, options.ReplayPath!))
+            {
+                return CommandLine.UsageExitCode;
+            }
+        }
+
         if (options.Autoplay)
         {
             AutoplayDriver.Attach(controller);
@@ -21,5 +37,28 @@ public static class PlayMode
 
         host.Run(options.Frames, options.ScreenshotPath);
         return 0;
+    }
+
+    // Checked before the window opens, so a file that cannot be played costs one line and no window.
+    private static bool TryReadReplay(string path, out byte[]? bytes)
+    {
+        bytes = null;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine(GameIdentity.Pellimo.LogTag + " replay refused: " + path + ": cannot be read (" + e.Message + ")");
+            return false;
+        }
+
+        if (!ReplayCodec.TryDecode(bytes, out _, out string reason))
+        {
+            Console.Error.WriteLine(GameIdentity.Pellimo.LogTag + " replay refused: " + path + ": " + reason);
+            return false;
+        }
+
+        return true;
     }
 }

@@ -15,6 +15,7 @@ public abstract class GameHost
 {
     private readonly List<Action<GameHost>> _endOfFrame = new();
     private bool _quitNotified;
+    private bool _crashReported;
 
     protected GameHost(ResourceStore resources, IPreferences preferences, ILogSink logSink, ApplicationIdentity identity, int audioSampleRate = DefaultAudioSampleRate)
     {
@@ -60,6 +61,12 @@ public abstract class GameHost
 
     public EngineRandom Random { get; } = new();
 
+    /// <summary>The player's files beside the preferences; in memory unless the host is given a folder on the disk.</summary>
+    public IFileFolder Files { get; set; } = new MemoryFileFolder();
+
+    /// <summary>The date and time of day, for what the player sees dated (a record's day); never for game time.</summary>
+    public TimeProvider WallClock { get; set; } = TimeProvider.System;
+
     /// <summary>Pictures of a drawn frame the game asks for; the backend saves them after drawing.</summary>
     public FrameCapture FrameCapture { get; } = new();
 
@@ -90,25 +97,59 @@ public abstract class GameHost
         Quitting?.Invoke();
     }
 
+    /// <summary>
+    /// Raised once when an exception escapes a frame, before it goes on up: the last chance to keep
+    /// what would explain the fault. Listeners must not throw.
+    /// </summary>
+    public event Action<Exception>? Crashed;
+
     /// <summary>Runs after rendering every frame (the audio mixer hooks in here).</summary>
     public void AddEndOfFrameListener(Action<GameHost> listener) => _endOfFrame.Add(listener);
 
     /// <summary>Runs one frame with the given unscaled step and real time since start.</summary>
     public void RunFrame(float unscaledDelta, double realtimeSinceStartup)
     {
-        Clock.Advance(unscaledDelta, realtimeSinceStartup);
-        FrameTime frame = Clock.Frame;
-        Scene.Update(frame);
-        Scene.LateUpdate(frame);
-        RenderBackend.Render(this);
-        if (FrameCapture.TryTake(out string picture))
+        try
         {
-            FrameCapture.Report(picture, RenderBackend.SaveFramePicture(this, picture));
+            Clock.Advance(unscaledDelta, realtimeSinceStartup);
+            FrameTime frame = Clock.Frame;
+            Scene.Update(frame);
+            Scene.LateUpdate(frame);
+            RenderBackend.Render(this);
+            if (FrameCapture.TryTake(out string picture))
+            {
+                FrameCapture.Report(picture, RenderBackend.SaveFramePicture(this, picture));
+            }
+
+            for (int i = 0; i < _endOfFrame.Count; i++)
+            {
+                _endOfFrame[i](this);
+            }
+        }
+        catch (Exception e) when (ReportCrash(e))
+        {
+            // Never reached: the filter reports the fault and lets it go on with its stack intact.
+        }
+    }
+
+    private bool ReportCrash(Exception e)
+    {
+        if (_crashReported)
+        {
+            return false;
         }
 
-        for (int i = 0; i < _endOfFrame.Count; i++)
+        _crashReported = true;
+        Log.Error("unhandled " + e.GetType().Name + ": " + e.Message);
+        try
         {
-            _endOfFrame[i](this);
+            Crashed?.Invoke(e);
         }
+        catch (Exception inner)
+        {
+            Log.Error("while handling the crash: " + inner.GetType().Name + ": " + inner.Message);
+        }
+
+        return false;
     }
 }

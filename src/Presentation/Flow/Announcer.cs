@@ -31,6 +31,7 @@ public sealed class Announcer
     private int _comboPromptsShown;
     private bool _recordAnnounced;
     private int _skinsAnnounced;
+    private bool _mayFinishTutorial = true;
 
     /// <param name="hints">The control words for the device in hand; null keeps the touch words.</param>
     public Announcer(HudLink hud, RunnerAudio audio, TrackView track, IPreferences preferences, ControlHints? hints = null)
@@ -52,13 +53,20 @@ public sealed class Announcer
     public float BestAtRunStart { get; private set; }
 
     /// <summary>A new run: nothing announced yet, and the tutorial runs until done for good or the player is past it.</summary>
-    public void BeginRun(float bestDistance)
+    public void BeginRun(float bestDistance) => BeginRun(bestDistance, null);
+
+    /// <summary>
+    /// As above; a played-back run passes the tutorial state it was recorded with, and then the
+    /// tutorial is never marked done for good (a playback saves nothing).
+    /// </summary>
+    public void BeginRun(float bestDistance, bool? recordedTutorial)
     {
         _recordAnnounced = false;
         BestAtRunStart = bestDistance;
         _skinsAnnounced = 0;
 
-        TutorialActive = _preferences.GetInt(RunnerBootstrap.TutorialKey, 0) == 0 && bestDistance < RunnerBootstrap.TutorialDistance;
+        _mayFinishTutorial = recordedTutorial == null;
+        TutorialActive = recordedTutorial ?? (_preferences.GetInt(RunnerBootstrap.TutorialKey, 0) == 0 && bestDistance < RunnerBootstrap.TutorialDistance);
         _lastPromptRow = -1;
         Array.Clear(_promptCounts);
         _chargePromptShown = false;
@@ -120,8 +128,12 @@ public sealed class Announcer
         if (rules.Distance >= RunnerBootstrap.TutorialDistance)
         {
             TutorialActive = false;
-            _preferences.SetInt(RunnerBootstrap.TutorialKey, 1);
-            _preferences.Save();
+            if (_mayFinishTutorial)
+            {
+                _preferences.SetInt(RunnerBootstrap.TutorialKey, 1);
+                _preferences.Save();
+            }
+
             return;
         }
 

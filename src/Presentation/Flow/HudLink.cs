@@ -87,6 +87,10 @@ public sealed class HudLink
 
     public void ShowSettings() => Hud.ShowSettings();
 
+    public void ShowRecords(IReadOnlyList<RunRecord> records) => Hud.ShowRecords(records);
+
+    public void Reshow(RunnerHud.Screen screen) => Hud.Reshow(screen);
+
     public void RefreshProgression(ProgressionState progression) => Hud.RefreshProgression(progression);
 
     public void UpdateAudioSettings(bool musicEnabled, bool effectsEnabled)
@@ -103,6 +107,22 @@ public sealed class HudLink
     }
 
     public void ShowRun() => Hud.ShowRun();
+
+    /// <summary>Whether the run overlay says the run is a playback.</summary>
+    public bool PlaybackShown { get; private set; }
+
+    public void SetPlayback(bool playback)
+    {
+        PlaybackShown = playback;
+        Hud.RunOverlay.SetPlayback(playback);
+    }
+
+    /// <summary>A short notice where the player is now: the lobby's credit line, or the toast of a run.</summary>
+    public void ShowNotice(string text)
+    {
+        LastNotice = text;
+        Hud.ShowNotice(text);
+    }
 
     public void ShowPause() => Hud.ShowPause();
 

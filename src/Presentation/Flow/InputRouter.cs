@@ -196,6 +196,8 @@ public sealed class InputRouter
             return;
         }
 
+        _session.Record(ReplayAction.MoveLeft);
+
         int lane = motion.Lane;
         motion.MoveLeft();
         if (motion.Lane != lane)
@@ -211,6 +213,8 @@ public sealed class InputRouter
             return;
         }
 
+        _session.Record(ReplayAction.MoveRight);
+
         int lane = motion.Lane;
         motion.MoveRight();
         if (motion.Lane != lane)
@@ -221,7 +225,13 @@ public sealed class InputRouter
 
     public void TryJump()
     {
-        if (_session.Motion is not { } motion || _session.Rules is not { } rules || !motion.QueueJump(rules.JumpHeightMultiplier))
+        if (_session.Motion is not { } motion || _session.Rules is not { } rules)
+        {
+            return;
+        }
+
+        _session.Record(ReplayAction.Jump);
+        if (!motion.QueueJump(rules.JumpHeightMultiplier))
         {
             return;
         }
@@ -236,6 +246,8 @@ public sealed class InputRouter
         {
             return;
         }
+
+        _session.Record(ReplayAction.Slide);
 
         bool wasJumping = motion.IsJumping;
         motion.TrySlide();
@@ -262,6 +274,8 @@ public sealed class InputRouter
             return;
         }
 
+        _session.Record(ReplayAction.Dash);
+
         if (rules.TryDash())
         {
             _audio.PlayDash();
@@ -272,6 +286,58 @@ public sealed class InputRouter
             _audio.PlayDenied();
             _runnerView.FlashEmpty();
             _hud.FlashDashEmpty();
+        }
+    }
+
+    /// <summary>
+    /// Feeds a played-back frame's actions through the same routes the player's input takes: the
+    /// early ones where input routing runs, the late ones where the buttons and the window act.
+    /// </summary>
+    public void ApplyRecorded(ReplayPlayer player, bool late)
+    {
+        ArgumentNullException.ThrowIfNull(player);
+        int count = player.Current.ActionCount;
+        for (int i = 0; i < count; i++)
+        {
+            ReplayAction action = player.ActionAt(i, out bool isLate);
+            if (isLate != late)
+            {
+                continue;
+            }
+
+            switch (action)
+            {
+                case ReplayAction.MoveLeft:
+                    MoveLeft();
+                    break;
+                case ReplayAction.MoveRight:
+                    MoveRight();
+                    break;
+                case ReplayAction.Jump:
+                    TryJump();
+                    break;
+                case ReplayAction.Slide:
+                    TrySlide();
+                    break;
+                case ReplayAction.Dash:
+                    TryDash();
+                    break;
+                case ReplayAction.Pause:
+                    _session.PauseRun();
+                    break;
+                case ReplayAction.Resume:
+                    _session.ResumeRun();
+                    break;
+                case ReplayAction.ReviveRequested:
+                    _session.PlaybackReviveRequested();
+                    break;
+                case ReplayAction.ReviveSkipped:
+                    _session.SkipRevive();
+                    break;
+                default:
+                    // Offers and the video's answer are read by the death flow itself, where it asks for them.
+                    break;
+            }
         }
     }
 

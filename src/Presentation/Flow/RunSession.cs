@@ -34,6 +34,10 @@ public sealed class RunSession
     private readonly CameraDirector _camera;
     private readonly Announcer _announcer;
     private readonly AdLink _ads;
+    private readonly RunRecording _recording;
+    private ProgressionState _runProgression;
+    private int _runSeed;
+    private bool _playbackAdPending;
     private RunnerMotion? _motion;
     private RunRules? _rules;
     private DeathFlow? _deathFlow;
@@ -60,7 +64,8 @@ public sealed class RunSession
         IScenery? backdrop,
         CameraDirector camera,
         Announcer announcer,
-        AdLink ads)
+        AdLink ads,
+        RunRecording recording)
     {
         _host = host;
         _clock = host.Clock;
@@ -77,6 +82,8 @@ public sealed class RunSession
         _camera = camera;
         _announcer = announcer;
         _ads = ads;
+        _recording = recording;
+        _runProgression = progression;
     }
 
     public RunnerMotion? Motion => _motion;
@@ -110,6 +117,18 @@ public sealed class RunSession
     /// <summary>Run coins already banked into the progression.</summary>
     public int CreditedCoins { get; private set; }
 
+    /// <summary>The replay being played back, or null while the player plays.</summary>
+    public ReplayPlayer? Player { get; private set; }
+
+    public bool IsPlayingBack => Player != null;
+
+    public ReplayRecorder Recorder => _recording.Recorder;
+
+    public ReplayLibrary Replays => _recording.Library;
+
+    /// <summary>The file the last recorded run was kept in, if it could be written.</summary>
+    public string? LastReplayFile => _recording.LastFile;
+
     public int TrackSeed(int runIndex) => FirstSeed.HasValue ? unchecked(FirstSeed.Value + Math.Max(runIndex - 1, 0)) : runIndex;
 
     /// <summary>Takes the frame's hit stop into account: the simulation step s for a clamped step dt.</summary>
@@ -126,6 +145,7 @@ public sealed class RunSession
 
     public void EnterLobby()
     {
+        EndRecording(ReplayEndReason.Left);
         _phases.EnterLobby();
         FreezeWorld(false);
         _audio.RestoreMusic();
@@ -146,22 +166,89 @@ public sealed class RunSession
     }
 
     /// <summary>Starts a run from the lobby, the result card or a granted boost start.</summary>
-    public void StartRun()
+    public void StartRun() => StartRecordedRun(boostStart: false);
+
+    /// <summary>
+    /// Plays a recorded run back through the same flow: its seed, levels and settings, its frames
+    /// and actions from <paramref name="player"/>, crediting nothing and saving nothing.
+    /// </summary>
+    public void StartPlayback(ReplayPlayer player)
     {
+        ArgumentNullException.ThrowIfNull(player);
+        EndRecording(ReplayEndReason.Left);
+        Player = player;
+        ReplayRunInfo info = player.Replay.Info;
+        _runProgression = info.ToProgression();
+        _playbackAdPending = false;
+        BeginRun(info.Seed, info.Tutorial);
+        if (info.BoostStart)
+        {
+            ApplyBoostStart();
+        }
+    }
+
+    /// <summary>Ends a playback: the player's own progression shapes runs again.</summary>
+    public void StopPlayback()
+    {
+        Player = null;
+        _runProgression = _progression;
+        _playbackAdPending = false;
+    }
+
+    /// <summary>Stores an action that reached the run in the recording (nothing while playing back).</summary>
+    public void Record(ReplayAction action)
+    {
+        if (Player == null)
+        {
+            _recording.Add(action);
+        }
+    }
+
+    /// <summary>
+    /// Ends the recording of the run under way, if any, and keeps its replay; returns the file it
+    /// went to. Called when the run is over however it ends: result card, lobby, quit or crash.
+    /// </summary>
+    public string? EndRecording(ReplayEndReason reason) => _recording.End(reason, _motion, _rules);
+
+    /// <summary>The state hash of the run now, for checkpoints; 0 outside a run.</summary>
+    public uint StateHash() => _recording.Hash(_motion, _rules);
+
+    /// <summary>The game crashed: the run it cut short is kept, and the log's last line names its replay.</summary>
+    public void OnCrashed()
+    {
+        string? file = EndRecording(ReplayEndReason.Crashed);
+        if (file != null)
+        {
+            _host.Log.Error("crash during a run: its replay is " + Replays.Folder.DisplayName + file);
+        }
+    }
+
+    private void StartRecordedRun(bool boostStart)
+    {
+        EndRecording(ReplayEndReason.Left);
+        StopPlayback();
         RunIndex++;
+        BeginRun(TrackSeed(RunIndex), null);
+        _recording.Begin(_progression, _runSeed, _announcer.TutorialActive, boostStart);
+    }
+
+    private void BeginRun(int seed, bool? tutorial)
+    {
+        ProgressionState progression = _runProgression;
+        _runSeed = seed;
         _motion = NewMotion();
         _rules = new RunRules(
-            _progression.StartingDashCharges,
-            _progression.DashDuration,
+            progression.StartingDashCharges,
+            progression.DashDuration,
             BaseSpeed,
-            _progression.MagnetDuration,
-            _progression.ShieldDuration,
-            _progression.SpringDuration,
-            _progression.DashCapacity,
-            _progression.OverdriveDuration);
+            progression.MagnetDuration,
+            progression.ShieldDuration,
+            progression.SpringDuration,
+            progression.DashCapacity,
+            progression.OverdriveDuration);
 
         _runnerView.SetAlive(true);
-        _track.ResetTrack(TrackSeed(RunIndex));
+        _track.ResetTrack(seed);
         _fx?.ClearTrails();
 
         _audio.RestoreMusic();
@@ -176,7 +263,7 @@ public sealed class RunSession
         _camera.ClearShake();
         DeathCardShown = false;
         DeathButtonsLive = false;
-        _announcer.BeginRun(_progression.BestDistance);
+        _announcer.BeginRun(progression.BestDistance, tutorial);
 
         RevivedThisRun = false;
         _watchedAdThisRun = false;
@@ -204,6 +291,7 @@ public sealed class RunSession
             return;
         }
 
+        Record(ReplayAction.Pause);
         _resumeCountdown = null;
 
         _phases.EnterPaused();
@@ -224,6 +312,7 @@ public sealed class RunSession
             return;
         }
 
+        Record(ReplayAction.Resume);
         _audio.PlayUi();
         EnterResuming();
     }
@@ -231,7 +320,7 @@ public sealed class RunSession
     /// <summary>Banks the coins not banked yet and the distance, then saves at once.</summary>
     public void CreditRun()
     {
-        if (_rules == null)
+        if (_rules == null || Player != null)
         {
             return;
         }
@@ -269,8 +358,9 @@ public sealed class RunSession
     /// </summary>
     public void CreditOnQuit()
     {
-        if (_rules == null || !_phases.InRun)
+        if (_rules == null || !_phases.InRun || Player != null)
         {
+            EndRecording(ReplayEndReason.Quit);
             return;
         }
 
@@ -280,13 +370,17 @@ public sealed class RunSession
             "quit during a run: banked {0} coins and {1:0.0} m",
             _rules.RunCoins,
             _rules.Distance));
+        EndRecording(ReplayEndReason.Quit);
     }
 
     /// <summary>
     /// The running frame after input routing: motion, rules, track, scenery, cues, announcements,
     /// the ball, the camera, the HUD and, last, the end of the run.
     /// </summary>
-    public void RunningFrame(float s, float gameTime, float unscaledTime)
+    public void RunningFrame(float s, float gameTime, float unscaledTime) => RunningFrame(s, gameTime, unscaledTime, _clock.DeltaTime);
+
+    /// <summary>The running frame at a given frame step for the track's own timers (a replay's, or the clock's).</summary>
+    public void RunningFrame(float s, float gameTime, float unscaledTime, float frameDelta)
     {
         RunnerMotion motion = _motion!;
         RunRules rules = _rules!;
@@ -304,8 +398,8 @@ public sealed class RunSession
         float d = rules.Distance - before;
 
         float f = rules.DashForwardOffset;
-        float pickupRadius = _progression.PickupRadius;
-        _track.Advance(d, motion, rules, pickupRadius, f, _runnerNode);
+        float pickupRadius = _runProgression.PickupRadius;
+        _track.Advance(d, motion, rules, pickupRadius, f, _runnerNode, gameTime, frameDelta);
 
         float ground = _track.CurrentGroundHeight;
         _backdrop?.Advance(d);
@@ -382,11 +476,17 @@ public sealed class RunSession
     /// <summary>Follows a pending rewarded video and acts on its answer; true when it took the frame.</summary>
     public bool PollRewardedAd()
     {
+        if (Player is { } player)
+        {
+            return PollRecordedAd(player);
+        }
+
         switch (_ads.Poll())
         {
             case AdLink.Outcome.None:
                 return false;
             case AdLink.Outcome.ReviveGranted:
+                Record(ReplayAction.ReviveGranted);
                 _watchedAdThisRun = true;
                 Revive();
                 break;
@@ -395,6 +495,7 @@ public sealed class RunSession
                 GrantBoostStart();
                 break;
             case AdLink.Outcome.ReviveRefused:
+                Record(ReplayAction.ReviveRefused);
                 ShowResultCard();
                 break;
             default:
@@ -404,11 +505,35 @@ public sealed class RunSession
         return true;
     }
 
+    /// <summary>A played-back run reaches the frame where the player asked for the revive video.</summary>
+    public void PlaybackReviveRequested() => _playbackAdPending = Player != null;
+
     /// <summary>The revive card's skip button: straight to the result card.</summary>
     public void SkipRevive()
     {
+        Record(ReplayAction.ReviveSkipped);
         _audio.PlayUi();
         ShowResultCard();
+    }
+
+    private bool PollRecordedAd(ReplayPlayer player)
+    {
+        if (player.HasEarly(ReplayAction.ReviveGranted))
+        {
+            _playbackAdPending = false;
+            _watchedAdThisRun = true;
+            Revive();
+            return true;
+        }
+
+        if (player.HasEarly(ReplayAction.ReviveRefused))
+        {
+            _playbackAdPending = false;
+            ShowResultCard();
+            return true;
+        }
+
+        return _playbackAdPending;
     }
 
     private static RunnerMotion NewMotion() => new(Lanes.Width, 0.8f, 2.8f, 0.65f);
@@ -477,7 +602,7 @@ public sealed class RunSession
         DeathCardShown = false;
         DeathButtonsLive = false;
 
-        float b = RevivedThisRun ? _announcer.BestAtRunStart : _progression.BestDistance;
+        float b = RevivedThisRun ? _announcer.BestAtRunStart : _runProgression.BestDistance;
         DeathWasRecord = b >= 1f && b < rules.Distance;
         CreditRun();
 
@@ -570,8 +695,21 @@ public sealed class RunSession
         }
     }
 
-    private bool MayOfferRevive() =>
-        !RevivedThisRun && _rules != null && _rules.Distance >= RunnerBootstrap.ReviveMinDistance && _ads.ReviveAvailable();
+    private bool MayOfferRevive()
+    {
+        if (Player is { } player)
+        {
+            return player.HasEarly(ReplayAction.ReviveOffered);
+        }
+
+        bool offered = !RevivedThisRun && _rules != null && _rules.Distance >= RunnerBootstrap.ReviveMinDistance && _ads.ReviveAvailable();
+        if (offered)
+        {
+            Record(ReplayAction.ReviveOffered);
+        }
+
+        return offered;
+    }
 
     private void ShowReviveCard()
     {
@@ -609,6 +747,15 @@ public sealed class RunSession
         ReviveCardUp = false;
         _deathInputLock = RunnerBootstrap.DeathButtonLock;
         RunRules rules = _rules!;
+        if (Player != null)
+        {
+            float best = MathF.Max(_runProgression.BestDistance, rules.Distance);
+            _hud.ShowDeath(rules.Score, rules.RunCoins, (int)MathF.Floor(best), DeathWasRecord);
+            _hud.SetDeathButtonsInteractable(false);
+            return;
+        }
+
+        EndRecording(ReplayEndReason.Died);
         _hud.ShowDeath(rules.Score, rules.RunCoins, (int)MathF.Floor(_progression.BestDistance), DeathWasRecord);
         _hud.SetDeathButtonsInteractable(false);
         SocialLink.UploadBestOnResult(_progression.BestDistance);
@@ -625,7 +772,7 @@ public sealed class RunSession
         _rules!.Revive();
         _motion = NewMotion();
 
-        _track.ResetTrack(unchecked(TrackSeed(RunIndex) + 7919));
+        _track.ResetTrack(unchecked(_runSeed + 7919));
         _fx?.ClearTrails();
         _seenSmashEvents = _track.SmashEvents;
         _seenBumpEvents = _track.BumpEvents;
@@ -653,8 +800,13 @@ public sealed class RunSession
 
     private void GrantBoostStart()
     {
-        StartRun();
+        StartRecordedRun(boostStart: true);
         _watchedAdThisRun = true;
+        ApplyBoostStart();
+    }
+
+    private void ApplyBoostStart()
+    {
         RunRules rules = _rules!;
         rules.CollectPowerup(PowerupKind.Magnet);
         rules.CollectPowerup(PowerupKind.Shield);

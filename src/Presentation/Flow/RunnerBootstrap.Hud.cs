@@ -50,6 +50,30 @@ public sealed partial class RunnerBootstrap
         callbacks.AntiAliasingChanged = samples => P.Host.Graphics.Quality.SetAntiAliasing(samples);
         callbacks.RenderScaleChanged = percent => P.Host.Graphics.Quality.SetRenderScale(percent);
         callbacks.EffectsDetailPressed = OnEffectsDetailPressed;
+        hud.RecordsPressed = OnRecordsPressed;
+        hud.RecordReplayPressed = OnRecordReplayPressed;
+    }
+
+    /// <summary>The lobby's 我的记录 button: the best runs, each with its replay.</summary>
+    public void OnRecordsPressed()
+    {
+        if (Phase == Phase.Lobby && !P.Playback.IsActive)
+        {
+            P.Hud.ShowRecords(P.Session.Replays.Best);
+        }
+    }
+
+    /// <summary>A record's 回放 button; the playback returns to 我的记录 when it ends.</summary>
+    public void OnRecordReplayPressed(int index)
+    {
+        IReadOnlyList<RunRecord> best = P.Session.Replays.Best;
+        if (Phase != Phase.Lobby || P.Playback.IsActive || index < 0 || index >= best.Count)
+        {
+            return;
+        }
+
+        P.Audio.PlayUi();
+        P.Playback.PlayKept(best[index].File, returnToRecords: true);
     }
 
     public void OnEffectsDetailPressed()
@@ -205,11 +229,20 @@ public sealed partial class RunnerBootstrap
         P.Hud.UpdateCameraSway(camera.Sway);
     }
 
-    public void OnMenuPressed() => P.Session.LeaveToLobby();
+    public void OnMenuPressed()
+    {
+        if (P.Playback.IsActive)
+        {
+            P.Playback.Leave();
+            return;
+        }
+
+        P.Session.LeaveToLobby();
+    }
 
     public void OnRetryPressed()
     {
-        if (Phase == Phase.Dead && P.Session.DeathButtonsLive && !P.AdLink.IsPending)
+        if (!P.Playback.IsActive && Phase == Phase.Dead && P.Session.DeathButtonsLive && !P.AdLink.IsPending)
         {
             P.Session.StartRun();
         }
@@ -217,7 +250,7 @@ public sealed partial class RunnerBootstrap
 
     public void OnDeathHomePressed()
     {
-        if (Phase == Phase.Dead && P.Session.DeathButtonsLive && !P.AdLink.IsPending)
+        if (!P.Playback.IsActive && Phase == Phase.Dead && P.Session.DeathButtonsLive && !P.AdLink.IsPending)
         {
             P.Audio.PlayUi();
             P.Session.EnterLobby();
@@ -252,17 +285,18 @@ public sealed partial class RunnerBootstrap
 
     public void OnRevivePressed()
     {
-        if (!P.Session.ReviveCardUp || P.Session.ReviveLocked || P.AdLink.IsPending)
+        if (!P.Session.ReviveCardUp || P.Session.ReviveLocked || P.AdLink.IsPending || P.Playback.IsActive)
         {
             return;
         }
 
+        P.Session.Record(ReplayAction.ReviveRequested);
         P.AdLink.RequestRevive();
     }
 
     public void OnReviveSkipPressed()
     {
-        if (!P.Session.ReviveCardUp || P.Session.ReviveLocked || P.AdLink.IsPending)
+        if (!P.Session.ReviveCardUp || P.Session.ReviveLocked || P.AdLink.IsPending || P.Playback.IsActive)
         {
             return;
         }

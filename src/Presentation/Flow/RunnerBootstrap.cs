@@ -267,6 +267,7 @@ public sealed partial class RunnerBootstrap : Component
         var phases = new PhaseMachine();
         var announcer = new Announcer(hud, audio, presentation.Track, host.Preferences, hints);
         var adLink = new AdLink(presentation.Ads, hud, audio, host.Log);
+        var recording = new RunRecording(new ReplayRecorder(), new ReplayLibrary(host.Files, host.Preferences, host.WallClock, host.Log), presentation.Track);
         var session = new RunSession(
             host,
             phases,
@@ -281,12 +282,14 @@ public sealed partial class RunnerBootstrap : Component
             presentation.Backdrop,
             presentation.Camera,
             announcer,
-            adLink);
+            adLink,
+            recording);
         var input = new InputRouter(host.Input, map, host.Clock, phases, session, presentation.Track, presentation.RunnerView, audio, hud, presentation.Camera, announcer);
+        var playback = new ReplayPlayback(session, input, phases, presentation.Camera, hud, host.Input, host.Log, ApplyLook, RestoreLook);
         var social = new SocialLink(hud, audio);
         var frameStats = new FrameStatsDisplay(host.Clock, hud, audio, host.Preferences);
         var picture = new ResultPicture(host.FrameCapture, host.Clock, hud, host.Log, ResultPicture.DefaultFolder);
-        _parts = new Parts(host, presentation, progression, phases, session, input, announcer, adLink, social, frameStats, controls, picture);
+        _parts = new Parts(host, presentation, progression, phases, session, input, announcer, adLink, social, frameStats, controls, picture, playback);
 
         presentation.RunnerView.ApplyStyle(0);
         ApplyWorldTheme(progression.SelectedStyle);
@@ -303,6 +306,7 @@ public sealed partial class RunnerBootstrap : Component
         PushPlayerSettings();
 
         host.Quitting += OnQuitting;
+        host.Crashed += OnCrashed;
         session.EnterLobby();
         if (SaveNotices.ForUnreadableSave(saveStore) is string unreadable)
         {
@@ -315,6 +319,7 @@ public sealed partial class RunnerBootstrap : Component
         if (_parts != null)
         {
             _parts.Host.Quitting -= OnQuitting;
+            _parts.Host.Crashed -= OnCrashed;
             _parts.Host.Window.Changed -= OnWindowModeChanged;
         }
 
@@ -330,10 +335,20 @@ public sealed partial class RunnerBootstrap : Component
 
         parts.FrameStats.Update(_worldStyle);
         ControlsFrame(parts, time.UnscaledDeltaTime);
+        if (parts.Playback.IsActive)
+        {
+            parts.Playback.Frame(time);
+            _step = parts.Session.Player?.Current.Step ?? 0f;
+            UpdateCursor(parts);
+            return;
+        }
+
         float dt = MathF.Min(MathF.Max(time.DeltaTime, 0f), MaximumStep);
         RunSession session = parts.Session;
         float s = session.ScaleStep(dt, time.UnscaledDeltaTime);
         _step = s;
+        ReplayRecorder recorder = session.Recorder;
+        recorder.BeginFrame(time.UnscaledDeltaTime, time.DeltaTime, s, time.Time);
         UpdateCameraFeedback(dt);
         switch (parts.Phases.Current)
         {
@@ -344,7 +359,7 @@ public sealed partial class RunnerBootstrap : Component
                 parts.Input.HandleInput();
                 if (parts.Phases.Current == GamePhase.Running)
                 {
-                    session.RunningFrame(s, time.Time, time.UnscaledTime);
+                    session.RunningFrame(s, time.Time, time.UnscaledTime, time.DeltaTime);
                 }
 
                 break;
@@ -356,6 +371,15 @@ public sealed partial class RunnerBootstrap : Component
                 break;
             default:
                 break;
+        }
+
+        if (recorder.WantsCheckpoint)
+        {
+            recorder.EndFrameWork(session.StateHash());
+        }
+        else
+        {
+            recorder.EndFrameWork();
         }
 
         UpdateCursor(parts);
@@ -378,11 +402,49 @@ public sealed partial class RunnerBootstrap : Component
     /// <summary>Starts a run from the lobby, the result card or a granted boost start.</summary>
     public void StartRun() => P.Session.StartRun();
 
-    /// <summary>Pauses a running run (pause button, Escape or P, or the window losing focus).</summary>
-    public void PauseRun() => P.Session.PauseRun();
+    /// <summary>Pauses a running run (pause button, Escape or P, or the window losing focus); holds a playback.</summary>
+    public void PauseRun()
+    {
+        if (P.Playback.IsActive)
+        {
+            if (!P.Playback.ViewerPaused)
+            {
+                P.Playback.TogglePause();
+            }
 
-    /// <summary>Leaves the pause through the 3-2-1 countdown.</summary>
-    public void ResumeRun() => P.Session.ResumeRun();
+            return;
+        }
+
+        P.Session.PauseRun();
+    }
+
+    /// <summary>Leaves the pause through the 3-2-1 countdown; a held playback goes on at once.</summary>
+    public void ResumeRun()
+    {
+        if (P.Playback.IsActive)
+        {
+            if (P.Playback.ViewerPaused)
+            {
+                P.Playback.TogglePause();
+            }
+
+            return;
+        }
+
+        P.Session.ResumeRun();
+    }
+
+    /// <summary>The playback of recorded runs.</summary>
+    public ReplayPlayback Playback => P.Playback;
+
+    /// <summary>The player's kept replays and records list.</summary>
+    public ReplayLibrary Replays => P.Session.Replays;
+
+    /// <summary>Watches a replay given as the bytes of its file; a refused file says why in the log and on screen. False when refused.</summary>
+    public bool PlayReplay(ReadOnlySpan<byte> file, string shownName) => P.Playback.PlayFile(file, shownName);
+
+    /// <summary>Watches one of the kept replays by its file name; false when it is refused.</summary>
+    public bool PlayKeptReplay(string file) => P.Playback.PlayKept(file, returnToRecords: false);
 
     public void HandleInput() => P.Input.HandleInput();
 
@@ -449,7 +511,26 @@ public sealed partial class RunnerBootstrap : Component
         clock.VSync = false;
     }
 
-    private void OnQuitting() => _parts?.Session.CreditOnQuit();
+    private void OnQuitting()
+    {
+        _parts?.Playback.OnQuitting();
+        _parts?.Session.CreditOnQuit();
+    }
+
+    // The log's last line names the replay of the run the crash cut short, to reproduce it frame by frame.
+    private void OnCrashed(Exception fault) => _parts?.Session.OnCrashed();
+
+    private void ApplyLook(int style, int skin)
+    {
+        ApplyWorldTheme(style);
+        P.Art.ApplyBallSkin(skin);
+    }
+
+    private void RestoreLook()
+    {
+        ApplyWorldTheme(P.Progression.SelectedStyle);
+        P.Art.ApplyBallSkin(P.Progression.SelectedBallSkin);
+    }
 
     private void LobbyFrame(float s, float gameTime)
     {
@@ -482,7 +563,17 @@ public sealed partial class RunnerBootstrap : Component
         map.Update(unscaledDelta);
         GamePhase phase = parts.Phases.Current;
         bool inRun = phase is GamePhase.Running or GamePhase.Resuming;
-        if (inRun && (map.FocusLost || map.PadLost))
+
+        // A playback's own pauses are part of the recording: the viewer's hold stands in for them.
+        if (parts.Playback.IsActive)
+        {
+            if (map.FocusLost || map.PadLost)
+            {
+                parts.Playback.Hold();
+                map.Consume();
+            }
+        }
+        else if (inRun && (map.FocusLost || map.PadLost))
         {
             parts.Session.PauseRun();
             map.Consume();
@@ -591,7 +682,8 @@ public sealed partial class RunnerBootstrap : Component
             SocialLink social,
             FrameStatsDisplay frameStats,
             Controls controls,
-            ResultPicture picture)
+            ResultPicture picture,
+            ReplayPlayback playback)
         {
             Controls = controls;
             Host = host;
@@ -612,6 +704,7 @@ public sealed partial class RunnerBootstrap : Component
             Social = social;
             FrameStats = frameStats;
             Picture = picture;
+            Playback = playback;
         }
 
         public GameHost Host { get; }
@@ -647,6 +740,8 @@ public sealed partial class RunnerBootstrap : Component
         public SocialLink Social { get; }
 
         public FrameStatsDisplay FrameStats { get; }
+
+        public ReplayPlayback Playback { get; }
 
         public Controls Controls { get; }
 

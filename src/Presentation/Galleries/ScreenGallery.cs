@@ -17,6 +17,19 @@ public static class ScreenGallery
     public const string RootName = "Screen Gallery";
 
     /// <summary>The progression every sample screen shows: a player some way into the game.</summary>
+    /// <summary>Seven sample runs for 我的记录, best first.</summary>
+    public static IReadOnlyList<RunRecord> SampleRecords()
+    {
+        float[] distances = { 2048.4f, 1530f, 987.2f, 640f, 402.9f, 260f, 77.5f };
+        var records = new List<RunRecord>();
+        for (int i = 0; i < distances.Length; i++)
+        {
+            records.Add(new RunRecord("sample-" + i + ReplayCodec.FileSuffix, distances[i], 300 - (i * 37), i % 4, (i + 1) % 4, 1_766_620_800_000 - (i * 86_400_000L)));
+        }
+
+        return records;
+    }
+
     public static ProgressionState SampleProgression(int style) =>
         new(3460, 1280.4f, 1, 0, false, 0b0111 | (1 << Math.Clamp(style, 0, 3)), Math.Clamp(style, 0, 3), 5, 2, 0, 1, 3);
 
@@ -24,7 +37,7 @@ public static class ScreenGallery
     public static RunnerHud Build(GameHost host, int index)
     {
         index = Math.Max(index, 0);
-        return Build(host, index / 10, (RunnerHud.Screen)Math.Clamp(index % 10, 0, 8));
+        return Build(host, index / 10, (RunnerHud.Screen)Math.Clamp(index % 10, 0, 9));
     }
 
     /// <summary>Builds the HUD in palette <paramref name="style"/> and shows <paramref name="screen"/> with sample values.</summary>
@@ -80,6 +93,9 @@ public static class ScreenGallery
             case RunnerHud.Screen.Revive:
                 hud.ShowRevive(1234);
                 hud.UpdateReviveTimer(0.62f);
+                break;
+            case RunnerHud.Screen.Records:
+                hud.ShowRecords(SampleRecords());
                 break;
             case RunnerHud.Screen.KeyBindings:
                 hud.ShowKeyBindings();

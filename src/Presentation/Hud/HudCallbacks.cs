@@ -63,6 +63,12 @@ public sealed class HudCallbacks
 
     public Action? CreditPressed { get; set; }
 
+    /// <summary>The lobby's 我的记录 button.</summary>
+    public Action? RecordsPressed { get; set; }
+
+    /// <summary>A record's 回放 button; carries the record's place in the list (0 is the best).</summary>
+    public Action<int>? RecordReplayPressed { get; set; }
+
     /// <summary>The settings screen's 按键设置 button.</summary>
     public Action? KeyBindingsPressed { get; set; }
 

@@ -30,6 +30,7 @@ public sealed class LobbyScreen : HudScreen
     private RunnerHud.ButtonParts? _start;
     private RunnerHud.ButtonParts? _shop;
     private RunnerHud.ButtonParts? _settings;
+    private RunnerHud.ButtonParts? _records;
     private RunnerHud.ButtonParts? _lobbyBoost;
     private float _creditRestore;
     private int _boostStartState;
@@ -97,6 +98,8 @@ public sealed class LobbyScreen : HudScreen
     public RunnerHud.ButtonParts? BoostButton => _lobbyBoost;
 
     public RunnerHud.ButtonParts? StartButton => _start;
+
+    public RunnerHud.ButtonParts? RecordsButton => _records;
 
     /// <summary>The credit line (or the short message shown in its place).</summary>
     public UiText? Credit => _credit;
@@ -245,6 +248,7 @@ public sealed class LobbyScreen : HudScreen
         _gameHint = Kit.Label(hint.Node, "操作提示文字", string.Empty, 13, RunnerHud.Weight.Regular, UiTextAnchor.MiddleCenter, V(0.04f, 0.06f), V(0.96f, 0.94f), Palette.Text, false);
         _gameHint.LineSpacing = 1.35f;
 
+        _records = Kit.MakeButton(layer, "记录按钮", "我的记录", V(0.3f, 0.208f), V(0.7f, 0.254f), () => Callbacks.RecordsPressed?.Invoke(), RunnerHud.Tone.Quiet, Icon.Trophy, 15);
         _start = Kit.MakeButton(layer, "开始按钮", string.Empty, V(0.13f, 0.118f), V(0.87f, 0.192f), () => Callbacks.StartPressed?.Invoke(), RunnerHud.Tone.Primary, Icon.Play, 22);
 
         _lobbyBoost = null;
@@ -275,6 +279,7 @@ public sealed class LobbyScreen : HudScreen
         Reads(_start?.Button);
         Reads(_shop?.Button);
         Reads(_settings?.Button);
+        Reads(_records?.Button);
         Reads(_creditButton);
     }
 }

@@ -46,7 +46,9 @@ public sealed class RunOverlay : HudScreen
     private string _dashHint = ControlHints.TouchDashLabel;
     private Color _toastColor;
     private UiText? _frameStats;
+    private Node? _playbackBadge;
     private bool _frameStatsOn;
+    private bool _playback;
     private bool _coinIconStale;
     private float _toastRemaining;
     private float _toastDuration = 1f;
@@ -77,6 +79,15 @@ public sealed class RunOverlay : HudScreen
 
     /// <summary>Seconds the current toast still shows (0 when none is up).</summary>
     public float ToastRemaining => _toastRemaining;
+
+    /// <summary>Whether the overlay shows a recorded run played back (the "回放" badge under the distance).</summary>
+    public bool Playback => _playback;
+
+    public void SetPlayback(bool playback)
+    {
+        _playback = playback;
+        _playbackBadge?.SetActive(playback);
+    }
 
     /// <summary>Distance and coin readouts; the dash charges are kept for rebuilds, the flag is unused.</summary>
     public void UpdateRun(int score, int coins, int dashCharges, bool inverted)
@@ -440,6 +451,11 @@ public sealed class RunOverlay : HudScreen
         _coinIcon = coinIcon.RectTransform;
         _coinLabel = Kit.Label(cluster, "金币数", "0", 20, RunnerHud.Weight.Black, UiTextAnchor.MiddleRight, V(0.6f, 0.852f), V(0.955f, 0.9f), Palette.Gold, true);
         FixedSize(_coinLabel);
+
+        UiImage badge = Kit.Pill(cluster, "回放标记", V(0.74f, 0.808f), V(0.955f, 0.846f), Palette.Accent, Palette.Accent.WithAlpha(0.4f));
+        Kit.Label(badge.Node, "回放文字", "回放", 15, RunnerHud.Weight.Black, UiTextAnchor.MiddleCenter, Zero2, One2, Palette.Backdrop, false);
+        _playbackBadge = badge.Node;
+        _playbackBadge.SetActive(_playback);
 
         Color[] rowColors = { Palette.Accent, Palette.Gold, Palette.CurrentSpringColor, HudPalette.OverdriveColor };
         for (int i = 0; i < _powerupRows.Length; i++)

@@ -168,6 +168,18 @@ public sealed partial class RunnerHud
         set => Callbacks.CreditPressed = value;
     }
 
+    public Action? RecordsPressed
+    {
+        get => Callbacks.RecordsPressed;
+        set => Callbacks.RecordsPressed = value;
+    }
+
+    public Action<int>? RecordReplayPressed
+    {
+        get => Callbacks.RecordReplayPressed;
+        set => Callbacks.RecordReplayPressed = value;
+    }
+
     public Action? KeyBindingsPressed
     {
         get => Callbacks.KeyBindingsPressed;

@@ -63,6 +63,7 @@ public sealed partial class RunnerHud : Component
     private ReviveCard? _revive;
     private RankScreen? _rank;
     private KeyBindingsScreen? _keyBindings;
+    private RecordsScreen? _records;
     private Node? _safeRoot;
     private Screen _screen;
     private ProgressionState? _progression;
@@ -91,6 +92,7 @@ public sealed partial class RunnerHud : Component
         Rank = 7,
         Revive = 8,
         KeyBindings = 9,
+        Records = 10,
     }
 
     /// <summary>Button styles: the bright call to action, the framed alternative, the quiet one.</summary>
@@ -187,6 +189,8 @@ public sealed partial class RunnerHud : Component
 
     public KeyBindingsScreen KeyBindings => _keyBindings ?? throw NotSetUp();
 
+    public RecordsScreen Records => _records ?? throw NotSetUp();
+
     /// <summary>The screen object that is current (the run overlay under the pause card and the countdown is not it).</summary>
     public HudScreen? Current => ScreenOf(_screen);
 
@@ -259,6 +263,7 @@ public sealed partial class RunnerHud : Component
         Screen.Revive => "复活",
         Screen.Rank => "好友排行",
         Screen.KeyBindings => "按键设置",
+        Screen.Records => "我的记录",
         _ => "界面",
     };
 
@@ -300,7 +305,8 @@ public sealed partial class RunnerHud : Component
         _revive = new ReviveCard(_kit, Callbacks);
         _rank = new RankScreen(_kit, Callbacks, _rankBridge, _canvas, _host.Screen, () => _progression);
         _keyBindings = new KeyBindingsScreen(_kit, Callbacks);
-        _screens = new HudScreen[] { _lobby, _shop, _settings, _run, _pause, _countdown, _result, _revive, _rank, _keyBindings };
+        _records = new RecordsScreen(_kit, Callbacks);
+        _screens = new HudScreen[] { _lobby, _shop, _settings, _run, _pause, _countdown, _result, _revive, _rank, _keyBindings, _records };
         BuildInterface();
     }
 
@@ -364,6 +370,9 @@ public sealed partial class RunnerHud : Component
             case Screen.KeyBindings:
                 ShowKeyBindings();
                 break;
+            case Screen.Records:
+                Show(Screen.Records);
+                break;
             default:
                 ShowLobby(_progression ?? ProgressionState.CreateNew());
                 break;
@@ -419,6 +428,7 @@ public sealed partial class RunnerHud : Component
         Screen.Revive => _revive,
         Screen.Rank => _rank,
         Screen.KeyBindings => _keyBindings,
+        Screen.Records => _records,
         _ => null,
     };
 
@@ -443,6 +453,39 @@ public sealed partial class RunnerHud : Component
     {
         _settings?.ShowPage(0);
         Show(Screen.Settings);
+    }
+
+    /// <summary>Puts a run's screen back up as it last was, after something was shown over it (a held playback's pause card).</summary>
+    public void Reshow(Screen screen)
+    {
+        switch (screen)
+        {
+            case Screen.Pause:
+                ShowPause();
+                break;
+            case Screen.Countdown:
+                Show(Screen.Countdown, _run);
+                _countdown?.SetShown(true);
+                break;
+            case Screen.Death:
+                Show(Screen.Death);
+                _result?.Refresh();
+                break;
+            case Screen.Revive:
+                Show(Screen.Revive);
+                _revive?.Refresh();
+                break;
+            default:
+                ShowRun();
+                break;
+        }
+    }
+
+    /// <summary>Shows 我的记录 with the best runs, best first.</summary>
+    public void ShowRecords(IReadOnlyList<RunRecord> records)
+    {
+        Show(Screen.Records);
+        _records?.Fill(records);
     }
 
     public void ShowRun() => Show(Screen.Run);
@@ -500,6 +543,23 @@ public sealed partial class RunnerHud : Component
 
     /// <summary>Shows a short message in place of the credit line for two seconds.</summary>
     public void ShowCredit(string text) => _lobby?.ShowCredit(text);
+
+    /// <summary>A short notice on the screen that is up: the toast over a run, else the lobby's credit line.</summary>
+    public void ShowNotice(string text)
+    {
+        if (_screen is Screen.Run or Screen.Pause or Screen.Countdown)
+        {
+            ShowToast(text, ToastTone.Info, 2.4f);
+        }
+        else if (_screen == Screen.Records)
+        {
+            _records?.ShowNotice(text);
+        }
+        else
+        {
+            ShowCredit(text);
+        }
+    }
 
     public void UpdateAudioSettings(bool musicEnabled, bool effectsEnabled) => _settings?.UpdateAudioSettings(musicEnabled, effectsEnabled);
 
@@ -601,6 +661,7 @@ public sealed partial class RunnerHud : Component
         _lobby?.TickCredit(dt);
         _lobby?.Notice.Tick(dt);
         _result?.Notice.Tick(dt);
+        _records?.TickNotice(dt);
         _run?.TickDashFlash(dt);
         _run?.TickToast(dt);
     }

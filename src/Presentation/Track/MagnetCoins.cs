@@ -84,14 +84,18 @@ internal sealed class MagnetCoins<TVisual>
         }
     }
 
-    public void UpdateMagnetizedCoins(Vector3? runnerPosition, RunRules rules)
+    public void UpdateMagnetizedCoins(Vector3? runnerPosition, RunRules rules) =>
+        UpdateMagnetizedCoins(runnerPosition, rules, _clock.DeltaTime);
+
+    /// <summary>The pull as above over a given frame step (a replay's) instead of the clock's.</summary>
+    public void UpdateMagnetizedCoins(Vector3? runnerPosition, RunRules rules, float frameDelta)
     {
         if (runnerPosition is not { } runner)
         {
             return;
         }
 
-        float dt = MathF.Max(_clock.DeltaTime, 0f);
+        float dt = MathF.Max(frameDelta, 0f);
         for (int i = _magnetizedCoins.Count - 1; i >= 0; i--)
         {
             MagnetCoinState<TVisual> state = _magnetizedCoins[i];

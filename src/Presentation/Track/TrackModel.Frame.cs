@@ -38,12 +38,18 @@ public sealed partial class TrackModel<TVisual>
     /// runner reaches it, keeps the ground under the runner, collects what it touches and spawns at
     /// most one new row.
     /// </summary>
-    public void Advance(float distanceDelta, RunnerMotion motion, RunRules rules, float pickupRadius, float runnerForwardOffset, Vector3? runnerPosition)
+    public void Advance(float distanceDelta, RunnerMotion motion, RunRules rules, float pickupRadius, float runnerForwardOffset, Vector3? runnerPosition) =>
+        Advance(distanceDelta, motion, rules, pickupRadius, runnerForwardOffset, runnerPosition, _clock.Time, _clock.DeltaTime);
+
+    /// <summary>
+    /// The frame as above at a given game time and frame step instead of the clock's, so that a
+    /// replay meets the patrols where they were and the magnet's coins land on the same frame.
+    /// </summary>
+    public void Advance(float distanceDelta, RunnerMotion motion, RunRules rules, float pickupRadius, float runnerForwardOffset, Vector3? runnerPosition, float time, float frameDelta)
     {
         ArgumentNullException.ThrowIfNull(motion);
         ArgumentNullException.ThrowIfNull(rules);
         float previousGround = _collisions.CurrentGroundHeight;
-        float time = _clock.Time;
         _collisions.CurrentSpeed = rules.CurrentSpeed;
         _nextSpawnZ -= distanceDelta;
 
@@ -82,7 +88,7 @@ public sealed partial class TrackModel<TVisual>
             }
         }
 
-        _magnet.UpdateMagnetizedCoins(runnerPosition, rules);
+        _magnet.UpdateMagnetizedCoins(runnerPosition, rules, frameDelta);
         bool stepped = _collisions.ResolveLateralRouteCollision(motion, rules, runnerForwardOffset);
         _collisions.SampleGroundHeight(motion.LaneX, runnerForwardOffset);
         float drop = previousGround - _collisions.CurrentGroundHeight;

@@ -156,6 +156,13 @@ public sealed class TrackView : Component
     public void Advance(float distanceDelta, RunnerMotion motion, RunRules rules, float pickupRadius, float runnerForwardOffset, Node? runnerTransform) =>
         Model.Advance(distanceDelta, motion, rules, pickupRadius, runnerForwardOffset, runnerTransform?.Position);
 
+    /// <summary>
+    /// The frame as above at a given game time and frame step instead of the clock's, so that a
+    /// replay meets the patrols where they were and the magnet's coins land on the same frame.
+    /// </summary>
+    public void Advance(float distanceDelta, RunnerMotion motion, RunRules rules, float pickupRadius, float runnerForwardOffset, Node? runnerTransform, float time, float frameDelta) =>
+        Model.Advance(distanceDelta, motion, rules, pickupRadius, runnerForwardOffset, runnerTransform?.Position, time, frameDelta);
+
     /// <summary>The nearest hazard ahead in one lane that the runner has not reached yet, for the tutorial prompts.</summary>
     public CellKind PeekHazardAhead(int lane, float runnerZ, float lookahead, out int rowSerial) =>
         Model.PeekHazardAhead(lane, runnerZ, lookahead, out rowSerial);

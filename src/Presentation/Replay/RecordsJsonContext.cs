@@ -1,0 +1,10 @@
+using System.Text.Json.Serialization;
+
+namespace VorelRunner.Presentation;
+
+/// <summary>Compile-time JSON metadata for the records list; no reflection at start-up. Static; lives for the process.</summary>
+[JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase)]
+[JsonSerializable(typeof(RecordsDocument))]
+internal sealed partial class RecordsJsonContext : JsonSerializerContext
+{
+}

@@ -1,0 +1,224 @@
+using System.Globalization;
+using System.Text.Json;
+using VorelRunner.Engine.Platform;
+
+namespace VorelRunner.Presentation;
+
+/// <summary>
+/// The player's replays: the files in the data folder's "replays" folder and the records list of
+/// the best runs under its own preference key. It keeps the replays of the <see cref="KeptBest"/>
+/// best runs and of the last run and removes the files it stops listing; a file it never listed is
+/// left alone. A damaged, foreign or newer file is refused with one log line. Made at start-up and
+/// kept for the whole game.
+/// </summary>
+public sealed class ReplayLibrary
+{
+    public const string FolderName = "replays";
+    public const string RecordsKey = "runner.records";
+    public const int KeptBest = 10;
+
+    private readonly IFileFolder _folder;
+    private readonly IPreferences _preferences;
+    private readonly TimeProvider _wallClock;
+    private readonly Log _log;
+    private RecordsDocument _document;
+    private int _written;
+
+    public ReplayLibrary(IFileFolder dataFiles, IPreferences preferences, TimeProvider wallClock, Log log)
+    {
+        ArgumentNullException.ThrowIfNull(dataFiles);
+        ArgumentNullException.ThrowIfNull(preferences);
+        ArgumentNullException.ThrowIfNull(wallClock);
+        ArgumentNullException.ThrowIfNull(log);
+        _folder = dataFiles.Subfolder(FolderName);
+        _preferences = preferences;
+        _wallClock = wallClock;
+        _log = log;
+        _document = ReadDocument();
+    }
+
+    /// <summary>The best runs, best first.</summary>
+    public IReadOnlyList<RunRecord> Best => _document.Best;
+
+    /// <summary>The last run's replay file, if one was written.</summary>
+    public string? Last => _document.Last;
+
+    public IFileFolder Folder => _folder;
+
+    /// <summary>The time now in milliseconds since 1970 (UTC), for the head of a new recording.</summary>
+    public long Now() => _wallClock.GetUtcNow().ToUnixTimeMilliseconds();
+
+    /// <summary>
+    /// Writes a finished run's replay, makes it the last run, lists it among the best when it is one
+    /// of them and removes the files that drop out; returns the file's name, or null when it could not be written.
+    /// </summary>
+    public string? Keep(ReplayData replay)
+    {
+        ArgumentNullException.ThrowIfNull(replay);
+        string name = NewName(replay.Info.StartedAtUnixMilliseconds);
+        if (!_folder.Write(name, ReplayCodec.Encode(replay)))
+        {
+            _log.Error("replay not saved: " + _folder.DisplayName + name + " could not be written");
+            return null;
+        }
+
+        string? previousLast = _document.Last;
+        var record = new RunRecord(name, replay.End.Distance, replay.End.Coins, replay.Info.Style, replay.Info.BallSkin, replay.Info.StartedAtUnixMilliseconds);
+        List<RunRecord> best = _document.Best;
+        int at = 0;
+        while (at < best.Count && best[at].Distance >= record.Distance)
+        {
+            at++;
+        }
+
+        var dropped = new List<string>();
+        if (at < KeptBest)
+        {
+            best.Insert(at, record);
+        }
+
+        while (best.Count > KeptBest)
+        {
+            dropped.Add(best[^1].File);
+            best.RemoveAt(best.Count - 1);
+        }
+
+        _document.Last = name;
+        if (previousLast != null)
+        {
+            dropped.Add(previousLast);
+        }
+
+        SaveDocument();
+        foreach (string file in dropped)
+        {
+            if (file != name && !IsListed(file))
+            {
+                _folder.Delete(file);
+            }
+        }
+
+        return name;
+    }
+
+    /// <summary>Reads and checks a kept replay; null (and one log line, and <paramref name="reason"/>) when it is refused.</summary>
+    public ReplayData? Load(string name, out string reason)
+    {
+        byte[]? bytes = _folder.Read(name);
+        if (bytes == null)
+        {
+            reason = "missing or unreadable";
+            _log.Warning("replay refused: " + _folder.DisplayName + name + ": " + reason);
+            return null;
+        }
+
+        return Decode(bytes, _folder.DisplayName + name, _log, out reason);
+    }
+
+    /// <summary>Checks a replay's bytes; null (and one log line) when they are refused.</summary>
+    public static ReplayData? Decode(ReadOnlySpan<byte> bytes, string shownName, Log log, out string reason)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        if (ReplayCodec.TryDecode(bytes, out ReplayData? replay, out reason))
+        {
+            return replay;
+        }
+
+        log.Warning("replay refused: " + shownName + ": " + reason);
+        return null;
+    }
+
+    private bool IsListed(string file)
+    {
+        if (file == _document.Last)
+        {
+            return true;
+        }
+
+        foreach (RunRecord record in _document.Best)
+        {
+            if (record.File == file)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private string NewName(long startedAt)
+    {
+        DateTimeOffset when = DateTimeOffset.FromUnixTimeMilliseconds(startedAt);
+        string stem = "run-" + when.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        for (int i = 0; ; i++)
+        {
+            string name = stem + "-" + (_written + i).ToString(CultureInfo.InvariantCulture) + ReplayCodec.FileSuffix;
+            if (_folder.Read(name) == null && !IsListed(name))
+            {
+                _written += i + 1;
+                return name;
+            }
+        }
+    }
+
+    private RecordsDocument ReadDocument()
+    {
+        string text = _preferences.GetString(RecordsKey, string.Empty);
+        if (text.Length == 0)
+        {
+            return new RecordsDocument();
+        }
+
+        try
+        {
+            RecordsDocument? document = JsonSerializer.Deserialize(text, RecordsJsonContext.Default.RecordsDocument);
+            if (document != null)
+            {
+                return Repaired(document);
+            }
+        }
+        catch (JsonException e)
+        {
+            _log.Warning("records list unreadable, starting a new one (" + e.Message + ")");
+            return new RecordsDocument();
+        }
+
+        _log.Warning("records list unreadable, starting a new one");
+        return new RecordsDocument();
+    }
+
+    // A hand-edited list may name anything: only plain file names of ours survive, best first, at most the kept number.
+    private static RecordsDocument Repaired(RecordsDocument document)
+    {
+        var best = new List<RunRecord>();
+        foreach (RunRecord? record in document.Best ?? new List<RunRecord>())
+        {
+            if (record != null && IsOurs(record.File) && float.IsFinite(record.Distance) && record.Distance >= 0f)
+            {
+                best.Add(record with
+                {
+                    Coins = Math.Max(record.Coins, 0),
+                    Style = Math.Clamp(record.Style, 0, VorelRunner.Progression.ProgressionState.StyleCount - 1),
+                    BallSkin = Math.Clamp(record.BallSkin, 0, VorelRunner.Progression.ProgressionState.BallSkinCount - 1),
+                });
+            }
+        }
+
+        best.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+        if (best.Count > KeptBest)
+        {
+            best.RemoveRange(KeptBest, best.Count - KeptBest);
+        }
+
+        return new RecordsDocument { Best = best, Last = IsOurs(document.Last) ? document.Last : null };
+    }
+
+    private static bool IsOurs(string? file) =>
+        file != null && FileNames.IsPlain(file) && file.EndsWith(ReplayCodec.FileSuffix, StringComparison.Ordinal);
+
+    private void SaveDocument()
+    {
+        _preferences.SetString(RecordsKey, JsonSerializer.Serialize(_document, RecordsJsonContext.Default.RecordsDocument));
+        _preferences.Save();
+    }
+}

@@ -1,0 +1,202 @@
+using VorelRunner.Engine.Platform;
+using VorelRunner.Engine.Scene;
+using VorelRunner.Presentation;
+using VorelRunner.Presentation.Tests.Flow;
+using VorelRunner.Progression;
+using VorelRunner.Run;
+using Xunit;
+using Phase = VorelRunner.Presentation.RunnerBootstrap.GamePhase;
+
+namespace VorelRunner.Presentation.Tests.Replay;
+
+/// <summary>How replays meet the rest of the game: crediting, saving, theme and skin, the viewer's keys, refusals and crashes.</summary>
+public sealed class ReplayFlowTests
+{
+    [Fact]
+    public void PlaybackCreditsNothingAndSavesNothing()
+    {
+        var rig = new ControllerRig();
+        rig.Controller.FirstSeed = 11;
+        ReplayRoundTripTests.RecordPilotedRun(rig, new SeededRandom(1), out string file);
+        ProgressionState progression = rig.Controller.Progression;
+        int coins = progression.PermanentCoins;
+        float best = progression.BestDistance;
+        int saves = rig.Preferences.SaveCount;
+        var folder = rig.Host.Files.Subfolder(ReplayLibrary.FolderName);
+        int files = folder.List(ReplayCodec.FileSuffix).Count;
+        int recordsBefore = rig.Controller.Replays.Best.Count;
+
+        ReplayRoundTripTests.PlayBack(rig, file);
+
+        Assert.Equal(coins, progression.PermanentCoins);
+        Assert.Equal(best, progression.BestDistance);
+        Assert.Equal(saves, rig.Preferences.SaveCount);
+        Assert.Equal(files, folder.List(ReplayCodec.FileSuffix).Count);
+        Assert.Equal(recordsBefore, rig.Controller.Replays.Best.Count);
+    }
+
+    [Fact]
+    public void APlaybackThatStraysFromTheRecordingNamesTheFirstFrameWhereItDid()
+    {
+        var rig = new ControllerRig();
+        rig.Controller.FirstSeed = 12;
+        ReplayRoundTripTests.RecordPilotedRun(rig, new SeededRandom(6), out string file);
+        ReplayData kept = rig.Controller.Replays.Load(file, out _)!;
+        Assert.True(kept.Checkpoints.Length >= 3);
+        ReplayCheckpoint[] checkpoints = (ReplayCheckpoint[])kept.Checkpoints.Clone();
+        checkpoints[1] = checkpoints[1] with { Hash = ~checkpoints[1].Hash };
+
+        rig.Controller.Playback.Play(new ReplayData(kept.Info, kept.End, kept.Frames, checkpoints), "strayed");
+        rig.StepUntil(() => !rig.Controller.Playback.IsActive, 600f);
+
+        Assert.EndsWith(", differs from the recording at frame " + checkpoints[1].Frame, rig.Controller.Playback.LastResult, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void QuittingDuringPlaybackBanksNothing()
+    {
+        var rig = new ControllerRig();
+        ReplayRoundTripTests.RecordPilotedRun(rig, new SeededRandom(2), out string file);
+        int coins = rig.Controller.Progression.PermanentCoins;
+        int saves = rig.Preferences.SaveCount;
+        Assert.True(rig.Controller.PlayKeptReplay(file));
+        rig.Step(60);
+
+        rig.Host.NotifyQuitting();
+
+        Assert.Equal(coins, rig.Controller.Progression.PermanentCoins);
+        Assert.Equal(saves, rig.Preferences.SaveCount);
+        Assert.Contains(rig.Log.Lines, line => line.Contains("replay: stopped at frame 60 of ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AReplayPlaysInTheThemeAndSkinItWasMadeWithWhateverIsEquippedNow()
+    {
+        var saved = new ProgressionState(5000, 900f, 0, 0, false, ProgressionState.AllStylesMask, 2, 0, 0, 0, 1, 0);
+        var rig = new ControllerRig(saved: saved);
+        Assert.Equal(2, rig.Controller.WorldStyle);
+        ReplayRoundTripTests.RecordPilotedRun(rig, new SeededRandom(3), out string file);
+        rig.Controller.OnDeathHomePressed();
+        rig.Controller.OnStylePressed(3);
+        rig.Controller.OnBallSkinPressed(2);
+        Assert.Equal(3, rig.Controller.WorldStyle);
+
+        Assert.True(rig.Controller.PlayKeptReplay(file));
+        rig.Step(5);
+        Assert.Equal(2, rig.Controller.WorldStyle);
+        Assert.Equal(1, rig.Controller.Art.BallSkin);
+        Assert.True(rig.Controller.Hud.PlaybackShown);
+
+        rig.StepUntil(() => !rig.Controller.Playback.IsActive, 600f);
+        Assert.Equal(3, rig.Controller.WorldStyle);
+        Assert.Equal(2, rig.Controller.Art.BallSkin);
+        Assert.False(rig.Controller.Hud.PlaybackShown);
+    }
+
+    [Fact]
+    public void TheViewerPausesHoldsAndLeavesAPlaybackByKeys()
+    {
+        var rig = new ControllerRig();
+        ReplayRoundTripTests.RecordPilotedRun(rig, new SeededRandom(4), out string file);
+        Assert.True(rig.Controller.PlayKeptReplay(file));
+        rig.Step(30);
+        ReplayPlayer player = rig.Controller.Session.Player!;
+
+        rig.Press(Engine.Input.Key.Escape);
+        int held = player.Frame;
+        rig.Step(30);
+        Assert.True(rig.Controller.Playback.ViewerPaused);
+        Assert.Equal(held, player.Frame);
+        Assert.Equal(RunnerHud.Screen.Pause, rig.Controller.Hud.CurrentScreen);
+
+        rig.Press(Engine.Input.Key.Space);
+        rig.Step(10);
+        Assert.False(rig.Controller.Playback.ViewerPaused);
+        Assert.Equal(RunnerHud.Screen.Run, rig.Controller.Hud.CurrentScreen);
+        Assert.Equal(held + 10, player.Frame);
+
+        rig.Press(Engine.Input.Key.Backspace);
+        Assert.False(rig.Controller.Playback.IsActive);
+        Assert.Equal(Phase.Lobby, rig.Phase);
+        Assert.StartsWith("replay: left at frame " + (held + 10), rig.Controller.Playback.LastResult, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void SteadyPlaybackAllocatesOnlyWhenAReadoutChangesItsText()
+    {
+        var preferences = new MemoryPreferences();
+        preferences.SetInt(RunnerBootstrap.TutorialKey, 1);
+        var rig = new ControllerRig(preferences);
+        rig.Controller.FirstSeed = 5;
+        rig.Controller.Autopilot = new TrackPilot();
+        rig.Start();
+        rig.Step(60 * 26);
+        Assert.Equal(Phase.Running, rig.Phase);
+        rig.Controller.PauseRun();
+        rig.Controller.OnMenuPressed();
+        rig.Controller.Autopilot = null;
+
+        Assert.True(rig.Controller.PlayKeptReplay(rig.Controller.Session.LastReplayFile!));
+        rig.Step(60 * 20);
+        HudLink hud = rig.Controller.Hud;
+        int quietFrames = 0;
+        for (int i = 0; i < 300; i++)
+        {
+            int score = hud.ShownScore;
+            int coins = hud.ShownCoins;
+            int toasts = hud.ToastCount;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            rig.Step();
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (hud.ShownScore == score && hud.ShownCoins == coins && hud.ToastCount == toasts)
+            {
+                quietFrames++;
+                Assert.True(allocated == 0, "frame " + i + " allocated " + allocated + " bytes");
+            }
+        }
+
+        Assert.True(rig.Controller.Playback.IsActive);
+        Assert.True(quietFrames > 200);
+    }
+
+    [Fact]
+    public void ARefusedReplayIsNamedOnScreenAndInOneLogLine()
+    {
+        var rig = new ControllerRig();
+
+        Assert.False(rig.Controller.PlayReplay(new byte[] { 1, 2, 3, 4, 5, 6, 7 }, "junk.bin"));
+
+        Assert.False(rig.Controller.Playback.IsActive);
+        Assert.Equal(Phase.Lobby, rig.Phase);
+        Assert.Equal("回放打不开：文件无效", rig.Controller.Hud.LastNotice);
+        Assert.Single(rig.Log.Lines, line => line.Contains("replay refused: junk.bin: not a replay file", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ACrashDuringARunLeavesItsReplayAndNamesItLast()
+    {
+        var rig = new ControllerRig();
+        rig.Controller.FirstSeed = 8;
+        rig.Controller.Autopilot = new TrackPilot();
+        rig.Start();
+        rig.Step(200);
+        float distance = rig.Controller.Rules!.Distance;
+        rig.Host.Scene.CreateNode("Fault").AddComponent<Faulty>();
+
+        Assert.Throws<InvalidOperationException>(() => rig.Step());
+
+        string last = rig.Log.Lines[^1];
+        Assert.Contains("crash during a run: its replay is replays/", last, StringComparison.Ordinal);
+        string file = last[(last.IndexOf("replays/", StringComparison.Ordinal) + "replays/".Length)..];
+        ReplayData? replay = rig.Controller.Replays.Load(file, out string reason);
+        Assert.True(replay != null, reason);
+        Assert.Equal(ReplayEndReason.Crashed, replay!.End.Reason);
+        Assert.Equal(201, replay.End.Frames);
+        Assert.True(replay.End.Distance >= distance);
+    }
+
+    private sealed class Faulty : Component
+    {
+        protected override void Update(FrameTime time) => throw new InvalidOperationException("a fault in play");
+    }
+}

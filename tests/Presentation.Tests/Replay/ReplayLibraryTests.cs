@@ -1,0 +1,130 @@
+using VorelRunner.Engine.Platform;
+using VorelRunner.Presentation;
+using Xunit;
+
+namespace VorelRunner.Presentation.Tests.Replay;
+
+/// <summary>The kept replays are the best ten runs and the last one, listed best first; what drops out is removed, nothing else.</summary>
+public sealed class ReplayLibraryTests
+{
+    private readonly MemoryFileFolder _files = new();
+    private readonly MemoryPreferences _preferences = new();
+    private readonly MemoryLogSink _log = new();
+
+    [Fact]
+    public void TheBestTenAndTheLastRunAreKeptBestFirstAndTheRestRemoved()
+    {
+        ReplayLibrary library = NewLibrary();
+        float[] distances = { 50f, 400f, 120f, 120f, 900f, 10f, 300f, 75f, 610f, 220f, 130f, 5f, 1000f };
+        var names = new List<string>();
+        foreach (float distance in distances)
+        {
+            names.Add(library.Keep(Replay(distance))!);
+        }
+
+        float[] best = library.Best.Select(r => r.Distance).ToArray();
+        Assert.Equal(new[] { 1000f, 900f, 610f, 400f, 300f, 220f, 130f, 120f, 120f, 75f }, best);
+
+        // Of two equal runs the earlier one is listed first.
+        Assert.Equal(names[2], library.Best[7].File);
+        Assert.Equal(names[3], library.Best[8].File);
+        Assert.Equal(names[^1], library.Last);
+
+        IFileFolder folder = _files.Subfolder(ReplayLibrary.FolderName);
+        var kept = folder.List(ReplayCodec.FileSuffix).ToHashSet();
+        Assert.Equal(library.Best.Select(r => r.File).ToHashSet(), kept);
+        Assert.DoesNotContain(names[0], kept);
+        Assert.DoesNotContain(names[11], kept);
+    }
+
+    [Fact]
+    public void TheLastRunIsKeptEvenWhenItIsNotAmongTheBest()
+    {
+        ReplayLibrary library = NewLibrary();
+        for (int i = 0; i < 10; i++)
+        {
+            library.Keep(Replay(500f + i));
+        }
+
+        string worst = library.Keep(Replay(1f))!;
+        IFileFolder folder = _files.Subfolder(ReplayLibrary.FolderName);
+        Assert.Contains(worst, folder.List(ReplayCodec.FileSuffix));
+        Assert.Equal(11, folder.List(ReplayCodec.FileSuffix).Count);
+
+        library.Keep(Replay(2f));
+        Assert.DoesNotContain(worst, folder.List(ReplayCodec.FileSuffix));
+        Assert.Equal(11, folder.List(ReplayCodec.FileSuffix).Count);
+    }
+
+    [Fact]
+    public void TheListSurvivesARestartAndFilesItNeverListedAreLeftAlone()
+    {
+        IFileFolder folder = _files.Subfolder(ReplayLibrary.FolderName);
+        folder.Write("mine.pellimo-replay", new byte[] { 1, 2, 3 });
+        ReplayLibrary first = NewLibrary();
+        for (int i = 0; i < 12; i++)
+        {
+            first.Keep(Replay(10f * i));
+        }
+
+        ReplayLibrary again = NewLibrary();
+        Assert.Equal(first.Best, again.Best);
+        Assert.Equal(first.Last, again.Last);
+        Assert.Contains("mine.pellimo-replay", folder.List(ReplayCodec.FileSuffix));
+        Assert.NotNull(again.Load(again.Best[0].File, out _));
+    }
+
+    [Theory]
+    [InlineData("not json at all")]
+    [InlineData("{\"version\":1,\"best\":[{\"file\":\"../../prefs.json\",\"distance\":5}]}")]
+    [InlineData("{\"version\":1,\"last\":\"/etc/passwd\",\"best\":null}")]
+    public void AListNamingAnythingButOurOwnFilesIsNotTrusted(string stored)
+    {
+        _preferences.SetString(ReplayLibrary.RecordsKey, stored);
+        ReplayLibrary library = NewLibrary();
+
+        Assert.Empty(library.Best);
+        Assert.Null(library.Last);
+        library.Keep(Replay(3f));
+        Assert.Single(library.Best);
+    }
+
+    [Fact]
+    public void AFileThatCannotBeWrittenIsReportedAndLeavesTheListAsItWas()
+    {
+        ReplayLibrary library = NewLibrary();
+        library.Keep(Replay(40f));
+        ((MemoryFileFolder)_files.Subfolder(ReplayLibrary.FolderName)).FailWrites = true;
+
+        Assert.Null(library.Keep(Replay(80f)));
+
+        Assert.Single(library.Best);
+        Assert.Contains(_log.Lines, line => line.Contains("replay not saved", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ADamagedKeptFileIsRefusedWithOneLine()
+    {
+        ReplayLibrary library = NewLibrary();
+        string name = library.Keep(Replay(40f))!;
+        IFileFolder folder = _files.Subfolder(ReplayLibrary.FolderName);
+        byte[] bytes = folder.Read(name)!;
+        bytes[10] ^= 1;
+        folder.Write(name, bytes);
+
+        Assert.Null(library.Load(name, out string reason));
+
+        Assert.StartsWith("damaged", reason, StringComparison.Ordinal);
+        Assert.Single(_log.Lines, line => line.Contains("replay refused: replays/" + name + ": damaged", StringComparison.Ordinal));
+    }
+
+    private ReplayLibrary NewLibrary() => new(_files, _preferences, TimeProvider.System, new Log(_log, "T"));
+
+    private static ReplayData Replay(float distance)
+    {
+        var recorder = new ReplayRecorder();
+        recorder.Begin(new ReplayRunInfo(1, 0, 0, 0, 0, false, 0, 0, 0, 0, 0f, false, false, 1_766_000_000_000));
+        recorder.BeginFrame(1f / 60f, 1f / 60f, 1f / 60f, 1f);
+        return recorder.Finish(new ReplayEnd(0, distance, 3, false, 9u, ReplayEndReason.Died));
+    }
+}
