@@ -6,9 +6,10 @@ namespace VorelRunner.Presentation;
 /// Walks the current HUD screen from the keyboard or a pad: one focused button in the screen's
 /// reading order, moved by the navigation actions, pressed by Press, and Back doing what the
 /// screen's back button does. A slider in the reading order takes the focus like a button; while it
-/// has it, left and right step the slider instead of moving on. The focus ring shows while a key or pad was used last and goes away
-/// on mouse or touch input; the first navigation after the pointer only brings the ring back. Made
-/// once at start-up by the controller, which calls it every frame outside a running run.
+/// has it, left and right step the slider instead of moving on. The focus ring shows while a key or
+/// pad was used last and goes away on mouse or touch input; the first navigation after the pointer
+/// only brings the ring back. Made once at start-up by the controller, which calls it every frame
+/// outside a running run.
 /// </summary>
 public sealed class MenuNavigator
 {
