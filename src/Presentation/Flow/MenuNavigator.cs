@@ -5,9 +5,11 @@ namespace VorelRunner.Presentation;
 /// <summary>
 /// Walks the current HUD screen from the keyboard or a pad: one focused button in the screen's
 /// reading order, moved by the navigation actions, pressed by Press, and Back doing what the
-/// screen's back button does. The focus ring shows while a key or pad was used last and goes away
-/// on mouse or touch input; the first navigation after the pointer only brings the ring back. Made
-/// once at start-up by the controller, which calls it every frame outside a running run.
+/// screen's back button does. A slider in the reading order takes the focus like a button; while it
+/// has it, left and right step the slider instead of moving on. The focus ring shows while a key or
+/// pad was used last and goes away on mouse or touch input; the first navigation after the pointer
+/// only brings the ring back. Made once at start-up by the controller, which calls it every frame
+/// outside a running run.
 /// </summary>
 public sealed class MenuNavigator
 {
@@ -15,6 +17,7 @@ public sealed class MenuNavigator
     private readonly InputMap _map;
     private HudScreen? _screen;
     private int _buildCount = -1;
+    private int _turns;
     private int _index = -1;
     private bool _ringWasUp;
 
@@ -46,6 +49,7 @@ public sealed class MenuNavigator
         {
             _screen = screen;
             _buildCount = _hud.BuildCount;
+            _turns = screen.Turns;
             _index = DefaultIndex(screen);
         }
         else if (_hud.BuildCount != _buildCount)
@@ -54,6 +58,8 @@ public sealed class MenuNavigator
             _buildCount = _hud.BuildCount;
         }
 
+        FollowTurn(screen);
+
         if (!Usable(Focused))
         {
             _index = DefaultIndex(screen);
@@ -61,7 +67,16 @@ public sealed class MenuNavigator
 
         bool keyed = _map.LastDevice != InputDevice.Pointer;
         bool acted = false;
-        int step = Step();
+        HudSlider? slider = _ringWasUp ? screen.SliderAt(_index) : null;
+        int across = Across();
+        int step = Step(slider == null ? across : 0);
+        if (slider != null && across != 0)
+        {
+            // Same callback as a drag, so the change is heard and saved at once.
+            slider.Step(across);
+            acted = true;
+        }
+
         if (step != 0)
         {
             if (_ringWasUp)
@@ -104,9 +119,15 @@ public sealed class MenuNavigator
         {
             _screen = now;
             _index = now == null ? -1 : DefaultIndex(now);
+            _turns = now?.Turns ?? 0;
         }
 
         _buildCount = _hud.BuildCount;
+        if (now != null)
+        {
+            FollowTurn(now);
+        }
+
         if (now != null && !Usable(Focused))
         {
             _index = DefaultIndex(now);
@@ -117,21 +138,51 @@ public sealed class MenuNavigator
         _ringWasUp = Highlight.Target != null;
     }
 
-    private int Step()
+    /// <summary>Down, Tab and the next shoulder move on, up and back; <paramref name="across"/> is left and right where they move the focus too.</summary>
+    private int Step(int across)
     {
         InputMap map = _map;
         int step = 0;
-        if (map.WasPressed(GameAction.NavigateDown) || map.WasPressed(GameAction.NavigateRight) || map.WasPressed(GameAction.Next))
+        if (map.WasPressed(GameAction.NavigateDown) || map.WasPressed(GameAction.Next) || across > 0)
         {
             step++;
         }
 
-        if (map.WasPressed(GameAction.NavigateUp) || map.WasPressed(GameAction.NavigateLeft) || map.WasPressed(GameAction.Previous))
+        if (map.WasPressed(GameAction.NavigateUp) || map.WasPressed(GameAction.Previous) || across < 0)
         {
             step--;
         }
 
         return step;
+    }
+
+    private int Across() => (_map.WasPressed(GameAction.NavigateRight) ? 1 : 0) - (_map.WasPressed(GameAction.NavigateLeft) ? 1 : 0);
+
+    /// <summary>After a page turn the focus goes where the screen asks, not to the same place in the new list.</summary>
+    private void FollowTurn(HudScreen screen)
+    {
+        if (screen.Turns == _turns)
+        {
+            return;
+        }
+
+        _turns = screen.Turns;
+        int index = screen.FocusAfterTurn is { } focus ? IndexOf(screen, focus) : -1;
+        _index = index >= 0 && Usable(screen.Buttons[index]) ? index : DefaultIndex(screen);
+    }
+
+    private static int IndexOf(HudScreen screen, UiClickable button)
+    {
+        IReadOnlyList<UiClickable> buttons = screen.Buttons;
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            if (buttons[i] == button)
+            {
+                return i;
+            }
+        }
+
+        return -1;
     }
 
     private void Move(HudScreen screen, int step)

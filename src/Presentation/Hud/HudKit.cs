@@ -422,7 +422,13 @@ public sealed class HudKit
         UiRectTransform knob = PointRect(bar.Node, "滑钮", new Vector2(0f, 0.5f), new Vector2(22f, 22f));
         AddPlate(knob, Palette.IsInk ? new Color(0.98f, 0.96f, 0.9f, 1f) : Color.White);
         UiText readout = Label(card.Node, "数值", string.Empty, 15, RunnerHud.Weight.Bold, UiTextAnchor.MiddleRight, new Vector2(0.8f, 0f), new Vector2(0.95f, 1f), Palette.Text, false);
-        HudSlider slider = hit.Node.AddComponent(new HudSlider(_input, stops, format));
+
+        // The row takes the keyboard and pad focus. Pointer events stop at the bar's own handler and
+        // nothing else on the row takes taps, so the mouse never reaches it; with no target graphic
+        // it never tints the row either.
+        UiClickable focus = card.Node.AddComponent<UiClickable>();
+        focus.TargetGraphic = null;
+        HudSlider slider = hit.Node.AddComponent(new HudSlider(_input, stops, format, focus));
 
         // The drawn bar, not the taller hit area around it, maps a pointer's x to a stop.
         slider.Attach(bar, fill, knob, readout);

@@ -18,6 +18,9 @@ public abstract class HudScreen
 {
     private readonly List<UiClickable> _buttons = new();
 
+    // The slider behind each entry of the reading order, or null for a plain button.
+    private readonly List<HudSlider?> _sliders = new();
+
     protected HudScreen(HudKit kit, HudCallbacks callbacks, RunnerHud.Screen kind)
     {
         ArgumentNullException.ThrowIfNull(kit);
@@ -42,6 +45,15 @@ public abstract class HudScreen
     /// <summary>What the back key does on this screen: the press of its own back button, or null where there is none.</summary>
     public virtual Action? BackAction => null;
 
+    /// <summary>Counts the times the screen turned to another set of buttons (a page), so the focus can follow.</summary>
+    public int Turns { get; private set; }
+
+    /// <summary>Where the focus goes after the last turn; null for the first live button.</summary>
+    public UiClickable? FocusAfterTurn { get; private set; }
+
+    /// <summary>The slider an entry of <see cref="Buttons"/> stands for, or null for a plain button.</summary>
+    public HudSlider? SliderAt(int index) => index >= 0 && index < _sliders.Count ? _sliders[index] : null;
+
     protected HudKit Kit { get; }
 
     protected HudPalette Palette => Kit.Palette;
@@ -52,6 +64,7 @@ public abstract class HudScreen
     public void Build(Node parent)
     {
         _buttons.Clear();
+        _sliders.Clear();
         Root = CreateLayer(parent);
         Root.GetComponent<UiRectTransform>()!.MaxAspect = RunnerHud.ColumnAspect;
         Compose(Root);
@@ -86,7 +99,18 @@ public abstract class HudScreen
     }
 
     /// <summary>Forgets the reading order, for a screen whose buttons come and go.</summary>
-    protected void ClearReading() => _buttons.Clear();
+    protected void ClearReading()
+    {
+        _buttons.Clear();
+        _sliders.Clear();
+    }
+
+    /// <summary>Records that the screen turned to other buttons, with the one the focus should land on.</summary>
+    protected void Turned(UiClickable? focus)
+    {
+        Turns++;
+        FocusAfterTurn = focus;
+    }
 
     /// <summary>Lists a button in reading order; call in the order a player reads the screen.</summary>
     protected void Reads(UiClickable? button)
@@ -94,6 +118,17 @@ public abstract class HudScreen
         if (button != null)
         {
             _buttons.Add(button);
+            _sliders.Add(null);
+        }
+    }
+
+    /// <summary>Lists a slider in reading order: the focus stops on it and left and right step it.</summary>
+    protected void Reads(HudSlider? slider)
+    {
+        if (slider != null)
+        {
+            _buttons.Add(slider.Focus);
+            _sliders.Add(slider);
         }
     }
 }

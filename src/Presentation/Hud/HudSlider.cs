@@ -25,16 +25,22 @@ public sealed class HudSlider : Component, IUiPointerHandler
     /// <param name="input">The input the drag follows while the mouse button is held.</param>
     /// <param name="stops">How many stops the bar has (at least 2); the value runs from 0 to stops − 1.</param>
     /// <param name="format">The readout of a stop ("70%", "60 帧").</param>
-    public HudSlider(InputState input, int stops, Func<int, string> format)
+    /// <param name="focus">The slider's row as the keyboard and pad focus sees it (the ring goes round it).</param>
+    public HudSlider(InputState input, int stops, Func<int, string> format, UiClickable focus)
     {
         ArgumentNullException.ThrowIfNull(input);
         ArgumentNullException.ThrowIfNull(format);
+        ArgumentNullException.ThrowIfNull(focus);
         _input = input;
         _format = format;
+        Focus = focus;
         Stops = Math.Max(2, stops);
     }
 
     public int Stops { get; }
+
+    /// <summary>The row the menu focus stops on; pressing it does nothing, left and right step the slider.</summary>
+    public UiClickable Focus { get; }
 
     /// <summary>The current stop.</summary>
     public int Value { get; private set; }

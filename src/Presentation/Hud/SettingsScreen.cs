@@ -182,6 +182,7 @@ public sealed class SettingsScreen : HudScreen
     /// <summary>Turns to a page: 0 sound and camera, 1 display.</summary>
     public void ShowPage(int page)
     {
+        int was = _page;
         _page = page == 1 ? 1 : 0;
         foreach (Node node in _mainPage)
         {
@@ -190,6 +191,11 @@ public sealed class SettingsScreen : HudScreen
 
         _displayPage?.SetActive(_page == 1);
         ListButtons();
+        if (_page != was)
+        {
+            // Into the display page the focus starts at its top; back out, it returns to the button that led there.
+            Turned(_page == 1 ? _fullscreenButton : _displayButton);
+        }
     }
 
     /// <summary>Shows the last states and page again.</summary>
@@ -256,7 +262,9 @@ public sealed class SettingsScreen : HudScreen
         if (_page == 0)
         {
             Reads(_musicButton);
+            Reads(_musicVolume);
             Reads(_effectsButton);
+            Reads(_effectsVolume);
             Reads(_swayButton);
             Reads(_displayButton);
             Reads(_keysButton);
@@ -266,7 +274,10 @@ public sealed class SettingsScreen : HudScreen
         {
             Reads(_fullscreenButton);
             Reads(_vsyncButton);
+            Reads(_frameCap);
             Reads(_frameStatsButton);
+            Reads(_antiAliasing);
+            Reads(_renderScale);
             Reads(_effectsDetailButton);
             Reads(_displayBackButton);
         }

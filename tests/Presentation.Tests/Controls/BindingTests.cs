@@ -112,7 +112,8 @@ public sealed class BindingTests
         var rig = new ControllerRig();
         rig.Keys(Key.Down, Key.Down, Key.Down, Key.Enter);
         Assert.Equal(Screen.Settings, rig.Controller.Hud.CurrentScreen);
-        rig.Keys(Key.Down, Key.Down, Key.Down, Key.Enter);
+        // Music, its volume, effects, their volume, camera sway, 显示与画面, then 按键设置.
+        rig.Keys(Key.Down, Key.Down, Key.Down, Key.Down, Key.Down, Key.Down, Key.Enter);
         Assert.Equal(Screen.KeyBindings, rig.Controller.Hud.CurrentScreen);
 
         // The focus starts on lane left's first key: Enter, then the new key.

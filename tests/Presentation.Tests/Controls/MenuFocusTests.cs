@@ -112,23 +112,28 @@ public sealed class MenuFocusTests
     [InlineData(Screen.Lobby, Screen.Lobby, Phase.Lobby)]
     [InlineData(Screen.Upgrades, Screen.Lobby, Phase.Lobby)]
     [InlineData(Screen.Settings, Screen.Lobby, Phase.Lobby)]
+    [InlineData(Screen.Settings, Screen.Settings, Phase.Lobby, 1, 0)]
     [InlineData(Screen.KeyBindings, Screen.Settings, Phase.Lobby)]
     [InlineData(Screen.Pause, Screen.Countdown, Phase.Resuming)]
     [InlineData(Screen.Revive, Screen.Death, Phase.Dead)]
     [InlineData(Screen.Death, Screen.Lobby, Phase.Lobby)]
     [InlineData(Screen.Rank, Screen.Lobby, Phase.Lobby)]
-    public void EscapeAndPadBGoBackTheSameWay(Screen screen, Screen after, Phase phase)
+    public void EscapeAndPadBGoBackTheSameWay(Screen screen, Screen after, Phase phase, int settingsPage = 0, int settingsPageAfter = 0)
     {
         var byKey = At(screen);
+        byKey.Hud().Settings.ShowPage(settingsPage);
         byKey.Press(Key.Escape);
         Assert.Equal(after, byKey.Controller.Hud.CurrentScreen);
         Assert.Equal(phase, byKey.Phase);
+        Assert.Equal(settingsPageAfter, byKey.Hud().Settings.Page);
 
         var byPad = At(screen);
+        byPad.Hud().Settings.ShowPage(settingsPage);
         byPad.PlugPad();
         byPad.Tap(PadButton.B);
         Assert.Equal(after, byPad.Controller.Hud.CurrentScreen);
         Assert.Equal(phase, byPad.Phase);
+        Assert.Equal(settingsPageAfter, byPad.Hud().Settings.Page);
     }
 
     [Theory]

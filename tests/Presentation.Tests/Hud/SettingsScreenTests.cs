@@ -64,12 +64,12 @@ public class SettingsScreenTests
         rig.Tap("设置/显示设置按钮");
         SettingsScreen settings = rig.Hud.Settings;
         Assert.Equal(1, settings.Page);
-        Assert.Equal(5, settings.Buttons.Count);
+        Assert.Equal(8, settings.Buttons.Count);
         Assert.False(rig.Find("设置/音乐设置").ActiveInHierarchy);
 
         settings.BackAction!();
         Assert.Equal(0, settings.Page);
         Assert.True(rig.Find("设置/音乐设置").ActiveInHierarchy);
-        Assert.Equal(6, settings.Buttons.Count);
+        Assert.Equal(8, settings.Buttons.Count);
     }
 }
