@@ -22,7 +22,7 @@ public sealed class SettingsScreen : HudScreen
     public static readonly int[] AntiAliasingSteps = { 0, 2, 4 };
 
     /// <summary>The 3D view's render scale stops: 50 to 100 % in steps of 10.</summary>
-    public const int RenderScaleStops = 6;
+    public const int RenderScaleStops = 11;
 
     /// <summary>Volume stops: 0 to 100 % in steps of 10.</summary>
     public const int VolumeStops = 11;
@@ -123,9 +123,10 @@ public sealed class SettingsScreen : HudScreen
     };
 
     /// <summary>The render scale in percent of a render-scale stop (0: 50 %, 5: 100 %).</summary>
-    public static int RenderScalePercent(int index) => 50 + (10 * Math.Clamp(index, 0, RenderScaleStops - 1));
+    // Steps of 5 %, so the reduced preset's 75 % is a stop of its own.
+    public static int RenderScalePercent(int index) => 50 + (5 * Math.Clamp(index, 0, RenderScaleStops - 1));
 
-    public static int RenderScaleIndex(int percent) => Math.Clamp((int)MathF.Round((percent - 50) / 10f), 0, RenderScaleStops - 1);
+    public static int RenderScaleIndex(int percent) => Math.Clamp((int)MathF.Round((percent - 50) / 5f), 0, RenderScaleStops - 1);
 
     public static string RenderScaleText(int index) => RenderScalePercent(index).ToString(CultureInfo.InvariantCulture) + "%";
 

@@ -3,6 +3,7 @@ using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Presentation.Art;
 using VorelRunner.Presentation.Galleries;
+using VorelRunner.Presentation.Tests.Hud;
 using Xunit;
 
 namespace VorelRunner.Presentation.Tests.Galleries;
@@ -90,9 +91,7 @@ public class ArtGalleryTests
         var host = new HeadlessHost();
         ArtGallery.Build(host, theme);
         host.Step(10);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(60);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ThreadAllocations.During(() => host.Step(60)));
     }
 
     [Fact]
