@@ -112,18 +112,6 @@ public sealed class ReplayPlayback
     public void Frame(FrameTime time)
     {
         ReplayPlayer player = _session.Player!;
-        if (_input.WasPressed(Key.Backspace))
-        {
-            Leave();
-            return;
-        }
-
-        if (_input.WasPressed(Key.Escape) || _input.WasPressed(Key.P) || (ViewerPaused && (_input.WasPressed(Key.Space) || _input.WasPressed(Key.Enter))))
-        {
-            TogglePause();
-            return;
-        }
-
         if (ViewerPaused)
         {
             return;
@@ -164,6 +152,47 @@ public sealed class ReplayPlayback
         {
             player.Check(_session.StateHash());
         }
+    }
+
+    /// <summary>
+    /// The viewer's controls, through the frame's actions so keys and pad do the same as on a live
+    /// run's pause card: pause (Escape, P, Start) holds; on the held card pause resumes and back
+    /// (Escape, B) or Backspace leaves. Press and the focus on the held card are the menu's, so the
+    /// card's resume and home buttons work from any device. True when the actions were used.
+    /// </summary>
+    public bool Control(InputMap map)
+    {
+        ArgumentNullException.ThrowIfNull(map);
+        if (!IsActive)
+        {
+            return false;
+        }
+
+        if (!ViewerPaused)
+        {
+            // Escape holds whatever the bindings say, as it pauses a live run.
+            if (map.WasPressed(GameAction.Pause) || map.EscapePressed)
+            {
+                TogglePause();
+                return true;
+            }
+
+            return false;
+        }
+
+        if (map.WasPressed(GameAction.Back) || _input.WasPressed(Key.Backspace))
+        {
+            Leave();
+            return true;
+        }
+
+        if (map.WasPressed(GameAction.Pause))
+        {
+            TogglePause();
+            return true;
+        }
+
+        return false;
     }
 
     /// <summary>The viewer's pause: holds every frame until resumed; shows the pause card meanwhile.</summary>

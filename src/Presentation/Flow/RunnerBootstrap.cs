@@ -572,6 +572,10 @@ public sealed partial class RunnerBootstrap : Component
                 parts.Playback.Hold();
                 map.Consume();
             }
+            else if (parts.Playback.Control(map))
+            {
+                map.Consume();
+            }
         }
         else if (inRun && (map.FocusLost || map.PadLost))
         {
@@ -584,7 +588,8 @@ public sealed partial class RunnerBootstrap : Component
             map.Consume();
         }
 
-        if (parts.Phases.Current is GamePhase.Running or GamePhase.Resuming)
+        // A held playback's card is a menu like the live pause card, whatever phase the recording is in.
+        if (parts.Phases.Current is GamePhase.Running or GamePhase.Resuming && !parts.Playback.ViewerPaused)
         {
             controls.Menu.Leave();
         }

@@ -276,10 +276,10 @@ public sealed class LobbyScreen : HudScreen
     {
         ClearReading();
         Reads(_lobbyBoost?.Button);
+        Reads(_records?.Button);
         Reads(_start?.Button);
         Reads(_shop?.Button);
         Reads(_settings?.Button);
-        Reads(_records?.Button);
         Reads(_creditButton);
     }
 }

@@ -110,10 +110,11 @@ public sealed class BindingTests
     public void TheWholeScreenWorksFromTheKeyboard()
     {
         var rig = new ControllerRig();
-        rig.Keys(Key.Down, Key.Down, Key.Down, Key.Enter);
+        rig.FocusByKey("设置按钮");
+        rig.Press(Key.Enter);
         Assert.Equal(Screen.Settings, rig.Controller.Hud.CurrentScreen);
-        // Music, its volume, effects, their volume, camera sway, 显示与画面, then 按键设置.
-        rig.Keys(Key.Down, Key.Down, Key.Down, Key.Down, Key.Down, Key.Down, Key.Enter);
+        rig.FocusByKey("按键设置按钮");
+        rig.Press(Key.Enter);
         Assert.Equal(Screen.KeyBindings, rig.Controller.Hud.CurrentScreen);
 
         // The focus starts on lane left's first key: Enter, then the new key.

@@ -25,7 +25,8 @@ public sealed class ControlScriptTests
         // The first arrow only brings the ring up, on the start button.
         rig.Press(Key.Down);
         Assert.Equal("开始按钮", rig.FocusedName());
-        rig.Keys(Key.Down, Key.Enter);
+        rig.FocusByKey("商店按钮");
+        rig.Press(Key.Enter);
         Assert.Equal(Screen.Upgrades, rig.Controller.Hud.CurrentScreen);
 
         // Theme 1 is bought and worn; the focus stays on its tile through the rebuild.
@@ -48,7 +49,8 @@ public sealed class ControlScriptTests
         rig.Press(Key.Escape);
         Assert.Equal(Screen.Lobby, rig.Controller.Hud.CurrentScreen);
 
-        rig.Keys(Key.Down, Key.Down, Key.Enter);
+        rig.FocusByKey("设置按钮");
+        rig.Press(Key.Enter);
         Assert.Equal(Screen.Settings, rig.Controller.Hud.CurrentScreen);
         bool music = rig.Controller.Audio.MusicEnabled;
         rig.Press(Key.Space);
@@ -88,7 +90,7 @@ public sealed class ControlScriptTests
 
         rig.Tap(PadButton.DpadDown);
         Assert.Equal("开始按钮", rig.FocusedName());
-        rig.Tap(PadButton.DpadDown);
+        rig.FocusByPad("商店按钮");
         rig.Tap(PadButton.A);
         Assert.Equal(Screen.Upgrades, rig.Controller.Hud.CurrentScreen);
 
@@ -108,8 +110,7 @@ public sealed class ControlScriptTests
         rig.Tap(PadButton.B);
         Assert.Equal(Screen.Lobby, rig.Controller.Hud.CurrentScreen);
 
-        rig.Tap(PadButton.DpadDown);
-        rig.Tap(PadButton.DpadDown);
+        rig.FocusByPad("设置按钮");
         rig.Tap(PadButton.A);
         Assert.Equal(Screen.Settings, rig.Controller.Hud.CurrentScreen);
         bool music = rig.Controller.Audio.MusicEnabled;

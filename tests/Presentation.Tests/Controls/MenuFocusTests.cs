@@ -149,6 +149,18 @@ public sealed class MenuFocusTests
     }
 
     [Fact]
+    public void TheLobbyReadsTheRecordsButtonBetweenTheBoostAndStartWhereItStands()
+    {
+        var rig = At(Screen.Lobby);
+        rig.Press(Key.Down);
+        Assert.Equal("开始按钮", rig.FocusedName());
+        rig.Press(Key.Up);
+        Assert.Equal("记录按钮", rig.FocusedName());
+        rig.Keys(Key.Down, Key.Down);
+        Assert.Equal("商店按钮", rig.FocusedName());
+    }
+
+    [Fact]
     public void TheRingIsOnTheFocusedButtonOnlyAndLeavesOnMouseInput()
     {
         var rig = At(Screen.Lobby);

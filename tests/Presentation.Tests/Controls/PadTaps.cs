@@ -38,6 +38,28 @@ internal static class PadTaps
         }
     }
 
+    /// <summary>Presses a key until the focus is on the named button (the first press may only bring the ring up).</summary>
+    public static void FocusByKey(this ControllerRig rig, string name, Key key = Key.Down)
+    {
+        for (int i = 0; i < 30 && rig.FocusedName() != name; i++)
+        {
+            rig.Press(key);
+        }
+
+        Xunit.Assert.Equal(name, rig.FocusedName());
+    }
+
+    /// <summary>Taps a pad button until the focus is on the named button.</summary>
+    public static void FocusByPad(this ControllerRig rig, string name, PadButton button = PadButton.DpadDown, int slot = 0)
+    {
+        for (int i = 0; i < 30 && rig.FocusedName() != name; i++)
+        {
+            rig.Tap(button, slot);
+        }
+
+        Xunit.Assert.Equal(name, rig.FocusedName());
+    }
+
     public static RunnerHud Hud(this ControllerRig rig) => rig.Controller.Hud.Hud;
 
     /// <summary>The node name of the focused button (or null), as the ring shows it.</summary>

@@ -70,6 +70,9 @@ public sealed class WiringFaultTests
         Assert.Equal([(rig.Controller.Audio.Powerup!, 0.8f, 1f)], cues);
     }
 
+    /// <summary>Frames a loaded music clip may take to start once the run asked for it.</summary>
+    private const int MusicStartFrames = 10;
+
     private static ProgressionState WithBest(float best) => new(0, best, 0, 0, false, 1, 0, 0, 0, 0, 0, 0);
 
     /// <summary>Brings the game to just before the event, calls <paramref name="ready"/>, then makes the event happen.</summary>
@@ -147,6 +150,10 @@ public sealed class WiringFaultTests
                 rig.Press(Key.Up, Key.Down);
                 break;
             case "crash":
+                // The music decodes in the background; the crash must find it playing, or the row
+                // tests the loading race rather than the tape stop.
+                game.Audio.Music?.WaitForLoad(TimeSpan.FromSeconds(30));
+                rig.StepUntil(() => game.Audio.MusicSource?.IsPlaying == true, MusicStartFrames * ControllerRig.Frame);
                 LayAhead(rig, 6f, "###");
                 ready();
                 rig.StepUntil(() => rig.Phase == Phase.Dead, 3f);

@@ -1,6 +1,8 @@
+using VorelRunner.Engine.Input;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Presentation;
+using VorelRunner.Presentation.Tests.Controls;
 using VorelRunner.Presentation.Tests.Flow;
 using VorelRunner.Progression;
 using VorelRunner.Run;
@@ -93,32 +95,85 @@ public sealed class ReplayFlowTests
         Assert.False(rig.Controller.Hud.PlaybackShown);
     }
 
-    [Fact]
-    public void TheViewerPausesHoldsAndLeavesAPlaybackByKeys()
+    /// <summary>
+    /// Keyboard and pad hold, resume and leave a playback as they do a live run's pause card. A move
+    /// is "key:Name", "pad:Name", or "home:key" / "home:pad": walk the held card's focus to its home
+    /// button with that device and press it.
+    /// </summary>
+    [Theory]
+    [InlineData("key:Escape", "key:P", "key:Escape")]
+    [InlineData("key:P", "key:Enter", "key:Backspace")]
+    [InlineData("key:Escape", "key:Space", "home:key")]
+    [InlineData("pad:Start", "pad:Start", "pad:B")]
+    [InlineData("pad:Start", "pad:A", "home:pad")]
+    public void TheViewerHoldsResumesAndLeavesAPlaybackByKeysOrPad(string hold, string resume, string leave)
     {
         var rig = new ControllerRig();
         ReplayRoundTripTests.RecordPilotedRun(rig, new SeededRandom(4), out string file);
+        rig.PlugPad();
         Assert.True(rig.Controller.PlayKeptReplay(file));
         rig.Step(30);
         ReplayPlayer player = rig.Controller.Session.Player!;
 
-        rig.Press(Engine.Input.Key.Escape);
+        Do(rig, hold);
         int held = player.Frame;
         rig.Step(30);
         Assert.True(rig.Controller.Playback.ViewerPaused);
         Assert.Equal(held, player.Frame);
         Assert.Equal(RunnerHud.Screen.Pause, rig.Controller.Hud.CurrentScreen);
 
-        rig.Press(Engine.Input.Key.Space);
+        Do(rig, resume);
         rig.Step(10);
         Assert.False(rig.Controller.Playback.ViewerPaused);
         Assert.Equal(RunnerHud.Screen.Run, rig.Controller.Hud.CurrentScreen);
-        Assert.Equal(held + 10, player.Frame);
+        // The frame that resumes plays too.
+        Assert.Equal(held + 11, player.Frame);
 
-        rig.Press(Engine.Input.Key.Backspace);
+        Do(rig, "key:Escape");
+        Assert.True(rig.Controller.Playback.ViewerPaused);
+        Do(rig, leave);
         Assert.False(rig.Controller.Playback.IsActive);
         Assert.Equal(Phase.Lobby, rig.Phase);
-        Assert.StartsWith("replay: left at frame " + (held + 10), rig.Controller.Playback.LastResult, StringComparison.Ordinal);
+        Assert.StartsWith("replay: left at frame " + (held + 11), rig.Controller.Playback.LastResult, StringComparison.Ordinal);
+    }
+
+    private static void Do(ControllerRig rig, string move)
+    {
+        string[] parts = move.Split(':');
+        switch (parts[0])
+        {
+            case "key":
+                rig.Press(Enum.Parse<Key>(parts[1]));
+                break;
+            case "pad":
+                rig.Tap(Enum.Parse<PadButton>(parts[1]));
+                break;
+            default:
+                bool pad = parts[1] == "pad";
+                for (int i = 0; i < 4 && rig.FocusedName() != "返回首页按钮"; i++)
+                {
+                    if (pad)
+                    {
+                        rig.Tap(PadButton.DpadDown);
+                    }
+                    else
+                    {
+                        rig.Press(Key.Down);
+                    }
+                }
+
+                Assert.Equal("返回首页按钮", rig.FocusedName());
+                if (pad)
+                {
+                    rig.Tap(PadButton.A);
+                }
+                else
+                {
+                    rig.Press(Key.Enter);
+                }
+
+                break;
+        }
     }
 
     [Fact]
