@@ -45,7 +45,7 @@ for rid in "${rids[@]}"; do
   [ "$rid" = win-x64 ] && extra+=(-p:WindowsGuiApp=true -p:ApplicationIcon="$PWD/$work/icons/pellimo.ico")
   # ReadyToRun: the code comes compiled ahead, which took a third off the start (JIT work).
   dotnet publish "$project" -c Release -r "$rid" --self-contained true -nologo -v quiet -clp:ErrorsOnly \
-    -p:PublishTrimmed=true -p:PublishReadyToRun=true -p:DebugType=none -p:GenerateDocumentationFile=false "${extra[@]}" -o "$stage" >/dev/null
+    -p:PublishReadyToRun=true -p:DebugType=none -p:GenerateDocumentationFile=false "${extra[@]}" -o "$stage" >/dev/null
   exe=pellimo
   if [ "$rid" = win-x64 ]; then exe=pellimo.exe; mv "$stage/VorelRunner.Desktop.exe" "$stage/$exe"
   else mv "$stage/VorelRunner.Desktop" "$stage/$exe"; chmod +x "$stage/$exe"; fi
