@@ -1,6 +1,7 @@
 using VorelRunner.Engine.Audio;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.Scene;
+using VorelRunner.Engine.Tests.Audio;
 using VorelRunner.Presentation;
 
 namespace VorelRunner.Presentation.Tests.Audio;
@@ -60,40 +61,8 @@ internal sealed class AudioRig
         return left;
     }
 
-    public static float Peak(ReadOnlySpan<float> mono)
-    {
-        float max = 0;
-        foreach (float v in mono)
-        {
-            max = Math.Max(max, Math.Abs(v));
-        }
-
-        return max;
-    }
+    public static float Peak(ReadOnlySpan<float> mono) => AudioSignals.Peak(mono);
 
     /// <summary>Frequency from rising zero crossings.</summary>
-    public static double Frequency(ReadOnlySpan<float> mono, int rate = Rate)
-    {
-        int first = -1;
-        int last = -1;
-        int crossings = 0;
-        for (int i = 1; i < mono.Length; i++)
-        {
-            if (mono[i - 1] < 0 && mono[i] >= 0)
-            {
-                if (first < 0)
-                {
-                    first = i;
-                }
-                else
-                {
-                    crossings++;
-                }
-
-                last = i;
-            }
-        }
-
-        return crossings == 0 ? 0 : crossings * (double)rate / (last - first);
-    }
+    public static double Frequency(ReadOnlySpan<float> mono, int rate = Rate) => AudioSignals.Frequency(mono, rate);
 }

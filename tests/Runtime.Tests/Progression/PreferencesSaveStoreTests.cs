@@ -119,14 +119,14 @@ public class PreferencesSaveStoreTests
         { "a good primary over a damaged backup", "good:50", "bad:40", 50 },
     };
 
-    private string? Slot(string? spec)
+    private string? Slot(string? described)
     {
-        if (spec is null)
+        if (described is null)
         {
             return null;
         }
 
-        string[] parts = spec.Split(':');
+        string[] parts = described.Split(':');
         int coins = int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture);
         return parts[0] switch
         {
