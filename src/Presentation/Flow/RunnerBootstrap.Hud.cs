@@ -36,11 +36,16 @@ public sealed partial class RunnerBootstrap
         hud.ReviveSkipPressed = OnReviveSkipPressed;
         hud.CreditPressed = ToggleFrameStatsByTaps;
         hud.BoostStartPressed = OnBoostStartPressed;
-        hud.KeyBindingsPressed = OnKeyBindingsPressed;
-        hud.Callbacks.KeyBindingsBackPressed = OnKeyBindingsBackPressed;
-        hud.Callbacks.BindingCellPressed = OnBindingCellPressed;
-        hud.Callbacks.RestoreBindingsPressed = OnRestoreBindingsPressed;
+
+        // The desktop's own buttons are bound on the callback table itself; the root keeps
+        // forwarders only for the design's original presses.
         HudCallbacks callbacks = hud.Callbacks;
+        callbacks.KeyBindingsPressed = OnKeyBindingsPressed;
+        callbacks.KeyBindingsBackPressed = OnKeyBindingsBackPressed;
+        callbacks.BindingCellPressed = OnBindingCellPressed;
+        callbacks.RestoreBindingsPressed = OnRestoreBindingsPressed;
+        callbacks.RecordsPressed = OnRecordsPressed;
+        callbacks.RecordReplayPressed = OnRecordReplayPressed;
         callbacks.FullscreenPressed = OnFullscreenPressed;
         callbacks.VSyncPressed = OnVSyncPressed;
         callbacks.FrameStatsPressed = OnFrameStatsPressed;
@@ -50,8 +55,6 @@ public sealed partial class RunnerBootstrap
         callbacks.AntiAliasingChanged = samples => P.Host.Graphics.Quality.SetAntiAliasing(samples);
         callbacks.RenderScaleChanged = percent => P.Host.Graphics.Quality.SetRenderScale(percent);
         callbacks.EffectsDetailPressed = OnEffectsDetailPressed;
-        hud.RecordsPressed = OnRecordsPressed;
-        hud.RecordReplayPressed = OnRecordReplayPressed;
     }
 
     /// <summary>The lobby's 我的记录 button: the best runs, each with its replay.</summary>

@@ -167,22 +167,4 @@ public sealed partial class RunnerHud
         get => Callbacks.CreditPressed;
         set => Callbacks.CreditPressed = value;
     }
-
-    public Action? RecordsPressed
-    {
-        get => Callbacks.RecordsPressed;
-        set => Callbacks.RecordsPressed = value;
-    }
-
-    public Action<int>? RecordReplayPressed
-    {
-        get => Callbacks.RecordReplayPressed;
-        set => Callbacks.RecordReplayPressed = value;
-    }
-
-    public Action? KeyBindingsPressed
-    {
-        get => Callbacks.KeyBindingsPressed;
-        set => Callbacks.KeyBindingsPressed = value;
-    }
 }
