@@ -229,7 +229,7 @@ public sealed class RunSession
         StopPlayback();
         RunIndex++;
         BeginRun(TrackSeed(RunIndex), null);
-        _recording.Begin(_progression, _runSeed, _announcer.TutorialActive, boostStart);
+        _recording.Begin(_progression, _runSeed, _announcer.TutorialActive, boostStart, pilot: Autopilot != null);
     }
 
     private void BeginRun(int seed, bool? tutorial)
