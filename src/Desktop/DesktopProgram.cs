@@ -153,6 +153,7 @@ public static class DesktopProgram
         _host = new DesktopHost(settings, new ResourceStore(ResourceStore.DefaultRoot()), preferences, sink, identity)
         {
             Files = new DiskFileFolder(folder, log),
+            SystemLanguage = options.Language ?? SystemLocale.Detect(),
         };
         AddTestFault(_host);
         return _host;
