@@ -121,6 +121,7 @@ public sealed class DesktopHost : GameHost, IDisposable
     private readonly GlRenderer _renderer;
     private readonly DesktopAudioOutput _audio;
     private readonly TouchTracker _touches = new();
+    private readonly PointerMotion _motion = new();
     private readonly X11ClickWatcher? _clicks;
     private readonly Stopwatch _stopwatch = Stopwatch.StartNew();
     private double _lastFrameTime;
@@ -318,24 +319,6 @@ public sealed class DesktopHost : GameHost, IDisposable
     {
         InputState input = Input;
         input.BeginFrame();
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
-        {
-            Window.Fullscreen = !Window.Fullscreen;
-        }
-
-        ApplyWindowMode();
-
-        UpdateScreen();
-        bool focused = Raylib.IsWindowFocused();
-        if (focused != IsFocused)
-        {
-            IsFocused = focused;
-            FocusChanged?.Invoke(focused);
-        }
-
-        input.SetFocused(focused);
-        ApplyCursor(input.CursorHidden && focused);
-        PollPads(input);
 
         // The window library's queue keeps every press since the last frame, even one already
         // released (its per-frame key state would miss that); the state covers the releases.
@@ -361,9 +344,30 @@ public sealed class DesktopHost : GameHost, IDisposable
             }
         }
 
-        Vector2 mouse = ToEngine(Raylib.GetMousePosition());
+        // Read from the queue like every other key, so a tap shorter than a frame still switches.
+        if (input.WasPressed(EngineKey.F11))
+        {
+            Window.Fullscreen = !Window.Fullscreen;
+        }
+
+        ApplyWindowMode();
+
+        bool reshaped = UpdateScreen();
+        bool focused = Raylib.IsWindowFocused();
+        if (focused != IsFocused)
+        {
+            IsFocused = focused;
+            FocusChanged?.Invoke(focused);
+        }
+
+        input.SetFocused(focused);
+        ApplyCursor(input.CursorHidden && focused);
+        PollPads(input);
+
+        Vector2 windowMouse = Raylib.GetMousePosition();
+        Vector2 mouse = ToEngine(windowMouse);
         bool held = Raylib.IsMouseButtonDown(MouseButton.Left);
-        input.SetMouse(mouse, held, TakeUnseenClick(held, input.MouseHeld, focused));
+        input.SetMouse(mouse, held, TakeUnseenClick(held, input.MouseHeld, focused), _motion.Update(Raylib.GetWindowPosition(), windowMouse, reshaped));
 
         _touches.Begin();
         int touchCount = Raylib.GetTouchPointCount();
@@ -573,7 +577,8 @@ public sealed class DesktopHost : GameHost, IDisposable
         }
     }
 
-    private void UpdateScreen()
+    /// <summary>Follows the window's size; true when it changed this frame.</summary>
+    private bool UpdateScreen()
     {
         int width = Math.Max(1, Raylib.GetRenderWidth());
         int height = Math.Max(1, Raylib.GetRenderHeight());
@@ -581,8 +586,12 @@ public sealed class DesktopHost : GameHost, IDisposable
         {
             Screen.Resize(width, height);
             Screen.SafeArea = new Vector4(0, 0, width, height);
+            return true;
         }
+
+        return false;
     }
+
 
     private Vector2 ToEngine(Vector2 window) =>
         WindowToEngine(window, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Screen.Width, Screen.Height);
