@@ -216,7 +216,7 @@ public sealed class DesktopHost : GameHost, IDisposable
         _input.Poll(input, focused, Screen.Width, Screen.Height, reshaped);
 
         // Read from the key queue like every other key, so a tap shorter than a frame still switches.
-        if (input.WasPressed(EngineKey.F11))
+        if (input.WasPressed(Key.F11))
         {
             Window.Fullscreen = !Window.Fullscreen;
         }
