@@ -16,6 +16,14 @@ public static class WindowMemory
     public const string WidthKey = "runner.window.width";
     public const string HeightKey = "runner.window.height";
 
+    public static readonly IntSetting X = new(XKey, int.MinValue, int.MinValue, int.MaxValue, "the windowed window's left edge on the desktop");
+    public static readonly IntSetting Y = new(YKey, int.MinValue, int.MinValue, int.MaxValue, "the windowed window's top edge on the desktop");
+    public static readonly IntSetting Width = new(WidthKey, int.MinValue, int.MinValue, int.MaxValue, "the windowed window's width");
+    public static readonly IntSetting Height = new(HeightKey, int.MinValue, int.MinValue, int.MaxValue, "the windowed window's height");
+
+    /// <summary>The window's settings, for the list of every setting the game stores.</summary>
+    public static readonly SettingsRegistry Settings = new([X, Y, Width, Height]);
+
     /// <summary>The smallest window the game allows; a remembered one below it is not restored.</summary>
     public const int MinWidth = 160;
     public const int MinHeight = 240;
@@ -24,15 +32,15 @@ public static class WindowMemory
     public static WindowPlacement? Read(IPreferences preferences, Log log)
     {
         ArgumentNullException.ThrowIfNull(preferences);
-        if (!preferences.HasKey(WidthKey) && !preferences.HasKey(HeightKey) && !preferences.HasKey(XKey) && !preferences.HasKey(YKey))
+        if (!Width.IsStored(preferences) && !Height.IsStored(preferences) && !X.IsStored(preferences) && !Y.IsStored(preferences))
         {
             return null;
         }
 
-        int x = preferences.GetInt(XKey, int.MinValue);
-        int y = preferences.GetInt(YKey, int.MinValue);
-        int w = preferences.GetInt(WidthKey, int.MinValue);
-        int h = preferences.GetInt(HeightKey, int.MinValue);
+        int x = X.Read(preferences);
+        int y = Y.Read(preferences);
+        int w = Width.Read(preferences);
+        int h = Height.Read(preferences);
         if (x == int.MinValue || y == int.MinValue || w < MinWidth || h < MinHeight)
         {
             log.Info("the remembered window place could not be used: the window opens at its default size");
@@ -45,18 +53,18 @@ public static class WindowMemory
     /// <summary>Whether the window is to open fullscreen: the stored choice, windowed when none or an unusable one is stored.</summary>
     public static bool ReadFullscreen(IPreferences preferences, Log log)
     {
-        if (!preferences.HasKey(PlayerSettings.FullscreenKey))
+        if (!GameSettings.Fullscreen.IsStored(preferences))
         {
             return false;
         }
 
-        int value = preferences.GetInt(PlayerSettings.FullscreenKey, int.MinValue);
+        int value = preferences.GetInt(GameSettings.Fullscreen.Key, int.MinValue);
         if (value is 0 or 1)
         {
-            return value == 1;
+            return GameSettings.Fullscreen.Read(preferences);
         }
 
-        log.Info("setting " + PlayerSettings.FullscreenKey + " held a value the game cannot use: the window opens windowed");
+        log.Info("setting " + GameSettings.Fullscreen.Key + " held a value the game cannot use: the window opens windowed");
         return false;
     }
 
@@ -86,10 +94,10 @@ public static class WindowMemory
     /// <summary>Stores a windowed placement (the caller skips this while fullscreen, so the windowed one survives).</summary>
     public static void Write(IPreferences preferences, WindowPlacement placement)
     {
-        preferences.SetInt(XKey, placement.X);
-        preferences.SetInt(YKey, placement.Y);
-        preferences.SetInt(WidthKey, placement.Width);
-        preferences.SetInt(HeightKey, placement.Height);
+        X.Write(preferences, placement.X);
+        Y.Write(preferences, placement.Y);
+        Width.Write(preferences, placement.Width);
+        Height.Write(preferences, placement.Height);
     }
 
     /// <summary>A placement as one short line for the log.</summary>

@@ -80,7 +80,7 @@ public sealed class ReplayLibraryTests
     [InlineData("{\"version\":1,\"last\":\"/etc/passwd\",\"best\":null}")]
     public void AListNamingAnythingButOurOwnFilesIsNotTrusted(string stored)
     {
-        _preferences.SetString(ReplayLibrary.RecordsKey, stored);
+        _preferences.SetString(GameSettings.Records.Key, stored);
         ReplayLibrary library = NewLibrary();
 
         Assert.Empty(library.Best);
