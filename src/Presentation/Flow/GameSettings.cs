@@ -39,6 +39,8 @@ public static class GameSettings
 
     public static readonly IntSetting EffectsVolume = new("runner.audio.effects.volume", FullVolume, 0, FullVolume, "sound effects volume in tenths");
 
+    public static readonly StringSetting Language = new("runner.language", string.Empty, "the language the game shows: zh or en (none: the system's, kept at the first start)");
+
     public static readonly StringSetting KeyBindings = new("runner.controls.bindings", string.Empty, "the player's keys and pad buttons for each action");
 
     public static readonly StringSetting Records = new("runner.records", string.Empty, "the records list of the best runs and the last one (JSON)");
@@ -57,6 +59,6 @@ public static class GameSettings
 
     /// <summary>Every setting the game stores, in one list.</summary>
     public static readonly SettingsRegistry Registry = new SettingsRegistry(
-        [CameraSway, FrameStats, TutorialDone, Music, Effects, AudioDefaultsVersion, VSync, FrameCap, Fullscreen, MusicVolume, EffectsVolume, KeyBindings, Records, CreditedRuns],
+        [CameraSway, FrameStats, TutorialDone, Music, Effects, AudioDefaultsVersion, VSync, FrameCap, Fullscreen, MusicVolume, EffectsVolume, Language, KeyBindings, Records, CreditedRuns],
         [AudioDefaults]).With(GraphicsQuality.Settings);
 }

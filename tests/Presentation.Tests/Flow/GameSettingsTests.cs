@@ -24,6 +24,7 @@ public sealed class GameSettingsTests
         ("runner.window.fullscreen", typeof(bool), "0"),
         ("runner.audio.music.volume", typeof(int), "10"),
         ("runner.audio.effects.volume", typeof(int), "10"),
+        ("runner.language", typeof(string), string.Empty),
         ("runner.controls.bindings", typeof(string), string.Empty),
         ("runner.records", typeof(string), string.Empty),
         ("runner.credits", typeof(string), string.Empty),
