@@ -1,6 +1,7 @@
 using VorelRunner.Desktop.Launch;
 using VorelRunner.Desktop.Rendering;
 using VorelRunner.Engine.Platform;
+using VorelRunner.Progression;
 
 namespace VorelRunner.Desktop;
 
@@ -19,6 +20,9 @@ public static class DesktopProgram
 
     // Held from the first host to the end of the process: the system drops it when the process ends.
     private static DataFolderLock? _dataFolderLock;
+
+    // Recovered from the text of a preference file that cannot be parsed, before it is set aside.
+    private static readonly string[] SaveSlots = { PreferencesSaveStore.PrimaryKey, PreferencesSaveStore.BackupKey };
 
     private static string Tag => GameIdentity.Pellimo.LogTag;
 
@@ -97,11 +101,12 @@ public static class DesktopProgram
         log.Info(GameVersion.Line);
         string folder = FilePreferences.DefaultFolder(identity);
         LockDataFolder(folder, log);
-        var preferences = new FilePreferences(folder, identity, log, TimeProvider.System, PosixFolderSync.ForThisPlatform());
+        DiskAccess disk = PosixDiskAccess.ForThisPlatform();
+        var preferences = new FilePreferences(folder, identity, log, TimeProvider.System, disk, SaveSlots);
         var settings = new DesktopWindowSettings { Size = options.WindowSize, Uncapped = options.Uncapped, Audio = !options.Silent };
         return new DesktopHost(settings, new ResourceStore(ResourceStore.DefaultRoot()), preferences, sink, identity)
         {
-            Files = new DiskFileFolder(folder, log),
+            Files = new DiskFileFolder(folder, log, disk),
         };
     }
 
@@ -113,10 +118,15 @@ public static class DesktopProgram
             return;
         }
 
-        _dataFolderLock = DataFolderLock.TryAcquire(folder, out string? heldElsewhere, out string? unavailable);
+        _dataFolderLock = DataFolderLock.TryAcquire(folder, out string? heldElsewhere, out string? refused, out string? unavailable);
         if (heldElsewhere != null)
         {
             throw new DataFolderInUseException(heldElsewhere);
+        }
+
+        if (refused != null)
+        {
+            throw new DataFolderInUseException(refused);
         }
 
         if (unavailable != null)
