@@ -99,7 +99,7 @@ public static class DesktopProgram
         var sink = new ConsoleLogSink();
         var log = new Log(sink, identity.LogTag);
         log.Info(GameVersion.Line);
-        string folder = FilePreferences.DefaultFolder(identity);
+        string folder = ChooseDataFolder(identity, log);
         LockDataFolder(folder, log);
         DiskAccess disk = PosixDiskAccess.ForThisPlatform();
         var preferences = new FilePreferences(folder, identity, log, TimeProvider.System, disk, SaveSlots);
@@ -107,7 +107,32 @@ public static class DesktopProgram
         return new DesktopHost(settings, new ResourceStore(ResourceStore.DefaultRoot()), preferences, sink, identity)
         {
             Files = new DiskFileFolder(folder, log, disk),
+            SystemLanguage = options.Language ?? SystemLocale.Detect(),
         };
+    }
+
+    /// <summary>The data folder, with the earlier version's folder moved over when it is the only one.</summary>
+    private static string ChooseDataFolder(ApplicationIdentity identity, Log log)
+    {
+        DataFolderChoice choice = DataFolderLocation.ForThisMachine(identity);
+        foreach (string note in choice.Notes)
+        {
+            log.Warning(note);
+        }
+
+        if (choice.FormerPath == null || _dataFolderLock != null)
+        {
+            return choice.Path;
+        }
+
+        DataFolderMoveResult moved = FormerDataFolder.MoveOnce(choice.FormerPath, choice.Path, log);
+        if (moved.HeldElsewhere != null)
+        {
+            throw new DataFolderInUseException(moved.HeldElsewhere);
+        }
+
+        _dataFolderLock = moved.Lock;
+        return moved.Folder;
     }
 
     /// <summary>One game per data folder: two would overwrite each other's saves.</summary>
