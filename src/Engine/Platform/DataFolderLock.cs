@@ -23,6 +23,17 @@ public sealed class DataFolderLock : IDisposable
     /// A folder that cannot be written at all is no reason to refuse the game (it plays without
     /// saving), so then the lock is skipped with <paramref name="unavailable"/> saying why.
     /// </summary>
+    public static DataFolderLock? TryAcquire(string folder, out string? heldElsewhere, out string? unavailable)
+    {
+        DataFolderLock? taken = TryAcquire(folder, out heldElsewhere, out string? refused, out unavailable);
+        heldElsewhere ??= refused;
+        return taken;
+    }
+
+    /// <summary>
+    /// As <see cref="TryAcquire(string, out string?, out string?)"/>, with a lock that could not be
+    /// taken in a writable folder told apart from one held elsewhere.
+    /// </summary>
     /// <param name="refused">Why the lock could not be taken in a folder that can be written: the start is refused.</param>
     public static DataFolderLock? TryAcquire(string folder, out string? heldElsewhere, out string? refused, out string? unavailable)
     {
