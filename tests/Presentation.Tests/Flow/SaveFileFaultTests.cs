@@ -50,17 +50,11 @@ public sealed class SaveFileFaultTests : IDisposable
     private static byte[] Edited(byte[] file, string from, string to) =>
         Encoding.UTF8.GetBytes(Encoding.UTF8.GetString(file).Replace(from, to, StringComparison.Ordinal));
 
-    /// <summary>The file cut off just after the <paramref name="nth"/> occurrence of <paramref name="text"/>.</summary>
-    private static byte[] Cut(byte[] file, string text, int nth)
+    /// <summary>The file cut off <paramref name="after"/> characters past <paramref name="text"/>.</summary>
+    private static byte[] Cut(byte[] file, string text, int after)
     {
         string whole = Encoding.UTF8.GetString(file);
-        int at = -1;
-        for (int i = 0; i < nth; i++)
-        {
-            at = whole.IndexOf(text, at + 1, StringComparison.Ordinal);
-        }
-
-        return Encoding.UTF8.GetBytes(whole[..(at + text.Length)]);
+        return Encoding.UTF8.GetBytes(whole[..(whole.IndexOf(text, StringComparison.Ordinal) + text.Length + after)]);
     }
 
     public static TheoryData<string, byte[], bool, int, int> Cases => new()
@@ -74,7 +68,7 @@ public sealed class SaveFileFaultTests : IDisposable
         { "a trailing comma after the last setting", Edited(File(Save(300), Save(200)), "\"runner.audio.music\": 0", "\"runner.audio.music\": 0,"), false, 300, 0 },
         { "a bare NaN as a setting", File(Save(300), Save(200), "", ", \"runner.render.scale\": NaN"), false, 300, 0 },
         { "a file cut off after both slots", Edited(File(Save(300), Save(200)), "}, \"ints\"", ", \"runner.name\": \"cut"), true, 300, 1 },
-        { "a file cut off inside the backup", Cut(File(Save(300), Save(200)), "checksum", 2), true, 300, 1 },
+        { "a file cut off inside the backup", Cut(File(Save(300), Save(200)), PreferencesSaveStore.BackupKey, 40), true, 300, 1 },
         { "a file over the size bound", File(Save(300), Save(200), ", \"pad\": \"" + new string(' ', FilePreferences.MaxFileBytes) + "\""), true, 0, 1 },
     };
 
