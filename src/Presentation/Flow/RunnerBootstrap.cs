@@ -262,6 +262,7 @@ public sealed partial class RunnerBootstrap : Component
         var recording = new RunRecording(new ReplayRecorder(), library, presentation.Track);
         var saver = new ProgressionSaver(progression, saveStore, hud.SetSaveWarning);
         var crediting = new RunCrediting(progression, saver, host.Preferences, library, host.Log);
+        crediting.Credited += RunnerSocial.StartOnline(host.Preferences, host.Files, host.WallClock, host.Log).OnCredited;
         var session = new RunSession(
             host,
             phases,
@@ -328,6 +329,7 @@ public sealed partial class RunnerBootstrap : Component
         }
 
         parts.FrameStats.Update(_worldStyle);
+        RunnerSocial.Online?.Frame();
         GamePhase phaseBefore = parts.Phases.Current;
         ControlsFrame(parts, time.UnscaledDeltaTime);
         if (parts.Playback.IsActive)
@@ -520,6 +522,7 @@ public sealed partial class RunnerBootstrap : Component
     {
         _parts?.Playback.OnQuitting();
         _parts?.Session.CreditOnQuit();
+        RunnerSocial.StopOnline();
     }
 
     // The log's last line names the replay of the run the crash cut short, to reproduce it frame by frame.

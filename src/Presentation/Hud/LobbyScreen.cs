@@ -29,6 +29,7 @@ public sealed class LobbyScreen : HudScreen
     private RunnerHud.ButtonParts? _shop;
     private RunnerHud.ButtonParts? _settings;
     private RunnerHud.ButtonParts? _records;
+    private RunnerHud.ButtonParts? _rankButton;
     private RunnerHud.ButtonParts? _lobbyBoost;
     private float _creditRestore;
     private int _boostStartState;
@@ -98,6 +99,9 @@ public sealed class LobbyScreen : HudScreen
     public RunnerHud.ButtonParts? StartButton => _start;
 
     public RunnerHud.ButtonParts? RecordsButton => _records;
+
+    /// <summary>The 排行榜 button: the online boards.</summary>
+    public RunnerHud.ButtonParts? RankButton => _rankButton;
 
     /// <summary>The credit line (or the short message shown in its place).</summary>
     public UiText? Credit => _credit;
@@ -250,7 +254,8 @@ public sealed class LobbyScreen : HudScreen
         _gameHint = Kit.Label(hint.Node, "操作提示文字", string.Empty, 13, RunnerHud.Weight.Regular, UiTextAnchor.MiddleCenter, V(0.04f, 0.06f), V(0.96f, 0.94f), Palette.Text, false);
         _gameHint.LineSpacing = 1.35f;
 
-        _records = Kit.MakeButton(layer, "记录按钮", Kit.Text[TextKey.LobbyRecords], V(0.3f, 0.208f), V(0.7f, 0.254f), () => Callbacks.RecordsPressed?.Invoke(), RunnerHud.Tone.Quiet, Icon.Trophy, 15);
+        _records = Kit.MakeButton(layer, "记录按钮", Kit.Text[TextKey.LobbyRecords], V(0.13f, 0.208f), V(0.49f, 0.254f), () => Callbacks.RecordsPressed?.Invoke(), RunnerHud.Tone.Quiet, Icon.Trophy, 15);
+        _rankButton = Kit.MakeButton(layer, "排行榜按钮", Kit.Text[TextKey.LobbyRank], V(0.51f, 0.208f), V(0.87f, 0.254f), () => Callbacks.RankPressed?.Invoke(), RunnerHud.Tone.Quiet, Icon.Trophy, 15);
         _start = Kit.MakeButton(layer, "开始按钮", string.Empty, V(0.13f, 0.118f), V(0.87f, 0.192f), () => Callbacks.StartPressed?.Invoke(), RunnerHud.Tone.Primary, Icon.Play, 22);
 
         _lobbyBoost = null;
@@ -279,6 +284,7 @@ public sealed class LobbyScreen : HudScreen
         ClearReading();
         Reads(_lobbyBoost?.Button);
         Reads(_records?.Button);
+        Reads(_rankButton?.Button);
         Reads(_start?.Button);
         Reads(_shop?.Button);
         Reads(_settings?.Button);

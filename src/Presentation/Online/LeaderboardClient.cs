@@ -22,6 +22,9 @@ public sealed class LeaderboardClient : IDisposable
 {
     public const string QueueFolderName = "online-queue";
 
+    /// <summary>The largest queued file sent; the server takes no more either.</summary>
+    public const int MaxReplayBytes = 4 * 1024 * 1024;
+
     private readonly Channel<Func<CancellationToken, Task>> _commands = Channel.CreateUnbounded<Func<CancellationToken, Task>>(new UnboundedChannelOptions { SingleReader = true });
     private readonly ConcurrentQueue<OnlineEvent> _events = new();
     private readonly HttpClient _http;
@@ -115,13 +118,20 @@ public sealed class LeaderboardClient : IDisposable
     /// <summary>The next piece of news, if any; allocation-free when there is none.</summary>
     public bool TryTake([NotNullWhen(true)] out OnlineEvent? news) => _events.TryDequeue(out news);
 
+    /// <summary>
+    /// Closes the connection. Runs handed over just before (the one a quit credits) are still
+    /// written to the queue folder; a request under way gets a moment to finish, then is cut off.
+    /// </summary>
     public void Dispose()
     {
         _commands.Writer.TryComplete();
-        _stop.Cancel();
         try
         {
-            _worker.Wait(TimeSpan.FromSeconds(2));
+            if (!_worker.Wait(TimeSpan.FromSeconds(1.5)))
+            {
+                _stop.Cancel();
+                _worker.Wait(TimeSpan.FromSeconds(1));
+            }
         }
         catch (AggregateException)
         {
@@ -262,7 +272,7 @@ public sealed class LeaderboardClient : IDisposable
         OnlineIdentity identity = _identity!;
         foreach (string file in _queue.List(ReplayCodec.FileSuffix))
         {
-            byte[]? bytes = _queue.Read(file);
+            byte[]? bytes = _queue.Read(file, MaxReplayBytes);
             if (bytes is null)
             {
                 _queue.Delete(file);

@@ -31,4 +31,14 @@ public static class TextKey
     public const string LobbyBoostFailedCode = "lobby.boost.failed-code";
     public const string LobbyBoostFailed = "lobby.boost.failed";
     public const string LobbyBoostReady = "lobby.boost.ready";
+    public const string RankTitle = "rank.title";
+    public const string RankSubtitle = "rank.subtitle";
+    public const string RankDaily = "rank.daily";
+    public const string RankAllTime = "rank.all-time";
+    public const string RankLoading = "rank.loading";
+    public const string RankOffline = "rank.offline";
+    public const string RankOptIn = "rank.opt-in";
+    public const string RankEmpty = "rank.empty";
+    public const string LobbyRank = "lobby.rank";
+    public const string ResultRank = "result.rank";
 }
