@@ -32,7 +32,7 @@ public sealed class SaveFileFaultTests : IDisposable
     private static string Newer(int coins)
     {
         var document = JsonNode.Parse(Save(coins))!.AsObject();
-        document["version"] = 7;
+        document["version"] = SaveCodec.CurrentVersion + 1;
         return document.ToJsonString();
     }
 
