@@ -16,16 +16,38 @@ public static class WindowMemory
     public const string WidthKey = "runner.window.width";
     public const string HeightKey = "runner.window.height";
 
-    /// <summary>The smallest window the game allows; a remembered one below it is not restored.</summary>
-    public const int MinWidth = 160;
-    public const int MinHeight = 240;
+    /// <summary>Set once the remembered window is of the landscape era; see <see cref="Read"/>.</summary>
+    public const string LayoutKey = "runner.window.layout";
 
-    /// <summary>The remembered windowed placement, or null when none (or an unusable one) is stored.</summary>
+    /// <summary>The value of <see cref="LayoutKey"/> this version writes.</summary>
+    public const int LandscapeLayout = 2;
+
+    /// <summary>The smallest window the game allows; a remembered one below it is not restored.</summary>
+    public const int MinWidth = WindowSizing.MinWidth;
+    public const int MinHeight = WindowSizing.MinHeight;
+
+    /// <summary>The portrait window earlier versions opened by default.</summary>
+    private const int OldDefaultWidth = 430;
+    private const int OldDefaultHeight = 932;
+
+    /// <summary>
+    /// The remembered windowed placement, or null when none (or an unusable one) is stored. A window
+    /// remembered by a version that opened portrait by default, still at that default's shape, is
+    /// dropped once, so that player gets the landscape window too; a portrait window chosen after
+    /// that is kept.
+    /// </summary>
     public static WindowPlacement? Read(IPreferences preferences, Log log)
     {
         ArgumentNullException.ThrowIfNull(preferences);
         if (!preferences.HasKey(WidthKey) && !preferences.HasKey(HeightKey) && !preferences.HasKey(XKey) && !preferences.HasKey(YKey))
         {
+            return null;
+        }
+
+        bool landscapeEra = preferences.GetInt(LayoutKey, 0) >= LandscapeLayout;
+        if (!landscapeEra && IsOldDefault(preferences.GetInt(WidthKey, 0), preferences.GetInt(HeightKey, 0)))
+        {
+            log.Info("the remembered window is the old portrait default: the window opens landscape");
             return null;
         }
 
@@ -62,7 +84,7 @@ public static class WindowMemory
 
     /// <summary>
     /// Where the window opens: the remembered placement when it lies wholly on one of the connected
-    /// monitors, otherwise null (the caller's default: the portrait size centred on the current monitor).
+    /// monitors, otherwise null (the caller's default: the landscape size centred on the current monitor).
     /// </summary>
     public static WindowPlacement? Restore(WindowPlacement? remembered, IReadOnlyList<WindowPlacement> monitors)
     {
@@ -83,9 +105,27 @@ public static class WindowMemory
         return null;
     }
 
+    /// <summary>
+    /// Whether a size is the old portrait default: 430×932, or that shape shrunk to a smaller screen
+    /// (within a pixel of its aspect).
+    /// </summary>
+    public static bool IsOldDefault(int width, int height)
+    {
+        if (width <= 0 || height <= 0 || width > OldDefaultWidth || height > OldDefaultHeight)
+        {
+            return false;
+        }
+
+        return Math.Abs((height * OldDefaultWidth / (float)OldDefaultHeight) - width) <= 1f;
+    }
+
+    /// <summary>Marks the stored window as this version's, so it is never dropped as an old default.</summary>
+    public static void MarkLandscapeEra(IPreferences preferences) => preferences.SetInt(LayoutKey, LandscapeLayout);
+
     /// <summary>Stores a windowed placement (the caller skips this while fullscreen, so the windowed one survives).</summary>
     public static void Write(IPreferences preferences, WindowPlacement placement)
     {
+        MarkLandscapeEra(preferences);
         preferences.SetInt(XKey, placement.X);
         preferences.SetInt(YKey, placement.Y);
         preferences.SetInt(WidthKey, placement.Width);

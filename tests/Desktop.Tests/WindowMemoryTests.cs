@@ -17,7 +17,7 @@ public class WindowMemoryTests
         { "across two monitors", new[] { Main, Right }, new WindowPlacement(1700, 100, 430, 800), false },
         { "larger than the monitor now", new[] { new WindowPlacement(0, 0, 1366, 768) }, new WindowPlacement(0, 0, 1920, 1080), false },
         { "no monitor reported", Array.Empty<WindowPlacement>(), new WindowPlacement(0, 0, 430, 932), false },
-        { "below the smallest window", new[] { Main }, new WindowPlacement(10, 10, 100, 100), false },
+        { "below the smallest window", new[] { Main }, new WindowPlacement(10, 10, 400, 700), false },
         { "monitor left of the main one", new[] { Main, new WindowPlacement(-1280, 0, 1280, 1024) }, new WindowPlacement(-1200, 40, 430, 932), true },
     };
 

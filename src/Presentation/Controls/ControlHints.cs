@@ -145,7 +145,7 @@ public sealed class ControlHints
     private void Make(InputDevice device, ControlBindings bindings)
     {
         GameText t = _text;
-        if (device == InputDevice.Pointer)
+        if (device == InputDevice.Touch)
         {
             _lobby = TouchLobbyHint(t);
             _dash = TouchDashLabel(t);

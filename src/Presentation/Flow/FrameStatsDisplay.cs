@@ -53,7 +53,7 @@ public sealed class FrameStatsDisplay
         _statFrames++;
         _statTime += d;
         _statWorst = MathF.Max(_statWorst, d);
-        if (d > 0.025f)
+        if (IsHitch(d, _clock.TargetFrameRate))
         {
             _statHitches++;
         }
@@ -80,6 +80,16 @@ public sealed class FrameStatsDisplay
         _statWorst = 0f;
         _statHitches = 0;
         _statJitter = 0f;
+    }
+
+    /// <summary>
+    /// Whether a frame took long enough to be seen as a hitch: half as long again as the frame cap's
+    /// budget (a 60 Hz budget when the rate is uncapped), so a steady 30 fps cap counts none.
+    /// </summary>
+    public static bool IsHitch(float frameSeconds, int targetFrameRate)
+    {
+        float budget = 1f / (targetFrameRate > 0 ? targetFrameRate : 60);
+        return frameSeconds > budget * 1.5f;
     }
 
     /// <summary>Switches the line on or off from the settings screen, and keeps the choice.</summary>

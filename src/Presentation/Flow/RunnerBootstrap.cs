@@ -331,6 +331,7 @@ public sealed partial class RunnerBootstrap : Component
         }
 
         parts.FrameStats.Update(_worldStyle);
+        GamePhase phaseBefore = parts.Phases.Current;
         ControlsFrame(parts, time.UnscaledDeltaTime);
         if (parts.Playback.IsActive)
         {
@@ -361,7 +362,17 @@ public sealed partial class RunnerBootstrap : Component
 
                 break;
             case GamePhase.Resuming:
-                session.ResumingFrame(time.UnscaledDeltaTime);
+                // Escape and P stop the 3-2-1 as they pause a run: the card comes back. The press that
+                // left the pause card this frame is not one.
+                if (phaseBefore == GamePhase.Resuming && parts.Input.PauseWanted)
+                {
+                    session.PauseRun();
+                }
+                else
+                {
+                    session.ResumingFrame(time.UnscaledDeltaTime);
+                }
+
                 break;
             case GamePhase.Dead:
                 session.DeadFrame(dt, s, time.UnscaledDeltaTime);
