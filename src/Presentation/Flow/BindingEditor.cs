@@ -14,7 +14,6 @@ namespace VorelRunner.Presentation;
 public sealed class BindingEditor
 {
     /// <summary>The preferences key the bindings are stored under.</summary>
-    public const string PreferenceKey = "runner.controls.bindings";
 
 
     private readonly ControlBindings _bindings;
@@ -58,12 +57,12 @@ public sealed class BindingEditor
     {
         ArgumentNullException.ThrowIfNull(preferences);
         ArgumentNullException.ThrowIfNull(log);
-        if (!preferences.HasKey(PreferenceKey))
+        if (!GameSettings.KeyBindings.IsStored(preferences))
         {
             return new ControlBindings();
         }
 
-        string stored = preferences.GetString(PreferenceKey, string.Empty);
+        string stored = GameSettings.KeyBindings.Read(preferences);
         if (ControlBindings.Parse(stored) is { } bindings)
         {
             return bindings;
@@ -218,7 +217,7 @@ public sealed class BindingEditor
 
     private void Save()
     {
-        _preferences.SetString(PreferenceKey, _bindings.Serialize());
+        GameSettings.KeyBindings.Write(_preferences, _bindings.Serialize());
         _preferences.Save();
     }
 

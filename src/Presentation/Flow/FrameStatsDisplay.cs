@@ -37,7 +37,7 @@ public sealed class FrameStatsDisplay
     /// <summary>Reads the stored setting (on only when it is 1) and shows or hides the line accordingly; once, at start-up.</summary>
     public void ReadSetting()
     {
-        On = _preferences.GetInt(RunnerBootstrap.FrameStatsKey, 0) == 1;
+        On = GameSettings.FrameStats.Read(_preferences);
         _hud.EnableFrameStats(On);
     }
 
@@ -96,7 +96,7 @@ public sealed class FrameStatsDisplay
     public void Set(bool on)
     {
         On = on;
-        _preferences.SetInt(RunnerBootstrap.FrameStatsKey, On ? 1 : 0);
+        GameSettings.FrameStats.Write(_preferences, On);
         _preferences.Save();
         _hud.EnableFrameStats(On);
     }
@@ -114,7 +114,7 @@ public sealed class FrameStatsDisplay
 
         _creditTaps = 0;
         On = !On;
-        _preferences.SetInt(RunnerBootstrap.FrameStatsKey, On ? 1 : 0);
+        GameSettings.FrameStats.Write(_preferences, On);
         _preferences.Save();
         _hud.EnableFrameStats(On);
         _hud.ShowCredit(_hud.Hud.Text[On ? TextKey.StatsOn : TextKey.StatsOff]);
