@@ -135,7 +135,7 @@ public sealed class ControlHints
 
     private void Make(InputDevice device, ControlBindings bindings)
     {
-        if (device == InputDevice.Pointer)
+        if (device == InputDevice.Touch)
         {
             _lobby = TouchLobbyHint;
             _dash = TouchDashLabel;

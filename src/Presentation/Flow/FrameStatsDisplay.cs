@@ -36,7 +36,7 @@ public sealed class FrameStatsDisplay
     /// <summary>Reads the stored setting (on only when it is 1) and shows or hides the line accordingly; once, at start-up.</summary>
     public void ReadSetting()
     {
-        On = _preferences.GetInt(RunnerBootstrap.FrameStatsKey, 0) == 1;
+        On = GameSettings.FrameStats.Read(_preferences);
         _hud.EnableFrameStats(On);
     }
 
@@ -52,7 +52,7 @@ public sealed class FrameStatsDisplay
         _statFrames++;
         _statTime += d;
         _statWorst = MathF.Max(_statWorst, d);
-        if (d > 0.025f)
+        if (IsHitch(d, _clock.TargetFrameRate))
         {
             _statHitches++;
         }
@@ -81,11 +81,21 @@ public sealed class FrameStatsDisplay
         _statJitter = 0f;
     }
 
+    /// <summary>
+    /// Whether a frame took long enough to be seen as a hitch: half as long again as the frame cap's
+    /// budget (a 60 Hz budget when the rate is uncapped), so a steady 30 fps cap counts none.
+    /// </summary>
+    public static bool IsHitch(float frameSeconds, int targetFrameRate)
+    {
+        float budget = 1f / (targetFrameRate > 0 ? targetFrameRate : 60);
+        return frameSeconds > budget * 1.5f;
+    }
+
     /// <summary>Switches the line on or off from the settings screen, and keeps the choice.</summary>
     public void Set(bool on)
     {
         On = on;
-        _preferences.SetInt(RunnerBootstrap.FrameStatsKey, On ? 1 : 0);
+        GameSettings.FrameStats.Write(_preferences, On);
         _preferences.Save();
         _hud.EnableFrameStats(On);
     }
@@ -103,7 +113,7 @@ public sealed class FrameStatsDisplay
 
         _creditTaps = 0;
         On = !On;
-        _preferences.SetInt(RunnerBootstrap.FrameStatsKey, On ? 1 : 0);
+        GameSettings.FrameStats.Write(_preferences, On);
         _preferences.Save();
         _hud.EnableFrameStats(On);
         _hud.ShowCredit(On ? "帧率显示 已开启" : "帧率显示 已关闭");

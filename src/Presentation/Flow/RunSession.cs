@@ -264,7 +264,7 @@ public sealed class RunSession
         RunIndex++;
         _runId = RunId.New();
         BeginRun(TrackSeed(RunIndex), null);
-        _recording.Begin(_progression, _runSeed, _announcer.TutorialActive, boostStart);
+        _recording.Begin(_progression, _runSeed, _announcer.TutorialActive, boostStart, pilot: Autopilot != null);
     }
 
     private void BeginRun(int seed, bool? tutorial)
