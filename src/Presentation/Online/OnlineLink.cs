@@ -111,13 +111,13 @@ public sealed class OnlineLink : IDisposable
     {
         ArgumentNullException.ThrowIfNull(credit);
         ReplayData? replay = credit.Earnings.Replay;
-        if (_client is null || replay is null || !credit.Earnings.IsFinal || replay.Info.Pilot)
+        if (_client is null || replay is null || !credit.WasNew || !credit.Earnings.IsFinal || replay.Info.Pilot)
         {
             return;
         }
 
         string file = replay.Info.StartedAtUnixMilliseconds.ToString("D15", CultureInfo.InvariantCulture) + "-"
-            + credit.Earnings.Run.Value.ToString(CultureInfo.InvariantCulture) + ReplayCodec.FileSuffix;
+            + replay.End.Frames.ToString(CultureInfo.InvariantCulture) + ReplayCodec.FileSuffix;
         _client.Submit(file, ReplayCodec.Encode(replay));
     }
 

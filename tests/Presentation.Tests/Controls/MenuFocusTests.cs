@@ -168,14 +168,16 @@ public sealed class MenuFocusTests
     }
 
     [Fact]
-    public void TheLobbyReadsTheRecordsButtonBetweenTheBoostAndStartWhereItStands()
+    public void TheLobbyReadsTheRecordsAndBoardsButtonsBetweenTheBoostAndStartWhereTheyStand()
     {
         var rig = At(Screen.Lobby);
         rig.Step();
         Assert.Equal("开始按钮", rig.FocusedName());
         rig.Press(Key.Up);
+        Assert.Equal("排行榜按钮", rig.FocusedName());
+        rig.Press(Key.Up);
         Assert.Equal("记录按钮", rig.FocusedName());
-        rig.Keys(Key.Down, Key.Down);
+        rig.Keys(Key.Down, Key.Down, Key.Down);
         Assert.Equal("商店按钮", rig.FocusedName());
     }
 
