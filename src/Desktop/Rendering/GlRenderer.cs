@@ -187,6 +187,16 @@ public sealed class GlRenderer : IRenderBackend, IDisposable
         EndFrame();
     }
 
+    /// <summary>A plain window's frame for the benchmarks' baseline: the back buffer cleared, no 3D view's buffer, no resolve.</summary>
+    public void RenderPlain(GameHost host)
+    {
+        _state.Forget();
+        Gl.BindFramebuffer(0);
+        Gl.SetViewport(0, 0, Math.Max(1, host.Screen.Width), Math.Max(1, host.Screen.Height));
+        ClearTarget(Color.Black);
+        EndFrame();
+    }
+
     /// <summary>The back buffer's RGBA pixels, bottom row first; call after <see cref="Render"/> and before the swap.</summary>
     public void ReadPixels(int width, int height, Span<byte> rgba)
     {
