@@ -68,6 +68,7 @@ public sealed class DesktopHost : GameHost, IDisposable
             Log.Info("no sound device found: the game plays silently");
         }
 
+        // The device mixes on its own thread; without one, each frame drains its share of the mix.
         AddEndOfFrameListener(static host => ((DesktopHost)host)._audio.Pump(host.Clock.UnscaledDeltaTime));
     }
 
