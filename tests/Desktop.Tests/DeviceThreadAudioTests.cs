@@ -28,15 +28,27 @@ public sealed class DeviceThreadAudioTests
         // asks for samples in real time on a thread of its own.
         using DesktopAudioOutput output = DesktopAudioOutput.Open(mixer, useDevice: true, quiet: false);
         Assert.True(output.HasDevice, "no audio device, not even the sound library's silent one, could be opened");
-        var tap = new AudioTap(Rate * 2 * 4, 8192);
+        var tap = new AudioTap(Rate * 2 * 20, 1 << 16);
         output.Tap = tap;
 
+        // The sound server may take a while to start the stream on a busy machine: the stall
+        // begins once the device has asked for its first samples.
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (tap.RequestCount == 0 && waited.Elapsed < TimeSpan.FromSeconds(15))
+        {
+            Thread.Sleep(5);
+        }
+
+        Assert.True(tap.RequestCount > 0, "the device never asked for samples");
+
         // The stall: the thread that owns the output does nothing, as in a frame that takes 0.8 s.
+        int before = tap.SampleCount;
         Thread.Sleep(800);
+        int during = tap.SampleCount - before;
         output.Tap = null;
 
         ReadOnlySpan<short> samples = tap.Samples;
-        Assert.True(samples.Length >= Rate * 2 * 4 / 10, $"only {samples.Length / 2} frames reached the device during a 0.8 s stall");
+        Assert.True(during >= Rate * 2 * 4 / 10, $"only {during / 2} frames reached the device during a 0.8 s stall");
         int first = 0;
         while (first < samples.Length && Math.Abs((int)samples[first]) < 4000)
         {
