@@ -18,6 +18,7 @@ public static class CommandLine
         new("screenshot", OptionArgument.Text, "FILE", "save the last frame as a PNG", static (o, v) => o.ScreenshotPath = v.Text),
         new("size", OptionArgument.Size, "WxH", "window size in pixels", static (o, v) => o.WindowSize = (v.Width, v.Height)),
         new("autoplay", OptionArgument.None, string.Empty, "a built-in pilot plays", static (o, _) => o.Autoplay = true),
+        new("lang", OptionArgument.Text, "zh|en", "the language for this start (saved setting and system otherwise)", static (o, v) => o.Language = v.Text),
         new("seed", OptionArgument.Integer, "N", "seed for the run", static (o, v) => o.Seed = v.Number),
         new("replay", OptionArgument.Text, "FILE", "watch a recorded run again, then quit", static (o, v) => o.ReplayPath = v.Text),
         new("write-icons", OptionArgument.Text, "DIR", "write the game's icons (PNG, ICO, ICNS) to DIR and quit", static (o, v) => o.IconFolder = v.Text),
@@ -77,13 +78,18 @@ public static class CommandLine
             options.ModeArgument = value.HasNumber ? value.Number : null;
         }
 
+        if (options.Language != null && Presentation.Text.LanguageCodes.Parse(options.Language) == null)
+        {
+            return Refuse($"--lang takes zh or en, not '{options.Language}'");
+        }
+
         return new CommandLineResult(options, null);
     }
 
     /// <summary>The usage text, one option a line.</summary>
     public static string Usage(IReadOnlyList<LaunchMode> modes)
     {
-        var text = new StringBuilder("usage: VorelRunner.Desktop [options]\n");
+        var text = new StringBuilder("usage: pellimo [options]\n");
         Line(text, "version", string.Empty, "print the game's version and quit");
         foreach (Option option in GeneralOptions)
         {

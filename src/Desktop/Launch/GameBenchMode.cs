@@ -53,7 +53,7 @@ public static class GameBenchMode
             // The game asks for its 60 fps cap at start-up; the bench measures work, not pacing.
             host.Clock.TargetFrameRate = 0;
             host.Clock.VSync = false;
-            host.Preferences.SetInt(RunnerBootstrap.TutorialKey, 1);
+            GameSettings.TutorialDone.Write(host.Preferences, true);
             AutoplayDriver.Attach(controller);
             GraphicsQuality quality = host.Graphics.Quality;
             quality.ApplyFullPreset();
@@ -84,7 +84,7 @@ public static class GameBenchMode
             controller.ApplyWorldTheme(theme);
             controller.OnStartPressed();
             GameSample game = MeasureInterleaved(host, buffers, plainBaseline);
-            string name = ThemeLook.Names[theme] + suffix;
+            string name = Presentation.Text.GameText.Load(host.Resources, null, Presentation.Text.Language.English)[ThemeLook.NameKeys[theme]] + suffix;
             GraphicsQuality quality = host.Graphics.Quality;
             string baseline = plainBaseline ? "a plain window" : string.Create(CultureInfo.InvariantCulture, $"an empty loop at {quality.AntiAliasing}x AA and {quality.RenderScale} % scale");
             host.Log.Info(string.Create(

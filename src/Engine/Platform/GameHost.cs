@@ -39,6 +39,12 @@ public abstract class GameHost
 
     public ScreenInfo Screen { get; } = new();
 
+    /// <summary>
+    /// The language the player's system speaks, as a locale name ("en_US.UTF-8", "zh-CN"), set by the
+    /// backend before the game starts; null when the platform does not say.
+    /// </summary>
+    public string? SystemLanguage { get; set; }
+
     /// <summary>Fullscreen or windowed, as the game asks for it and the window shows it.</summary>
     public WindowMode Window { get; } = new();
 
@@ -130,6 +136,18 @@ public abstract class GameHost
         {
             // Never reached: the filter reports the fault and lets it go on with its stack intact.
         }
+    }
+
+    /// <summary>
+    /// Reports a fault that escaped outside a frame as one escaping a frame would be; false when a
+    /// fault was reported already (the first one is the one that explains the crash).
+    /// </summary>
+    public bool ReportFault(Exception fault)
+    {
+        ArgumentNullException.ThrowIfNull(fault);
+        bool first = !_crashReported;
+        ReportCrash(fault);
+        return first;
     }
 
     private bool ReportCrash(Exception e)

@@ -1,5 +1,5 @@
 using VorelRunner.Progression;
-using Phase = VorelRunner.Presentation.RunnerBootstrap.GamePhase;
+using Phase = VorelRunner.Presentation.GamePhase;
 
 namespace VorelRunner.Presentation;
 
@@ -228,7 +228,9 @@ public sealed partial class RunnerBootstrap
     {
         CameraDirector camera = P.Camera;
         camera.Sway = !camera.Sway;
-        SavePreference(CameraSwayPreferenceKey, camera.Sway ? 1 : 0);
+        Engine.Platform.IPreferences preferences = P.Host.Preferences;
+        GameSettings.CameraSway.Write(preferences, camera.Sway);
+        preferences.Save();
         P.Hud.UpdateCameraSway(camera.Sway);
     }
 
@@ -351,12 +353,5 @@ public sealed partial class RunnerBootstrap
         P.Hud.DenyShopItem(item, index);
     }
 
-    private void SaveProgression() => P.Session.SaveProgression();
-
-    private void SavePreference(string key, int value)
-    {
-        Engine.Platform.IPreferences preferences = P.Host.Preferences;
-        preferences.SetInt(key, value);
-        preferences.Save();
-    }
+    private void SaveProgression() => P.Saver.Save();
 }

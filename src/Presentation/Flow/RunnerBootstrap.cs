@@ -10,6 +10,8 @@ using VorelRunner.Presentation.Art;
 using VorelRunner.Progression;
 using VorelRunner.Run;
 
+using VorelRunner.Presentation.Text;
+
 namespace VorelRunner.Presentation;
 
 /// <summary>
@@ -24,26 +26,20 @@ public sealed partial class RunnerBootstrap : Component
 {
     public const string RootName = "ZELTAVI";
     public const float CameraLateralFollowRatio = 0.75f;
-    public const string CameraSwayPreferenceKey = "runner.camera.sway";
     public const float HudRefreshInterval = 0.1f;
     public const float BaseFieldOfView = 60f;
     public const float DashFieldOfView = 68f;
     public const float DeathCardDelay = 0.7f;
     public const float DeathButtonLock = 0.45f;
     public const float TutorialDistance = 260f;
-    public const string TutorialKey = "runner.tutorial.v2";
     public const float ReviveMinDistance = 50f;
     public const float ReviveWindow = 5f;
-    public const string FrameStatsKey = "runner.debug.framestats";
 
     /// <summary>How long the lobby tells the player that a save could not be read and was kept aside.</summary>
     public const float UnreadableSaveNoticeSeconds = 6f;
 
     /// <summary>Seconds without mouse movement after which a run hides the cursor.</summary>
     public const float CursorIdleSeconds = 1f;
-
-    /// <summary>Longest frame step the simulation takes; a slower frame is simulated as this long.</summary>
-    public const float MaximumStep = 0.05f;
 
     /// <summary>How much slower the simulation runs during a hit stop.</summary>
     public const float HitStopScale = 0.1f;
@@ -56,16 +52,6 @@ public sealed partial class RunnerBootstrap : Component
     private PlayerSettings? _playerSettings;
     private int _worldStyle = -1;
     private float _step;
-
-    /// <summary>The game's phases; each is entered in one place.</summary>
-    public enum GamePhase
-    {
-        Lobby = 0,
-        Running = 1,
-        Paused = 2,
-        Resuming = 3,
-        Dead = 4,
-    }
 
     /// <summary>What a pending rewarded video was asked for.</summary>
     public enum AdPurpose
@@ -80,6 +66,9 @@ public sealed partial class RunnerBootstrap : Component
     public PhaseMachine Phases => P.Phases;
 
     public RunSession Session => P.Session;
+
+    /// <summary>The one path by which a run's earnings reach the player's progression and save.</summary>
+    public RunCrediting Crediting => P.Session.Crediting;
 
     public InputRouter InputRouting => P.Input;
 
@@ -196,7 +185,8 @@ public sealed partial class RunnerBootstrap : Component
     /// Creates the game's controller on a new root node "ZELTAVI" and starts it up, or returns the
     /// one that already runs in this host's scene.
     /// </summary>
-    public static RunnerBootstrap Create(GameHost host)
+    /// <param name="languageForThisStart">A language asked for on the command line (this start only), or null for the player's setting.</param>
+    public static RunnerBootstrap Create(GameHost host, Language? languageForThisStart = null)
     {
         ArgumentNullException.ThrowIfNull(host);
         RunnerBootstrap? existing = Registered(host.Scene);
@@ -207,7 +197,7 @@ public sealed partial class RunnerBootstrap : Component
 
         Node root = host.Scene.CreateNode(RootName);
         RunnerBootstrap controller = root.AddComponent<RunnerBootstrap>();
-        controller.StartUp(host);
+        controller.StartUp(host, languageForThisStart);
         return controller;
     }
 
@@ -231,7 +221,7 @@ public sealed partial class RunnerBootstrap : Component
     /// Starts up a controller added by hand; a second one in a scene that already has one removes
     /// its own node instead.
     /// </summary>
-    public void StartUp(GameHost host)
+    public void StartUp(GameHost host, Language? languageForThisStart = null)
     {
         ArgumentNullException.ThrowIfNull(host);
         RunnerBootstrap? existing = Registered(Scene);
@@ -247,7 +237,8 @@ public sealed partial class RunnerBootstrap : Component
         }
 
         ApplyStartUpSettings(host.Clock);
-        Presentation presentation = BuildPresentation(host);
+        Language language = LanguageSetting.Choose(host.Preferences, host.Log, host.SystemLanguage, languageForThisStart);
+        Presentation presentation = BuildPresentation(host, language);
 
         PreferencesSaveStore saveStore = PlatformPreferences.CreateSaveStore(host.Preferences);
         ProgressionState progression = saveStore.Load();
@@ -257,22 +248,25 @@ public sealed partial class RunnerBootstrap : Component
         hud.SetLanguage(progression);
         hud.UpdateAudioSettings(audio.MusicEnabled, audio.EffectsEnabled);
 
-        presentation.Camera.Sway = host.Preferences.GetInt(CameraSwayPreferenceKey, 1) != 0;
+        presentation.Camera.Sway = GameSettings.CameraSway.Read(host.Preferences);
         hud.UpdateCameraSway(presentation.Camera.Sway);
 
         var map = new InputMap(host.Input, BindingEditor.Load(host.Preferences, host.Log));
-        var hints = new ControlHints(map);
+        var hints = new ControlHints(map, hud.Hud.Text);
         var controls = new Controls(map, hints, new MenuNavigator(hud.Hud, map), new BindingEditor(map.Bindings, map, hud.Hud, host.Preferences));
 
         var phases = new PhaseMachine();
         var announcer = new Announcer(hud, audio, presentation.Track, host.Preferences, hints);
         var adLink = new AdLink(presentation.Ads, hud, audio, host.Log);
-        var recording = new RunRecording(new ReplayRecorder(), new ReplayLibrary(host.Files, host.Preferences, host.WallClock, host.Log), presentation.Track);
+        var library = new ReplayLibrary(host.Files, host.Preferences, host.WallClock, host.Log);
+        var recording = new RunRecording(new ReplayRecorder(), library, presentation.Track);
+        var saver = new ProgressionSaver(progression, saveStore, hud.SetSaveWarning);
+        var crediting = new RunCrediting(progression, saver, host.Preferences, library, host.Log);
         var session = new RunSession(
             host,
             phases,
             progression,
-            saveStore,
+            crediting,
             presentation.Track,
             presentation.RunnerNode,
             presentation.RunnerView,
@@ -289,7 +283,7 @@ public sealed partial class RunnerBootstrap : Component
         var social = new SocialLink(hud, audio);
         var frameStats = new FrameStatsDisplay(host.Clock, hud, audio, host.Preferences);
         var picture = new ResultPicture(host.FrameCapture, host.Clock, hud, host.Log, ResultPicture.DefaultFolder);
-        _parts = new Parts(host, presentation, progression, phases, session, input, announcer, adLink, social, frameStats, controls, picture, playback);
+        _parts = new Parts(host, presentation, progression, saver, phases, session, input, announcer, adLink, social, frameStats, controls, picture, playback);
 
         presentation.RunnerView.ApplyStyle(0);
         ApplyWorldTheme(progression.SelectedStyle);
@@ -334,6 +328,7 @@ public sealed partial class RunnerBootstrap : Component
         }
 
         parts.FrameStats.Update(_worldStyle);
+        GamePhase phaseBefore = parts.Phases.Current;
         ControlsFrame(parts, time.UnscaledDeltaTime);
         if (parts.Playback.IsActive)
         {
@@ -343,7 +338,7 @@ public sealed partial class RunnerBootstrap : Component
             return;
         }
 
-        float dt = MathF.Min(MathF.Max(time.DeltaTime, 0f), MaximumStep);
+        float dt = FrameStep.Clamp(time.DeltaTime);
         RunSession session = parts.Session;
         float s = session.ScaleStep(dt, time.UnscaledDeltaTime);
         _step = s;
@@ -364,7 +359,17 @@ public sealed partial class RunnerBootstrap : Component
 
                 break;
             case GamePhase.Resuming:
-                session.ResumingFrame(time.UnscaledDeltaTime);
+                // Escape and P stop the 3-2-1 as they pause a run: the card comes back. The press that
+                // left the pause card this frame is not one.
+                if (phaseBefore == GamePhase.Resuming && parts.Input.PauseWanted)
+                {
+                    session.PauseRun();
+                }
+                else
+                {
+                    session.ResumingFrame(time.UnscaledDeltaTime);
+                }
+
                 break;
             case GamePhase.Dead:
                 session.DeadFrame(dt, s, time.UnscaledDeltaTime);
@@ -614,7 +619,7 @@ public sealed partial class RunnerBootstrap : Component
     }
 
     /// <summary>Every presentation object, built once at start-up in a fixed order, each a child of the root.</summary>
-    private Presentation BuildPresentation(GameHost host)
+    private Presentation BuildPresentation(GameHost host, Language language)
     {
         SceneGraph scene = Scene;
         Clock clock = host.Clock;
@@ -649,7 +654,7 @@ public sealed partial class RunnerBootstrap : Component
         audio.Initialize();
 
         Node hudNode = scene.CreateNode("HUD", Node);
-        var hud = hudNode.AddComponent(new RunnerHud(host, new RunnerSocialRank()));
+        var hud = hudNode.AddComponent(new RunnerHud(host, new RunnerSocialRank(), language));
         if (scene.ComponentsOfType<UiEventSystem>().Count == 0)
         {
             scene.CreateNode("EventSystem", Node).AddComponent(new UiEventSystem(host.Input));
@@ -679,6 +684,7 @@ public sealed partial class RunnerBootstrap : Component
             GameHost host,
             Presentation presentation,
             ProgressionState progression,
+            ProgressionSaver saver,
             PhaseMachine phases,
             RunSession session,
             InputRouter input,
@@ -701,6 +707,7 @@ public sealed partial class RunnerBootstrap : Component
             Audio = presentation.Audio;
             Hud = presentation.Hud;
             Progression = progression;
+            Saver = saver;
             Phases = phases;
             Session = session;
             Input = input;
@@ -731,6 +738,8 @@ public sealed partial class RunnerBootstrap : Component
         public HudLink Hud { get; }
 
         public ProgressionState Progression { get; }
+
+        public ProgressionSaver Saver { get; }
 
         public PhaseMachine Phases { get; }
 

@@ -13,7 +13,7 @@ public sealed class ControlsAllocationTests
     {
         // A finished tutorial: its prompts are announcements, not steady play.
         var preferences = new Engine.Platform.MemoryPreferences();
-        preferences.SetInt(RunnerBootstrap.TutorialKey, 1);
+        preferences.SetInt(GameSettings.TutorialDone.Key, 1);
         var rig = new ControllerRig(preferences);
         rig.PlugPad();
         rig.Keys(Key.Down, Key.Down, Key.Up);
@@ -36,7 +36,7 @@ public sealed class ControlsAllocationTests
 
         rig.Press(Key.Enter);
         rig.Step(30);
-        Assert.Equal(RunnerBootstrap.GamePhase.Running, rig.Phase);
+        Assert.Equal(GamePhase.Running, rig.Phase);
 
         // In a run only a readout changing its text allocates (the distance, the coins, a toast).
         HudLink hud = rig.Controller.Hud;
