@@ -29,6 +29,7 @@ public sealed class ControlHints
     private string _smash = "双击 · 冲刺粉碎";
     private string _dodge = "左右滑动 · 换道躲开";
     private string _jumpGap = "上滑 · 跳过深坑";
+    private string _pauseKeys = "Esc / P";
 
     public ControlHints(InputMap map)
     {
@@ -48,6 +49,9 @@ public sealed class ControlHints
     public string AirSlideToast => Current()._airSlide;
 
     public string ChargeToast => Current()._charge;
+
+    /// <summary>How the pause keys (Escape and the bound ones) or the pad's pause button are written; the keyboard's for a pointer.</summary>
+    public string PauseKeys => Current()._pauseKeys;
 
     /// <summary>The tutorial's word for the hazard ahead.</summary>
     public string TutorialPrompt(CellKind hazard, bool hasCharge)
@@ -135,6 +139,7 @@ public sealed class ControlHints
 
     private void Make(InputDevice device, ControlBindings bindings)
     {
+        _pauseKeys = PauseKeyNames(device, bindings);
         if (device == InputDevice.Touch)
         {
             _lobby = TouchLobbyHint;
@@ -168,6 +173,26 @@ public sealed class ControlHints
         _smash = "按 " + dash + " · 冲刺粉碎";
         _dodge = lanes + " · 换道躲开";
         _jumpGap = "按 " + jump + " · 跳过深坑";
+    }
+
+    private static string PauseKeyNames(InputDevice device, ControlBindings bindings)
+    {
+        if (device == InputDevice.Gamepad)
+        {
+            return PadName(bindings.PadOf(GameAction.Pause));
+        }
+
+        string names = KeyName(Key.Escape);
+        for (int slot = 0; slot < ControlBindings.KeysPerAction; slot++)
+        {
+            Key key = bindings.KeyOf(GameAction.Pause, slot);
+            if (key != Key.None && key != Key.Escape)
+            {
+                names += " / " + KeyName(key);
+            }
+        }
+
+        return names;
     }
 
     private static string Name(ControlBindings bindings, GameAction action, bool pad) =>

@@ -31,4 +31,12 @@ public static class TextKey
     public const string LobbyBoostFailedCode = "lobby.boost.failed-code";
     public const string LobbyBoostFailed = "lobby.boost.failed";
     public const string LobbyBoostReady = "lobby.boost.ready";
+    public const string LobbyQuit = "lobby.quit";
+    public const string QuitQuestion = "quit.question";
+    public const string QuitConfirm = "quit.confirm";
+    public const string QuitCancel = "quit.cancel";
+    public const string PauseSettings = "pause.settings";
+    public const string PauseHintKeys = "pause.hint.keys";
+    public const string PauseHintPad = "pause.hint.pad";
+    public const string PauseHintTouch = "pause.hint.touch";
 }
