@@ -248,7 +248,7 @@ public sealed class DesktopHost : GameHost, IDisposable
             }
         }
 
-        Preferences.SetInt(PlayerSettings.FullscreenKey, _appliedFullscreen ? 1 : 0);
+        GameSettings.Fullscreen.Write(Preferences, _appliedFullscreen);
         Preferences.Save();
     }
 

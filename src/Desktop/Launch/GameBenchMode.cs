@@ -48,7 +48,7 @@ public static class GameBenchMode
             // The game asks for its 60 fps cap at start-up; the bench measures work, not pacing.
             host.Clock.TargetFrameRate = 0;
             host.Clock.VSync = false;
-            host.Preferences.SetInt(RunnerBootstrap.TutorialKey, 1);
+            GameSettings.TutorialDone.Write(host.Preferences, true);
             AutoplayDriver.Attach(controller);
             GraphicsQuality quality = host.Graphics.Quality;
             quality.ApplyFullPreset();

@@ -66,7 +66,7 @@ public sealed class Announcer
         _skinsAnnounced = 0;
 
         _mayFinishTutorial = recordedTutorial == null;
-        TutorialActive = recordedTutorial ?? (_preferences.GetInt(RunnerBootstrap.TutorialKey, 0) == 0 && bestDistance < RunnerBootstrap.TutorialDistance);
+        TutorialActive = recordedTutorial ?? (!GameSettings.TutorialDone.Read(_preferences) && bestDistance < RunnerBootstrap.TutorialDistance);
         _lastPromptRow = -1;
         Array.Clear(_promptCounts);
         _chargePromptShown = false;
@@ -130,7 +130,7 @@ public sealed class Announcer
             TutorialActive = false;
             if (_mayFinishTutorial)
             {
-                _preferences.SetInt(RunnerBootstrap.TutorialKey, 1);
+                GameSettings.TutorialDone.Write(_preferences, true);
                 _preferences.Save();
             }
 

@@ -13,7 +13,6 @@ namespace VorelRunner.Presentation;
 public sealed class BindingEditor
 {
     /// <summary>The preferences key the bindings are stored under.</summary>
-    public const string PreferenceKey = "runner.controls.bindings";
 
     public const string IdleStatus = "选中一格，再按下新的按键";
     public const string WaitingKeyStatus = "按下新的按键 · Esc 取消";
@@ -53,12 +52,12 @@ public sealed class BindingEditor
     {
         ArgumentNullException.ThrowIfNull(preferences);
         ArgumentNullException.ThrowIfNull(log);
-        if (!preferences.HasKey(PreferenceKey))
+        if (!GameSettings.KeyBindings.IsStored(preferences))
         {
             return new ControlBindings();
         }
 
-        string stored = preferences.GetString(PreferenceKey, string.Empty);
+        string stored = GameSettings.KeyBindings.Read(preferences);
         if (ControlBindings.Parse(stored) is { } bindings)
         {
             return bindings;
@@ -210,7 +209,7 @@ public sealed class BindingEditor
 
     private void Save()
     {
-        _preferences.SetString(PreferenceKey, _bindings.Serialize());
+        GameSettings.KeyBindings.Write(_preferences, _bindings.Serialize());
         _preferences.Save();
     }
 

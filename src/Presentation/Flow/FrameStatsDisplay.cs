@@ -36,7 +36,7 @@ public sealed class FrameStatsDisplay
     /// <summary>Reads the stored setting (on only when it is 1) and shows or hides the line accordingly; once, at start-up.</summary>
     public void ReadSetting()
     {
-        On = _preferences.GetInt(RunnerBootstrap.FrameStatsKey, 0) == 1;
+        On = GameSettings.FrameStats.Read(_preferences);
         _hud.EnableFrameStats(On);
     }
 
@@ -95,7 +95,7 @@ public sealed class FrameStatsDisplay
     public void Set(bool on)
     {
         On = on;
-        _preferences.SetInt(RunnerBootstrap.FrameStatsKey, On ? 1 : 0);
+        GameSettings.FrameStats.Write(_preferences, On);
         _preferences.Save();
         _hud.EnableFrameStats(On);
     }
@@ -113,7 +113,7 @@ public sealed class FrameStatsDisplay
 
         _creditTaps = 0;
         On = !On;
-        _preferences.SetInt(RunnerBootstrap.FrameStatsKey, On ? 1 : 0);
+        GameSettings.FrameStats.Write(_preferences, On);
         _preferences.Save();
         _hud.EnableFrameStats(On);
         _hud.ShowCredit(On ? "帧率显示 已开启" : "帧率显示 已关闭");
