@@ -252,7 +252,7 @@ public sealed partial class RunnerBootstrap : Component
         hud.UpdateCameraSway(presentation.Camera.Sway);
 
         var map = new InputMap(host.Input, BindingEditor.Load(host.Preferences, host.Log));
-        var hints = new ControlHints(map);
+        var hints = new ControlHints(map, hud.Hud.Text);
         var controls = new Controls(map, hints, new MenuNavigator(hud.Hud, map), new BindingEditor(map.Bindings, map, hud.Hud, host.Preferences));
 
         var phases = new PhaseMachine();
