@@ -168,7 +168,7 @@ public sealed class MenuFocusTests
     }
 
     [Fact]
-    public void TheLobbyReadsTheRecordsAndBoardsButtonsBetweenTheBoostAndStartWhereTheyStand()
+    public void TheLobbyReadsTheRecordsQuitAndBoardsButtonsBetweenTheBoostAndStartWhereTheyStand()
     {
         var rig = At(Screen.Lobby);
         rig.Step();
@@ -176,8 +176,10 @@ public sealed class MenuFocusTests
         rig.Press(Key.Up);
         Assert.Equal("排行榜按钮", rig.FocusedName());
         rig.Press(Key.Up);
+        Assert.Equal("退出按钮", rig.FocusedName());
+        rig.Press(Key.Up);
         Assert.Equal("记录按钮", rig.FocusedName());
-        rig.Keys(Key.Down, Key.Down, Key.Down);
+        rig.Keys(Key.Down, Key.Down, Key.Down, Key.Down);
         Assert.Equal("商店按钮", rig.FocusedName());
     }
 
