@@ -137,28 +137,34 @@ public sealed class OnlineLink : IDisposable
 
         while (_client.TryTake(out OnlineEvent? news))
         {
-            switch (news.Kind)
+            Receive(news);
+        }
+    }
+
+    /// <summary>Takes one piece of news (the tests hand some in directly).</summary>
+    internal void Receive(OnlineEvent news)
+    {
+        switch (news.Kind)
             {
-                case OnlineEventKind.BoardsArrived:
-                    Boards = news.Boards;
-                    BoardsFailed = false;
-                    BoardChanges++;
-                    break;
-                case OnlineEventKind.BoardsFailed:
-                    BoardsFailed = true;
-                    BoardChanges++;
-                    break;
-                case OnlineEventKind.Registered:
-                    NameProblem = string.Empty;
-                    NameChanges++;
-                    break;
-                case OnlineEventKind.RegisterFailed:
-                    NameProblem = news.Message;
-                    NameChanges++;
-                    break;
-                default:
-                    break;
-            }
+            case OnlineEventKind.BoardsArrived:
+                Boards = news.Boards;
+                BoardsFailed = false;
+                BoardChanges++;
+                break;
+            case OnlineEventKind.BoardsFailed:
+                BoardsFailed = true;
+                BoardChanges++;
+                break;
+            case OnlineEventKind.Registered:
+                NameProblem = string.Empty;
+                NameChanges++;
+                break;
+            case OnlineEventKind.RegisterFailed:
+                NameProblem = news.Message;
+                NameChanges++;
+                break;
+            default:
+                break;
         }
     }
 

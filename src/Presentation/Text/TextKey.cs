@@ -138,4 +138,13 @@ public static class TextKey
     public const string RankEmpty = "rank.empty";
     public const string LobbyRank = "lobby.rank";
     public const string ResultRank = "result.rank";
+    public const string SettingsOnline = "settings.online";
+    public const string SettingsOnlineName = "settings.online.name";
+    public const string SettingsOnlineHint = "settings.online.hint";
+    public const string SettingsOnlineOn = "settings.online.on";
+    public const string SettingsOnlineOff = "settings.online.off";
+    public const string SettingsOnlineTaken = "settings.online.taken";
+    public const string SettingsOnlineConfirm = "settings.online.confirm";
+    public const string SettingsOnlineSpace = "settings.online.space";
+    public const string SettingsOnlineDelete = "settings.online.delete";
 }
