@@ -102,7 +102,7 @@ public sealed class BindingTests
 
         rig.Controller.OnRestoreBindingsPressed();
         Assert.True(rig.Controller.Bindings.IsDefault());
-        Assert.Equal(BindingEditor.RestoredStatus, rig.Hud().KeyBindings.StatusText);
+        Assert.Equal("已恢复默认", rig.Hud().KeyBindings.StatusText);
         Assert.Equal(new ControlBindings().Serialize(), rig.Preferences.GetString(GameSettings.KeyBindings.Key));
     }
 
