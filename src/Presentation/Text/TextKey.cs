@@ -169,4 +169,12 @@ public static class TextKey
     public const string ReplayInvalid = "replay.invalid";
     public const string ShareScore = "share.score";
     public const string ShareInvite = "share.invite";
+    public const string LobbyQuit = "lobby.quit";
+    public const string QuitQuestion = "quit.question";
+    public const string QuitConfirm = "quit.confirm";
+    public const string QuitCancel = "quit.cancel";
+    public const string PauseSettings = "pause.settings";
+    public const string PauseHintKeys = "pause.hint.keys";
+    public const string PauseHintPad = "pause.hint.pad";
+    public const string PauseHintTouch = "pause.hint.touch";
 }
