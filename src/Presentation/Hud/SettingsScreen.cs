@@ -51,6 +51,10 @@ public sealed class SettingsScreen : HudScreen
     private UiClickable? _displayButton;
     private UiClickable? _keysButton;
     private UiClickable? _languageButton;
+    private UiClickable? _aboutButton;
+    private UiText? _folders;
+    private string _dataFolder = string.Empty;
+    private string? _logFile;
     private UiClickable? _backButton;
     private UiClickable? _fullscreenButton;
     private UiClickable? _vsyncButton;
@@ -205,6 +209,19 @@ public sealed class SettingsScreen : HudScreen
         }
     }
 
+    /// <summary>Where the game keeps the player's data and its log, shown at the foot of the first page.</summary>
+    public void ShowFolders(string dataFolder, string? logFile)
+    {
+        _dataFolder = dataFolder ?? string.Empty;
+        _logFile = logFile;
+        SetText(_folders, FoldersText());
+    }
+
+    /// <summary>The foot line as shown: the data folder, then the log file when there is one.</summary>
+    public string FoldersText() =>
+        _dataFolder.Length == 0 ? string.Empty
+        : Kit.Text.Format(TextKey.SettingsDataFolder, _dataFolder) + (_logFile == null ? string.Empty : "\n" + Kit.Text.Format(TextKey.SettingsLogFile, _logFile));
+
     /// <summary>Shows the last states and page again.</summary>
     public override void Refresh()
     {
@@ -230,10 +247,12 @@ public sealed class SettingsScreen : HudScreen
         _effectsToggle = Kit.MakeToggle(main, TextKey.SettingsEffects, Icon.Sound, V(0.1f, 0.58f), V(0.9f, 0.655f), () => Callbacks.EffectsPressed?.Invoke());
         _effectsVolume = Kit.MakeSlider(main, TextKey.SettingsEffectsVolume, Icon.Sound, V(0.1f, 0.51f), V(0.9f, 0.57f), VolumeStops, VolumeText, v => Callbacks.EffectsVolumeChanged?.Invoke(v));
         _swayToggle = Kit.MakeToggle(main, TextKey.SettingsCameraSway, Icon.Camera, V(0.1f, 0.415f), V(0.9f, 0.49f), () => Callbacks.CameraSwayPressed?.Invoke());
-        _displayButton = Kit.MakeButton(main, "显示设置按钮", Kit.Text[TextKey.SettingsDisplay], V(0.1f, 0.335f), V(0.9f, 0.395f), () => ShowPage(1), RunnerHud.Tone.Secondary, Icon.Gear, 16).Button;
-        _keysButton = Kit.MakeButton(main, "按键设置按钮", Kit.Text[TextKey.SettingsKeyBindings], V(0.1f, 0.265f), V(0.9f, 0.325f), () => Callbacks.KeyBindingsPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Gear, 16).Button;
-        _languageButton = Kit.MakeButton(main, "语言按钮", Kit.Text[TextKey.SettingsLanguage], V(0.1f, 0.195f), V(0.9f, 0.255f), () => Callbacks.LanguagePressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Gear, 16).Button;
-        _backButton = Kit.MakeButton(main, "设置返回", Kit.Text[TextKey.CommonBack], V(0.3f, 0.11f), V(0.7f, 0.17f), () => Callbacks.BackToLobbyPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Back, 16).Button;
+        _displayButton = Kit.MakeButton(main, "显示设置按钮", Kit.Text[TextKey.SettingsDisplay], V(0.1f, 0.315f), V(0.49f, 0.38f), () => ShowPage(1), RunnerHud.Tone.Secondary, Icon.Gear, 16).Button;
+        _languageButton = Kit.MakeButton(main, "语言按钮", Kit.Text[TextKey.SettingsLanguage], V(0.51f, 0.315f), V(0.9f, 0.38f), () => Callbacks.LanguagePressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.None, 16).Button;
+        _keysButton = Kit.MakeButton(main, "按键设置按钮", Kit.Text[TextKey.SettingsKeyBindings], V(0.1f, 0.235f), V(0.49f, 0.3f), () => Callbacks.KeyBindingsPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Gear, 16).Button;
+        _aboutButton = Kit.MakeButton(main, "关于按钮", Kit.Text[TextKey.SettingsAbout], V(0.51f, 0.235f), V(0.9f, 0.3f), () => Callbacks.AboutPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.None, 16).Button;
+        _backButton = Kit.MakeButton(main, "设置返回", Kit.Text[TextKey.CommonBack], V(0.3f, 0.13f), V(0.7f, 0.19f), () => Callbacks.BackToLobbyPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Back, 16).Button;
+        _folders = Kit.Label(main, "存档位置", FoldersText(), 10, RunnerHud.Weight.Regular, UiTextAnchor.UpperCenter, V(0.04f, 0.025f), V(0.96f, 0.12f), Palette.Muted, false);
         _musicButton = ClickableAbove(_musicToggle.Track.Node);
         _effectsButton = ClickableAbove(_effectsToggle.Track.Node);
         _swayButton = ClickableAbove(_swayToggle.Track.Node);
@@ -275,8 +294,9 @@ public sealed class SettingsScreen : HudScreen
             Reads(_effectsVolume);
             Reads(_swayButton);
             Reads(_displayButton);
-            Reads(_keysButton);
             Reads(_languageButton);
+            Reads(_keysButton);
+            Reads(_aboutButton);
             Reads(_backButton);
         }
         else
