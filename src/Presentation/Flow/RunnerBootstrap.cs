@@ -49,6 +49,7 @@ public sealed partial class RunnerBootstrap : Component
 
     // Everything the controller is made of; null until start-up, and again once destroyed.
     private Parts? _parts;
+    private VorelRunner.Presentation.Online.OnlineLink? _online;
     private PlayerSettings? _playerSettings;
     private int _worldStyle = -1;
     private float _step;
@@ -260,9 +261,13 @@ public sealed partial class RunnerBootstrap : Component
         var adLink = new AdLink(presentation.Ads, hud, audio, host.Log);
         var library = new ReplayLibrary(host.Files, host.Preferences, host.WallClock, host.Log);
         var recording = new RunRecording(new ReplayRecorder(), library, presentation.Track);
-        var saver = new ProgressionSaver(progression, saveStore, hud.SetSaveWarning);
+        var saver = new ProgressionSaver(progression, saveStore, hud.SetSaveWarning, hud.Hud.Text);
         var crediting = new RunCrediting(progression, saver, host.Preferences, library, host.Log);
-        crediting.Credited += RunnerSocial.StartOnline(host.Preferences, host.Files, host.WallClock, host.Log).OnCredited;
+        VorelRunner.Presentation.Online.OnlineLink online = RunnerSocial.StartOnline(host.Preferences, host.Files, host.WallClock, host.Log);
+        _online = online;
+        crediting.Credited += online.OnCredited;
+        hud.Hud.Rank.Online = () => online;
+        hud.Hud.Settings.Online = () => online;
         var session = new RunSession(
             host,
             phases,
@@ -303,7 +308,7 @@ public sealed partial class RunnerBootstrap : Component
         host.Quitting += OnQuitting;
         host.Crashed += OnCrashed;
         session.EnterLobby();
-        if (SaveNotices.ForUnreadableSave(saveStore) is string unreadable)
+        if (SaveNotices.ForUnreadableSave(saveStore, hud.Hud.Text) is string unreadable)
         {
             hud.ShowLobbyNotice(unreadable, UnreadableSaveNoticeSeconds);
         }
@@ -329,7 +334,7 @@ public sealed partial class RunnerBootstrap : Component
         }
 
         parts.FrameStats.Update(_worldStyle);
-        RunnerSocial.Online?.Frame();
+        _online?.Frame();
         GamePhase phaseBefore = parts.Phases.Current;
         ControlsFrame(parts, time.UnscaledDeltaTime);
         if (parts.Playback.IsActive)
@@ -522,7 +527,7 @@ public sealed partial class RunnerBootstrap : Component
     {
         _parts?.Playback.OnQuitting();
         _parts?.Session.CreditOnQuit();
-        RunnerSocial.StopOnline();
+        _online?.Dispose();
     }
 
     // The log's last line names the replay of the run the crash cut short, to reproduce it frame by frame.

@@ -59,8 +59,8 @@ public sealed class RankScreen : HudScreen
     /// <summary>Whether the screen is waiting for the platform's answer or showing its picture, so it needs polling.</summary>
     public bool NeedsPolling => _rankPending || _rankShowing || _onlinePending || _onlineShowing;
 
-    /// <summary>The online leaderboard the screen shows; null for none (the tests' and the headless host's own link is used otherwise).</summary>
-    public Func<OnlineLink?> Online { get; set; } = () => RunnerSocial.Online;
+    /// <summary>The online leaderboard the screen shows; none until the controller hands in the game's link.</summary>
+    public Func<OnlineLink?> Online { get; set; } = () => null;
 
     /// <summary>Whether the online boards are drawn.</summary>
     public bool BoardsShowing => _onlineShowing;
@@ -100,18 +100,19 @@ public sealed class RankScreen : HudScreen
         {
             if (online is { Client: not null })
             {
-                SetText(_rankPlaceholder, Kit.Text[TextKey.RankLoading]);
+                SetText(_rankPlaceholder, Kit.Text[TextKey.RankBoardsLoading]);
                 _onlinePending = true;
                 _boardChangesSeen = online.BoardChanges;
                 online.RequestBoards();
                 return;
             }
 
-            SetText(_rankPlaceholder, Kit.Text[TextKey.RankOptIn]);
+            // No leaderboard link at all (a build without one): the platform's own words.
+            SetText(_rankPlaceholder, Kit.Text[online == null ? TextKey.RankUnavailable : TextKey.RankOptIn]);
             return;
         }
 
-        SetText(_rankPlaceholder, "正在读取好友排行…");
+        SetText(_rankPlaceholder, Kit.Text[TextKey.RankLoading]);
         _rankPending = true;
         _rankAuthChangesSeen = _rankBridge.FriendAuthChanges;
         _rankBridge.RequestFriendAuth();
@@ -240,7 +241,7 @@ public sealed class RankScreen : HudScreen
     /// <summary>Releases the outside view; every screen change does this, so it never outlives the rank screen.</summary>
     public void HideRankData()
     {
-        _onlinePending = false;
+        ClearBoards();
         _rankPending = false;
         if (!_rankShowing)
         {
@@ -257,7 +258,7 @@ public sealed class RankScreen : HudScreen
     protected override void Compose(Node layer)
     {
         Kit.Label(layer, "排行标题", Kit.Text[TextKey.RankTitle], 32, RunnerHud.Weight.Display, UiTextAnchor.MiddleCenter, V(0.2f, 0.885f), V(0.8f, 0.955f), Palette.Text, false);
-        Kit.Label(layer, "排行说明", Kit.Text[TextKey.RankSubtitle], 13, RunnerHud.Weight.Regular, UiTextAnchor.MiddleCenter, V(0.1f, 0.848f), V(0.9f, 0.885f), Palette.Muted, false);
+        Kit.Label(layer, "排行说明", Kit.Text[TextKey.RankNote], 13, RunnerHud.Weight.Regular, UiTextAnchor.MiddleCenter, V(0.1f, 0.848f), V(0.9f, 0.885f), Palette.Muted, false);
         Kit.Card(layer, "排行卡片", V(0.05f, 0.2f), V(0.95f, 0.84f), 0.9f);
         _boardArea = NewRect(layer, "在线排行", V(0.07f, 0.215f), V(0.93f, 0.825f)).Node;
 
@@ -267,15 +268,15 @@ public sealed class RankScreen : HudScreen
         _rankImage.RaycastTarget = false;
         _rankImage.Enabled = false;
 
-        _rankPlaceholder = Kit.Label(layer, "排行占位", Kit.Text[TextKey.RankOptIn], 15, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, V(0.1f, 0.47f), V(0.9f, 0.56f), Palette.Muted, false);
+        _rankPlaceholder = Kit.Label(layer, "排行占位", Kit.Text[TextKey.RankUnavailable], 15, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, V(0.1f, 0.47f), V(0.9f, 0.56f), Palette.Muted, false);
 
         // The platform takes this button's taps itself, through the tap area armed over it.
-        RunnerHud.ButtonParts setting = Kit.MakeButton(layer, "开启好友排行按钮", "开启好友排行", V(0.2f, 0.255f), V(0.8f, 0.32f), null, RunnerHud.Tone.Secondary, Icon.Gear, 17);
+        RunnerHud.ButtonParts setting = Kit.MakeButton(layer, "开启好友排行按钮", Kit.Text[TextKey.RankTurnOn], V(0.2f, 0.255f), V(0.8f, 0.32f), null, RunnerHud.Tone.Secondary, Icon.Gear, 17);
         _rankSettingButton = setting.Body.Node;
         _rankSettingButton.SetActive(false);
 
-        _invite = Kit.MakeButton(layer, "邀请好友按钮", "邀请好友来比", V(0.13f, 0.105f), V(0.87f, 0.172f), () => Callbacks.InvitePressed?.Invoke(), RunnerHud.Tone.Primary, Icon.Share, 19);
-        _back = Kit.MakeButton(layer, "排行返回", "返回", V(0.3f, 0.03f), V(0.7f, 0.085f), () => Callbacks.RankBackPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Back, 16);
+        _invite = Kit.MakeButton(layer, "邀请好友按钮", Kit.Text[TextKey.RankInvite], V(0.13f, 0.105f), V(0.87f, 0.172f), () => Callbacks.InvitePressed?.Invoke(), RunnerHud.Tone.Primary, Icon.Share, 19);
+        _back = Kit.MakeButton(layer, "排行返回", Kit.Text[TextKey.CommonBack], V(0.3f, 0.03f), V(0.7f, 0.085f), () => Callbacks.RankBackPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Back, 16);
         Reads(_invite.Button);
         Reads(_back.Button);
     }

@@ -10,9 +10,10 @@ using static VorelRunner.Presentation.HudKit;
 namespace VorelRunner.Presentation;
 
 /// <summary>
-/// The settings screen, in three pages; the third is the online boards' opt-in with the name, typed
-/// on the keyboard or picked from its letter grid with the pad, mouse or touch. The first: music and sound-effect switches with a volume
-/// slider under each, the camera-sway switch, and buttons to the display page and the key bindings.
+/// The settings screen, in three pages (the third: the online boards' opt-in and the name, typed on
+/// the keyboard or picked from a letter grid with the pad, mouse or touch). The first: music and sound-effect switches with a volume
+/// slider under each, the camera-sway switch, buttons to the display page and the key bindings, and
+/// the 语言 / Language row, which switches the language of every screen at once.
 /// The display page: fullscreen, vertical sync, the frame cap, the frame-statistics line and the
 /// graphics quality (anti-aliasing, the 3D view's render scale, full or reduced effects). It shows
 /// the states the controller pushes in and hands every change back through the callbacks. Made once
@@ -53,6 +54,11 @@ public sealed class SettingsScreen : HudScreen
     private UiClickable? _swayButton;
     private UiClickable? _displayButton;
     private UiClickable? _keysButton;
+    private UiClickable? _languageButton;
+    private UiClickable? _aboutButton;
+    private UiText? _folders;
+    private string _dataFolder = string.Empty;
+    private string? _logFile;
     private UiClickable? _backButton;
     private UiClickable? _fullscreenButton;
     private UiClickable? _vsyncButton;
@@ -98,8 +104,8 @@ public sealed class SettingsScreen : HudScreen
 
     public override Action? BackAction => _page == 0 ? Callbacks.BackToLobbyPressed : () => ShowPage(0);
 
-    /// <summary>The online boards' link the page works on; the game's own unless a test gives another.</summary>
-    public Func<OnlineLink?> Online { get; set; } = () => RunnerSocial.Online;
+    /// <summary>The online boards' link the page works on; none until the controller hands in the game's link.</summary>
+    public Func<OnlineLink?> Online { get; set; } = () => null;
 
     /// <summary>The name being typed on the online page.</summary>
     public NameEntry Name => _name;
@@ -239,19 +245,22 @@ public sealed class SettingsScreen : HudScreen
         return i >= 0 ? i : 1;
     }
 
+    /// <summary>The language row in the current tree.</summary>
+    public UiClickable? LanguageButton => _languageButton;
+
     /// <summary>The readout of a frame-cap stop.</summary>
-    public static string FrameCapText(int index)
+    public string FrameCapText(int index)
     {
         int cap = FrameCaps[Math.Clamp(index, 0, FrameCaps.Length - 1)];
-        return cap == 0 ? "不限" : cap.ToString(CultureInfo.InvariantCulture) + " 帧";
+        return cap == 0 ? Kit.Text[TextKey.SettingsUncapped] : Kit.Text.Format(TextKey.SettingsFps, cap);
     }
 
     /// <summary>The anti-aliasing slider's stop for a sample count.</summary>
     public static int AntiAliasingIndex(int samples) => samples >= 4 ? 2 : samples >= 2 ? 1 : 0;
 
-    public static string AntiAliasingText(int index) => index switch
+    public string AntiAliasingText(int index) => index switch
     {
-        <= 0 => "关",
+        <= 0 => Kit.Text[TextKey.SettingsOff],
         1 => "2×",
         _ => "4×",
     };
@@ -350,6 +359,19 @@ public sealed class SettingsScreen : HudScreen
         }
     }
 
+    /// <summary>Where the game keeps the player's data and its log, shown at the foot of the first page.</summary>
+    public void ShowFolders(string dataFolder, string? logFile)
+    {
+        _dataFolder = dataFolder ?? string.Empty;
+        _logFile = logFile;
+        SetText(_folders, FoldersText());
+    }
+
+    /// <summary>The foot line as shown: the data folder, then the log file when there is one.</summary>
+    public string FoldersText() =>
+        _dataFolder.Length == 0 ? string.Empty
+        : Kit.Text.Format(TextKey.SettingsDataFolder, _dataFolder) + (_logFile == null ? string.Empty : "\n" + Kit.Text.Format(TextKey.SettingsLogFile, _logFile));
+
     /// <summary>Shows the last states and page again.</summary>
     public override void Refresh()
     {
@@ -368,17 +390,20 @@ public sealed class SettingsScreen : HudScreen
         // The first page's widgets sit on the layer itself, where they always were; the display
         // page is a node of its own.
         Node main = layer;
-        Kit.Label(main, "设置标题", "设置", 34, RunnerHud.Weight.Display, UiTextAnchor.MiddleCenter, V(0.1f, 0.855f), V(0.9f, 0.935f), Palette.Text, false);
+        Kit.Label(main, "设置标题", Kit.Text[TextKey.SettingsTitle], 34, RunnerHud.Weight.Display, UiTextAnchor.MiddleCenter, V(0.1f, 0.855f), V(0.9f, 0.935f), Palette.Text, false);
         Kit.Img(main, "标题线", V(0.44f, 0.847f), V(0.56f, 0.852f), Kit.PlateSprite, Palette.Accent);
-        _musicToggle = Kit.MakeToggle(main, "音乐", Icon.Music, V(0.1f, 0.745f), V(0.9f, 0.82f), () => Callbacks.MusicPressed?.Invoke());
-        _musicVolume = Kit.MakeSlider(main, "音乐音量", Icon.Music, V(0.1f, 0.675f), V(0.9f, 0.735f), VolumeStops, VolumeText, v => Callbacks.MusicVolumeChanged?.Invoke(v));
-        _effectsToggle = Kit.MakeToggle(main, "音效", Icon.Sound, V(0.1f, 0.58f), V(0.9f, 0.655f), () => Callbacks.EffectsPressed?.Invoke());
-        _effectsVolume = Kit.MakeSlider(main, "音效音量", Icon.Sound, V(0.1f, 0.51f), V(0.9f, 0.57f), VolumeStops, VolumeText, v => Callbacks.EffectsVolumeChanged?.Invoke(v));
-        _swayToggle = Kit.MakeToggle(main, "镜头晃动", Icon.Camera, V(0.1f, 0.415f), V(0.9f, 0.49f), () => Callbacks.CameraSwayPressed?.Invoke());
-        _displayButton = Kit.MakeButton(main, "显示设置按钮", "显示与画面", V(0.1f, 0.315f), V(0.49f, 0.38f), () => ShowPage(1), RunnerHud.Tone.Secondary, Icon.Gear, 16).Button;
-        _keysButton = Kit.MakeButton(main, "按键设置按钮", "按键设置", V(0.51f, 0.315f), V(0.9f, 0.38f), () => Callbacks.KeyBindingsPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Gear, 16).Button;
-        _onlineButton = Kit.MakeButton(main, "在线排行按钮", Kit.Text[TextKey.SettingsOnline], V(0.1f, 0.235f), V(0.9f, 0.3f), () => ShowPage(2), RunnerHud.Tone.Secondary, Icon.Trophy, 16).Button;
-        _backButton = Kit.MakeButton(main, "设置返回", "返回", V(0.3f, 0.13f), V(0.7f, 0.19f), () => Callbacks.BackToLobbyPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Back, 16).Button;
+        _musicToggle = Kit.MakeToggle(main, TextKey.SettingsMusic, Icon.Music, V(0.1f, 0.745f), V(0.9f, 0.82f), () => Callbacks.MusicPressed?.Invoke());
+        _musicVolume = Kit.MakeSlider(main, TextKey.SettingsMusicVolume, Icon.Music, V(0.1f, 0.675f), V(0.9f, 0.735f), VolumeStops, VolumeText, v => Callbacks.MusicVolumeChanged?.Invoke(v));
+        _effectsToggle = Kit.MakeToggle(main, TextKey.SettingsEffects, Icon.Sound, V(0.1f, 0.58f), V(0.9f, 0.655f), () => Callbacks.EffectsPressed?.Invoke());
+        _effectsVolume = Kit.MakeSlider(main, TextKey.SettingsEffectsVolume, Icon.Sound, V(0.1f, 0.51f), V(0.9f, 0.57f), VolumeStops, VolumeText, v => Callbacks.EffectsVolumeChanged?.Invoke(v));
+        _swayToggle = Kit.MakeToggle(main, TextKey.SettingsCameraSway, Icon.Camera, V(0.1f, 0.415f), V(0.9f, 0.49f), () => Callbacks.CameraSwayPressed?.Invoke());
+        _displayButton = Kit.MakeButton(main, "显示设置按钮", Kit.Text[TextKey.SettingsDisplay], V(0.1f, 0.315f), V(0.49f, 0.38f), () => ShowPage(1), RunnerHud.Tone.Secondary, Icon.Gear, 16).Button;
+        _languageButton = Kit.MakeButton(main, "语言按钮", Kit.Text[TextKey.SettingsLanguage], V(0.51f, 0.315f), V(0.9f, 0.38f), () => Callbacks.LanguagePressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.None, 16).Button;
+        _keysButton = Kit.MakeButton(main, "按键设置按钮", Kit.Text[TextKey.SettingsKeyBindings], V(0.1f, 0.235f), V(0.49f, 0.3f), () => Callbacks.KeyBindingsPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Gear, 16).Button;
+        _aboutButton = Kit.MakeButton(main, "关于按钮", Kit.Text[TextKey.SettingsAbout], V(0.51f, 0.235f), V(0.9f, 0.3f), () => Callbacks.AboutPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.None, 16).Button;
+        _onlineButton = Kit.MakeButton(main, "在线排行按钮", Kit.Text[TextKey.SettingsOnline], V(0.1f, 0.13f), V(0.49f, 0.19f), () => ShowPage(2), RunnerHud.Tone.Secondary, Icon.Trophy, 16).Button;
+        _backButton = Kit.MakeButton(main, "设置返回", Kit.Text[TextKey.CommonBack], V(0.51f, 0.13f), V(0.9f, 0.19f), () => Callbacks.BackToLobbyPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Back, 16).Button;
+        _folders = Kit.Label(main, "存档位置", FoldersText(), 10, RunnerHud.Weight.Regular, UiTextAnchor.UpperCenter, V(0.04f, 0.025f), V(0.96f, 0.12f), Palette.Muted, false);
         _musicButton = ClickableAbove(_musicToggle.Track.Node);
         _effectsButton = ClickableAbove(_effectsToggle.Track.Node);
         _swayButton = ClickableAbove(_swayToggle.Track.Node);
@@ -392,16 +417,16 @@ public sealed class SettingsScreen : HudScreen
         }
 
         _displayPage = NewRect(layer, "显示页", Zero2, One2).Node;
-        Kit.Label(_displayPage, "显示标题", "显示与画面", 30, RunnerHud.Weight.Display, UiTextAnchor.MiddleCenter, V(0.1f, 0.855f), V(0.9f, 0.935f), Palette.Text, false);
+        Kit.Label(_displayPage, "显示标题", Kit.Text[TextKey.SettingsDisplay], 30, RunnerHud.Weight.Display, UiTextAnchor.MiddleCenter, V(0.1f, 0.855f), V(0.9f, 0.935f), Palette.Text, false);
         Kit.Img(_displayPage, "标题线", V(0.44f, 0.847f), V(0.56f, 0.852f), Kit.PlateSprite, Palette.Accent);
-        _fullscreenToggle = Kit.MakeToggle(_displayPage, "全屏", Icon.Gear, V(0.1f, 0.755f), V(0.9f, 0.825f), () => Callbacks.FullscreenPressed?.Invoke());
-        _vsyncToggle = Kit.MakeToggle(_displayPage, "垂直同步", Icon.Gear, V(0.1f, 0.675f), V(0.9f, 0.745f), () => Callbacks.VSyncPressed?.Invoke());
-        _frameCap = Kit.MakeSlider(_displayPage, "帧率上限", Icon.Gear, V(0.1f, 0.605f), V(0.9f, 0.665f), FrameCaps.Length, FrameCapText, i => Callbacks.FrameCapChanged?.Invoke(i));
-        _frameStatsToggle = Kit.MakeToggle(_displayPage, "帧率显示", Icon.Gear, V(0.1f, 0.525f), V(0.9f, 0.595f), () => Callbacks.FrameStatsPressed?.Invoke());
-        _antiAliasing = Kit.MakeSlider(_displayPage, "抗锯齿", Icon.Camera, V(0.1f, 0.455f), V(0.9f, 0.515f), AntiAliasingSteps.Length, AntiAliasingText, i => Callbacks.AntiAliasingChanged?.Invoke(AntiAliasingSteps[i]));
-        _renderScale = Kit.MakeSlider(_displayPage, "渲染比例", Icon.Camera, V(0.1f, 0.385f), V(0.9f, 0.445f), RenderScaleStops, RenderScaleText, i => Callbacks.RenderScaleChanged?.Invoke(RenderScalePercent(i)));
-        _effectsDetailToggle = Kit.MakeToggle(_displayPage, "完整特效", Icon.Camera, V(0.1f, 0.305f), V(0.9f, 0.375f), () => Callbacks.EffectsDetailPressed?.Invoke());
-        _displayBackButton = Kit.MakeButton(_displayPage, "显示返回", "返回", V(0.3f, 0.13f), V(0.7f, 0.19f), () => ShowPage(0), RunnerHud.Tone.Secondary, Icon.Back, 16).Button;
+        _fullscreenToggle = Kit.MakeToggle(_displayPage, TextKey.SettingsFullscreen, Icon.Gear, V(0.1f, 0.755f), V(0.9f, 0.825f), () => Callbacks.FullscreenPressed?.Invoke());
+        _vsyncToggle = Kit.MakeToggle(_displayPage, TextKey.SettingsVSync, Icon.Gear, V(0.1f, 0.675f), V(0.9f, 0.745f), () => Callbacks.VSyncPressed?.Invoke());
+        _frameCap = Kit.MakeSlider(_displayPage, TextKey.SettingsFrameCap, Icon.Gear, V(0.1f, 0.605f), V(0.9f, 0.665f), FrameCaps.Length, FrameCapText, i => Callbacks.FrameCapChanged?.Invoke(i));
+        _frameStatsToggle = Kit.MakeToggle(_displayPage, TextKey.SettingsFrameStats, Icon.Gear, V(0.1f, 0.525f), V(0.9f, 0.595f), () => Callbacks.FrameStatsPressed?.Invoke());
+        _antiAliasing = Kit.MakeSlider(_displayPage, TextKey.SettingsAntiAliasing, Icon.Camera, V(0.1f, 0.455f), V(0.9f, 0.515f), AntiAliasingSteps.Length, AntiAliasingText, i => Callbacks.AntiAliasingChanged?.Invoke(AntiAliasingSteps[i]));
+        _renderScale = Kit.MakeSlider(_displayPage, TextKey.SettingsRenderScale, Icon.Camera, V(0.1f, 0.385f), V(0.9f, 0.445f), RenderScaleStops, RenderScaleText, i => Callbacks.RenderScaleChanged?.Invoke(RenderScalePercent(i)));
+        _effectsDetailToggle = Kit.MakeToggle(_displayPage, TextKey.SettingsFullEffects, Icon.Camera, V(0.1f, 0.305f), V(0.9f, 0.375f), () => Callbacks.EffectsDetailPressed?.Invoke());
+        _displayBackButton = Kit.MakeButton(_displayPage, "显示返回", Kit.Text[TextKey.CommonBack], V(0.3f, 0.13f), V(0.7f, 0.19f), () => ShowPage(0), RunnerHud.Tone.Secondary, Icon.Back, 16).Button;
         _fullscreenButton = ClickableAbove(_fullscreenToggle.Track.Node);
         _vsyncButton = ClickableAbove(_vsyncToggle.Track.Node);
         _frameStatsButton = ClickableAbove(_frameStatsToggle.Track.Node);
@@ -431,15 +456,18 @@ public sealed class SettingsScreen : HudScreen
         float height = 0.07f;
         for (int i = 0; i < keys; i++)
         {
-            int row = i / columns;
-            int col = i % columns;
+            // The characters fill the rows; space and delete take two keys' room each at the end.
+            int slot = i <= GridLetters.Length ? i : GridLetters.Length + ((i - GridLetters.Length) * 2);
+            int span = i == GridLetters.Length || i == GridLetters.Length + 1 ? 2 : 1;
+            int row = slot / columns;
+            int col = slot % columns;
             string text = i < GridLetters.Length ? GridLetters[i].ToString()
                 : i == GridLetters.Length ? Kit.Text[TextKey.SettingsOnlineSpace]
                 : i == GridLetters.Length + 1 ? Kit.Text[TextKey.SettingsOnlineDelete]
                 : "Aa";
             int index = i;
             float y1 = top - (row * height);
-            RunnerHud.ButtonParts key = Kit.MakeButton(_onlinePage, "字母键", text, V(x0 + (col * width) + 0.003f, y1 - height + 0.005f), V(x0 + ((col + 1) * width) - 0.003f, y1 - 0.005f), () => GridPressed(index), RunnerHud.Tone.Quiet, Icon.None, 15);
+            RunnerHud.ButtonParts key = Kit.MakeButton(_onlinePage, "字母键", text, V(x0 + (col * width) + 0.003f, y1 - height + 0.005f), V(x0 + ((col + span) * width) - 0.003f, y1 - 0.005f), () => GridPressed(index), RunnerHud.Tone.Quiet, Icon.None, 15);
             _gridButtons.Add(key.Button);
             if (i < GridLetters.Length && char.IsAsciiLetter(GridLetters[i]))
             {
@@ -448,7 +476,7 @@ public sealed class SettingsScreen : HudScreen
         }
 
         _onlineConfirm = Kit.MakeButton(_onlinePage, "名字确定", Kit.Text[TextKey.SettingsOnlineConfirm], V(0.3f, 0.245f), V(0.7f, 0.31f), ConfirmName, RunnerHud.Tone.Primary, Icon.None, 17).Button;
-        _onlineBack = Kit.MakeButton(_onlinePage, "在线返回", "返回", V(0.3f, 0.13f), V(0.7f, 0.19f), () => ShowPage(0), RunnerHud.Tone.Secondary, Icon.Back, 16).Button;
+        _onlineBack = Kit.MakeButton(_onlinePage, "在线返回", Kit.Text[TextKey.CommonBack], V(0.3f, 0.13f), V(0.7f, 0.19f), () => ShowPage(0), RunnerHud.Tone.Secondary, Icon.Back, 16).Button;
         _capitals = true;
         _nameShown = -1;
         _nameChangesSeen = -1;
@@ -476,7 +504,9 @@ public sealed class SettingsScreen : HudScreen
             Reads(_effectsVolume);
             Reads(_swayButton);
             Reads(_displayButton);
+            Reads(_languageButton);
             Reads(_keysButton);
+            Reads(_aboutButton);
             Reads(_onlineButton);
             Reads(_backButton);
         }

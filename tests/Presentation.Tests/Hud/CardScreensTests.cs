@@ -107,7 +107,7 @@ public class CardScreensTests
     }
 
     [Fact]
-    public void WithoutASocialPlatformOrTheOnlineBoardsTheRankScreenSaysHowToOptInAndBackReturnsToTheResultCard()
+    public void WithoutASocialPlatformTheRankScreenShowsItsPlaceholderAndBackReturnsToTheResultCard()
     {
         var rig = new HudRig();
         int backs = 0;
@@ -115,7 +115,7 @@ public class CardScreensTests
         rig.Hud.ShowDeath(77, 3, 900, false);
         rig.Hud.ShowRank(fromDeath: true);
 
-        Assert.Equal("在设置里开启在线排行，和大家比一比", rig.Hud.Rank.RankPlaceholder!.Text);
+        Assert.Equal("好友排行需要在微信里打开", rig.Hud.Rank.RankPlaceholder!.Text);
         Assert.True(rig.Hud.Rank.RankPlaceholder.Node.ActiveSelf);
         Assert.False(rig.Hud.Rank.RankImage!.Enabled);
         rig.Host.Step(5);

@@ -70,7 +70,7 @@ public sealed class OnlineScreensTests
             entry.Type(c);
         }
 
-        Assert.Equal("bxyzzzzzzzzzzzzz", entry.Text);
+        Assert.Equal("b xyzzzzzzzzzzzz", entry.Text);
         Assert.True(entry.IsValid);
     }
 
@@ -101,12 +101,12 @@ public sealed class OnlineScreensTests
         Node allTime = area.FindChild("总榜")!;
         Assert.Equal("每日挑战 2027-01-02", daily.FindChild("标题")!.GetComponent<UiText>()!.Text);
 
-        // The daily board has the player at 12th: the top eight, a gap, then 11th to 13th with the player's row highlighted.
+        // The daily board has the player at 12th: the top eight, a gap, then the neighbours from 10th down to the player's highlighted row, as many as the column holds.
         Node mine = Assert.Single(daily.Children, n => n.Name == "我的名次");
         Assert.Equal("12", mine.FindChild("名次数字")!.GetComponent<UiText>()!.Text);
         Assert.Equal(rig.Hud.Palette.Accent, mine.FindChild("高亮")!.FindChild("描边")!.GetComponent<UiImage>()!.Color);
         Assert.Single(daily.Children, n => n.Name == "间隔");
-        Assert.Equal(12, daily.Children.Count(n => n.Name is "名次" or "我的名次"));
+        Assert.Equal(11, daily.Children.Count(n => n.Name is "名次" or "我的名次"));
 
         // The all-time board has the player on top: no gap.
         Assert.Equal("1", Assert.Single(allTime.Children, n => n.Name == "我的名次").FindChild("名次数字")!.GetComponent<UiText>()!.Text);
