@@ -112,6 +112,51 @@ public sealed partial class QuitSaveTests : IDisposable
         }
     }
 
+    [Fact]
+    public async Task ARunKilledMidRunIsBankedFromItsJournalAtTheNextStart()
+    {
+        string journal = Path.Combine(_dataFolder, "run.journal");
+        using (Process game = StartGame("--autoplay"))
+        {
+            Task<string> output = game.StandardOutput.ReadToEndAsync();
+            Task<string> errors = game.StandardError.ReadToEndAsync();
+            try
+            {
+                await WaitForTheRun(game);
+                Assert.True(File.Exists(journal), "no journal of the run in progress: " + journal);
+            }
+            finally
+            {
+                // SIGKILL: no handler runs, nothing is banked on the way out.
+                game.Kill();
+                game.WaitForExit();
+            }
+
+            await output;
+            await errors;
+        }
+
+        using JsonDocument written = JsonDocument.Parse(File.ReadAllText(journal));
+        int coins = written.RootElement.GetProperty("coins").GetInt32();
+        float distance = written.RootElement.GetProperty("distance").GetSingle();
+        Assert.True(distance > 1f, "the journal holds no run: " + written.RootElement.GetRawText());
+
+        using Process next = StartGame("--frames", "30");
+        Task<string> nextOutput = next.StandardOutput.ReadToEndAsync();
+        Task<string> nextErrors = next.StandardError.ReadToEndAsync();
+        Assert.True(next.WaitForExit(90_000), "the second start did not stop at its frame limit");
+        string log = await nextOutput + await nextErrors;
+
+        Assert.True(next.ExitCode == 0, "exit code " + next.ExitCode + ": " + log);
+        Assert.Contains("banked from its journal", log, StringComparison.Ordinal);
+        Assert.False(File.Exists(journal));
+        using JsonDocument prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(_dataFolder, "prefs.json")));
+        string saved = prefs.RootElement.GetProperty("strings").GetProperty("vorel-runner.save.primary").GetString()!;
+        using JsonDocument progression = JsonDocument.Parse(saved);
+        Assert.Equal(coins, progression.RootElement.GetProperty("permanentCoins").GetInt32());
+        Assert.Equal(distance, progression.RootElement.GetProperty("bestDistance").GetSingle(), 0.06f);
+    }
+
     private async Task WaitForTheRun(Process game)
     {
         // The preference file appears at start-up; the pilot starts its run a second later.

@@ -133,6 +133,23 @@ public sealed class RunSession
 
     public RunCrediting Crediting => _crediting;
 
+    /// <summary>What <see cref="CurrentEarnings"/> holds, without making a record of it (for the journal, every frame); false outside such a run.</summary>
+    public bool TryGetRunInProgress(out RunId run, out int coins, out float distance)
+    {
+        if (_runId is { } id && _rules != null && Player == null && !_crediting.IsClosed(id))
+        {
+            run = id;
+            coins = _rules.RunCoins;
+            distance = _rules.Distance;
+            return true;
+        }
+
+        run = default;
+        coins = 0;
+        distance = 0f;
+        return false;
+    }
+
     /// <summary>The replay being played back, or null while the player plays.</summary>
     public ReplayPlayer? Player { get; private set; }
 
