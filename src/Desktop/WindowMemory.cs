@@ -30,6 +30,15 @@ public static class WindowMemory
     private const int OldDefaultWidth = 430;
     private const int OldDefaultHeight = 932;
 
+    public static readonly IntSetting X = new(XKey, int.MinValue, int.MinValue, int.MaxValue, "the windowed window's left edge on the desktop");
+    public static readonly IntSetting Y = new(YKey, int.MinValue, int.MinValue, int.MaxValue, "the windowed window's top edge on the desktop");
+    public static readonly IntSetting Width = new(WidthKey, int.MinValue, int.MinValue, int.MaxValue, "the windowed window's width");
+    public static readonly IntSetting Height = new(HeightKey, int.MinValue, int.MinValue, int.MaxValue, "the windowed window's height");
+    public static readonly IntSetting Layout = new(LayoutKey, 0, int.MinValue, int.MaxValue, "2 once the remembered window is of the landscape era");
+
+    /// <summary>The window's settings, for the list of every setting the game stores.</summary>
+    public static readonly SettingsRegistry Settings = new([X, Y, Width, Height, Layout]);
+
     /// <summary>
     /// The remembered windowed placement, or null when none (or an unusable one) is stored. A window
     /// remembered by a version that opened portrait by default, still at that default's shape, is
@@ -39,22 +48,22 @@ public static class WindowMemory
     public static WindowPlacement? Read(IPreferences preferences, Log log)
     {
         ArgumentNullException.ThrowIfNull(preferences);
-        if (!preferences.HasKey(WidthKey) && !preferences.HasKey(HeightKey) && !preferences.HasKey(XKey) && !preferences.HasKey(YKey))
+        if (!Width.IsStored(preferences) && !Height.IsStored(preferences) && !X.IsStored(preferences) && !Y.IsStored(preferences))
         {
             return null;
         }
 
-        bool landscapeEra = preferences.GetInt(LayoutKey, 0) >= LandscapeLayout;
-        if (!landscapeEra && IsOldDefault(preferences.GetInt(WidthKey, 0), preferences.GetInt(HeightKey, 0)))
+        bool landscapeEra = Layout.ReadOr(preferences, 0) >= LandscapeLayout;
+        if (!landscapeEra && IsOldDefault(Width.ReadOr(preferences, 0), Height.ReadOr(preferences, 0)))
         {
             log.Info("the remembered window is the old portrait default: the window opens landscape");
             return null;
         }
 
-        int x = preferences.GetInt(XKey, int.MinValue);
-        int y = preferences.GetInt(YKey, int.MinValue);
-        int w = preferences.GetInt(WidthKey, int.MinValue);
-        int h = preferences.GetInt(HeightKey, int.MinValue);
+        int x = X.Read(preferences);
+        int y = Y.Read(preferences);
+        int w = Width.Read(preferences);
+        int h = Height.Read(preferences);
         if (x == int.MinValue || y == int.MinValue || w < MinWidth || h < MinHeight)
         {
             log.Info("the remembered window place could not be used: the window opens at its default size");
@@ -67,18 +76,18 @@ public static class WindowMemory
     /// <summary>Whether the window is to open fullscreen: the stored choice, windowed when none or an unusable one is stored.</summary>
     public static bool ReadFullscreen(IPreferences preferences, Log log)
     {
-        if (!preferences.HasKey(PlayerSettings.FullscreenKey))
+        if (!GameSettings.Fullscreen.IsStored(preferences))
         {
             return false;
         }
 
-        int value = preferences.GetInt(PlayerSettings.FullscreenKey, int.MinValue);
+        int value = preferences.GetInt(GameSettings.Fullscreen.Key, int.MinValue);
         if (value is 0 or 1)
         {
-            return value == 1;
+            return GameSettings.Fullscreen.Read(preferences);
         }
 
-        log.Info("setting " + PlayerSettings.FullscreenKey + " held a value the game cannot use: the window opens windowed");
+        log.Info("setting " + GameSettings.Fullscreen.Key + " held a value the game cannot use: the window opens windowed");
         return false;
     }
 
@@ -120,16 +129,16 @@ public static class WindowMemory
     }
 
     /// <summary>Marks the stored window as this version's, so it is never dropped as an old default.</summary>
-    public static void MarkLandscapeEra(IPreferences preferences) => preferences.SetInt(LayoutKey, LandscapeLayout);
+    public static void MarkLandscapeEra(IPreferences preferences) => Layout.Write(preferences, LandscapeLayout);
 
     /// <summary>Stores a windowed placement (the caller skips this while fullscreen, so the windowed one survives).</summary>
     public static void Write(IPreferences preferences, WindowPlacement placement)
     {
         MarkLandscapeEra(preferences);
-        preferences.SetInt(XKey, placement.X);
-        preferences.SetInt(YKey, placement.Y);
-        preferences.SetInt(WidthKey, placement.Width);
-        preferences.SetInt(HeightKey, placement.Height);
+        X.Write(preferences, placement.X);
+        Y.Write(preferences, placement.Y);
+        Width.Write(preferences, placement.Width);
+        Height.Write(preferences, placement.Height);
     }
 
     /// <summary>A placement as one short line for the log.</summary>

@@ -1,4 +1,5 @@
 using VorelRunner.Engine.Platform;
+using VorelRunner.Presentation;
 using Xunit;
 
 namespace VorelRunner.Desktop.Tests;
@@ -31,6 +32,16 @@ public class WindowMemoryTests
     }
 
     [Fact]
+    public void TheWindowsSettingsJoinTheGamesWithNoKeyDeclaredTwice()
+    {
+        SettingsRegistry all = GameSettings.Registry.With(WindowMemory.Settings);
+        foreach (string key in new[] { WindowMemory.XKey, WindowMemory.YKey, WindowMemory.WidthKey, WindowMemory.HeightKey, "runner.window.fullscreen" })
+        {
+            Assert.NotNull(all.Find(key));
+        }
+    }
+
+    [Fact]
     public void APlacementRoundTripsThroughThePreferences()
     {
         var preferences = new MemoryPreferences();
@@ -51,7 +62,7 @@ public class WindowMemoryTests
         var log = new Log(sink, "ZELTAVI");
         WindowMemory.Write(preferences, new WindowPlacement(10, 10, 430, 932));
         preferences.SetString(WindowMemory.WidthKey, "wide");
-        preferences.SetInt(Presentation.PlayerSettings.FullscreenKey, 9);
+        preferences.SetInt(GameSettings.Fullscreen.Key, 9);
 
         Assert.Null(WindowMemory.Read(preferences, log));
         Assert.False(WindowMemory.ReadFullscreen(preferences, log));

@@ -42,9 +42,12 @@ public sealed partial class RunnerBootstrap
         HudCallbacks callbacks = hud.Callbacks;
         callbacks.KeyBindingsPressed = OnKeyBindingsPressed;
         callbacks.KeyBindingsBackPressed = OnKeyBindingsBackPressed;
+        callbacks.AboutPressed = OnAboutPressed;
+        callbacks.AboutBackPressed = OnAboutBackPressed;
         callbacks.BindingCellPressed = OnBindingCellPressed;
         callbacks.RestoreBindingsPressed = OnRestoreBindingsPressed;
         callbacks.RecordsPressed = OnRecordsPressed;
+        callbacks.QuitPressed = OnQuitPressed;
         callbacks.RecordReplayPressed = OnRecordReplayPressed;
         callbacks.FullscreenPressed = OnFullscreenPressed;
         callbacks.VSyncPressed = OnVSyncPressed;
@@ -159,7 +162,30 @@ public sealed partial class RunnerBootstrap
 
     public void OnSettingsPressed() => P.Hud.ShowSettings();
 
-    public void OnBackToLobbyPressed() => P.Hud.ShowLobby(P.Progression);
+    /// <summary>
+    /// The back button of the shop, the settings and the records: home, or the pause card again when
+    /// the settings were opened from it.
+    /// </summary>
+    public void OnBackToLobbyPressed()
+    {
+        if (Phase == Phase.Paused)
+        {
+            P.Hud.ShowPause();
+            return;
+        }
+
+        P.Hud.ShowLobby(P.Progression);
+    }
+
+    /// <summary>
+    /// 退出游戏 (the lobby's, after its question, and the pause card's): the loop ends after this
+    /// frame, and the game's quitting listeners credit a run under way through the one crediting path.
+    /// </summary>
+    public void OnQuitPressed()
+    {
+        P.Audio.PlayUi();
+        P.Host.Quit();
+    }
 
     public void OnDashDurationUpgradePressed() => AfterPurchase(P.Progression.TryBuyDashDurationUpgrade(), 0);
 
@@ -228,7 +254,9 @@ public sealed partial class RunnerBootstrap
     {
         CameraDirector camera = P.Camera;
         camera.Sway = !camera.Sway;
-        SavePreference(CameraSwayPreferenceKey, camera.Sway ? 1 : 0);
+        Engine.Platform.IPreferences preferences = P.Host.Preferences;
+        GameSettings.CameraSway.Write(preferences, camera.Sway);
+        preferences.Save();
         P.Hud.UpdateCameraSway(camera.Sway);
     }
 
@@ -309,6 +337,28 @@ public sealed partial class RunnerBootstrap
 
     public void OnKeyBindingsPressed() => P.Controls.Editor.Open();
 
+    /// <summary>The settings' 关于 button: the version, the folders and the licences.</summary>
+    public void OnAboutPressed()
+    {
+        P.Audio.PlayUi();
+        P.Hud.Hud.ShowAbout();
+    }
+
+    /// <summary>关于's back button: the settings again, where it was opened.</summary>
+    public void OnAboutBackPressed()
+    {
+        P.Audio.PlayUi();
+        P.Hud.Hud.ShowSettings();
+    }
+
+    /// <summary>What 关于 and the settings' foot line tell of this copy of the game; the executable sets it once.</summary>
+    public void SetAboutFacts(AboutFacts facts)
+    {
+        ArgumentNullException.ThrowIfNull(facts);
+        P.Hud.Hud.About.SetFacts(facts);
+        P.Hud.Hud.Settings.ShowFolders(facts.DataFolder, facts.LogFile);
+    }
+
     public void OnKeyBindingsBackPressed()
     {
         P.Audio.PlayUi();
@@ -352,11 +402,4 @@ public sealed partial class RunnerBootstrap
     }
 
     private void SaveProgression() => P.Saver.Save();
-
-    private void SavePreference(string key, int value)
-    {
-        Engine.Platform.IPreferences preferences = P.Host.Preferences;
-        preferences.SetInt(key, value);
-        preferences.Save();
-    }
 }

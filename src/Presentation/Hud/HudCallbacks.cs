@@ -63,6 +63,9 @@ public sealed class HudCallbacks
 
     public Action? CreditPressed { get; set; }
 
+    /// <summary>退出游戏, on the lobby (after its question) and on the pause card.</summary>
+    public Action? QuitPressed { get; set; }
+
     /// <summary>The lobby's 我的记录 button.</summary>
     public Action? RecordsPressed { get; set; }
 
@@ -71,6 +74,12 @@ public sealed class HudCallbacks
 
     /// <summary>The settings screen's 按键设置 button.</summary>
     public Action? KeyBindingsPressed { get; set; }
+
+    /// <summary>The settings screen's 关于 button.</summary>
+    public Action? AboutPressed { get; set; }
+
+    /// <summary>The 关于 screen's back button.</summary>
+    public Action? AboutBackPressed { get; set; }
 
     /// <summary>The bindings screen's back button.</summary>
     public Action? KeyBindingsBackPressed { get; set; }

@@ -14,7 +14,6 @@ namespace VorelRunner.Presentation;
 public sealed class ReplayLibrary
 {
     public const string FolderName = "replays";
-    public const string RecordsKey = "runner.records";
     public const int KeptBest = 10;
 
     private readonly IFileFolder _folder;
@@ -164,7 +163,7 @@ public sealed class ReplayLibrary
 
     private RecordsDocument ReadDocument()
     {
-        string text = _preferences.GetString(RecordsKey, string.Empty);
+        string text = GameSettings.Records.Read(_preferences);
         if (text.Length == 0)
         {
             return new RecordsDocument();
@@ -243,7 +242,7 @@ public sealed class ReplayLibrary
 
     private void SaveDocument()
     {
-        _preferences.SetString(RecordsKey, JsonSerializer.Serialize(_document, RecordsJsonContext.Default.RecordsDocument));
+        GameSettings.Records.Write(_preferences, JsonSerializer.Serialize(_document, RecordsJsonContext.Default.RecordsDocument));
         _preferences.Save();
     }
 }

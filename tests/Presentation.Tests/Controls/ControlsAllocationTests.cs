@@ -6,6 +6,7 @@ using Xunit;
 namespace VorelRunner.Presentation.Tests.Controls;
 
 /// <summary>Reading a pad each frame, in a menu with the focus ring up and in a run, allocates nothing.</summary>
+[Collection(AllocationCountCollection.Name)]
 public sealed class ControlsAllocationTests
 {
     [Fact]
@@ -13,7 +14,7 @@ public sealed class ControlsAllocationTests
     {
         // A finished tutorial: its prompts are announcements, not steady play.
         var preferences = new Engine.Platform.MemoryPreferences();
-        preferences.SetInt(RunnerBootstrap.TutorialKey, 1);
+        preferences.SetInt(GameSettings.TutorialDone.Key, 1);
         var rig = new ControllerRig(preferences);
         rig.PlugPad();
         rig.Keys(Key.Down, Key.Down, Key.Up);

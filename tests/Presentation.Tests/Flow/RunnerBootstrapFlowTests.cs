@@ -348,7 +348,7 @@ public sealed class RunnerBootstrapFlowTests
         var rig = new ControllerRig();
         Assert.True(rig.Controller.CameraSway);
         rig.Controller.OnCameraSwayPressed();
-        Assert.Equal(0, rig.Preferences.GetInt(RunnerBootstrap.CameraSwayPreferenceKey, 1));
+        Assert.Equal(0, rig.Preferences.GetInt(GameSettings.CameraSway.Key, 1));
         Assert.False(rig.Controller.Hud.SwayShown);
 
         var again = new ControllerRig(preferences: rig.Preferences);

@@ -12,6 +12,7 @@ using Phase = VorelRunner.Presentation.GamePhase;
 namespace VorelRunner.Presentation.Tests.Replay;
 
 /// <summary>How replays meet the rest of the game: crediting, saving, theme and skin, the viewer's keys, refusals and crashes.</summary>
+[Collection(AllocationCountCollection.Name)]
 public sealed class ReplayFlowTests
 {
     [Fact]
@@ -180,7 +181,7 @@ public sealed class ReplayFlowTests
     public void SteadyPlaybackAllocatesOnlyWhenAReadoutChangesItsText()
     {
         var preferences = new MemoryPreferences();
-        preferences.SetInt(RunnerBootstrap.TutorialKey, 1);
+        preferences.SetInt(GameSettings.TutorialDone.Key, 1);
         var rig = new ControllerRig(preferences);
         rig.Controller.FirstSeed = 5;
         rig.Controller.Autopilot = new TrackPilot();

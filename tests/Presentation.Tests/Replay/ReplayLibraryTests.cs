@@ -80,7 +80,7 @@ public sealed class ReplayLibraryTests
     [InlineData("{\"version\":1,\"last\":\"/etc/passwd\",\"best\":null}")]
     public void AListNamingAnythingButOurOwnFilesIsNotTrusted(string stored)
     {
-        _preferences.SetString(ReplayLibrary.RecordsKey, stored);
+        _preferences.SetString(GameSettings.Records.Key, stored);
         ReplayLibrary library = NewLibrary();
 
         Assert.Empty(library.Best);
@@ -103,7 +103,7 @@ public sealed class ReplayLibraryTests
     [MemberData(nameof(DamagedRecords))]
     public void ARecordThatCannotBeShownIsDroppedAloneWithALogLineAndTheOthersStay(string what, string fields)
     {
-        _preferences.SetString(ReplayLibrary.RecordsKey, "{\"version\":1,\"best\":["
+        _preferences.SetString(GameSettings.Records.Key, "{\"version\":1,\"best\":["
             + "{\"file\":\"a.pellimo-replay\",\"distance\":80,\"coins\":1,\"dateUnixMilliseconds\":1766000000000},"
             + "{\"file\":\"b.pellimo-replay\"," + fields + "}]}");
 
