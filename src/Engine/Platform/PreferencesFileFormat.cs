@@ -124,7 +124,9 @@ internal sealed class PreferencesFileFormat
         int found = 0;
         foreach (string key in keys)
         {
-            byte[] name = Encoding.UTF8.GetBytes(JsonSerializer.Serialize(key));
+            // The key as the file writes it, quotes included (the serialiser's own escaping, without
+            // its reflection, which a trimmed release cannot keep).
+            byte[] name = Encoding.UTF8.GetBytes("\"" + JsonEncodedText.Encode(key).ToString() + "\"");
             for (int at = text.IndexOf(name); at >= 0;)
             {
                 if (TryStringAfterColon(text[(at + name.Length)..], out string? value))
@@ -273,7 +275,9 @@ internal sealed class PreferencesFileFormat
             {
                 try
                 {
-                    value = JsonSerializer.Deserialize<string>(text[i..(end + 1)]);
+                    var reader = new Utf8JsonReader(text[i..(end + 1)]);
+                    reader.Read();
+                    value = reader.GetString();
                     return value is not null;
                 }
                 catch (JsonException)
