@@ -124,8 +124,6 @@ internal sealed class PreferencesFileFormat
         int found = 0;
         foreach (string key in keys)
         {
-            // The key as the file writes it, quotes included (the serialiser's own escaping, without
-            // its reflection, which a trimmed release cannot keep).
             byte[] name = Encoding.UTF8.GetBytes("\"" + JsonEncodedText.Encode(key).ToString() + "\"");
             for (int at = text.IndexOf(name); at >= 0;)
             {
@@ -275,9 +273,9 @@ internal sealed class PreferencesFileFormat
             {
                 try
                 {
+                    // The reader, not the serializer: the trimmed release build keeps no reflection-based JSON.
                     var reader = new Utf8JsonReader(text[i..(end + 1)]);
-                    reader.Read();
-                    value = reader.GetString();
+                    value = reader.Read() && reader.TokenType == JsonTokenType.String ? reader.GetString() : null;
                     return value is not null;
                 }
                 catch (JsonException)
