@@ -49,6 +49,11 @@ public sealed partial class RunnerBootstrap : Component
 
     // Everything the controller is made of; null until start-up, and again once destroyed.
     private Parts? _parts;
+
+    // The run in progress, written every few seconds off the frame; banked at the next start when the game died without a word.
+    private RunJournal? _journal;
+
+    private static readonly TimeSpan JournalFlushWait = TimeSpan.FromSeconds(2);
     private VorelRunner.Presentation.Online.OnlineLink? _online;
     private PlayerSettings? _playerSettings;
     private int _worldStyle = -1;
@@ -70,6 +75,9 @@ public sealed partial class RunnerBootstrap : Component
 
     /// <summary>The one path by which a run's earnings reach the player's progression and save.</summary>
     public RunCrediting Crediting => P.Session.Crediting;
+
+    /// <summary>The journal of the run in progress.</summary>
+    public RunJournal Journal => _journal!;
 
     public InputRouter InputRouting => P.Input;
 
@@ -263,6 +271,8 @@ public sealed partial class RunnerBootstrap : Component
         var recording = new RunRecording(new ReplayRecorder(), library, presentation.Track);
         var saver = new ProgressionSaver(progression, saveStore, hud.SetSaveWarning, hud.Hud.Text);
         var crediting = new RunCrediting(progression, saver, host.Preferences, library, host.Log);
+        RunJournal.Recover(host.Files, crediting, host.Log);
+        _journal = new RunJournal(host.Files, host.Log);
         VorelRunner.Presentation.Online.OnlineLink online = RunnerSocial.StartOnline(host.Preferences, host.Files, host.WallClock, host.Log);
         _online = online;
         crediting.Credited += online.OnCredited;
@@ -334,6 +344,7 @@ public sealed partial class RunnerBootstrap : Component
         }
 
         parts.FrameStats.Update(_worldStyle);
+        JournalFrame(parts.Session, time.UnscaledTime);
         _online?.Frame();
         GamePhase phaseBefore = parts.Phases.Current;
         ControlsFrame(parts, time.UnscaledDeltaTime);
@@ -527,11 +538,38 @@ public sealed partial class RunnerBootstrap : Component
     {
         _parts?.Playback.OnQuitting();
         _parts?.Session.CreditOnQuit();
+        CloseJournal();
         _online?.Dispose();
     }
 
     // The log's last line names the replay of the run the crash cut short, to reproduce it frame by frame.
-    private void OnCrashed(Exception fault) => _parts?.Session.OnCrashed();
+    private void OnCrashed(Exception fault)
+    {
+        _parts?.Session.OnCrashed();
+        CloseJournal();
+    }
+
+    /// <summary>The run was banked on the way out: the journal goes, unless that save failed (the next start banks it then).</summary>
+    private void CloseJournal()
+    {
+        if (_journal == null || _parts == null)
+        {
+            return;
+        }
+
+        if (_parts.Session.Crediting.LastSaveFailure == null)
+        {
+            _journal.Clear();
+        }
+
+        _journal.Flush(JournalFlushWait);
+    }
+
+    private void JournalFrame(RunSession session, float unscaledTime)
+    {
+        bool inRun = session.TryGetRunInProgress(out RunId run, out int coins, out float distance);
+        _journal?.Tick(unscaledTime, inRun, run, coins, distance, session.Crediting.LastSaveFailure != null);
+    }
 
     private void ApplyLook(int style, int skin)
     {
@@ -617,6 +655,15 @@ public sealed partial class RunnerBootstrap : Component
         else if (controls.Editor.Update() || controls.Menu.Update())
         {
             map.Consume();
+        }
+
+        // An armed purchase lasts while its item keeps the focus on the shop.
+        PurchaseConfirmation purchase = parts.Purchase;
+        if (purchase.IsArmed && (parts.Hud.Hud.CurrentScreen != RunnerHud.Screen.Upgrades
+            || (purchase.ArmedFocus != null && controls.Menu.Focused != purchase.ArmedFocus)))
+        {
+            purchase.Disarm();
+            parts.Hud.RefreshProgression(parts.Progression);
         }
 
         if (controls.Hints.Revision != controls.ShownHints)
@@ -757,6 +804,9 @@ public sealed partial class RunnerBootstrap : Component
         public ProgressionState Progression { get; }
 
         public ProgressionSaver Saver { get; }
+
+        /// <summary>The shop's second press before coins are spent.</summary>
+        public PurchaseConfirmation Purchase { get; } = new();
 
         public PhaseMachine Phases { get; }
 

@@ -192,6 +192,8 @@ public static class TextKey
     public const string SettingsAbout = "settings.about";
     public const string SettingsDataFolder = "settings.data-folder";
     public const string SettingsLogFile = "settings.log-file";
+    public const string ShopConfirm = "shop.confirm";
+    public const string ShopShortfall = "shop.shortfall";
     public const string RankBoardsLoading = "rank.boards-loading";
     public const string RankDaily = "rank.daily";
     public const string RankAllTime = "rank.all-time";

@@ -14,6 +14,8 @@ namespace VorelRunner.Presentation.Tests.Controls;
 /// </summary>
 public sealed class ControlScriptTests
 {
+    private static int ThemeCountPlusSkins(ControllerRig rig) => Presentation.Art.ThemeLook.ThemeCount + ProgressionState.BallSkinCount;
+
     private static ProgressionState Rich() => new(5000, 0f, 0, 0, false, 1, 0, 0, 0, 0, 0, 0);
 
     [Fact]
@@ -29,8 +31,10 @@ public sealed class ControlScriptTests
         rig.Press(Key.Enter);
         Assert.Equal(Screen.Upgrades, rig.Controller.Hud.CurrentScreen);
 
-        // Theme 1 is bought and worn; the focus stays on its tile through the rebuild.
+        // Theme 1 is bought on the second Return and worn; the focus stays on its tile through the rebuild.
         rig.Keys(Key.Right, Key.Enter);
+        Assert.False(progression.IsStyleUnlocked(1));
+        rig.Press(Key.Enter);
         Assert.True(progression.IsStyleUnlocked(1));
         Assert.Equal(1, progression.SelectedStyle);
 
@@ -43,7 +47,7 @@ public sealed class ControlScriptTests
         rig.Host.Input.PressKey(Key.LeftShift);
         rig.Press(Key.Tab);
         rig.Host.Input.ReleaseKey(Key.LeftShift);
-        rig.Press(Key.Enter);
+        rig.Keys(Key.Enter, Key.Enter);
         Assert.Equal(1, progression.DashDurationLevel);
 
         rig.Press(Key.Escape);
@@ -58,6 +62,9 @@ public sealed class ControlScriptTests
         rig.Press(Key.Escape);
         Assert.Equal(Screen.Lobby, rig.Controller.Hud.CurrentScreen);
 
+        // Back on the lobby the focus is on the button that opened the settings.
+        Assert.Equal("设置按钮", rig.FocusedName());
+        rig.FocusByKey("开始按钮");
         rig.Press(Key.Enter);
         Assert.Equal(Phase.Running, rig.Phase);
         rig.Step(10);
@@ -98,13 +105,14 @@ public sealed class ControlScriptTests
         rig.Stick(1f, 0f, frames: 20);
         rig.Stick(0f, 0f);
         rig.Tap(PadButton.A);
+        rig.Tap(PadButton.A);
         Assert.Equal(1, progression.SelectedStyle);
 
-        for (int i = 0; i < 7; i++)
-        {
-            rig.Tap(PadButton.DpadDown);
-        }
-
+        // The D-pad goes down the shop's rows: the skins, then the first upgrade row.
+        rig.Tap(PadButton.DpadDown);
+        rig.Tap(PadButton.DpadDown);
+        Assert.Same(rig.Hud().Shop.Buttons[ThemeCountPlusSkins(rig)], rig.Controller.Menu.Highlight.Target);
+        rig.Tap(PadButton.A);
         rig.Tap(PadButton.A);
         Assert.Equal(1, progression.DashDurationLevel);
         rig.Tap(PadButton.B);
@@ -118,7 +126,9 @@ public sealed class ControlScriptTests
         Assert.NotEqual(music, rig.Controller.Audio.MusicEnabled);
         rig.Tap(PadButton.B);
         Assert.Equal(Screen.Lobby, rig.Controller.Hud.CurrentScreen);
+        Assert.Equal("设置按钮", rig.FocusedName());
 
+        rig.FocusByPad("开始按钮");
         rig.Tap(PadButton.A);
         Assert.Equal(Phase.Running, rig.Phase);
         rig.Step(10);
