@@ -16,6 +16,39 @@ namespace VorelRunner.Presentation;
 /// </summary>
 public static class OnlineBoardView
 {
+    /// <summary>The node of the daily board's column.</summary>
+    public const string DailyColumnName = "每日榜";
+
+    /// <summary>The node of the all-time board's column.</summary>
+    public const string AllTimeColumnName = "总榜";
+
+    /// <summary>The player's own row.</summary>
+    public const string MineRowName = "我的名次";
+
+    /// <summary>Any other row.</summary>
+    public const string RowName = "名次";
+
+    /// <summary>The highlight behind the player's row.</summary>
+    public const string HighlightName = "高亮";
+
+    /// <summary>A row's rank.</summary>
+    public const string RankNumberName = "名次数字";
+
+    /// <summary>A row's name.</summary>
+    public const string PlayerNameName = "名字";
+
+    /// <summary>A row's distance.</summary>
+    public const string DistanceName = "距离";
+
+    /// <summary>A column's title.</summary>
+    public const string TitleName = "标题";
+
+    /// <summary>The note of a board nobody is on yet.</summary>
+    public const string EmptyName = "空榜";
+
+    /// <summary>The mark between a board's top and the player's neighbourhood.</summary>
+    public const string GapName = "间隔";
+
     /// <summary>Top entries shown before the player's neighbourhood.</summary>
     public const int TopRows = 8;
 
@@ -30,13 +63,13 @@ public static class OnlineBoardView
         string allTitle = kit.Text[TextKey.RankAllTime];
         if (wide)
         {
-            Column(kit, area, "每日榜", dailyTitle, boards.DailyTop, boards.DailyAround, boards.PlayerId, V(0f, 0f), V(0.49f, 1f));
-            Column(kit, area, "总榜", allTitle, boards.AllTimeTop, boards.AllTimeAround, boards.PlayerId, V(0.51f, 0f), V(1f, 1f));
+            Column(kit, area, DailyColumnName, dailyTitle, boards.DailyTop, boards.DailyAround, boards.PlayerId, V(0f, 0f), V(0.49f, 1f));
+            Column(kit, area, AllTimeColumnName, allTitle, boards.AllTimeTop, boards.AllTimeAround, boards.PlayerId, V(0.51f, 0f), V(1f, 1f));
         }
         else
         {
-            Column(kit, area, "每日榜", dailyTitle, boards.DailyTop, boards.DailyAround, boards.PlayerId, V(0f, 0.51f), V(1f, 1f));
-            Column(kit, area, "总榜", allTitle, boards.AllTimeTop, boards.AllTimeAround, boards.PlayerId, V(0f, 0f), V(1f, 0.49f));
+            Column(kit, area, DailyColumnName, dailyTitle, boards.DailyTop, boards.DailyAround, boards.PlayerId, V(0f, 0.51f), V(1f, 1f));
+            Column(kit, area, AllTimeColumnName, allTitle, boards.AllTimeTop, boards.AllTimeAround, boards.PlayerId, V(0f, 0f), V(1f, 0.49f));
         }
     }
 
@@ -89,11 +122,11 @@ public static class OnlineBoardView
     {
         HudPalette palette = kit.Palette;
         Node column = NewRect(area, name, min, max).Node;
-        kit.Label(column, "标题", title, 17, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, V(0.02f, 0.9f), V(0.98f, 1f), palette.Accent, false);
+        kit.Label(column, TitleName, title, 17, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, V(0.02f, 0.9f), V(0.98f, 1f), palette.Accent, false);
         List<BoardEntry?> rows = Rows(top, around);
         if (rows.Count == 0)
         {
-            kit.Label(column, "空榜", kit.Text[TextKey.RankEmpty], 14, RunnerHud.Weight.Regular, UiTextAnchor.MiddleCenter, V(0.02f, 0.4f), V(0.98f, 0.6f), palette.Muted, false);
+            kit.Label(column, EmptyName, kit.Text[TextKey.RankEmpty], 14, RunnerHud.Weight.Regular, UiTextAnchor.MiddleCenter, V(0.02f, 0.4f), V(0.98f, 0.6f), palette.Muted, false);
             return;
         }
 
@@ -106,21 +139,21 @@ public static class OnlineBoardView
             BoardEntry? entry = rows[i];
             if (entry is null)
             {
-                kit.Label(column, "间隔", "…", 13, RunnerHud.Weight.Regular, UiTextAnchor.MiddleCenter, V(0.02f, y0), V(0.98f, y1), palette.Muted, false);
+                kit.Label(column, GapName, "…", 13, RunnerHud.Weight.Regular, UiTextAnchor.MiddleCenter, V(0.02f, y0), V(0.98f, y1), palette.Muted, false);
                 continue;
             }
 
             bool mine = playerId.Length > 0 && entry.Player == playerId;
-            Node row = NewRect(column, mine ? "我的名次" : "名次", V(0.01f, y0 + (rowHeight * 0.06f)), V(0.99f, y1 - (rowHeight * 0.06f))).Node;
+            Node row = NewRect(column, mine ? MineRowName : RowName, V(0.01f, y0 + (rowHeight * 0.06f)), V(0.99f, y1 - (rowHeight * 0.06f))).Node;
             if (mine)
             {
-                kit.Pill(row, "高亮", Zero2, One2, palette.Accent.WithAlpha(0.28f), palette.Accent);
+                kit.Pill(row, HighlightName, Zero2, One2, palette.Accent.WithAlpha(0.28f), palette.Accent);
             }
 
             var color = mine ? palette.Text : (entry.Rank <= 3 ? palette.Gold : palette.Text);
-            kit.Label(row, "名次数字", entry.Rank.ToString(CultureInfo.InvariantCulture), 14, RunnerHud.Weight.Black, UiTextAnchor.MiddleRight, V(0f, 0f), V(0.13f, 1f), color, false);
-            kit.Label(row, "名字", entry.Name, 14, mine ? RunnerHud.Weight.Bold : RunnerHud.Weight.Regular, UiTextAnchor.MiddleLeft, V(0.17f, 0f), V(0.66f, 1f), palette.Text, false);
-            kit.Label(row, "距离", kit.Text.Metres((long)MathF.Floor(entry.Distance)), 14, RunnerHud.Weight.Bold, UiTextAnchor.MiddleRight, V(0.66f, 0f), V(0.97f, 1f), mine ? palette.Text : palette.Muted, false);
+            kit.Label(row, RankNumberName, entry.Rank.ToString(CultureInfo.InvariantCulture), 14, RunnerHud.Weight.Black, UiTextAnchor.MiddleRight, V(0f, 0f), V(0.13f, 1f), color, false);
+            kit.Label(row, PlayerNameName, entry.Name, 14, mine ? RunnerHud.Weight.Bold : RunnerHud.Weight.Regular, UiTextAnchor.MiddleLeft, V(0.17f, 0f), V(0.66f, 1f), palette.Text, false);
+            kit.Label(row, DistanceName, kit.Text.Metres((long)MathF.Floor(entry.Distance)), 14, RunnerHud.Weight.Bold, UiTextAnchor.MiddleRight, V(0.66f, 0f), V(0.97f, 1f), mine ? palette.Text : palette.Muted, false);
         }
     }
 }
