@@ -1,4 +1,5 @@
 using VorelRunner.Progression;
+using VorelRunner.Replay;
 using Phase = VorelRunner.Presentation.GamePhase;
 
 namespace VorelRunner.Presentation;
