@@ -1,3 +1,4 @@
+using VorelRunner.Presentation.Text;
 using VorelRunner.Progression;
 using VorelRunner.Replay;
 using Phase = VorelRunner.Presentation.GamePhase;
@@ -24,6 +25,7 @@ public sealed partial class RunnerBootstrap
         hud.MusicPressed = OnMusicPressed;
         hud.EffectsPressed = OnEffectsPressed;
         hud.CameraSwayPressed = OnCameraSwayPressed;
+        hud.Callbacks.LanguagePressed = OnLanguagePressed;
         hud.PausePressed = PauseRun;
         hud.ResumePressed = ResumeRun;
         hud.MenuPressed = OnMenuPressed;
@@ -259,6 +261,16 @@ public sealed partial class RunnerBootstrap
         GameSettings.CameraSway.Write(preferences, camera.Sway);
         preferences.Save();
         P.Hud.UpdateCameraSway(camera.Sway);
+    }
+
+    /// <summary>The 语言 / Language row: every screen shows the other language at once, and the choice is kept.</summary>
+    public void OnLanguagePressed()
+    {
+        GameText text = P.Hud.Hud.Text;
+        Language next = text.IsEnglish ? Language.Chinese : Language.English;
+        LanguageSetting.Keep(P.Host.Preferences, next);
+        text.Switch(next);
+        P.Audio.PlayUi();
     }
 
     public void OnMenuPressed()
