@@ -18,6 +18,7 @@ public static class DesktopProgram
     public const int ScreenshotExitCode = 1;
     public const int DisplayExitCode = 3;
     public const int DataFolderInUseExitCode = 4;
+    public const int SaveFailedExitCode = 5;
 
     /// <summary>Set to N, makes the N-th frame throw: how the tests reach the catch-all.</summary>
     public const string TestFaultVariable = "PELLIMO_TEST_FAULT_FRAME";
@@ -30,6 +31,9 @@ public static class DesktopProgram
 
     // Recovered from the text of a preference file that cannot be parsed, before it is set aside.
     private static readonly string[] SaveSlots = { PreferencesSaveStore.PrimaryKey, PreferencesSaveStore.BackupKey };
+
+    /// <summary>The data folder in use, once a host has been made.</summary>
+    public static string? DataFolder { get; private set; }
 
     // The host of the mode running now, for the catch-all.
     private static DesktopHost? _host;
@@ -152,6 +156,7 @@ public static class DesktopProgram
         string folder = ChooseDataFolder(identity, log);
         LockDataFolder(folder, log);
         DesktopLog.OpenFile(folder, TimeProvider.System);
+        DataFolder = folder;
         DiskAccess disk = PosixDiskAccess.ForThisPlatform();
         var preferences = new FilePreferences(folder, identity, log, TimeProvider.System, disk, SaveSlots);
         var settings = new DesktopWindowSettings { Size = options.WindowSize, Uncapped = options.Uncapped, Audio = !options.Silent };

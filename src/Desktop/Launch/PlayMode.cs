@@ -22,6 +22,7 @@ public static class PlayMode
         using DesktopHost host = DesktopProgram.CreateHost(options);
         RunnerBootstrap controller = RunnerBootstrap.Create(host, Presentation.Text.LanguageCodes.Parse(options.Language));
         controller.FirstSeed = options.Seed;
+        controller.SetAboutFacts(DesktopAbout.For(DesktopProgram.DataFolder!));
         if (replay != null)
         {
             controller.Playback.Ended += host.Quit;
@@ -37,7 +38,7 @@ public static class PlayMode
         }
 
         host.Run(options.Frames, options.ScreenshotPath);
-        return 0;
+        return controller.Session.QuitSaveFailed ? DesktopProgram.SaveFailedExitCode : 0;
     }
 
     // Checked before the window opens, so a file that cannot be played costs one line and no window.

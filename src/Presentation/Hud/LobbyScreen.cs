@@ -209,7 +209,7 @@ public sealed class LobbyScreen : HudScreen
         _lobbyBoost.Body.Node.SetActive(state != 0);
         _lobbyBoost.Label.Text = state switch
         {
-            2 => Kit.Text[TextKey.LobbyBoostLoading],
+            2 => Kit.Text[TextKey.CommonVideoLoading],
             3 when errorCode != 0 => Kit.Text.Format(TextKey.LobbyBoostFailedCode, errorCode),
             3 => Kit.Text[TextKey.LobbyBoostFailed],
             _ => Kit.Text[TextKey.LobbyBoostReady],
@@ -355,6 +355,7 @@ public sealed class LobbyScreen : HudScreen
         Reads(_start?.Button);
         Reads(_shop?.Button);
         Reads(_settings?.Button);
-        Reads(_creditButton);
+
+        // The credit line's taps (the frame statistics) are the mouse's alone: the footer is no stop for the focus.
     }
 }

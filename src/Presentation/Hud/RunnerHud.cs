@@ -64,6 +64,7 @@ public sealed partial class RunnerHud : Component
     private RankScreen? _rank;
     private KeyBindingsScreen? _keyBindings;
     private RecordsScreen? _records;
+    private AboutScreen? _about;
     private Node? _safeRoot;
     private Screen _screen;
     private ProgressionState? _progression;
@@ -102,6 +103,7 @@ public sealed partial class RunnerHud : Component
         Revive = 8,
         KeyBindings = 9,
         Records = 10,
+        About = 11,
     }
 
     /// <summary>Button styles: the bright call to action, the framed alternative, the quiet one.</summary>
@@ -198,6 +200,8 @@ public sealed partial class RunnerHud : Component
 
     public KeyBindingsScreen KeyBindings => _keyBindings ?? throw NotSetUp();
 
+    public AboutScreen About => _about ?? throw NotSetUp();
+
     public RecordsScreen Records => _records ?? throw NotSetUp();
 
     /// <summary>The screen object that is current (the run overlay under the pause card and the countdown is not it).</summary>
@@ -273,6 +277,7 @@ public sealed partial class RunnerHud : Component
         Screen.Rank => "好友排行",
         Screen.KeyBindings => "按键设置",
         Screen.Records => "我的记录",
+        Screen.About => "关于",
         _ => "界面",
     };
 
@@ -315,7 +320,8 @@ public sealed partial class RunnerHud : Component
         _rank = new RankScreen(_kit, Callbacks, _rankBridge, _canvas, _host.Screen, () => _progression);
         _keyBindings = new KeyBindingsScreen(_kit, Callbacks);
         _records = new RecordsScreen(_kit, Callbacks);
-        _screens = new HudScreen[] { _lobby, _shop, _settings, _run, _pause, _countdown, _result, _revive, _rank, _keyBindings, _records };
+        _about = new AboutScreen(_kit, Callbacks);
+        _screens = new HudScreen[] { _lobby, _shop, _settings, _run, _pause, _countdown, _result, _revive, _rank, _keyBindings, _records, _about };
         BuildInterface();
     }
 
@@ -388,6 +394,9 @@ public sealed partial class RunnerHud : Component
             case Screen.Records:
                 Show(Screen.Records);
                 break;
+            case Screen.About:
+                ShowAbout();
+                break;
             default:
                 ShowLobby(_progression ?? ProgressionState.CreateNew());
                 break;
@@ -450,6 +459,7 @@ public sealed partial class RunnerHud : Component
         Screen.Rank => _rank,
         Screen.KeyBindings => _keyBindings,
         Screen.Records => _records,
+        Screen.About => _about,
         _ => null,
     };
 
@@ -512,6 +522,13 @@ public sealed partial class RunnerHud : Component
     public void ShowRun() => Show(Screen.Run);
 
     public void ShowKeyBindings() => Show(Screen.KeyBindings);
+
+    /// <summary>Shows 关于, reading the licence texts the first time.</summary>
+    public void ShowAbout()
+    {
+        Show(Screen.About);
+        _about?.Opened();
+    }
 
     public void ShowPause()
     {
