@@ -1,3 +1,4 @@
+using VorelRunner.Presentation.Text;
 using VorelRunner.Progression;
 using Phase = VorelRunner.Presentation.GamePhase;
 
@@ -45,6 +46,9 @@ public sealed partial class RunnerBootstrap
         callbacks.BindingCellPressed = OnBindingCellPressed;
         callbacks.RestoreBindingsPressed = OnRestoreBindingsPressed;
         callbacks.RecordsPressed = OnRecordsPressed;
+        callbacks.DailyPressed = OnDailyPressed;
+        callbacks.AchievementsPressed = OnAchievementsPressed;
+        callbacks.StatisticsPressed = OnStatisticsPressed;
         callbacks.RecordReplayPressed = OnRecordReplayPressed;
         callbacks.FullscreenPressed = OnFullscreenPressed;
         callbacks.VSyncPressed = OnVSyncPressed;
@@ -55,6 +59,33 @@ public sealed partial class RunnerBootstrap
         callbacks.AntiAliasingChanged = samples => P.Host.Graphics.Quality.SetAntiAliasing(samples);
         callbacks.RenderScaleChanged = percent => P.Host.Graphics.Quality.SetRenderScale(percent);
         callbacks.EffectsDetailPressed = OnEffectsDetailPressed;
+    }
+
+    /// <summary>The lobby's 每日挑战 button: a try of today's daily run.</summary>
+    public void OnDailyPressed()
+    {
+        if (Phase == Phase.Lobby && !P.Playback.IsActive)
+        {
+            StartDaily();
+        }
+    }
+
+    /// <summary>The lobby's 成就 button.</summary>
+    public void OnAchievementsPressed()
+    {
+        if (Phase == Phase.Lobby && !P.Playback.IsActive)
+        {
+            P.Hud.ShowAchievements(P.Progression);
+        }
+    }
+
+    /// <summary>The lobby's 统计 button.</summary>
+    public void OnStatisticsPressed()
+    {
+        if (Phase == Phase.Lobby && !P.Playback.IsActive)
+        {
+            P.Hud.ShowStatistics(P.Progression);
+        }
     }
 
     /// <summary>The lobby's 我的记录 button: the best runs, each with its replay.</summary>
@@ -351,7 +382,17 @@ public sealed partial class RunnerBootstrap
         P.Hud.DenyShopItem(item, index);
     }
 
-    private void SaveProgression() => P.Saver.Save();
+    // A purchase or a choice can earn an achievement too (every theme owned, an upgrade at its top):
+    // it is paid and announced before the save.
+    private void SaveProgression()
+    {
+        foreach (AchievementKind kind in P.Progression.Goals.CheckAchievements(P.Progression))
+        {
+            P.Hud.ShowLobbyNotice(P.Hud.Hud.Text.Format(TextKey.AchievementsToast, GoalTexts.Name(P.Hud.Hud.Text, kind), AchievementDefinition.Of(kind).Reward), 3f);
+        }
+
+        P.Saver.Save();
+    }
 
     private void SavePreference(string key, int value)
     {

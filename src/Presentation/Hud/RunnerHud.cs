@@ -64,6 +64,8 @@ public sealed partial class RunnerHud : Component
     private RankScreen? _rank;
     private KeyBindingsScreen? _keyBindings;
     private RecordsScreen? _records;
+    private AchievementsScreen? _achievements;
+    private StatisticsScreen? _statistics;
     private Node? _safeRoot;
     private Screen _screen;
     private ProgressionState? _progression;
@@ -102,6 +104,8 @@ public sealed partial class RunnerHud : Component
         Revive = 8,
         KeyBindings = 9,
         Records = 10,
+        Achievements = 11,
+        Statistics = 12,
     }
 
     /// <summary>Button styles: the bright call to action, the framed alternative, the quiet one.</summary>
@@ -200,6 +204,10 @@ public sealed partial class RunnerHud : Component
 
     public RecordsScreen Records => _records ?? throw NotSetUp();
 
+    public AchievementsScreen Achievements => _achievements ?? throw NotSetUp();
+
+    public StatisticsScreen Statistics => _statistics ?? throw NotSetUp();
+
     /// <summary>The screen object that is current (the run overlay under the pause card and the countdown is not it).</summary>
     public HudScreen? Current => ScreenOf(_screen);
 
@@ -273,6 +281,8 @@ public sealed partial class RunnerHud : Component
         Screen.Rank => "好友排行",
         Screen.KeyBindings => "按键设置",
         Screen.Records => "我的记录",
+        Screen.Achievements => "成就",
+        Screen.Statistics => "统计",
         _ => "界面",
     };
 
@@ -315,7 +325,9 @@ public sealed partial class RunnerHud : Component
         _rank = new RankScreen(_kit, Callbacks, _rankBridge, _canvas, _host.Screen, () => _progression);
         _keyBindings = new KeyBindingsScreen(_kit, Callbacks);
         _records = new RecordsScreen(_kit, Callbacks);
-        _screens = new HudScreen[] { _lobby, _shop, _settings, _run, _pause, _countdown, _result, _revive, _rank, _keyBindings, _records };
+        _achievements = new AchievementsScreen(_kit, Callbacks);
+        _statistics = new StatisticsScreen(_kit, Callbacks);
+        _screens = new HudScreen[] { _lobby, _shop, _settings, _run, _pause, _countdown, _result, _revive, _rank, _keyBindings, _records, _achievements, _statistics };
         BuildInterface();
     }
 
@@ -388,6 +400,12 @@ public sealed partial class RunnerHud : Component
             case Screen.Records:
                 Show(Screen.Records);
                 break;
+            case Screen.Achievements:
+                Show(Screen.Achievements);
+                break;
+            case Screen.Statistics:
+                Show(Screen.Statistics);
+                break;
             default:
                 ShowLobby(_progression ?? ProgressionState.CreateNew());
                 break;
@@ -450,6 +468,8 @@ public sealed partial class RunnerHud : Component
         Screen.Rank => _rank,
         Screen.KeyBindings => _keyBindings,
         Screen.Records => _records,
+        Screen.Achievements => _achievements,
+        Screen.Statistics => _statistics,
         _ => null,
     };
 
@@ -507,6 +527,20 @@ public sealed partial class RunnerHud : Component
     {
         Show(Screen.Records);
         _records?.Fill(records);
+    }
+
+    /// <summary>Shows 成就 with the player's achievements, from the first page.</summary>
+    public void ShowAchievements(ProgressionState p)
+    {
+        Show(Screen.Achievements);
+        _achievements?.Fill(p);
+    }
+
+    /// <summary>Shows 统计 with the player's statistics.</summary>
+    public void ShowStatistics(ProgressionState p)
+    {
+        Show(Screen.Statistics);
+        _statistics?.Fill(p);
     }
 
     public void ShowRun() => Show(Screen.Run);
