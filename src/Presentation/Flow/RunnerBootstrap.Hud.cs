@@ -93,14 +93,14 @@ public sealed partial class RunnerBootstrap
     {
         if (Phase == Phase.Lobby && !P.Playback.IsActive)
         {
-            P.Hud.ShowRecords(P.Session.Replays.Best);
+            P.Hud.ShowRecords(P.Session.Replays.Listed());
         }
     }
 
     /// <summary>A record's 回放 button; the playback returns to 我的记录 when it ends.</summary>
     public void OnRecordReplayPressed(int index)
     {
-        IReadOnlyList<RunRecord> best = P.Session.Replays.Best;
+        IReadOnlyList<RunRecord> best = P.Hud.Hud.Records.Records;
         if (Phase != Phase.Lobby || P.Playback.IsActive || index < 0 || index >= best.Count)
         {
             return;

@@ -95,7 +95,7 @@ public sealed class RecordsScreen : HudScreen
             {
                 RunRecord record = _records[i];
                 SetText(row.Distance, Int(record.Score) + "<size=13> 米</size>");
-                SetText(row.Details, Details(record));
+                SetText(row.Details, record.IsDaily ? Kit.Text[Text.TextKey.DailyMark] + " · " + Details(record) : Details(record));
             }
         }
 

@@ -207,7 +207,7 @@ public sealed class ResultCard : HudScreen
         _retryButton = Kit.MakeButton(c, "再来一局按钮", "再来一局", V(0.08f, 0.37f), V(0.92f, 0.505f), () => Callbacks.RetryPressed?.Invoke(), RunnerHud.Tone.Primary, Icon.Retry, 20).Button;
         _shareButton = Kit.MakeButton(c, "炫耀成绩按钮", "炫耀一下 · 邀请好友来比", V(0.08f, 0.205f), V(0.92f, 0.315f), () => Callbacks.SharePressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Share, 15).Button;
         _deathHomeButton = Kit.MakeButton(c, "结算返回首页按钮", "返回首页", V(0.08f, 0.045f), V(0.92f, 0.155f), () => Callbacks.DeathHomePressed?.Invoke(), RunnerHud.Tone.Quiet, Icon.Home, 15).Button;
-        UiImage goals = Kit.Card(layer, "结算任务", V(0.07f, 0.805f), V(0.93f, 0.985f), 0.9f);
+        UiImage goals = Kit.Card(layer, "结算任务", V(0.07f, 0.803f), V(0.93f, 0.972f), 0.9f);
         _goalsHead = Kit.Label(goals.Node, "结算任务标题", string.Empty, 13, RunnerHud.Weight.Bold, UiTextAnchor.MiddleLeft, V(0.04f, 0.8f), V(0.96f, 0.98f), Palette.Accent, true);
         for (int i = 0; i < GoalLines; i++)
         {

@@ -44,6 +44,30 @@ public sealed class ReplayLibrary
     /// <summary>The best try of each daily date kept, newest date first.</summary>
     public IReadOnlyList<RunRecord> Daily => _document.Daily;
 
+    /// <summary>
+    /// What 我的记录 lists: the best runs and the daily runs' best tries together, longest first,
+    /// each file once, at most <see cref="KeptBest"/>.
+    /// </summary>
+    public IReadOnlyList<RunRecord> Listed()
+    {
+        var listed = new List<RunRecord>(_document.Best);
+        foreach (RunRecord daily in _document.Daily)
+        {
+            if (!listed.Exists(r => r.File == daily.File))
+            {
+                listed.Add(daily);
+            }
+        }
+
+        listed.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+        if (listed.Count > KeptBest)
+        {
+            listed.RemoveRange(KeptBest, listed.Count - KeptBest);
+        }
+
+        return listed;
+    }
+
     /// <summary>The last run's replay file, if one was written.</summary>
     public string? Last => _document.Last;
 

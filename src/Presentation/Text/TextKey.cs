@@ -33,7 +33,6 @@ public static class TextKey
     public const string LobbyBoostReady = "lobby.boost.ready";
 
     // The daily run, missions, achievements and statistics.
-    public const string DailyTitle = "daily.title";
     public const string DailyLobbyNew = "daily.lobby.new";
     public const string DailyLobbyBest = "daily.lobby.best";
     public const string DailyBonus = "daily.bonus";
@@ -86,7 +85,6 @@ public static class TextKey
     public const string StatsHoursMinutes = "stats.hours-minutes";
     public const string StatsMinutesSeconds = "stats.minutes-seconds";
     public const string GoalsBack = "goals.back";
-    public const string LobbyMissions = "lobby.missions";
     public const string LobbyAchievements = "lobby.achievements";
     public const string LobbyStats = "lobby.stats";
     public const string AchievementFirstRunName = "achievement.first-run.name";

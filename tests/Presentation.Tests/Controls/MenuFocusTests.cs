@@ -149,14 +149,20 @@ public sealed class MenuFocusTests
     }
 
     [Fact]
-    public void TheLobbyReadsTheRecordsButtonBetweenTheBoostAndStartWhereItStands()
+    public void TheLobbyReadsTheDailyRunThenRecordsAchievementsAndStatisticsBeforeStart()
     {
         var rig = At(Screen.Lobby);
         rig.Press(Key.Down);
         Assert.Equal("开始按钮", rig.FocusedName());
         rig.Press(Key.Up);
+        Assert.Equal("统计按钮", rig.FocusedName());
+        rig.Keys(Key.Left, Key.Left);
         Assert.Equal("记录按钮", rig.FocusedName());
-        rig.Keys(Key.Down, Key.Down);
+        rig.Press(Key.Right);
+        Assert.Equal("成就按钮", rig.FocusedName());
+        rig.Keys(Key.Up, Key.Up);
+        Assert.Equal("每日挑战按钮", rig.FocusedName());
+        rig.Keys(Key.Down, Key.Down, Key.Down, Key.Down, Key.Down);
         Assert.Equal("商店按钮", rig.FocusedName());
     }
 
