@@ -2,6 +2,7 @@ using VorelRunner.Desktop.Launch;
 using VorelRunner.Desktop.Logging;
 using VorelRunner.Desktop.Rendering;
 using VorelRunner.Engine.Platform;
+using VorelRunner.Progression;
 
 namespace VorelRunner.Desktop;
 
@@ -26,6 +27,9 @@ public static class DesktopProgram
 
     // Held from the first host to the end of the process: the system drops it when the process ends.
     private static DataFolderLock? _dataFolderLock;
+
+    // Recovered from the text of a preference file that cannot be parsed, before it is set aside.
+    private static readonly string[] SaveSlots = { PreferencesSaveStore.PrimaryKey, PreferencesSaveStore.BackupKey };
 
     // The host of the mode running now, for the catch-all.
     private static DesktopHost? _host;
@@ -148,11 +152,12 @@ public static class DesktopProgram
         string folder = ChooseDataFolder(identity, log);
         LockDataFolder(folder, log);
         DesktopLog.OpenFile(folder, TimeProvider.System);
-        var preferences = new FilePreferences(folder, identity, log, TimeProvider.System, PosixFolderSync.ForThisPlatform());
+        DiskAccess disk = PosixDiskAccess.ForThisPlatform();
+        var preferences = new FilePreferences(folder, identity, log, TimeProvider.System, disk, SaveSlots);
         var settings = new DesktopWindowSettings { Size = options.WindowSize, Uncapped = options.Uncapped, Audio = !options.Silent };
         _host = new DesktopHost(settings, new ResourceStore(ResourceStore.DefaultRoot()), preferences, sink, identity)
         {
-            Files = new DiskFileFolder(folder, log),
+            Files = new DiskFileFolder(folder, log, disk),
             SystemLanguage = options.Language ?? SystemLocale.Detect(),
         };
         AddTestFault(_host);
@@ -210,10 +215,15 @@ public static class DesktopProgram
             return;
         }
 
-        _dataFolderLock = DataFolderLock.TryAcquire(folder, out string? heldElsewhere, out string? unavailable);
+        _dataFolderLock = DataFolderLock.TryAcquire(folder, out string? heldElsewhere, out string? refused, out string? unavailable);
         if (heldElsewhere != null)
         {
             throw new DataFolderInUseException(heldElsewhere);
+        }
+
+        if (refused != null)
+        {
+            throw new DataFolderInUseException(refused);
         }
 
         if (unavailable != null)

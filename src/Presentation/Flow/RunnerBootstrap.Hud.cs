@@ -49,6 +49,7 @@ public sealed partial class RunnerBootstrap
         callbacks.DailyPressed = OnDailyPressed;
         callbacks.AchievementsPressed = OnAchievementsPressed;
         callbacks.StatisticsPressed = OnStatisticsPressed;
+        callbacks.QuitPressed = OnQuitPressed;
         callbacks.RecordReplayPressed = OnRecordReplayPressed;
         callbacks.FullscreenPressed = OnFullscreenPressed;
         callbacks.VSyncPressed = OnVSyncPressed;
@@ -190,7 +191,30 @@ public sealed partial class RunnerBootstrap
 
     public void OnSettingsPressed() => P.Hud.ShowSettings();
 
-    public void OnBackToLobbyPressed() => P.Hud.ShowLobby(P.Progression);
+    /// <summary>
+    /// The back button of the shop, the settings and the records: home, or the pause card again when
+    /// the settings were opened from it.
+    /// </summary>
+    public void OnBackToLobbyPressed()
+    {
+        if (Phase == Phase.Paused)
+        {
+            P.Hud.ShowPause();
+            return;
+        }
+
+        P.Hud.ShowLobby(P.Progression);
+    }
+
+    /// <summary>
+    /// 退出游戏 (the lobby's, after its question, and the pause card's): the loop ends after this
+    /// frame, and the game's quitting listeners credit a run under way through the one crediting path.
+    /// </summary>
+    public void OnQuitPressed()
+    {
+        P.Audio.PlayUi();
+        P.Host.Quit();
+    }
 
     public void OnDashDurationUpgradePressed() => AfterPurchase(P.Progression.TryBuyDashDurationUpgrade(), 0);
 
@@ -259,7 +283,9 @@ public sealed partial class RunnerBootstrap
     {
         CameraDirector camera = P.Camera;
         camera.Sway = !camera.Sway;
-        SavePreference(CameraSwayPreferenceKey, camera.Sway ? 1 : 0);
+        Engine.Platform.IPreferences preferences = P.Host.Preferences;
+        GameSettings.CameraSway.Write(preferences, camera.Sway);
+        preferences.Save();
         P.Hud.UpdateCameraSway(camera.Sway);
     }
 
@@ -392,12 +418,5 @@ public sealed partial class RunnerBootstrap
         }
 
         P.Saver.Save();
-    }
-
-    private void SavePreference(string key, int value)
-    {
-        Engine.Platform.IPreferences preferences = P.Host.Preferences;
-        preferences.SetInt(key, value);
-        preferences.Save();
     }
 }

@@ -17,7 +17,7 @@ public static class GoalTexts
         ArgumentNullException.ThrowIfNull(mission);
         if (mission.Kind == MissionKind.DistanceInTheme)
         {
-            return text.Format(TextKey.MissionDistanceInTheme, mission.Target, ThemeLook.Names[Math.Clamp(mission.Theme, 0, 3)]);
+            return text.Format(TextKey.MissionDistanceInTheme, mission.Target, text[ThemeLook.NameKeys[Math.Clamp(mission.Theme, 0, 3)]]);
         }
 
         string key = mission.Kind switch

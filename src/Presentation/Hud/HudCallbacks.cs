@@ -72,6 +72,9 @@ public sealed class HudCallbacks
     /// <summary>The lobby's 统计 button.</summary>
     public Action? StatisticsPressed { get; set; }
 
+    /// <summary>退出游戏, on the lobby (after its question) and on the pause card.</summary>
+    public Action? QuitPressed { get; set; }
+
     /// <summary>The lobby's 我的记录 button.</summary>
     public Action? RecordsPressed { get; set; }
 

@@ -25,7 +25,7 @@ public sealed class LobbyScreen : HudScreen
     private UiClickable? _creditButton;
     private UiText? _lobbyStats;
     private UiText? _gameHint;
-    private string _controlHint = ControlHints.TouchLobbyHint;
+    private string _controlHint;
     private RunnerHud.ButtonParts? _start;
     private RunnerHud.ButtonParts? _shop;
     private RunnerHud.ButtonParts? _settings;
@@ -38,6 +38,12 @@ public sealed class LobbyScreen : HudScreen
     private ProgressionState? _shown;
     private int _todayKey;
     private RunnerHud.ButtonParts? _lobbyBoost;
+    private RunnerHud.ButtonParts? _quit;
+    private Node? _quitQuestion;
+    private UiClickable? _quitYes;
+    private UiClickable? _quitNo;
+    private UiClickable? _quitOpener;
+    private bool _quitAsked;
     private float _creditRestore;
     private int _boostStartState;
     private int _boostStartError;
@@ -47,6 +53,7 @@ public sealed class LobbyScreen : HudScreen
         : base(kit, callbacks, RunnerHud.Screen.Lobby)
     {
         _rewardedVideoEnabled = rewardedVideoEnabled;
+        _controlHint = ControlHints.TouchLobbyHint(kit.Text);
         Notice = new ScreenNotice(kit);
         SaveWarning = new ScreenNotice(kit);
     }
@@ -128,6 +135,45 @@ public sealed class LobbyScreen : HudScreen
                 RefreshGoals(_shown);
             }
         }
+    }
+
+    /// <summary>The lobby's 退出游戏 button.</summary>
+    public RunnerHud.ButtonParts? QuitButton => _quit;
+
+    /// <summary>Whether the 退出游戏？ question is up.</summary>
+    public bool QuitAsked => _quitAsked;
+
+    /// <summary>The question's 退出 button while it is composed.</summary>
+    public UiClickable? QuitConfirmButton => _quitYes;
+
+    /// <summary>Escape asks before leaving the game; on the question it takes the question away.</summary>
+    public override Action? BackAction => _quitAsked ? CloseQuitQuestion : () => AskQuit(null);
+
+    /// <summary>
+    /// Puts up 退出游戏？ over the lobby (退出 / 取消); <paramref name="opener"/> gets the focus back
+    /// when it is cancelled (null: the screen's main action).
+    /// </summary>
+    public void AskQuit(UiClickable? opener)
+    {
+        _quitAsked = true;
+        _quitOpener = opener;
+        _quitQuestion?.SetActive(true);
+        ListButtons();
+        Turned(_quitYes);
+    }
+
+    /// <summary>Takes the question away and gives the focus back to what opened it.</summary>
+    public void CloseQuitQuestion()
+    {
+        if (!_quitAsked)
+        {
+            return;
+        }
+
+        _quitAsked = false;
+        _quitQuestion?.SetActive(false);
+        ListButtons();
+        Turned(_quitOpener);
     }
 
     /// <summary>The credit line (or the short message shown in its place).</summary>
@@ -303,24 +349,31 @@ public sealed class LobbyScreen : HudScreen
         _gameHint = Kit.Label(hint.Node, "操作提示文字", string.Empty, 13, RunnerHud.Weight.Regular, UiTextAnchor.MiddleCenter, V(0.04f, 0.06f), V(0.96f, 0.94f), Palette.Text, false);
         _gameHint.LineSpacing = 1.35f;
 
-        UiImage missions = Kit.Card(layer, "任务面板", V(0.06f, 0.318f), V(0.94f, 0.446f), 0.86f);
-        Kit.Label(missions.Node, "任务标题", Kit.Text[TextKey.MissionsTitle], 13, RunnerHud.Weight.Bold, UiTextAnchor.MiddleLeft, V(0.04f, 0.76f), V(0.5f, 0.97f), Palette.Accent, false);
+        UiImage missions = Kit.Card(layer, "任务面板", V(0.06f, 0.372f), V(0.94f, 0.448f), 0.86f);
+        Kit.Label(missions.Node, "任务标题", Kit.Text[TextKey.MissionsTitle], 12, RunnerHud.Weight.Bold, UiTextAnchor.MiddleLeft, V(0.03f, 0.74f), V(0.5f, 0.98f), Palette.Accent, false);
         for (int i = 0; i < MissionBoard.ActiveCount; i++)
         {
-            float top = 0.76f - (i * 0.245f);
-            _missionTasks[i] = Kit.Label(missions.Node, "任务" + Int(i + 1), string.Empty, 12, RunnerHud.Weight.Regular, UiTextAnchor.MiddleLeft, V(0.04f, top - 0.23f), V(0.68f, top), Palette.Text, true);
-            _missionStates[i] = Kit.Label(missions.Node, "任务进度" + Int(i + 1), string.Empty, 12, RunnerHud.Weight.Bold, UiTextAnchor.MiddleRight, V(0.69f, top - 0.23f), V(0.96f, top), Palette.Gold, true);
+            float top = 0.74f - (i * 0.24f);
+            _missionTasks[i] = Kit.Label(missions.Node, "任务" + Int(i + 1), string.Empty, 12, RunnerHud.Weight.Regular, UiTextAnchor.MiddleLeft, V(0.03f, top - 0.23f), V(0.68f, top), Palette.Text, true);
+            _missionStates[i] = Kit.Label(missions.Node, "任务进度" + Int(i + 1), string.Empty, 12, RunnerHud.Weight.Bold, UiTextAnchor.MiddleRight, V(0.69f, top - 0.23f), V(0.97f, top), Palette.Gold, true);
         }
 
-        _daily = Kit.MakeButton(layer, "每日挑战按钮", Kit.Text[TextKey.DailyLobbyNew], V(0.06f, 0.262f), V(0.94f, 0.31f), () => Callbacks.DailyPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Play, 15);
+        _daily = Kit.MakeButton(layer, "每日挑战按钮", Kit.Text[TextKey.DailyLobbyNew], V(0.06f, 0.318f), V(0.94f, 0.364f), () => Callbacks.DailyPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Play, 15);
         _daily.Border.Color = Palette.Gold.WithAlpha(0.7f);
-        _records = Kit.MakeButton(layer, "记录按钮", Kit.Text[TextKey.LobbyRecords], V(0.06f, 0.208f), V(0.36f, 0.254f), () => Callbacks.RecordsPressed?.Invoke(), RunnerHud.Tone.Quiet, Icon.Trophy, 14);
-        _achievements = Kit.MakeButton(layer, "成就按钮", Kit.Text[TextKey.LobbyAchievements], V(0.38f, 0.208f), V(0.62f, 0.254f), () => Callbacks.AchievementsPressed?.Invoke(), RunnerHud.Tone.Quiet, Icon.Trophy, 14);
-        _statistics = Kit.MakeButton(layer, "统计按钮", Kit.Text[TextKey.LobbyStats], V(0.64f, 0.208f), V(0.94f, 0.254f), () => Callbacks.StatisticsPressed?.Invoke(), RunnerHud.Tone.Quiet, Icon.None, 14);
+
+        // Either side of the ball, never over it, as the row below.
+        _achievements = Kit.MakeButton(layer, "成就按钮", Kit.Text[TextKey.LobbyAchievements], V(0.06f, 0.262f), V(0.38f, 0.308f), () => Callbacks.AchievementsPressed?.Invoke(), RunnerHud.Tone.Quiet, Icon.Trophy, 15);
+        _statistics = Kit.MakeButton(layer, "统计按钮", Kit.Text[TextKey.LobbyStats], V(0.62f, 0.262f), V(0.94f, 0.308f), () => Callbacks.StatisticsPressed?.Invoke(), RunnerHud.Tone.Quiet, Icon.None, 15);
         if (_shown != null)
         {
             RefreshGoals(_shown);
         }
+
+        // Either side of the ball, never over it.
+        _records = Kit.MakeButton(layer, "记录按钮", Kit.Text[TextKey.LobbyRecords], V(0.06f, 0.208f), V(0.38f, 0.254f), () => Callbacks.RecordsPressed?.Invoke(), RunnerHud.Tone.Quiet, Icon.Trophy, 15);
+        _quit = Kit.MakeButton(layer, "退出按钮", Kit.Text[TextKey.LobbyQuit], V(0.62f, 0.208f), V(0.94f, 0.254f), null, RunnerHud.Tone.Quiet, Icon.None, 15);
+        UiClickable quitButton = _quit.Button;
+        quitButton.Clicked += () => AskQuit(quitButton);
         _start = Kit.MakeButton(layer, "开始按钮", string.Empty, V(0.13f, 0.118f), V(0.87f, 0.192f), () => Callbacks.StartPressed?.Invoke(), RunnerHud.Tone.Primary, Icon.Play, 22);
 
         _lobbyBoost = null;
@@ -334,6 +387,7 @@ public sealed class LobbyScreen : HudScreen
 
         _shop = Kit.MakeButton(layer, "商店按钮", string.Empty, V(0.13f, 0.036f), V(0.49f, 0.098f), () => Callbacks.UpgradeMenuPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Shop, 17);
         _settings = Kit.MakeButton(layer, "设置按钮", string.Empty, V(0.51f, 0.036f), V(0.87f, 0.098f), () => Callbacks.SettingsPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Gear, 17);
+        ComposeQuitQuestion(layer);
         ListButtons();
     }
 
@@ -344,14 +398,36 @@ public sealed class LobbyScreen : HudScreen
         _lobbyBoost.Body.Node.SetActive(false);
     }
 
+    private void ComposeQuitQuestion(Node layer)
+    {
+        _quitQuestion = Kit.Layer("退出询问", layer);
+        UiImage dim = Kit.Img(_quitQuestion, "退出询问底色", Zero2, One2, null, Palette.Backdrop.WithAlpha(0.72f));
+        dim.RaycastTarget = true;
+        dim.RectTransform!.OffsetMin = new Vector2(-2000f, -2000f);
+        dim.RectTransform!.OffsetMax = new Vector2(2000f, 2000f);
+        UiImage card = Kit.Card(_quitQuestion, "退出询问卡片", V(0.1f, 0.4f), V(0.9f, 0.6f), 1f);
+        Kit.Label(card.Node, "退出询问标题", Kit.Text[TextKey.QuitQuestion], 26, RunnerHud.Weight.Display, UiTextAnchor.MiddleCenter, V(0.06f, 0.58f), V(0.94f, 0.92f), Palette.Text, false);
+        _quitYes = Kit.MakeButton(card.Node, "退出确认按钮", Kit.Text[TextKey.QuitConfirm], V(0.07f, 0.12f), V(0.48f, 0.46f), () => Callbacks.QuitPressed?.Invoke(), RunnerHud.Tone.Primary, Icon.None, 18).Button;
+        _quitNo = Kit.MakeButton(card.Node, "退出取消按钮", Kit.Text[TextKey.QuitCancel], V(0.52f, 0.12f), V(0.93f, 0.46f), CloseQuitQuestion, RunnerHud.Tone.Secondary, Icon.None, 18).Button;
+        _quitQuestion.SetActive(_quitAsked);
+    }
+
     private void ListButtons()
     {
         ClearReading();
+        if (_quitAsked)
+        {
+            Reads(_quitYes);
+            Reads(_quitNo);
+            return;
+        }
+
         Reads(_lobbyBoost?.Button);
         Reads(_daily?.Button);
-        Reads(_records?.Button);
         Reads(_achievements?.Button);
         Reads(_statistics?.Button);
+        Reads(_records?.Button);
+        Reads(_quit?.Button);
         Reads(_start?.Button);
         Reads(_shop?.Button);
         Reads(_settings?.Button);

@@ -4,6 +4,7 @@ using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Engine.UI;
+using VorelRunner.Presentation.Text;
 using static VorelRunner.Presentation.HudKit;
 
 namespace VorelRunner.Presentation;
@@ -25,9 +26,8 @@ public sealed class RunOverlay : HudScreen
     private const float DashSlotSize = 14f;
     private const float ReferenceWidth = 430f;
 
-    private const string DistanceUnit = "<size=16>  米</size>";
 
-    private static readonly string[] PowerupNames = { "磁铁", "护盾", "弹簧", "超载" };
+    private static readonly string[] PowerupNames = { TextKey.PowerupMagnet, TextKey.PowerupShield, TextKey.PowerupSpring, TextKey.PowerupOverdrive };
 
     private readonly GraphicsContext _graphics;
     private readonly ScreenInfo _screen;
@@ -43,7 +43,8 @@ public sealed class RunOverlay : HudScreen
     private UiRectTransform? _dashPlate;
     private UiText? _toastLabel;
     private UiText? _dashLabel;
-    private string _dashHint = ControlHints.TouchDashLabel;
+    private string _dashHint;
+    private string _distanceUnit = string.Empty;
     private Color _toastColor;
     private UiText? _frameStats;
     private Node? _playbackBadge;
@@ -73,6 +74,7 @@ public sealed class RunOverlay : HudScreen
         ArgumentNullException.ThrowIfNull(screen);
         _graphics = graphics;
         _screen = screen;
+        _dashHint = ControlHints.TouchDashLabel(kit.Text);
     }
 
     public override Action? BackAction => Callbacks.PausePressed;
@@ -98,7 +100,7 @@ public sealed class RunOverlay : HudScreen
         if (score != _shownScore && _distanceLabel != null)
         {
             _shownScore = score;
-            SetNumber(_distanceLabel, score, "D4", DistanceUnit);
+            SetNumber(_distanceLabel, score, "D4", _distanceUnit);
         }
 
         if (coins != _shownCoins && _coinLabel != null)
@@ -439,6 +441,7 @@ public sealed class RunOverlay : HudScreen
 
     protected override void Compose(Node layer)
     {
+        _distanceUnit = "<size=16>" + Kit.Text[TextKey.RunDistanceUnit] + "</size>";
         ResetShownCaches();
         UiClickable pause = Kit.MakeBareIconButton(layer, "暂停按钮", Icon.Pause, V(0.04f, 0.9f), V(0.16f, 0.958f), () => Callbacks.PausePressed?.Invoke());
 
@@ -453,15 +456,15 @@ public sealed class RunOverlay : HudScreen
         FixedSize(_coinLabel);
 
         UiImage badge = Kit.Pill(cluster, "回放标记", V(0.74f, 0.808f), V(0.955f, 0.846f), Palette.Accent, Palette.Accent.WithAlpha(0.4f));
-        Kit.Label(badge.Node, "回放文字", "回放", 15, RunnerHud.Weight.Black, UiTextAnchor.MiddleCenter, Zero2, One2, Palette.Backdrop, false);
+        Kit.Label(badge.Node, "回放文字", Kit.Text[TextKey.RunReplayBadge], 15, RunnerHud.Weight.Black, UiTextAnchor.MiddleCenter, Zero2, One2, Palette.Backdrop, false);
         _playbackBadge = badge.Node;
         _playbackBadge.SetActive(_playback);
 
         Color[] rowColors = { Palette.Accent, Palette.Gold, Palette.CurrentSpringColor, HudPalette.OverdriveColor };
         for (int i = 0; i < _powerupRows.Length; i++)
         {
-            UiRectTransform rect = NewRect(layer, PowerupNames[i] + "计时", V(0.2f, 0.85f), V(0.56f, 0.88f));
-            UiText name = Kit.Label(rect.Node, "名称", PowerupNames[i], 13, RunnerHud.Weight.Black, UiTextAnchor.MiddleLeft, Zero2, V(0.3f, 1f), rowColors[i], true);
+            UiRectTransform rect = NewRect(layer, Kit.NodeName(PowerupNames[i]) + "计时", V(0.2f, 0.85f), V(0.56f, 0.88f));
+            UiText name = Kit.Label(rect.Node, "名称", Kit.Text[PowerupNames[i]], 13, RunnerHud.Weight.Black, UiTextAnchor.MiddleLeft, Zero2, V(0.3f, 1f), rowColors[i], true);
             UiImage slot = Kit.Img(rect.Node, "底槽", V(0.32f, 0.38f), V(1f, 0.62f), null, Palette.HudText.WithAlpha(0.22f));
             UiImage fill = Kit.Img(slot.Node, "剩余", Zero2, One2, null, rowColors[i]);
             rect.Node.SetActive(false);

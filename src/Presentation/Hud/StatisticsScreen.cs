@@ -112,7 +112,7 @@ public sealed class StatisticsScreen : HudScreen
         for (int i = 0; i < _themeBests.Length; i++)
         {
             float top = 1f - (i * 0.25f);
-            Kit.Label(themes.Node, "主题" + Int(i + 1), ThemeLook.Names[i], 14, RunnerHud.Weight.Regular, UiTextAnchor.MiddleLeft, V(0.05f, top - 0.25f), V(0.55f, top), Palette.Muted, false);
+            Kit.Label(themes.Node, "主题" + Int(i + 1), Kit.Text[ThemeLook.NameKeys[i]], 14, RunnerHud.Weight.Regular, UiTextAnchor.MiddleLeft, V(0.05f, top - 0.25f), V(0.55f, top), Palette.Muted, false);
             _themeBests[i] = Kit.Label(themes.Node, "主题最佳" + Int(i + 1), string.Empty, 15, RunnerHud.Weight.Black, UiTextAnchor.MiddleRight, V(0.55f, top - 0.25f), V(0.95f, top), Palette.Text, false);
         }
 

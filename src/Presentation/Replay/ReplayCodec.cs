@@ -33,6 +33,12 @@ public static class ReplayCodec
     public const int MinAssistSpeedPercent = 10;
     public const string FileSuffix = ".pellimo-replay";
 
+    /// <summary>
+    /// The largest replay file read: a run of 22 minutes writes about a megabyte at 60 frames a
+    /// second, so this holds hours of play even with an uncapped frame rate.
+    /// </summary>
+    public const int MaxFileBytes = 64 << 20;
+
     private const uint FnvOffsetBasis = 2166136261;
     private const uint FnvPrime = 16777619;
     private const int HeadBytes = 4 + 2 + 4 + 9 + 4 + 2 + 8;

@@ -69,6 +69,13 @@ public sealed class PreferencesSaveStore
             string? copy = _preferences.KeepCopyAside(reason);
             UnreadableSaveKeptAs = copy ?? UnreadableSaveKeptAs;
             _mustNotWrite = copy is null;
+            if (copy != null)
+            {
+                // The copy holds them now; left in the slots they would be copied, and the player
+                // told, again at every start until a save happened to replace both.
+                ForgetUnreadable(PrimaryKey, primaryRead);
+                ForgetUnreadable(BackupKey, backupRead);
+            }
         }
 
         if (primaryRead)
@@ -104,6 +111,14 @@ public sealed class PreferencesSaveStore
         _preferences.SetString(PrimaryKey, _codec.Encode(state));
         _preferences.Save();
         LastSaveFailure = _preferences.LastSaveFailure;
+    }
+
+    private void ForgetUnreadable(string key, bool read)
+    {
+        if (!read && _preferences.HasKey(key))
+        {
+            _preferences.DeleteKey(key);
+        }
     }
 
     private bool TryLoadSlot(string key, [NotNullWhen(true)] out ProgressionState? state, out GoalsSection goals)

@@ -163,6 +163,12 @@ public class PreferencesSaveStoreTests
         _store.Save(WithCoins(loadedCoins + 1));
         Assert.Equal(loadedCoins + 1, _store.Load().PermanentCoins);
         Assert.Null(_store.LastSaveFailure);
+
+        // Kept once, told once: the next start finds nothing unreadable left to keep or to tell.
+        var nextStart = new PreferencesSaveStore(_preferences, _codec);
+        Assert.Equal(loadedCoins + 1, nextStart.Load().PermanentCoins);
+        Assert.Single(_preferences.KeptAside);
+        Assert.Null(nextStart.UnreadableSaveKeptAs);
     }
 
     [Fact]
