@@ -43,6 +43,8 @@ public sealed partial class RunnerBootstrap
         HudCallbacks callbacks = hud.Callbacks;
         callbacks.KeyBindingsPressed = OnKeyBindingsPressed;
         callbacks.KeyBindingsBackPressed = OnKeyBindingsBackPressed;
+        callbacks.AboutPressed = OnAboutPressed;
+        callbacks.AboutBackPressed = OnAboutBackPressed;
         callbacks.BindingCellPressed = OnBindingCellPressed;
         callbacks.RestoreBindingsPressed = OnRestoreBindingsPressed;
         callbacks.RecordsPressed = OnRecordsPressed;
@@ -365,6 +367,28 @@ public sealed partial class RunnerBootstrap
     }
 
     public void OnKeyBindingsPressed() => P.Controls.Editor.Open();
+
+    /// <summary>The settings' 关于 button: the version, the folders and the licences.</summary>
+    public void OnAboutPressed()
+    {
+        P.Audio.PlayUi();
+        P.Hud.Hud.ShowAbout();
+    }
+
+    /// <summary>关于's back button: the settings again, where it was opened.</summary>
+    public void OnAboutBackPressed()
+    {
+        P.Audio.PlayUi();
+        P.Hud.Hud.ShowSettings();
+    }
+
+    /// <summary>What 关于 and the settings' foot line tell of this copy of the game; the executable sets it once.</summary>
+    public void SetAboutFacts(AboutFacts facts)
+    {
+        ArgumentNullException.ThrowIfNull(facts);
+        P.Hud.Hud.About.SetFacts(facts);
+        P.Hud.Hud.Settings.ShowFolders(facts.DataFolder, facts.LogFile);
+    }
 
     public void OnKeyBindingsBackPressed()
     {

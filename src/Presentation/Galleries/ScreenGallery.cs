@@ -13,8 +13,8 @@ namespace VorelRunner.Presentation.Galleries;
 /// Builds the screen gallery (--screen-gallery N): the real HUD showing one of its screens in one
 /// palette, filled with sample values the way the controller would push them, over a stand-in for
 /// the 3D scene. N is palette × 10 + screen for the first ten screens (36 is the ink result card);
-/// from 40 on, N = 40 + (screen − 10) × 4 + palette for the later ones (44 is 成就 in the first
-/// palette, 48 统计). Built once for the run.
+/// from 40 on, N = 40 + (screen − 10) × 4 + palette for the later ones (44 关于, 48 成就 and 52
+/// 统计 in the first palette). Built once for the run.
 /// </summary>
 public static class ScreenGallery
 {
@@ -33,6 +33,17 @@ public static class ScreenGallery
 
         return records;
     }
+
+    /// <summary>关于 with sample folders and two short licences.</summary>
+    public static AboutFacts SampleAbout() => new(
+        "Pellimo 0.1.0+abc1234",
+        "/home/player/.local/share/pellimo",
+        "/home/player/.local/share/pellimo/logs/pellimo.log",
+        static () => new[]
+        {
+            new LicenceText("raylib (zlib)", "Copyright (c) 2013-2024 Ramon Santamaria (@raysan5)\n\nThis software is provided \"as-is\", without any express or implied warranty. In no event will the authors be held liable for any damages arising from the use of this software.\n\nPermission is granted to anyone to use this software for any purpose, including commercial applications, and to alter it and redistribute it freely, subject to the following restrictions."),
+            new LicenceText("NVorbis (MIT)", "MIT License\n\nPermission is hereby granted, free of charge, to any person obtaining a copy of this software."),
+        });
 
     public static ProgressionState SampleProgression(int style)
     {
@@ -107,6 +118,8 @@ public static class ScreenGallery
                 hud.ShowUpgrades(progression);
                 break;
             case RunnerHud.Screen.Settings:
+                AboutFacts sample = SampleAbout();
+                hud.Settings.ShowFolders(sample.DataFolder, sample.LogFile);
                 hud.ShowSettings();
                 break;
             case RunnerHud.Screen.Run:
@@ -139,6 +152,11 @@ public static class ScreenGallery
                 break;
             case RunnerHud.Screen.Records:
                 hud.ShowRecords(SampleRecords());
+                break;
+            case RunnerHud.Screen.About:
+                hud.About.SetFacts(SampleAbout());
+                hud.ShowSettings();
+                hud.ShowAbout();
                 break;
             case RunnerHud.Screen.Achievements:
                 hud.ShowAchievements(progression);

@@ -64,6 +64,7 @@ public sealed partial class RunnerHud : Component
     private RankScreen? _rank;
     private KeyBindingsScreen? _keyBindings;
     private RecordsScreen? _records;
+    private AboutScreen? _about;
     private AchievementsScreen? _achievements;
     private StatisticsScreen? _statistics;
     private Node? _safeRoot;
@@ -104,8 +105,9 @@ public sealed partial class RunnerHud : Component
         Revive = 8,
         KeyBindings = 9,
         Records = 10,
-        Achievements = 11,
-        Statistics = 12,
+        About = 11,
+        Achievements = 12,
+        Statistics = 13,
     }
 
     /// <summary>Button styles: the bright call to action, the framed alternative, the quiet one.</summary>
@@ -202,6 +204,8 @@ public sealed partial class RunnerHud : Component
 
     public KeyBindingsScreen KeyBindings => _keyBindings ?? throw NotSetUp();
 
+    public AboutScreen About => _about ?? throw NotSetUp();
+
     public RecordsScreen Records => _records ?? throw NotSetUp();
 
     public AchievementsScreen Achievements => _achievements ?? throw NotSetUp();
@@ -281,6 +285,7 @@ public sealed partial class RunnerHud : Component
         Screen.Rank => "好友排行",
         Screen.KeyBindings => "按键设置",
         Screen.Records => "我的记录",
+        Screen.About => "关于",
         Screen.Achievements => "成就",
         Screen.Statistics => "统计",
         _ => "界面",
@@ -325,9 +330,10 @@ public sealed partial class RunnerHud : Component
         _rank = new RankScreen(_kit, Callbacks, _rankBridge, _canvas, _host.Screen, () => _progression);
         _keyBindings = new KeyBindingsScreen(_kit, Callbacks);
         _records = new RecordsScreen(_kit, Callbacks);
+        _about = new AboutScreen(_kit, Callbacks);
         _achievements = new AchievementsScreen(_kit, Callbacks);
         _statistics = new StatisticsScreen(_kit, Callbacks);
-        _screens = new HudScreen[] { _lobby, _shop, _settings, _run, _pause, _countdown, _result, _revive, _rank, _keyBindings, _records, _achievements, _statistics };
+        _screens = new HudScreen[] { _lobby, _shop, _settings, _run, _pause, _countdown, _result, _revive, _rank, _keyBindings, _records, _about, _achievements, _statistics };
         BuildInterface();
     }
 
@@ -400,6 +406,9 @@ public sealed partial class RunnerHud : Component
             case Screen.Records:
                 Show(Screen.Records);
                 break;
+            case Screen.About:
+                ShowAbout();
+                break;
             case Screen.Achievements:
                 Show(Screen.Achievements);
                 break;
@@ -468,6 +477,7 @@ public sealed partial class RunnerHud : Component
         Screen.Rank => _rank,
         Screen.KeyBindings => _keyBindings,
         Screen.Records => _records,
+        Screen.About => _about,
         Screen.Achievements => _achievements,
         Screen.Statistics => _statistics,
         _ => null,
@@ -546,6 +556,13 @@ public sealed partial class RunnerHud : Component
     public void ShowRun() => Show(Screen.Run);
 
     public void ShowKeyBindings() => Show(Screen.KeyBindings);
+
+    /// <summary>Shows 关于, reading the licence texts the first time.</summary>
+    public void ShowAbout()
+    {
+        Show(Screen.About);
+        _about?.Opened();
+    }
 
     public void ShowPause()
     {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Engine.UI;
+using VorelRunner.Presentation.Text;
 using static VorelRunner.Presentation.HudKit;
 
 namespace VorelRunner.Presentation;
@@ -48,6 +49,10 @@ public sealed class SettingsScreen : HudScreen
     private UiClickable? _swayButton;
     private UiClickable? _displayButton;
     private UiClickable? _keysButton;
+    private UiClickable? _aboutButton;
+    private UiText? _folders;
+    private string _dataFolder = string.Empty;
+    private string? _logFile;
     private UiClickable? _backButton;
     private UiClickable? _fullscreenButton;
     private UiClickable? _vsyncButton;
@@ -199,6 +204,19 @@ public sealed class SettingsScreen : HudScreen
         }
     }
 
+    /// <summary>Where the game keeps the player's data and its log, shown at the foot of the first page.</summary>
+    public void ShowFolders(string dataFolder, string? logFile)
+    {
+        _dataFolder = dataFolder ?? string.Empty;
+        _logFile = logFile;
+        SetText(_folders, FoldersText());
+    }
+
+    /// <summary>The foot line as shown: the data folder, then the log file when there is one.</summary>
+    public string FoldersText() =>
+        _dataFolder.Length == 0 ? string.Empty
+        : Kit.Text.Format(TextKey.SettingsDataFolder, _dataFolder) + (_logFile == null ? string.Empty : "\n" + Kit.Text.Format(TextKey.SettingsLogFile, _logFile));
+
     /// <summary>Shows the last states and page again.</summary>
     public override void Refresh()
     {
@@ -225,8 +243,10 @@ public sealed class SettingsScreen : HudScreen
         _effectsVolume = Kit.MakeSlider(main, "音效音量", Icon.Sound, V(0.1f, 0.51f), V(0.9f, 0.57f), VolumeStops, VolumeText, v => Callbacks.EffectsVolumeChanged?.Invoke(v));
         _swayToggle = Kit.MakeToggle(main, "镜头晃动", Icon.Camera, V(0.1f, 0.415f), V(0.9f, 0.49f), () => Callbacks.CameraSwayPressed?.Invoke());
         _displayButton = Kit.MakeButton(main, "显示设置按钮", "显示与画面", V(0.1f, 0.315f), V(0.9f, 0.38f), () => ShowPage(1), RunnerHud.Tone.Secondary, Icon.Gear, 16).Button;
-        _keysButton = Kit.MakeButton(main, "按键设置按钮", "按键设置", V(0.1f, 0.235f), V(0.9f, 0.3f), () => Callbacks.KeyBindingsPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Gear, 16).Button;
+        _keysButton = Kit.MakeButton(main, "按键设置按钮", "按键设置", V(0.1f, 0.235f), V(0.49f, 0.3f), () => Callbacks.KeyBindingsPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Gear, 16).Button;
+        _aboutButton = Kit.MakeButton(main, "关于按钮", Kit.Text[TextKey.SettingsAbout], V(0.51f, 0.235f), V(0.9f, 0.3f), () => Callbacks.AboutPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.None, 16).Button;
         _backButton = Kit.MakeButton(main, "设置返回", "返回", V(0.3f, 0.13f), V(0.7f, 0.19f), () => Callbacks.BackToLobbyPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Back, 16).Button;
+        _folders = Kit.Label(main, "存档位置", FoldersText(), 10, RunnerHud.Weight.Regular, UiTextAnchor.UpperCenter, V(0.04f, 0.025f), V(0.96f, 0.12f), Palette.Muted, false);
         _musicButton = ClickableAbove(_musicToggle.Track.Node);
         _effectsButton = ClickableAbove(_effectsToggle.Track.Node);
         _swayButton = ClickableAbove(_swayToggle.Track.Node);
@@ -269,6 +289,7 @@ public sealed class SettingsScreen : HudScreen
             Reads(_swayButton);
             Reads(_displayButton);
             Reads(_keysButton);
+            Reads(_aboutButton);
             Reads(_backButton);
         }
         else

@@ -128,6 +128,21 @@ public static class TextKey
     public const string PauseHintKeys = "pause.hint.keys";
     public const string PauseHintPad = "pause.hint.pad";
     public const string PauseHintTouch = "pause.hint.touch";
+    public const string AboutTitle = "about.title";
+    public const string AboutDataFolder = "about.data-folder";
+    public const string AboutLogFile = "about.log-file";
+    public const string AboutNoLogFile = "about.no-log-file";
+    public const string AboutLicences = "about.licences";
+    public const string AboutNoLicences = "about.no-licences";
+    public const string AboutLicenceOf = "about.licence-of";
+    public const string AboutPageOf = "about.page-of";
+    public const string AboutPreviousLicence = "about.previous-licence";
+    public const string AboutNextLicence = "about.next-licence";
+    public const string AboutPreviousPage = "about.previous-page";
+    public const string AboutNextPage = "about.next-page";
+    public const string SettingsAbout = "settings.about";
+    public const string SettingsDataFolder = "settings.data-folder";
+    public const string SettingsLogFile = "settings.log-file";
 
     // The daily run, missions, achievements and statistics.
     public const string DailyLobbyNew = "daily.lobby.new";
