@@ -24,6 +24,7 @@ public sealed partial class RunnerBootstrap
         hud.MusicPressed = OnMusicPressed;
         hud.EffectsPressed = OnEffectsPressed;
         hud.CameraSwayPressed = OnCameraSwayPressed;
+        hud.Callbacks.LanguagePressed = OnLanguagePressed;
         hud.PausePressed = PauseRun;
         hud.ResumePressed = ResumeRun;
         hud.MenuPressed = OnMenuPressed;
@@ -289,6 +290,16 @@ public sealed partial class RunnerBootstrap
         GameSettings.CameraSway.Write(preferences, camera.Sway);
         preferences.Save();
         P.Hud.UpdateCameraSway(camera.Sway);
+    }
+
+    /// <summary>The 语言 / Language row: every screen shows the other language at once, and the choice is kept.</summary>
+    public void OnLanguagePressed()
+    {
+        GameText text = P.Hud.Hud.Text;
+        Language next = text.IsEnglish ? Language.Chinese : Language.English;
+        LanguageSetting.Keep(P.Host.Preferences, next);
+        text.Switch(next);
+        P.Audio.PlayUi();
     }
 
     public void OnMenuPressed()

@@ -124,7 +124,7 @@ public static class ScreenGallery
                 break;
             case RunnerHud.Screen.Run:
                 hud.ShowRun();
-                hud.ShowToast("护盾 · 所有障碍都能冲刺粉碎", RunnerHud.ToastTone.Shield, 600f);
+                hud.ShowToast(hud.Text[TextKey.ToastShield], RunnerHud.ToastTone.Shield, 600f);
                 hud.EnableFrameStats(true);
                 hud.SetFrameStats("60 fps  ·  16.7 ms\nGC 0 B");
                 break;

@@ -37,6 +37,9 @@ public sealed class HudCallbacks
 
     public Action? CameraSwayPressed { get; set; }
 
+    /// <summary>The settings screen's 语言 / Language row: the other language, at once.</summary>
+    public Action? LanguagePressed { get; set; }
+
     public Action? PausePressed { get; set; }
 
     public Action? ResumePressed { get; set; }

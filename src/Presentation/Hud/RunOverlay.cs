@@ -461,11 +461,15 @@ public sealed class RunOverlay : HudScreen
         _playbackBadge.SetActive(_playback);
 
         Color[] rowColors = { Palette.Accent, Palette.Gold, Palette.CurrentSpringColor, HudPalette.OverdriveColor };
+
+        // The English names ("Overdrive") are longer than the two Chinese characters: the bar gives them room.
+        float nameWidth = Kit.Text.IsEnglish ? 0.38f : 0.3f;
+        float barStart = Kit.Text.IsEnglish ? 0.4f : 0.32f;
         for (int i = 0; i < _powerupRows.Length; i++)
         {
             UiRectTransform rect = NewRect(layer, Kit.NodeName(PowerupNames[i]) + "计时", V(0.2f, 0.85f), V(0.56f, 0.88f));
-            UiText name = Kit.Label(rect.Node, "名称", Kit.Text[PowerupNames[i]], 13, RunnerHud.Weight.Black, UiTextAnchor.MiddleLeft, Zero2, V(0.3f, 1f), rowColors[i], true);
-            UiImage slot = Kit.Img(rect.Node, "底槽", V(0.32f, 0.38f), V(1f, 0.62f), null, Palette.HudText.WithAlpha(0.22f));
+            UiText name = Kit.Label(rect.Node, "名称", Kit.Text[PowerupNames[i]], 13, RunnerHud.Weight.Black, UiTextAnchor.MiddleLeft, Zero2, V(nameWidth, 1f), rowColors[i], true);
+            UiImage slot = Kit.Img(rect.Node, "底槽", V(barStart, 0.38f), V(1f, 0.62f), null, Palette.HudText.WithAlpha(0.22f));
             UiImage fill = Kit.Img(slot.Node, "剩余", Zero2, One2, null, rowColors[i]);
             rect.Node.SetActive(false);
             _powerupRows[i] = new RunnerHud.PowerupRow(rect.Node, rect, fill, name);

@@ -1,3 +1,4 @@
+using VorelRunner.Engine.Platform;
 using VorelRunner.Presentation;
 using VorelRunner.Progression;
 using Xunit;
@@ -104,6 +105,25 @@ public sealed class DailyRunTests
         rig.Controller.Crediting.Credit(earnings);
         Assert.Equal(1, rig.Controller.Progression.Goals.Daily.Find(20270102)!.Tries);
         Assert.Equal(1, rig.Controller.Progression.Goals.Statistics.Runs);
+    }
+
+    [Fact]
+    public void ADailyTryCutShortIsCountedFromItsJournalAtTheNextStart()
+    {
+        var folder = new MemoryFileFolder();
+        var sink = new MemoryLogSink();
+        var journal = new RunJournal(folder, new VorelRunner.Engine.Platform.Log(sink, "T"));
+        RunId run = RunId.New();
+        journal.Tick(10f, true, run, 7, 140f, false, 20270102);
+        Assert.True(journal.Flush(TimeSpan.FromSeconds(5)));
+
+        ControllerRig next = RigOn(new DateTimeOffset(2027, 1, 2, 12, 0, 0, TimeSpan.Zero));
+        RunCredit? credit = RunJournal.Recover(folder, next.Controller.Crediting, new VorelRunner.Engine.Platform.Log(sink, "T"));
+        Assert.NotNull(credit);
+        DailyEntry entry = next.Controller.Progression.Goals.Daily.Find(20270102)!;
+        Assert.Equal(1, entry.Tries);
+        Assert.Equal(140f, entry.BestDistance);
+        Assert.Equal(DailyChallenge.FirstTryBonus, credit!.GoalsEarned.DailyBonus);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Engine.UI;
 using VorelRunner.Presentation.Galleries;
+using VorelRunner.Presentation.Text;
 using Xunit;
 
 namespace VorelRunner.Presentation.Tests.Hud;
@@ -29,11 +30,29 @@ public class ScreenLayoutTests
         { 2340, 1080, 90, 0, 90, 0 },
     };
 
-    [Theory]
-    [MemberData(nameof(Windows))]
-    public void EveryScreenHoldsItsLayout(int width, int height, int left, int bottom, int right, int top)
+    /// <summary>Every window shape in every language: English words are longer than Chinese ones.</summary>
+    public static TheoryData<int, int, int, int, int, int, Language> WindowsAndLanguages
     {
-        var rig = new HudRig(width: width, height: height);
+        get
+        {
+            var data = new TheoryData<int, int, int, int, int, int, Language>();
+            foreach (Language language in Enum.GetValues<Language>())
+            {
+                foreach (object[] row in Windows)
+                {
+                    data.Add((int)row[0], (int)row[1], (int)row[2], (int)row[3], (int)row[4], (int)row[5], language);
+                }
+            }
+
+            return data;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(WindowsAndLanguages))]
+    public void EveryScreenHoldsItsLayout(int width, int height, int left, int bottom, int right, int top, Language language)
+    {
+        var rig = new HudRig(width: width, height: height, language: language);
         rig.Host.Screen.SafeArea = new Vector4(left, bottom, width - left - right, height - bottom - top);
         var faults = new List<string>();
         foreach (HudScreen screen in rig.Hud.Screens)
@@ -60,7 +79,7 @@ public class ScreenLayoutTests
             }
         }
 
-        Assert.True(faults.Count == 0, width + "×" + height + ":\n" + string.Join("\n", faults));
+        Assert.True(faults.Count == 0, width + "×" + height + " " + language + ":\n" + string.Join("\n", faults));
     }
 
     [Fact]
