@@ -1,6 +1,8 @@
 using VorelRunner.Engine.Platform;
 using VorelRunner.Presentation;
 using VorelRunner.Progression;
+using VorelRunner.Replay;
+using VorelRunner.Track;
 using Xunit;
 using Phase = VorelRunner.Presentation.GamePhase;
 

@@ -2,6 +2,7 @@ using System.Text;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Presentation;
 using VorelRunner.Progression;
+using VorelRunner.Track;
 using Xunit;
 
 namespace VorelRunner.Presentation.Tests.Flow;
