@@ -7,6 +7,7 @@ using System.Net.Http.Json;
 using System.Threading.Channels;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Online;
+using VorelRunner.Replay;
 
 namespace VorelRunner.Presentation.Online;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Online;
+using VorelRunner.Replay;
 using VorelRunner.Progression;
 
 namespace VorelRunner.Presentation.Online;

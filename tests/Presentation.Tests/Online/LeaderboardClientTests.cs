@@ -2,6 +2,7 @@ using System.Net;
 using System.Text;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Presentation.Online;
+using VorelRunner.Replay;
 using Xunit;
 
 namespace VorelRunner.Presentation.Tests.Online;

@@ -1,6 +1,7 @@
 using System.Net;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Presentation.Online;
+using VorelRunner.Replay;
 using Xunit;
 
 namespace VorelRunner.Presentation.Tests.Online;
