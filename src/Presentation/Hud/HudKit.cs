@@ -28,7 +28,7 @@ public sealed class HudKit
         1f,
         0.06f);
 
-    private readonly Sprite?[] _icons = new Sprite?[15];
+    private readonly Sprite?[] _icons = new Sprite?[Enum.GetValues<Icon>().Length];
     private readonly Font _fontRegular;
     private readonly Font _fontBold;
     private readonly Font _fontBlack;
