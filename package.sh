@@ -75,7 +75,12 @@ for rid in "${rids[@]}"; do
   The game is not signed. If macOS refuses to open it, run once in this folder:
     xattr -dr com.apple.quarantine . && codesign --force --sign - pellimo" ;;
   esac
-  sed -e "s/@VERSION@/$version/" -e "s/@RID@/$rid/" packaging/README.txt \
+  case "$rid" in
+    linux-x64) data='~/.local/share/pellimo/ (or $XDG_DATA_HOME/pellimo/)' ;;
+    win-x64) data='%APPDATA%\pellimo\' ;;
+    osx-*) data='~/.config/pellimo/ (or $XDG_CONFIG_HOME/pellimo/)' ;;
+  esac
+  sed -e "s/@VERSION@/$version/" -e "s/@RID@/$rid/" -e "s|@DATA@|${data//\\/\\\\}|" packaging/README.txt \
     | awk -v start="$start" '{ if ($0 == "@START@") print start; else print }' >"$stage/README.txt"
 
   rm -f "dist/$name.tar.gz" "dist/$name.zip"

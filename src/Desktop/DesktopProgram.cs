@@ -95,7 +95,7 @@ public static class DesktopProgram
         var sink = new ConsoleLogSink();
         var log = new Log(sink, identity.LogTag);
         log.Info(GameVersion.Line);
-        string folder = FilePreferences.DefaultFolder(identity);
+        string folder = ChooseDataFolder(identity, log);
         LockDataFolder(folder, log);
         var preferences = new FilePreferences(folder, identity, log, TimeProvider.System, PosixFolderSync.ForThisPlatform());
         var settings = new DesktopWindowSettings { Size = options.WindowSize, Uncapped = options.Uncapped, Audio = !options.Silent };
@@ -103,6 +103,30 @@ public static class DesktopProgram
         {
             Files = new DiskFileFolder(folder, log),
         };
+    }
+
+    /// <summary>The data folder, with the earlier version's folder moved over when it is the only one.</summary>
+    private static string ChooseDataFolder(ApplicationIdentity identity, Log log)
+    {
+        DataFolderChoice choice = DataFolderLocation.ForThisMachine(identity);
+        foreach (string note in choice.Notes)
+        {
+            log.Warning(note);
+        }
+
+        if (choice.FormerPath == null || _dataFolderLock != null)
+        {
+            return choice.Path;
+        }
+
+        DataFolderMoveResult moved = FormerDataFolder.MoveOnce(choice.FormerPath, choice.Path, log);
+        if (moved.HeldElsewhere != null)
+        {
+            throw new DataFolderInUseException(moved.HeldElsewhere);
+        }
+
+        _dataFolderLock = moved.Lock;
+        return moved.Folder;
     }
 
     /// <summary>One game per data folder: two would overwrite each other's saves.</summary>

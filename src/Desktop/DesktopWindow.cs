@@ -21,7 +21,7 @@ public static class DesktopWindow
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
         {
-            throw new DisplayUnavailableException("No display found (DISPLAY is not set): start the game with ./run.sh, which uses a virtual screen when there is none.");
+            throw new DisplayUnavailableException("No display found (DISPLAY is not set): start the game in a desktop session, or on a virtual screen with xvfb-run (in the source folder ./run.sh does that itself).");
         }
 
         string? display = OperatingSystem.IsLinux() ? Environment.GetEnvironmentVariable("DISPLAY") : null;

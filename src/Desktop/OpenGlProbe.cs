@@ -58,7 +58,7 @@ internal static unsafe class OpenGlProbe
         nint connection = XOpenDisplay(0);
         if (connection == 0)
         {
-            return "Cannot connect to the display " + display + ": start the game with ./run.sh, which uses a virtual screen when there is none.";
+            return "Cannot connect to the display " + display + ": start the game in a desktop session, or on a virtual screen with xvfb-run (in the source folder ./run.sh does that itself).";
         }
 
         bool keep = false;

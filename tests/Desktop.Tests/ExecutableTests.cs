@@ -33,7 +33,7 @@ public sealed class ExecutableTests : WindowTest
             start.ArgumentList.Add(arg);
         }
 
-        start.Environment["VOREL_RUNNER_DATA_DIR"] = NewFolder("data");
+        start.Environment["PELLIMO_DATA_DIR"] = NewFolder("data");
         foreach ((string name, string? value) in environment ?? new Dictionary<string, string?>())
         {
             start.Environment[name] = value;
@@ -160,7 +160,7 @@ public sealed class ExecutableTests : WindowTest
     public async Task ASecondGameOnTheSameDataFolderSaysSoInOneLineAndExitsWhileTheFirstPlaysOn()
     {
         string folder = Path.Combine(Path.GetTempPath(), "pellimo-two-games-" + Guid.NewGuid().ToString("N"));
-        var environment = new Dictionary<string, string?> { ["VOREL_RUNNER_DATA_DIR"] = folder };
+        var environment = new Dictionary<string, string?> { ["PELLIMO_DATA_DIR"] = folder };
         try
         {
             using Process first = Start(new[] { "--frames", "100000", "--size", "120x200" }, environment);

@@ -12,6 +12,6 @@ public sealed class InputCoordinateTests
     [InlineData(100f, 200f, 430, 932, 860, 1864, 200f, 1464f)]
     public void WindowPointsBecomeEnginePixelsWithTheOriginBottomLeft(float x, float y, int windowWidth, int windowHeight, int pixelWidth, int pixelHeight, float engineX, float engineY)
     {
-        Assert.Equal(new Vector2(engineX, engineY), DesktopHost.WindowToEngine(new Vector2(x, y), windowWidth, windowHeight, pixelWidth, pixelHeight));
+        Assert.Equal(new Vector2(engineX, engineY), RaylibInput.WindowToEngine(new Vector2(x, y), windowWidth, windowHeight, pixelWidth, pixelHeight));
     }
 }

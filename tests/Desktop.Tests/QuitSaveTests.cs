@@ -86,7 +86,7 @@ public sealed partial class QuitSaveTests : IDisposable
             start.ArgumentList.Add(arg);
         }
 
-        start.Environment["VOREL_RUNNER_DATA_DIR"] = _dataFolder;
+        start.Environment["PELLIMO_DATA_DIR"] = _dataFolder;
         return Process.Start(start)!;
     }
 

@@ -21,7 +21,7 @@ public sealed class ReplayCommandTests : WindowTest
             start.ArgumentList.Add(arg);
         }
 
-        start.Environment["VOREL_RUNNER_DATA_DIR"] = dataFolder;
+        start.Environment["PELLIMO_DATA_DIR"] = dataFolder;
         using Process process = Process.Start(start)!;
         Task<string> output = process.StandardOutput.ReadToEndAsync();
         Task<string> errors = process.StandardError.ReadToEndAsync();

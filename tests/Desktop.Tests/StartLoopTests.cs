@@ -57,7 +57,7 @@ public sealed class StartLoopTests
 
         start.Environment["DISPLAY"] = display;
         start.Environment["WAYLAND_DISPLAY"] = null;
-        start.Environment["VOREL_RUNNER_DATA_DIR"] = folder;
+        start.Environment["PELLIMO_DATA_DIR"] = folder;
         using Process process = Process.Start(start)!;
         Task<string> output = process.StandardOutput.ReadToEndAsync();
         Task<string> errors = process.StandardError.ReadToEndAsync();

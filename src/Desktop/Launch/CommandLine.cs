@@ -83,7 +83,7 @@ public static class CommandLine
     /// <summary>The usage text, one option a line.</summary>
     public static string Usage(IReadOnlyList<LaunchMode> modes)
     {
-        var text = new StringBuilder("usage: VorelRunner.Desktop [options]\n");
+        var text = new StringBuilder("usage: pellimo [options]\n");
         Line(text, "version", string.Empty, "print the game's version and quit");
         foreach (Option option in GeneralOptions)
         {

@@ -11,6 +11,12 @@ namespace VorelRunner.Engine.Platform;
 /// <param name="LogTag">The word every log line starts with.</param>
 public sealed record ApplicationIdentity(string DataFolderName, string DataFolderVariable, string DocumentFormat, string LogTag)
 {
+    /// <summary>The folder name an earlier version of the game used; its folder is moved over once.</summary>
+    public string? FormerDataFolderName { get; init; }
+
+    /// <summary>The variable an earlier version read; still honoured after the new one.</summary>
+    public string? FormerDataFolderVariable { get; init; }
+
     /// <summary>For hosts made without a game (tests, tools): plain names no real game uses.</summary>
     public static ApplicationIdentity Unnamed { get; } = new("engine-app", "ENGINE_APP_DATA_DIR", "engine-app-preferences", "ENGINE");
 }

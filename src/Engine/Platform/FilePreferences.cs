@@ -76,32 +76,7 @@ public sealed class FilePreferences : IPreferences
         target + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + TemporarySuffix;
 
     /// <summary>The data folder for this user: the override variable, else the platform's convention.</summary>
-    public static string DefaultFolder(ApplicationIdentity identity) => ResolveFolder(
-        identity,
-        Environment.GetEnvironmentVariable,
-        OperatingSystem.IsLinux(),
-        Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
-        Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData));
-
-    internal static string ResolveFolder(ApplicationIdentity identity, Func<string, string?> environment, bool isLinux, string home, string applicationData)
-    {
-        string? chosen = environment(identity.DataFolderVariable);
-        if (!string.IsNullOrWhiteSpace(chosen))
-        {
-            return chosen;
-        }
-
-        if (isLinux)
-        {
-            // The XDG rules say a relative XDG_DATA_HOME is invalid and must be ignored.
-            string? dataHome = environment("XDG_DATA_HOME");
-            return !string.IsNullOrWhiteSpace(dataHome) && Path.IsPathRooted(dataHome)
-                ? Path.Combine(dataHome, identity.DataFolderName)
-                : Path.Combine(home, ".local", "share", identity.DataFolderName);
-        }
-
-        return Path.Combine(applicationData, identity.DataFolderName);
-    }
+    public static string DefaultFolder(ApplicationIdentity identity) => DataFolderLocation.ForThisMachine(identity).Path;
 
     public bool HasKey(string key) => _values.HasKey(key);
 

@@ -191,26 +191,6 @@ public sealed class FilePreferencesTests : IDisposable
         Assert.Equal(2, reopened.GetInt("after"));
     }
 
-    [Theory]
-    [InlineData("/override", "/xdg", true, "/override")]
-    [InlineData(null, "/xdg", true, "/xdg/vorel-runner")]
-    [InlineData(null, "relative/xdg", true, "/home/p/.local/share/vorel-runner")]
-    [InlineData(null, null, true, "/home/p/.local/share/vorel-runner")]
-    [InlineData("  ", "", true, "/home/p/.local/share/vorel-runner")]
-    [InlineData(null, "/xdg", false, "/appdata/vorel-runner")]
-    [InlineData("/override", null, false, "/override")]
-    public void TheDataFolderFollowsTheOverrideThenThePlatform(string? overrideFolder, string? xdg, bool linux, string expected)
-    {
-        string? Environment(string name) => name switch
-        {
-            "VOREL_RUNNER_DATA_DIR" => overrideFolder,
-            "XDG_DATA_HOME" => xdg,
-            _ => null,
-        };
-
-        Assert.Equal(expected, FilePreferences.ResolveFolder(Identity, Environment, linux, "/home/p", "/appdata"));
-    }
-
     private static byte[] Document(string strings, string ints) => Encoding.UTF8.GetBytes(
         "{\"format\": \"vorel-runner-preferences\", \"version\": 1, \"strings\": {" + strings + "}, \"ints\": {" + ints + "}}");
 
