@@ -4,6 +4,7 @@ using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Engine.UI;
+using VorelRunner.Presentation.Accessibility;
 using static VorelRunner.Presentation.HudKit;
 
 namespace VorelRunner.Presentation;
@@ -28,6 +29,7 @@ public sealed class RunOverlay : HudScreen
     private const string DistanceUnit = "<size=16>  米</size>";
 
     private static readonly string[] PowerupNames = { "磁铁", "护盾", "弹簧", "超载" };
+    private static readonly Icon[] PowerupIcons = { Icon.Magnet, Icon.Shield, Icon.Spring, Icon.Overdrive };
 
     private readonly GraphicsContext _graphics;
     private readonly ScreenInfo _screen;
@@ -45,6 +47,7 @@ public sealed class RunOverlay : HudScreen
     private UiText? _dashLabel;
     private string _dashHint = ControlHints.TouchDashLabel;
     private Color _toastColor;
+    private UiImage? _toastIcon;
     private UiText? _frameStats;
     private Node? _playbackBadge;
     private bool _frameStatsOn;
@@ -295,6 +298,14 @@ public sealed class RunOverlay : HudScreen
         _toastLabel.Text = text;
         _toastColor = ToastColor(tone);
         _toastLabel.Color = _toastColor;
+        Icon icon = ToastIcon(tone);
+        if (_toastIcon != null)
+        {
+            _toastIcon.Node.SetActive(icon != Icon.None);
+            _toastIcon.Sprite = Kit.IconSprite(icon);
+            _toastIcon.Color = _toastColor;
+        }
+
         float d = MathF.Max(duration, 0.2f);
         _toastDuration = d;
         _toastRemaining = d;
@@ -334,6 +345,16 @@ public sealed class RunOverlay : HudScreen
         _toastRemaining = 0f;
         _toastLabel?.Node.SetActive(false);
     }
+
+    /// <summary>The shape a toast of <paramref name="tone"/> carries above its text: each power-up its own, the rest none.</summary>
+    public static Icon ToastIcon(RunnerHud.ToastTone tone) => tone switch
+    {
+        RunnerHud.ToastTone.Magnet => Icon.Magnet,
+        RunnerHud.ToastTone.Shield => Icon.Shield,
+        RunnerHud.ToastTone.Spring => Icon.Spring,
+        RunnerHud.ToastTone.Overdrive => Icon.Overdrive,
+        _ => Icon.None,
+    };
 
     /// <summary>The colour a toast of <paramref name="tone"/> is shown in, in the current palette.</summary>
     public Color ToastColor(RunnerHud.ToastTone tone) => Palette.ToastColor(tone);
@@ -411,6 +432,11 @@ public sealed class RunOverlay : HudScreen
         float s = ToastPopScale - ((ToastPopScale - 1f) * t);
         _toastLabel.RectTransform!.Scale = new Vector2(s, s);
         _toastLabel.Color = _toastColor.WithAlpha(_toastColor.A * Math.Clamp(_toastRemaining * 4f, 0f, 1f));
+        if (_toastIcon != null)
+        {
+            _toastIcon.Color = _toastLabel.Color;
+        }
+
         if (_toastRemaining <= 0f)
         {
             _toastRemaining = 0f;
@@ -457,13 +483,14 @@ public sealed class RunOverlay : HudScreen
         _playbackBadge = badge.Node;
         _playbackBadge.SetActive(_playback);
 
-        Color[] rowColors = { Palette.Accent, Palette.Gold, Palette.CurrentSpringColor, HudPalette.OverdriveColor };
         for (int i = 0; i < _powerupRows.Length; i++)
         {
+            Color rowColor = Palette.CueColour((PowerupCue)i);
             UiRectTransform rect = NewRect(layer, PowerupNames[i] + "计时", V(0.2f, 0.85f), V(0.56f, 0.88f));
-            UiText name = Kit.Label(rect.Node, "名称", PowerupNames[i], 13, RunnerHud.Weight.Black, UiTextAnchor.MiddleLeft, Zero2, V(0.3f, 1f), rowColors[i], true);
+            Kit.IconImage(rect.Node, "图标", PowerupIcons[i], V(-0.12f, -0.05f), V(-0.02f, 1.05f), rowColor);
+            UiText name = Kit.Label(rect.Node, "名称", PowerupNames[i], 13, RunnerHud.Weight.Black, UiTextAnchor.MiddleLeft, Zero2, V(0.3f, 1f), rowColor, true);
             UiImage slot = Kit.Img(rect.Node, "底槽", V(0.32f, 0.38f), V(1f, 0.62f), null, Palette.HudText.WithAlpha(0.22f));
-            UiImage fill = Kit.Img(slot.Node, "剩余", Zero2, One2, null, rowColors[i]);
+            UiImage fill = Kit.Img(slot.Node, "剩余", Zero2, One2, null, rowColor);
             rect.Node.SetActive(false);
             _powerupRows[i] = new RunnerHud.PowerupRow(rect.Node, rect, fill, name);
         }
@@ -496,6 +523,12 @@ public sealed class RunOverlay : HudScreen
 
         _toastLabel = Kit.Label(layer, "提示", string.Empty, 24, RunnerHud.Weight.Black, UiTextAnchor.MiddleCenter, V(0.04f, 0.64f), V(0.96f, 0.72f), Palette.HudText, true);
         FixedSize(_toastLabel);
+        UiRectTransform toastIconRect = PointRect(_toastLabel.Node, "提示图标", V(0.5f, 1f), new Vector2(30f, 30f));
+        toastIconRect.Pivot = V(0.5f, 0f);
+        _toastIcon = toastIconRect.Node.AddComponent<UiImage>();
+        _toastIcon.PreserveAspect = true;
+        _toastIcon.RaycastTarget = false;
+        _toastIcon.Node.SetActive(false);
         _toastLabel.Node.SetActive(false);
         _toastRemaining = 0f;
         _dashFlash = 0f;
