@@ -32,8 +32,8 @@ public sealed class AutoplayDriver : Component
 
     protected override void Update(FrameTime time)
     {
-        bool waiting = _controller.Phase == RunnerBootstrap.GamePhase.Lobby
-            || (_controller.Phase == RunnerBootstrap.GamePhase.Dead && _controller.DeathButtonsLive);
+        bool waiting = _controller.Phase == GamePhase.Lobby
+            || (_controller.Phase == GamePhase.Dead && _controller.DeathButtonsLive);
         if (!waiting)
         {
             _waited = 0f;
@@ -47,7 +47,7 @@ public sealed class AutoplayDriver : Component
         }
 
         _waited = 0f;
-        if (_controller.Phase == RunnerBootstrap.GamePhase.Lobby)
+        if (_controller.Phase == GamePhase.Lobby)
         {
             _controller.OnStartPressed();
         }

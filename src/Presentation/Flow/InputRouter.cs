@@ -1,7 +1,7 @@
 using VorelRunner.Engine.Input;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Input;
-using Phase = VorelRunner.Presentation.RunnerBootstrap.GamePhase;
+using Phase = VorelRunner.Presentation.GamePhase;
 
 namespace VorelRunner.Presentation;
 

@@ -2,7 +2,7 @@ using System.Globalization;
 using VorelRunner.Engine.Input;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.Scene;
-using Phase = VorelRunner.Presentation.RunnerBootstrap.GamePhase;
+using Phase = VorelRunner.Presentation.GamePhase;
 
 namespace VorelRunner.Presentation;
 
@@ -93,11 +93,8 @@ public sealed class ReplayPlayback
             Leave();
         }
 
-        // A run under way is banked as leaving it for the lobby would; a finished one was banked at its death.
-        if (_phases.InRun)
-        {
-            _session.CreditRun();
-        }
+        // A run under way is banked as leaving it for the lobby would; a finished one was banked already.
+        _session.FinishRun(RunOutcome.Left);
 
         _returnToRecords = false;
         ViewerPaused = false;

@@ -6,8 +6,8 @@ namespace VorelRunner.Presentation;
 
 /// <summary>
 /// The recording side of the run session: begins a replay with the state that shapes a run, takes
-/// the actions that reach it and, when the run is over however it ends, finishes the replay and
-/// hands it to the library to keep. The frames themselves are added by the controller's frame
+/// the actions that reach it and, when the run is over however it ends, finishes the replay for the
+/// crediting to keep in the library with the run's record. The frames themselves are added by the controller's frame
 /// routine. Made at start-up with the run session and kept for the whole game.
 /// </summary>
 public sealed class RunRecording
@@ -30,31 +30,26 @@ public sealed class RunRecording
 
     public ReplayLibrary Library => _library;
 
-    /// <summary>The file the last recorded run was kept in, if it could be written.</summary>
-    public string? LastFile { get; private set; }
-
     public void Begin(ProgressionState progression, int seed, bool tutorial, bool boostStart) =>
         _recorder.Begin(ReplayRunInfo.From(progression, seed, tutorial, boostStart, _library.Now()));
 
     public void Add(ReplayAction action) => _recorder.Add(action);
 
-    /// <summary>Finishes the run being recorded, if any, and keeps its replay; returns the file it went to.</summary>
-    public string? End(ReplayEndReason reason, RunnerMotion? motion, RunRules? rules)
+    /// <summary>Finishes the run being recorded, if any, and returns its replay; null when nothing was being recorded.</summary>
+    public ReplayData? End(ReplayEndReason reason, RunnerMotion? motion, RunRules? rules)
     {
         if (!_recorder.IsRecording)
         {
             return null;
         }
 
-        ReplayData replay = _recorder.Finish(new ReplayEnd(
+        return _recorder.Finish(new ReplayEnd(
             _recorder.FrameCount,
             rules?.Distance ?? 0f,
             rules?.RunCoins ?? 0,
             rules?.IsAlive ?? false,
             Hash(motion, rules),
             reason));
-        LastFile = _library.Keep(replay);
-        return LastFile;
     }
 
     /// <summary>The state hash of a run, for checkpoints; 0 outside a run.</summary>

@@ -4,14 +4,15 @@ using VorelRunner.Engine.Scene;
 using VorelRunner.Gameplay;
 using VorelRunner.Progression;
 using VorelRunner.Run;
-using Phase = VorelRunner.Presentation.RunnerBootstrap.GamePhase;
+using Phase = VorelRunner.Presentation.GamePhase;
 
 namespace VorelRunner.Presentation;
 
 /// <summary>
 /// One run after another: the runner's motion and the run rules of the current run, its frame, its
-/// start, pause, resume countdown, death flow with the revive and result cards, revive and the
-/// crediting of its coins and distance. It enters every phase, the lobby included. Made at start-up
+/// start, pause, resume countdown, death flow with the revive and result cards and revive; each
+/// end of a run goes to the <see cref="RunCrediting"/> with the run's identity. It enters every
+/// phase, the lobby included. Made at start-up
 /// and kept for the whole game; the motion and rules inside are replaced at every run start.
 /// </summary>
 public sealed class RunSession
@@ -23,7 +24,7 @@ public sealed class RunSession
     private readonly Clock _clock;
     private readonly PhaseMachine _phases;
     private readonly ProgressionState _progression;
-    private readonly PreferencesSaveStore _saveStore;
+    private readonly RunCrediting _crediting;
     private readonly TrackView _track;
     private readonly Node _runnerNode;
     private readonly IBallView _runnerView;
@@ -36,6 +37,7 @@ public sealed class RunSession
     private readonly AdLink _ads;
     private readonly RunRecording _recording;
     private ProgressionState _runProgression;
+    private RunId? _runId;
     private int _runSeed;
     private bool _playbackAdPending;
     private RunnerMotion? _motion;
@@ -54,7 +56,7 @@ public sealed class RunSession
         GameHost host,
         PhaseMachine phases,
         ProgressionState progression,
-        PreferencesSaveStore saveStore,
+        RunCrediting crediting,
         TrackView track,
         Node runnerNode,
         IBallView runnerView,
@@ -71,7 +73,7 @@ public sealed class RunSession
         _clock = host.Clock;
         _phases = phases;
         _progression = progression;
-        _saveStore = saveStore;
+        _crediting = crediting;
         _track = track;
         _runnerNode = runnerNode;
         _runnerView = runnerView;
@@ -115,7 +117,21 @@ public sealed class RunSession
     public bool RevivedThisRun { get; private set; }
 
     /// <summary>Run coins already banked into the progression.</summary>
-    public int CreditedCoins { get; private set; }
+    public int CreditedCoins => _runId is { } run ? _crediting.CoinsBanked(run) : 0;
+
+    /// <summary>The identity of the player's run under way or last played; null before the first and while a replay plays.</summary>
+    public RunId? CurrentRun => _runId;
+
+    /// <summary>
+    /// What the player's run under way has earned so far, for a journal of it; null outside a run,
+    /// after it was credited as over, and while a replay plays.
+    /// </summary>
+    public RunEarnings? CurrentEarnings =>
+        _runId is { } run && _rules != null && Player == null && !_crediting.IsClosed(run)
+            ? RunEarnings.Of(run, _rules, RunOutcome.Recovered)
+            : null;
+
+    public RunCrediting Crediting => _crediting;
 
     /// <summary>The replay being played back, or null while the player plays.</summary>
     public ReplayPlayer? Player { get; private set; }
@@ -127,7 +143,7 @@ public sealed class RunSession
     public ReplayLibrary Replays => _recording.Library;
 
     /// <summary>The file the last recorded run was kept in, if it could be written.</summary>
-    public string? LastReplayFile => _recording.LastFile;
+    public string? LastReplayFile { get; private set; }
 
     public int TrackSeed(int runIndex) => FirstSeed.HasValue ? unchecked(FirstSeed.Value + Math.Max(runIndex - 1, 0)) : runIndex;
 
@@ -145,7 +161,7 @@ public sealed class RunSession
 
     public void EnterLobby()
     {
-        EndRecording(ReplayEndReason.Left);
+        FinishRun(RunOutcome.Left);
         _phases.EnterLobby();
         FreezeWorld(false);
         _audio.RestoreMusic();
@@ -175,8 +191,9 @@ public sealed class RunSession
     public void StartPlayback(ReplayPlayer player)
     {
         ArgumentNullException.ThrowIfNull(player);
-        EndRecording(ReplayEndReason.Left);
+        FinishRun(RunOutcome.Left);
         Player = player;
+        _runId = null;
         ReplayRunInfo info = player.Replay.Info;
         _runProgression = info.ToProgression();
         _playbackAdPending = false;
@@ -205,10 +222,27 @@ public sealed class RunSession
     }
 
     /// <summary>
-    /// Ends the recording of the run under way, if any, and keeps its replay; returns the file it
-    /// went to. Called when the run is over however it ends: result card, lobby, quit or crash.
+    /// The player's run is over however it ends (result card, lobby, a replay started over it, quit
+    /// or crash): its recording is finished and the run credited as <paramref name="outcome"/> with
+    /// its replay; returns the replay's file when one was kept. Nothing for a replay being watched or
+    /// a run already credited as over.
     /// </summary>
-    public string? EndRecording(ReplayEndReason reason) => _recording.End(reason, _motion, _rules);
+    public string? FinishRun(RunOutcome outcome)
+    {
+        ReplayData? replay = _recording.End(ReasonOf(outcome), _motion, _rules);
+        if (Player != null || _runId is not { } run || _rules == null)
+        {
+            return null;
+        }
+
+        RunCredit credit = _crediting.Credit(RunEarnings.Of(run, _rules, outcome, replay));
+        if (credit.ReplayFile != null)
+        {
+            LastReplayFile = credit.ReplayFile;
+        }
+
+        return credit.ReplayFile;
+    }
 
     /// <summary>The state hash of the run now, for checkpoints; 0 outside a run.</summary>
     public uint StateHash() => _recording.Hash(_motion, _rules);
@@ -216,7 +250,7 @@ public sealed class RunSession
     /// <summary>The game crashed: the run it cut short is kept, and the log's last line names its replay.</summary>
     public void OnCrashed()
     {
-        string? file = EndRecording(ReplayEndReason.Crashed);
+        string? file = FinishRun(RunOutcome.Crashed);
         if (file != null)
         {
             _host.Log.Error("crash during a run: its replay is " + Replays.Folder.DisplayName + file);
@@ -225,9 +259,10 @@ public sealed class RunSession
 
     private void StartRecordedRun(bool boostStart)
     {
-        EndRecording(ReplayEndReason.Left);
+        FinishRun(RunOutcome.Left);
         StopPlayback();
         RunIndex++;
+        _runId = RunId.New();
         BeginRun(TrackSeed(RunIndex), null);
         _recording.Begin(_progression, _runSeed, _announcer.TutorialActive, boostStart);
     }
@@ -267,7 +302,6 @@ public sealed class RunSession
 
         RevivedThisRun = false;
         _watchedAdThisRun = false;
-        CreditedCoins = 0;
         _ads.Forget();
         ReviveCardUp = false;
         _resumeCountdown = null;
@@ -317,40 +351,8 @@ public sealed class RunSession
         EnterResuming();
     }
 
-    /// <summary>Banks the coins not banked yet and the distance, then saves at once.</summary>
-    public void CreditRun()
-    {
-        if (_rules == null || Player != null)
-        {
-            return;
-        }
-
-        _progression.CompleteRun(_rules.RunCoins - CreditedCoins, _rules.Distance);
-        CreditedCoins = _rules.RunCoins;
-        SaveProgression();
-    }
-
-    /// <summary>Saves the progression now (after a run, a purchase or a choice in the shop).</summary>
-    public void SaveProgression()
-    {
-        _saveStore.Save(_progression);
-
-        // The warning stands while saves fail (each save tries again) and goes with the first good one.
-        string? warning = SaveNotices.ForFailedSave(_saveStore);
-        string? reason = _saveStore.LastSaveFailure;
-        _hud.SetSaveWarning(warning == null ? null : reason == null ? warning : warning + "：" + reason);
-    }
-
-    /// <summary>The menu button of the pause card: a paused or resuming run is banked, then the lobby.</summary>
-    public void LeaveToLobby()
-    {
-        if (_rules != null && (_phases.Current == Phase.Paused || _phases.Current == Phase.Resuming))
-        {
-            CreditRun();
-        }
-
-        EnterLobby();
-    }
+    /// <summary>The menu button of the pause card: the run is banked as left, then the lobby.</summary>
+    public void LeaveToLobby() => EnterLobby();
 
     /// <summary>
     /// The game ends with a run under way (running, paused or counting down): bank it as a death
@@ -358,19 +360,16 @@ public sealed class RunSession
     /// </summary>
     public void CreditOnQuit()
     {
-        if (_rules == null || !_phases.InRun || Player != null)
+        bool inRun = _rules != null && _phases.InRun && Player == null;
+        FinishRun(RunOutcome.Quit);
+        if (inRun)
         {
-            EndRecording(ReplayEndReason.Quit);
-            return;
+            _host.Log.Info(string.Format(
+                System.Globalization.CultureInfo.InvariantCulture,
+                "quit during a run: banked {0} coins and {1:0.0} m",
+                _rules!.RunCoins,
+                _rules.Distance));
         }
-
-        CreditRun();
-        _host.Log.Info(string.Format(
-            System.Globalization.CultureInfo.InvariantCulture,
-            "quit during a run: banked {0} coins and {1:0.0} m",
-            _rules.RunCoins,
-            _rules.Distance));
-        EndRecording(ReplayEndReason.Quit);
     }
 
     /// <summary>
@@ -536,6 +535,14 @@ public sealed class RunSession
         return _playbackAdPending;
     }
 
+    private static ReplayEndReason ReasonOf(RunOutcome outcome) => outcome switch
+    {
+        RunOutcome.Left => ReplayEndReason.Left,
+        RunOutcome.Quit => ReplayEndReason.Quit,
+        RunOutcome.Crashed or RunOutcome.Recovered => ReplayEndReason.Crashed,
+        _ => ReplayEndReason.Died,
+    };
+
     private static RunnerMotion NewMotion() => new(Lanes.Width, 0.8f, 2.8f, 0.65f);
 
     private void EnterRunning()
@@ -604,7 +611,10 @@ public sealed class RunSession
 
         float b = RevivedThisRun ? _announcer.BestAtRunStart : _runProgression.BestDistance;
         DeathWasRecord = b >= 1f && b < rules.Distance;
-        CreditRun();
+        if (Player == null && _runId is { } run)
+        {
+            _crediting.Credit(RunEarnings.Of(run, rules, RunOutcome.Died));
+        }
 
         _fx?.SetSpeedLines(0f);
         _runnerView.Explode();
@@ -755,7 +765,7 @@ public sealed class RunSession
             return;
         }
 
-        EndRecording(ReplayEndReason.Died);
+        FinishRun(RunOutcome.Ended);
         _hud.ShowDeath(rules.Score, rules.RunCoins, (int)MathF.Floor(_progression.BestDistance), DeathWasRecord);
         _hud.SetDeathButtonsInteractable(false);
         SocialLink.UploadBestOnResult(_progression.BestDistance);

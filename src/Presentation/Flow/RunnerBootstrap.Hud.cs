@@ -1,5 +1,5 @@
 using VorelRunner.Progression;
-using Phase = VorelRunner.Presentation.RunnerBootstrap.GamePhase;
+using Phase = VorelRunner.Presentation.GamePhase;
 
 namespace VorelRunner.Presentation;
 
@@ -351,7 +351,7 @@ public sealed partial class RunnerBootstrap
         P.Hud.DenyShopItem(item, index);
     }
 
-    private void SaveProgression() => P.Session.SaveProgression();
+    private void SaveProgression() => P.Saver.Save();
 
     private void SavePreference(string key, int value)
     {

@@ -42,9 +42,6 @@ public sealed partial class RunnerBootstrap : Component
     /// <summary>Seconds without mouse movement after which a run hides the cursor.</summary>
     public const float CursorIdleSeconds = 1f;
 
-    /// <summary>Longest frame step the simulation takes; a slower frame is simulated as this long.</summary>
-    public const float MaximumStep = 0.05f;
-
     /// <summary>How much slower the simulation runs during a hit stop.</summary>
     public const float HitStopScale = 0.1f;
 
@@ -56,16 +53,6 @@ public sealed partial class RunnerBootstrap : Component
     private PlayerSettings? _playerSettings;
     private int _worldStyle = -1;
     private float _step;
-
-    /// <summary>The game's phases; each is entered in one place.</summary>
-    public enum GamePhase
-    {
-        Lobby = 0,
-        Running = 1,
-        Paused = 2,
-        Resuming = 3,
-        Dead = 4,
-    }
 
     /// <summary>What a pending rewarded video was asked for.</summary>
     public enum AdPurpose
@@ -80,6 +67,9 @@ public sealed partial class RunnerBootstrap : Component
     public PhaseMachine Phases => P.Phases;
 
     public RunSession Session => P.Session;
+
+    /// <summary>The one path by which a run's earnings reach the player's progression and save.</summary>
+    public RunCrediting Crediting => P.Session.Crediting;
 
     public InputRouter InputRouting => P.Input;
 
@@ -267,12 +257,15 @@ public sealed partial class RunnerBootstrap : Component
         var phases = new PhaseMachine();
         var announcer = new Announcer(hud, audio, presentation.Track, host.Preferences, hints);
         var adLink = new AdLink(presentation.Ads, hud, audio, host.Log);
-        var recording = new RunRecording(new ReplayRecorder(), new ReplayLibrary(host.Files, host.Preferences, host.WallClock, host.Log), presentation.Track);
+        var library = new ReplayLibrary(host.Files, host.Preferences, host.WallClock, host.Log);
+        var recording = new RunRecording(new ReplayRecorder(), library, presentation.Track);
+        var saver = new ProgressionSaver(progression, saveStore, hud.SetSaveWarning);
+        var crediting = new RunCrediting(progression, saver, host.Preferences, library, host.Log);
         var session = new RunSession(
             host,
             phases,
             progression,
-            saveStore,
+            crediting,
             presentation.Track,
             presentation.RunnerNode,
             presentation.RunnerView,
@@ -289,7 +282,7 @@ public sealed partial class RunnerBootstrap : Component
         var social = new SocialLink(hud, audio);
         var frameStats = new FrameStatsDisplay(host.Clock, hud, audio, host.Preferences);
         var picture = new ResultPicture(host.FrameCapture, host.Clock, hud, host.Log, ResultPicture.DefaultFolder);
-        _parts = new Parts(host, presentation, progression, phases, session, input, announcer, adLink, social, frameStats, controls, picture, playback);
+        _parts = new Parts(host, presentation, progression, saver, phases, session, input, announcer, adLink, social, frameStats, controls, picture, playback);
 
         presentation.RunnerView.ApplyStyle(0);
         ApplyWorldTheme(progression.SelectedStyle);
@@ -343,7 +336,7 @@ public sealed partial class RunnerBootstrap : Component
             return;
         }
 
-        float dt = MathF.Min(MathF.Max(time.DeltaTime, 0f), MaximumStep);
+        float dt = FrameStep.Clamp(time.DeltaTime);
         RunSession session = parts.Session;
         float s = session.ScaleStep(dt, time.UnscaledDeltaTime);
         _step = s;
@@ -679,6 +672,7 @@ public sealed partial class RunnerBootstrap : Component
             GameHost host,
             Presentation presentation,
             ProgressionState progression,
+            ProgressionSaver saver,
             PhaseMachine phases,
             RunSession session,
             InputRouter input,
@@ -701,6 +695,7 @@ public sealed partial class RunnerBootstrap : Component
             Audio = presentation.Audio;
             Hud = presentation.Hud;
             Progression = progression;
+            Saver = saver;
             Phases = phases;
             Session = session;
             Input = input;
@@ -731,6 +726,8 @@ public sealed partial class RunnerBootstrap : Component
         public HudLink Hud { get; }
 
         public ProgressionState Progression { get; }
+
+        public ProgressionSaver Saver { get; }
 
         public PhaseMachine Phases { get; }
 

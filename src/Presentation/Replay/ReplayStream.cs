@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using VorelRunner.Run;
 
 namespace VorelRunner.Presentation;
 
@@ -23,7 +24,7 @@ public static class ReplayStream
     public const int MaxActionsPerFrame = 255;
 
     /// <summary>The simulation step a frame takes when nothing slows it: the scaled step clamped to the longest step.</summary>
-    public static float PlainStep(float delta) => MathF.Min(MathF.Max(delta, 0f), RunnerBootstrap.MaximumStep);
+    public static float PlainStep(float delta) => FrameStep.Clamp(delta);
 
     public static bool IsKnownAction(byte code)
     {
@@ -75,7 +76,7 @@ public static class ReplayStream
         }
 
         if (!float.IsFinite(unscaled) || !float.IsFinite(delta) || !float.IsFinite(step) || !float.IsFinite(time)
-            || unscaled < 0f || delta < 0f || step < 0f || step > RunnerBootstrap.MaximumStep)
+            || unscaled < 0f || delta < 0f || step < 0f || step > FrameStep.MaximumStep)
         {
             return false;
         }

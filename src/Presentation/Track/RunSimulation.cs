@@ -15,9 +15,6 @@ namespace VorelRunner.Presentation;
 /// </summary>
 public sealed class RunSimulation
 {
-    /// <summary>Longest simulated step; a slower frame is simulated as this long, as in the game.</summary>
-    public const float MaximumStep = 0.05f;
-
     private readonly ProgressionState _progression;
     private readonly Clock _clock;
     private readonly SceneGraph _scene;
@@ -123,7 +120,7 @@ public sealed class RunSimulation
             return false;
         }
 
-        float s = Math.Clamp(frameTime, 0f, MaximumStep);
+        float s = Math.Clamp(frameTime, 0f, FrameStep.MaximumStep);
         Frames++;
         LastAction = _pilot.Decide(Track, Motion, Rules, _clock.Time);
         Apply(LastAction, Motion, Rules);

@@ -73,7 +73,7 @@ public sealed class GamePictureTests
             host.Frame();
             return 0;
         });
-        Assert.Equal(RunnerBootstrap.GamePhase.Running, game.Phase);
+        Assert.Equal(GamePhase.Running, game.Phase);
     }
 
     private static UiText FindLabel(SceneHost host, string label)

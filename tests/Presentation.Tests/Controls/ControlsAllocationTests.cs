@@ -36,7 +36,7 @@ public sealed class ControlsAllocationTests
 
         rig.Press(Key.Enter);
         rig.Step(30);
-        Assert.Equal(RunnerBootstrap.GamePhase.Running, rig.Phase);
+        Assert.Equal(GamePhase.Running, rig.Phase);
 
         // In a run only a readout changing its text allocates (the distance, the coins, a toast).
         HudLink hud = rig.Controller.Hud;

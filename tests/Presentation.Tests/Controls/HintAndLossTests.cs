@@ -3,7 +3,7 @@ using VorelRunner.Engine.Input;
 using VorelRunner.Presentation.Tests.Flow;
 using VorelRunner.Track;
 using Xunit;
-using Phase = VorelRunner.Presentation.RunnerBootstrap.GamePhase;
+using Phase = VorelRunner.Presentation.GamePhase;
 
 namespace VorelRunner.Presentation.Tests.Controls;
 

@@ -2,7 +2,7 @@ using VorelRunner.Engine.Input;
 using VorelRunner.Engine.UI;
 using VorelRunner.Presentation.Tests.Flow;
 using Xunit;
-using Phase = VorelRunner.Presentation.RunnerBootstrap.GamePhase;
+using Phase = VorelRunner.Presentation.GamePhase;
 using Screen = VorelRunner.Presentation.RunnerHud.Screen;
 
 namespace VorelRunner.Presentation.Tests.Controls;

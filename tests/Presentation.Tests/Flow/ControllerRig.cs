@@ -38,7 +38,7 @@ internal sealed class ControllerRig
 
     public RunnerBootstrap Controller { get; }
 
-    public RunnerBootstrap.GamePhase Phase => Controller.Phase;
+    public GamePhase Phase => Controller.Phase;
 
     public void Step(int frames = 1, float dt = Frame) => Host.Step(frames, dt);
 
@@ -82,9 +82,9 @@ internal sealed class ControllerRig
     public void RunThenCrash(float distance)
     {
         Controller.Autopilot = new TrackPilot();
-        StepUntil(() => Controller.Rules!.Distance >= distance || Phase != RunnerBootstrap.GamePhase.Running);
+        StepUntil(() => Controller.Rules!.Distance >= distance || Phase != GamePhase.Running);
         Controller.Autopilot = null;
-        StepUntil(() => Phase == RunnerBootstrap.GamePhase.Dead);
+        StepUntil(() => Phase == GamePhase.Dead);
     }
 
     public void Mouse(Vector2 position, bool held)

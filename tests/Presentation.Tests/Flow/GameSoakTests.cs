@@ -24,7 +24,7 @@ public sealed class GameSoakTests
             RunRules? rules = rig.Controller.Rules;
             rig.Controller.Autopilot = rules != null && rules.Distance > 300f ? null : pilot;
             rig.Step();
-            bool dead = rig.Phase == RunnerBootstrap.GamePhase.Dead;
+            bool dead = rig.Phase == GamePhase.Dead;
             deaths += dead && !wasDead ? 1 : 0;
             wasDead = dead;
             Assert.True(float.IsFinite(rig.Controller.Camera.Node.LocalPosition.Y));
@@ -47,13 +47,13 @@ public sealed class GameSoakTests
 
         // Let the pools, the HUD and the sounds settle on a long run first.
         rig.Step(60 * 20);
-        Assert.Equal(RunnerBootstrap.GamePhase.Running, rig.Phase);
+        Assert.Equal(GamePhase.Running, rig.Phase);
 
         HudLink hud = rig.Controller.Hud;
         int score = hud.ShownScore;
         long allocated = Hud.ThreadAllocations.During(() => rig.Step(10_000));
 
-        Assert.Equal(RunnerBootstrap.GamePhase.Running, rig.Phase);
+        Assert.Equal(GamePhase.Running, rig.Phase);
         Assert.True(hud.ShownScore > score + 1000, "the distance readout moved from " + score + " to " + hud.ShownScore);
         Assert.Equal(0, allocated);
     }

@@ -1,7 +1,9 @@
+using VorelRunner.Engine.Platform;
+using VorelRunner.Engine.Scene;
 using VorelRunner.Presentation;
 using VorelRunner.Progression;
 using Xunit;
-using Phase = VorelRunner.Presentation.RunnerBootstrap.GamePhase;
+using Phase = VorelRunner.Presentation.GamePhase;
 
 namespace VorelRunner.Presentation.Tests.Flow;
 
@@ -60,6 +62,45 @@ public sealed class QuitCreditTests
     }
 
     [Fact]
+    public void ACrashDuringARunBanksItAsAQuitWouldAndTheQuitAfterItBanksNothingMore()
+    {
+        var rig = new ControllerRig();
+        rig.Start();
+        rig.Controller.Autopilot = new TrackPilot();
+        rig.StepUntil(() => rig.Controller.Rules!.RunCoins >= 3);
+        RunId run = rig.Controller.Session.CurrentRun!.Value;
+        rig.Host.Scene.CreateNode("Fault").AddComponent<Faulty>();
+
+        Assert.Throws<InvalidOperationException>(() => rig.Step());
+        int coins = rig.Controller.Rules!.RunCoins;
+        rig.Host.NotifyQuitting();
+
+        Assert.Equal(coins, PlatformPreferences.CreateSaveStore(rig.Preferences).Load().PermanentCoins);
+        Assert.True(rig.Controller.Crediting.IsClosed(run));
+        Assert.Null(rig.Controller.Session.CurrentEarnings);
+    }
+
+    [Fact]
+    public void TheRunUnderWayShowsItsEarningsUnderItsOwnIdentityUntilItIsBanked()
+    {
+        var rig = new ControllerRig();
+        rig.Start();
+        RunId first = rig.Controller.Session.CurrentRun!.Value;
+        rig.Controller.Autopilot = new TrackPilot();
+        rig.StepUntil(() => rig.Controller.Rules!.RunCoins >= 2);
+
+        RunEarnings now = rig.Controller.Session.CurrentEarnings!;
+        Assert.Equal(first, now.Run);
+        Assert.Equal(rig.Controller.Rules!.RunCoins, now.Coins);
+
+        rig.Controller.Autopilot = null;
+        rig.StepUntil(() => rig.Phase == Phase.Dead);
+        rig.Controller.StartRun();
+        Assert.NotEqual(first, rig.Controller.Session.CurrentRun!.Value);
+        Assert.Equal(0, rig.Controller.CreditedCoins);
+    }
+
+    [Fact]
     public void AQuitNotificationReachesItsListenersOnceAndStopsTheLoop()
     {
         var rig = new ControllerRig();
@@ -74,5 +115,10 @@ public sealed class QuitCreditTests
         Assert.Equal(1, calls);
         Assert.True(rig.Host.QuitRequested);
         Assert.Equal(frame, rig.Host.Clock.FrameCount);
+    }
+
+    private sealed class Faulty : Component
+    {
+        protected override void Update(FrameTime time) => throw new InvalidOperationException("a fault in play");
     }
 }

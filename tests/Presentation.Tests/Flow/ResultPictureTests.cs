@@ -45,7 +45,7 @@ public sealed class ResultPictureTests
         ScreenNotice notice = rig.Controller.Hud.Hud.Result.Notice;
         Assert.Equal("成绩图片已保存到：" + path, notice.Text);
         Assert.True(notice.Plate!.Node.ActiveInHierarchy);
-        Assert.Equal(RunnerBootstrap.GamePhase.Dead, rig.Phase);
+        Assert.Equal(GamePhase.Dead, rig.Phase);
     }
 
     [Fact]
@@ -61,7 +61,7 @@ public sealed class ResultPictureTests
         Assert.Equal("成绩图片无法保存：Permission denied", rig.Controller.Hud.Hud.Result.Notice.Text);
         Assert.Contains(rig.Log.Lines, line => line.Contains("result picture not saved: Permission denied", StringComparison.Ordinal));
         rig.Controller.OnRetryPressed();
-        Assert.Equal(RunnerBootstrap.GamePhase.Running, rig.Phase);
+        Assert.Equal(GamePhase.Running, rig.Phase);
     }
 
     [Fact]
@@ -76,7 +76,7 @@ public sealed class ResultPictureTests
 
     private static void DieAndWait(ControllerRig rig, bool live)
     {
-        if (rig.Phase != RunnerBootstrap.GamePhase.Dead)
+        if (rig.Phase != GamePhase.Dead)
         {
             rig.Start();
             rig.RunThenCrash(60f);

@@ -39,7 +39,7 @@ public sealed class RunnerAdsTests
         rig.Controller.OnBoostStartPressed();
         Assert.Equal(2, rig.Controller.Hud.BoostStartState);
 
-        rig.StepUntil(() => rig.Phase == RunnerBootstrap.GamePhase.Running, 2f);
+        rig.StepUntil(() => rig.Phase == GamePhase.Running, 2f);
 
         Assert.True(rig.Controller.Rules!.IsMagnetActive && rig.Controller.Rules.IsShieldActive);
         Assert.True(rig.Controller.Rules.IsSpringActive && rig.Controller.Rules.IsOverdriveActive);

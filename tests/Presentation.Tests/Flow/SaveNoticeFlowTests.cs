@@ -1,7 +1,7 @@
 using VorelRunner.Engine.Platform;
 using VorelRunner.Progression;
 using Xunit;
-using Phase = VorelRunner.Presentation.RunnerBootstrap.GamePhase;
+using Phase = VorelRunner.Presentation.GamePhase;
 
 namespace VorelRunner.Presentation.Tests.Flow;
 

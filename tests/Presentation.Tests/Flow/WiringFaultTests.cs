@@ -4,7 +4,7 @@ using VorelRunner.Presentation;
 using VorelRunner.Progression;
 using VorelRunner.Track;
 using Xunit;
-using Phase = VorelRunner.Presentation.RunnerBootstrap.GamePhase;
+using Phase = VorelRunner.Presentation.GamePhase;
 using Tone = VorelRunner.Presentation.RunnerHud.ToastTone;
 
 namespace VorelRunner.Presentation.Tests.Flow;

@@ -4,7 +4,7 @@ using VorelRunner.Engine.Scene;
 using VorelRunner.Presentation;
 using VorelRunner.Presentation.Art;
 using Xunit;
-using Phase = VorelRunner.Presentation.RunnerBootstrap.GamePhase;
+using Phase = VorelRunner.Presentation.GamePhase;
 
 namespace VorelRunner.Presentation.Tests.Flow;
 

@@ -7,7 +7,7 @@ using VorelRunner.Presentation.Tests.Flow;
 using VorelRunner.Progression;
 using VorelRunner.Run;
 using Xunit;
-using Phase = VorelRunner.Presentation.RunnerBootstrap.GamePhase;
+using Phase = VorelRunner.Presentation.GamePhase;
 
 namespace VorelRunner.Presentation.Tests.Replay;
 

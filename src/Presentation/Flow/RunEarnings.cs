@@ -1,0 +1,21 @@
+using VorelRunner.Run;
+
+namespace VorelRunner.Presentation;
+
+/// <summary>
+/// What one run has earned so far, as totals since its start (not since the last credit): the
+/// crediting works out what is new. <see cref="Replay"/> is the finished recording when there is
+/// one, for the records list. Immutable.
+/// </summary>
+public sealed record RunEarnings(RunId Run, int Coins, float Distance, RunOutcome Outcome, ReplayData? Replay = null)
+{
+    /// <summary>True unless a revive may still follow: nothing more will be credited to this run.</summary>
+    public bool IsFinal => Outcome != RunOutcome.Died;
+
+    /// <summary>The earnings of a run in play now, from its rules.</summary>
+    public static RunEarnings Of(RunId run, RunRules rules, RunOutcome outcome, ReplayData? replay = null)
+    {
+        ArgumentNullException.ThrowIfNull(rules);
+        return new RunEarnings(run, rules.RunCoins, rules.Distance, outcome, replay);
+    }
+}
