@@ -102,6 +102,7 @@ public static class DesktopProgram
         return new DesktopHost(settings, new ResourceStore(ResourceStore.DefaultRoot()), preferences, sink, identity)
         {
             Files = new DiskFileFolder(folder, log),
+            SystemLanguage = options.Language ?? SystemLocale.Detect(),
         };
     }
 

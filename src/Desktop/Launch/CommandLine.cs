@@ -18,6 +18,7 @@ public static class CommandLine
         new("screenshot", OptionArgument.Text, "FILE", "save the last frame as a PNG", static (o, v) => o.ScreenshotPath = v.Text),
         new("size", OptionArgument.Size, "WxH", "window size in pixels", static (o, v) => o.WindowSize = (v.Width, v.Height)),
         new("autoplay", OptionArgument.None, string.Empty, "a built-in pilot plays", static (o, _) => o.Autoplay = true),
+        new("lang", OptionArgument.Text, "zh|en", "the language for this start (saved setting and system otherwise)", static (o, v) => o.Language = v.Text),
         new("seed", OptionArgument.Integer, "N", "seed for the run", static (o, v) => o.Seed = v.Number),
         new("replay", OptionArgument.Text, "FILE", "watch a recorded run again, then quit", static (o, v) => o.ReplayPath = v.Text),
         new("write-icons", OptionArgument.Text, "DIR", "write the game's icons (PNG, ICO, ICNS) to DIR and quit", static (o, v) => o.IconFolder = v.Text),
@@ -75,6 +76,11 @@ public static class CommandLine
             modeSeen = mode!.Name;
             options.Mode = mode.Name;
             options.ModeArgument = value.HasNumber ? value.Number : null;
+        }
+
+        if (options.Language != null && Presentation.Text.LanguageCodes.Parse(options.Language) == null)
+        {
+            return Refuse($"--lang takes zh or en, not '{options.Language}'");
         }
 
         return new CommandLineResult(options, null);

@@ -35,4 +35,7 @@ public sealed class LaunchOptions
 
     /// <summary>Leave the sound card closed (benchmarks measure drawing, not the sound driver).</summary>
     public bool Silent { get; set; }
+
+    /// <summary>The language for this start only ("zh" or "en"), over the saved setting and the system's.</summary>
+    public string? Language { get; set; }
 }

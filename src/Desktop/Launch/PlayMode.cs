@@ -19,7 +19,7 @@ public static class PlayMode
         }
 
         using DesktopHost host = DesktopProgram.CreateHost(options);
-        RunnerBootstrap controller = RunnerBootstrap.Create(host);
+        RunnerBootstrap controller = RunnerBootstrap.Create(host, Presentation.Text.LanguageCodes.Parse(options.Language));
         controller.FirstSeed = options.Seed;
         if (replay != null)
         {

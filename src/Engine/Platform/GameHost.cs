@@ -39,6 +39,12 @@ public abstract class GameHost
 
     public ScreenInfo Screen { get; } = new();
 
+    /// <summary>
+    /// The language the player's system speaks, as a locale name ("en_US.UTF-8", "zh-CN"), set by the
+    /// backend before the game starts; null when the platform does not say.
+    /// </summary>
+    public string? SystemLanguage { get; set; }
+
     /// <summary>Fullscreen or windowed, as the game asks for it and the window shows it.</summary>
     public WindowMode Window { get; } = new();
 

@@ -73,7 +73,7 @@ public sealed class HudLink
     /// <summary>Raised with the text of every announcement (for logs and checks).</summary>
     public event Action<string>? ToastShown;
 
-    public void SetLanguage(ProgressionState progression) => Hud.SetLanguage(false, progression);
+    public void SetLanguage(ProgressionState progression) => Hud.SetLanguage(Hud.Text.IsEnglish, progression);
 
     public void SetStyle(int style) => Hud.SetStyle(style);
 

@@ -10,6 +10,8 @@ using VorelRunner.Presentation.Art;
 using VorelRunner.Progression;
 using VorelRunner.Run;
 
+using VorelRunner.Presentation.Text;
+
 namespace VorelRunner.Presentation;
 
 /// <summary>
@@ -186,7 +188,8 @@ public sealed partial class RunnerBootstrap : Component
     /// Creates the game's controller on a new root node "ZELTAVI" and starts it up, or returns the
     /// one that already runs in this host's scene.
     /// </summary>
-    public static RunnerBootstrap Create(GameHost host)
+    /// <param name="languageForThisStart">A language asked for on the command line (this start only), or null for the player's setting.</param>
+    public static RunnerBootstrap Create(GameHost host, Language? languageForThisStart = null)
     {
         ArgumentNullException.ThrowIfNull(host);
         RunnerBootstrap? existing = Registered(host.Scene);
@@ -197,7 +200,7 @@ public sealed partial class RunnerBootstrap : Component
 
         Node root = host.Scene.CreateNode(RootName);
         RunnerBootstrap controller = root.AddComponent<RunnerBootstrap>();
-        controller.StartUp(host);
+        controller.StartUp(host, languageForThisStart);
         return controller;
     }
 
@@ -221,7 +224,7 @@ public sealed partial class RunnerBootstrap : Component
     /// Starts up a controller added by hand; a second one in a scene that already has one removes
     /// its own node instead.
     /// </summary>
-    public void StartUp(GameHost host)
+    public void StartUp(GameHost host, Language? languageForThisStart = null)
     {
         ArgumentNullException.ThrowIfNull(host);
         RunnerBootstrap? existing = Registered(Scene);
@@ -237,7 +240,8 @@ public sealed partial class RunnerBootstrap : Component
         }
 
         ApplyStartUpSettings(host.Clock);
-        Presentation presentation = BuildPresentation(host);
+        Language language = LanguageSetting.Choose(host.Preferences, host.Log, host.SystemLanguage, languageForThisStart);
+        Presentation presentation = BuildPresentation(host, language);
 
         PreferencesSaveStore saveStore = PlatformPreferences.CreateSaveStore(host.Preferences);
         ProgressionState progression = saveStore.Load();
@@ -607,7 +611,7 @@ public sealed partial class RunnerBootstrap : Component
     }
 
     /// <summary>Every presentation object, built once at start-up in a fixed order, each a child of the root.</summary>
-    private Presentation BuildPresentation(GameHost host)
+    private Presentation BuildPresentation(GameHost host, Language language)
     {
         SceneGraph scene = Scene;
         Clock clock = host.Clock;
@@ -642,7 +646,7 @@ public sealed partial class RunnerBootstrap : Component
         audio.Initialize();
 
         Node hudNode = scene.CreateNode("HUD", Node);
-        var hud = hudNode.AddComponent(new RunnerHud(host, new RunnerSocialRank()));
+        var hud = hudNode.AddComponent(new RunnerHud(host, new RunnerSocialRank(), language));
         if (scene.ComponentsOfType<UiEventSystem>().Count == 0)
         {
             scene.CreateNode("EventSystem", Node).AddComponent(new UiEventSystem(host.Input));

@@ -4,6 +4,7 @@ using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Engine.UI;
+using VorelRunner.Presentation.Text;
 using VorelRunner.Progression;
 
 namespace VorelRunner.Presentation;
@@ -45,11 +46,13 @@ public sealed class HudKit
     private readonly VorelRunner.Engine.Input.InputState _input;
 
     /// <summary>Loads the fonts (each falling back to the next) and makes every sprite and icon.</summary>
-    public HudKit(GameHost host, HudPalette palette)
+    public HudKit(GameHost host, HudPalette palette, GameText text)
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(palette);
+        ArgumentNullException.ThrowIfNull(text);
         Palette = palette;
+        Text = text;
         _input = host.Input;
 
         Log log = host.Log;
@@ -82,6 +85,9 @@ public sealed class HudKit
 
     /// <summary>The palette every builder colours its widgets in.</summary>
     public HudPalette Palette { get; }
+
+    /// <summary>The texts in the language in use.</summary>
+    public GameText Text { get; }
 
     /// <summary>The chamfered panel of cards and tiles.</summary>
     public Sprite PanelSprite => _panel;

@@ -1,8 +1,8 @@
-using System.Globalization;
 using System.Numerics;
 using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Engine.UI;
+using VorelRunner.Presentation.Text;
 using VorelRunner.Progression;
 using static VorelRunner.Presentation.HudKit;
 
@@ -15,8 +15,6 @@ namespace VorelRunner.Presentation;
 /// </summary>
 public sealed class LobbyScreen : HudScreen
 {
-    public const string CreditText = "Pellimo · 独立制作";
-
     private const float CreditRestoreSeconds = 2f;
     private const float InkTitleWashWidth = 460f;
 
@@ -104,12 +102,15 @@ public sealed class LobbyScreen : HudScreen
     /// <summary>The credit line (or the short message shown in its place).</summary>
     public UiText? Credit => _credit;
 
+    /// <summary>The credit line's own text, in the language in use.</summary>
+    public string CreditText => Kit.Text[TextKey.LobbyCredit];
+
     /// <summary>Writes the fixed lobby texts.</summary>
     public void SetLanguage()
     {
-        SetText(_start?.Label, "开始游戏");
-        SetText(_shop?.Label, "商店");
-        SetText(_settings?.Label, "设置");
+        SetText(_start?.Label, Kit.Text[TextKey.LobbyStart]);
+        SetText(_shop?.Label, Kit.Text[TextKey.LobbyShop]);
+        SetText(_settings?.Label, Kit.Text[TextKey.LobbySettings]);
         if (_gameHint != null)
         {
             _gameHint.Text = ControlHints.Colour(_controlHint, HudPalette.RgbHex(Palette.Accent));
@@ -143,9 +144,10 @@ public sealed class LobbyScreen : HudScreen
         string g = HudPalette.RgbHex(Palette.Gold);
         string a = HudPalette.RgbHex(Palette.Accent);
         string coins = Int(p.PermanentCoins);
+        string coinsShown = "<color=" + g + ">" + coins + "</color>";
         _lobbyStats.Text = p.BestDistance >= 1f
-            ? "最佳 <color=" + a + ">" + Int((int)MathF.Floor(p.BestDistance)) + "</color> 米        金币 <color=" + g + ">" + coins + "</color>"
-            : "金币 <color=" + g + ">" + coins + "</color>";
+            ? Kit.Text.Format(TextKey.LobbyBestAndCoins, "<color=" + a + ">" + Int((int)MathF.Floor(p.BestDistance)) + "</color>", coinsShown)
+            : Kit.Text.Format(TextKey.LobbyCoinsOnly, coinsShown);
     }
 
     /// <summary>State of the boosted-start button: 0 hidden, 1 ready, 2 loading, 3 failed (retry).</summary>
@@ -161,10 +163,10 @@ public sealed class LobbyScreen : HudScreen
         _lobbyBoost.Body.Node.SetActive(state != 0);
         _lobbyBoost.Label.Text = state switch
         {
-            2 => "视频加载中…",
-            3 when errorCode != 0 => string.Format(CultureInfo.InvariantCulture, "暂时没有视频 {0} · 点我重试", errorCode),
-            3 => "暂时没有视频 · 点我重试",
-            _ => "看视频 · 全道具开局",
+            2 => Kit.Text[TextKey.LobbyBoostLoading],
+            3 when errorCode != 0 => Kit.Text.Format(TextKey.LobbyBoostFailedCode, errorCode),
+            3 => Kit.Text[TextKey.LobbyBoostFailed],
+            _ => Kit.Text[TextKey.LobbyBoostReady],
         };
         _lobbyBoost.Button.Interactable = state is 1 or 3;
     }
@@ -236,10 +238,10 @@ public sealed class LobbyScreen : HudScreen
             UiImage seal = Kit.Img(layer, "印章", V(0.84f, 0.826f), V(0.92f, 0.862f), Kit.PanelSprite, Palette.Accent);
             seal.PixelsPerUnitMultiplier = 5f;
             seal.PreserveAspect = false;
-            Kit.Label(seal.Node, "印文", "冲刺", 13, RunnerHud.Weight.Display, UiTextAnchor.MiddleCenter, Zero2, One2, new Color(1f, 0.96f, 0.9f, 1f), false);
+            Kit.Label(seal.Node, "印文", Kit.Text[TextKey.LobbySeal], 13, RunnerHud.Weight.Display, UiTextAnchor.MiddleCenter, Zero2, One2, new Color(1f, 0.96f, 0.9f, 1f), false);
         }
 
-        Kit.Label(layer, "口号", "跳 蹲 攒 冲 刺    ·    双 击 冲 刺", 13, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, V(0.06f, 0.792f), V(0.94f, 0.822f), Palette.Accent, true);
+        Kit.Label(layer, "口号", Kit.Text[TextKey.LobbySlogan], 13, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, V(0.06f, 0.792f), V(0.94f, 0.822f), Palette.Accent, true);
 
         UiImage record = Kit.Pill(layer, "记录", V(0.14f, 0.728f), V(0.86f, 0.774f), Palette.Secondary, Palette.Accent.WithAlpha(0.4f));
         _lobbyStats = Kit.Label(record.Node, "记录文字", string.Empty, 15, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, V(0.04f, 0f), V(0.96f, 1f), Palette.Text, false);
@@ -248,7 +250,7 @@ public sealed class LobbyScreen : HudScreen
         _gameHint = Kit.Label(hint.Node, "操作提示文字", string.Empty, 13, RunnerHud.Weight.Regular, UiTextAnchor.MiddleCenter, V(0.04f, 0.06f), V(0.96f, 0.94f), Palette.Text, false);
         _gameHint.LineSpacing = 1.35f;
 
-        _records = Kit.MakeButton(layer, "记录按钮", "我的记录", V(0.3f, 0.208f), V(0.7f, 0.254f), () => Callbacks.RecordsPressed?.Invoke(), RunnerHud.Tone.Quiet, Icon.Trophy, 15);
+        _records = Kit.MakeButton(layer, "记录按钮", Kit.Text[TextKey.LobbyRecords], V(0.3f, 0.208f), V(0.7f, 0.254f), () => Callbacks.RecordsPressed?.Invoke(), RunnerHud.Tone.Quiet, Icon.Trophy, 15);
         _start = Kit.MakeButton(layer, "开始按钮", string.Empty, V(0.13f, 0.118f), V(0.87f, 0.192f), () => Callbacks.StartPressed?.Invoke(), RunnerHud.Tone.Primary, Icon.Play, 22);
 
         _lobbyBoost = null;
@@ -267,7 +269,7 @@ public sealed class LobbyScreen : HudScreen
 
     private void AddBoostButton(Node layer)
     {
-        _lobbyBoost = Kit.MakeButton(layer, "首页全道具开局按钮", "看视频 · 全道具开局", V(0.13f, 0.508f), V(0.87f, 0.562f), () => Callbacks.BoostStartPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Play, 16);
+        _lobbyBoost = Kit.MakeButton(layer, "首页全道具开局按钮", Kit.Text[TextKey.LobbyBoostReady], V(0.13f, 0.508f), V(0.87f, 0.562f), () => Callbacks.BoostStartPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Play, 16);
         _lobbyBoost.Border.Color = Palette.Gold.WithAlpha(0.7f);
         _lobbyBoost.Body.Node.SetActive(false);
     }

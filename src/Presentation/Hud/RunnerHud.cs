@@ -3,6 +3,7 @@ using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Engine.UI;
+using VorelRunner.Presentation.Text;
 using VorelRunner.Progression;
 
 namespace VorelRunner.Presentation;
@@ -25,7 +26,6 @@ public sealed partial class RunnerHud : Component
 
     /// <summary>The widest a screen's column may be, as width over height: a 9:16 phone's shape.</summary>
     public const float ColumnAspect = 9f / 16f;
-    public const string CreditText = LobbyScreen.CreditText;
     public const float DashFlashSeconds = RunOverlay.DashFlashSeconds;
     public const float ToastPopScale = RunOverlay.ToastPopScale;
 
@@ -72,12 +72,21 @@ public sealed partial class RunnerHud : Component
 
     /// <param name="host">The host whose graphics, screen, input and resources the interface uses.</param>
     /// <param name="rankBridge">The outside social platform for the rank screen; null for a build without one.</param>
-    public RunnerHud(GameHost host, IFriendRankBridge? rankBridge = null)
+    /// <param name="language">The language to show; null for the host's system language (Chinese when it does not say).</param>
+    public RunnerHud(GameHost host, IFriendRankBridge? rankBridge = null, Language? language = null)
     {
         ArgumentNullException.ThrowIfNull(host);
         _host = host;
         _rankBridge = rankBridge ?? NoFriendRank.Instance;
+        Text = GameText.Load(host.Resources, host.Log, language ?? (host.SystemLanguage == null ? Language.Chinese : LanguageCodes.FromLocale(host.SystemLanguage)));
+        Text.Changed += OnLanguageChanged;
     }
+
+    /// <summary>Raised after a change of language composed the screens again, so text made outside the HUD can be made again too.</summary>
+    public event Action? LanguageChanged;
+
+    /// <summary>The texts in the language in use; switching it composes every screen again at once.</summary>
+    public GameText Text { get; }
 
     /// <summary>The screens the HUD can show; exactly one is current.</summary>
     public enum Screen
@@ -293,7 +302,7 @@ public sealed partial class RunnerHud : Component
         IReadOnlyList<UiEventSystem> systems = Scene.ComponentsOfType<UiEventSystem>();
         EventSystem = systems.Count > 0 ? systems[0] : Node.AddComponent(new UiEventSystem(_host.Input));
 
-        _kit = new HudKit(_host, _palette);
+        _kit = new HudKit(_host, _palette, Text);
         ApplyPalette(0);
         _lobby = new LobbyScreen(_kit, Callbacks, _rewardedVideoEnabled);
         _shop = new ShopScreen(_kit, Callbacks);
@@ -332,6 +341,12 @@ public sealed partial class RunnerHud : Component
         }
 
         ApplyPalette(style);
+        Recompose();
+    }
+
+    /// <summary>Throws the tree away and composes every screen again, showing the same screen as before.</summary>
+    private void Recompose()
+    {
         if (_safeRoot == null)
         {
             return;
@@ -381,6 +396,12 @@ public sealed partial class RunnerHud : Component
         _lobby?.SetBoostStart(_lobby.BoostStartState, 0);
     }
 
+    private void OnLanguageChanged()
+    {
+        Recompose();
+        LanguageChanged?.Invoke();
+    }
+
     /// <summary>Builds the safe-area root and composes every screen under it, then shows the lobby.</summary>
     public void BuildInterface()
     {
@@ -398,7 +419,7 @@ public sealed partial class RunnerHud : Component
             screen.SetShown(false);
         }
 
-        SetLanguage(false, _progression ?? ProgressionState.CreateNew());
+        SetLanguage(Text.IsEnglish, _progression ?? ProgressionState.CreateNew());
         _settings?.Refresh();
         HideAll();
         _lobby?.SetShown(true);
@@ -516,10 +537,11 @@ public sealed partial class RunnerHud : Component
         _countdown?.SetNumber(number);
     }
 
-    /// <summary>Writes the fixed lobby texts and refreshes every screen from the progression; the flag is unused.</summary>
+    /// <summary>Switches the texts to English or Chinese (composing every screen again when that changes them), writes the fixed lobby texts and refreshes every screen from the progression.</summary>
     public void SetLanguage(bool english, ProgressionState p)
     {
         _progression = p ?? _progression ?? ProgressionState.CreateNew();
+        Text.Switch(english ? Language.English : Language.Chinese);
         _lobby?.SetLanguage();
         RefreshProgression(_progression);
         _run?.Refresh();

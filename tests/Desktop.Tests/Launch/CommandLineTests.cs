@@ -15,7 +15,7 @@ public sealed class CommandLineTests
     [Fact]
     public void EveryOptionIsReadIntoTheOptions()
     {
-        CommandLineResult result = CommandLine.Parse(new[] { "--frames", "120", "--screenshot", "out/shot.png", "--size", "360x780", "--autoplay", "--seed", "-42" });
+        CommandLineResult result = CommandLine.Parse(new[] { "--frames", "120", "--screenshot", "out/shot.png", "--size", "360x780", "--autoplay", "--seed", "-42", "--lang", "en" });
         Assert.True(result.IsValid, result.Error);
         LaunchOptions o = result.Options!;
         Assert.Equal(120, o.Frames);
@@ -23,6 +23,7 @@ public sealed class CommandLineTests
         Assert.Equal((360, 780), o.WindowSize);
         Assert.True(o.Autoplay);
         Assert.Equal(-42, o.Seed);
+        Assert.Equal("en", o.Language);
         Assert.Equal(LaunchModes.DefaultMode, o.Mode);
     }
 
@@ -53,6 +54,8 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--screenshot", "--frames", "3" }, "--screenshot needs a value")]
     [InlineData(new[] { "--art-gallery" }, "--art-gallery needs a whole number")]
     [InlineData(new[] { "--gallery", "--art-gallery", "2" }, "choose one mode")]
+    [InlineData(new[] { "--lang", "fr" }, "--lang takes zh or en, not 'fr'")]
+    [InlineData(new[] { "--lang" }, "--lang needs a value")]
     public void BadCommandLinesAreRefusedWithOneLine(string[] args, string reason)
     {
         CommandLineResult result = CommandLine.Parse(args, ModesWithNumbers);
