@@ -174,6 +174,7 @@ public sealed class RunSession
         FinishRun(RunOutcome.Left);
         _phases.EnterLobby();
         FreezeWorld(false);
+        _audio.Captions.Clear();
         _audio.RestoreMusic();
         _audio.EnsureMusic();
         HitStopRemaining = 0f;
@@ -313,6 +314,7 @@ public sealed class RunSession
 
         RevivedThisRun = false;
         ExtraLifeUsed = false;
+        _audio.Captions.Clear();
         _watchedAdThisRun = false;
         _ads.Forget();
         ReviveCardUp = false;
@@ -431,6 +433,8 @@ public sealed class RunSession
         {
             _audio.PlayCoin();
         }
+
+        _audio.Captions.Watch(rules);
 
         _announcer.AnnouncePowerups(rules, magnetBefore, shieldBefore, springBefore, overdriveBefore);
         ReactToTrackEvents();

@@ -193,10 +193,16 @@ public sealed class HudKit
     }
 
     /// <summary>A panel with a drop shadow, a ring and (where the palette has one) a gloss band; returns the body.</summary>
+    /// <summary>The interface size the screens are composed for (1 as laid out); set before they are composed again.</summary>
+    public float UserScale { get; set; } = 1f;
+
     public UiImage Card(Node parent, string name, Vector2 min, Vector2 max, float alpha)
     {
-        UiImage shadow = Glow(parent, name + "阴影", min, max, Palette.Shadow, 18f);
-        shadow.RectTransform!.AnchoredPosition += new Vector2(0f, -4f);
+        // A card's soft shadow keeps its spread on screen when the interface grows, so a card near
+        // the window's edge never throws it outside.
+        float shrink = 1f / MathF.Max(UserScale, 1f);
+        UiImage shadow = Glow(parent, name + "阴影", min, max, Palette.Shadow, 18f * shrink);
+        shadow.RectTransform!.AnchoredPosition += new Vector2(0f, -4f * shrink);
         UiImage body = Img(parent, name, min, max, _panel, Palette.Card.WithAlpha(Palette.Card.A * alpha));
         Img(body.Node, "描边", Zero2, One2, _panelRing, Palette.CardBorder);
         if (Palette.Gloss > 0f)

@@ -3,6 +3,7 @@ using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Engine.UI;
+using VorelRunner.Presentation.Accessibility;
 using VorelRunner.Presentation.Text;
 using VorelRunner.Progression;
 
@@ -63,6 +64,7 @@ public sealed partial class RunnerHud : Component
     private ReviveCard? _revive;
     private RankScreen? _rank;
     private KeyBindingsScreen? _keyBindings;
+    private AccessibilityScreen? _accessibility;
     private RecordsScreen? _records;
     private Node? _safeRoot;
     private Screen _screen;
@@ -102,6 +104,7 @@ public sealed partial class RunnerHud : Component
         Revive = 8,
         KeyBindings = 9,
         Records = 10,
+        Accessibility = 11,
     }
 
     /// <summary>Button styles: the bright call to action, the framed alternative, the quiet one.</summary>
@@ -198,6 +201,8 @@ public sealed partial class RunnerHud : Component
 
     public KeyBindingsScreen KeyBindings => _keyBindings ?? throw NotSetUp();
 
+    public AccessibilityScreen Accessibility => _accessibility ?? throw NotSetUp();
+
     public RecordsScreen Records => _records ?? throw NotSetUp();
 
     /// <summary>The screen object that is current (the run overlay under the pause card and the countdown is not it).</summary>
@@ -273,6 +278,7 @@ public sealed partial class RunnerHud : Component
         Screen.Rank => "好友排行",
         Screen.KeyBindings => "按键设置",
         Screen.Records => "我的记录",
+        Screen.Accessibility => "辅助功能",
         _ => "界面",
     };
 
@@ -315,7 +321,8 @@ public sealed partial class RunnerHud : Component
         _rank = new RankScreen(_kit, Callbacks, _rankBridge, _canvas, _host.Screen, () => _progression);
         _keyBindings = new KeyBindingsScreen(_kit, Callbacks);
         _records = new RecordsScreen(_kit, Callbacks);
-        _screens = new HudScreen[] { _lobby, _shop, _settings, _run, _pause, _countdown, _result, _revive, _rank, _keyBindings, _records };
+        _accessibility = new AccessibilityScreen(_kit, Callbacks);
+        _screens = new HudScreen[] { _lobby, _shop, _settings, _run, _pause, _countdown, _result, _revive, _rank, _keyBindings, _records, _accessibility };
         BuildInterface();
     }
 
@@ -388,6 +395,9 @@ public sealed partial class RunnerHud : Component
             case Screen.Records:
                 Show(Screen.Records);
                 break;
+            case Screen.Accessibility:
+                ShowAccessibility();
+                break;
             default:
                 ShowLobby(_progression ?? ProgressionState.CreateNew());
                 break;
@@ -450,6 +460,7 @@ public sealed partial class RunnerHud : Component
         Screen.Rank => _rank,
         Screen.KeyBindings => _keyBindings,
         Screen.Records => _records,
+        Screen.Accessibility => _accessibility,
         _ => null,
     };
 
@@ -512,6 +523,12 @@ public sealed partial class RunnerHud : Component
     public void ShowRun() => Show(Screen.Run);
 
     public void ShowKeyBindings() => Show(Screen.KeyBindings);
+
+    public void ShowAccessibility()
+    {
+        Show(Screen.Accessibility);
+        _accessibility?.Refresh();
+    }
 
     public void ShowPause()
     {
@@ -686,7 +703,45 @@ public sealed partial class RunnerHud : Component
         _records?.TickNotice(dt);
         _run?.TickDashFlash(dt);
         _run?.TickToast(dt);
+        if (Captions != null)
+        {
+            _run?.ShowCaptions(Captions);
+        }
     }
+
+    /// <summary>The colour-vision aid of the power-up cues; a change composes the screens again in it.</summary>
+    public void SetCueColours(CueColourMode mode)
+    {
+        if (_palette.CueMode == mode)
+        {
+            return;
+        }
+
+        _palette.CueMode = mode;
+        if (_canvas != null)
+        {
+            Recompose();
+        }
+    }
+
+    /// <summary>The player's interface size in percent (80–150), on top of the window's own scale.</summary>
+    public void SetUiScale(int percent)
+    {
+        if (_canvas == null || _canvas.UserScale == Math.Clamp(percent / 100f, UiCanvas.MinUserScale, UiCanvas.MaxUserScale))
+        {
+            return;
+        }
+
+        _canvas.UserScale = percent / 100f;
+        _kit!.UserScale = _canvas.UserScale;
+        Recompose();
+    }
+
+    /// <summary>The interface size in use, as a factor.</summary>
+    public float UiScale => _canvas?.UserScale ?? 1f;
+
+    /// <summary>The sound captions the run's overlay shows; the audio raises them.</summary>
+    public SoundCaptions? Captions { get; set; }
 
     private static InvalidOperationException NotSetUp() => new("The HUD is not set up yet: call Initialize first.");
 

@@ -48,6 +48,7 @@ public sealed class SettingsScreen : HudScreen
     private UiClickable? _swayButton;
     private UiClickable? _displayButton;
     private UiClickable? _keysButton;
+    private UiClickable? _accessButton;
     private UiClickable? _backButton;
     private UiClickable? _fullscreenButton;
     private UiClickable? _vsyncButton;
@@ -224,8 +225,9 @@ public sealed class SettingsScreen : HudScreen
         _effectsToggle = Kit.MakeToggle(main, "音效", Icon.Sound, V(0.1f, 0.58f), V(0.9f, 0.655f), () => Callbacks.EffectsPressed?.Invoke());
         _effectsVolume = Kit.MakeSlider(main, "音效音量", Icon.Sound, V(0.1f, 0.51f), V(0.9f, 0.57f), VolumeStops, VolumeText, v => Callbacks.EffectsVolumeChanged?.Invoke(v));
         _swayToggle = Kit.MakeToggle(main, "镜头晃动", Icon.Camera, V(0.1f, 0.415f), V(0.9f, 0.49f), () => Callbacks.CameraSwayPressed?.Invoke());
-        _displayButton = Kit.MakeButton(main, "显示设置按钮", "显示与画面", V(0.1f, 0.315f), V(0.9f, 0.38f), () => ShowPage(1), RunnerHud.Tone.Secondary, Icon.Gear, 16).Button;
-        _keysButton = Kit.MakeButton(main, "按键设置按钮", "按键设置", V(0.1f, 0.235f), V(0.9f, 0.3f), () => Callbacks.KeyBindingsPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Gear, 16).Button;
+        _displayButton = Kit.MakeButton(main, "显示设置按钮", "显示与画面", V(0.1f, 0.315f), V(0.495f, 0.38f), () => ShowPage(1), RunnerHud.Tone.Secondary, Icon.Gear, 16).Button;
+        _keysButton = Kit.MakeButton(main, "按键设置按钮", "按键设置", V(0.505f, 0.315f), V(0.9f, 0.38f), () => Callbacks.KeyBindingsPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Gear, 16).Button;
+        _accessButton = Kit.MakeButton(main, "辅助功能按钮", Kit.Text[Text.TextKey.SettingsAccessibility], V(0.1f, 0.235f), V(0.9f, 0.3f), () => Callbacks.AccessibilityPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Camera, 16).Button;
         _backButton = Kit.MakeButton(main, "设置返回", "返回", V(0.3f, 0.13f), V(0.7f, 0.19f), () => Callbacks.BackToLobbyPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Back, 16).Button;
         _musicButton = ClickableAbove(_musicToggle.Track.Node);
         _effectsButton = ClickableAbove(_effectsToggle.Track.Node);
@@ -269,6 +271,7 @@ public sealed class SettingsScreen : HudScreen
             Reads(_swayButton);
             Reads(_displayButton);
             Reads(_keysButton);
+            Reads(_accessButton);
             Reads(_backButton);
         }
         else

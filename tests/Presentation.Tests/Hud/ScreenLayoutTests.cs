@@ -31,9 +31,24 @@ public class ScreenLayoutTests
 
     [Theory]
     [MemberData(nameof(Windows))]
-    public void EveryScreenHoldsItsLayout(int width, int height, int left, int bottom, int right, int top)
+    public void EveryScreenHoldsItsLayout(int width, int height, int left, int bottom, int right, int top) =>
+        HoldsItsLayout(width, height, left, bottom, right, top, 100);
+
+    [Theory]
+    [InlineData(360, 640, 80)]
+    [InlineData(360, 640, 150)]
+    [InlineData(1080, 1920, 150)]
+    [InlineData(1920, 1080, 80)]
+    [InlineData(1920, 1080, 150)]
+    [InlineData(2560, 1080, 150)]
+    [InlineData(3840, 2160, 150)]
+    public void EveryScreenHoldsItsLayoutAtTheSmallestAndLargestInterfaceSize(int width, int height, int percent) =>
+        HoldsItsLayout(width, height, 0, 0, 0, 0, percent);
+
+    private static void HoldsItsLayout(int width, int height, int left, int bottom, int right, int top, int uiScale)
     {
         var rig = new HudRig(width: width, height: height);
+        rig.Hud.SetUiScale(uiScale);
         rig.Host.Screen.SafeArea = new Vector4(left, bottom, width - left - right, height - bottom - top);
         var faults = new List<string>();
         foreach (HudScreen screen in rig.Hud.Screens)
