@@ -6,9 +6,14 @@ cd "$(dirname "$0")"
 source scripts/deps.sh
 deps_ensure_dotnet
 deps_ensure_window
-dotnet build src/Desktop/VorelRunner.Desktop.csproj -c Release -nologo -v quiet -clp:ErrorsOnly >/dev/null
+# Quiet when the build is fine; when it fails, its errors and one line saying so.
+if ! build_output=$(dotnet build src/Desktop/VorelRunner.Desktop.csproj -c Release -nologo -v quiet -clp:ErrorsOnly 2>&1); then
+  printf '%s\n' "$build_output" >&2
+  echo "run.sh: the game does not build (the errors are above)" >&2
+  exit 1
+fi
 game=(dotnet src/Desktop/bin/Release/net10.0/VorelRunner.Desktop.dll "$@")
 if ! deps_has_display; then
   echo "No display found: running the game on a virtual screen (Xvfb)." >&2
 fi
-deps_run_on_screen "${game[@]}"
+XVFB_SCREEN_ARGS="$XVFB_PLAY_SERVER_ARGS" deps_run_on_screen "${game[@]}"

@@ -17,6 +17,8 @@ DEPS_PACKAGING=(zip)
 # The screen size and options of every virtual screen the scripts start. Without -noreset Xvfb
 # resets when its last client leaves, and a window opening during that reset crashes.
 XVFB_SERVER_ARGS="-screen 0 1280x1024x24 -noreset"
+# The screen ./run.sh plays on when there is no display: a common monitor, so the window opens as a player would see it.
+XVFB_PLAY_SERVER_ARGS="-screen 0 1920x1080x24 -noreset"
 
 # True when this machine has a display the window can open on.
 deps_has_display() {
@@ -127,6 +129,6 @@ deps_run_on_screen() {
   if deps_has_display; then
     "$@"
   else
-    xvfb-run -a -s "$XVFB_SERVER_ARGS" "$@"
+    xvfb-run -a -s "${XVFB_SCREEN_ARGS:-$XVFB_SERVER_ARGS}" "$@"
   fi
 }

@@ -205,14 +205,7 @@ public sealed class DesktopHost : GameHost, IDisposable
     {
         InputState input = Input;
         input.BeginFrame();
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
-        {
-            Window.Fullscreen = !Window.Fullscreen;
-        }
-
-        ApplyWindowMode();
-
-        UpdateScreen();
+        bool reshaped = UpdateScreen();
         bool focused = Raylib.IsWindowFocused();
         if (focused != IsFocused)
         {
@@ -220,7 +213,15 @@ public sealed class DesktopHost : GameHost, IDisposable
             FocusChanged?.Invoke(focused);
         }
 
-        _input.Poll(input, focused, Screen.Width, Screen.Height);
+        _input.Poll(input, focused, Screen.Width, Screen.Height, reshaped);
+
+        // Read from the key queue like every other key, so a tap shorter than a frame still switches.
+        if (input.WasPressed(Key.F11))
+        {
+            Window.Fullscreen = !Window.Fullscreen;
+        }
+
+        ApplyWindowMode();
     }
 
     /// <summary>Follows the game's fullscreen choice (the settings switch, F11) when it changes.</summary>
@@ -247,11 +248,12 @@ public sealed class DesktopHost : GameHost, IDisposable
             }
         }
 
-        Preferences.SetInt(PlayerSettings.FullscreenKey, _appliedFullscreen ? 1 : 0);
+        GameSettings.Fullscreen.Write(Preferences, _appliedFullscreen);
         Preferences.Save();
     }
 
-    private void UpdateScreen()
+    /// <summary>Follows the window's size; true when it changed this frame.</summary>
+    private bool UpdateScreen()
     {
         int width = Math.Max(1, Raylib.GetRenderWidth());
         int height = Math.Max(1, Raylib.GetRenderHeight());
@@ -259,6 +261,9 @@ public sealed class DesktopHost : GameHost, IDisposable
         {
             Screen.Resize(width, height);
             Screen.SafeArea = new Vector4(0, 0, width, height);
+            return true;
         }
+
+        return false;
     }
 }

@@ -1,6 +1,8 @@
 using VorelRunner.Desktop.Launch;
+using VorelRunner.Desktop.Logging;
 using VorelRunner.Desktop.Rendering;
 using VorelRunner.Engine.Platform;
+using VorelRunner.Progression;
 
 namespace VorelRunner.Desktop;
 
@@ -17,8 +19,20 @@ public static class DesktopProgram
     public const int DisplayExitCode = 3;
     public const int DataFolderInUseExitCode = 4;
 
+    /// <summary>Set to N, makes the N-th frame throw: how the tests reach the catch-all.</summary>
+    public const string TestFaultVariable = "PELLIMO_TEST_FAULT_FRAME";
+
+    /// <summary>An unexpected fault (EX_SOFTWARE): logged with its trace, the run's replay kept.</summary>
+    public const int UnexpectedExitCode = 70;
+
     // Held from the first host to the end of the process: the system drops it when the process ends.
     private static DataFolderLock? _dataFolderLock;
+
+    // Recovered from the text of a preference file that cannot be parsed, before it is set aside.
+    private static readonly string[] SaveSlots = { PreferencesSaveStore.PrimaryKey, PreferencesSaveStore.BackupKey };
+
+    // The host of the mode running now, for the catch-all.
+    private static DesktopHost? _host;
 
     private static string Tag => GameIdentity.Pellimo.LogTag;
 
@@ -27,8 +41,7 @@ public static class DesktopProgram
         CommandLineResult parsed = CommandLine.Parse(args);
         if (!parsed.IsValid)
         {
-            Console.Error.WriteLine(Tag + " " + parsed.Error);
-            return CommandLine.UsageExitCode;
+            return Fail(parsed.Error!, CommandLine.UsageExitCode);
         }
 
         if (parsed.HelpRequested)
@@ -51,8 +64,7 @@ public static class DesktopProgram
 
         if (options.ScreenshotPath != null && ScreenshotTarget.Check(options.ScreenshotPath) is string unwritable)
         {
-            Console.Error.WriteLine(Tag + " " + unwritable);
-            return CommandLine.UsageExitCode;
+            return Fail(unwritable, CommandLine.UsageExitCode);
         }
 
         LaunchMode mode = LaunchModes.Find(options.Mode)!;
@@ -62,30 +74,72 @@ public static class DesktopProgram
         }
         catch (DisplayUnavailableException e)
         {
-            Console.Error.WriteLine(Tag + " " + e.Message);
-            return DisplayExitCode;
+            return Fail(e.Message, DisplayExitCode);
         }
         catch (ShaderException e)
         {
-            Console.Error.WriteLine(Tag + " " + e.Message);
-            return ShaderExitCode;
+            return Fail(e.Message, ShaderExitCode);
         }
         catch (ResourceException e)
         {
             string line = e.Message.Contains(e.File, StringComparison.Ordinal) ? e.Message : e.Message + " (" + e.File + ")";
-            Console.Error.WriteLine(Tag + " " + line.ReplaceLineEndings(" "));
-            return ResourceExitCode;
+            return Fail(line.ReplaceLineEndings(" "), ResourceExitCode);
         }
         catch (ScreenshotException e)
         {
-            Console.Error.WriteLine(Tag + " " + e.Message);
-            return ScreenshotExitCode;
+            return Fail(e.Message, ScreenshotExitCode);
         }
         catch (DataFolderInUseException e)
         {
-            Console.Error.WriteLine(Tag + " " + e.Message);
-            return DataFolderInUseExitCode;
+            return Fail(e.Message, DataFolderInUseExitCode);
         }
+        catch (Exception e) when (NativeLibraryFailure.Describe(e) is string missing)
+        {
+            return Fail(missing, DisplayExitCode);
+        }
+    }
+
+    /// <summary>
+    /// The catch-all at the top of the program, as an exception filter so that it runs before the
+    /// window and the host are torn down: the host reports the fault (which keeps the run's replay)
+    /// unless a frame already did, the log file gets the trace, the player one line.
+    /// </summary>
+    /// <param name="fault">What escaped.</param>
+    /// <param name="onGameThread">False for a fault on another thread: the host is left alone, it may be mid-frame.</param>
+    public static bool ReportUnexpected(Exception fault, bool onGameThread = true)
+    {
+        try
+        {
+            DesktopHost? host = onGameThread ? _host : null;
+            string line = "unexpected " + fault.GetType().Name + ": " + fault.Message.ReplaceLineEndings(" ");
+            if (host != null)
+            {
+                // The host logs the fault's one line (once, whether a frame raised it or not) and keeps the run's replay.
+                host.ReportFault(fault);
+            }
+            else
+            {
+                DesktopLog.ErrorLine(Tag + " error: " + line);
+            }
+
+            DesktopLog.FileOnly(fault.ToString());
+            string? file = DesktopLog.FilePath;
+            FatalNotice.Show("Pellimo stopped: " + line + (file == null ? string.Empty : " (the details are in " + file + ")"));
+        }
+        catch (Exception inner) when (inner is IOException or InvalidOperationException or ObjectDisposedException)
+        {
+            // Reporting must not hide the fault's exit code.
+        }
+
+        return true;
+    }
+
+    // One line for the player on standard error and in the log (and, without a terminal, a dialog).
+    private static int Fail(string message, int exitCode)
+    {
+        DesktopLog.ErrorLine(Tag + " " + message);
+        FatalNotice.Show(message);
+        return exitCode;
     }
 
     /// <summary>The window host for a mode: the player's preference file, the console log, the shipped resources.</summary>
@@ -97,13 +151,36 @@ public static class DesktopProgram
         log.Info(GameVersion.Line);
         string folder = ChooseDataFolder(identity, log);
         LockDataFolder(folder, log);
-        var preferences = new FilePreferences(folder, identity, log, TimeProvider.System, PosixFolderSync.ForThisPlatform());
+        DesktopLog.OpenFile(folder, TimeProvider.System);
+        DiskAccess disk = PosixDiskAccess.ForThisPlatform();
+        var preferences = new FilePreferences(folder, identity, log, TimeProvider.System, disk, SaveSlots);
         var settings = new DesktopWindowSettings { Size = options.WindowSize, Uncapped = options.Uncapped, Audio = !options.Silent };
-        return new DesktopHost(settings, new ResourceStore(ResourceStore.DefaultRoot()), preferences, sink, identity)
+        _host = new DesktopHost(settings, new ResourceStore(ResourceStore.DefaultRoot()), preferences, sink, identity)
         {
-            Files = new DiskFileFolder(folder, log),
+            Files = new DiskFileFolder(folder, log, disk),
             SystemLanguage = options.Language ?? SystemLocale.Detect(),
         };
+        AddTestFault(_host);
+        return _host;
+    }
+
+    // The tests of the catch-all need a fault no player can cause: with this variable set to N, the
+    // N-th frame throws.
+    private static void AddTestFault(DesktopHost host)
+    {
+        if (!int.TryParse(Environment.GetEnvironmentVariable(TestFaultVariable), System.Globalization.CultureInfo.InvariantCulture, out int frame) || frame <= 0)
+        {
+            return;
+        }
+
+        int frames = 0;
+        host.AddEndOfFrameListener(_ =>
+        {
+            if (++frames == frame)
+            {
+                throw new InvalidOperationException("a fault the tests asked for at frame " + frame.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            }
+        });
     }
 
     /// <summary>The data folder, with the earlier version's folder moved over when it is the only one.</summary>
@@ -138,10 +215,15 @@ public static class DesktopProgram
             return;
         }
 
-        _dataFolderLock = DataFolderLock.TryAcquire(folder, out string? heldElsewhere, out string? unavailable);
+        _dataFolderLock = DataFolderLock.TryAcquire(folder, out string? heldElsewhere, out string? refused, out string? unavailable);
         if (heldElsewhere != null)
         {
             throw new DataFolderInUseException(heldElsewhere);
+        }
+
+        if (refused != null)
+        {
+            throw new DataFolderInUseException(refused);
         }
 
         if (unavailable != null)

@@ -31,7 +31,7 @@ public static class DesktopWindow
             throw new DisplayUnavailableException(reason);
         }
 
-        (int width, int height) = settings.Size ?? (WindowSizing.LogicalWidth, WindowSizing.LogicalHeight);
+        (int width, int height) = settings.Size ?? (WindowSizing.DefaultWidth, WindowSizing.DefaultHeight);
         Task<byte[][]> icon = WindowIcon.Prepare();
         try
         {
@@ -68,13 +68,17 @@ public static class DesktopWindow
                 }
 
                 System.Numerics.Vector2 origin = Raylib.GetMonitorPosition(monitor);
-                int x = (int)origin.X + Math.Max(0, (Raylib.GetMonitorWidth(monitor) - fitWidth) / 2);
-                int y = (int)origin.Y + Math.Max(0, (Raylib.GetMonitorHeight(monitor) - fitHeight) / 2);
+                var area = new WindowPlacement((int)origin.X, (int)origin.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+                (int x, int y) = WindowSizing.Centre(area, fitWidth, fitHeight);
                 Raylib.SetWindowPosition(x, y);
             }
         }
 
-        Raylib.SetWindowMinSize(WindowMemory.MinWidth, WindowMemory.MinHeight);
+        // An explicit --size below the floor (tests, a small screen) is honoured: the floor never grows the window it opened with.
+        int monitorNow = Raylib.GetCurrentMonitor();
+        (int minWidth, int minHeight) = WindowSizing.Floor(
+            Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.GetMonitorWidth(monitorNow), Raylib.GetMonitorHeight(monitorNow));
+        Raylib.SetWindowMinSize(minWidth, minHeight);
         WindowIcon.Apply(icon);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

@@ -11,6 +11,9 @@ namespace VorelRunner.Desktop;
 /// </summary>
 public static class GameIdentity
 {
+    /// <summary>The log file's name, in the data folder's "logs" folder.</summary>
+    public const string LogFileName = "pellimo.log";
+
     public static ApplicationIdentity Pellimo { get; } = new(
         DataFolderName: "pellimo",
         DataFolderVariable: "PELLIMO_DATA_DIR",

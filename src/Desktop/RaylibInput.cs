@@ -113,6 +113,7 @@ public sealed class RaylibInput : IDisposable
 
     private readonly Log _log;
     private readonly TouchTracker _touches = new();
+    private readonly PointerMotion _motion = new();
     private readonly X11ClickWatcher? _clicks;
 
     // Clicks the server reported (press and release) that the window library's per-frame button
@@ -129,9 +130,10 @@ public sealed class RaylibInput : IDisposable
 
     /// <summary>
     /// Reads the devices into <paramref name="input"/> (already begun for this frame); runs once per
-    /// frame, before the update. <paramref name="focused"/> is whether the window has the keyboard focus.
+    /// frame, before the update. <paramref name="focused"/> is whether the window has the keyboard focus;
+    /// <paramref name="resized"/> whether the window's size changed this frame (no mouse motion then).
     /// </summary>
-    public void Poll(InputState input, bool focused, int pixelWidth, int pixelHeight)
+    public void Poll(InputState input, bool focused, int pixelWidth, int pixelHeight, bool resized)
     {
         input.SetFocused(focused);
         ApplyCursor(input.CursorHidden && focused);
@@ -161,9 +163,11 @@ public sealed class RaylibInput : IDisposable
             }
         }
 
-        Vector2 mouse = ToEngine(Raylib.GetMousePosition(), pixelWidth, pixelHeight);
+        Vector2 windowMouse = Raylib.GetMousePosition();
+        Vector2 mouse = ToEngine(windowMouse, pixelWidth, pixelHeight);
         bool held = Raylib.IsMouseButtonDown(MouseButton.Left);
-        input.SetMouse(mouse, held, TakeUnseenClick(held, input.MouseHeld, focused));
+        bool moved = _motion.Update(Raylib.GetWindowPosition(), windowMouse, resized);
+        input.SetMouse(mouse, held, TakeUnseenClick(held, input.MouseHeld, focused), moved);
 
         _touches.Begin();
         int touchCount = Raylib.GetTouchPointCount();

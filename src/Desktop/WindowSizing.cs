@@ -1,27 +1,73 @@
 namespace VorelRunner.Desktop;
 
-/// <summary>How big the portrait window opens: the game's logical size, shrunk to fit a smaller screen.</summary>
+/// <summary>
+/// How big the window opens and how small it may get: a landscape 16:9 window at about 70 % of the
+/// monitor's work area (1280×720 at least where that fits), and a floor that keeps the interface's
+/// smallest text readable.
+/// </summary>
 public static class WindowSizing
 {
-    public const int LogicalWidth = 430;
-    public const int LogicalHeight = 932;
+    /// <summary>The size used when no monitor is reported.</summary>
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
 
-    /// <summary>Room kept free above and below the window for the title bar and a taskbar.</summary>
+    /// <summary>Room kept free above and below the window for the title bar and a taskbar (the work area is the monitor less this).</summary>
     public const int VerticalMargin = 64;
 
+    /// <summary>The share of the work area the first window takes.</summary>
+    public const float WorkAreaShare = 0.7f;
+
     /// <summary>
-    /// The window size for a monitor of the given size: the logical size when it fits, otherwise the
-    /// largest size with the same aspect that does (never below 1 pixel).
+    /// The smallest window the game allows. 720 pixels of height keep the landscape arrangement's
+    /// smallest text (11 canvas units on a canvas 720 units high) at 11 pixels; 430 is the portrait
+    /// arrangement's reference width, where its text is drawn at one pixel per unit.
+    /// </summary>
+    public const int MinWidth = 430;
+    public const int MinHeight = 720;
+
+    /// <summary>
+    /// The first window's size for a monitor of the given size: 16:9, about 70 % of the work area,
+    /// at least 1280×720 where the work area holds that, else the largest 16:9 size that fits
+    /// (never below 1 pixel).
     /// </summary>
     public static (int Width, int Height) Fit(int monitorWidth, int monitorHeight)
     {
         if (monitorWidth <= 0 || monitorHeight <= 0)
         {
-            return (LogicalWidth, LogicalHeight);
+            return (DefaultWidth, DefaultHeight);
         }
 
-        float availableHeight = Math.Max(1, monitorHeight - VerticalMargin);
-        float scale = MathF.Min(1f, MathF.Min(monitorWidth / (float)LogicalWidth, availableHeight / LogicalHeight));
-        return (Math.Max(1, (int)MathF.Floor(LogicalWidth * scale)), Math.Max(1, (int)MathF.Floor(LogicalHeight * scale)));
+        int areaWidth = monitorWidth;
+        int areaHeight = Math.Max(1, monitorHeight - VerticalMargin);
+        float width = MathF.Min(areaWidth * WorkAreaShare, areaHeight * WorkAreaShare * 16f / 9f);
+        if (width < DefaultWidth)
+        {
+            width = MathF.Min(DefaultWidth, MathF.Min(areaWidth, areaHeight * 16f / 9f));
+        }
+
+        int w = Math.Max(1, (int)MathF.Floor(width));
+        int h = Math.Max(1, (int)MathF.Round(w * 9f / 16f));
+        return (w, h);
     }
+
+    /// <summary>
+    /// The floor actually applied to a window that opened at the given size on a monitor: the game's
+    /// minimum, lowered to the opening size and to the monitor's work area where those are smaller.
+    /// </summary>
+    public static (int Width, int Height) Floor(int openWidth, int openHeight, int monitorWidth, int monitorHeight)
+    {
+        int width = Math.Min(MinWidth, Math.Max(1, openWidth));
+        int height = Math.Min(MinHeight, Math.Max(1, openHeight));
+        if (monitorWidth > 0 && monitorHeight > 0)
+        {
+            width = Math.Min(width, monitorWidth);
+            height = Math.Min(height, Math.Max(1, monitorHeight - VerticalMargin));
+        }
+
+        return (width, height);
+    }
+
+    /// <summary>Where a window of the given size sits centred on a monitor's rectangle (kept on the monitor when larger).</summary>
+    public static (int X, int Y) Centre(WindowPlacement monitor, int width, int height) =>
+        (monitor.X + Math.Max(0, (monitor.Width - width) / 2), monitor.Y + Math.Max(0, (monitor.Height - height) / 2));
 }

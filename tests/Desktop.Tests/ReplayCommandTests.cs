@@ -63,4 +63,36 @@ public sealed class ReplayCommandTests : WindowTest
         string line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Equal("ZELTAVI replay refused: " + path + ": " + reason, line);
     }
+
+    [Theory]
+    [InlineData("fifo", "a FIFO is not a replay file")]
+    [InlineData("device", "a character device is not a replay file")]
+    [InlineData("link to a device", "a character device is not a replay file")]
+    [InlineData("huge", "larger than any replay (64 MB)")]
+    public void AFileThatIsNoRegularFileOrTooLargeIsRefusedInOneLineAtOnce(string kind, string reason)
+    {
+        string folder = NewFolder("replay-odd");
+        string path = kind == "device" ? "/dev/zero" : Path.Combine(folder, "odd.pellimo-replay");
+        if (kind == "fifo")
+        {
+            using Process made = Process.Start("mkfifo", path)!;
+            made.WaitForExit();
+        }
+        else if (kind == "link to a device")
+        {
+            File.CreateSymbolicLink(path, "/dev/zero");
+        }
+        else if (kind == "huge")
+        {
+            // Sparse: nothing is written, yet the file says it is larger than any replay.
+            using var stream = new FileStream(path, FileMode.CreateNew);
+            stream.SetLength(1L << 31);
+        }
+
+        ChildRun run = Launch(NewFolder("replay-odd-data"), "--replay", path);
+
+        Assert.Equal(2, run.ExitCode);
+        string line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal("ZELTAVI replay refused: " + path + ": " + reason, line);
+    }
 }

@@ -1,4 +1,5 @@
 using VorelRunner.Engine.Platform;
+using VorelRunner.Presentation;
 using Xunit;
 
 namespace VorelRunner.Desktop.Tests;
@@ -17,7 +18,7 @@ public class WindowMemoryTests
         { "across two monitors", new[] { Main, Right }, new WindowPlacement(1700, 100, 430, 800), false },
         { "larger than the monitor now", new[] { new WindowPlacement(0, 0, 1366, 768) }, new WindowPlacement(0, 0, 1920, 1080), false },
         { "no monitor reported", Array.Empty<WindowPlacement>(), new WindowPlacement(0, 0, 430, 932), false },
-        { "below the smallest window", new[] { Main }, new WindowPlacement(10, 10, 100, 100), false },
+        { "below the smallest window", new[] { Main }, new WindowPlacement(10, 10, 400, 700), false },
         { "monitor left of the main one", new[] { Main, new WindowPlacement(-1280, 0, 1280, 1024) }, new WindowPlacement(-1200, 40, 430, 932), true },
     };
 
@@ -28,6 +29,16 @@ public class WindowMemoryTests
         WindowPlacement? placement = WindowMemory.Restore(remembered, monitors);
         Assert.True(restored == (placement == remembered), why);
         Assert.True(restored || placement == null, why);
+    }
+
+    [Fact]
+    public void TheWindowsSettingsJoinTheGamesWithNoKeyDeclaredTwice()
+    {
+        SettingsRegistry all = GameSettings.Registry.With(WindowMemory.Settings);
+        foreach (string key in new[] { WindowMemory.XKey, WindowMemory.YKey, WindowMemory.WidthKey, WindowMemory.HeightKey, "runner.window.fullscreen" })
+        {
+            Assert.NotNull(all.Find(key));
+        }
     }
 
     [Fact]
@@ -51,7 +62,7 @@ public class WindowMemoryTests
         var log = new Log(sink, "ZELTAVI");
         WindowMemory.Write(preferences, new WindowPlacement(10, 10, 430, 932));
         preferences.SetString(WindowMemory.WidthKey, "wide");
-        preferences.SetInt(Presentation.PlayerSettings.FullscreenKey, 9);
+        preferences.SetInt(GameSettings.Fullscreen.Key, 9);
 
         Assert.Null(WindowMemory.Read(preferences, log));
         Assert.False(WindowMemory.ReadFullscreen(preferences, log));

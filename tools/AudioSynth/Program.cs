@@ -1,7 +1,10 @@
 using VorelRunner.Tools.AudioSynth;
 
-// Writes the game's recorded clips into src/Presentation/Resources/Audio (or the folder given).
-// "--check" compares with the files there instead and fails when any differs by a single byte.
+// Writes the game's recorded clips into src/Presentation/Resources/Audio (or the folder given):
+// the cues as WAV, the music (two minutes, 2 MB as WAV) as Ogg Vorbis through oggenc (Debian's
+// vorbis-tools). "--check" compares with the files there instead and fails when any cue differs
+// by a single byte, or when the music decoded is not the music the synth makes (Vorbis is lossy,
+// and other encoder versions write other bytes: the check compares the sound).
 bool check = args.Contains("--check");
 string? folder = args.FirstOrDefault(a => !a.StartsWith("--", StringComparison.Ordinal)) ?? FindDefaultFolder();
 if (folder == null)
@@ -30,6 +33,30 @@ Directory.CreateDirectory(folder);
 int differences = 0;
 foreach ((string name, Func<double[]> make) in clips)
 {
+    if (name == "music")
+    {
+        double[] music = make();
+        string ogg = Path.Combine(folder, name + ".ogg");
+        if (check)
+        {
+            string? difference = OggFile.Compare(ogg, music, Dsp.Rate);
+            Console.WriteLine((difference == null ? "same     " : "DIFFERENT ") + ogg + (difference == null ? string.Empty : " (" + difference + ")"));
+            differences += difference == null ? 0 : 1;
+        }
+        else if (OggFile.Write(ogg, WavFile.Encode(music, Dsp.Rate)) is string failure)
+        {
+            Console.Error.WriteLine(failure);
+            return 2;
+        }
+        else
+        {
+            File.Delete(Path.Combine(folder, name + ".wav"));
+            Console.WriteLine("wrote " + ogg + " (" + new FileInfo(ogg).Length.ToString(System.Globalization.CultureInfo.InvariantCulture) + " bytes)");
+        }
+
+        continue;
+    }
+
     byte[] bytes = WavFile.Encode(make(), Dsp.Rate);
     string path = Path.Combine(folder, name + ".wav");
     if (check)

@@ -46,7 +46,7 @@ public static class ArtBenchMode
         {
             ArtGallery gallery = ArtGallery.Build(host, theme);
             FrameBench.Sample sample = FrameBench.Measure(host, WarmUpFrames, frames);
-            FrameBench.Report(host, "art gallery " + theme.ToString(CultureInfo.InvariantCulture) + " " + ThemeLook.Names[theme], sample);
+            FrameBench.Report(host, "art gallery " + theme.ToString(CultureInfo.InvariantCulture) + " " + Presentation.Text.GameText.Load(host.Resources, null, Presentation.Text.Language.English)[ThemeLook.NameKeys[theme]], sample);
             FrameBench.ReportAgainstEmpty(host, "art gallery", sample, empty);
             gallery.Destroy();
         }

@@ -48,7 +48,7 @@ public static class GameBenchMode
             // The game asks for its 60 fps cap at start-up; the bench measures work, not pacing.
             host.Clock.TargetFrameRate = 0;
             host.Clock.VSync = false;
-            host.Preferences.SetInt(RunnerBootstrap.TutorialKey, 1);
+            GameSettings.TutorialDone.Write(host.Preferences, true);
             AutoplayDriver.Attach(controller);
             GraphicsQuality quality = host.Graphics.Quality;
             quality.ApplyFullPreset();
@@ -79,7 +79,7 @@ public static class GameBenchMode
             controller.OnStartPressed();
             GameSample game = MeasureGame(host, frames, times);
             double empty = MeasureEmpty(host, frames);
-            string name = ThemeLook.Names[theme] + suffix;
+            string name = Presentation.Text.GameText.Load(host.Resources, null, Presentation.Text.Language.English)[ThemeLook.NameKeys[theme]] + suffix;
             host.Log.Info(string.Create(
                 CultureInfo.InvariantCulture,
                 $"game-bench {name}: game {game.Milliseconds:0.00} ms/frame (p95 {game.P95:0.00}), empty {empty:0.00} ms/frame, ratio {game.Milliseconds / empty:0.00}, {game.Bytes:0.0} bytes/frame, {game.Collections} collections"));

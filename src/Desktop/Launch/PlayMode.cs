@@ -1,3 +1,4 @@
+using VorelRunner.Engine.Platform;
 using VorelRunner.Presentation;
 
 namespace VorelRunner.Desktop.Launch;
@@ -45,11 +46,24 @@ public static class PlayMode
         bytes = null;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            // Only a regular file, and never more of it than any replay can hold.
+            bytes = PosixDiskAccess.ForThisPlatform().ReadBounded(path, ReplayCodec.MaxFileBytes);
+        }
+        catch (NotRegularFileException e)
+        {
+            Console.Error.WriteLine(GameIdentity.Pellimo.LogTag + " replay refused: " + path + ": " + e.Kind + " is not a replay file");
+            return false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine(GameIdentity.Pellimo.LogTag + " replay refused: " + path + ": cannot be read (" + e.Message + ")");
+            return false;
+        }
+
+        if (bytes == null)
+        {
+            Console.Error.WriteLine(GameIdentity.Pellimo.LogTag + " replay refused: " + path + ": larger than any replay ("
+                + (ReplayCodec.MaxFileBytes >> 20).ToString(System.Globalization.CultureInfo.InvariantCulture) + " MB)");
             return false;
         }
 

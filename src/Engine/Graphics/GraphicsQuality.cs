@@ -18,6 +18,18 @@ public sealed class GraphicsQuality
     public const int MaximumRenderScale = 100;
     public const int ReducedRenderScale = 75;
 
+    public static readonly IntSetting AntiAliasingSetting =
+        new(AntiAliasingKey, 4, 0, 4, "multisample anti-aliasing of the 3D view: 0, 2 or 4 samples", [0, 2, 4], ClampAntiAliasing);
+
+    public static readonly IntSetting RenderScaleSetting =
+        new(RenderScaleKey, MaximumRenderScale, MinimumRenderScale, MaximumRenderScale, "the 3D view's resolution in percent of the window's", normalise: ClampRenderScale);
+
+    public static readonly IntSetting EffectsDetailSetting =
+        new(EffectsDetailKey, (int)EffectsDetail.Full, 0, 1, "1: reduced effects", normalise: v => v == (int)EffectsDetail.Reduced ? 1 : 0);
+
+    /// <summary>The graphics settings, for the game's list of every setting.</summary>
+    public static readonly SettingsRegistry Settings = new([AntiAliasingSetting, RenderScaleSetting, EffectsDetailSetting]);
+
     private IPreferences? _store;
 
     /// <summary>The sample counts a player can choose, in the order a settings row cycles them.</summary>
@@ -64,13 +76,13 @@ public sealed class GraphicsQuality
     {
         ArgumentNullException.ThrowIfNull(preferences);
         _store = null;
-        bool stored = preferences.HasKey(AntiAliasingKey) || preferences.HasKey(RenderScaleKey) || preferences.HasKey(EffectsDetailKey);
+        bool stored = AntiAliasingSetting.IsStored(preferences) || RenderScaleSetting.IsStored(preferences) || EffectsDetailSetting.IsStored(preferences);
         if (stored)
         {
             Set(
-                ClampAntiAliasing(preferences.GetInt(AntiAliasingKey, AntiAliasing)),
-                ClampRenderScale(preferences.GetInt(RenderScaleKey, RenderScale)),
-                preferences.GetInt(EffectsDetailKey, (int)Effects) == (int)EffectsDetail.Reduced ? EffectsDetail.Reduced : EffectsDetail.Full);
+                AntiAliasingSetting.ReadOr(preferences, AntiAliasing),
+                RenderScaleSetting.ReadOr(preferences, RenderScale),
+                EffectsDetailSetting.ReadOr(preferences, (int)Effects) == (int)EffectsDetail.Reduced ? EffectsDetail.Reduced : EffectsDetail.Full);
         }
 
         _store = preferences;
@@ -85,9 +97,9 @@ public sealed class GraphicsQuality
             return;
         }
 
-        _store.SetInt(AntiAliasingKey, AntiAliasing);
-        _store.SetInt(RenderScaleKey, RenderScale);
-        _store.SetInt(EffectsDetailKey, (int)Effects);
+        AntiAliasingSetting.Write(_store, AntiAliasing);
+        RenderScaleSetting.Write(_store, RenderScale);
+        EffectsDetailSetting.Write(_store, (int)Effects);
         _store.Save();
     }
 

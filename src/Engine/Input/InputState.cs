@@ -37,6 +37,12 @@ public sealed class InputState
 
     public bool MousePresent { get; set; } = true;
 
+    /// <summary>
+    /// The mouse itself moved since the last report. A window that moves or changes size shifts the
+    /// pointer's window position without any motion, and that does not count.
+    /// </summary>
+    public bool MouseMoved { get; private set; }
+
     /// <summary>Whether the window has the keyboard focus (always true without a window).</summary>
     public bool WindowFocused { get; private set; } = true;
 
@@ -100,6 +106,7 @@ public sealed class InputState
         _keysDown.Clear();
         MouseDown = false;
         MouseUp = false;
+        MouseMoved = false;
         for (int i = 0; i < _pads.Length; i++)
         {
             _pads[i].BeginFrame();
@@ -157,8 +164,16 @@ public sealed class InputState
     /// again since the last frame, which a once-per-frame look at the button cannot see: such a
     /// click is reported as a press and a release in this one frame, so a quick click still counts.
     /// </summary>
-    public void SetMouse(Vector2 position, bool held, bool clickedBetweenFrames)
+    public void SetMouse(Vector2 position, bool held, bool clickedBetweenFrames) =>
+        SetMouse(position, held, clickedBetweenFrames, Vector2.DistanceSquared(position, MousePosition) > 0.25f);
+
+    /// <summary>
+    /// Reports the primary button with the backend's own word on whether the mouse moved (a backend
+    /// that sees the window move or resize under a still pointer says it did not).
+    /// </summary>
+    public void SetMouse(Vector2 position, bool held, bool clickedBetweenFrames, bool moved)
     {
+        MouseMoved |= moved;
         bool quickClick = clickedBetweenFrames && !held && !MouseHeld;
         MouseDown = (held && !MouseHeld) || quickClick;
         MouseUp = (!held && MouseHeld) || quickClick;

@@ -18,12 +18,27 @@ public sealed class DataFolderLock : IDisposable
 
     /// <summary>
     /// Takes the folder's lock, creating the folder when missing. Null and the reason in one line
-    /// when another process holds it; an unusable folder is no reason to refuse the game, so then
-    /// the lock is skipped with <paramref name="unavailable"/> saying why.
+    /// when another process holds it, or when the lock cannot be taken in a folder the game could
+    /// write to (a folder named like the lock file, say): two games could then share it.
+    /// A folder that cannot be written at all is no reason to refuse the game (it plays without
+    /// saving), so then the lock is skipped with <paramref name="unavailable"/> saying why.
     /// </summary>
     public static DataFolderLock? TryAcquire(string folder, out string? heldElsewhere, out string? unavailable)
     {
+        DataFolderLock? taken = TryAcquire(folder, out heldElsewhere, out string? refused, out unavailable);
+        heldElsewhere ??= refused;
+        return taken;
+    }
+
+    /// <summary>
+    /// As <see cref="TryAcquire(string, out string?, out string?)"/>, with a lock that could not be
+    /// taken in a writable folder told apart from one held elsewhere.
+    /// </summary>
+    /// <param name="refused">Why the lock could not be taken in a folder that can be written: the start is refused.</param>
+    public static DataFolderLock? TryAcquire(string folder, out string? heldElsewhere, out string? refused, out string? unavailable)
+    {
         heldElsewhere = null;
+        refused = null;
         unavailable = null;
         string path = Path.Combine(Path.GetFullPath(folder), FileName);
         try
@@ -50,8 +65,34 @@ public sealed class DataFolderLock : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            unavailable = "the lock file " + path + " cannot be opened: " + e.Message;
+            if (CanWriteIn(Path.GetDirectoryName(path)!))
+            {
+                refused = "the lock file " + path + " cannot be taken (" + e.Message + "), so the data folder cannot be kept to one copy of the game; remove what is in its place";
+            }
+            else
+            {
+                unavailable = "the lock file " + path + " cannot be opened: " + e.Message;
+            }
+
             return null;
+        }
+    }
+
+    /// <summary>Whether a new file can be made in the folder (and is removed again at once).</summary>
+    private static bool CanWriteIn(string folder)
+    {
+        string probe = Path.Combine(folder, ".write-probe-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        try
+        {
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+            }
+
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
         }
     }
 

@@ -1,22 +1,29 @@
 namespace VorelRunner.Engine.Platform;
 
 /// <summary>
-/// A file folder on the disk. Each write goes to a temporary file that is flushed and then renamed
-/// over the old one, so a crash leaves either file whole. Failures are logged and reported, never
-/// thrown. Made by the desktop host at start-up, over the player's data folder.
+/// A file folder on the disk. Each write replaces its file through <see cref="AtomicFile"/>, so a
+/// crash leaves either file whole; reads open regular files only, and never past the caller's
+/// bound. Failures are logged and reported, never thrown. Made by the desktop host at start-up,
+/// over the player's data folder.
 /// </summary>
 public sealed class DiskFileFolder : IFileFolder
 {
-    private const string TemporarySuffix = ".tmp";
-
     private readonly Log _log;
+    private readonly DiskAccess _disk;
 
     public DiskFileFolder(string path, Log log, string displayName = "")
+        : this(path, log, DiskAccess.Managed, displayName)
+    {
+    }
+
+    public DiskFileFolder(string path, Log log, DiskAccess disk, string displayName = "")
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         ArgumentNullException.ThrowIfNull(log);
+        ArgumentNullException.ThrowIfNull(disk);
         FolderPath = Path.GetFullPath(path);
         _log = log;
+        _disk = disk;
         DisplayName = displayName;
     }
 
@@ -52,24 +59,37 @@ public sealed class DiskFileFolder : IFileFolder
         return names;
     }
 
-    public byte[]? Read(string name)
+    public byte[]? Read(string name, int maxBytes)
     {
         if (!FileNames.IsPlain(name))
         {
             return null;
         }
 
+        string path = Path.Combine(FolderPath, name);
         try
         {
-            string path = Path.Combine(FolderPath, name);
-            return File.Exists(path) ? File.ReadAllBytes(path) : null;
+            if (!File.Exists(path))
+            {
+                return null;
+            }
+
+            byte[]? bytes = _disk.ReadBounded(path, maxBytes);
+            if (bytes is null)
+            {
+                _log.Error("not read: " + path + " is larger than " + maxBytes.ToString(System.Globalization.CultureInfo.InvariantCulture) + " bytes");
+            }
+
+            return bytes;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Error("cannot read " + Path.Combine(FolderPath, name) + ": " + e.Message);
+            _log.Error("cannot read " + path + ": " + e.Message);
             return null;
         }
     }
+
+    public bool Exists(string name) => FileNames.IsPlain(name) && File.Exists(Path.Combine(FolderPath, name));
 
     public bool Write(string name, ReadOnlySpan<byte> contents)
     {
@@ -79,33 +99,28 @@ public sealed class DiskFileFolder : IFileFolder
         }
 
         string path = Path.Combine(FolderPath, name);
-        string temporary = path + TemporarySuffix;
         try
         {
             Directory.CreateDirectory(FolderPath);
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(contents);
-                stream.Flush(flushToDisk: true);
-            }
-
-            File.Move(temporary, path, overwrite: true);
+            AtomicFile.Write(path, contents, _disk, _log);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _log.Error("cannot write " + path + ": " + e.Message);
-            try
-            {
-                File.Delete(temporary);
-            }
-            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
-            {
-                // The temporary file is ours and harmless; the error above already names the problem.
-            }
-
             return false;
         }
+    }
+
+    public int RemoveInterruptedWrites()
+    {
+        int removed = AtomicFile.RemoveInterruptedWrites(FolderPath, string.Empty, _log);
+        if (removed > 0)
+        {
+            _log.Info("removed " + removed.ToString(System.Globalization.CultureInfo.InvariantCulture) + " unfinished write(s) from " + FolderPath);
+        }
+
+        return removed;
     }
 
     public bool Delete(string name)
@@ -134,6 +149,6 @@ public sealed class DiskFileFolder : IFileFolder
             throw new ArgumentException("A folder name must be a plain name.", nameof(name));
         }
 
-        return new DiskFileFolder(Path.Combine(FolderPath, name), _log, DisplayName + name + "/");
+        return new DiskFileFolder(Path.Combine(FolderPath, name), _log, _disk, DisplayName + name + "/");
     }
 }

@@ -1,19 +1,16 @@
 using System.Globalization;
-using System.Text;
-using System.Text.Encodings.Web;
-using System.Text.Json;
 
 namespace VorelRunner.Engine.Platform;
 
 /// <summary>
 /// Preferences kept in one JSON file in the player's data folder. Values live in memory; each
-/// <see cref="Save"/> writes a complete new file beside the old one, flushes it to the disk,
-/// renames it over the old and syncs the folder, so a crash or power loss leaves either the old
-/// file or the new one, never half of one. A file that cannot be read, that is not ours or that is
-/// larger than any file we write is moved aside under a timestamped name and the store starts
-/// empty; it is never silently overwritten. One value of the wrong kind is dropped alone, with a
-/// log line. A symbolic link is written through to its target. One instance per game, made by the
-/// host at start-up and kept until exit.
+/// <see cref="Save"/> replaces the file through <see cref="AtomicFile"/>, so a crash or power loss
+/// leaves either the old file or the new one, never half of one. The file is read leniently
+/// (<see cref="PreferencesFileFormat"/>); one that still cannot be read, that is not ours or that
+/// is larger than any file we write is moved aside under a timestamped name, after the save slots
+/// have been recovered from its text, and is never silently overwritten. A symbolic link is
+/// written through to its target. One instance per game, made by the host at start-up and kept
+/// until exit.
 /// </summary>
 public sealed class FilePreferences : IPreferences
 {
@@ -22,19 +19,18 @@ public sealed class FilePreferences : IPreferences
     /// <summary>A preference file larger than this is not ours to read (the game writes a few kilobytes).</summary>
     public const int MaxFileBytes = 1 << 20;
 
-    private const string TemporarySuffix = ".tmp";
     private const string BrokenInfix = ".broken-";
-    private const int FormatVersion = 1;
-
-    // The file is read by people as well as by the game: keep quotes and Chinese text as they are
-    // (the file is never embedded in HTML, which is what the default escaping guards against).
-    private static readonly JavaScriptEncoder ReadableEncoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping;
 
     private readonly PreferenceTable _values;
-    private readonly string _formatName;
+    private readonly PreferencesFileFormat _format;
     private readonly Log _log;
     private readonly TimeProvider _clock;
-    private readonly Action<string>? _syncFolder;
+    private readonly DiskAccess _disk;
+    private readonly IReadOnlyList<string> _salvagedKeys;
+
+    // The file exactly as it was read at start-up: a copy kept aside later is the file as the player
+    // left it, not one the game has rewritten since.
+    private byte[]? _loadedContents;
 
     // Set when a file we could not read also could not be moved aside: replacing it would lose it.
     private bool _mustKeepExistingFile;
@@ -45,17 +41,31 @@ public sealed class FilePreferences : IPreferences
     /// <param name="clock">Wall-clock time, used only to name a file that is moved aside.</param>
     /// <param name="syncFolder">Flushes a folder's entries to the disk after a rename, where the platform can; none skips it.</param>
     public FilePreferences(string folder, ApplicationIdentity identity, Log log, TimeProvider clock, Action<string>? syncFolder = null)
+        : this(folder, identity, log, clock, DiskAccess.WithFolderSync(syncFolder), Array.Empty<string>())
+    {
+    }
+
+    /// <param name="folder">The folder that holds the file; created when missing.</param>
+    /// <param name="identity">Gives the document format name the file carries.</param>
+    /// <param name="log">Where problems with the file are reported.</param>
+    /// <param name="clock">Wall-clock time, used only to name a file that is moved aside.</param>
+    /// <param name="disk">Opens the file (only when it is a regular one) and syncs its folder after a rename.</param>
+    /// <param name="salvagedKeys">String values recovered from the text of a file that cannot be parsed, before it is set aside (the save slots).</param>
+    public FilePreferences(string folder, ApplicationIdentity identity, Log log, TimeProvider clock, DiskAccess disk, IReadOnlyList<string> salvagedKeys)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
         ArgumentNullException.ThrowIfNull(identity);
         ArgumentNullException.ThrowIfNull(log);
         ArgumentNullException.ThrowIfNull(clock);
+        ArgumentNullException.ThrowIfNull(disk);
+        ArgumentNullException.ThrowIfNull(salvagedKeys);
         FolderPath = Path.GetFullPath(folder);
         FilePath = Path.Combine(FolderPath, FileName);
-        _formatName = identity.DocumentFormat;
+        _format = new PreferencesFileFormat(identity.DocumentFormat, FilePath, log);
         _log = log;
         _clock = clock;
-        _syncFolder = syncFolder;
+        _disk = disk;
+        _salvagedKeys = salvagedKeys;
         _values = new PreferenceTable(log);
         Load();
     }
@@ -70,10 +80,6 @@ public sealed class FilePreferences : IPreferences
     public string? LastSaveFailure { get; private set; }
 
     public string? SetAsidePath { get; private set; }
-
-    /// <summary>This process's temporary name beside <paramref name="target"/>: two processes never share one.</summary>
-    internal static string TemporaryPathFor(string target) =>
-        target + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + TemporarySuffix;
 
     /// <summary>The data folder for this user: the override variable, else the platform's convention.</summary>
     public static string DefaultFolder(ApplicationIdentity identity) => DataFolderLocation.ForThisMachine(identity).Path;
@@ -104,45 +110,46 @@ public sealed class FilePreferences : IPreferences
         }
 
         string target = FilePath;
-        string temporary = TemporaryPathFor(FilePath);
         try
         {
             Directory.CreateDirectory(FolderPath);
             target = WriteTarget();
-            temporary = TemporaryPathFor(target);
-            byte[] contents = Serialise();
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(contents);
-                stream.Flush(flushToDisk: true);
-            }
-
-            File.Move(temporary, target, overwrite: true);
+            AtomicFile.Write(target, _format.Serialise(_values), _disk, _log);
             LastSaveFailure = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Fail("preferences not saved to " + target + ": " + e.Message, e.Message);
-            TryDelete(temporary);
-            return;
         }
-
-        SyncFolder(Path.GetDirectoryName(target)!);
     }
 
     public string? KeepCopyAside(string reason)
     {
         string target = AsideName();
+        bool created = false;
         try
         {
-            File.Copy(FilePath, target, overwrite: false);
-            SyncFolder(FolderPath);
+            // The file as it was read, whatever the game has written over it since.
+            byte[] contents = _loadedContents ?? _format.Serialise(_values);
+            using (var stream = new FileStream(target, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                created = true;
+                stream.Write(contents);
+                stream.Flush(flushToDisk: true);
+            }
+
+            AtomicFile.SyncFolder(FolderPath, _disk, _log);
             _log.Warning("a copy of " + FilePath + " was kept as " + target + ": " + reason);
             return target;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _log.Error("no copy of " + FilePath + " could be kept (" + e.Message + "), so it is left as it is: " + reason);
+            if (created)
+            {
+                TryDelete(target);
+            }
+
             _mustKeepExistingFile = true;
             return null;
         }
@@ -166,24 +173,6 @@ public sealed class FilePreferences : IPreferences
         return target is null ? FilePath : Path.GetFullPath(target.FullName);
     }
 
-    private void SyncFolder(string folder)
-    {
-        if (_syncFolder is null)
-        {
-            return;
-        }
-
-        try
-        {
-            _syncFolder(folder);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The file itself is on the disk already; only the rename may still be in a cache.
-            _log.Warning("could not sync the folder " + folder + ": " + e.Message);
-        }
-    }
-
     private void Load()
     {
         try
@@ -195,7 +184,7 @@ public sealed class FilePreferences : IPreferences
             _log.Error("preferences folder " + FolderPath + " cannot be created: " + e.Message);
         }
 
-        RemoveStaleTemporaryFiles();
+        AtomicFile.RemoveInterruptedWrites(FolderPath, FileName, _log);
 
         byte[]? contents;
         try
@@ -205,7 +194,7 @@ public sealed class FilePreferences : IPreferences
                 return;
             }
 
-            contents = ReadBounded(FilePath);
+            contents = _disk.ReadBounded(FilePath, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -215,167 +204,21 @@ public sealed class FilePreferences : IPreferences
 
         string? problem = contents is null
             ? "it is larger than " + MaxFileBytes.ToString(CultureInfo.InvariantCulture) + " bytes, far more than the game ever writes"
-            : Parse(contents);
-        if (problem is not null)
+            : _format.Parse(contents, _values);
+        if (problem is null)
         {
-            _values.Clear();
-            SetAside(problem);
-        }
-    }
-
-    /// <summary>The file's bytes, or null when it holds more than <see cref="MaxFileBytes"/>; never reads more than that.</summary>
-    private static byte[]? ReadBounded(string path)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        var buffer = new byte[64 * 1024];
-        using var contents = new MemoryStream();
-        int read;
-        while ((read = stream.Read(buffer, 0, buffer.Length)) > 0)
-        {
-            contents.Write(buffer, 0, read);
-            if (contents.Length > MaxFileBytes)
-            {
-                return null;
-            }
-        }
-
-        return contents.ToArray();
-    }
-
-    /// <summary>
-    /// A temporary file is only ever complete once it has been renamed; one left behind is a write
-    /// that a crash interrupted, and the real file still holds the save before it. Only one game
-    /// runs on a data folder (the executable holds its lock), so no other writer owns them.
-    /// </summary>
-    private void RemoveStaleTemporaryFiles()
-    {
-        string[] leftovers;
-        try
-        {
-            leftovers = Directory.GetFiles(FolderPath, FileName + "*" + TemporarySuffix);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
+            _loadedContents = contents;
             return;
         }
 
-        foreach (string leftover in leftovers)
+        _values.Clear();
+        int salvaged = contents is null ? 0 : _format.Salvage(contents, _salvagedKeys, _values);
+        if (salvaged > 0)
         {
-            TryDelete(leftover);
-        }
-    }
-
-    /// <summary>Fills the values from the file's bytes; the reason the file is unusable, or null.</summary>
-    private string? Parse(byte[] contents)
-    {
-        ReadOnlyMemory<byte> json = contents;
-        if (json.Span.StartsWith(Encoding.UTF8.Preamble))
-        {
-            json = json[Encoding.UTF8.Preamble.Length..];
+            problem += "; " + salvaged.ToString(CultureInfo.InvariantCulture) + " save slot(s) were recovered from its text";
         }
 
-        try
-        {
-            using JsonDocument document = JsonDocument.Parse(json);
-            JsonElement root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object
-                || !root.TryGetProperty("format", out JsonElement format)
-                || format.ValueKind != JsonValueKind.String
-                || format.GetString() != _formatName)
-            {
-                return "it is not a preferences file of this game";
-            }
-
-            if (!root.TryGetProperty("version", out JsonElement version) || !version.TryGetInt32(out int versionNumber))
-            {
-                return "it has no format version";
-            }
-
-            if (versionNumber != FormatVersion)
-            {
-                return "it has format version " + versionNumber.ToString(CultureInfo.InvariantCulture)
-                    + ", this build reads version " + FormatVersion.ToString(CultureInfo.InvariantCulture);
-            }
-
-            if (root.TryGetProperty("strings", out JsonElement strings))
-            {
-                if (strings.ValueKind != JsonValueKind.Object)
-                {
-                    return "its strings are not an object";
-                }
-
-                foreach (JsonProperty entry in strings.EnumerateObject())
-                {
-                    ReadString(entry);
-                }
-            }
-
-            if (root.TryGetProperty("ints", out JsonElement ints))
-            {
-                if (ints.ValueKind != JsonValueKind.Object)
-                {
-                    return "its integers are not an object";
-                }
-
-                foreach (JsonProperty entry in ints.EnumerateObject())
-                {
-                    ReadInt(entry);
-                }
-            }
-
-            return null;
-        }
-        catch (JsonException e)
-        {
-            return "it is not valid JSON (" + e.Message + ")";
-        }
-        catch (InvalidOperationException e)
-        {
-            // A key that is valid JSON but not valid UTF-16 once unescaped (a lone surrogate).
-            return "it holds text that cannot be read (" + e.Message + ")";
-        }
-    }
-
-    // One odd value must not cost the player every other value: it alone falls back to its default.
-    private void ReadString(JsonProperty entry)
-    {
-        string? value = null;
-        if (entry.Value.ValueKind == JsonValueKind.String)
-        {
-            try
-            {
-                value = entry.Value.GetString();
-            }
-            catch (InvalidOperationException)
-            {
-                value = null;
-            }
-        }
-
-        if (value is null)
-        {
-            _log.Warning("preference \"" + entry.Name + "\" in " + FilePath + " is not readable text (" + Excerpt(entry.Value) + "); it falls back to its default");
-            return;
-        }
-
-        _values.SetString(entry.Name, value);
-    }
-
-    private void ReadInt(JsonProperty entry)
-    {
-        if (entry.Value.ValueKind != JsonValueKind.Number || !entry.Value.TryGetInt32(out int value))
-        {
-            _log.Warning("preference \"" + entry.Name + "\" in " + FilePath + " is not a 32-bit integer (" + Excerpt(entry.Value) + "); it falls back to its default");
-            return;
-        }
-
-        _values.SetInt(entry.Name, value);
-    }
-
-    private static string Excerpt(JsonElement value)
-    {
-        string text = value.GetRawText();
-        return text.Length <= 40 ? text : text[..40] + "…";
+        SetAside(problem);
     }
 
     private string AsideName()
@@ -398,7 +241,7 @@ public sealed class FilePreferences : IPreferences
         {
             File.Move(FilePath, target, overwrite: false);
             SetAsidePath = target;
-            SyncFolder(FolderPath);
+            AtomicFile.SyncFolder(FolderPath, _disk, _log);
             _log.Warning("preferences file " + FilePath + " was set aside as " + target + " and the game starts with empty preferences: " + reason);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -407,35 +250,6 @@ public sealed class FilePreferences : IPreferences
             _log.Error("preferences file " + FilePath + " is unusable (" + reason + ") and cannot be set aside (" + e.Message
                 + "); the game starts with empty preferences and will not replace it");
         }
-    }
-
-    private byte[] Serialise()
-    {
-        using var buffer = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = ReadableEncoder }))
-        {
-            writer.WriteStartObject();
-            writer.WriteString("format", _formatName);
-            writer.WriteNumber("version", FormatVersion);
-            writer.WriteStartObject("strings");
-            foreach (string key in _values.SortedStringKeys())
-            {
-                writer.WriteString(key, _values.GetString(key));
-            }
-
-            writer.WriteEndObject();
-            writer.WriteStartObject("ints");
-            foreach (string key in _values.SortedIntKeys())
-            {
-                writer.WriteNumber(key, _values.GetInt(key));
-            }
-
-            writer.WriteEndObject();
-            writer.WriteEndObject();
-        }
-
-        buffer.WriteByte((byte)'\n');
-        return buffer.ToArray();
     }
 
     private void TryDelete(string path)

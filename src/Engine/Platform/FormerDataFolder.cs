@@ -26,7 +26,7 @@ public static class FormerDataFolder
             return new DataFolderMoveResult(folder, null, null);
         }
 
-        DataFolderLock? formerLock = DataFolderLock.TryAcquire(former, out string? heldElsewhere, out string? unavailable);
+        DataFolderLock? formerLock = DataFolderLock.TryAcquire(former, out string? heldElsewhere, out string? refused, out string? unavailable);
         if (heldElsewhere != null)
         {
             return new DataFolderMoveResult(former, null, heldElsewhere);
@@ -34,7 +34,7 @@ public static class FormerDataFolder
 
         if (formerLock == null)
         {
-            log.Warning("the earlier version's data folder " + former + " cannot be moved to " + folder + " (" + unavailable + "); using it where it is");
+            log.Warning("the earlier version's data folder " + former + " cannot be moved to " + folder + " (" + (unavailable ?? refused) + "); using it where it is");
             return new DataFolderMoveResult(former, null, null);
         }
 

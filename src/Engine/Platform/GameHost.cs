@@ -138,6 +138,18 @@ public abstract class GameHost
         }
     }
 
+    /// <summary>
+    /// Reports a fault that escaped outside a frame as one escaping a frame would be; false when a
+    /// fault was reported already (the first one is the one that explains the crash).
+    /// </summary>
+    public bool ReportFault(Exception fault)
+    {
+        ArgumentNullException.ThrowIfNull(fault);
+        bool first = !_crashReported;
+        ReportCrash(fault);
+        return first;
+    }
+
     private bool ReportCrash(Exception e)
     {
         if (_crashReported)

@@ -30,8 +30,12 @@ public sealed class MemoryFileFolder : IFileFolder
         return names;
     }
 
-    public byte[]? Read(string name) =>
-        FileNames.IsPlain(name) && _files.TryGetValue(name, out byte[]? bytes) ? (byte[])bytes.Clone() : null;
+    public byte[]? Read(string name, int maxBytes) =>
+        FileNames.IsPlain(name) && _files.TryGetValue(name, out byte[]? bytes) && bytes.Length <= maxBytes ? (byte[])bytes.Clone() : null;
+
+    public bool Exists(string name) => FileNames.IsPlain(name) && _files.ContainsKey(name);
+
+    public int RemoveInterruptedWrites() => 0;
 
     public bool Write(string name, ReadOnlySpan<byte> contents)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using VorelRunner.Engine.Graphics;
+using VorelRunner.Presentation.Text;
 
 namespace VorelRunner.Presentation.Art;
 
@@ -12,8 +13,8 @@ public sealed class ThemeLook
 {
     public const int ThemeCount = 4;
 
-    /// <summary>Display names by theme index (Space, Dune, Glacier, Ink).</summary>
-    public static readonly IReadOnlyList<string> Names = new[] { "星际航道", "赤金沙海", "极光冰川", "水墨八卦" };
+    /// <summary>The text keys of the display names by theme index (Space, Dune, Glacier, Ink).</summary>
+    public static readonly IReadOnlyList<string> NameKeys = new[] { TextKey.ThemeSpace, TextKey.ThemeDunes, TextKey.ThemeGlacier, TextKey.ThemeInk };
 
     public Color SkyTop { get; set; }
 

@@ -15,9 +15,6 @@ namespace VorelRunner.Presentation;
 public sealed class RunnerAudio : Component
 {
     public const int SampleRate = SoundSynth.SampleRate;
-    public const string MusicPreferenceKey = "runner.audio.music";
-    public const string EffectsPreferenceKey = "runner.audio.effects";
-    public const string AudioDefaultsVersionKey = "runner.audio.defaults.version";
     public const float MusicVolume = 0.12f;
     public const float PausedMusicVolume = 0.04f;
     public const float EffectsVolume = 0.34f;
@@ -197,7 +194,7 @@ public sealed class RunnerAudio : Component
             _musicSource.Mute = !MusicEnabled;
         }
 
-        _preferences.SetInt(MusicPreferenceKey, MusicEnabled ? 1 : 0);
+        GameSettings.Music.Write(_preferences, MusicEnabled);
         _preferences.Save();
         if (MusicEnabled)
         {
@@ -221,7 +218,7 @@ public sealed class RunnerAudio : Component
             }
         }
 
-        _preferences.SetInt(EffectsPreferenceKey, EffectsEnabled ? 1 : 0);
+        GameSettings.Effects.Write(_preferences, EffectsEnabled);
         _preferences.Save();
     }
 
@@ -392,19 +389,13 @@ public sealed class RunnerAudio : Component
 
     private void LoadSettings()
     {
-        if (_preferences.GetInt(AudioDefaultsVersionKey, 0) == 0)
+        if (GameSettings.AudioDefaults.ApplyIfDue(_preferences))
         {
-            MusicEnabled = true;
-            EffectsEnabled = true;
-            _preferences.SetInt(MusicPreferenceKey, 1);
-            _preferences.SetInt(EffectsPreferenceKey, 1);
-            _preferences.SetInt(AudioDefaultsVersionKey, 1);
             _preferences.Save();
-            return;
         }
 
-        MusicEnabled = _preferences.GetInt(MusicPreferenceKey, 1) != 0;
-        EffectsEnabled = _preferences.GetInt(EffectsPreferenceKey, 1) != 0;
+        MusicEnabled = GameSettings.Music.Read(_preferences);
+        EffectsEnabled = GameSettings.Effects.Read(_preferences);
     }
 
     private AudioSource CreateOutput(string name, float volume, bool muted, AudioBus bus = AudioBus.Effects)

@@ -12,7 +12,7 @@ namespace VorelRunner.Presentation.Branding;
 public static class GameIcon
 {
     /// <summary>The square sizes the icon files carry, in pixels.</summary>
-    public static IReadOnlyList<int> Sizes { get; } = new[] { 16, 32, 48, 64, 128, 256, 512 };
+    public static IReadOnlyList<int> Sizes { get; } = new[] { 16, 32, 48, 64, 128, 256, 512, 1024 };
 
     private const float CornerRadius = 0.2f;
     private const float TileInset = 0.02f;

@@ -14,7 +14,7 @@ public static class IcnsFile
     private static readonly (string Type, int Size)[] Types =
     {
         ("icp4", 16), ("icp5", 32), ("ic11", 32), ("icp6", 64), ("ic12", 64), ("ic07", 128),
-        ("ic08", 256), ("ic13", 256), ("ic09", 512), ("ic14", 512),
+        ("ic08", 256), ("ic13", 256), ("ic09", 512), ("ic14", 512), ("ic10", 1024),
     };
 
     public static byte[] Pack(IReadOnlyList<(int Size, byte[] Png)> pictures)

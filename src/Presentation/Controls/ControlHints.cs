@@ -1,4 +1,5 @@
 using VorelRunner.Engine.Input;
+using VorelRunner.Presentation.Text;
 using VorelRunner.Track;
 
 namespace VorelRunner.Presentation;
@@ -7,39 +8,38 @@ namespace VorelRunner.Presentation;
 /// Every text that names a control, in the form for the device in hand: touch and mouse keep the
 /// gesture words, the keyboard names the keys of the player's bindings and the pad names its
 /// buttons, in the same words and length. The texts are made again only when the device or the
-/// bindings change, so a frame that shows them allocates nothing. Made once at start-up, kept for
+/// bindings or the language change, so a frame that shows them allocates nothing. Made once at start-up, kept for
 /// the whole game.
 /// </summary>
 public sealed class ControlHints
 {
-    /// <summary>The lobby hint card with the touch words; '{' and '}' mark the spans drawn in the accent colour.</summary>
-    public const string TouchLobbyHint = "{左右滑动} 换道    {上滑} 跳跃    {下滑} 滑铲\n跳起后 {空中下滑}，攒一次冲刺\n{双击屏幕} 冲刺，粉碎带 X 的障碍";
-
-    public const string TouchDashLabel = "冲刺  ·  双击屏幕";
-
     private readonly InputMap _map;
+    private readonly GameText _text;
     private int _madeForDevice = -1;
     private int _madeForRevision = -1;
-    private string _lobby = TouchLobbyHint;
-    private string _dash = TouchDashLabel;
-    private string _airSlide = "空中下滑 · 攒一次冲刺";
-    private string _charge = "攒到冲刺！双击屏幕发动";
-    private string _jumpOver = "上滑 · 跳过";
-    private string _slideUnder = "下滑 · 滑过";
-    private string _smash = "双击 · 冲刺粉碎";
-    private string _dodge = "左右滑动 · 换道躲开";
-    private string _jumpGap = "上滑 · 跳过深坑";
+    private int _madeForLanguage = -1;
+    private string _lobby = string.Empty;
+    private string _dash = string.Empty;
+    private string _airSlide = string.Empty;
+    private string _charge = string.Empty;
+    private string _jumpOver = string.Empty;
+    private string _slideUnder = string.Empty;
+    private string _smash = string.Empty;
+    private string _dodge = string.Empty;
+    private string _jumpGap = string.Empty;
 
-    public ControlHints(InputMap map)
+    public ControlHints(InputMap map, GameText text)
     {
         ArgumentNullException.ThrowIfNull(map);
+        ArgumentNullException.ThrowIfNull(text);
         _map = map;
+        _text = text;
     }
 
     public InputDevice Device => _map.LastDevice;
 
     /// <summary>Changes whenever any text below may have changed.</summary>
-    public int Revision => (_map.DeviceRevision * 7919) + _map.Bindings.Revision;
+    public int Revision => (((_map.DeviceRevision * 7919) + _map.Bindings.Revision) * 31) + _text.Revision;
 
     public string LobbyHint => Current()._lobby;
 
@@ -48,6 +48,11 @@ public sealed class ControlHints
     public string AirSlideToast => Current()._airSlide;
 
     public string ChargeToast => Current()._charge;
+
+    /// <summary>The lobby hint card with the touch words; '{' and '}' mark the spans drawn in the accent colour.</summary>
+    public static string TouchLobbyHint(GameText text) => Marked(text[TextKey.HintTouchLobby]);
+
+    public static string TouchDashLabel(GameText text) => text[TextKey.HintTouchDash];
 
     /// <summary>The tutorial's word for the hazard ahead.</summary>
     public string TutorialPrompt(CellKind hazard, bool hasCharge)
@@ -68,17 +73,17 @@ public sealed class ControlHints
         marked.Replace("{", "<color=" + hex + ">", StringComparison.Ordinal).Replace("}", "</color>", StringComparison.Ordinal);
 
     /// <summary>How a key is written in the game's texts.</summary>
-    public static string KeyName(Key key) => key switch
+    public static string KeyName(Key key, GameText text) => key switch
     {
         Key.None => "—",
         Key.Left => "←",
         Key.Right => "→",
         Key.Up => "↑",
         Key.Down => "↓",
-        Key.Space => "空格",
-        Key.Enter => "回车",
+        Key.Space => text[TextKey.KeySpace],
+        Key.Enter => text[TextKey.KeyEnter],
         Key.Escape => "Esc",
-        Key.Backspace => "退格",
+        Key.Backspace => text[TextKey.KeyBackspace],
         Key.Tab => "Tab",
         Key.LeftShift or Key.RightShift => "Shift",
         Key.LeftControl or Key.RightControl => "Ctrl",
@@ -103,7 +108,7 @@ public sealed class ControlHints
     };
 
     /// <summary>How a pad button is written in the game's texts.</summary>
-    public static string PadName(PadButton button) => button switch
+    public static string PadName(PadButton button, GameText text) => button switch
     {
         PadButton.None => "—",
         PadButton.LeftShoulder => "LB",
@@ -112,21 +117,25 @@ public sealed class ControlHints
         PadButton.RightTrigger => "RT",
         PadButton.LeftStick => "L3",
         PadButton.RightStick => "R3",
-        PadButton.DpadUp => "十字↑",
-        PadButton.DpadDown => "十字↓",
-        PadButton.DpadLeft => "十字←",
-        PadButton.DpadRight => "十字→",
+        PadButton.DpadUp => text[TextKey.PadDpadUp],
+        PadButton.DpadDown => text[TextKey.PadDpadDown],
+        PadButton.DpadLeft => text[TextKey.PadDpadLeft],
+        PadButton.DpadRight => text[TextKey.PadDpadRight],
         _ => button.ToString(),
     };
+
+    // The catalogues mark the accent spans with « and », which no key name holds; the screens take '{' and '}'.
+    private static string Marked(string text) => text.Replace('«', '{').Replace('»', '}');
 
     private ControlHints Current()
     {
         int device = (int)_map.LastDevice;
         int revision = _map.Bindings.Revision;
-        if (device != _madeForDevice || revision != _madeForRevision)
+        if (device != _madeForDevice || revision != _madeForRevision || _text.Revision != _madeForLanguage)
         {
             _madeForDevice = device;
             _madeForRevision = revision;
+            _madeForLanguage = _text.Revision;
             Make(_map.LastDevice, _map.Bindings);
         }
 
@@ -135,17 +144,18 @@ public sealed class ControlHints
 
     private void Make(InputDevice device, ControlBindings bindings)
     {
-        if (device == InputDevice.Pointer)
+        GameText t = _text;
+        if (device == InputDevice.Touch)
         {
-            _lobby = TouchLobbyHint;
-            _dash = TouchDashLabel;
-            _airSlide = "空中下滑 · 攒一次冲刺";
-            _charge = "攒到冲刺！双击屏幕发动";
-            _jumpOver = "上滑 · 跳过";
-            _slideUnder = "下滑 · 滑过";
-            _smash = "双击 · 冲刺粉碎";
-            _dodge = "左右滑动 · 换道躲开";
-            _jumpGap = "上滑 · 跳过深坑";
+            _lobby = TouchLobbyHint(t);
+            _dash = TouchDashLabel(t);
+            _airSlide = t[TextKey.HintTouchAirSlide];
+            _charge = t[TextKey.HintTouchCharge];
+            _jumpOver = t[TextKey.HintTouchJumpOver];
+            _slideUnder = t[TextKey.HintTouchSlideUnder];
+            _smash = t[TextKey.HintTouchSmash];
+            _dodge = t[TextKey.HintTouchDodge];
+            _jumpGap = t[TextKey.HintTouchJumpGap];
             return;
         }
 
@@ -153,23 +163,23 @@ public sealed class ControlHints
         string left = Name(bindings, GameAction.LaneLeft, pad);
         string right = Name(bindings, GameAction.LaneRight, pad);
         string lanes = pad && bindings.PadOf(GameAction.LaneLeft) == PadButton.DpadLeft && bindings.PadOf(GameAction.LaneRight) == PadButton.DpadRight
-            ? "十字键"
+            ? t[TextKey.HintPadLanes]
             : left + "/" + right;
         string jump = Name(bindings, GameAction.Jump, pad);
         string slide = Name(bindings, GameAction.Slide, pad);
         string dash = Name(bindings, GameAction.Dash, pad);
 
-        _lobby = "{" + lanes + "} 换道    {" + jump + "} 跳跃    {" + slide + "} 滑铲\n跳起后 {空中按 " + slide + "}，攒一次冲刺\n{按 " + dash + "} 冲刺，粉碎带 X 的障碍";
-        _dash = "冲刺  ·  按 " + dash;
-        _airSlide = "空中按 " + slide + " · 攒一次冲刺";
-        _charge = "攒到冲刺！按 " + dash + " 发动";
-        _jumpOver = "按 " + jump + " · 跳过";
-        _slideUnder = "按 " + slide + " · 滑过";
-        _smash = "按 " + dash + " · 冲刺粉碎";
-        _dodge = lanes + " · 换道躲开";
-        _jumpGap = "按 " + jump + " · 跳过深坑";
+        _lobby = Marked(t.Format(TextKey.HintKeysLobby, lanes, jump, slide, dash));
+        _dash = t.Format(TextKey.HintKeysDash, dash);
+        _airSlide = t.Format(TextKey.HintKeysAirSlide, slide);
+        _charge = t.Format(TextKey.HintKeysCharge, dash);
+        _jumpOver = t.Format(TextKey.HintKeysJumpOver, jump);
+        _slideUnder = t.Format(TextKey.HintKeysSlideUnder, slide);
+        _smash = t.Format(TextKey.HintKeysSmash, dash);
+        _dodge = t.Format(TextKey.HintKeysDodge, lanes);
+        _jumpGap = t.Format(TextKey.HintKeysJumpGap, jump);
     }
 
-    private static string Name(ControlBindings bindings, GameAction action, bool pad) =>
-        pad ? PadName(bindings.PadOf(action)) : KeyName(bindings.PrimaryKey(action));
+    private string Name(ControlBindings bindings, GameAction action, bool pad) =>
+        pad ? PadName(bindings.PadOf(action), _text) : KeyName(bindings.PrimaryKey(action), _text);
 }

@@ -20,7 +20,6 @@ public sealed class InputMap
 
     private readonly InputState _input;
     private readonly bool[] _pressed = new bool[ActionCount];
-    private Vector2 _lastMouse;
     private bool _mouseSeen;
     private bool _stickArmedX = true;
     private bool _stickArmedY = true;
@@ -39,8 +38,14 @@ public sealed class InputMap
 
     public ControlBindings Bindings { get; }
 
-    /// <summary>The kind of device used last; the pointer until a key or pad is used.</summary>
-    public InputDevice LastDevice { get; private set; } = InputDevice.Pointer;
+    /// <summary>
+    /// The kind of device used last; the keyboard until the mouse really moves or clicks, a touch
+    /// arrives or a pad is used (a desktop player starts with the keyboard's words).
+    /// </summary>
+    public InputDevice LastDevice { get; private set; } = InputDevice.Keyboard;
+
+    /// <summary>Whether the device used last points (mouse or touch): no focus ring then.</summary>
+    public bool Pointing => LastDevice is InputDevice.Pointer or InputDevice.Touch;
 
     /// <summary>Counts switches of <see cref="LastDevice"/>.</summary>
     public int DeviceRevision => _deviceRevision;
@@ -102,10 +107,15 @@ public sealed class InputMap
 
     private void ReadPointer(InputState input, float unscaledDelta)
     {
-        bool moved = _mouseSeen && input.MousePresent && Vector2.DistanceSquared(input.MousePosition, _lastMouse) > 0.25f;
-        _lastMouse = input.MousePosition;
+        // The first report only says where the pointer rests; it is no motion.
+        bool moved = _mouseSeen && input.MousePresent && input.MouseMoved;
         _mouseSeen = true;
-        if (moved || input.MouseDown || input.MouseUp || input.TouchCount > 0)
+        if (input.TouchCount > 0)
+        {
+            MouseIdleSeconds = 0f;
+            Use(InputDevice.Touch);
+        }
+        else if (moved || input.MouseDown || input.MouseUp)
         {
             MouseIdleSeconds = 0f;
             Use(InputDevice.Pointer);

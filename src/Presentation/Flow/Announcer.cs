@@ -1,6 +1,7 @@
 using VorelRunner.Engine.Platform;
 using VorelRunner.Gameplay;
 using VorelRunner.Presentation.Art;
+using VorelRunner.Presentation.Text;
 using VorelRunner.Progression;
 using VorelRunner.Run;
 using VorelRunner.Track;
@@ -18,9 +19,10 @@ public sealed class Announcer
 
     // Read once: asking the progression for a skin's distance builds its table anew on every call.
     private static readonly int[] SkinUnlockDistances = ReadSkinUnlockDistances();
-    private static readonly string[] SkinUnlockToasts = MakeSkinUnlockToasts();
 
     private readonly ControlHints? _hints;
+    private readonly GameText _text;
+    private string[] _skinUnlockToasts;
     private readonly HudLink _hud;
     private readonly RunnerAudio _audio;
     private readonly TrackView _track;
@@ -41,11 +43,25 @@ public sealed class Announcer
         _audio = audio;
         _track = track;
         _preferences = preferences;
-        _hud.PrewarmToasts(ToastTexts);
+        _text = hud.Hud.Text;
+        _skinUnlockToasts = MakeSkinUnlockToasts(_text);
+        _hud.PrewarmToasts(ToastTexts(_text));
+        hud.Hud.LanguageChanged += OnLanguageChanged;
     }
 
-    /// <summary>Every announcement a run can show, for the HUD to rasterise ahead.</summary>
-    public static IReadOnlyList<string> ToastTexts { get; } = MakeToastTexts();
+    /// <summary>Every announcement a run can show in the language in use, for the HUD to rasterise ahead.</summary>
+    public static IReadOnlyList<string> ToastTexts(GameText text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var texts = new List<string>
+        {
+            text[TextKey.ToastMagnet], text[TextKey.ToastShield], text[TextKey.ToastSpring], text[TextKey.ToastOverdrive],
+            text[TextKey.ToastSmash], text[TextKey.ToastBoostStart], text[TextKey.HintTouchAirSlide], text[TextKey.HintTouchCharge], text[TextKey.ToastNewRecord],
+            text[TextKey.HintTouchJumpOver], text[TextKey.HintTouchSlideUnder], text[TextKey.HintTouchSmash], text[TextKey.HintTouchDodge], text[TextKey.HintTouchJumpGap],
+        };
+        texts.AddRange(MakeSkinUnlockToasts(text));
+        return texts;
+    }
 
     public bool TutorialActive { get; private set; }
 
@@ -66,7 +82,7 @@ public sealed class Announcer
         _skinsAnnounced = 0;
 
         _mayFinishTutorial = recordedTutorial == null;
-        TutorialActive = recordedTutorial ?? (_preferences.GetInt(RunnerBootstrap.TutorialKey, 0) == 0 && bestDistance < RunnerBootstrap.TutorialDistance);
+        TutorialActive = recordedTutorial ?? (!GameSettings.TutorialDone.Read(_preferences) && bestDistance < RunnerBootstrap.TutorialDistance);
         _lastPromptRow = -1;
         Array.Clear(_promptCounts);
         _chargePromptShown = false;
@@ -77,25 +93,25 @@ public sealed class Announcer
     {
         if (rules.MagnetRemaining > magnetBefore)
         {
-            Announce(PowerupKind.Magnet, "磁铁 · 自动吸取金币", RunnerHud.ToastTone.Magnet, 1.1f);
+            Announce(PowerupKind.Magnet, _text[TextKey.ToastMagnet], RunnerHud.ToastTone.Magnet, 1.1f);
         }
         else if (rules.ShieldRemaining > shieldBefore)
         {
-            Announce(PowerupKind.Shield, "护盾 · 所有障碍都能冲刺粉碎", RunnerHud.ToastTone.Shield, 1.2f);
+            Announce(PowerupKind.Shield, _text[TextKey.ToastShield], RunnerHud.ToastTone.Shield, 1.2f);
         }
         else if (rules.SpringRemaining > springBefore)
         {
-            Announce(PowerupKind.Spring, "弹簧 · 超级跳跃 可跳上高墙", RunnerHud.ToastTone.Spring, 1.1f);
+            Announce(PowerupKind.Spring, _text[TextKey.ToastSpring], RunnerHud.ToastTone.Spring, 1.1f);
         }
         else if (rules.OverdriveRemaining > overdriveBefore)
         {
-            Announce(PowerupKind.Overdrive, "超载 · 冲刺不消耗次数", RunnerHud.ToastTone.Overdrive, 1.2f);
+            Announce(PowerupKind.Overdrive, _text[TextKey.ToastOverdrive], RunnerHud.ToastTone.Overdrive, 1.2f);
         }
     }
 
-    public void AnnounceSmash() => _hud.ShowToast("粉碎！", RunnerHud.ToastTone.Reward, 0.55f);
+    public void AnnounceSmash() => _hud.ShowToast(_text[TextKey.ToastSmash], RunnerHud.ToastTone.Reward, 0.55f);
 
-    public void AnnounceBoostStart() => _hud.ShowToast("全道具开局！", RunnerHud.ToastTone.Reward, 1.4f);
+    public void AnnounceBoostStart() => _hud.ShowToast(_text[TextKey.ToastBoostStart], RunnerHud.ToastTone.Reward, 1.4f);
 
     /// <summary>The first two jumps of a tutorial run hint at the air slide, until a charge is banked.</summary>
     public void OnJumped()
@@ -103,7 +119,7 @@ public sealed class Announcer
         if (TutorialActive && !_chargePromptShown && _comboPromptsShown < 2)
         {
             _comboPromptsShown++;
-            _hud.ShowToast(_hints?.AirSlideToast ?? "空中下滑 · 攒一次冲刺", RunnerHud.ToastTone.Info, 0.9f);
+            _hud.ShowToast(_hints?.AirSlideToast ?? _text[TextKey.HintTouchAirSlide], RunnerHud.ToastTone.Info, 0.9f);
         }
     }
 
@@ -113,7 +129,7 @@ public sealed class Announcer
         if (TutorialActive && !_chargePromptShown)
         {
             _chargePromptShown = true;
-            _hud.ShowToast(_hints?.ChargeToast ?? "攒到冲刺！双击屏幕发动", RunnerHud.ToastTone.Reward, 1.4f);
+            _hud.ShowToast(_hints?.ChargeToast ?? _text[TextKey.HintTouchCharge], RunnerHud.ToastTone.Reward, 1.4f);
         }
     }
 
@@ -130,7 +146,7 @@ public sealed class Announcer
             TutorialActive = false;
             if (_mayFinishTutorial)
             {
-                _preferences.SetInt(RunnerBootstrap.TutorialKey, 1);
+                GameSettings.TutorialDone.Write(_preferences, true);
                 _preferences.Save();
             }
 
@@ -147,11 +163,11 @@ public sealed class Announcer
         _lastPromptRow = row;
         string prompt = _hints != null ? _hints.TutorialPrompt(hazard, rules.DashCharges > 0) : hazard switch
         {
-            CellKind.Low => "上滑 · 跳过",
-            CellKind.High => "下滑 · 滑过",
-            CellKind.Breakable => rules.DashCharges > 0 ? "双击 · 冲刺粉碎" : "左右滑动 · 换道躲开",
-            CellKind.Gap => "上滑 · 跳过深坑",
-            _ => "左右滑动 · 换道躲开",
+            CellKind.Low => _text[TextKey.HintTouchJumpOver],
+            CellKind.High => _text[TextKey.HintTouchSlideUnder],
+            CellKind.Breakable => rules.DashCharges > 0 ? _text[TextKey.HintTouchSmash] : _text[TextKey.HintTouchDodge],
+            CellKind.Gap => _text[TextKey.HintTouchJumpGap],
+            _ => _text[TextKey.HintTouchDodge],
         };
 
         int kind = (int)hazard;
@@ -167,7 +183,7 @@ public sealed class Announcer
         if (!_recordAnnounced && BestAtRunStart >= 100f && rules.Distance > BestAtRunStart)
         {
             _recordAnnounced = true;
-            _hud.ShowToast("新纪录！", RunnerHud.ToastTone.Reward, 1.2f);
+            _hud.ShowToast(_text[TextKey.ToastNewRecord], RunnerHud.ToastTone.Reward, 1.2f);
         }
     }
 
@@ -186,7 +202,7 @@ public sealed class Announcer
             if (unlock > BestAtRunStart && unlock <= distance)
             {
                 _skinsAnnounced |= bit;
-                _hud.ShowToast(SkinUnlockToasts[skin], RunnerHud.ToastTone.Reward, 1.8f);
+                _hud.ShowToast(_skinUnlockToasts[skin], RunnerHud.ToastTone.Reward, 1.8f);
             }
         }
     }
@@ -197,21 +213,19 @@ public sealed class Announcer
         _hud.ShowToast(text, tone, seconds);
     }
 
-    private static string[] MakeToastTexts() =>
-    [
-        "磁铁 · 自动吸取金币", "护盾 · 所有障碍都能冲刺粉碎", "弹簧 · 超级跳跃 可跳上高墙", "超载 · 冲刺不消耗次数",
-        "粉碎！", "全道具开局！", "空中下滑 · 攒一次冲刺", "攒到冲刺！双击屏幕发动", "新纪录！",
-        "上滑 · 跳过", "下滑 · 滑过", "双击 · 冲刺粉碎", "左右滑动 · 换道躲开", "上滑 · 跳过深坑",
-        .. MakeSkinUnlockToasts(),
-    ];
+    // Made once per language, so that an unlock in the middle of a run builds no string.
+    private void OnLanguageChanged()
+    {
+        _skinUnlockToasts = MakeSkinUnlockToasts(_text);
+        _hud.PrewarmToasts(ToastTexts(_text));
+    }
 
-    // Made once, so that an unlock in the middle of a run builds no string.
-    private static string[] MakeSkinUnlockToasts()
+    private static string[] MakeSkinUnlockToasts(GameText text)
     {
         var toasts = new string[BallSkins.Count];
         for (int skin = 0; skin < toasts.Length; skin++)
         {
-            toasts[skin] = "解锁新皮肤「" + BallSkins.At(skin).Name + "」· 商店里更换";
+            toasts[skin] = text.Format(TextKey.ToastSkinUnlocked, text[BallSkins.At(skin).NameKey]);
         }
 
         return toasts;

@@ -1,5 +1,6 @@
 using VorelRunner.Engine.Input;
 using VorelRunner.Engine.Platform;
+using VorelRunner.Presentation.Text;
 
 namespace VorelRunner.Presentation;
 
@@ -13,13 +14,7 @@ namespace VorelRunner.Presentation;
 public sealed class BindingEditor
 {
     /// <summary>The preferences key the bindings are stored under.</summary>
-    public const string PreferenceKey = "runner.controls.bindings";
 
-    public const string IdleStatus = "选中一格，再按下新的按键";
-    public const string WaitingKeyStatus = "按下新的按键 · Esc 取消";
-    public const string WaitingPadStatus = "按下新的手柄键 · Esc 取消";
-    public const string RefusedStatus = "这个键不能使用";
-    public const string RestoredStatus = "已恢复默认";
 
     private readonly ControlBindings _bindings;
     private readonly InputMap _map;
@@ -27,7 +22,9 @@ public sealed class BindingEditor
     private readonly IPreferences _preferences;
     private int _waiting = -1;
     private int _lost = -1;
-    private string _status = IdleStatus;
+    private string _statusKey = TextKey.BindingsIdle;
+    private string? _statusName;
+    private GameAction _statusAction;
 
     public BindingEditor(ControlBindings bindings, InputMap map, RunnerHud hud, IPreferences preferences)
     {
@@ -39,6 +36,7 @@ public sealed class BindingEditor
         _map = map;
         _hud = hud;
         _preferences = preferences;
+        hud.LanguageChanged += Push;
     }
 
     /// <summary>The cell waiting for a key or button (action × 3 + column), or −1.</summary>
@@ -46,19 +44,25 @@ public sealed class BindingEditor
 
     public bool IsWaiting => _waiting >= 0;
 
-    public string Status => _status;
+    /// <summary>The status line in the language in use.</summary>
+    public string Status => _statusKey switch
+    {
+        TextKey.BindingsMoved => _hud.Text.Format(TextKey.BindingsMoved, _statusName, _hud.Text[KeyBindingsScreen.ActionKeys[(int)_statusAction]]),
+        TextKey.BindingsSwapped => _hud.Text.Format(TextKey.BindingsSwapped, _hud.Text[KeyBindingsScreen.ActionKeys[(int)_statusAction]]),
+        _ => _hud.Text[_statusKey],
+    };
 
     /// <summary>The stored bindings, or the defaults when there are none; a damaged line is logged once and left for the next save to replace.</summary>
     public static ControlBindings Load(IPreferences preferences, Log log)
     {
         ArgumentNullException.ThrowIfNull(preferences);
         ArgumentNullException.ThrowIfNull(log);
-        if (!preferences.HasKey(PreferenceKey))
+        if (!GameSettings.KeyBindings.IsStored(preferences))
         {
             return new ControlBindings();
         }
 
-        string stored = preferences.GetString(PreferenceKey, string.Empty);
+        string stored = GameSettings.KeyBindings.Read(preferences);
         if (ControlBindings.Parse(stored) is { } bindings)
         {
             return bindings;
@@ -73,7 +77,7 @@ public sealed class BindingEditor
     {
         _waiting = -1;
         _lost = -1;
-        _status = IdleStatus;
+        _statusKey = TextKey.BindingsIdle;
         _hud.ShowKeyBindings();
         Push();
     }
@@ -95,7 +99,7 @@ public sealed class BindingEditor
 
         _waiting = cell;
         _lost = -1;
-        _status = cell % KeyBindingsScreen.Columns < ControlBindings.KeysPerAction ? WaitingKeyStatus : WaitingPadStatus;
+        _statusKey = cell % KeyBindingsScreen.Columns < ControlBindings.KeysPerAction ? TextKey.BindingsWaitingKey : TextKey.BindingsWaitingPad;
         Push();
     }
 
@@ -104,7 +108,7 @@ public sealed class BindingEditor
         _waiting = -1;
         _lost = -1;
         _bindings.RestoreDefaults();
-        _status = RestoredStatus;
+        _statusKey = TextKey.BindingsRestored;
         Save();
         Push();
     }
@@ -145,7 +149,7 @@ public sealed class BindingEditor
                 return false;
             }
 
-            Apply(_bindings.BindKey(action, column, key, out GameAction? lost), lost, ControlHints.KeyName(key));
+            Apply(_bindings.BindKey(action, column, key, out GameAction? lost), lost, ControlHints.KeyName(key, _hud.Text));
             return true;
         }
 
@@ -155,7 +159,7 @@ public sealed class BindingEditor
             return _map.PressedKey != Key.None;
         }
 
-        Apply(_bindings.BindPad(action, button, out GameAction? padLost), padLost, ControlHints.PadName(button));
+        Apply(_bindings.BindPad(action, button, out GameAction? padLost), padLost, ControlHints.PadName(button, _hud.Text));
         return true;
     }
 
@@ -166,17 +170,20 @@ public sealed class BindingEditor
         switch (outcome)
         {
             case ControlBindings.Outcome.Refused:
-                _status = RefusedStatus;
+                _statusKey = TextKey.BindingsRefused;
                 break;
             case ControlBindings.Outcome.Moved when lost is { } from:
                 _lost = FindEmptyCell(from);
-                _status = "「" + name + "」已从「" + KeyBindingsScreen.ActionNames[(int)from] + "」移走";
+                _statusKey = TextKey.BindingsMoved;
+                _statusName = name;
+                _statusAction = from;
                 break;
             case ControlBindings.Outcome.Swapped when lost is { } with:
-                _status = "「" + KeyBindingsScreen.ActionNames[(int)with] + "」改用原来的键";
+                _statusKey = TextKey.BindingsSwapped;
+                _statusAction = with;
                 break;
             default:
-                _status = IdleStatus;
+                _statusKey = TextKey.BindingsIdle;
                 break;
         }
 
@@ -204,15 +211,15 @@ public sealed class BindingEditor
     private void Cancel()
     {
         _waiting = -1;
-        _status = IdleStatus;
+        _statusKey = TextKey.BindingsIdle;
         Push();
     }
 
     private void Save()
     {
-        _preferences.SetString(PreferenceKey, _bindings.Serialize());
+        GameSettings.KeyBindings.Write(_preferences, _bindings.Serialize());
         _preferences.Save();
     }
 
-    private void Push() => _hud.KeyBindings.Show(_bindings, _waiting, _lost, _status);
+    private void Push() => _hud.KeyBindings.Show(_bindings, _waiting, _lost, Status);
 }

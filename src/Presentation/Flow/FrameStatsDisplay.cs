@@ -1,6 +1,7 @@
 using System.Globalization;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Presentation.Art;
+using VorelRunner.Presentation.Text;
 
 namespace VorelRunner.Presentation;
 
@@ -36,7 +37,7 @@ public sealed class FrameStatsDisplay
     /// <summary>Reads the stored setting (on only when it is 1) and shows or hides the line accordingly; once, at start-up.</summary>
     public void ReadSetting()
     {
-        On = _preferences.GetInt(RunnerBootstrap.FrameStatsKey, 0) == 1;
+        On = GameSettings.FrameStats.Read(_preferences);
         _hud.EnableFrameStats(On);
     }
 
@@ -52,7 +53,7 @@ public sealed class FrameStatsDisplay
         _statFrames++;
         _statTime += d;
         _statWorst = MathF.Max(_statWorst, d);
-        if (d > 0.025f)
+        if (IsHitch(d, _clock.TargetFrameRate))
         {
             _statHitches++;
         }
@@ -71,8 +72,8 @@ public sealed class FrameStatsDisplay
         int fps = (int)MathF.Round(_statFrames / _statTime, MidpointRounding.ToEven);
         int worst = (int)MathF.Round(1000f * _statWorst, MidpointRounding.ToEven);
         float jitter = 1000f * _statJitter / (_statFrames < 2 ? 1 : _statFrames);
-        string text = string.Format(CultureInfo.InvariantCulture, "{0} 帧   最慢 {1}ms   卡顿 {2}\n", fps, worst, _statHitches)
-            + string.Format(CultureInfo.InvariantCulture, "抖动 {0:0.0}ms   {1}", jitter, ThemeLook.Names[Math.Clamp(worldStyle, 0, ThemeLook.ThemeCount - 1)]);
+        GameText t = _hud.Hud.Text;
+        string text = string.Format(CultureInfo.InvariantCulture, t[TextKey.StatsLine], fps, worst, _statHitches, jitter, t[ThemeLook.NameKeys[Math.Clamp(worldStyle, 0, ThemeLook.ThemeCount - 1)]]);
         _hud.SetFrameStats(text);
         _statFrames = 0;
         _statTime = 0f;
@@ -81,11 +82,21 @@ public sealed class FrameStatsDisplay
         _statJitter = 0f;
     }
 
+    /// <summary>
+    /// Whether a frame took long enough to be seen as a hitch: half as long again as the frame cap's
+    /// budget (a 60 Hz budget when the rate is uncapped), so a steady 30 fps cap counts none.
+    /// </summary>
+    public static bool IsHitch(float frameSeconds, int targetFrameRate)
+    {
+        float budget = 1f / (targetFrameRate > 0 ? targetFrameRate : 60);
+        return frameSeconds > budget * 1.5f;
+    }
+
     /// <summary>Switches the line on or off from the settings screen, and keeps the choice.</summary>
     public void Set(bool on)
     {
         On = on;
-        _preferences.SetInt(RunnerBootstrap.FrameStatsKey, On ? 1 : 0);
+        GameSettings.FrameStats.Write(_preferences, On);
         _preferences.Save();
         _hud.EnableFrameStats(On);
     }
@@ -103,10 +114,10 @@ public sealed class FrameStatsDisplay
 
         _creditTaps = 0;
         On = !On;
-        _preferences.SetInt(RunnerBootstrap.FrameStatsKey, On ? 1 : 0);
+        GameSettings.FrameStats.Write(_preferences, On);
         _preferences.Save();
         _hud.EnableFrameStats(On);
-        _hud.ShowCredit(On ? "帧率显示 已开启" : "帧率显示 已关闭");
+        _hud.ShowCredit(_hud.Hud.Text[On ? TextKey.StatsOn : TextKey.StatsOff]);
         _audio.PlayUi();
     }
 }

@@ -122,7 +122,7 @@ public sealed class InputRouter
         }
 
         // Escape pauses whatever the bindings say: it is the one key every player tries.
-        if (map.WasPressed(GameAction.Pause) || map.EscapePressed)
+        if (PauseWanted)
         {
             _session.PauseRun();
             return;
@@ -134,6 +134,9 @@ public sealed class InputRouter
             ApplyPilot(pilot.Decide(_track, _session.Motion!, _session.Rules!, _clock.Time));
         }
     }
+
+    /// <summary>Whether the player asked for the pause card this frame (the pause binding, or Escape whatever the bindings say).</summary>
+    public bool PauseWanted => _map.WasPressed(GameAction.Pause) || _map.EscapePressed;
 
     public void ApplyGesture(GestureKind gesture)
     {

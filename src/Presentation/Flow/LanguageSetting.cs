@@ -10,7 +10,8 @@ namespace VorelRunner.Presentation;
 /// </summary>
 public static class LanguageSetting
 {
-    public const string Key = "runner.language";
+    /// <summary>The key the choice is kept under (declared with the other settings).</summary>
+    public static string Key => GameSettings.Language.Key;
 
     /// <summary>The language this start shows.</summary>
     /// <param name="systemLanguage">The system's locale name, or null when the platform does not say (then Chinese, the game's own language).</param>
@@ -21,20 +22,20 @@ public static class LanguageSetting
         ArgumentNullException.ThrowIfNull(log);
         Language system = systemLanguage == null ? Language.Chinese : LanguageCodes.FromLocale(systemLanguage);
         Language kept;
-        if (!preferences.HasKey(Key))
+        if (!GameSettings.Language.IsStored(preferences))
         {
             kept = system;
-            preferences.SetString(Key, LanguageCodes.CodeOf(kept));
+            GameSettings.Language.Write(preferences, LanguageCodes.CodeOf(kept));
         }
-        else if (LanguageCodes.Parse(preferences.GetString(Key)) is Language stored)
+        else if (LanguageCodes.Parse(GameSettings.Language.Read(preferences)) is Language stored)
         {
             kept = stored;
         }
         else
         {
-            log.Warning("the stored language \"" + Printable(preferences.GetString(Key)) + "\" is not zh or en; the system's language (" + LanguageCodes.CodeOf(system) + ") is used");
+            log.Warning("the stored language \"" + Printable(GameSettings.Language.Read(preferences)) + "\" is not zh or en; the system's language (" + LanguageCodes.CodeOf(system) + ") is used");
             kept = system;
-            preferences.SetString(Key, LanguageCodes.CodeOf(kept));
+            GameSettings.Language.Write(preferences, LanguageCodes.CodeOf(kept));
         }
 
         return forThisStart ?? kept;
@@ -44,7 +45,7 @@ public static class LanguageSetting
     public static void Keep(IPreferences preferences, Language language)
     {
         ArgumentNullException.ThrowIfNull(preferences);
-        preferences.SetString(Key, LanguageCodes.CodeOf(language));
+        GameSettings.Language.Write(preferences, LanguageCodes.CodeOf(language));
         preferences.Save();
     }
 

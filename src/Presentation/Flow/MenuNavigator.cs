@@ -65,7 +65,7 @@ public sealed class MenuNavigator
             _index = DefaultIndex(screen);
         }
 
-        bool keyed = _map.LastDevice != InputDevice.Pointer;
+        bool keyed = !_map.Pointing;
         bool acted = false;
         HudSlider? slider = _ringWasUp ? screen.SliderAt(_index) : null;
         int across = Across();

@@ -27,6 +27,8 @@ public sealed class PlatformPreferences : ISavePreferences
 
     public void SetString(string key, string value) => _preferences.SetString(key, value);
 
+    public void DeleteKey(string key) => _preferences.DeleteKey(key);
+
     public void Save() => _preferences.Save();
 
     public string? LastSaveFailure => _preferences.LastSaveFailure;

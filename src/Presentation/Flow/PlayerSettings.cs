@@ -13,14 +13,8 @@ namespace VorelRunner.Presentation;
 /// </summary>
 public sealed class PlayerSettings
 {
-    public const string VSyncKey = "runner.display.vsync";
-    public const string FrameCapKey = "runner.display.framecap";
-    public const string FullscreenKey = "runner.window.fullscreen";
-    public const string MusicVolumeKey = "runner.audio.music.volume";
-    public const string EffectsVolumeKey = "runner.audio.effects.volume";
-
-    public const int DefaultFrameCap = 60;
-    public const int FullVolume = SettingsScreen.VolumeStops - 1;
+    public const int DefaultFrameCap = GameSettings.DefaultFrameCap;
+    public const int FullVolume = GameSettings.FullVolume;
 
     private readonly IPreferences _preferences;
     private readonly Clock _clock;
@@ -58,42 +52,46 @@ public sealed class PlayerSettings
     /// <summary>Reads every setting from the preferences and applies them; once, at start-up.</summary>
     public void Load()
     {
-        VSync = Read(VSyncKey, 0, v => v is 0 or 1) == 1;
-        FrameCap = Read(FrameCapKey, DefaultFrameCap, v => Array.IndexOf(SettingsScreen.FrameCaps, v) >= 0);
-        MusicLevel = Read(MusicVolumeKey, FullVolume, v => v >= 0 && v <= FullVolume);
-        EffectsLevel = Read(EffectsVolumeKey, FullVolume, v => v >= 0 && v <= FullVolume);
+        VSync = GameSettings.VSync.Read(_preferences, _log);
+        FrameCap = GameSettings.FrameCap.Read(_preferences, _log);
+        MusicLevel = GameSettings.MusicVolume.Read(_preferences, _log);
+        EffectsLevel = GameSettings.EffectsVolume.Read(_preferences, _log);
         Apply();
     }
 
     public void SetVSync(bool on)
     {
         VSync = on;
-        Save(VSyncKey, on ? 1 : 0);
+        Apply();
+        GameSettings.VSync.Write(_preferences, on);
+        _preferences.Save();
     }
 
     /// <summary>Sets the cap from a frame-cap slider stop.</summary>
     public void SetFrameCapIndex(int index)
     {
         FrameCap = SettingsScreen.FrameCaps[Math.Clamp(index, 0, SettingsScreen.FrameCaps.Length - 1)];
-        Save(FrameCapKey, FrameCap);
+        Save(GameSettings.FrameCap, FrameCap);
     }
 
     public void SetFullscreen(bool on)
     {
         _window.Fullscreen = on;
-        Save(FullscreenKey, on ? 1 : 0);
+        Apply();
+        GameSettings.Fullscreen.Write(_preferences, on);
+        _preferences.Save();
     }
 
     public void SetMusicLevel(int level)
     {
         MusicLevel = Math.Clamp(level, 0, FullVolume);
-        Save(MusicVolumeKey, MusicLevel);
+        Save(GameSettings.MusicVolume, MusicLevel);
     }
 
     public void SetEffectsLevel(int level)
     {
         EffectsLevel = Math.Clamp(level, 0, FullVolume);
-        Save(EffectsVolumeKey, EffectsLevel);
+        Save(GameSettings.EffectsVolume, EffectsLevel);
     }
 
     private void Apply()
@@ -104,29 +102,10 @@ public sealed class PlayerSettings
         _mixer.EffectsVolume = EffectsLevel / (float)FullVolume;
     }
 
-    private void Save(string key, int value)
+    private void Save(IntSetting setting, int value)
     {
         Apply();
-        _preferences.SetInt(key, value);
+        setting.Write(_preferences, value);
         _preferences.Save();
-    }
-
-    /// <summary>The stored value when it is one the game offers; otherwise the default, saying so when something unusable was stored.</summary>
-    private int Read(string key, int fallback, Func<int, bool> valid)
-    {
-        if (!_preferences.HasKey(key))
-        {
-            return fallback;
-        }
-
-        int value = _preferences.GetInt(key, int.MinValue);
-        if (value != int.MinValue && valid(value))
-        {
-            return value;
-        }
-
-        string stored = value == int.MinValue ? "\"" + _preferences.GetString(key, string.Empty) + "\"" : value.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        _log.Info("setting " + key + " held " + stored + ", which the game cannot use: using " + fallback.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        return fallback;
     }
 }

@@ -135,7 +135,13 @@ public sealed class ReplayPlayback
 
                 break;
             case Phase.Resuming:
-                _session.ResumingFrame(frame.UnscaledDelta);
+                // A pause during the countdown was recorded in the frame's own work, as it happened.
+                _router.ApplyRecorded(player, late: false);
+                if (_phases.Current == Phase.Resuming)
+                {
+                    _session.ResumingFrame(frame.UnscaledDelta);
+                }
+
                 break;
             case Phase.Dead:
                 _session.DeadFrame(dt, s, frame.UnscaledDelta);

@@ -13,7 +13,7 @@ namespace VorelRunner.Presentation;
 /// what it has not banked for that <see cref="RunId"/> before; a run reported as over
 /// (<see cref="RunEarnings.IsFinal"/>) is closed, and later reports of it change nothing. What was
 /// banked for the last <see cref="RememberedRuns"/> runs is kept beside the save, under
-/// <see cref="CreditedRunsKey"/> in the same preferences and written in the same save, so this
+/// <see cref="GameSettings.CreditedRuns"/> in the same preferences and written in the same save, so this
 /// holds across restarts too.
 /// <para>
 /// How to use it: make a <see cref="RunId"/> when a run starts; whenever the run ends in any way,
@@ -28,7 +28,6 @@ namespace VorelRunner.Presentation;
 /// </summary>
 public sealed class RunCrediting
 {
-    public const string CreditedRunsKey = "runner.credits";
     public const int RememberedRuns = 32;
 
     private readonly ProgressionState _progression;
@@ -49,7 +48,7 @@ public sealed class RunCrediting
         _preferences = preferences;
         _records = records;
         _log = log;
-        _remembered = Read(preferences.GetString(CreditedRunsKey, string.Empty), log);
+        _remembered = Read(GameSettings.CreditedRuns.Read(preferences), log);
     }
 
     /// <summary>Raised after every <see cref="Credit"/> that banked or recorded something, once the save is written.</summary>
@@ -95,7 +94,7 @@ public sealed class RunCrediting
             earnings.IsFinal,
             replayKept);
         Remember(after);
-        _preferences.SetString(CreditedRunsKey, Write(_remembered));
+        GameSettings.CreditedRuns.Write(_preferences, Write(_remembered));
         _saver.Save();
 
         var credit = new RunCredit(earnings, coins, coinsBefore, distanceBefore, _progression.BestDistance > bestBefore, file, true);
@@ -168,7 +167,7 @@ public sealed class RunCrediting
 
         if (skipped > 0)
         {
-            log.Warning("credited runs: " + skipped.ToString(CultureInfo.InvariantCulture) + " unreadable lines under " + CreditedRunsKey + " ignored");
+            log.Warning("credited runs: " + skipped.ToString(CultureInfo.InvariantCulture) + " unreadable lines under " + GameSettings.CreditedRuns.Key + " ignored");
         }
 
         if (entries.Count > RememberedRuns)

@@ -30,8 +30,13 @@ public sealed class RunRecording
 
     public ReplayLibrary Library => _library;
 
-    public void Begin(ProgressionState progression, int seed, bool tutorial, bool boostStart) =>
-        _recorder.Begin(ReplayRunInfo.From(progression, seed, tutorial, boostStart, _library.Now()));
+    /// <summary>
+    /// Starts recording a run shaped by <paramref name="progression"/> (a daily run's equal start,
+    /// or the player's own); <paramref name="dailyDate"/> is YYYYMMDD or 0, <paramref name="pilot"/>
+    /// whether the built-in pilot flies it.
+    /// </summary>
+    public void Begin(ProgressionState progression, int seed, bool tutorial, bool boostStart, int dailyDate = 0, bool pilot = false) =>
+        _recorder.Begin(ReplayRunInfo.From(progression, seed, tutorial, boostStart, _library.Now(), GameBuild.Version, dailyDate, pilot));
 
     public void Add(ReplayAction action) => _recorder.Add(action);
 

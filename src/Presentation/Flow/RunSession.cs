@@ -276,7 +276,7 @@ public sealed class RunSession
         _runId = RunId.New();
         _assist = NextAssist;
         BeginRun(TrackSeed(RunIndex), null);
-        _recording.Begin(_progression, _runSeed, _announcer.TutorialActive, boostStart);
+        _recording.Begin(_progression, _runSeed, _announcer.TutorialActive, boostStart, pilot: Autopilot != null);
     }
 
     private void BeginRun(int seed, bool? tutorial)

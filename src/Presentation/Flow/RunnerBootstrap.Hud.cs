@@ -228,7 +228,9 @@ public sealed partial class RunnerBootstrap
     {
         CameraDirector camera = P.Camera;
         camera.Sway = !camera.Sway;
-        SavePreference(CameraSwayPreferenceKey, camera.Sway ? 1 : 0);
+        Engine.Platform.IPreferences preferences = P.Host.Preferences;
+        GameSettings.CameraSway.Write(preferences, camera.Sway);
+        preferences.Save();
         P.Hud.UpdateCameraSway(camera.Sway);
     }
 
@@ -352,11 +354,4 @@ public sealed partial class RunnerBootstrap
     }
 
     private void SaveProgression() => P.Saver.Save();
-
-    private void SavePreference(string key, int value)
-    {
-        Engine.Platform.IPreferences preferences = P.Host.Preferences;
-        preferences.SetInt(key, value);
-        preferences.Save();
-    }
 }

@@ -26,17 +26,14 @@ public sealed partial class RunnerBootstrap : Component
 {
     public const string RootName = "ZELTAVI";
     public const float CameraLateralFollowRatio = 0.75f;
-    public const string CameraSwayPreferenceKey = "runner.camera.sway";
     public const float HudRefreshInterval = 0.1f;
     public const float BaseFieldOfView = 60f;
     public const float DashFieldOfView = 68f;
     public const float DeathCardDelay = 0.7f;
     public const float DeathButtonLock = 0.45f;
     public const float TutorialDistance = 260f;
-    public const string TutorialKey = "runner.tutorial.v2";
     public const float ReviveMinDistance = 50f;
     public const float ReviveWindow = 5f;
-    public const string FrameStatsKey = "runner.debug.framestats";
 
     /// <summary>How long the lobby tells the player that a save could not be read and was kept aside.</summary>
     public const float UnreadableSaveNoticeSeconds = 6f;
@@ -252,11 +249,11 @@ public sealed partial class RunnerBootstrap : Component
         hud.SetLanguage(progression);
         hud.UpdateAudioSettings(audio.MusicEnabled, audio.EffectsEnabled);
 
-        presentation.Camera.Sway = host.Preferences.GetInt(CameraSwayPreferenceKey, 1) != 0;
+        presentation.Camera.Sway = GameSettings.CameraSway.Read(host.Preferences);
         hud.UpdateCameraSway(presentation.Camera.Sway);
 
         var map = new InputMap(host.Input, BindingEditor.Load(host.Preferences, host.Log));
-        var hints = new ControlHints(map);
+        var hints = new ControlHints(map, hud.Hud.Text);
         var controls = new Controls(map, hints, new MenuNavigator(hud.Hud, map), new BindingEditor(map.Bindings, map, hud.Hud, host.Preferences));
 
         var phases = new PhaseMachine();
@@ -335,6 +332,7 @@ public sealed partial class RunnerBootstrap : Component
         }
 
         parts.FrameStats.Update(_worldStyle);
+        GamePhase phaseBefore = parts.Phases.Current;
         ControlsFrame(parts, time.UnscaledDeltaTime);
         if (parts.Playback.IsActive)
         {
@@ -365,7 +363,17 @@ public sealed partial class RunnerBootstrap : Component
 
                 break;
             case GamePhase.Resuming:
-                session.ResumingFrame(time.UnscaledDeltaTime);
+                // Escape and P stop the 3-2-1 as they pause a run: the card comes back. The press that
+                // left the pause card this frame is not one.
+                if (phaseBefore == GamePhase.Resuming && parts.Input.PauseWanted)
+                {
+                    session.PauseRun();
+                }
+                else
+                {
+                    session.ResumingFrame(time.UnscaledDeltaTime);
+                }
+
                 break;
             case GamePhase.Dead:
                 session.DeadFrame(dt, s, time.UnscaledDeltaTime);

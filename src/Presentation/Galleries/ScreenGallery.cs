@@ -3,6 +3,7 @@ using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Engine.UI;
+using VorelRunner.Presentation.Text;
 using VorelRunner.Progression;
 
 namespace VorelRunner.Presentation.Galleries;
@@ -99,7 +100,7 @@ public static class ScreenGallery
                 break;
             case RunnerHud.Screen.KeyBindings:
                 hud.ShowKeyBindings();
-                hud.KeyBindings.Show(new ControlBindings(), -1, -1, BindingEditor.IdleStatus);
+                hud.KeyBindings.Show(new ControlBindings(), -1, -1, hud.Text[TextKey.BindingsIdle]);
                 break;
             case RunnerHud.Screen.Accessibility:
                 hud.ShowAccessibility();

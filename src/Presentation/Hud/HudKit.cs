@@ -89,6 +89,12 @@ public sealed class HudKit
     /// <summary>The texts in the language in use.</summary>
     public GameText Text { get; }
 
+    /// <summary>
+    /// The node name of a widget named after a text: the Chinese text, whatever language is shown, so
+    /// the tree keeps the same names in every language (a key no catalogue has names itself).
+    /// </summary>
+    public string NodeName(string key) => Text.CatalogueOf(Language.Chinese).Find(key) ?? key;
+
     /// <summary>The chamfered panel of cards and tiles.</summary>
     public Sprite PanelSprite => _panel;
 
@@ -217,14 +223,17 @@ public sealed class HudKit
     }
 
     /// <summary>A section heading row between heights y0 and y1: marker, title and optional subtitle.</summary>
-    public void Section(Node parent, string title, string subtitle, float y0, float y1, Color color)
+    public void Section(Node parent, string titleKey, string? subtitleKey, float y0, float y1, Color color)
     {
+        string name = NodeName(titleKey);
+        string title = Text[titleKey];
+        string subtitle = subtitleKey == null ? string.Empty : Text[subtitleKey];
         float h = (y1 - y0) * 0.22f;
-        Img(parent, title + "标记", new Vector2(0.045f, y0 + h), new Vector2(0.055f, y1 - h), _pill, color);
-        Label(parent, title, title, 16, RunnerHud.Weight.Bold, UiTextAnchor.MiddleLeft, new Vector2(0.07f, y0), new Vector2(0.5f, y1), Palette.Text, false);
+        Img(parent, name + "标记", new Vector2(0.045f, y0 + h), new Vector2(0.055f, y1 - h), _pill, color);
+        Label(parent, name, title, 16, RunnerHud.Weight.Bold, UiTextAnchor.MiddleLeft, new Vector2(0.07f, y0), new Vector2(0.5f, y1), Palette.Text, false);
         if (!string.IsNullOrEmpty(subtitle))
         {
-            Label(parent, title + "说明", subtitle, 12, RunnerHud.Weight.Regular, UiTextAnchor.MiddleRight, new Vector2(0.5f, y0), new Vector2(0.955f, y1), Palette.Muted, false);
+            Label(parent, name + "说明", subtitle, 12, RunnerHud.Weight.Regular, UiTextAnchor.MiddleRight, new Vector2(0.5f, y0), new Vector2(0.955f, y1), Palette.Muted, false);
         }
     }
 
@@ -356,9 +365,9 @@ public sealed class HudKit
     }
 
     /// <summary>A shop tile: a ball preview (skins) or a colour bar (themes), a name, a status and a lock.</summary>
-    public RunnerHud.Choice MakeChoice(Node parent, string name, Vector2 min, Vector2 max, Action? pressed, Color colorA, Color colorB, bool sphere)
+    public RunnerHud.Choice MakeChoice(Node parent, string nameKey, Vector2 min, Vector2 max, Action? pressed, Color colorA, Color colorB, bool sphere)
     {
-        (UiImage body, UiImage ring) = PressablePanel(parent, name, min, max, pressed);
+        (UiImage body, UiImage ring) = PressablePanel(parent, NodeName(nameKey), min, max, pressed);
         float nameMin;
         float nameMax;
         float statusMax;
@@ -378,7 +387,7 @@ public sealed class HudKit
             (nameMin, nameMax, statusMax) = (0.38f, 0.64f, 0.34f);
         }
 
-        UiText title = Label(body.Node, "名称", name, 14, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, new Vector2(0.04f, nameMin), new Vector2(0.96f, nameMax), Palette.Text, false);
+        UiText title = Label(body.Node, "名称", Text[nameKey], 14, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, new Vector2(0.04f, nameMin), new Vector2(0.96f, nameMax), Palette.Text, false);
         UiText status = Label(body.Node, "状态", string.Empty, 11, RunnerHud.Weight.Regular, UiTextAnchor.MiddleCenter, new Vector2(0.04f, 0.06f), new Vector2(0.96f, statusMax), Palette.Muted, false);
         UiImage lockIcon = IconImage(body.Node, "锁", Icon.Lock, new Vector2(0.72f, 0.76f), new Vector2(0.92f, 0.94f), Palette.Muted);
         return new RunnerHud.Choice(body, ring, title, status, lockIcon.Node);
@@ -400,9 +409,10 @@ public sealed class HudKit
     }
 
     /// <summary>A settings row: a card with an icon, a title and an on/off switch.</summary>
-    public RunnerHud.Toggle MakeToggle(Node parent, string title, Icon icon, Vector2 min, Vector2 max, Action? pressed)
+    public RunnerHud.Toggle MakeToggle(Node parent, string titleKey, Icon icon, Vector2 min, Vector2 max, Action? pressed)
     {
-        UiImage card = Card(parent, title + "设置", min, max, 1f);
+        string title = Text[titleKey];
+        UiImage card = Card(parent, NodeName(titleKey) + "设置", min, max, 1f);
         card.RaycastTarget = true;
         AddClickable(card, pressed, UiColorBlock.Default);
         card.Node.AddComponent<UiPress>();
@@ -419,9 +429,10 @@ public sealed class HudKit
     /// A settings card with a slider: icon and name on the left, the bar in the middle (pressed or
     /// dragged anywhere on the card's height), the readout of the stop on the right.
     /// </summary>
-    public HudSlider MakeSlider(Node parent, string title, Icon icon, Vector2 min, Vector2 max, int stops, Func<int, string> format, Action<int>? changed)
+    public HudSlider MakeSlider(Node parent, string titleKey, Icon icon, Vector2 min, Vector2 max, int stops, Func<int, string> format, Action<int>? changed)
     {
-        UiImage card = Card(parent, title + "设置", min, max, 1f);
+        string title = Text[titleKey];
+        UiImage card = Card(parent, NodeName(titleKey) + "设置", min, max, 1f);
         IconImage(card.Node, "图标", icon, new Vector2(0.06f, 0.28f), new Vector2(0.14f, 0.72f), Palette.Accent);
         Label(card.Node, "名称", title, 16, RunnerHud.Weight.Bold, UiTextAnchor.MiddleLeft, new Vector2(0.18f, 0f), new Vector2(0.42f, 1f), Palette.Text, false);
         UiImage hit = Img(card.Node, "滑条", new Vector2(0.42f, 0f), new Vector2(0.8f, 1f), null, new Color(0f, 0f, 0f, 0f));
@@ -516,7 +527,7 @@ public sealed class HudKit
         }
         else
         {
-            row.Cost.Text = "已满";
+            row.Cost.Text = Text[TextKey.ShopMaxed];
             row.Cost.Alignment = UiTextAnchor.MiddleCenter;
             costRect.AnchorMin = new Vector2(0.08f, costRect.AnchorMin.Y);
             row.CostIcon.SetActive(false);

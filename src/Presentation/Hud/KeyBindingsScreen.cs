@@ -1,6 +1,7 @@
 using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Engine.UI;
+using VorelRunner.Presentation.Text;
 using static VorelRunner.Presentation.HudKit;
 
 namespace VorelRunner.Presentation;
@@ -16,8 +17,8 @@ public sealed class KeyBindingsScreen : HudScreen
     /// <summary>Cells per row: key 1, key 2, pad button.</summary>
     public const int Columns = 3;
 
-    /// <summary>The action names, in row order.</summary>
-    public static readonly string[] ActionNames = { "向左换道", "向右换道", "跳跃", "滑铲", "冲刺", "暂停" };
+    /// <summary>The text keys of the action names, in row order.</summary>
+    public static readonly string[] ActionKeys = { TextKey.ActionLaneLeft, TextKey.ActionLaneRight, TextKey.ActionJump, TextKey.ActionSlide, TextKey.ActionDash, TextKey.ActionPause };
 
     private readonly RunnerHud.ButtonParts?[] _cells = new RunnerHud.ButtonParts?[ControlBindings.ActionCount * Columns];
     private readonly string[] _cellTexts = new string[ControlBindings.ActionCount * Columns];
@@ -25,6 +26,7 @@ public sealed class KeyBindingsScreen : HudScreen
     private string _statusText = string.Empty;
     private int _waitingCell = -1;
     private int _lostCell = -1;
+    private ControlBindings? _bindings;
 
     public KeyBindingsScreen(HudKit kit, HudCallbacks callbacks)
         : base(kit, callbacks, RunnerHud.Screen.KeyBindings)
@@ -53,22 +55,33 @@ public sealed class KeyBindingsScreen : HudScreen
     public void Show(ControlBindings bindings, int waitingCell, int lostCell, string status)
     {
         ArgumentNullException.ThrowIfNull(bindings);
+        _bindings = bindings;
+        _waitingCell = waitingCell;
+        _lostCell = lostCell;
+        _statusText = status ?? string.Empty;
+        WriteCells();
+        Refresh();
+    }
+
+    // The key names follow the language (Space / 空格), so the cells are written again with the screen.
+    private void WriteCells()
+    {
+        if (_bindings == null)
+        {
+            return;
+        }
+
         for (int a = 0; a < ControlBindings.ActionCount; a++)
         {
             for (int c = 0; c < Columns; c++)
             {
                 int cell = (a * Columns) + c;
                 string text = c < ControlBindings.KeysPerAction
-                    ? ControlHints.KeyName(bindings.KeyOf((GameAction)a, c))
-                    : ControlHints.PadName(bindings.PadOf((GameAction)a));
-                _cellTexts[cell] = cell == waitingCell ? "…" : cell == lostCell ? "已移走" : text;
+                    ? ControlHints.KeyName(_bindings.KeyOf((GameAction)a, c), Kit.Text)
+                    : ControlHints.PadName(_bindings.PadOf((GameAction)a), Kit.Text);
+                _cellTexts[cell] = cell == _waitingCell ? "…" : cell == _lostCell ? Kit.Text[TextKey.BindingsLost] : text;
             }
         }
-
-        _waitingCell = waitingCell;
-        _lostCell = lostCell;
-        _statusText = status ?? string.Empty;
-        Refresh();
     }
 
     public override void Refresh()
@@ -92,29 +105,31 @@ public sealed class KeyBindingsScreen : HudScreen
 
     protected override void Compose(Node layer)
     {
-        Kit.Label(layer, "按键设置标题", "按键设置", 34, RunnerHud.Weight.Display, UiTextAnchor.MiddleCenter, V(0.1f, 0.85f), V(0.9f, 0.93f), Palette.Text, false);
+        WriteCells();
+        Kit.Label(layer, "按键设置标题", Kit.Text[TextKey.BindingsTitle], 34, RunnerHud.Weight.Display, UiTextAnchor.MiddleCenter, V(0.1f, 0.85f), V(0.9f, 0.93f), Palette.Text, false);
         Kit.Img(layer, "标题线", V(0.44f, 0.842f), V(0.56f, 0.847f), Kit.PlateSprite, Palette.Accent);
-        Kit.Label(layer, "按键一", "按键", 13, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, V(0.31f, 0.79f), V(0.75f, 0.82f), Palette.Muted, false);
-        Kit.Label(layer, "手柄", "手柄", 13, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, V(0.77f, 0.79f), V(0.96f, 0.82f), Palette.Muted, false);
+        Kit.Label(layer, "按键一", Kit.Text[TextKey.BindingsKeysHeader], 13, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, V(0.31f, 0.79f), V(0.75f, 0.82f), Palette.Muted, false);
+        Kit.Label(layer, "手柄", Kit.Text[TextKey.BindingsPadHeader], 13, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, V(0.77f, 0.79f), V(0.96f, 0.82f), Palette.Muted, false);
         float[] x0 = { 0.31f, 0.535f, 0.77f };
         float[] x1 = { 0.52f, 0.745f, 0.96f };
         for (int a = 0; a < ControlBindings.ActionCount; a++)
         {
             float top = 0.78f - (a * 0.07f);
             float bottom = top - 0.056f;
-            Kit.Label(layer, ActionNames[a], ActionNames[a], 16, RunnerHud.Weight.Bold, UiTextAnchor.MiddleLeft, V(0.05f, bottom), V(0.3f, top), Palette.Text, false);
+            string actionNode = Kit.NodeName(ActionKeys[a]);
+            Kit.Label(layer, actionNode, Kit.Text[ActionKeys[a]], 16, RunnerHud.Weight.Bold, UiTextAnchor.MiddleLeft, V(0.05f, bottom), V(0.3f, top), Palette.Text, false);
             for (int c = 0; c < Columns; c++)
             {
                 int cell = (a * Columns) + c;
-                RunnerHud.ButtonParts button = Kit.MakeButton(layer, ActionNames[a] + "按键" + Int(c + 1), _cellTexts[cell], V(x0[c], bottom), V(x1[c], top), () => Callbacks.BindingCellPressed?.Invoke(cell), RunnerHud.Tone.Secondary, Icon.None, 15);
+                RunnerHud.ButtonParts button = Kit.MakeButton(layer, actionNode + "按键" + Int(c + 1), _cellTexts[cell], V(x0[c], bottom), V(x1[c], top), () => Callbacks.BindingCellPressed?.Invoke(cell), RunnerHud.Tone.Secondary, Icon.None, 15);
                 _cells[cell] = button;
                 Reads(button.Button);
             }
         }
 
         _status = Kit.Label(layer, "按键状态", _statusText, 14, RunnerHud.Weight.Regular, UiTextAnchor.MiddleCenter, V(0.04f, 0.3f), V(0.96f, 0.34f), Palette.Muted, false);
-        RunnerHud.ButtonParts restore = Kit.MakeButton(layer, "恢复默认按钮", "恢复默认", V(0.1f, 0.2f), V(0.48f, 0.26f), () => Callbacks.RestoreBindingsPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.None, 16);
-        RunnerHud.ButtonParts back = Kit.MakeButton(layer, "按键返回", "返回", V(0.52f, 0.2f), V(0.9f, 0.26f), () => Callbacks.KeyBindingsBackPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Back, 16);
+        RunnerHud.ButtonParts restore = Kit.MakeButton(layer, "恢复默认按钮", Kit.Text[TextKey.BindingsRestore], V(0.1f, 0.2f), V(0.48f, 0.26f), () => Callbacks.RestoreBindingsPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.None, 16);
+        RunnerHud.ButtonParts back = Kit.MakeButton(layer, "按键返回", Kit.Text[TextKey.CommonBack], V(0.52f, 0.2f), V(0.9f, 0.26f), () => Callbacks.KeyBindingsBackPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Back, 16);
         Reads(restore.Button);
         Reads(back.Button);
         Refresh();

@@ -24,7 +24,7 @@ public sealed class LobbyScreen : HudScreen
     private UiClickable? _creditButton;
     private UiText? _lobbyStats;
     private UiText? _gameHint;
-    private string _controlHint = ControlHints.TouchLobbyHint;
+    private string _controlHint;
     private RunnerHud.ButtonParts? _start;
     private RunnerHud.ButtonParts? _shop;
     private RunnerHud.ButtonParts? _settings;
@@ -39,6 +39,7 @@ public sealed class LobbyScreen : HudScreen
         : base(kit, callbacks, RunnerHud.Screen.Lobby)
     {
         _rewardedVideoEnabled = rewardedVideoEnabled;
+        _controlHint = ControlHints.TouchLobbyHint(kit.Text);
         Notice = new ScreenNotice(kit);
         SaveWarning = new ScreenNotice(kit);
     }

@@ -3,6 +3,7 @@ using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Engine.UI;
 using VorelRunner.Presentation.Art;
+using VorelRunner.Presentation.Text;
 using static VorelRunner.Presentation.HudKit;
 
 namespace VorelRunner.Presentation;
@@ -94,8 +95,8 @@ public sealed class RecordsScreen : HudScreen
             if (shown)
             {
                 RunRecord record = _records[i];
-                SetText(row.Distance, Int(record.Score) + "<size=13> 米</size>");
-                SetText(row.Details, Details(record));
+                SetText(row.Distance, Int(record.Score) + "<size=13>" + Kit.Text[TextKey.RecordsDistanceUnit] + "</size>");
+                SetText(row.Details, Details(record, Kit.Text));
             }
         }
 
@@ -103,21 +104,22 @@ public sealed class RecordsScreen : HudScreen
         ListButtons();
     }
 
-    /// <summary>"金币 87 · 赤金沙海 · 珍珠 · 12-25": what a row says beside its distance.</summary>
-    public static string Details(RunRecord record)
+    /// <summary>"金币 87 · 赤金沙海 · 珍珠 · 12-25" / "87 coins · Golden Dunes · Pearl · 12-25": what a row says beside its distance.</summary>
+    public static string Details(RunRecord record, GameText text)
     {
         ArgumentNullException.ThrowIfNull(record);
-        string theme = ThemeLook.Names[Math.Clamp(record.Style, 0, ThemeLook.Names.Count - 1)];
-        string skin = BallSkins.At(Math.Clamp(record.BallSkin, 0, BallSkins.Count - 1)).Name;
+        ArgumentNullException.ThrowIfNull(text);
+        string theme = text[ThemeLook.NameKeys[Math.Clamp(record.Style, 0, ThemeLook.NameKeys.Count - 1)]];
+        string skin = text[BallSkins.At(Math.Clamp(record.BallSkin, 0, BallSkins.Count - 1)).NameKey];
         string day = DateTimeOffset.FromUnixTimeMilliseconds(record.DateUnixMilliseconds).ToLocalTime().ToString("MM-dd", CultureInfo.InvariantCulture);
-        return "金币 " + Int(record.Coins) + " · " + theme + " · " + skin + " · " + day;
+        return text.Count(TextKey.RecordsCoins, record.Coins) + " · " + theme + " · " + skin + " · " + day;
     }
 
     protected override Node CreateLayer(Node parent) => MenuLayer(parent, 1f, blocksTaps: true);
 
     protected override void Compose(Node layer)
     {
-        Kit.Label(layer, "记录标题", "我的记录", 34, RunnerHud.Weight.Display, UiTextAnchor.MiddleCenter, V(0.1f, 0.885f), V(0.9f, 0.955f), Palette.Text, false);
+        Kit.Label(layer, "记录标题", Kit.Text[TextKey.RecordsTitle], 34, RunnerHud.Weight.Display, UiTextAnchor.MiddleCenter, V(0.1f, 0.885f), V(0.9f, 0.955f), Palette.Text, false);
         Kit.Img(layer, "标题线", V(0.44f, 0.877f), V(0.56f, 0.882f), Kit.PlateSprite, Palette.Accent);
         _notice = Kit.Label(layer, "记录提示", Notice, 14, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, V(0.05f, 0.848f), V(0.95f, 0.874f), Palette.Gold, false);
         _notice.Node.SetActive(_noticeRemaining > 0f);
@@ -132,12 +134,12 @@ public sealed class RecordsScreen : HudScreen
             UiText distance = Kit.Label(root, "距离", string.Empty, 19, RunnerHud.Weight.Black, UiTextAnchor.MiddleLeft, V(0.1f, 0.42f), V(0.74f, 0.96f), Palette.Text, false);
             UiText details = Kit.Label(root, "说明", string.Empty, 11, RunnerHud.Weight.Regular, UiTextAnchor.MiddleLeft, V(0.1f, 0.04f), V(0.76f, 0.46f), Palette.Muted, false);
             int index = i;
-            RunnerHud.ButtonParts replay = Kit.MakeButton(root, "回放按钮", "回放", V(0.765f, 0.14f), V(0.985f, 0.86f), () => Callbacks.RecordReplayPressed?.Invoke(index), RunnerHud.Tone.Secondary, Icon.Play, 14);
+            RunnerHud.ButtonParts replay = Kit.MakeButton(root, "回放按钮", Kit.Text[TextKey.RecordsReplay], V(0.765f, 0.14f), V(0.985f, 0.86f), () => Callbacks.RecordReplayPressed?.Invoke(index), RunnerHud.Tone.Secondary, Icon.Play, 14);
             _rows[i] = new Row(row, distance, details, replay);
         }
 
-        _empty = Kit.Label(layer, "暂无记录", "暂无记录 · 开始一局", 18, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, V(0.1f, 0.5f), V(0.9f, 0.58f), Palette.Muted, false);
-        _back = Kit.MakeButton(layer, "记录返回", "返回", V(0.3f, 0.1f), V(0.7f, 0.16f), () => Callbacks.BackToLobbyPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Back, 16);
+        _empty = Kit.Label(layer, "暂无记录", Kit.Text[TextKey.RecordsEmpty], 18, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, V(0.1f, 0.5f), V(0.9f, 0.58f), Palette.Muted, false);
+        _back = Kit.MakeButton(layer, "记录返回", Kit.Text[TextKey.CommonBack], V(0.3f, 0.1f), V(0.7f, 0.16f), () => Callbacks.BackToLobbyPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Back, 16);
         Refresh();
     }
 

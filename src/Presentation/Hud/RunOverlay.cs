@@ -5,6 +5,7 @@ using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Engine.UI;
 using VorelRunner.Presentation.Accessibility;
+using VorelRunner.Presentation.Text;
 using static VorelRunner.Presentation.HudKit;
 
 namespace VorelRunner.Presentation;
@@ -26,11 +27,10 @@ public sealed class RunOverlay : HudScreen
     private const float DashSlotSize = 14f;
     private const float ReferenceWidth = 430f;
 
-    private const string DistanceUnit = "<size=16>  米</size>";
 
-    private static readonly string[] PowerupNames = { "磁铁", "护盾", "弹簧", "超载" };
     private const int ToastFontSize = 24;
     private const int MinToastFontSize = 14;
+    private static readonly string[] PowerupNames = { TextKey.PowerupMagnet, TextKey.PowerupShield, TextKey.PowerupSpring, TextKey.PowerupOverdrive };
     private static readonly Icon[] PowerupIcons = { Icon.Magnet, Icon.Shield, Icon.Spring, Icon.Overdrive };
 
     private readonly GraphicsContext _graphics;
@@ -47,7 +47,8 @@ public sealed class RunOverlay : HudScreen
     private UiRectTransform? _dashPlate;
     private UiText? _toastLabel;
     private UiText? _dashLabel;
-    private string _dashHint = ControlHints.TouchDashLabel;
+    private string _dashHint;
+    private string _distanceUnit = string.Empty;
     private Color _toastColor;
     private UiImage? _toastIcon;
     private readonly UiText?[] _captionLabels = new UiText?[SoundCaptions.Slots];
@@ -82,6 +83,7 @@ public sealed class RunOverlay : HudScreen
         ArgumentNullException.ThrowIfNull(screen);
         _graphics = graphics;
         _screen = screen;
+        _dashHint = ControlHints.TouchDashLabel(kit.Text);
     }
 
     public override Action? BackAction => Callbacks.PausePressed;
@@ -107,7 +109,7 @@ public sealed class RunOverlay : HudScreen
         if (score != _shownScore && _distanceLabel != null)
         {
             _shownScore = score;
-            SetNumber(_distanceLabel, score, "D4", DistanceUnit);
+            SetNumber(_distanceLabel, score, "D4", _distanceUnit);
         }
 
         if (coins != _shownCoins && _coinLabel != null)
@@ -527,6 +529,7 @@ public sealed class RunOverlay : HudScreen
 
     protected override void Compose(Node layer)
     {
+        _distanceUnit = "<size=16>" + Kit.Text[TextKey.RunDistanceUnit] + "</size>";
         ResetShownCaches();
         UiClickable pause = Kit.MakeBareIconButton(layer, "暂停按钮", Icon.Pause, V(0.04f, 0.9f), V(0.16f, 0.958f), () => Callbacks.PausePressed?.Invoke());
 
@@ -541,16 +544,16 @@ public sealed class RunOverlay : HudScreen
         FixedSize(_coinLabel);
 
         UiImage badge = Kit.Pill(cluster, "回放标记", V(0.74f, 0.808f), V(0.955f, 0.846f), Palette.Accent, Palette.Accent.WithAlpha(0.4f));
-        Kit.Label(badge.Node, "回放文字", "回放", 15, RunnerHud.Weight.Black, UiTextAnchor.MiddleCenter, Zero2, One2, Palette.Backdrop, false);
+        Kit.Label(badge.Node, "回放文字", Kit.Text[TextKey.RunReplayBadge], 15, RunnerHud.Weight.Black, UiTextAnchor.MiddleCenter, Zero2, One2, Palette.Backdrop, false);
         _playbackBadge = badge.Node;
         _playbackBadge.SetActive(_playback);
 
         for (int i = 0; i < _powerupRows.Length; i++)
         {
             Color rowColor = Palette.CueColour((PowerupCue)i);
-            UiRectTransform rect = NewRect(layer, PowerupNames[i] + "计时", V(0.2f, 0.85f), V(0.56f, 0.88f));
+            UiRectTransform rect = NewRect(layer, Kit.NodeName(PowerupNames[i]) + "计时", V(0.2f, 0.85f), V(0.56f, 0.88f));
             Kit.IconImage(rect.Node, "图标", PowerupIcons[i], V(-0.12f, -0.05f), V(-0.02f, 1.05f), rowColor);
-            UiText name = Kit.Label(rect.Node, "名称", PowerupNames[i], 13, RunnerHud.Weight.Black, UiTextAnchor.MiddleLeft, Zero2, V(0.3f, 1f), rowColor, true);
+            UiText name = Kit.Label(rect.Node, "名称", Kit.Text[PowerupNames[i]], 13, RunnerHud.Weight.Black, UiTextAnchor.MiddleLeft, Zero2, V(0.3f, 1f), rowColor, true);
             UiImage slot = Kit.Img(rect.Node, "底槽", V(0.32f, 0.38f), V(1f, 0.62f), null, Palette.HudText.WithAlpha(0.22f));
             UiImage fill = Kit.Img(slot.Node, "剩余", Zero2, One2, null, rowColor);
             rect.Node.SetActive(false);

@@ -4,6 +4,7 @@ using VorelRunner.Engine.Scene;
 using VorelRunner.Engine.UI;
 using VorelRunner.Presentation.Art;
 using VorelRunner.Progression;
+using VorelRunner.Presentation.Text;
 using static VorelRunner.Presentation.HudKit;
 
 namespace VorelRunner.Presentation;
@@ -14,7 +15,7 @@ namespace VorelRunner.Presentation;
 /// </summary>
 public sealed class ShopScreen : HudScreen
 {
-    private static readonly string[] UpgradeNames = { "冲刺储备", "磁铁时长", "护盾时长", "弹簧时长", "超载时长" };
+    private static readonly string[] UpgradeNames = { TextKey.UpgradeDashSlots, TextKey.UpgradeMagnet, TextKey.UpgradeShield, TextKey.UpgradeSpring, TextKey.UpgradeOverdrive };
 
     private readonly RunnerHud.Choice?[] _styles = new RunnerHud.Choice?[ThemeLook.ThemeCount];
     private readonly RunnerHud.Choice?[] _skins = new RunnerHud.Choice?[ProgressionState.BallSkinCount];
@@ -65,26 +66,26 @@ public sealed class ShopScreen : HudScreen
     public void RefreshProgression(ProgressionState p)
     {
         SetText(_shopCoins, Int(p.PermanentCoins));
-        Kit.SetUpgrade(_upgrades[0], UpgradeNames[0], string.Format(CultureInfo.InvariantCulture, "{0} / 6", p.DashCapacity), p.DashDurationLevel, RunnerHud.MaxDashDurationLevel);
-        Kit.SetUpgrade(_upgrades[1], UpgradeNames[1], LevelText(p.MagnetDurationLevel), p.MagnetDurationLevel, RunnerHud.MaxPowerupDurationLevel);
-        Kit.SetUpgrade(_upgrades[2], UpgradeNames[2], LevelText(p.ShieldDurationLevel), p.ShieldDurationLevel, RunnerHud.MaxPowerupDurationLevel);
-        Kit.SetUpgrade(_upgrades[3], UpgradeNames[3], LevelText(p.SpringDurationLevel), p.SpringDurationLevel, RunnerHud.MaxPowerupDurationLevel);
-        Kit.SetUpgrade(_upgrades[4], UpgradeNames[4], LevelText(p.OverdriveDurationLevel), p.OverdriveDurationLevel, RunnerHud.MaxPowerupDurationLevel);
+        Kit.SetUpgrade(_upgrades[0], Kit.Text[UpgradeNames[0]], string.Format(CultureInfo.InvariantCulture, "{0} / 6", p.DashCapacity), p.DashDurationLevel, RunnerHud.MaxDashDurationLevel);
+        Kit.SetUpgrade(_upgrades[1], Kit.Text[UpgradeNames[1]], LevelText(p.MagnetDurationLevel), p.MagnetDurationLevel, RunnerHud.MaxPowerupDurationLevel);
+        Kit.SetUpgrade(_upgrades[2], Kit.Text[UpgradeNames[2]], LevelText(p.ShieldDurationLevel), p.ShieldDurationLevel, RunnerHud.MaxPowerupDurationLevel);
+        Kit.SetUpgrade(_upgrades[3], Kit.Text[UpgradeNames[3]], LevelText(p.SpringDurationLevel), p.SpringDurationLevel, RunnerHud.MaxPowerupDurationLevel);
+        Kit.SetUpgrade(_upgrades[4], Kit.Text[UpgradeNames[4]], LevelText(p.OverdriveDurationLevel), p.OverdriveDurationLevel, RunnerHud.MaxPowerupDurationLevel);
 
         for (int i = 0; i < _styles.Length; i++)
         {
             bool selected = i == p.SelectedStyle;
             bool unlocked = p.IsStyleUnlocked(i);
-            string status = selected ? "使用中" : unlocked ? "点击使用" : Int(ProgressionState.ResolveShopCost(ProgressionState.StyleCost(i))) + " 金币";
-            Kit.SetChoice(_styles[i], ThemeLook.Names[i], status, selected, unlocked);
+            string status = selected ? Kit.Text[TextKey.ShopInUse] : unlocked ? Kit.Text[TextKey.ShopTapToUse] : Kit.Text.Coins(ProgressionState.ResolveShopCost(ProgressionState.StyleCost(i)));
+            Kit.SetChoice(_styles[i], Kit.Text[ThemeLook.NameKeys[i]], status, selected, unlocked);
         }
 
         for (int j = 0; j < _skins.Length; j++)
         {
             bool selected = j == p.SelectedBallSkin;
             bool unlocked = p.IsBallSkinUnlocked(j);
-            string status = selected ? "使用中" : unlocked ? "点击使用" : Int(ProgressionState.BallSkinUnlockDistance(j)) + " 米解锁";
-            Kit.SetChoice(_skins[j], BallSkins.At(j).Name, status, selected, unlocked);
+            string status = selected ? Kit.Text[TextKey.ShopInUse] : unlocked ? Kit.Text[TextKey.ShopTapToUse] : Kit.Text.Count(TextKey.ShopUnlockAt, ProgressionState.BallSkinUnlockDistance(j));
+            Kit.SetChoice(_skins[j], Kit.Text[BallSkins.At(j).NameKey], status, selected, unlocked);
         }
     }
 
@@ -92,31 +93,31 @@ public sealed class ShopScreen : HudScreen
 
     protected override void Compose(Node layer)
     {
-        Kit.Label(layer, "商店标题", "商店", 32, RunnerHud.Weight.Display, UiTextAnchor.MiddleLeft, V(0.06f, 0.9f), V(0.5f, 0.965f), Palette.Text, false);
+        Kit.Label(layer, "商店标题", Kit.Text[TextKey.ShopTitle], 32, RunnerHud.Weight.Display, UiTextAnchor.MiddleLeft, V(0.06f, 0.9f), V(0.5f, 0.965f), Palette.Text, false);
         UiImage balance = Kit.Pill(layer, "金币", V(0.58f, 0.91f), V(0.94f, 0.955f), Palette.Secondary, Palette.Gold.WithAlpha(0.45f));
         Kit.IconImage(balance.Node, "金币图标", Icon.Coin, V(0.07f, 0.18f), V(0.23f, 0.82f), Palette.Gold);
         _shopCoins = Kit.Label(balance.Node, "金币数", string.Empty, 17, RunnerHud.Weight.Black, UiTextAnchor.MiddleRight, V(0.25f, 0f), V(0.9f, 1f), Palette.Gold, false);
 
-        Kit.Section(layer, "场景风格", string.Empty, 0.852f, 0.886f, Palette.Accent);
+        Kit.Section(layer, TextKey.ShopThemes, null, 0.852f, 0.886f, Palette.Accent);
         for (int i = 0; i < _styles.Length; i++)
         {
             int index = i;
             float x = 0.045f + (0.2315f * i);
-            _styles[i] = Kit.MakeChoice(layer, ThemeLook.Names[i], V(x, 0.735f), V(x + 0.2155f, 0.845f), () => Callbacks.StylePressed?.Invoke(index), RunnerHud.StyleSwatches[i], Color.White, sphere: false);
+            _styles[i] = Kit.MakeChoice(layer, ThemeLook.NameKeys[i], V(x, 0.735f), V(x + 0.2155f, 0.845f), () => Callbacks.StylePressed?.Invoke(index), RunnerHud.StyleSwatches[i], Color.White, sphere: false);
             _styles[i]!.Body.Node.AddComponent<UiShake>();
         }
 
-        Kit.Section(layer, "小球皮肤", "最佳距离解锁", 0.69f, 0.724f, Palette.Accent2);
+        Kit.Section(layer, TextKey.ShopSkins, TextKey.ShopSkinsNote, 0.69f, 0.724f, Palette.Accent2);
         for (int j = 0; j < _skins.Length; j++)
         {
             int index = j;
             float x = 0.045f + (0.2315f * j);
             BallSkin skin = BallSkins.At(j);
-            _skins[j] = Kit.MakeChoice(layer, skin.Name, V(x, 0.565f), V(x + 0.2155f, 0.683f), () => Callbacks.BallSkinPressed?.Invoke(index), skin.A, skin.OverrideRim ? skin.Rim : skin.B, sphere: true);
+            _skins[j] = Kit.MakeChoice(layer, skin.NameKey, V(x, 0.565f), V(x + 0.2155f, 0.683f), () => Callbacks.BallSkinPressed?.Invoke(index), skin.A, skin.OverrideRim ? skin.Rim : skin.B, sphere: true);
             _skins[j]!.Body.Node.AddComponent<UiShake>();
         }
 
-        Kit.Section(layer, "能力强化", string.Empty, 0.522f, 0.556f, Palette.Gold);
+        Kit.Section(layer, TextKey.ShopUpgrades, null, 0.522f, 0.556f, Palette.Gold);
         Action[] pressed =
         {
             () => Callbacks.DashDurationUpgradePressed?.Invoke(),
@@ -134,7 +135,7 @@ public sealed class ShopScreen : HudScreen
             _upgradeBodies[e]?.Node.AddComponent<UiShake>();
         }
 
-        _back = Kit.MakeButton(layer, "商店返回", "返回", V(0.3f, 0.025f), V(0.7f, 0.08f), () => Callbacks.BackToLobbyPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Back, 16);
+        _back = Kit.MakeButton(layer, "商店返回", Kit.Text[TextKey.CommonBack], V(0.3f, 0.025f), V(0.7f, 0.08f), () => Callbacks.BackToLobbyPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Back, 16);
     
         foreach (RunnerHud.Choice? tile in _styles)
         {

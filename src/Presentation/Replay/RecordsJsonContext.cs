@@ -5,6 +5,7 @@ namespace VorelRunner.Presentation;
 /// <summary>Compile-time JSON metadata for the records list; no reflection at start-up. Static; lives for the process.</summary>
 [JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase)]
 [JsonSerializable(typeof(RecordsDocument))]
+[JsonSerializable(typeof(RunRecord))]
 internal sealed partial class RecordsJsonContext : JsonSerializerContext
 {
 }

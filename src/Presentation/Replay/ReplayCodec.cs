@@ -3,15 +3,41 @@ using System.Buffers.Binary;
 namespace VorelRunner.Presentation;
 
 /// <summary>
-/// The replay file: a magic word, a version, the run's head, its end, the checkpoints, the frame
-/// stream and a 32-bit FNV-1a checksum of everything before it, little-endian throughout. A file
-/// that is damaged, not a replay, or from a newer game is refused with a reason a player can read;
-/// nothing in it is trusted before the checksum and every field have been checked. Static.
+/// The replay file: a magic word, a version, the header, the run's head, its end, the checkpoints,
+/// the frame stream and a 32-bit FNV-1a checksum of everything before it, little-endian throughout.
+/// A file that is damaged, not a replay, or from a newer game is refused with a reason a player can
+/// read; nothing in it is trusted before the checksum and every field have been checked. Static.
+/// <para>
+/// Version 2 layout, byte offsets from the start:
+/// 0 magic "PLMR"; 4 version (u16, 2);
+/// header — 6 game version length n (u8, at most 64), 7 the game version (n bytes of UTF-8, such as
+/// "0.1.0+abc1234"), 7+n daily date (i32, YYYYMMDD, 0 when the run is not a daily run),
+/// 11+n assist speed (u8, percent, 10 to 100; 100 is full speed), 12+n pilot (u8, 1 when the built-in
+/// pilot of --autoplay flew the run, else 0);
+/// then the run's head (seed i32; style, skin, the dash, pickup, starting-charge, magnet, shield,
+/// spring and overdrive levels u8 each; best distance at the start f32; tutorial u8; boost start u8;
+/// start time i64, Unix milliseconds), the end (frames i32, distance f32, coins i32, alive u8,
+/// state hash u32, end reason u8), the checkpoint count and checkpoints (frame i32, hash u32), the
+/// stream length and stream, and the checksum (u32).
+/// Version 1 has no header: the head follows the version at once; such a file reads with an empty
+/// game version, no daily date, full speed and no pilot.
+/// </para>
 /// </summary>
 public static class ReplayCodec
 {
-    public const ushort Version = 1;
+    public const ushort Version = 2;
+
+    /// <summary>The longest game version a header holds, in UTF-8 bytes.</summary>
+    public const int MaxGameVersionBytes = 64;
+
+    public const int MinAssistSpeedPercent = 10;
     public const string FileSuffix = ".pellimo-replay";
+
+    /// <summary>
+    /// The largest replay file read: a run of 22 minutes writes about a megabyte at 60 frames a
+    /// second, so this holds hours of play even with an uncapped frame rate.
+    /// </summary>
+    public const int MaxFileBytes = 64 << 20;
 
     private const uint FnvOffsetBasis = 2166136261;
     private const uint FnvPrime = 16777619;
@@ -24,12 +50,18 @@ public static class ReplayCodec
     public static byte[] Encode(ReplayData replay)
     {
         ArgumentNullException.ThrowIfNull(replay);
-        int size = MinimumBytes + (replay.Checkpoints.Length * 8) + replay.Frames.Length;
+        ReplayRunInfo info = replay.Info;
+        byte[] gameVersion = GameVersionBytes(info.GameVersion);
+        int size = MinimumBytes + HeaderBytes(gameVersion.Length) + (replay.Checkpoints.Length * 8) + replay.Frames.Length;
         var bytes = new byte[size];
         var w = new Writer(bytes);
         w.Bytes(Magic);
         w.U16(Version);
-        ReplayRunInfo info = replay.Info;
+        w.U8(gameVersion.Length);
+        w.Bytes(gameVersion);
+        w.I32(info.DailyDate);
+        w.U8(Math.Clamp(info.AssistSpeedPercent, MinAssistSpeedPercent, ReplayRunInfo.FullSpeedPercent));
+        w.U8(info.Pilot ? 1 : 0);
         w.I32(info.Seed);
         w.U8(info.Style);
         w.U8(info.BallSkin);
@@ -103,6 +135,48 @@ public static class ReplayCodec
         }
 
         var r = new Reader(bytes[..^4]) { Position = 6 };
+        string gameVersion = string.Empty;
+        int dailyDate = 0;
+        int assist = ReplayRunInfo.FullSpeedPercent;
+        int pilot = 0;
+        if (version >= 2)
+        {
+            int length = r.U8();
+            if (length > MaxGameVersionBytes || r.Remaining < length + HeaderBytes(0) - 1)
+            {
+                reason = "damaged (bad header)";
+                return false;
+            }
+
+            try
+            {
+                gameVersion = new System.Text.UTF8Encoding(false, true).GetString(r.Take(length));
+            }
+            catch (System.Text.DecoderFallbackException)
+            {
+                reason = "damaged (bad header)";
+                return false;
+            }
+
+            dailyDate = r.I32();
+            assist = r.U8();
+            pilot = r.U8();
+            bool headerFits = (dailyDate == 0 || VorelRunner.Progression.DailyChallenge.TryFromKey(dailyDate, out _))
+                && assist >= MinAssistSpeedPercent && assist <= ReplayRunInfo.FullSpeedPercent && pilot <= 1;
+            if (!headerFits)
+            {
+                reason = "damaged (bad header)";
+                return false;
+            }
+        }
+
+        // What follows the header: everything of the minimum but the magic, the version and the checksum.
+        if (r.Remaining < MinimumBytes - 6 - 4)
+        {
+            reason = "damaged (too short)";
+            return false;
+        }
+
         int seed = r.I32();
         int style = r.U8();
         int skin = r.U8();
@@ -177,7 +251,7 @@ public static class ReplayCodec
             return false;
         }
 
-        var info = new ReplayRunInfo(seed, style, skin, dash, pickup, startingCharge == 1, magnet, shield, spring, overdrive, best, tutorial == 1, boost == 1, startedAt);
+        var info = new ReplayRunInfo(seed, style, skin, dash, pickup, startingCharge == 1, magnet, shield, spring, overdrive, best, tutorial == 1, boost == 1, startedAt, gameVersion, dailyDate, assist, pilot == 1);
         var end = new ReplayEnd(frames, distance, coins, alive == 1, hash, (ReplayEndReason)endReason);
         replay = new ReplayData(info, end, stream, checkpoints);
         reason = string.Empty;
@@ -201,6 +275,23 @@ public static class ReplayCodec
         }
 
         return count;
+    }
+
+    // Length byte, the version's bytes, the daily date, the assist speed and the pilot flag.
+    private static int HeaderBytes(int gameVersionBytes) => 1 + gameVersionBytes + 4 + 1 + 1;
+
+    // Cut at a character boundary, so a long version stays valid UTF-8.
+    private static byte[] GameVersionBytes(string? version)
+    {
+        string text = version ?? string.Empty;
+        byte[] bytes = System.Text.Encoding.UTF8.GetBytes(text);
+        while (bytes.Length > MaxGameVersionBytes)
+        {
+            text = text[..^1];
+            bytes = System.Text.Encoding.UTF8.GetBytes(text);
+        }
+
+        return bytes;
     }
 
     private static uint Fnv1a(ReadOnlySpan<byte> bytes)
@@ -293,7 +384,7 @@ public static class ReplayCodec
 
         public float F32() => Remaining >= 4 ? BinaryPrimitives.ReadSingleLittleEndian(Take(4)) : Skip(4);
 
-        private ReadOnlySpan<byte> Take(int n)
+        public ReadOnlySpan<byte> Take(int n)
         {
             ReadOnlySpan<byte> slice = _bytes.Slice(Position, n);
             Position += n;

@@ -14,7 +14,6 @@ namespace VorelRunner.Presentation;
 public sealed class ReplayLibrary
 {
     public const string FolderName = "replays";
-    public const string RecordsKey = "runner.records";
     public const int KeptBest = 10;
 
     private readonly IFileFolder _folder;
@@ -34,6 +33,7 @@ public sealed class ReplayLibrary
         _preferences = preferences;
         _wallClock = wallClock;
         _log = log;
+        _folder.RemoveInterruptedWrites();
         _document = ReadDocument();
     }
 
@@ -104,10 +104,10 @@ public sealed class ReplayLibrary
     /// <summary>Reads and checks a kept replay; null (and one log line, and <paramref name="reason"/>) when it is refused.</summary>
     public ReplayData? Load(string name, out string reason)
     {
-        byte[]? bytes = _folder.Read(name);
+        byte[]? bytes = _folder.Read(name, ReplayCodec.MaxFileBytes);
         if (bytes == null)
         {
-            reason = "missing or unreadable";
+            reason = "missing, unreadable or too large";
             _log.Warning("replay refused: " + _folder.DisplayName + name + ": " + reason);
             return null;
         }
@@ -153,7 +153,7 @@ public sealed class ReplayLibrary
         for (int i = 0; ; i++)
         {
             string name = stem + "-" + (_written + i).ToString(CultureInfo.InvariantCulture) + ReplayCodec.FileSuffix;
-            if (_folder.Read(name) == null && !IsListed(name))
+            if (!_folder.Exists(name) && !IsListed(name))
             {
                 _written += i + 1;
                 return name;
@@ -163,7 +163,7 @@ public sealed class ReplayLibrary
 
     private RecordsDocument ReadDocument()
     {
-        string text = _preferences.GetString(RecordsKey, string.Empty);
+        string text = GameSettings.Records.Read(_preferences);
         if (text.Length == 0)
         {
             return new RecordsDocument();
@@ -187,21 +187,37 @@ public sealed class ReplayLibrary
         return new RecordsDocument();
     }
 
-    // A hand-edited list may name anything: only plain file names of ours survive, best first, at most the kept number.
-    private static RecordsDocument Repaired(RecordsDocument document)
+    // A hand-edited (or damaged) list may hold anything: only plain file names of ours with a
+    // distance and a date that can be shown survive, best first, at most the kept number; each
+    // record dropped or repaired is logged.
+    private RecordsDocument Repaired(RecordsDocument document)
     {
         var best = new List<RunRecord>();
         foreach (RunRecord? record in document.Best ?? new List<RunRecord>())
         {
-            if (record != null && IsOurs(record.File) && float.IsFinite(record.Distance) && record.Distance >= 0f)
+            string? problem = record == null ? "an empty entry"
+                : !IsOurs(record.File) ? "not a replay file of ours"
+                : !float.IsFinite(record.Distance) || record.Distance < 0f ? "its distance is not a distance"
+                : !RunRecord.IsShowableDate(record.DateUnixMilliseconds) ? "its date is out of range"
+                : null;
+            if (problem != null)
             {
-                best.Add(record with
-                {
-                    Coins = Math.Max(record.Coins, 0),
-                    Style = Math.Clamp(record.Style, 0, VorelRunner.Progression.ProgressionState.StyleCount - 1),
-                    BallSkin = Math.Clamp(record.BallSkin, 0, VorelRunner.Progression.ProgressionState.BallSkinCount - 1),
-                });
+                _log.Warning("records list: a record is dropped (" + problem + "): " + Describe(record));
+                continue;
             }
+
+            RunRecord repaired = record! with
+            {
+                Coins = Math.Max(record!.Coins, 0),
+                Style = Math.Clamp(record.Style, 0, VorelRunner.Progression.ProgressionState.StyleCount - 1),
+                BallSkin = Math.Clamp(record.BallSkin, 0, VorelRunner.Progression.ProgressionState.BallSkinCount - 1),
+            };
+            if (repaired != record)
+            {
+                _log.Warning("records list: a record's coins, theme or ball is out of range and falls back: " + Describe(record));
+            }
+
+            best.Add(repaired);
         }
 
         best.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
@@ -210,15 +226,23 @@ public sealed class ReplayLibrary
             best.RemoveRange(KeptBest, best.Count - KeptBest);
         }
 
+        if (document.Last != null && !IsOurs(document.Last))
+        {
+            _log.Warning("records list: the last run names no replay file of ours and is dropped");
+        }
+
         return new RecordsDocument { Best = best, Last = IsOurs(document.Last) ? document.Last : null };
     }
+
+    private static string Describe(RunRecord? record) =>
+        record == null ? "null" : JsonSerializer.Serialize(record, RecordsJsonContext.Default.RunRecord);
 
     private static bool IsOurs(string? file) =>
         file != null && FileNames.IsPlain(file) && file.EndsWith(ReplayCodec.FileSuffix, StringComparison.Ordinal);
 
     private void SaveDocument()
     {
-        _preferences.SetString(RecordsKey, JsonSerializer.Serialize(_document, RecordsJsonContext.Default.RecordsDocument));
+        GameSettings.Records.Write(_preferences, JsonSerializer.Serialize(_document, RecordsJsonContext.Default.RecordsDocument));
         _preferences.Save();
     }
 }

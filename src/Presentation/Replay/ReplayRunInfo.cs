@@ -2,8 +2,10 @@ namespace VorelRunner.Presentation;
 
 /// <summary>
 /// What shapes a run before its first frame: the track seed, the shop's levels, the theme and skin,
-/// the best distance it is measured against and the tutorial and boost-start settings. Written at
-/// the head of a replay; immutable.
+/// the best distance it is measured against and the tutorial and boost-start settings; and what the
+/// file's header says of the run: the game version that recorded it, the daily run's date (YYYYMMDD,
+/// 0 for an ordinary run), the assist speed in percent (100 at full speed) and whether the built-in
+/// pilot flew it. Written at the head of a replay; immutable.
 /// </summary>
 public sealed record ReplayRunInfo(
     int Seed,
@@ -19,8 +21,16 @@ public sealed record ReplayRunInfo(
     float BestDistanceAtStart,
     bool Tutorial,
     bool BoostStart,
-    long StartedAtUnixMilliseconds)
+    long StartedAtUnixMilliseconds,
+    string GameVersion = "",
+    int DailyDate = 0,
+    int AssistSpeedPercent = ReplayRunInfo.FullSpeedPercent,
+    bool Pilot = false)
 {
+    public const int FullSpeedPercent = 100;
+
+    public bool IsDaily => DailyDate != 0;
+
     /// <summary>A progression with this run's levels, theme and skin, for the rules of a played-back run; never saved.</summary>
     public VorelRunner.Progression.ProgressionState ToProgression() => new(
         0,
@@ -37,7 +47,15 @@ public sealed record ReplayRunInfo(
         OverdriveDurationLevel);
 
     /// <summary>The levels, theme and skin of <paramref name="progression"/> as a run starts now.</summary>
-    public static ReplayRunInfo From(VorelRunner.Progression.ProgressionState progression, int seed, bool tutorial, bool boostStart, long startedAt)
+    public static ReplayRunInfo From(
+        VorelRunner.Progression.ProgressionState progression,
+        int seed,
+        bool tutorial,
+        bool boostStart,
+        long startedAt,
+        string gameVersion = "",
+        int dailyDate = 0,
+        bool pilot = false)
     {
         ArgumentNullException.ThrowIfNull(progression);
         return new ReplayRunInfo(
@@ -54,6 +72,10 @@ public sealed record ReplayRunInfo(
             progression.BestDistance,
             tutorial,
             boostStart,
-            startedAt);
+            startedAt,
+            gameVersion,
+            dailyDate,
+            FullSpeedPercent,
+            pilot);
     }
 }

@@ -79,6 +79,9 @@ public sealed class GameText
     /// <summary>A text with {0}, {1} and {2} filled in.</summary>
     public string Format(string key, object? arg0, object? arg1, object? arg2) => string.Format(CultureInfo.InvariantCulture, this[key], arg0, arg1, arg2);
 
+    /// <summary>A text with {0} to {3} filled in.</summary>
+    public string Format(string key, object? arg0, object? arg1, object? arg2, object? arg3) => string.Format(CultureInfo.InvariantCulture, this[key], arg0, arg1, arg2, arg3);
+
     /// <summary>The form of a plural text for <paramref name="count"/>, with {0} the number itself.</summary>
     public string Count(string key, long count) => string.Format(CultureInfo.InvariantCulture, _current.Find(key, count) ?? key, count);
 

@@ -14,6 +14,9 @@ public interface ISavePreferences
     /// <summary>Stores the string; it stays in memory until <see cref="Save"/>.</summary>
     void SetString(string key, string value);
 
+    /// <summary>Removes the key's value; it stays in memory until <see cref="Save"/>.</summary>
+    void DeleteKey(string key);
+
     /// <summary>Writes every pending change to persistent storage.</summary>
     void Save();
 

@@ -8,8 +8,10 @@ namespace VorelRunner.Progression;
 /// primary costs at most the last change. A slot that holds a save but cannot be read (a bad
 /// checksum, a newer game's version) is never written over unread: its stored data is first kept
 /// aside as a copy, and when no copy can be made the store stops writing altogether. What went
-/// wrong is kept as plain state for the interface to show. The controller makes one at start-up,
-/// loads once and saves after every change it wants kept.
+/// wrong is kept as plain state for the interface to show. A slot whose goals section alone is
+/// damaged still gives its progression; the goals then come from the backup when its section reads,
+/// else they start anew, and the damaged slot is kept aside the same way before anything replaces
+/// it. The controller makes one at start-up, loads once and saves after every change it wants kept.
 /// </summary>
 public sealed class PreferencesSaveStore
 {
@@ -40,6 +42,9 @@ public sealed class PreferencesSaveStore
     /// <summary>True when a save could not be read and no copy of it could be kept: the store then writes nothing.</summary>
     public bool UnreadableSaveLeftInPlace => _mustNotWrite;
 
+    /// <summary>True when the save that loaded had a damaged goals section (statistics, missions, achievements, daily runs).</summary>
+    public bool GoalsDamaged { get; private set; }
+
     /// <summary>Why the last <see cref="Save"/> did not reach storage, in one line; null after a good one (or before any).</summary>
     public string? LastSaveFailure { get; private set; }
 
@@ -47,22 +52,40 @@ public sealed class PreferencesSaveStore
     public ProgressionState Load()
     {
         UnreadableSaveKeptAs = _preferences.SetAsidePath;
-        bool primaryRead = TryLoadSlot(PrimaryKey, out ProgressionState? primary);
-        bool backupRead = TryLoadSlot(BackupKey, out ProgressionState? backup);
+        bool primaryRead = TryLoadSlot(PrimaryKey, out ProgressionState? primary, out GoalsSection primaryGoals);
+        bool backupRead = TryLoadSlot(BackupKey, out ProgressionState? backup, out GoalsSection backupGoals);
         string? unreadable = !primaryRead && _preferences.HasKey(PrimaryKey) ? "primary"
             : !backupRead && _preferences.HasKey(BackupKey) ? "backup"
+            : primaryRead && primaryGoals == GoalsSection.Damaged ? "primary goals"
+            : !primaryRead && backupRead && backupGoals == GoalsSection.Damaged ? "backup goals"
             : null;
+        GoalsDamaged = (primaryRead && primaryGoals == GoalsSection.Damaged) || (!primaryRead && backupRead && backupGoals == GoalsSection.Damaged);
         if (unreadable != null)
         {
             // The next saves replace both slots; a copy keeps what a newer game (or a damaged disk) left.
-            string reason = "the " + unreadable + " save slot holds a save this version cannot read (damaged, or from a newer version)";
+            string reason = unreadable.EndsWith(" goals", StringComparison.Ordinal)
+                ? "the goals section (statistics, missions, achievements, daily runs) of the " + unreadable[..^6] + " save slot is damaged"
+                : "the " + unreadable + " save slot holds a save this version cannot read (damaged, or from a newer version)";
             string? copy = _preferences.KeepCopyAside(reason);
             UnreadableSaveKeptAs = copy ?? UnreadableSaveKeptAs;
             _mustNotWrite = copy is null;
+            if (copy != null)
+            {
+                // The copy holds them now; left in the slots they would be copied, and the player
+                // told, again at every start until a save happened to replace both.
+                ForgetUnreadable(PrimaryKey, primaryRead);
+                ForgetUnreadable(BackupKey, backupRead);
+            }
         }
 
         if (primaryRead)
         {
+            // Only the damaged section falls back: the backup's goals when they read, new ones otherwise.
+            if (primaryGoals == GoalsSection.Damaged && backupRead && backupGoals == GoalsSection.Read)
+            {
+                primary!.AttachGoals(backup!.Goals);
+            }
+
             return primary!;
         }
 
@@ -78,9 +101,9 @@ public sealed class PreferencesSaveStore
             return;
         }
 
-        // Only a primary that still decodes becomes the backup, so a broken primary never
-        // replaces the last good save.
-        if (TryLoadSlot(PrimaryKey, out _))
+        // Only a primary that still decodes whole becomes the backup, so a broken primary (or one
+        // whose goals section is damaged) never replaces the last good save.
+        if (TryLoadSlot(PrimaryKey, out _, out GoalsSection goals) && goals != GoalsSection.Damaged)
         {
             _preferences.SetString(BackupKey, _preferences.GetString(PrimaryKey));
         }
@@ -90,9 +113,18 @@ public sealed class PreferencesSaveStore
         LastSaveFailure = _preferences.LastSaveFailure;
     }
 
-    private bool TryLoadSlot(string key, [NotNullWhen(true)] out ProgressionState? state)
+    private void ForgetUnreadable(string key, bool read)
+    {
+        if (!read && _preferences.HasKey(key))
+        {
+            _preferences.DeleteKey(key);
+        }
+    }
+
+    private bool TryLoadSlot(string key, [NotNullWhen(true)] out ProgressionState? state, out GoalsSection goals)
     {
         state = null;
-        return _preferences.HasKey(key) && _codec.TryDecode(_preferences.GetString(key), out state);
+        goals = GoalsSection.Missing;
+        return _preferences.HasKey(key) && _codec.TryDecode(_preferences.GetString(key), out state, out goals);
     }
 }

@@ -24,6 +24,8 @@ public sealed class ProgressionState
     private const int StartingChargeCost = 500;
     private const float ShopPriceFactor = 0.4f;
 
+    private PlayerGoals? _goals;
+
     public ProgressionState(
         int permanentCoins,
         float bestDistance,
@@ -78,6 +80,24 @@ public sealed class ProgressionState
     public int SelectedBallSkin { get; private set; }
 
     public int OverdriveDurationLevel { get; private set; }
+
+    /// <summary>
+    /// The statistics, missions, achievements and daily runs kept with this progression; a new
+    /// player's (three easy missions drawn) until a save gives its own.
+    /// </summary>
+    public PlayerGoals Goals
+    {
+        get
+        {
+            if (_goals == null)
+            {
+                _goals = PlayerGoals.CreateNew();
+                _goals.Missions.Fill(this);
+            }
+
+            return _goals;
+        }
+    }
 
     /// <summary>The dash upgrade only raises the charge capacity; a dash always lasts this long.</summary>
     public float DashDuration => FixedDashDuration;
@@ -256,6 +276,21 @@ public sealed class ProgressionState
         {
             BestDistance = best;
         }
+    }
+
+    /// <summary>Banks coins a mission, an achievement or the daily bonus paid.</summary>
+    public void AddReward(int coins)
+    {
+        long total = (long)PermanentCoins + Math.Max(coins, 0);
+        PermanentCoins = (int)Math.Min(total, int.MaxValue);
+    }
+
+    /// <summary>Gives this progression the goals a save held, and tops their board up to three missions.</summary>
+    internal void AttachGoals(PlayerGoals goals)
+    {
+        ArgumentNullException.ThrowIfNull(goals);
+        _goals = goals;
+        goals.Missions.Fill(this);
     }
 
     private bool TryBuyPowerupLevel(int level) =>

@@ -10,12 +10,14 @@ namespace VorelRunner.Progression;
 /// Turns a <see cref="ProgressionState"/> into the stored save document and back. The document is
 /// one JSON object carrying its format version and an FNV-1a checksum over a canonical string of its
 /// values, so a damaged or half-written save is refused instead of loaded. Every version ever
-/// written (1 to 6) still reads; only the newest is written. Stateless: one instance serves the
-/// save store for the whole game.
+/// written (1 to 7) still reads; only the newest is written. Version 7 adds the goals section
+/// (statistics, missions, achievements, daily runs) with a checksum of its own: a damaged section
+/// is dropped alone and the progression still loads. Stateless: one instance serves the save store
+/// for the whole game.
 /// </summary>
 public sealed class SaveCodec
 {
-    public const int CurrentVersion = 6;
+    public const int CurrentVersion = 7;
 
     private const uint FnvOffsetBasis = 2166136261;
     private const uint FnvPrime = 16777619;
@@ -78,8 +80,13 @@ public sealed class SaveCodec
         [JsonPropertyOrder(12)]
         public int OverdriveDurationLevel;
 
-        [JsonPropertyName("checksum")]
+        /// <summary>The goals section (version 7 on); checked by its own checksum, not by <see cref="Checksum"/>.</summary>
+        [JsonPropertyName("goals")]
         [JsonPropertyOrder(13)]
+        public JsonElement? Goals;
+
+        [JsonPropertyName("checksum")]
+        [JsonPropertyOrder(14)]
         public string? Checksum;
     }
 
@@ -102,8 +109,9 @@ public sealed class SaveCodec
             SpringDurationLevel = state.SpringDurationLevel,
             SelectedBallSkin = state.SelectedBallSkin,
             OverdriveDurationLevel = state.OverdriveDurationLevel,
+            Goals = GoalsCodec.Encode(state.Goals),
         };
-        document.Checksum = Checksum(CanonicalVersionSix(document));
+        document.Checksum = Checksum(CanonicalVersionSeven(document));
         return JsonSerializer.Serialize(document, SaveJsonContext.Default.SaveDocument);
     }
 
@@ -111,9 +119,16 @@ public sealed class SaveCodec
     /// Reads a document of any known version. False, and no state, for anything that is not a
     /// complete, checksum-matching document; a bad save never throws.
     /// </summary>
-    public bool TryDecode(string? json, [NotNullWhen(true)] out ProgressionState? state)
+    public bool TryDecode(string? json, [NotNullWhen(true)] out ProgressionState? state) => TryDecode(json, out state, out _);
+
+    /// <summary>
+    /// Reads a document of any known version and says what became of its goals section: read,
+    /// absent (a save from before version 7: new goals), or damaged (new goals, the rest kept).
+    /// </summary>
+    public bool TryDecode(string? json, [NotNullWhen(true)] out ProgressionState? state, out GoalsSection goals)
     {
         state = null;
+        goals = GoalsSection.Missing;
         if (string.IsNullOrWhiteSpace(json))
         {
             return false;
@@ -166,8 +181,17 @@ public sealed class SaveCodec
             case 6:
                 canonical = CanonicalVersionSix(document);
                 break;
+            case 7:
+                canonical = CanonicalVersionSeven(document);
+                break;
             default:
                 return false;
+        }
+
+        // Goals came with version 7: an older document's checksum says nothing about such a key.
+        if (document.Version < 7)
+        {
+            document.Goals = null;
         }
 
         if (!string.Equals(Checksum(canonical), document.Checksum, StringComparison.OrdinalIgnoreCase))
@@ -188,6 +212,19 @@ public sealed class SaveCodec
             document.SpringDurationLevel,
             document.SelectedBallSkin,
             document.OverdriveDurationLevel);
+        if (document.Goals is { } section && section.ValueKind != JsonValueKind.Null)
+        {
+            if (GoalsCodec.TryDecode(section, out PlayerGoals? read))
+            {
+                state.AttachGoals(read);
+                goals = GoalsSection.Read;
+            }
+            else
+            {
+                goals = GoalsSection.Damaged;
+            }
+        }
+
         return true;
     }
 
@@ -232,6 +269,9 @@ public sealed class SaveCodec
 
     public static string CanonicalVersionSix(SaveDocument document) =>
         string.Create(CultureInfo.InvariantCulture, $"{CanonicalVersionFive(document)}|{document.OverdriveDurationLevel}");
+
+    /// <summary>Version 7 checks the same values as version 6; the goals section carries its own checksum.</summary>
+    public static string CanonicalVersionSeven(SaveDocument document) => CanonicalVersionSix(document);
 
     /// <summary>
     /// The shortest of the two general forms that reads back as the same 32-bit value, so the

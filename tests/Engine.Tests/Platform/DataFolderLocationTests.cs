@@ -78,7 +78,7 @@ public sealed class DataFolderLocationTests : IDisposable
         if (!OperatingSystem.IsWindows())
         {
             // The lock taken on the former folder is the new folder's lock now.
-            Assert.Null(DataFolderLock.TryAcquire(folder, out string? heldElsewhere, out _));
+            Assert.Null(DataFolderLock.TryAcquire(folder, out string? heldElsewhere, out _, out _));
             Assert.NotNull(heldElsewhere);
         }
 
@@ -109,7 +109,7 @@ public sealed class DataFolderLocationTests : IDisposable
     {
         string former = Path.Combine(_root.FullName, "vorel-runner");
         string folder = Path.Combine(_root.FullName, "pellimo");
-        using DataFolderLock? other = DataFolderLock.TryAcquire(former, out _, out _);
+        using DataFolderLock? other = DataFolderLock.TryAcquire(former, out _, out _, out _);
         Assert.NotNull(other);
 
         DataFolderMoveResult moved = FormerDataFolder.MoveOnce(former, folder, Log());

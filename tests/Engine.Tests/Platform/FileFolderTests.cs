@@ -35,7 +35,7 @@ public sealed class FileFolderTests : IDisposable
         foreach (IFileFolder folder in Folders())
         {
             Assert.False(folder.Write(name, new byte[] { 1 }));
-            Assert.Null(folder.Read(name));
+            Assert.Null(folder.Read(name, 16));
             Assert.False(folder.Delete(name));
             Assert.Throws<ArgumentException>(() => folder.Subfolder(name));
         }
@@ -57,7 +57,7 @@ public sealed class FileFolderTests : IDisposable
             Assert.True(folder.Write("b.replay", new byte[] { 5, 6, 7 }));
 
             Assert.Equal(new[] { "a.replay", "b.replay" }, folder.List(".replay"));
-            Assert.Equal(new byte[] { 5, 6, 7 }, folder.Read("b.replay"));
+            Assert.Equal(new byte[] { 5, 6, 7 }, folder.Read("b.replay", 16));
             Assert.True(folder.Delete("a.replay"));
             Assert.True(folder.Delete("never-there.replay"));
             Assert.Equal(new[] { "b.replay" }, folder.List(".replay"));
@@ -69,17 +69,16 @@ public sealed class FileFolderTests : IDisposable
     }
 
     [Fact]
-    public void AWriteThatFailsLeavesTheOldFileWholeAndSaysWhy()
+    public void AWriteThatFailsSaysWhyAndLeavesNoTemporaryFile()
     {
         var folder = new DiskFileFolder(_root.FullName, new Log(_sink, "T"));
-        Assert.True(folder.Write("run.replay", new byte[] { 9, 9 }));
 
-        // A folder where the temporary file would go makes the write fail before the rename.
-        Directory.CreateDirectory(Path.Combine(_root.FullName, "run.replay.tmp"));
+        // A folder where the file should be makes the rename fail after the temporary file is whole.
+        Directory.CreateDirectory(Path.Combine(_root.FullName, "run.replay", "inside"));
         Assert.False(folder.Write("run.replay", new byte[] { 1 }));
 
-        Assert.Equal(new byte[] { 9, 9 }, folder.Read("run.replay"));
         Assert.Contains(_sink.Lines, line => line.Contains("cannot write", StringComparison.Ordinal));
+        Assert.Equal(new[] { "run.replay" }, Directory.GetFileSystemEntries(_root.FullName).Select(Path.GetFileName));
     }
 
     [Fact]

@@ -273,6 +273,80 @@ public sealed class FilePreferencesTests : IDisposable
         Assert.Equal(1, Open().GetInt("a"));
     }
 
+    private static byte[] Text(string text) => Encoding.UTF8.GetBytes(text);
+
+    public static TheoryData<string, byte[], int> HandEditedFiles => new()
+    {
+        // case, file, log lines (each dropped value or repeated key is one); "save" and "music" always load
+        { "a trailing comma in an object", Text("{\"format\": \"vorel-runner-preferences\", \"version\": 1, \"strings\": {\"save\": \"kept\",}, \"ints\": {\"music\": 0,},}"), 0 },
+        { "a comment", Text("{\"format\": \"vorel-runner-preferences\", // mine\n \"version\": 1, \"strings\": {\"save\": \"kept\"}, \"ints\": {\"music\": 0}}"), 0 },
+        { "a bare NaN", Text("{\"format\": \"vorel-runner-preferences\", \"version\": 1, \"strings\": {\"save\": \"kept\"}, \"ints\": {\"odd\": NaN, \"music\": 0}}"), 2 },
+        { "a bare -Infinity", Text("{\"format\": \"vorel-runner-preferences\", \"version\": 1, \"strings\": {\"save\": \"kept\"}, \"ints\": {\"music\": 0, \"odd\": -Infinity}}"), 2 },
+        { "NaN inside a text stays text", Text("{\"format\": \"vorel-runner-preferences\", \"version\": 1, \"strings\": {\"save\": \"kept\", \"t\": \"NaN \\\" Infinity\"}, \"ints\": {\"music\": 0}}"), 0 },
+        { "a key given twice", Text("{\"format\": \"vorel-runner-preferences\", \"version\": 1, \"strings\": {\"save\": \"lost\", \"save\": \"kept\"}, \"ints\": {\"music\": 0}}"), 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(HandEditedFiles))]
+    public void AHandEditedFileLoadsWithOnlyItsOddValuesDroppedAndIsNotSetAside(string what, byte[] contents, int logLines)
+    {
+        Directory.CreateDirectory(Folder);
+        File.WriteAllBytes(PrefsPath, contents);
+
+        FilePreferences prefs = Open();
+        Assert.Equal("kept", prefs.GetString("save"));
+        Assert.Equal(0, prefs.GetInt("music", 1));
+        Assert.False(prefs.HasKey("odd"), what);
+        Assert.Null(prefs.SetAsidePath);
+        Assert.Equal(logLines, _sink.Lines.Count);
+        Assert.All(_sink.Lines, line => Assert.StartsWith("ZELTAVI warning:", line, StringComparison.Ordinal));
+        Assert.Equal(new[] { FilePreferences.FileName }, Directory.GetFiles(Folder).Select(Path.GetFileName));
+    }
+
+    public static TheoryData<string, string, string?, string?> FilesThatStillCannotBeParsed => new()
+    {
+        // case, file, primary slot recovered, backup slot recovered
+        { "cut off after both slots", "{\"format\": \"vorel-runner-preferences\", \"version\": 1, \"strings\": {\"p\": \"{\\\"c\\\":1}\", \"b\": \"{\\\"c\\\":0}\", \"x\": \"cut", "{\"c\":1}", "{\"c\":0}" },
+        { "garbage between the slots", "{\"format\": \"vorel-runner-preferences\", \"version\": 1, \"strings\": {\"p\" : \"one\", ]]]] \"b\":\"two\"}}", "one", "two" },
+        { "a slot cut off in its text", "{\"format\": \"vorel-runner-preferences\", \"version\": 1, \"strings\": {\"b\": \"two\", \"p\": \"on", null, "two" },
+        { "no slot at all", "not json, no slots", null, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(FilesThatStillCannotBeParsed))]
+    public void TheSaveSlotsAreRecoveredFromAFileThatCannotBeParsedBeforeItIsSetAsideIntact(string what, string text, string? primary, string? backup)
+    {
+        Directory.CreateDirectory(Folder);
+        File.WriteAllText(PrefsPath, text);
+
+        var prefs = new FilePreferences(Folder, Identity, new Log(_sink, "ZELTAVI"), _clock, DiskAccess.Managed, new[] { "p", "b" });
+        Assert.Equal(primary, prefs.HasKey("p") ? prefs.GetString("p") : null);
+        Assert.Equal(backup, prefs.HasKey("b") ? prefs.GetString("b") : null);
+        Assert.False(prefs.HasKey("x"), what);
+        Assert.Equal(PrefsPath + ".broken-20261223-014500", prefs.SetAsidePath);
+        Assert.Equal(text, File.ReadAllText(prefs.SetAsidePath!));
+
+        prefs.Save();
+        Assert.Equal(primary ?? "none", Open().GetString("p", "none"));
+    }
+
+    [Fact]
+    public void ACopyKeptAsideIsTheFileAsItWasReadNotAsTheGameHasSavedItSince()
+    {
+        Directory.CreateDirectory(Folder);
+        byte[] contents = Document("\"save\": \"from a newer game\"", "\"graphics\": 3");
+        File.WriteAllBytes(PrefsPath, contents);
+        FilePreferences prefs = Open();
+
+        // The window and the graphics settings are written before the save store reads its slots.
+        prefs.SetInt("graphics", 1);
+        prefs.SetInt("window.width", 1280);
+        prefs.Save();
+        string? copy = prefs.KeepCopyAside("the save is from a newer version");
+
+        Assert.Equal(contents, File.ReadAllBytes(copy!));
+    }
+
     [Fact]
     public void KeepingACopyAsideLeavesTheFileAndItsCopyByteForByte()
     {
@@ -343,17 +417,45 @@ public sealed class FilePreferencesTests : IDisposable
     [Fact]
     public void AFolderIsLockedToOneGameUntilItsLockIsReleased()
     {
-        using (DataFolderLock? first = DataFolderLock.TryAcquire(Folder, out string? held, out string? unavailable))
+        using (DataFolderLock? first = DataFolderLock.TryAcquire(Folder, out string? held, out string? refused, out string? unavailable))
         {
             Assert.NotNull(first);
             Assert.Null(held);
             Assert.Null(unavailable);
-            Assert.Null(DataFolderLock.TryAcquire(Folder, out held, out unavailable));
+            Assert.Null(DataFolderLock.TryAcquire(Folder, out held, out refused, out unavailable));
             Assert.True(held != null, unavailable);
             Assert.Contains("already using the data folder", held, StringComparison.Ordinal);
         }
 
-        using DataFolderLock? again = DataFolderLock.TryAcquire(Folder, out _, out _);
+        using DataFolderLock? again = DataFolderLock.TryAcquire(Folder, out _, out _, out _);
         Assert.NotNull(again);
+    }
+
+    [Fact]
+    public void ALockThatCannotBeTakenInAWritableFolderRefusesTheStart()
+    {
+        // Something else where the lock file should be: taking no lock would let two games share the folder.
+        Directory.CreateDirectory(Path.Combine(Folder, DataFolderLock.FileName));
+
+        Assert.Null(DataFolderLock.TryAcquire(Folder, out string? held, out string? refused, out string? unavailable));
+
+        Assert.Null(held);
+        Assert.Null(unavailable);
+        Assert.Contains("cannot be taken", refused, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', refused!);
+        Assert.Equal(new[] { DataFolderLock.FileName }, Directory.GetFileSystemEntries(Folder).Select(Path.GetFileName));
+    }
+
+    [ScratchMountFact]
+    public void AReadOnlyFolderIsPlayedUnguardedRatherThanRefused()
+    {
+        using ScratchMount disk = ScratchMount.Create(64);
+        disk.MakeReadOnly();
+
+        Assert.Null(DataFolderLock.TryAcquire(disk.Path, out string? held, out string? refused, out string? unavailable));
+
+        Assert.Null(held);
+        Assert.Null(refused);
+        Assert.Contains("cannot be opened", unavailable, StringComparison.Ordinal);
     }
 }

@@ -25,7 +25,7 @@ public sealed class AudioSynthCheckTests : WindowTest
     public void TheCheckFailsAndNamesTheClipWhenOneByteDiffers()
     {
         string copy = NewFolder("clips");
-        foreach (string clip in Directory.GetFiles(CommittedClips, "*.wav"))
+        foreach (string clip in Directory.GetFiles(CommittedClips))
         {
             File.Copy(clip, Path.Combine(copy, Path.GetFileName(clip)));
         }

@@ -11,9 +11,9 @@ public class RunnerAudioSettingsTests
         var rig = new AudioRig(ClipTable.AllConstant());
         Assert.True(rig.Audio.MusicEnabled);
         Assert.True(rig.Audio.EffectsEnabled);
-        Assert.Equal(1, rig.Preferences.GetInt(RunnerAudio.MusicPreferenceKey, -1));
-        Assert.Equal(1, rig.Preferences.GetInt(RunnerAudio.EffectsPreferenceKey, -1));
-        Assert.Equal(1, rig.Preferences.GetInt(RunnerAudio.AudioDefaultsVersionKey, -1));
+        Assert.Equal(1, rig.Preferences.GetInt(GameSettings.Music.Key, -1));
+        Assert.Equal(1, rig.Preferences.GetInt(GameSettings.Effects.Key, -1));
+        Assert.Equal(1, rig.Preferences.GetInt(GameSettings.AudioDefaultsVersion.Key, -1));
         Assert.Equal(1, rig.Preferences.SaveCount);
         Assert.False(rig.Audio.MusicSource!.Mute);
     }
@@ -25,9 +25,9 @@ public class RunnerAudioSettingsTests
     public void ALaterLaunchReadsTheStoredSwitchesAndMutesAccordingly(int music, int effects, bool musicOn, bool effectsOn)
     {
         var prefs = new MemoryPreferences();
-        prefs.SetInt(RunnerAudio.AudioDefaultsVersionKey, 1);
-        prefs.SetInt(RunnerAudio.MusicPreferenceKey, music);
-        prefs.SetInt(RunnerAudio.EffectsPreferenceKey, effects);
+        prefs.SetInt(GameSettings.AudioDefaultsVersion.Key, 1);
+        prefs.SetInt(GameSettings.Music.Key, music);
+        prefs.SetInt(GameSettings.Effects.Key, effects);
         var rig = new AudioRig(ClipTable.AllConstant(), prefs);
         Assert.Equal(musicOn, rig.Audio.MusicEnabled);
         Assert.Equal(effectsOn, rig.Audio.EffectsEnabled);
@@ -44,7 +44,7 @@ public class RunnerAudioSettingsTests
         rig.Audio.ToggleMusic();
         Assert.False(rig.Audio.MusicEnabled);
         Assert.True(rig.Audio.MusicSource!.Mute);
-        Assert.Equal(0, rig.Preferences.GetInt(RunnerAudio.MusicPreferenceKey, -1));
+        Assert.Equal(0, rig.Preferences.GetInt(GameSettings.Music.Key, -1));
         Assert.Equal(2, rig.Preferences.SaveCount);
         rig.Audio.EnsureMusic();
         Assert.False(rig.Audio.MusicSource.IsPlaying);
@@ -52,13 +52,13 @@ public class RunnerAudioSettingsTests
         rig.Audio.ToggleMusic();
         Assert.True(rig.Audio.MusicSource.IsPlaying);
         Assert.False(rig.Audio.MusicSource.Mute);
-        Assert.Equal(1, rig.Preferences.GetInt(RunnerAudio.MusicPreferenceKey, -1));
+        Assert.Equal(1, rig.Preferences.GetInt(GameSettings.Music.Key, -1));
 
         rig.Audio.ToggleEffects();
         Assert.False(rig.Audio.EffectsEnabled);
         Assert.True(rig.Audio.EffectSource!.Mute);
         Assert.All(rig.Audio.PitchedSources, s => Assert.True(s.Mute));
-        Assert.Equal(0, rig.Preferences.GetInt(RunnerAudio.EffectsPreferenceKey, -1));
+        Assert.Equal(0, rig.Preferences.GetInt(GameSettings.Effects.Key, -1));
         Assert.Equal(4, rig.Preferences.SaveCount);
     }
 

@@ -75,6 +75,7 @@ public class IconFilesTests
         Assert.Equal(128, types["ic07"]);
         Assert.Equal(512, types["ic09"]);
         Assert.Equal(512, types["ic14"]);
+        Assert.Equal(1024, types["ic10"]);
     }
 
     [Fact]

@@ -102,8 +102,8 @@ public sealed class BindingTests
 
         rig.Controller.OnRestoreBindingsPressed();
         Assert.True(rig.Controller.Bindings.IsDefault());
-        Assert.Equal(BindingEditor.RestoredStatus, rig.Hud().KeyBindings.StatusText);
-        Assert.Equal(new ControlBindings().Serialize(), rig.Preferences.GetString(BindingEditor.PreferenceKey));
+        Assert.Equal("已恢复默认", rig.Hud().KeyBindings.StatusText);
+        Assert.Equal(new ControlBindings().Serialize(), rig.Preferences.GetString(GameSettings.KeyBindings.Key));
     }
 
     [Fact]
@@ -159,7 +159,7 @@ public sealed class BindingTests
     public void ADamagedStoredValueFallsBackToTheDefaultsWithALogLine(string stored)
     {
         var preferences = new MemoryPreferences();
-        preferences.SetString(BindingEditor.PreferenceKey, stored);
+        preferences.SetString(GameSettings.KeyBindings.Key, stored);
         var rig = new ControllerRig(preferences);
 
         Assert.True(rig.Controller.Bindings.IsDefault());

@@ -13,7 +13,7 @@ public sealed class ControlsAllocationTests
     {
         // A finished tutorial: its prompts are announcements, not steady play.
         var preferences = new Engine.Platform.MemoryPreferences();
-        preferences.SetInt(RunnerBootstrap.TutorialKey, 1);
+        preferences.SetInt(GameSettings.TutorialDone.Key, 1);
         var rig = new ControllerRig(preferences);
         rig.PlugPad();
         rig.Keys(Key.Down, Key.Down, Key.Up);

@@ -21,6 +21,10 @@ public sealed class HintAndLossTests
                 rig.PlugPad();
                 rig.Tap(PadButton.Y);
                 break;
+            case InputDevice.Touch:
+                rig.Host.Input.AddTouch(new Touch(7, new Vector2(40f, 40f), TouchPhase.Began));
+                rig.Step();
+                break;
             default:
                 rig.Host.Input.SetMouse(new Vector2(5f, 5f), false);
                 rig.Step();
@@ -33,22 +37,23 @@ public sealed class HintAndLossTests
     }
 
     [Theory]
-    [InlineData(InputDevice.Pointer, "lobby", "<color=#X>左右滑动</color> 换道    <color=#X>上滑</color> 跳跃    <color=#X>下滑</color> 滑铲\n跳起后 <color=#X>空中下滑</color>，攒一次冲刺\n<color=#X>双击屏幕</color> 冲刺，粉碎带 X 的障碍")]
+    [InlineData(InputDevice.Touch, "lobby", "<color=#X>左右滑动</color> 换道    <color=#X>上滑</color> 跳跃    <color=#X>下滑</color> 滑铲\n跳起后 <color=#X>空中下滑</color>，攒一次冲刺\n<color=#X>双击屏幕</color> 冲刺，粉碎带 X 的障碍")]
     [InlineData(InputDevice.Keyboard, "lobby", "<color=#X>←/→</color> 换道    <color=#X>↑</color> 跳跃    <color=#X>↓</color> 滑铲\n跳起后 <color=#X>空中按 ↓</color>，攒一次冲刺\n<color=#X>按 E</color> 冲刺，粉碎带 X 的障碍")]
     [InlineData(InputDevice.Gamepad, "lobby", "<color=#X>十字键</color> 换道    <color=#X>A</color> 跳跃    <color=#X>B</color> 滑铲\n跳起后 <color=#X>空中按 B</color>，攒一次冲刺\n<color=#X>按 X</color> 冲刺，粉碎带 X 的障碍")]
-    [InlineData(InputDevice.Pointer, "dash", "冲刺  ·  双击屏幕")]
+    [InlineData(InputDevice.Touch, "dash", "冲刺  ·  双击屏幕")]
     [InlineData(InputDevice.Keyboard, "dash", "冲刺  ·  按 E")]
+    [InlineData(InputDevice.Pointer, "dash", "冲刺  ·  按 E")]
     [InlineData(InputDevice.Gamepad, "dash", "冲刺  ·  按 X")]
-    [InlineData(InputDevice.Pointer, "air slide", "空中下滑 · 攒一次冲刺")]
+    [InlineData(InputDevice.Touch, "air slide", "空中下滑 · 攒一次冲刺")]
     [InlineData(InputDevice.Keyboard, "air slide", "空中按 ↓ · 攒一次冲刺")]
     [InlineData(InputDevice.Gamepad, "air slide", "空中按 B · 攒一次冲刺")]
-    [InlineData(InputDevice.Pointer, "charge", "攒到冲刺！双击屏幕发动")]
+    [InlineData(InputDevice.Touch, "charge", "攒到冲刺！双击屏幕发动")]
     [InlineData(InputDevice.Keyboard, "charge", "攒到冲刺！按 E 发动")]
     [InlineData(InputDevice.Gamepad, "charge", "攒到冲刺！按 X 发动")]
-    [InlineData(InputDevice.Pointer, "low", "上滑 · 跳过")]
+    [InlineData(InputDevice.Touch, "low", "上滑 · 跳过")]
     [InlineData(InputDevice.Keyboard, "low", "按 ↑ · 跳过")]
     [InlineData(InputDevice.Gamepad, "low", "按 A · 跳过")]
-    [InlineData(InputDevice.Pointer, "high", "下滑 · 滑过")]
+    [InlineData(InputDevice.Touch, "high", "下滑 · 滑过")]
     [InlineData(InputDevice.Keyboard, "high", "按 ↓ · 滑过")]
     [InlineData(InputDevice.Keyboard, "breakable", "按 E · 冲刺粉碎")]
     [InlineData(InputDevice.Keyboard, "dodge", "←/→ · 换道躲开")]
@@ -62,6 +67,36 @@ public sealed class HintAndLossTests
         string hex = HudPalette.RgbHex(hud.Palette.Accent);
         string shown = Shown(rig, place);
         Assert.Equal(expected.Replace("#X", hex, StringComparison.Ordinal), shown);
+    }
+
+    [Fact]
+    public void OnlyRealMouseMotionOrAClickSwitchesToThePointerAndAResizeSwitchesNothing()
+    {
+        var rig = new ControllerRig();
+        rig.Step();
+        Assert.Equal(InputDevice.Keyboard, rig.Controller.InputMap.LastDevice);
+        Assert.Equal("开始按钮", rig.Controller.Menu.Highlight.Target!.Node.Name);
+
+        // The window grows: the pointer's window place shifts, but the backend says the mouse held still.
+        rig.Host.Screen.Resize(1920, 1080);
+        rig.Host.Input.SetMouse(new Vector2(300f, 200f), false, clickedBetweenFrames: false, moved: false);
+        rig.Step(2);
+        rig.Host.Screen.Resize(430, 932);
+        rig.Host.Input.SetMouse(new Vector2(30f, 700f), false, clickedBetweenFrames: false, moved: false);
+        rig.Step(2);
+        Assert.Equal(InputDevice.Keyboard, rig.Controller.InputMap.LastDevice);
+        Assert.NotNull(rig.Controller.Menu.Highlight.Target);
+
+        rig.Host.Input.SetMouse(new Vector2(40f, 700f), false, clickedBetweenFrames: false, moved: true);
+        rig.Step();
+        Assert.Equal(InputDevice.Pointer, rig.Controller.InputMap.LastDevice);
+        Assert.Null(rig.Controller.Menu.Highlight.Target);
+        Assert.Equal("冲刺  ·  按 E", rig.Controller.Hints.DashLabel);
+
+        rig.Host.Input.AddTouch(new Touch(3, new Vector2(40f, 700f), TouchPhase.Began));
+        rig.Step();
+        Assert.Equal(InputDevice.Touch, rig.Controller.InputMap.LastDevice);
+        Assert.Equal("冲刺  ·  双击屏幕", rig.Controller.Hints.DashLabel);
     }
 
     [Fact]

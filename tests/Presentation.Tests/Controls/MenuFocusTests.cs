@@ -97,8 +97,9 @@ public sealed class MenuFocusTests
     [InlineData(Screen.Revive, "revive")]
     public void EachScreenFocusesItsFirstChoice(Screen screen, string expected)
     {
+        // The keyboard is the desktop's first device: the ring is up before any key.
         var rig = At(screen);
-        rig.Press(Key.Down);
+        rig.Step();
         RunnerHud hud = rig.Hud();
         UiClickable? want = expected switch
         {
@@ -148,11 +149,29 @@ public sealed class MenuFocusTests
         rig.StepUntil(() => rig.Phase == Phase.Running, 5f);
     }
 
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.P)]
+    public void PauseKeysStopTheCountdownAndBringTheCardBack(Key key)
+    {
+        var rig = At(Screen.Pause);
+        rig.Press(Key.Enter);
+        Assert.Equal(Phase.Resuming, rig.Phase);
+        rig.Step(20);
+        Assert.Equal(Phase.Resuming, rig.Phase);
+
+        rig.Press(key);
+        Assert.Equal(Phase.Paused, rig.Phase);
+        Assert.Equal(Screen.Pause, rig.Controller.Hud.CurrentScreen);
+        rig.Step(300);
+        Assert.Equal(Phase.Paused, rig.Phase);
+    }
+
     [Fact]
     public void TheLobbyReadsTheRecordsButtonBetweenTheBoostAndStartWhereItStands()
     {
         var rig = At(Screen.Lobby);
-        rig.Press(Key.Down);
+        rig.Step();
         Assert.Equal("开始按钮", rig.FocusedName());
         rig.Press(Key.Up);
         Assert.Equal("记录按钮", rig.FocusedName());
@@ -164,9 +183,9 @@ public sealed class MenuFocusTests
     public void TheRingIsOnTheFocusedButtonOnlyAndLeavesOnMouseInput()
     {
         var rig = At(Screen.Lobby);
-        Assert.Null(rig.Controller.Menu.Highlight.Target);
+        Assert.Equal("开始按钮", rig.Controller.Menu.Highlight.Target!.Node.Name);
 
-        rig.Keys(Key.Down, Key.Down);
+        rig.Press(Key.Down);
         RunnerHud hud = rig.Hud();
         UiClickable focused = rig.Controller.Menu.Highlight.Target!;
         Assert.Equal("商店按钮", focused.Node.Name);
@@ -197,7 +216,7 @@ public sealed class MenuFocusTests
     public void OnTheResultCardReturnPressesTheFocusedButtonOnlyAndRPlaysAgain(Key key, int downs, Phase after)
     {
         var rig = At(Screen.Death);
-        rig.Press(Key.Down);
+        rig.Step();
         for (int i = 0; i < downs; i++)
         {
             rig.Press(Key.Down);

@@ -27,7 +27,7 @@ public sealed class SettingsSliderKeyTests
         rig.Keys(Key.Left, Key.Left, Key.Left, Key.Right);
         Assert.Equal(8, settings.MusicVolumeSlider!.Value);
         Assert.Equal("80%", settings.MusicVolumeSlider.Readout);
-        Assert.Equal(8, rig.Preferences.GetInt(PlayerSettings.MusicVolumeKey, -1));
+        Assert.Equal(8, rig.Preferences.GetInt(GameSettings.MusicVolume.Key, -1));
         Assert.Equal("音乐音量设置", rig.FocusedName());
 
         // Return and Space on a slider leave everything as it was.
@@ -51,7 +51,7 @@ public sealed class SettingsSliderKeyTests
         rig.Keys(Key.Right, Key.Right, Key.Right, Key.Right);
         Assert.Equal("不限", settings.FrameCapSlider!.Readout);
         rig.Press(Key.Left);
-        Assert.Equal(144, rig.Preferences.GetInt(PlayerSettings.FrameCapKey, -1));
+        Assert.Equal(144, rig.Preferences.GetInt(GameSettings.FrameCap.Key, -1));
         Assert.Equal(144, rig.Host.Clock.TargetFrameRate);
 
         rig.Press(Key.Down);
@@ -64,8 +64,8 @@ public sealed class SettingsSliderKeyTests
         Assert.Equal("显示设置按钮", rig.FocusedName());
         rig.Press(Key.Escape);
         Assert.Equal(Screen.Lobby, rig.Controller.Hud.CurrentScreen);
-        Assert.Equal(8, rig.Preferences.GetInt(PlayerSettings.MusicVolumeKey, -1));
-        Assert.Equal(144, rig.Preferences.GetInt(PlayerSettings.FrameCapKey, -1));
+        Assert.Equal(8, rig.Preferences.GetInt(GameSettings.MusicVolume.Key, -1));
+        Assert.Equal(144, rig.Preferences.GetInt(GameSettings.FrameCap.Key, -1));
     }
 
     [Fact]
@@ -88,7 +88,7 @@ public sealed class SettingsSliderKeyTests
         // A stick held to the left is one step, however long it is held.
         rig.Stick(-1f, 0f, frames: 20);
         rig.Stick(0f, 0f);
-        Assert.Equal(7, rig.Preferences.GetInt(PlayerSettings.MusicVolumeKey, -1));
+        Assert.Equal(7, rig.Preferences.GetInt(GameSettings.MusicVolume.Key, -1));
         rig.Tap(PadButton.A);
         Assert.Equal(7, settings.MusicVolumeSlider!.Value);
         Assert.Equal("音乐音量设置", rig.FocusedName());
@@ -108,7 +108,7 @@ public sealed class SettingsSliderKeyTests
         rig.Stick(1f, 0f, frames: 20);
         rig.Stick(0f, 0f);
         rig.Tap(PadButton.DpadRight);
-        Assert.Equal(120, rig.Preferences.GetInt(PlayerSettings.FrameCapKey, -1));
+        Assert.Equal(120, rig.Preferences.GetInt(GameSettings.FrameCap.Key, -1));
 
         rig.Tap(PadButton.B);
         Assert.Equal((Screen.Settings, 0), (rig.Controller.Hud.CurrentScreen, settings.Page));

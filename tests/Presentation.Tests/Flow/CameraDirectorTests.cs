@@ -83,14 +83,14 @@ public sealed class CameraDirectorTests
         }
 
         Assert.True(rig.Controller.FrameStatsOn);
-        Assert.Equal(1, rig.Preferences.GetInt(RunnerBootstrap.FrameStatsKey));
+        Assert.Equal(1, rig.Preferences.GetInt(GameSettings.FrameStats.Key));
         Assert.Equal("帧率显示 已开启", rig.Controller.Hud.CreditText);
     }
 
     [Fact]
     public void FrameStatisticsCountFramesOver25MsAsHitches()
     {
-        var rig = new ControllerRig(preferences: Prefs(RunnerBootstrap.FrameStatsKey, 1));
+        var rig = new ControllerRig(preferences: Prefs(GameSettings.FrameStats.Key, 1));
         Assert.True(rig.Controller.Hud.FrameStatsOn);
         rig.Step(20, 0.025f);
         rig.Step(20, 0.03f);

@@ -39,7 +39,7 @@ public sealed class GameSoakTests
     {
         // A finished tutorial: its one-off preference write at 260 m is not steady play.
         var preferences = new Engine.Platform.MemoryPreferences();
-        preferences.SetInt(RunnerBootstrap.TutorialKey, 1);
+        preferences.SetInt(GameSettings.TutorialDone.Key, 1);
         var rig = new ControllerRig(preferences);
         rig.Controller.FirstSeed = 5;
         rig.Controller.Autopilot = new TrackPilot();

@@ -35,16 +35,16 @@ public sealed class PlayerSettingsTests : IDisposable
         Assert.Equal(144, clock.TargetFrameRate);
         Assert.Equal(0.3f, mixer.MusicVolume, 5);
         Assert.Equal(0f, mixer.EffectsVolume);
-        Assert.Equal(1, Open().GetInt(PlayerSettings.FullscreenKey, 0));
+        Assert.Equal(1, Open().GetInt(GameSettings.Fullscreen.Key, 0));
         Assert.DoesNotContain(_sink.Lines, l => l.Contains("cannot use", StringComparison.Ordinal));
     }
 
     [Theory]
-    [InlineData(PlayerSettings.VSyncKey, 7)]
-    [InlineData(PlayerSettings.FrameCapKey, 45)]
-    [InlineData(PlayerSettings.FrameCapKey, -1)]
-    [InlineData(PlayerSettings.MusicVolumeKey, 11)]
-    [InlineData(PlayerSettings.EffectsVolumeKey, -3)]
+    [InlineData("runner.display.vsync", 7)]
+    [InlineData("runner.display.framecap", 45)]
+    [InlineData("runner.display.framecap", -1)]
+    [InlineData("runner.audio.music.volume", 11)]
+    [InlineData("runner.audio.effects.volume", -3)]
     public void AnUnusableNumberFallsBackToItsDefaultWithALogLine(string key, int stored)
     {
         FilePreferences preferences = Open();
@@ -65,7 +65,7 @@ public sealed class PlayerSettingsTests : IDisposable
     public void AWordWhereANumberBelongsFallsBackToo()
     {
         FilePreferences preferences = Open();
-        preferences.SetString(PlayerSettings.MusicVolumeKey, "loud");
+        preferences.SetString(GameSettings.MusicVolume.Key, "loud");
         preferences.Save();
 
         (PlayerSettings settings, _, AudioMixer mixer, _) = Make(Open());

@@ -85,9 +85,9 @@ public sealed class RunCreditingTests
             game.Crediting.Credit(new RunEarnings(run, 1, 1f, RunOutcome.Ended));
         }
 
-        string stored = _preferences.GetString(RunCrediting.CreditedRunsKey);
+        string stored = _preferences.GetString(GameSettings.CreditedRuns.Key);
         Assert.Equal(RunCrediting.RememberedRuns, stored.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
-        _preferences.SetString(RunCrediting.CreditedRunsKey, "nonsense\n" + stored + runs[^1].Value + " -4 x final -\n");
+        _preferences.SetString(GameSettings.CreditedRuns.Key, "nonsense\n" + stored + runs[^1].Value + " -4 x final -\n");
 
         var again = new Game(this);
         again.Crediting.Credit(new RunEarnings(runs[^1], 1, 1f, RunOutcome.Recovered));

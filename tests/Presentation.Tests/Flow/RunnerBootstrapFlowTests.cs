@@ -300,9 +300,10 @@ public sealed class RunnerBootstrapFlowTests
         var toasts = Record(rig);
         rig.StepUntil(() => rig.Controller.Rules!.Distance > 255f || rig.Phase != Phase.Running, 200f);
 
-        string[] prompts = { "上滑 · 跳过", "下滑 · 滑过", "双击 · 冲刺粉碎", "上滑 · 跳过深坑", "左右滑动 · 换道躲开" };
+        // A desktop player starts with the keyboard's words.
+        string[] prompts = { "按 ↑ · 跳过", "按 ↓ · 滑过", "按 E · 冲刺粉碎", "按 ↑ · 跳过深坑", "←/→ · 换道躲开" };
         Assert.Contains(toasts, t => Array.IndexOf(prompts, t) >= 0);
-        foreach (string prompt in new[] { "上滑 · 跳过", "下滑 · 滑过", "上滑 · 跳过深坑" })
+        foreach (string prompt in new[] { "按 ↑ · 跳过", "按 ↓ · 滑过", "按 ↑ · 跳过深坑" })
         {
             Assert.True(toasts.Count(t => t == prompt) <= 2, prompt);
         }
@@ -347,7 +348,7 @@ public sealed class RunnerBootstrapFlowTests
         var rig = new ControllerRig();
         Assert.True(rig.Controller.CameraSway);
         rig.Controller.OnCameraSwayPressed();
-        Assert.Equal(0, rig.Preferences.GetInt(RunnerBootstrap.CameraSwayPreferenceKey, 1));
+        Assert.Equal(0, rig.Preferences.GetInt(GameSettings.CameraSway.Key, 1));
         Assert.False(rig.Controller.Hud.SwayShown);
 
         var again = new ControllerRig(preferences: rig.Preferences);

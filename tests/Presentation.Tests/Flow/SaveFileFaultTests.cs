@@ -23,7 +23,8 @@ public sealed class SaveFileFaultTests : IDisposable
 
     private (FilePreferences Preferences, PreferencesSaveStore Store) Open()
     {
-        var preferences = new FilePreferences(_folder.FullName, Identity, new Log(_sink, "ZELTAVI"), new FixedClock(Now));
+        var preferences = new FilePreferences(_folder.FullName, Identity, new Log(_sink, "ZELTAVI"), new FixedClock(Now), DiskAccess.Managed,
+            new[] { PreferencesSaveStore.PrimaryKey, PreferencesSaveStore.BackupKey });
         return (preferences, PlatformPreferences.CreateSaveStore(preferences));
     }
 
@@ -32,7 +33,7 @@ public sealed class SaveFileFaultTests : IDisposable
     private static string Newer(int coins)
     {
         var document = JsonNode.Parse(Save(coins))!.AsObject();
-        document["version"] = 7;
+        document["version"] = SaveCodec.CurrentVersion + 1;
         return document.ToJsonString();
     }
 
@@ -46,6 +47,16 @@ public sealed class SaveFileFaultTests : IDisposable
         return Encoding.UTF8.GetBytes(text);
     }
 
+    private static byte[] Edited(byte[] file, string from, string to) =>
+        Encoding.UTF8.GetBytes(Encoding.UTF8.GetString(file).Replace(from, to, StringComparison.Ordinal));
+
+    /// <summary>The file cut off <paramref name="after"/> characters past <paramref name="text"/>.</summary>
+    private static byte[] Cut(byte[] file, string text, int after)
+    {
+        string whole = Encoding.UTF8.GetString(file);
+        return Encoding.UTF8.GetBytes(whole[..(whole.IndexOf(text, StringComparison.Ordinal) + text.Length + after)]);
+    }
+
     public static TheoryData<string, byte[], bool, int, int> Cases => new()
     {
         // case, file, kept aside, coins that load, music setting that loads (1 is the default)
@@ -54,6 +65,10 @@ public sealed class SaveFileFaultTests : IDisposable
         { "a newer primary over an older backup", File(Newer(300), Save(200)), true, 200, 0 },
         { "a number under an unrelated text key", File(Save(300), Save(200), ", \"runner.name\": 5"), false, 300, 0 },
         { "a fraction under an unrelated whole-number key", File(Save(300), Save(200), "", ", \"runner.camera.sway\": 0.5"), false, 300, 0 },
+        { "a trailing comma after the last setting", Edited(File(Save(300), Save(200)), "\"runner.audio.music\": 0", "\"runner.audio.music\": 0,"), false, 300, 0 },
+        { "a bare NaN as a setting", File(Save(300), Save(200), "", ", \"runner.render.scale\": NaN"), false, 300, 0 },
+        { "a file cut off after both slots", Edited(File(Save(300), Save(200)), "}, \"ints\"", ", \"runner.name\": \"cut"), true, 300, 1 },
+        { "a file cut off inside the backup", Cut(File(Save(300), Save(200)), PreferencesSaveStore.BackupKey, 40), true, 300, 1 },
         { "a file over the size bound", File(Save(300), Save(200), ", \"pad\": \"" + new string(' ', FilePreferences.MaxFileBytes) + "\""), true, 0, 1 },
     };
 

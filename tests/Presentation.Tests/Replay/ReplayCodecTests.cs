@@ -18,6 +18,9 @@ public sealed class ReplayCodecTests
         { "one byte flipped", "damaged (checksum" },
         { "trailing byte", "damaged (checksum" },
         { "style out of range", "damaged (a value is out of range)" },
+        { "daily date not a date", "damaged (bad header)" },
+        { "assist speed out of range", "damaged (bad header)" },
+        { "game version too long", "damaged (bad header)" },
         { "unknown frame flag", "damaged (frame stream is malformed)" },
         { "unknown action", "damaged (frame stream is malformed)" },
         { "frame count too high", "damaged (frame stream is malformed)" },
@@ -65,6 +68,37 @@ public sealed class ReplayCodecTests
     }
 
     [Fact]
+    public void TheHeaderCarriesTheVersionTheDailyDateTheAssistSpeedAndThePilot()
+    {
+        byte[] file = ReplayCodec.Encode(Sample());
+        Assert.Equal(2, BinaryPrimitives.ReadUInt16LittleEndian(file.AsSpan(4)));
+        Assert.Equal(SampleVersion.Length, file[6]);
+        Assert.Equal(SampleVersion, System.Text.Encoding.UTF8.GetString(file, 7, SampleVersion.Length));
+        Assert.Equal(20270102, BinaryPrimitives.ReadInt32LittleEndian(file.AsSpan(7 + SampleVersion.Length)));
+        Assert.Equal(100, file[11 + SampleVersion.Length]);
+        Assert.Equal(1, file[12 + SampleVersion.Length]);
+
+        Assert.True(ReplayCodec.TryDecode(file, out ReplayData? read, out _));
+        Assert.Equal((SampleVersion, 20270102, 100, true), (read!.Info.GameVersion, read.Info.DailyDate, read.Info.AssistSpeedPercent, read.Info.Pilot));
+    }
+
+    [Fact]
+    public void AFileOfTheFirstVersionStillReadsWithAnEmptyHeader()
+    {
+        // The first version wrote the head straight after the version word.
+        byte[] current = ReplayCodec.Encode(Sample());
+        int header = 7 + SampleVersion.Length + 6;
+        byte[] old = [.. current.AsSpan(0, 6), .. current.AsSpan(header)];
+        BinaryPrimitives.WriteUInt16LittleEndian(old.AsSpan(4), 1);
+        Resealed(old);
+
+        Assert.True(ReplayCodec.TryDecode(old, out ReplayData? read, out string reason), reason);
+        Assert.Equal(Sample().Info with { GameVersion = string.Empty, DailyDate = 0, AssistSpeedPercent = 100, Pilot = false }, read!.Info);
+        Assert.Equal(Sample().End, read.End);
+        Assert.Equal(Sample().Frames, read.Frames);
+    }
+
+    [Fact]
     public void ATenMinuteRunAtAnUnevenStepFitsUnderAMegabyte()
     {
         var recorder = new ReplayRecorder();
@@ -91,7 +125,9 @@ public sealed class ReplayCodecTests
         Assert.Equal(36000, read!.End.Frames);
     }
 
-    private static ReplayRunInfo Info() => new(77, 2, 1, 1, 0, true, 2, 0, 5, 1, 123.5f, false, true, 1_766_000_000_000);
+    private const string SampleVersion = "0.1.0+abc1234";
+
+    private static ReplayRunInfo Info() => new(77, 2, 1, 1, 0, true, 2, 0, 5, 1, 123.5f, false, true, 1_766_000_000_000, SampleVersion, 20270102, 100, true);
 
     private static ReplayData Sample()
     {
@@ -111,8 +147,8 @@ public sealed class ReplayCodecTests
 
     private static byte[] Damage(byte[] file, string damage)
     {
-        // Offsets of the layout: magic 4, version 2, head 27, end 18, then the checkpoints and the stream.
-        const int head = 6;
+        // Offsets of the layout: magic 4, version 2, header 7 + the game version, head 27, end 18, then the checkpoints and the stream.
+        const int head = 6 + 7 + 13;
         const int checkpoints = head + 27 + 18;
         int streamLengthAt = checkpoints + 4 + (8 * BinaryPrimitives.ReadInt32LittleEndian(file.AsSpan(checkpoints)));
         int streamAt = streamLengthAt + 4;
@@ -138,6 +174,15 @@ public sealed class ReplayCodecTests
                 return copy;
             case "trailing byte":
                 return [.. file, 0];
+            case "daily date not a date":
+                BinaryPrimitives.WriteInt32LittleEndian(copy.AsSpan(7 + SampleVersion.Length), 20271341);
+                return Resealed(copy);
+            case "assist speed out of range":
+                copy[11 + SampleVersion.Length] = 101;
+                return Resealed(copy);
+            case "game version too long":
+                copy[6] = 200;
+                return Resealed(copy);
             case "style out of range":
                 copy[head + 4] = 9;
                 return Resealed(copy);

@@ -180,7 +180,7 @@ public sealed class ReplayFlowTests
     public void SteadyPlaybackAllocatesOnlyWhenAReadoutChangesItsText()
     {
         var preferences = new MemoryPreferences();
-        preferences.SetInt(RunnerBootstrap.TutorialKey, 1);
+        preferences.SetInt(GameSettings.TutorialDone.Key, 1);
         var rig = new ControllerRig(preferences);
         rig.Controller.FirstSeed = 5;
         rig.Controller.Autopilot = new TrackPilot();

@@ -80,13 +80,45 @@ public sealed class ReplayLibraryTests
     [InlineData("{\"version\":1,\"last\":\"/etc/passwd\",\"best\":null}")]
     public void AListNamingAnythingButOurOwnFilesIsNotTrusted(string stored)
     {
-        _preferences.SetString(ReplayLibrary.RecordsKey, stored);
+        _preferences.SetString(GameSettings.Records.Key, stored);
         ReplayLibrary library = NewLibrary();
 
         Assert.Empty(library.Best);
         Assert.Null(library.Last);
         library.Keep(Replay(3f));
         Assert.Single(library.Best);
+    }
+
+    public static TheoryData<string, string> DamagedRecords => new()
+    {
+        // case, the damaged record's fields after its file name
+        { "a date past the calendar's end", "\"distance\":50,\"coins\":3,\"dateUnixMilliseconds\":99999999999999999" },
+        { "a date before the calendar's start", "\"distance\":50,\"coins\":3,\"dateUnixMilliseconds\":-99999999999999999" },
+        { "a date before 1970", "\"distance\":50,\"coins\":3,\"dateUnixMilliseconds\":-1" },
+        { "the last day the calendar has", "\"distance\":50,\"coins\":3,\"dateUnixMilliseconds\":253402300799999" },
+        { "a negative distance", "\"distance\":-5,\"coins\":3,\"dateUnixMilliseconds\":1766000000000" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedRecords))]
+    public void ARecordThatCannotBeShownIsDroppedAloneWithALogLineAndTheOthersStay(string what, string fields)
+    {
+        _preferences.SetString(GameSettings.Records.Key, "{\"version\":1,\"best\":["
+            + "{\"file\":\"a.pellimo-replay\",\"distance\":80,\"coins\":1,\"dateUnixMilliseconds\":1766000000000},"
+            + "{\"file\":\"b.pellimo-replay\"," + fields + "}]}");
+
+        ReplayLibrary library = NewLibrary();
+
+        Assert.Equal("a.pellimo-replay", Assert.Single(library.Best).File);
+        string line = Assert.Single(_log.Lines);
+        Assert.Contains("a record is dropped", line, StringComparison.Ordinal);
+        Assert.Contains("b.pellimo-replay", line, StringComparison.Ordinal);
+
+        // Every record left can be shown in the player's own time zone.
+        foreach (RunRecord record in library.Best)
+        {
+            Assert.True(DateTimeOffset.FromUnixTimeMilliseconds(record.DateUnixMilliseconds).ToLocalTime().Year > 1900, what);
+        }
     }
 
     [Fact]
@@ -108,7 +140,7 @@ public sealed class ReplayLibraryTests
         ReplayLibrary library = NewLibrary();
         string name = library.Keep(Replay(40f))!;
         IFileFolder folder = _files.Subfolder(ReplayLibrary.FolderName);
-        byte[] bytes = folder.Read(name)!;
+        byte[] bytes = folder.Read(name, ReplayCodec.MaxFileBytes)!;
         bytes[10] ^= 1;
         folder.Write(name, bytes);
 

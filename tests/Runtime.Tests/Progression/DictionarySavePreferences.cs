@@ -24,6 +24,8 @@ internal sealed class DictionarySavePreferences : ISavePreferences
 
     public void SetString(string key, string value) => Values[key] = value;
 
+    public void DeleteKey(string key) => Values.Remove(key);
+
     public void Save()
     {
         SaveCount++;

@@ -94,7 +94,7 @@ public class PreferencesSaveStoreTests
 
         _store.Save(state);
         Assert.Equal(versionOne, _preferences.Values[PreferencesSaveStore.BackupKey]);
-        Assert.StartsWith("{\"version\":6,", _preferences.Values[PreferencesSaveStore.PrimaryKey], StringComparison.Ordinal);
+        Assert.StartsWith("{\"version\":7,", _preferences.Values[PreferencesSaveStore.PrimaryKey], StringComparison.Ordinal);
     }
 
     private string Document(int version, int coins, bool goodChecksum = true)
@@ -113,9 +113,9 @@ public class PreferencesSaveStoreTests
     {
         // case, primary (null: absent), backup, coins that load
         { "both slots with a bad checksum", "bad:50", "bad:40", 0 },
-        { "both slots from a newer version", "v7:50", "v7:40", 0 },
-        { "a newer primary over an older backup", "v7:50", "good:40", 40 },
-        { "a lone primary from a newer version", "v7:50", null, 0 },
+        { "both slots from a newer version", "v8:50", "v8:40", 0 },
+        { "a newer primary over an older backup", "v8:50", "good:40", 40 },
+        { "a lone primary from a newer version", "v8:50", null, 0 },
         { "a good primary over a damaged backup", "good:50", "bad:40", 50 },
     };
 
@@ -131,7 +131,7 @@ public class PreferencesSaveStoreTests
         return parts[0] switch
         {
             "bad" => Document(6, coins, goodChecksum: false),
-            "v7" => Document(7, coins),
+            "v8" => Document(8, coins),
             _ => _codec.Encode(WithCoins(coins)),
         };
     }
@@ -163,12 +163,18 @@ public class PreferencesSaveStoreTests
         _store.Save(WithCoins(loadedCoins + 1));
         Assert.Equal(loadedCoins + 1, _store.Load().PermanentCoins);
         Assert.Null(_store.LastSaveFailure);
+
+        // Kept once, told once: the next start finds nothing unreadable left to keep or to tell.
+        var nextStart = new PreferencesSaveStore(_preferences, _codec);
+        Assert.Equal(loadedCoins + 1, nextStart.Load().PermanentCoins);
+        Assert.Single(_preferences.KeptAside);
+        Assert.Null(nextStart.UnreadableSaveKeptAs);
     }
 
     [Fact]
     public void WhenNoCopyCanBeKeptTheUnreadableSaveIsNeverWrittenOverAndEverySaveSaysSo()
     {
-        string newer = Document(7, 500);
+        string newer = Document(8, 500);
         _preferences.Values[PreferencesSaveStore.PrimaryKey] = newer;
         _preferences.CopyAsideFails = true;
 

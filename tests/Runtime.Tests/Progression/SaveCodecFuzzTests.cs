@@ -88,6 +88,7 @@ public class SaveCodecFuzzTests
                     4 => SaveCodec.CanonicalVersionFour(document),
                     5 => SaveCodec.CanonicalVersionFive(document),
                     6 => SaveCodec.CanonicalVersionSix(document),
+                    7 => SaveCodec.CanonicalVersionSeven(document),
                     _ => null,
                 };
                 string json = SaveCodecTests.Json(document, SaveCodec.Checksum(canonical ?? SaveCodec.CanonicalVersionSix(document)));

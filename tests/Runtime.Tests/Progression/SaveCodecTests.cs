@@ -15,12 +15,14 @@ public class SaveCodecTests
     [Fact]
     public void WritesTheExampleDocumentCompactAndInKeyOrder()
     {
-        Assert.Equal(
-            "{\"version\":6,\"permanentCoins\":120,\"bestDistance\":345.5,\"dashDurationLevel\":1,"
+        string json = _codec.Encode(Example());
+        Assert.StartsWith(
+            "{\"version\":7,\"permanentCoins\":120,\"bestDistance\":345.5,\"dashDurationLevel\":1,"
             + "\"pickupRadiusLevel\":2,\"startingChargeUnlocked\":true,\"unlockedStyleMask\":5,\"selectedStyle\":2,"
             + "\"magnetDurationLevel\":3,\"shieldDurationLevel\":0,\"springDurationLevel\":1,\"selectedBallSkin\":1,"
-            + "\"overdriveDurationLevel\":4,\"checksum\":\"ED8C2641\"}",
-            _codec.Encode(Example()));
+            + "\"overdriveDurationLevel\":4,\"goals\":{\"version\":1,",
+            json);
+        Assert.EndsWith("},\"checksum\":\"" + SaveCodec.Checksum("7|120|345.5|1|2|1|5|2|3|0|1|1|4") + "\"}", json);
     }
 
     [Fact]
@@ -81,21 +83,32 @@ public class SaveCodecTests
     public void ChangingAnyStoredDigitBreaksTheChecksumButLetterCaseDoesNot()
     {
         string json = _codec.Encode(Example());
-        int checksumStart = json.IndexOf("\"checksum\"", StringComparison.Ordinal);
-        for (int i = 0; i < checksumStart; i++)
+        int goalsStart = json.IndexOf("\"goals\"", StringComparison.Ordinal);
+        int goalsEnd = json.LastIndexOf("\"checksum\"", StringComparison.Ordinal);
+        for (int i = 0; i < json.Length; i++)
         {
             if (!char.IsAsciiDigit(json[i]))
             {
                 continue;
             }
 
+            // A digit of the goals section damages that section alone; any other breaks the whole document.
             char replacement = json[i] == '9' ? '8' : (char)(json[i] + 1);
             string tampered = json[..i] + replacement + json[(i + 1)..];
+            if (i > goalsStart && i < goalsEnd)
+            {
+                Assert.True(_codec.TryDecode(tampered, out ProgressionState? kept, out GoalsSection section), tampered);
+                Assert.Equal(GoalsSection.Damaged, section);
+                StateAssert.Equal(Example(), kept);
+                continue;
+            }
+
             Assert.False(_codec.TryDecode(tampered, out ProgressionState? state), tampered);
             Assert.Null(state);
         }
 
-        string lower = json.Replace("ED8C2641", "ed8c2641", StringComparison.Ordinal);
+        string checksum = SaveCodec.Checksum("7|120|345.5|1|2|1|5|2|3|0|1|1|4");
+        string lower = json.Replace(checksum, checksum.ToLowerInvariant(), StringComparison.Ordinal);
         Assert.True(_codec.TryDecode(lower, out ProgressionState? fromLower));
         StateAssert.Equal(Example(), fromLower);
     }
@@ -191,7 +204,7 @@ public class SaveCodecTests
 
     [Theory]
     [InlineData(0)]
-    [InlineData(7)]
+    [InlineData(8)]
     [InlineData(-6)]
     [InlineData(int.MaxValue)]
     public void RefusesUnknownVersionsEvenWithAMatchingChecksum(int version)
