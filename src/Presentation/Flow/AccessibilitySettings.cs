@@ -1,4 +1,3 @@
-using System.Globalization;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Presentation.Accessibility;
 using VorelRunner.Run;
@@ -14,14 +13,6 @@ namespace VorelRunner.Presentation;
 /// </summary>
 public sealed class AccessibilitySettings
 {
-    public const string CueColoursKey = "runner.access.cuecolours";
-    public const string ReducedMotionKey = "runner.access.reducedmotion";
-    public const string UiScaleKey = "runner.access.uiscale";
-    public const string CaptionsKey = "runner.access.captions";
-    public const string AssistKey = "runner.access.assist";
-    public const string AssistSpeedKey = "runner.access.assist.speed";
-    public const string ExtraLifeKey = "runner.access.assist.extralife";
-
     private readonly IPreferences _preferences;
     private readonly Log _log;
 
@@ -44,15 +35,14 @@ public sealed class AccessibilitySettings
     /// <summary>Reads every setting; once, at start-up. Raises <see cref="Changed"/> so everything starts in step.</summary>
     public void Load()
     {
-        AccessibilityState d = AccessibilityState.Default;
         State = new AccessibilityState(
-            (CueColourMode)Read(CueColoursKey, (int)d.CueColours, v => v is >= 0 and <= 3),
-            Read(ReducedMotionKey, 0, IsSwitch) == 1,
-            Read(UiScaleKey, d.UiScalePercent, v => v is >= 80 and <= 150 && v % 10 == 0),
-            Read(CaptionsKey, 0, IsSwitch) == 1,
-            Read(AssistKey, 0, IsSwitch) == 1,
-            Read(AssistSpeedKey, d.AssistSpeedPercent, v => v is >= RunAssist.MinSpeedPercent and <= RunAssist.FullSpeedPercent && v % RunAssist.SpeedStep == 0),
-            Read(ExtraLifeKey, 0, IsSwitch) == 1);
+            (CueColourMode)GameSettings.CueColours.Read(_preferences, _log),
+            GameSettings.ReducedMotion.Read(_preferences, _log),
+            GameSettings.UiScale.Read(_preferences, _log),
+            GameSettings.Captions.Read(_preferences, _log),
+            GameSettings.AssistMode.Read(_preferences, _log),
+            GameSettings.AssistSpeed.Read(_preferences, _log),
+            GameSettings.ExtraLife.Read(_preferences, _log));
         Changed?.Invoke(State);
     }
 
@@ -78,34 +68,14 @@ public sealed class AccessibilitySettings
         }
 
         State = state;
-        _preferences.SetInt(CueColoursKey, (int)state.CueColours);
-        _preferences.SetInt(ReducedMotionKey, state.ReducedMotion ? 1 : 0);
-        _preferences.SetInt(UiScaleKey, state.UiScalePercent);
-        _preferences.SetInt(CaptionsKey, state.Captions ? 1 : 0);
-        _preferences.SetInt(AssistKey, state.AssistMode ? 1 : 0);
-        _preferences.SetInt(AssistSpeedKey, state.AssistSpeedPercent);
-        _preferences.SetInt(ExtraLifeKey, state.ExtraLife ? 1 : 0);
+        GameSettings.CueColours.Write(_preferences, (int)state.CueColours);
+        GameSettings.ReducedMotion.Write(_preferences, state.ReducedMotion);
+        GameSettings.UiScale.Write(_preferences, state.UiScalePercent);
+        GameSettings.Captions.Write(_preferences, state.Captions);
+        GameSettings.AssistMode.Write(_preferences, state.AssistMode);
+        GameSettings.AssistSpeed.Write(_preferences, state.AssistSpeedPercent);
+        GameSettings.ExtraLife.Write(_preferences, state.ExtraLife);
         _preferences.Save();
         Changed?.Invoke(state);
-    }
-
-    private static bool IsSwitch(int v) => v is 0 or 1;
-
-    private int Read(string key, int fallback, Func<int, bool> valid)
-    {
-        if (!_preferences.HasKey(key))
-        {
-            return fallback;
-        }
-
-        int value = _preferences.GetInt(key, int.MinValue);
-        if (valid(value))
-        {
-            return value;
-        }
-
-        string shown = value == int.MinValue ? "a value that is not a number" : value.ToString(CultureInfo.InvariantCulture);
-        _log.Info("setting " + key + " held " + shown + ", which the game cannot use: using " + fallback.ToString(CultureInfo.InvariantCulture));
-        return fallback;
     }
 }

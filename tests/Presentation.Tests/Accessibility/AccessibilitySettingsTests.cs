@@ -33,14 +33,14 @@ public class AccessibilitySettingsTests
     }
 
     [Theory]
-    [InlineData(AccessibilitySettings.CueColoursKey, 7)]
-    [InlineData(AccessibilitySettings.ReducedMotionKey, 2)]
-    [InlineData(AccessibilitySettings.UiScaleKey, 400)]
-    [InlineData(AccessibilitySettings.UiScaleKey, 85)]
-    [InlineData(AccessibilitySettings.CaptionsKey, -1)]
-    [InlineData(AccessibilitySettings.AssistSpeedKey, 30)]
-    [InlineData(AccessibilitySettings.AssistSpeedKey, 62)]
-    [InlineData(AccessibilitySettings.ExtraLifeKey, 9)]
+    [InlineData("runner.access.cuecolours", 7)]
+    [InlineData("runner.access.reducedmotion", 2)]
+    [InlineData("runner.access.uiscale", 400)]
+    [InlineData("runner.access.uiscale", 85)]
+    [InlineData("runner.access.captions", -1)]
+    [InlineData("runner.access.assist.speed", 30)]
+    [InlineData("runner.access.assist.speed", 62)]
+    [InlineData("runner.access.assist.extralife", 9)]
     public void ADamagedValueFallsBackToItsDefaultWithALogLine(string key, int stored)
     {
         var preferences = new MemoryPreferences();
@@ -81,6 +81,6 @@ public class AccessibilitySettingsTests
 
         rig.Press(Key.Escape);
         Assert.Equal(RunnerHud.Screen.Settings, hud.CurrentScreen);
-        Assert.Equal(1, rig.Preferences.GetInt(AccessibilitySettings.ReducedMotionKey));
+        Assert.Equal(1, rig.Preferences.GetInt("runner.access.reducedmotion"));
     }
 }
