@@ -10,6 +10,9 @@
 DEPS_WINDOW=(libgl1 libgl1-mesa-dri libglx-mesa0 libegl1
   libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 libxext6 libxrender1 libxfixes3
   "libasound2|libasound2t64")
+# A sound server the tests play into: its null sink swallows the sound, and the device thread
+# still asks for samples in real time, as a sound card would.
+DEPS_SOUND_SERVER=(pulseaudio)
 # The virtual screen for a machine without a display.
 DEPS_VIRTUAL_SCREEN=(xvfb xauth)
 # package.sh's Windows archive is a zip.
@@ -122,6 +125,30 @@ deps_ensure_dotnet() {
   command -v dotnet >/dev/null 2>&1 && return 0
   echo "The .NET 10 SDK is missing: install it (on Debian and Ubuntu the package dotnet-sdk-10.0 from Microsoft's package feed), then run this again." >&2
   return 1
+}
+
+# Starts a private sound server with only a null sink for this script's tests, whatever sound the
+# machine has (so no test is heard), and points the sound library at it through PULSE_SERVER;
+# it stops when the script ends.
+deps_start_null_sound() {
+  deps_install "the sound tests' null sound server" "${DEPS_SOUND_SERVER[@]}" || return 1
+  deps_need_command pulseaudio pulseaudio "the sound tests' null sound server" || return 1
+  DEPS_SOUND_DIR=$(mktemp -d)
+  XDG_RUNTIME_DIR=$DEPS_SOUND_DIR HOME=$DEPS_SOUND_DIR pulseaudio --daemonize=no -n --exit-idle-time=-1 \
+    --disable-shm=yes --use-pid-file=no --log-target=stderr --log-level=error \
+    -L module-native-protocol-unix -L "module-null-sink sink_name=tests" 2>/dev/null &
+  DEPS_SOUND_PID=$!
+  trap 'kill "$DEPS_SOUND_PID" 2>/dev/null; wait "$DEPS_SOUND_PID" 2>/dev/null; rm -rf "$DEPS_SOUND_DIR"' EXIT
+  local tries
+  for tries in $(seq 50); do
+    [ -S "$DEPS_SOUND_DIR/pulse/native" ] && break
+    sleep 0.1
+  done
+  if [ ! -S "$DEPS_SOUND_DIR/pulse/native" ]; then
+    echo "The null sound server for the tests did not start" >&2
+    return 1
+  fi
+  export PULSE_SERVER="unix:$DEPS_SOUND_DIR/pulse/native"
 }
 
 # Runs a command, on a virtual screen when there is no display.

@@ -1,22 +1,28 @@
 using System.Net.Sockets;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using VorelRunner.Engine.Audio;
 
 namespace VorelRunner.Desktop;
 
 /// <summary>
-/// Feeds the engine's mixer to the sound card through a window-library audio stream, topped up once
-/// per frame. With no sound card (or audio switched off) it mixes the frame's worth of sound and
-/// drops it, so sounds still end and voices free up on time. Opened by the host at start-up and
-/// closed with it.
+/// Plays the engine's mixer on the sound card: the window library's audio stream asks for samples
+/// from the sound device's own thread, and the mixer renders them there, so no long frame on the
+/// main thread can starve the card. With no sound card (or audio switched off) the main thread
+/// mixes each frame's worth of sound and drops it, so sounds still end and voices free up on time.
+/// Opened by the host at start-up and closed with it; one per process.
 /// </summary>
 internal sealed unsafe class DesktopAudioOutput : IDisposable
 {
-    /// <summary>Frames per stream buffer: about 46 ms at 44.1 kHz, so a slow frame does not starve the card.</summary>
+    /// <summary>Frames per stream buffer: about 46 ms at 44.1 kHz.</summary>
     private const int BufferFrames = 2048;
 
+    // The output the device's thread mixes for: the callback is a plain function the sound library
+    // calls, so it finds the mixer here. Set before the stream plays, cleared once it is unloaded.
+    private static DesktopAudioOutput? _feeding;
+
     private readonly AudioMixer _mixer;
-    private readonly short[] _buffer = new short[BufferFrames * 2];
     private float[] _drain = Array.Empty<float>();
     private double _drainDebt;
     private AudioStream _stream;
@@ -30,16 +36,27 @@ internal sealed unsafe class DesktopAudioOutput : IDisposable
     /// <summary>True when sound reaches a device; false when it is mixed and dropped.</summary>
     public bool HasDevice => _deviceOpen;
 
-    public static DesktopAudioOutput Open(AudioMixer mixer, bool useDevice)
+    /// <summary>Where the device's thread copies what it mixes, when a test listens; null in play.</summary>
+    internal AudioTap? Tap { get; set; }
+
+    public static DesktopAudioOutput Open(AudioMixer mixer, bool useDevice) =>
+        Open(mixer, useDevice && SoundServerOrCardMayExist(), quiet: true);
+
+    /// <summary>Opens the device when <paramref name="useDevice"/>, whatever the system seems to offer (the sound library may still fall back to a silent device of its own).</summary>
+    internal static DesktopAudioOutput Open(AudioMixer mixer, bool useDevice, bool quiet)
     {
         var output = new DesktopAudioOutput(mixer);
-        if (!useDevice || !SoundServerOrCardMayExist())
+        if (!useDevice || _feeding != null)
         {
             return output;
         }
 
         // A failed start is the game's one line ("no sound device found"), not the library's warnings.
-        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        if (quiet)
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        }
+
         Raylib.InitAudioDevice();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsAudioDeviceReady())
@@ -49,25 +66,18 @@ internal sealed unsafe class DesktopAudioOutput : IDisposable
 
         Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
         output._stream = Raylib.LoadAudioStream((uint)mixer.OutputSampleRate, 16, 2);
+        _feeding = output;
+        Raylib.SetAudioStreamCallback(output._stream, &FillFromDeviceThread);
         Raylib.PlayAudioStream(output._stream);
         output._deviceOpen = true;
         return output;
     }
 
-    /// <summary>Tops the device's buffers up from the mixer, or drains a frame's worth without one.</summary>
+    /// <summary>Without a device, mixes the frame's worth of sound and drops it; with one, the device's thread does the mixing and this does nothing.</summary>
     public void Pump(float unscaledDeltaTime)
     {
         if (_deviceOpen)
         {
-            while (Raylib.IsAudioStreamProcessed(_stream))
-            {
-                _mixer.Render(_buffer.AsSpan());
-                fixed (short* samples = _buffer)
-                {
-                    Raylib.UpdateAudioStream(_stream, samples, BufferFrames);
-                }
-            }
-
             return;
         }
 
@@ -88,6 +98,33 @@ internal sealed unsafe class DesktopAudioOutput : IDisposable
     }
 
     /// <summary>
+    /// Called by the sound library on the device's thread whenever the card needs
+    /// <paramref name="frames"/> more stereo frames of 16-bit samples. It takes only the mixer's own
+    /// lock and allocates nothing; a failure plays silence rather than ending the process.
+    /// </summary>
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void FillFromDeviceThread(void* buffer, uint frames)
+    {
+        var samples = new Span<short>(buffer, (int)Math.Min(frames, int.MaxValue / 2) * 2);
+        DesktopAudioOutput? output = _feeding;
+        if (output == null)
+        {
+            samples.Clear();
+            return;
+        }
+
+        try
+        {
+            output._mixer.Render(samples);
+            output.Tap?.Record(samples);
+        }
+        catch (Exception)
+        {
+            samples.Clear();
+        }
+    }
+
+    /// <summary>
     /// False only on Linux when there is neither a sound card nor a sound server that answers: the
     /// audio libraries would then fill the terminal with their failed attempts (the ALSA library
     /// writes straight to it) before giving up anyway. A server's socket left behind by a server
@@ -96,6 +133,13 @@ internal sealed unsafe class DesktopAudioOutput : IDisposable
     private static bool SoundServerOrCardMayExist()
     {
         if (!OperatingSystem.IsLinux())
+        {
+            return true;
+        }
+
+        // A server named outright (PULSE_SERVER=unix:/path) is the one the sound library will use.
+        string? named = Environment.GetEnvironmentVariable("PULSE_SERVER");
+        if (named != null && named.StartsWith("unix:", StringComparison.Ordinal) && Answers(named["unix:".Length..]))
         {
             return true;
         }
@@ -150,7 +194,9 @@ internal sealed unsafe class DesktopAudioOutput : IDisposable
         }
 
         _deviceOpen = false;
+        Raylib.StopAudioStream(_stream);
         Raylib.UnloadAudioStream(_stream);
         Raylib.CloseAudioDevice();
+        _feeding = null;
     }
 }

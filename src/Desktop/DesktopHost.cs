@@ -68,6 +68,7 @@ public sealed class DesktopHost : GameHost, IDisposable
             Log.Info("no sound device found: the game plays silently");
         }
 
+        // The device mixes on its own thread; without one, each frame drains its share of the mix.
         AddEndOfFrameListener(static host => ((DesktopHost)host)._audio.Pump(host.Clock.UnscaledDeltaTime));
     }
 
@@ -81,6 +82,9 @@ public sealed class DesktopHost : GameHost, IDisposable
 
     /// <summary>Stopwatch ticks the last <see cref="Step"/> spent in the game's frame (update, render submission, mix).</summary>
     public long LastFrameTicks { get; private set; }
+
+    /// <summary>Nanoseconds of the main thread's CPU time the last <see cref="Step"/> spent in the game's frame; the rest of <see cref="LastFrameTicks"/> it waited (mostly on the driver).</summary>
+    public long LastFrameCpuNanoseconds { get; private set; }
 
     /// <summary>Stopwatch ticks the last <see cref="Step"/> spent presenting (the swap, where a software rasteriser does its work).</summary>
     public long LastPresentTicks { get; private set; }
@@ -133,7 +137,9 @@ public sealed class DesktopHost : GameHost, IDisposable
         Raylib.BeginDrawing();
         (float step, double now) = _pacer.BeginFrame(Clock.FrameCount == 0);
         long frameStart = Stopwatch.GetTimestamp();
+        long cpuStart = ThreadCpuClock.Nanoseconds();
         RunFrame(step, now);
+        LastFrameCpuNanoseconds = ThreadCpuClock.Nanoseconds() - cpuStart;
         long presentStart = Stopwatch.GetTimestamp();
         LastFrameTicks = presentStart - frameStart;
         if (screenshotPath != null)
@@ -153,6 +159,17 @@ public sealed class DesktopHost : GameHost, IDisposable
         _renderer.RenderEmpty(this);
         Raylib.EndDrawing();
     }
+
+    /// <summary>A plain window's frame: the back buffer cleared and presented, with no anti-aliasing, no scaled view and none of the game (the reduced preset's baseline).</summary>
+    public void StepPlain()
+    {
+        Raylib.BeginDrawing();
+        _renderer.RenderPlain(this);
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Makes the next <see cref="Step"/> advance the game by one ordinary frame, after frames drawn without it (the benchmarks' empty loops).</summary>
+    public void ResumeFrameTiming() => _pacer.Resume();
 
     /// <summary>The picture just drawn, RGBA, bottom row first (before it is presented).</summary>
     public byte[] ReadFrame()

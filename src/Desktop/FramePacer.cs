@@ -19,6 +19,7 @@ public sealed class FramePacer
     private int _appliedFrameRate;
     private double _nextFrameTime;
     private bool _appliedVSync;
+    private bool _resumed;
 
     /// <summary>Starts with what the window was opened with, so nothing is re-applied on the first frame.</summary>
     public FramePacer(int frameRate, bool vSync)
@@ -57,9 +58,17 @@ public sealed class FramePacer
     public (float Step, double Now) BeginFrame(bool first)
     {
         double now = _stopwatch.Elapsed.TotalSeconds;
-        float step = first ? 1f / 60f : (float)Math.Min(now - _lastFrameTime, LongestFrameStep);
+        float step = first || _resumed ? 1f / 60f : (float)Math.Min(now - _lastFrameTime, LongestFrameStep);
+        _resumed = false;
         _lastFrameTime = now;
         return (step, now);
+    }
+
+    /// <summary>The next frame steps by a sixtieth, as the first does: the time since the last one was not the game's.</summary>
+    public void Resume()
+    {
+        _resumed = true;
+        _nextFrameTime = 0;
     }
 
     /// <summary>

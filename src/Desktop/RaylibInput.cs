@@ -87,6 +87,9 @@ public sealed class RaylibInput : IDisposable
         (KeyboardKey.End, EngineKey.End),
         (KeyboardKey.PageUp, EngineKey.PageUp),
         (KeyboardKey.PageDown, EngineKey.PageDown),
+        (KeyboardKey.F4, EngineKey.F4),
+        (KeyboardKey.LeftSuper, EngineKey.LeftSuper),
+        (KeyboardKey.RightSuper, EngineKey.RightSuper),
     };
 
     // The window library's standard gamepad layout, button by button.

@@ -215,7 +215,8 @@ public sealed class ExecutableTests : WindowTest
             }
 
             Assert.False(DesktopAudioOutput.Answers(Path.Combine(runtime, "pulse", "native")));
-            var environment = new Dictionary<string, string?> { ["XDG_RUNTIME_DIR"] = runtime };
+            // The stale socket is the only server the game may find: a server named outright is left out.
+            var environment = new Dictionary<string, string?> { ["XDG_RUNTIME_DIR"] = runtime, ["PULSE_SERVER"] = null };
             (int exitCode, string output, string errors) = Launch(new[] { "--frames", "2", "--size", "120x200" }, environment);
             Assert.Equal(0, exitCode);
             string[] lines = Lines(output, errors);

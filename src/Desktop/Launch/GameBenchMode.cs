@@ -9,15 +9,19 @@ namespace VorelRunner.Desktop.Launch;
 
 /// <summary>
 /// The whole game's benchmark, in one window and one run: the pilot plays a fixed seed uncapped in
-/// each theme in turn, at the full quality preset and then at the reduced one, and each theme's frames are paired with an empty loop in the same window
-/// (frame time, 95th percentile, bytes allocated, collections, the split of a frame, draw calls and
-/// triangles); then the start of the executable to its first lobby frame against the start of an
-/// empty window, both timed as child processes. Runs on memory preferences, so the player's save
-/// and settings are never touched.
+/// each theme in turn, at the full quality preset and then at the reduced one. Each theme's frames
+/// alternate in short blocks with an empty loop in the same window — at the same anti-aliasing and
+/// scale for the full preset, a plain window with neither for the reduced one — so that load from
+/// elsewhere on the machine falls on both alike, and the ratio is the median of the blocks' pairs
+/// (frame time, 95th percentile, bytes allocated, collections, the split of a frame into main-thread
+/// CPU, time blocked on the driver and present, draw calls and triangles); then the start of the
+/// executable to its first lobby frame against a bare window's start (runtime, window, one cleared
+/// frame), both timed as alternating child processes. Runs on memory preferences, so the player's
+/// save and settings are never touched.
 /// </summary>
 public static class GameBenchMode
 {
-    /// <summary>Set in a child's environment to make <c>--game-bench</c> a start probe ("game" or "empty").</summary>
+    /// <summary>Set in a child's environment to make <c>--game-bench</c> a start probe ("game" or "bare").</summary>
     public const string StartProbeVariable = "PELLIMO_START_PROBE";
 
     /// <summary>What a start probe prints once its first frame is presented.</summary>
@@ -25,7 +29,8 @@ public static class GameBenchMode
 
     private const int WarmUpFrames = 120;
     private const int MeasuredFrames = 600;
-    private const int StartSamples = 5;
+    private const int BlockFrames = 50;
+    private const int StartSamples = 7;
 
     public static int Run(LaunchOptions options)
     {
@@ -33,11 +38,11 @@ public static class GameBenchMode
         string? probe = Environment.GetEnvironmentVariable(StartProbeVariable);
         if (!string.IsNullOrEmpty(probe))
         {
-            return RunStartProbe(options, probe);
+            return probe == "bare" ? RunBareProbe(options) : RunStartProbe(options);
         }
 
-        int frames = options.Frames ?? MeasuredFrames;
-        double[] times = new double[frames];
+        int frames = Math.Max(BlockFrames, options.Frames ?? MeasuredFrames);
+        var buffers = new Buffers(frames / BlockFrames);
         Log log;
         using (DesktopHost host = CreateHost(options))
         {
@@ -52,40 +57,42 @@ public static class GameBenchMode
             AutoplayDriver.Attach(controller);
             GraphicsQuality quality = host.Graphics.Quality;
             quality.ApplyFullPreset();
-            BenchThemes(host, controller, frames, times, string.Empty);
+            BenchThemes(host, controller, buffers, string.Empty, plainBaseline: false);
             quality.ApplyReducedPreset();
-            BenchThemes(host, controller, frames, times, " reduced");
+            BenchThemes(host, controller, buffers, " reduced", plainBaseline: true);
 
             if (options.ScreenshotPath != null)
             {
+                host.ResumeFrameTiming();
                 host.Step(options.ScreenshotPath);
             }
         }
 
-        (double gameStart, double emptyStart) = MeasureStarts(options);
+        (double gameStart, double bareStart, double startRatio) = MeasureStarts(options);
         log.Info(string.Create(
             CultureInfo.InvariantCulture,
-            $"game-bench start: {gameStart:0} ms to the first lobby frame, empty window {emptyStart:0} ms, ratio {gameStart / emptyStart:0.00}"));
+            $"game-bench start: {gameStart:0} ms to the first lobby frame, bare window {bareStart:0} ms, ratio {startRatio:0.00}"));
         return 0;
     }
 
-    /// <summary>Each theme in turn at the current quality: a fresh run from the lobby, then the empty loop at the same quality.</summary>
-    private static void BenchThemes(DesktopHost host, RunnerBootstrap controller, int frames, double[] times, string suffix)
+    /// <summary>Each theme in turn at the current quality: a fresh run from the lobby, its blocks alternating with the baseline's.</summary>
+    private static void BenchThemes(DesktopHost host, RunnerBootstrap controller, Buffers buffers, string suffix, bool plainBaseline)
     {
         for (int theme = 0; theme < ThemeLook.ThemeCount; theme++)
         {
             controller.OnMenuPressed();
             controller.ApplyWorldTheme(theme);
             controller.OnStartPressed();
-            GameSample game = MeasureGame(host, frames, times);
-            double empty = MeasureEmpty(host, frames);
+            GameSample game = MeasureInterleaved(host, buffers, plainBaseline);
             string name = Presentation.Text.GameText.Load(host.Resources, null, Presentation.Text.Language.English)[ThemeLook.NameKeys[theme]] + suffix;
+            GraphicsQuality quality = host.Graphics.Quality;
+            string baseline = plainBaseline ? "a plain window" : string.Create(CultureInfo.InvariantCulture, $"an empty loop at {quality.AntiAliasing}x AA and {quality.RenderScale} % scale");
             host.Log.Info(string.Create(
                 CultureInfo.InvariantCulture,
-                $"game-bench {name}: game {game.Milliseconds:0.00} ms/frame (p95 {game.P95:0.00}), empty {empty:0.00} ms/frame, ratio {game.Milliseconds / empty:0.00}, {game.Bytes:0.0} bytes/frame, {game.Collections} collections"));
+                $"game-bench {name}: game {game.Milliseconds:0.00} ms/frame (p95 {game.P95:0.00}), empty {game.Empty:0.00} ms/frame, ratio {game.Ratio:0.00}, {game.Bytes:0.0} bytes/frame, {game.Collections} collections"));
             host.Log.Info(string.Create(
                 CultureInfo.InvariantCulture,
-                $"game-bench {name} split: update {game.Update:0.00} ms, render submission {game.Render:0.00} ms, present {game.Present:0.00} ms, {game.DrawCalls:0.0} draw calls, {game.Triangles:0} triangles ({host.Screen.Width}x{host.Screen.Height}, {host.Graphics.Quality.AntiAliasing}x AA, {host.Graphics.Quality.RenderScale} % scale, {host.Graphics.Quality.Effects} effects)"));
+                $"game-bench {name} split: main-thread CPU {game.Cpu:0.00} ms (update {game.Update:0.00} ms), blocked on the driver {game.Blocked:0.00} ms, present {game.Present:0.00} ms, {game.DrawCalls:0.0} draw calls, {game.Triangles:0} triangles ({host.Screen.Width}x{host.Screen.Height}, {quality.AntiAliasing}x AA, {quality.RenderScale} % scale, {quality.Effects} effects; against {baseline}, pair ratios {game.LowestRatio:0.00} to {game.HighestRatio:0.00} over {game.Pairs} pairs)"));
         }
     }
 
@@ -96,82 +103,155 @@ public static class GameBenchMode
         return new DesktopHost(settings, new ResourceStore(ResourceStore.DefaultRoot()), new MemoryPreferences(), sink, GameIdentity.Pellimo);
     }
 
-    private static GameSample MeasureGame(DesktopHost host, int frames, double[] times)
+    /// <summary>
+    /// Alternating blocks of game frames and baseline frames (the order flips every pair, so a
+    /// trend in the machine's load favours neither), with the game's time, allocations and split
+    /// summed over its own blocks only.
+    /// </summary>
+    private static GameSample MeasureInterleaved(DesktopHost host, Buffers buffers, bool plainBaseline)
     {
         for (int i = 0; i < WarmUpFrames; i++)
         {
             host.Step();
         }
 
-        long frameTicks = 0;
-        long renderTicks = 0;
-        long presentTicks = 0;
-        long drawCalls = 0;
-        long triangles = 0;
-        int collections = GC.CollectionCount(0);
+        for (int i = 0; i < WarmUpFrames / 2; i++)
+        {
+            StepBaseline(host, plainBaseline);
+        }
+
+        var totals = default(GameTotals);
+        int collections = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
+        double gameMs = 0;
+        double emptyMs = 0;
+        int pairs = buffers.Ratios.Length;
+        for (int pair = 0; pair < pairs; pair++)
+        {
+            double game;
+            double empty;
+            if (pair % 2 == 0)
+            {
+                game = MeasureGameBlock(host, buffers.Times, pair * BlockFrames, ref totals);
+                empty = MeasureBaselineBlock(host, plainBaseline);
+            }
+            else
+            {
+                empty = MeasureBaselineBlock(host, plainBaseline);
+                game = MeasureGameBlock(host, buffers.Times, pair * BlockFrames, ref totals);
+            }
+
+            gameMs += game;
+            emptyMs += empty;
+            buffers.Ratios[pair] = game / empty;
+        }
+
+        collections = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2) - collections;
+        int frames = pairs * BlockFrames;
+        Array.Sort(buffers.Times, 0, frames);
+        Array.Sort(buffers.Ratios);
+        double perTick = 1000.0 / Stopwatch.Frequency / frames;
+        double frameMs = totals.FrameTicks * perTick;
+        double cpuMs = totals.CpuNanoseconds / 1e6 / frames;
+        return new GameSample(
+            gameMs / frames,
+            buffers.Times[Math.Min(frames - 1, (int)(frames * 0.95))],
+            emptyMs / frames,
+            Median(buffers.Ratios),
+            buffers.Ratios[0],
+            buffers.Ratios[pairs - 1],
+            pairs,
+            totals.Bytes / (double)frames,
+            collections,
+            cpuMs,
+            (totals.FrameTicks - totals.RenderTicks) * perTick,
+            Math.Max(0, frameMs - cpuMs),
+            totals.PresentTicks * perTick,
+            totals.DrawCalls / (double)frames,
+            totals.Triangles / (double)frames);
+    }
+
+    /// <summary>One block of game frames; returns its total milliseconds and keeps each frame's time from <paramref name="at"/>.</summary>
+    private static double MeasureGameBlock(DesktopHost host, double[] times, int at, ref GameTotals totals)
+    {
+        // The baseline's frames were not the game's time: the game takes up where it left off.
+        host.ResumeFrameTiming();
         long allocated = GC.GetTotalAllocatedBytes(precise: true);
         long start = Stopwatch.GetTimestamp();
         long last = start;
-        for (int i = 0; i < frames; i++)
+        for (int i = 0; i < BlockFrames; i++)
         {
             host.Step();
             long now = Stopwatch.GetTimestamp();
-            times[i] = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
+            times[at + i] = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
             last = now;
-            frameTicks += host.LastFrameTicks;
-            renderTicks += host.Renderer.LastRenderTicks;
-            presentTicks += host.LastPresentTicks;
-            drawCalls += host.Renderer.DrawCalls;
-            triangles += host.Renderer.Triangles;
+            totals.FrameTicks += host.LastFrameTicks;
+            totals.CpuNanoseconds += host.LastFrameCpuNanoseconds;
+            totals.RenderTicks += host.Renderer.LastRenderTicks;
+            totals.PresentTicks += host.LastPresentTicks;
+            totals.DrawCalls += host.Renderer.DrawCalls;
+            totals.Triangles += host.Renderer.Triangles;
         }
 
-        double total = Stopwatch.GetElapsedTime(start, last).TotalMilliseconds;
-        long bytes = GC.GetTotalAllocatedBytes(precise: true) - allocated;
-        collections = GC.CollectionCount(0) - collections;
-        Array.Sort(times, 0, frames);
-        double perTick = 1000.0 / Stopwatch.Frequency / frames;
-        return new GameSample(
-            total / frames,
-            times[Math.Min(frames - 1, (int)(frames * 0.95))],
-            bytes / (double)frames,
-            collections,
-            (frameTicks - renderTicks) * perTick,
-            renderTicks * perTick,
-            presentTicks * perTick,
-            drawCalls / (double)frames,
-            triangles / (double)frames);
+        double elapsed = Stopwatch.GetElapsedTime(start, last).TotalMilliseconds;
+        totals.Bytes += GC.GetTotalAllocatedBytes(precise: true) - allocated;
+        return elapsed;
     }
 
-    private static double MeasureEmpty(DesktopHost host, int frames)
+    private static double MeasureBaselineBlock(DesktopHost host, bool plain)
     {
-        for (int i = 0; i < WarmUpFrames; i++)
-        {
-            host.StepEmpty();
-        }
-
         long start = Stopwatch.GetTimestamp();
-        for (int i = 0; i < frames; i++)
+        for (int i = 0; i < BlockFrames; i++)
         {
-            host.StepEmpty();
+            StepBaseline(host, plain);
         }
 
-        return Stopwatch.GetElapsedTime(start).TotalMilliseconds / frames;
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
-    /// <summary>Medians of alternating child starts: the game to its first lobby frame, an empty window to its first frame.</summary>
-    private static (double Game, double Empty) MeasureStarts(LaunchOptions options)
+    private static void StepBaseline(DesktopHost host, bool plain)
+    {
+        if (plain)
+        {
+            host.StepPlain();
+        }
+        else
+        {
+            host.StepEmpty();
+        }
+    }
+
+    private static double Median(double[] sorted)
+    {
+        int n = sorted.Length;
+        return n % 2 == 1 ? sorted[n / 2] : (sorted[(n / 2) - 1] + sorted[n / 2]) / 2;
+    }
+
+    /// <summary>Alternating child starts, the game to its first lobby frame and a bare window to its first: the medians, and the median of the pairs' ratios.</summary>
+    private static (double Game, double Bare, double Ratio) MeasureStarts(LaunchOptions options)
     {
         double[] game = new double[StartSamples];
-        double[] empty = new double[StartSamples];
+        double[] bare = new double[StartSamples];
+        double[] ratios = new double[StartSamples];
         for (int i = 0; i < StartSamples; i++)
         {
-            game[i] = TimeChildStart(options, "game");
-            empty[i] = TimeChildStart(options, "empty");
+            if (i % 2 == 0)
+            {
+                game[i] = TimeChildStart(options, "game");
+                bare[i] = TimeChildStart(options, "bare");
+            }
+            else
+            {
+                bare[i] = TimeChildStart(options, "bare");
+                game[i] = TimeChildStart(options, "game");
+            }
+
+            ratios[i] = game[i] / bare[i];
         }
 
         Array.Sort(game);
-        Array.Sort(empty);
-        return (game[StartSamples / 2], empty[StartSamples / 2]);
+        Array.Sort(bare);
+        Array.Sort(ratios);
+        return (Median(game), Median(bare), Median(ratios));
     }
 
     private static double TimeChildStart(LaunchOptions options, string probe)
@@ -225,33 +305,51 @@ public static class GameBenchMode
     }
 
     /// <summary>A child's side of the start measurement: open, present the first frame, say so and quit.</summary>
-    private static int RunStartProbe(LaunchOptions options, string probe)
+    private static int RunStartProbe(LaunchOptions options)
     {
         double sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         long began = Stopwatch.GetTimestamp();
         using DesktopHost host = CreateHost(options);
         double window = Stopwatch.GetElapsedTime(began).TotalMilliseconds;
-        double build = 0;
-        if (probe == "game")
-        {
-            long building = Stopwatch.GetTimestamp();
-            RunnerBootstrap.Create(host);
-            build = Stopwatch.GetElapsedTime(building).TotalMilliseconds;
-            host.Step();
-        }
-        else
-        {
-            host.StepEmpty();
-        }
+        long building = Stopwatch.GetTimestamp();
+        RunnerBootstrap.Create(host);
+        double build = Stopwatch.GetElapsedTime(building).TotalMilliseconds;
+        host.Step();
 
         double total = Stopwatch.GetElapsedTime(began).TotalMilliseconds;
 
         // The steps of this start, for reading by hand: the parent only waits for the ready line.
         Console.Out.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
-            $"game-bench start split ({probe}): runtime to Main {sinceStart:0} ms, window {window:0} ms, building the game {build:0} ms, first frame {total - window - build:0} ms (update {TicksToMs(host.LastFrameTicks - host.Renderer.LastRenderTicks):0}, render submission {TicksToMs(host.Renderer.LastRenderTicks):0} of which passes {TicksToMs(host.Renderer.LastPassTicks):0} and HUD {TicksToMs(host.Renderer.LastUiTicks):0}, present {TicksToMs(host.LastPresentTicks):0}), {Rendering.GpuProgram.CompiledCount} programs compiled in {TicksToMs(Rendering.GpuProgram.CompileTicks):0} ms"));
+            $"game-bench start split (game): runtime to Main {sinceStart:0} ms, window {window:0} ms, building the game {build:0} ms, first frame {total - window - build:0} ms (update {TicksToMs(host.LastFrameTicks - host.Renderer.LastRenderTicks):0}, render submission {TicksToMs(host.Renderer.LastRenderTicks):0} of which passes {TicksToMs(host.Renderer.LastPassTicks):0} and HUD {TicksToMs(host.Renderer.LastUiTicks):0}, present {TicksToMs(host.LastPresentTicks):0}), {Rendering.GpuProgram.CompiledCount} programs compiled in {TicksToMs(Rendering.GpuProgram.CompileTicks):0} ms"));
         Console.Out.WriteLine(ReadyLine);
         Console.Out.Flush();
+        return 0;
+    }
+
+    /// <summary>
+    /// The baseline of a start: the runtime, a plain window of the same size and one cleared frame
+    /// presented, with nothing of the game's host, renderer or resources.
+    /// </summary>
+    private static int RunBareProbe(LaunchOptions options)
+    {
+        double sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        long began = Stopwatch.GetTimestamp();
+        (int width, int height) = options.WindowSize ?? (430, 932);
+        Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.None);
+        Raylib_cs.Raylib.SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow);
+        Raylib_cs.Raylib.InitWindow(width, height, new DesktopWindowSettings().Title);
+        double window = Stopwatch.GetElapsedTime(began).TotalMilliseconds;
+        Raylib_cs.Raylib.BeginDrawing();
+        Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Raylib_cs.Raylib.EndDrawing();
+        double total = Stopwatch.GetElapsedTime(began).TotalMilliseconds;
+        Console.Out.WriteLine(string.Create(
+            CultureInfo.InvariantCulture,
+            $"game-bench start split (bare): runtime to Main {sinceStart:0} ms, window {window:0} ms, first frame {total - window:0} ms"));
+        Console.Out.WriteLine(ReadyLine);
+        Console.Out.Flush();
+        Raylib_cs.Raylib.CloseWindow();
         return 0;
     }
 
@@ -260,11 +358,43 @@ public static class GameBenchMode
     private readonly record struct GameSample(
         double Milliseconds,
         double P95,
+        double Empty,
+        double Ratio,
+        double LowestRatio,
+        double HighestRatio,
+        int Pairs,
         double Bytes,
         int Collections,
+        double Cpu,
         double Update,
-        double Render,
+        double Blocked,
         double Present,
         double DrawCalls,
         double Triangles);
+
+    /// <summary>What the game's blocks add up to over one measurement.</summary>
+    private struct GameTotals
+    {
+        public long FrameTicks;
+        public long CpuNanoseconds;
+        public long RenderTicks;
+        public long PresentTicks;
+        public long DrawCalls;
+        public long Triangles;
+        public long Bytes;
+    }
+
+    /// <summary>The measurement's arrays, made once before the first frame is timed.</summary>
+    private sealed class Buffers
+    {
+        public Buffers(int pairs)
+        {
+            Ratios = new double[Math.Max(1, pairs)];
+            Times = new double[Ratios.Length * BlockFrames];
+        }
+
+        public double[] Ratios { get; }
+
+        public double[] Times { get; }
+    }
 }

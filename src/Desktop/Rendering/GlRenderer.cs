@@ -33,6 +33,8 @@ public sealed class GlRenderer : IRenderBackend, IDisposable
     private DrawItem[] _opaque = new DrawItem[256];
     private DrawItem[] _transparent = new DrawItem[64];
     private OpaqueBatch[] _batches = new OpaqueBatch[128];
+    private ViewFrustum[] _frustums = new ViewFrustum[4];
+    private int _culled;
     private int _opaqueCount;
     private int _transparentCount;
     private long _viewStamp;
@@ -71,6 +73,9 @@ public sealed class GlRenderer : IRenderBackend, IDisposable
 
     /// <summary>Triangles the last frame submitted in meshes (instances each count; particles and UI not included).</summary>
     public long Triangles { get; private set; }
+
+    /// <summary>Mesh renderers the last frame left out because no camera could see their bounds.</summary>
+    public int Culled { get; private set; }
 
     /// <summary>Stopwatch ticks the last <see cref="Render"/> spent submitting the frame to the driver.</summary>
     public long LastRenderTicks { get; private set; }
@@ -118,6 +123,7 @@ public sealed class GlRenderer : IRenderBackend, IDisposable
         _drawCalls = 0;
         _meshDraws = 0;
         _triangles = 0;
+        _culled = 0;
         int width = Math.Max(1, host.Screen.Width);
         int height = Math.Max(1, host.Screen.Height);
         _host = host;
@@ -137,12 +143,13 @@ public sealed class GlRenderer : IRenderBackend, IDisposable
         }
         else
         {
-            CollectRenderers(host.Scene);
-            _particles.Collect(host.Scene);
             GraphicsQuality quality = host.Graphics.Quality;
             _scene.Begin(width, height, quality.AntiAliasing, quality.RenderScale);
             _width = _scene.Width;
             _height = _scene.Height;
+            CollectFrustums(_scene.Width, _scene.Height);
+            CollectRenderers(host.Scene);
+            _particles.Collect(host.Scene);
             for (int i = 0; i < _cameras.Count; i++)
             {
                 DrawCamera(host, _cameras[i], _scene.Width, _scene.Height);
@@ -167,6 +174,7 @@ public sealed class GlRenderer : IRenderBackend, IDisposable
         _host = null;
         DrawCalls = _drawCalls;
         Triangles = _triangles;
+        Culled = _culled;
         LastRenderTicks = System.Diagnostics.Stopwatch.GetTimestamp() - started;
         Last = new RenderStats(_cameras.Count, _meshDraws, passes, canvases, _cameras.Count == 0 ? 0 : _particles.EmitterCount);
     }
@@ -184,6 +192,16 @@ public sealed class GlRenderer : IRenderBackend, IDisposable
         _scene.Begin(width, height, quality.AntiAliasing, quality.RenderScale);
         ClearTarget(Color.Black);
         _scene.End(width, height);
+        EndFrame();
+    }
+
+    /// <summary>A plain window's frame for the benchmarks' baseline: the back buffer cleared, no 3D view's buffer, no resolve.</summary>
+    public void RenderPlain(GameHost host)
+    {
+        _state.Forget();
+        Gl.BindFramebuffer(0);
+        Gl.SetViewport(0, 0, Math.Max(1, host.Screen.Width), Math.Max(1, host.Screen.Height));
+        ClearTarget(Color.Black);
         EndFrame();
     }
 
@@ -318,6 +336,44 @@ public sealed class GlRenderer : IRenderBackend, IDisposable
         }
     }
 
+    private void CollectFrustums(int width, int height)
+    {
+        if (_frustums.Length < _cameras.Count)
+        {
+            Array.Resize(ref _frustums, _cameras.Count);
+        }
+
+        for (int i = 0; i < _cameras.Count; i++)
+        {
+            Camera camera = _cameras[i];
+            _frustums[i] = ViewFrustum.From(camera.WorldToCamera * GlProjection.FromEngine(camera.Projection(width / (float)height)));
+        }
+    }
+
+    /// <summary>
+    /// Whether some camera may see the renderer's mesh. Programs that do not project through the
+    /// camera (screen-space passes) are always drawn; every other one draws its vertices where the
+    /// model matrix puts them, so a box wholly outside every camera's view cannot reach a pixel.
+    /// </summary>
+    private bool AnyCameraSees(GpuProgram program, GpuMesh gpu, in Matrix4x4 world)
+    {
+        if (program.ViewProjection < 0)
+        {
+            return true;
+        }
+
+        (Vector3 center, Vector3 extents) = ViewFrustum.WorldBox(gpu.Center, gpu.Extents, world);
+        for (int c = 0; c < _cameras.Count; c++)
+        {
+            if (_frustums[c].Intersects(center, extents))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     private void CollectRenderers(SceneGraph scene)
     {
         _opaqueCount = 0;
@@ -341,13 +397,24 @@ public sealed class GlRenderer : IRenderBackend, IDisposable
             int queue = material.RenderQueue;
             bool transparent = queue >= RenderQueue.Transparent || RenderStateCache.EffectiveBlend(material.Shader.RenderState, material).Blend;
             bool instanced = material.EnableInstancing && !transparent;
+            // Uploads and compiles happen for every renderer in the scene, seen or not, so nothing
+            // waits for the frame it first comes into view.
+            GpuMesh gpu = _meshes.Prepare(mesh);
+            GpuProgram program = _programs.For(material, instanced, out int materialId);
+            Matrix4x4 world = renderer.Node.LocalToWorld;
+            if (!AnyCameraSees(program, gpu, world))
+            {
+                _culled++;
+                continue;
+            }
+
             var item = new DrawItem
             {
                 Mesh = mesh,
                 Material = material,
-                Gpu = _meshes.Prepare(mesh),
-                Program = _programs.For(material, instanced, out int materialId),
-                World = renderer.Node.LocalToWorld,
+                Gpu = gpu,
+                Program = program,
+                World = world,
                 Queue = queue,
                 MaterialId = materialId,
                 Order = i,

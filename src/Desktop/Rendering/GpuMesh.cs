@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace VorelRunner.Desktop.Rendering;
 
 /// <summary>The vertex array and buffers of one uploaded mesh; owned by <see cref="MeshCache"/>.</summary>
@@ -28,6 +30,33 @@ internal sealed class GpuMesh
     public int IndexCount { get; set; }
 
     public uint IndexType { get; set; } = Gl.UnsignedShort;
+
+    /// <summary>The centre of the uploaded vertices' box in the mesh's own space (measured at upload, whatever the mesh's own bounds say).</summary>
+    public Vector3 Center { get; private set; }
+
+    /// <summary>Half the size of that box along each axis.</summary>
+    public Vector3 Extents { get; private set; }
+
+    public void SetBounds(ReadOnlySpan<Vector3> vertices)
+    {
+        if (vertices.IsEmpty)
+        {
+            Center = Vector3.Zero;
+            Extents = Vector3.Zero;
+            return;
+        }
+
+        Vector3 min = vertices[0];
+        Vector3 max = vertices[0];
+        for (int i = 1; i < vertices.Length; i++)
+        {
+            min = Vector3.Min(min, vertices[i]);
+            max = Vector3.Max(max, vertices[i]);
+        }
+
+        Center = (min + max) * 0.5f;
+        Extents = (max - min) * 0.5f;
+    }
 
     public void Create(uint instanceBuffer)
     {

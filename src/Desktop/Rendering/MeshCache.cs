@@ -16,7 +16,10 @@ internal sealed class MeshCache
 
     private readonly Dictionary<Mesh, GpuMesh> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Mesh> _sweep = new();
-    private ushort[] _shortIndices = new ushort[1024];
+    /// <summary>16-bit indices converted per upload in pieces of this many, so no mesh ever needs a bigger scratch buffer.</summary>
+    private const int IndexChunk = 4096;
+
+    private readonly ushort[] _shortIndices = new ushort[IndexChunk];
     private int _nextId = 1;
 
     public MeshCache()
@@ -107,20 +110,22 @@ internal sealed class MeshCache
         }
         else
         {
-            if (_shortIndices.Length < indices.Length)
+            Gl.BufferData(Gl.ElementArrayBuffer, indices.Length * 2, Gl.StaticDraw);
+            for (int start = 0; start < indices.Length; start += IndexChunk)
             {
-                _shortIndices = new ushort[indices.Length];
+                int count = Math.Min(IndexChunk, indices.Length - start);
+                for (int i = 0; i < count; i++)
+                {
+                    _shortIndices[i] = (ushort)indices[start + i];
+                }
+
+                Gl.BufferSubData(Gl.ElementArrayBuffer, start * 2, new ReadOnlySpan<ushort>(_shortIndices, 0, count));
             }
 
-            for (int i = 0; i < indices.Length; i++)
-            {
-                _shortIndices[i] = (ushort)indices[i];
-            }
-
-            Gl.BufferData(Gl.ElementArrayBuffer, new ReadOnlySpan<ushort>(_shortIndices, 0, indices.Length), Gl.StaticDraw);
             UploadedBytes += indices.Length * 2L;
         }
 
+        gpu.SetBounds(mesh.Vertices);
         gpu.IndexCount = indices.Length;
         gpu.IndexType = wide ? Gl.UnsignedInt : Gl.UnsignedShort;
         Gl.BindVertexArray(0);

@@ -77,4 +77,7 @@ public enum Key
     End,
     PageUp,
     PageDown,
+    F4,
+    LeftSuper,
+    RightSuper,
 }

@@ -27,6 +27,7 @@ public sealed class ControlHints
     private string _smash = string.Empty;
     private string _dodge = string.Empty;
     private string _jumpGap = string.Empty;
+    private string _pauseKeys = "Esc / P";
 
     public ControlHints(InputMap map, GameText text)
     {
@@ -48,6 +49,9 @@ public sealed class ControlHints
     public string AirSlideToast => Current()._airSlide;
 
     public string ChargeToast => Current()._charge;
+
+    /// <summary>How the pause keys (Escape and the bound ones) or the pad's pause button are written; the keyboard's for a pointer.</summary>
+    public string PauseKeys => Current()._pauseKeys;
 
     /// <summary>The lobby hint card with the touch words; '{' and '}' mark the spans drawn in the accent colour.</summary>
     public static string TouchLobbyHint(GameText text) => Marked(text[TextKey.HintTouchLobby]);
@@ -145,6 +149,7 @@ public sealed class ControlHints
     private void Make(InputDevice device, ControlBindings bindings)
     {
         GameText t = _text;
+        _pauseKeys = PauseKeyNames(device, bindings);
         if (device == InputDevice.Touch)
         {
             _lobby = TouchLobbyHint(t);
@@ -178,6 +183,26 @@ public sealed class ControlHints
         _smash = t.Format(TextKey.HintKeysSmash, dash);
         _dodge = t.Format(TextKey.HintKeysDodge, lanes);
         _jumpGap = t.Format(TextKey.HintKeysJumpGap, jump);
+    }
+
+    private string PauseKeyNames(InputDevice device, ControlBindings bindings)
+    {
+        if (device == InputDevice.Gamepad)
+        {
+            return PadName(bindings.PadOf(GameAction.Pause), _text);
+        }
+
+        string names = KeyName(Key.Escape, _text);
+        for (int slot = 0; slot < ControlBindings.KeysPerAction; slot++)
+        {
+            Key key = bindings.KeyOf(GameAction.Pause, slot);
+            if (key != Key.None && key != Key.Escape)
+            {
+                names += " / " + KeyName(key, _text);
+            }
+        }
+
+        return names;
     }
 
     private string Name(ControlBindings bindings, GameAction action, bool pad) =>

@@ -20,4 +20,7 @@ public enum GameAction
     Previous = 11,
     Press = 12,
     Back = 13,
+
+    /// <summary>Leave the game (Alt+F4, or Cmd+Q on a Mac), for a window no window manager closes.</summary>
+    Quit = 14,
 }

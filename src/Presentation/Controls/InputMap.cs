@@ -16,7 +16,7 @@ public sealed class InputMap
     /// <summary>Stick travel under which a stick that made a move can make the next one.</summary>
     public const float StickRearm = 0.3f;
 
-    private const int ActionCount = (int)GameAction.Back + 1;
+    private const int ActionCount = (int)GameAction.Quit + 1;
 
     private readonly InputState _input;
     private readonly bool[] _pressed = new bool[ActionCount];
@@ -165,6 +165,11 @@ public sealed class InputMap
 
         Mark(GameAction.Press, input.WasPressed(Key.Enter) || input.WasPressed(Key.Space));
         Mark(GameAction.Back, input.WasPressed(Key.Escape));
+
+        // The system's quit chords, read here because without a window manager nothing else would.
+        bool alt = input.IsHeld(Key.LeftAlt) || input.IsHeld(Key.RightAlt);
+        bool command = input.IsHeld(Key.LeftSuper) || input.IsHeld(Key.RightSuper);
+        Mark(GameAction.Quit, (alt && input.WasPressed(Key.F4)) || (command && input.WasPressed(Key.Q)));
     }
 
     private void ReadPad(InputState input)

@@ -45,6 +45,7 @@ public sealed partial class RunnerBootstrap
         callbacks.BindingCellPressed = OnBindingCellPressed;
         callbacks.RestoreBindingsPressed = OnRestoreBindingsPressed;
         callbacks.RecordsPressed = OnRecordsPressed;
+        callbacks.QuitPressed = OnQuitPressed;
         callbacks.RecordReplayPressed = OnRecordReplayPressed;
         callbacks.FullscreenPressed = OnFullscreenPressed;
         callbacks.VSyncPressed = OnVSyncPressed;
@@ -159,7 +160,30 @@ public sealed partial class RunnerBootstrap
 
     public void OnSettingsPressed() => P.Hud.ShowSettings();
 
-    public void OnBackToLobbyPressed() => P.Hud.ShowLobby(P.Progression);
+    /// <summary>
+    /// The back button of the shop, the settings and the records: home, or the pause card again when
+    /// the settings were opened from it.
+    /// </summary>
+    public void OnBackToLobbyPressed()
+    {
+        if (Phase == Phase.Paused)
+        {
+            P.Hud.ShowPause();
+            return;
+        }
+
+        P.Hud.ShowLobby(P.Progression);
+    }
+
+    /// <summary>
+    /// 退出游戏 (the lobby's, after its question, and the pause card's): the loop ends after this
+    /// frame, and the game's quitting listeners credit a run under way through the one crediting path.
+    /// </summary>
+    public void OnQuitPressed()
+    {
+        P.Audio.PlayUi();
+        P.Host.Quit();
+    }
 
     public void OnDashDurationUpgradePressed() => AfterPurchase(P.Progression.TryBuyDashDurationUpgrade(), 0);
 

@@ -576,6 +576,13 @@ public sealed partial class RunnerBootstrap : Component
         GamePhase phase = parts.Phases.Current;
         bool inRun = phase is GamePhase.Running or GamePhase.Resuming;
 
+        if (map.WasPressed(GameAction.Quit))
+        {
+            // The loop ends after this frame; the quitting listeners bank a run under way, once.
+            parts.Host.Quit();
+            map.Consume();
+        }
+
         // A playback's own pauses are part of the recording: the viewer's hold stands in for them.
         if (parts.Playback.IsActive)
         {
@@ -594,7 +601,8 @@ public sealed partial class RunnerBootstrap : Component
             parts.Session.PauseRun();
             map.Consume();
         }
-        else if (phase == GamePhase.Paused && (map.WasPressed(GameAction.Pause) || map.WasPressed(GameAction.Back)))
+        else if (phase == GamePhase.Paused && parts.Hud.Hud.CurrentScreen == RunnerHud.Screen.Pause
+            && (map.WasPressed(GameAction.Pause) || map.WasPressed(GameAction.Back)))
         {
             parts.Session.ResumeRun();
             map.Consume();
@@ -615,6 +623,7 @@ public sealed partial class RunnerBootstrap : Component
             controls.ShownHints = controls.Hints.Revision;
             parts.Hud.Hud.Lobby.SetControlHint(controls.Hints.LobbyHint);
             parts.Hud.Hud.RunOverlay.SetDashHint(controls.Hints.DashLabel);
+            parts.Hud.Hud.Pause.SetKeyHint(controls.Hints.Device, controls.Hints.PauseKeys);
         }
     }
 

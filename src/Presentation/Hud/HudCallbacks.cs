@@ -63,6 +63,9 @@ public sealed class HudCallbacks
 
     public Action? CreditPressed { get; set; }
 
+    /// <summary>退出游戏, on the lobby (after its question) and on the pause card.</summary>
+    public Action? QuitPressed { get; set; }
+
     /// <summary>The lobby's 我的记录 button.</summary>
     public Action? RecordsPressed { get; set; }
 

@@ -30,6 +30,12 @@ public sealed class LobbyScreen : HudScreen
     private RunnerHud.ButtonParts? _settings;
     private RunnerHud.ButtonParts? _records;
     private RunnerHud.ButtonParts? _lobbyBoost;
+    private RunnerHud.ButtonParts? _quit;
+    private Node? _quitQuestion;
+    private UiClickable? _quitYes;
+    private UiClickable? _quitNo;
+    private UiClickable? _quitOpener;
+    private bool _quitAsked;
     private float _creditRestore;
     private int _boostStartState;
     private int _boostStartError;
@@ -99,6 +105,45 @@ public sealed class LobbyScreen : HudScreen
     public RunnerHud.ButtonParts? StartButton => _start;
 
     public RunnerHud.ButtonParts? RecordsButton => _records;
+
+    /// <summary>The lobby's 退出游戏 button.</summary>
+    public RunnerHud.ButtonParts? QuitButton => _quit;
+
+    /// <summary>Whether the 退出游戏？ question is up.</summary>
+    public bool QuitAsked => _quitAsked;
+
+    /// <summary>The question's 退出 button while it is composed.</summary>
+    public UiClickable? QuitConfirmButton => _quitYes;
+
+    /// <summary>Escape asks before leaving the game; on the question it takes the question away.</summary>
+    public override Action? BackAction => _quitAsked ? CloseQuitQuestion : () => AskQuit(null);
+
+    /// <summary>
+    /// Puts up 退出游戏？ over the lobby (退出 / 取消); <paramref name="opener"/> gets the focus back
+    /// when it is cancelled (null: the screen's main action).
+    /// </summary>
+    public void AskQuit(UiClickable? opener)
+    {
+        _quitAsked = true;
+        _quitOpener = opener;
+        _quitQuestion?.SetActive(true);
+        ListButtons();
+        Turned(_quitYes);
+    }
+
+    /// <summary>Takes the question away and gives the focus back to what opened it.</summary>
+    public void CloseQuitQuestion()
+    {
+        if (!_quitAsked)
+        {
+            return;
+        }
+
+        _quitAsked = false;
+        _quitQuestion?.SetActive(false);
+        ListButtons();
+        Turned(_quitOpener);
+    }
 
     /// <summary>The credit line (or the short message shown in its place).</summary>
     public UiText? Credit => _credit;
@@ -251,7 +296,11 @@ public sealed class LobbyScreen : HudScreen
         _gameHint = Kit.Label(hint.Node, "操作提示文字", string.Empty, 13, RunnerHud.Weight.Regular, UiTextAnchor.MiddleCenter, V(0.04f, 0.06f), V(0.96f, 0.94f), Palette.Text, false);
         _gameHint.LineSpacing = 1.35f;
 
-        _records = Kit.MakeButton(layer, "记录按钮", Kit.Text[TextKey.LobbyRecords], V(0.3f, 0.208f), V(0.7f, 0.254f), () => Callbacks.RecordsPressed?.Invoke(), RunnerHud.Tone.Quiet, Icon.Trophy, 15);
+        // Either side of the ball, never over it.
+        _records = Kit.MakeButton(layer, "记录按钮", Kit.Text[TextKey.LobbyRecords], V(0.06f, 0.208f), V(0.38f, 0.254f), () => Callbacks.RecordsPressed?.Invoke(), RunnerHud.Tone.Quiet, Icon.Trophy, 15);
+        _quit = Kit.MakeButton(layer, "退出按钮", Kit.Text[TextKey.LobbyQuit], V(0.62f, 0.208f), V(0.94f, 0.254f), null, RunnerHud.Tone.Quiet, Icon.None, 15);
+        UiClickable quitButton = _quit.Button;
+        quitButton.Clicked += () => AskQuit(quitButton);
         _start = Kit.MakeButton(layer, "开始按钮", string.Empty, V(0.13f, 0.118f), V(0.87f, 0.192f), () => Callbacks.StartPressed?.Invoke(), RunnerHud.Tone.Primary, Icon.Play, 22);
 
         _lobbyBoost = null;
@@ -265,6 +314,7 @@ public sealed class LobbyScreen : HudScreen
 
         _shop = Kit.MakeButton(layer, "商店按钮", string.Empty, V(0.13f, 0.036f), V(0.49f, 0.098f), () => Callbacks.UpgradeMenuPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Shop, 17);
         _settings = Kit.MakeButton(layer, "设置按钮", string.Empty, V(0.51f, 0.036f), V(0.87f, 0.098f), () => Callbacks.SettingsPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Gear, 17);
+        ComposeQuitQuestion(layer);
         ListButtons();
     }
 
@@ -275,11 +325,33 @@ public sealed class LobbyScreen : HudScreen
         _lobbyBoost.Body.Node.SetActive(false);
     }
 
+    private void ComposeQuitQuestion(Node layer)
+    {
+        _quitQuestion = Kit.Layer("退出询问", layer);
+        UiImage dim = Kit.Img(_quitQuestion, "退出询问底色", Zero2, One2, null, Palette.Backdrop.WithAlpha(0.72f));
+        dim.RaycastTarget = true;
+        dim.RectTransform!.OffsetMin = new Vector2(-2000f, -2000f);
+        dim.RectTransform!.OffsetMax = new Vector2(2000f, 2000f);
+        UiImage card = Kit.Card(_quitQuestion, "退出询问卡片", V(0.1f, 0.4f), V(0.9f, 0.6f), 1f);
+        Kit.Label(card.Node, "退出询问标题", Kit.Text[TextKey.QuitQuestion], 26, RunnerHud.Weight.Display, UiTextAnchor.MiddleCenter, V(0.06f, 0.58f), V(0.94f, 0.92f), Palette.Text, false);
+        _quitYes = Kit.MakeButton(card.Node, "退出确认按钮", Kit.Text[TextKey.QuitConfirm], V(0.07f, 0.12f), V(0.48f, 0.46f), () => Callbacks.QuitPressed?.Invoke(), RunnerHud.Tone.Primary, Icon.None, 18).Button;
+        _quitNo = Kit.MakeButton(card.Node, "退出取消按钮", Kit.Text[TextKey.QuitCancel], V(0.52f, 0.12f), V(0.93f, 0.46f), CloseQuitQuestion, RunnerHud.Tone.Secondary, Icon.None, 18).Button;
+        _quitQuestion.SetActive(_quitAsked);
+    }
+
     private void ListButtons()
     {
         ClearReading();
+        if (_quitAsked)
+        {
+            Reads(_quitYes);
+            Reads(_quitNo);
+            return;
+        }
+
         Reads(_lobbyBoost?.Button);
         Reads(_records?.Button);
+        Reads(_quit?.Button);
         Reads(_start?.Button);
         Reads(_shop?.Button);
         Reads(_settings?.Button);

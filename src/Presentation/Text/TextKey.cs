@@ -120,6 +120,14 @@ public static class TextKey
     public const string RecordsDistanceUnit = "records.distance-unit";
     public const string RecordsReplay = "records.replay";
     public const string RecordsEmpty = "records.empty";
+    public const string LobbyQuit = "lobby.quit";
+    public const string QuitQuestion = "quit.question";
+    public const string QuitConfirm = "quit.confirm";
+    public const string QuitCancel = "quit.cancel";
+    public const string PauseSettings = "pause.settings";
+    public const string PauseHintKeys = "pause.hint.keys";
+    public const string PauseHintPad = "pause.hint.pad";
+    public const string PauseHintTouch = "pause.hint.touch";
     public const string AccessTitle = "access.title";
     public const string AccessBack = "access.back";
     public const string AccessOff = "access.off";

@@ -269,4 +269,26 @@ public sealed class WorldDrawingTests
         Assert.True(picture.IsNear(Cx, Cy + 20, (255, 255, 0)));
         Assert.True(picture.IsNear(Cx, Cy - 20, (0, 0, 255)));
     }
+
+    [Fact]
+    public void OnlyWhatTheCameraCanSeeIsDrawnAndAMeshAtTheEdgeStillShows()
+    {
+        var host = new SceneHost(_window.Renderer);
+        Scenes.Camera(host);
+        var material = new Material(Scenes.Flat(), "Flat");
+        // Quads whose own bounds were never computed: the renderer measures what it uploads.
+        Scenes.Add(host, Scenes.Quad("Ahead", new Vector4(1f, 0f, 0f, 1f), 2f), material, new Vector3(0f, 0f, 10f));
+        Scenes.Add(host, Scenes.Quad("Right edge", new Vector4(0f, 1f, 0f, 1f), 2f), material, new Vector3(4.6f, 0f, 10f));
+        Scenes.Add(host, Scenes.Quad("Behind", new Vector4(0f, 0f, 1f, 1f), 2f), material, new Vector3(0f, 0f, -10f));
+        Scenes.Add(host, Scenes.Quad("Far left", new Vector4(0f, 0f, 1f, 1f), 2f), material, new Vector3(-40f, 0f, 10f));
+        Scenes.Add(host, Scenes.Quad("Overhead", new Vector4(0f, 0f, 1f, 1f), 2f), material, new Vector3(0f, 30f, 10f));
+        Scenes.Add(host, Scenes.Quad("Past the far plane", new Vector4(0f, 0f, 1f, 1f), 2f), material, new Vector3(0f, 0f, 520f));
+
+        Picture picture = _window.Render(host);
+
+        Assert.Equal(4, _window.Renderer.Culled);
+        Assert.Equal(2, _window.Renderer.Last.MeshDraws);
+        Assert.True(picture.IsNear(Cx, Cy, (255, 0, 0)), "the quad ahead");
+        Assert.True(picture.IsNear(WindowFixture.Width - 3, Cy, (0, 255, 0)), "the quad half out of the view at the right edge");
+    }
 }

@@ -4,6 +4,7 @@ using static VorelRunner.Engine.Tests.Audio.AudioSignals;
 
 namespace VorelRunner.Engine.Tests.Audio;
 
+[Collection(AllocationCountCollection.Name)]
 public class AudioMixerTests
 {
     private const int Rate = 22050;

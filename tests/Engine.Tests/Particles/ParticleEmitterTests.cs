@@ -7,6 +7,7 @@ using Xunit;
 
 namespace VorelRunner.Engine.Tests.Particles;
 
+[Collection(AllocationCountCollection.Name)]
 public class ParticleEmitterTests
 {
     private static ParticleEmitter NewEmitter(int capacity, out Node node)

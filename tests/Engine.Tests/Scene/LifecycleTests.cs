@@ -5,6 +5,7 @@ using Xunit;
 
 namespace VorelRunner.Engine.Tests.Scene;
 
+[Collection(AllocationCountCollection.Name)]
 public class LifecycleTests
 {
     private sealed class Probe : Component

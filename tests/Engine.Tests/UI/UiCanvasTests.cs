@@ -5,6 +5,7 @@ using Xunit;
 
 namespace VorelRunner.Engine.Tests.UI;
 
+[Collection(AllocationCountCollection.Name)]
 public class UiCanvasTests
 {
     private static UiFixture BusyCanvas()

@@ -9,6 +9,7 @@ namespace VorelRunner.Engine.Tests.UI;
 /// Text layout with the built-in font, whose every character is a 0.6 em placeholder box, so the
 /// widths below are exact: n characters at size s are 0.6·n·s wide.
 /// </summary>
+[Collection(AllocationCountCollection.Name)]
 public class UiTextTests
 {
     private static UiText Text(UiFixture ui, string value, int size, Vector2 box)

@@ -7,6 +7,7 @@ using Xunit;
 
 namespace VorelRunner.Presentation.Tests.Art;
 
+[Collection(AllocationCountCollection.Name)]
 public class BackdropTests
 {
     private readonly HeadlessHost _host = new();

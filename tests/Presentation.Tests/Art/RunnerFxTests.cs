@@ -6,6 +6,7 @@ using Xunit;
 
 namespace VorelRunner.Presentation.Tests.Art;
 
+[Collection(AllocationCountCollection.Name)]
 public class RunnerFxTests
 {
     [Fact]

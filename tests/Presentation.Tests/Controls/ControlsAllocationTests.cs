@@ -6,6 +6,7 @@ using Xunit;
 namespace VorelRunner.Presentation.Tests.Controls;
 
 /// <summary>Reading a pad each frame, in a menu with the focus ring up and in a run, allocates nothing.</summary>
+[Collection(AllocationCountCollection.Name)]
 public sealed class ControlsAllocationTests
 {
     [Fact]

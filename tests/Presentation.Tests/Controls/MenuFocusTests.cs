@@ -174,8 +174,10 @@ public sealed class MenuFocusTests
         rig.Step();
         Assert.Equal("开始按钮", rig.FocusedName());
         rig.Press(Key.Up);
+        Assert.Equal("退出按钮", rig.FocusedName());
+        rig.Press(Key.Up);
         Assert.Equal("记录按钮", rig.FocusedName());
-        rig.Keys(Key.Down, Key.Down);
+        rig.Keys(Key.Down, Key.Down, Key.Down);
         Assert.Equal("商店按钮", rig.FocusedName());
     }
 

@@ -4,6 +4,7 @@ using Xunit;
 
 namespace VorelRunner.Presentation.Tests.Flow;
 
+[Collection(AllocationCountCollection.Name)]
 public sealed class GameSoakTests
 {
     [Theory]

@@ -9,6 +9,7 @@ using Xunit;
 namespace VorelRunner.Presentation.Tests.Flow;
 
 /// <summary>A shop press that buys nothing answers with the refusal cue and a short shake of its tile.</summary>
+[Collection(AllocationCountCollection.Name)]
 public sealed class ShopRefusalTests
 {
     public static TheoryData<ShopItem, int, int, float, bool> Presses => new()

@@ -8,6 +8,7 @@ using Xunit;
 
 namespace VorelRunner.Presentation.Tests.Galleries;
 
+[Collection(AllocationCountCollection.Name)]
 public class ArtGalleryTests
 {
     [Theory]

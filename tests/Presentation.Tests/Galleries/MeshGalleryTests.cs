@@ -6,6 +6,7 @@ using Xunit;
 
 namespace VorelRunner.Presentation.Tests.Galleries;
 
+[Collection(AllocationCountCollection.Name)]
 public sealed class MeshGalleryTests : IDisposable
 {
     private static readonly string[] ExhibitNames =

@@ -6,6 +6,7 @@ using Xunit;
 
 namespace VorelRunner.Presentation.Tests.Hud;
 
+[Collection(AllocationCountCollection.Name)]
 public class RunHudTests
 {
     private static UiImage Slot(HudRig rig, int i) => rig.Find<UiImage>("游戏界面/冲刺能量/冲刺格" + (i + 1));

@@ -5,6 +5,7 @@ using Xunit;
 
 namespace VorelRunner.Presentation.Tests.Hud;
 
+[Collection(AllocationCountCollection.Name)]
 public class RunnerHudTests
 {
     [Fact]

@@ -12,6 +12,7 @@ using Phase = VorelRunner.Presentation.GamePhase;
 namespace VorelRunner.Presentation.Tests.Replay;
 
 /// <summary>How replays meet the rest of the game: crediting, saving, theme and skin, the viewer's keys, refusals and crashes.</summary>
+[Collection(AllocationCountCollection.Name)]
 public sealed class ReplayFlowTests
 {
     [Fact]

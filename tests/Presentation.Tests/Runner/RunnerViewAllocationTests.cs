@@ -3,6 +3,7 @@ using Xunit;
 
 namespace VorelRunner.Presentation.Tests.Runner;
 
+[Collection(AllocationCountCollection.Name)]
 public class RunnerViewAllocationTests
 {
     /// <summary>A stretch of play: lane changes, jumps, slides, dashes, banked charges, refused dashes and blinking power-ups.</summary>

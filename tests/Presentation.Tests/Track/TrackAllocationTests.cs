@@ -4,6 +4,7 @@ using Xunit;
 
 namespace VorelRunner.Presentation.Tests.Track;
 
+[Collection(AllocationCountCollection.Name)]
 public sealed class TrackAllocationTests
 {
     [Fact]

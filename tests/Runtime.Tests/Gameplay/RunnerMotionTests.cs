@@ -3,6 +3,7 @@ using Xunit;
 
 namespace VorelRunner.Runtime.Tests.Gameplay;
 
+[Collection(AllocationCountCollection.Name)]
 public class RunnerMotionTests
 {
     private const float Step = 0.05f;

@@ -4,6 +4,7 @@ using Xunit;
 
 namespace VorelRunner.Runtime.Tests.Input;
 
+[Collection(AllocationCountCollection.Name)]
 public class GestureInterpreterTests
 {
     private static Vector2 Origin => new(200f, 400f);

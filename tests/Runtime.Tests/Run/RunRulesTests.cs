@@ -3,6 +3,7 @@ using Xunit;
 
 namespace VorelRunner.Runtime.Tests.Run;
 
+[Collection(AllocationCountCollection.Name)]
 public class RunRulesTests
 {
     private const float Step = 0.05f;

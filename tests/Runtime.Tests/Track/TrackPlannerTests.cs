@@ -4,6 +4,7 @@ using Xunit;
 
 namespace VorelRunner.Runtime.Tests.Track;
 
+[Collection(AllocationCountCollection.Name)]
 public class TrackPlannerTests
 {
     private static readonly IReadOnlyList<TrackChunkDefinition> Catalogue = TrackLibrary.CreateChunks();
