@@ -31,6 +31,9 @@ public static class DesktopProgram
     // Recovered from the text of a preference file that cannot be parsed, before it is set aside.
     private static readonly string[] SaveSlots = { PreferencesSaveStore.PrimaryKey, PreferencesSaveStore.BackupKey };
 
+    /// <summary>The data folder in use, once a host has been made.</summary>
+    public static string? DataFolder { get; private set; }
+
     // The host of the mode running now, for the catch-all.
     private static DesktopHost? _host;
 
@@ -152,6 +155,7 @@ public static class DesktopProgram
         string folder = ChooseDataFolder(identity, log);
         LockDataFolder(folder, log);
         DesktopLog.OpenFile(folder, TimeProvider.System);
+        DataFolder = folder;
         DiskAccess disk = PosixDiskAccess.ForThisPlatform();
         var preferences = new FilePreferences(folder, identity, log, TimeProvider.System, disk, SaveSlots);
         var settings = new DesktopWindowSettings { Size = options.WindowSize, Uncapped = options.Uncapped, Audio = !options.Silent };

@@ -4,11 +4,12 @@ characters the game can show.
 
 Two steps, each re-runnable on its own:
 
-  make_font_subsets.py chars TEXT_FILE... [--source-dir DIR]
-      collects every Chinese character and CJK punctuation mark from the given text files (the
-      game's design text) and from the string literals of the C# sources under DIR (default: src),
-      adds printable ASCII and a fixed set of typographic marks, and writes charset.txt next to
-      this script.
+  make_font_subsets.py chars [TEXT_FILE...] [--catalogues DIR] [--fresh]
+      collects every Chinese character and CJK punctuation mark from the game's text catalogues
+      (every .po file under DIR, default src/Presentation/Resources/Text: the texts the game can
+      show, in every language) and from any other text files given, adds printable ASCII and a fixed
+      set of typographic marks, and writes charset.txt next to this script. The characters already
+      in charset.txt are kept (so the galleries' sample texts keep their glyphs) unless --fresh.
 
   make_font_subsets.py fonts [--out DIR]
       cuts the four faces from the installed collections (fonts-noto-cjk, fonts-noto-cjk-extra)
@@ -68,18 +69,22 @@ def collect(texts):
     return "".join(sorted(chars))
 
 
-def source_strings(source_dir: pathlib.Path):
-    literal = re.compile(r'"(?:[^"\\\n]|\\.)*"')
-    for path in sorted(source_dir.rglob("*.cs")):
-        if "/bin/" in str(path) or "/obj/" in str(path):
-            continue
-        for m in literal.finditer(path.read_text(encoding="utf-8")):
-            yield m.group(0)
+def catalogue_strings(folder: pathlib.Path):
+    """Every quoted string of every gettext catalogue in the folder (keys, texts and headers)."""
+    quoted = re.compile(r'"((?:[^"\\\n]|\\.)*)"')
+    catalogues = sorted(folder.glob("*.po"))
+    if not catalogues:
+        sys.exit(f"no .po catalogues in {folder}")
+    for path in catalogues:
+        for m in quoted.finditer(path.read_text(encoding="utf-8")):
+            yield m.group(1)
 
 
 def cmd_chars(args):
     texts = [pathlib.Path(p).read_text(encoding="utf-8") for p in args.text_files]
-    texts.extend(source_strings(pathlib.Path(args.source_dir)))
+    texts.extend(catalogue_strings(pathlib.Path(args.catalogues)))
+    if not args.fresh and CHARSET.exists():
+        texts.append(CHARSET.read_text(encoding="utf-8"))
     chars = collect(texts)
     CHARSET.write_text(chars + "\n", encoding="utf-8")
     print(f"{len(chars)} characters -> {CHARSET}")
@@ -146,8 +151,9 @@ def main():
     parser = argparse.ArgumentParser(description=__doc__, formatter_class=argparse.RawDescriptionHelpFormatter)
     sub = parser.add_subparsers(dest="command", required=True)
     p = sub.add_parser("chars")
-    p.add_argument("text_files", nargs="+")
-    p.add_argument("--source-dir", default=str(REPO / "src"))
+    p.add_argument("text_files", nargs="*")
+    p.add_argument("--catalogues", default=str(REPO / "src/Presentation/Resources/Text"))
+    p.add_argument("--fresh", action="store_true")
     p.set_defaults(run=cmd_chars)
     p = sub.add_parser("fonts")
     p.add_argument("--out", default=str(REPO / "src/Presentation/Resources/Fonts"))

@@ -1,4 +1,5 @@
 using VorelRunner.Progression;
+using VorelRunner.Presentation.Text;
 
 namespace VorelRunner.Presentation;
 
@@ -13,9 +14,12 @@ public sealed class ProgressionSaver
     private readonly ProgressionState _progression;
     private readonly PreferencesSaveStore _store;
     private readonly Action<string?> _showWarning;
+    private readonly GameText _text;
 
-    public ProgressionSaver(ProgressionState progression, PreferencesSaveStore store, Action<string?> showWarning)
+    public ProgressionSaver(ProgressionState progression, PreferencesSaveStore store, Action<string?> showWarning, GameText text)
     {
+        ArgumentNullException.ThrowIfNull(text);
+        _text = text;
         ArgumentNullException.ThrowIfNull(progression);
         ArgumentNullException.ThrowIfNull(store);
         ArgumentNullException.ThrowIfNull(showWarning);
@@ -30,8 +34,6 @@ public sealed class ProgressionSaver
     public void Save()
     {
         _store.Save(_progression);
-        string? warning = SaveNotices.ForFailedSave(_store);
-        string? reason = _store.LastSaveFailure;
-        _showWarning(warning == null ? null : reason == null ? warning : warning + "：" + reason);
+        _showWarning(SaveNotices.ForFailedSave(_store, _text));
     }
 }

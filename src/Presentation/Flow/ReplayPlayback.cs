@@ -3,6 +3,7 @@ using VorelRunner.Engine.Input;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.Scene;
 using Phase = VorelRunner.Presentation.GamePhase;
+using VorelRunner.Presentation.Text;
 
 namespace VorelRunner.Presentation;
 
@@ -290,12 +291,12 @@ public sealed class ReplayPlayback
         Ended?.Invoke();
     }
 
-    private void Refuse(string reason) => _hud.ShowNotice("回放打不开：" + ReasonText(reason));
+    private void Refuse(string reason) => _hud.ShowNotice(_hud.Hud.Text.Format(TextKey.ReplayRefused, _hud.Hud.Text[ReasonKey(reason)]));
 
-    private static string ReasonText(string reason) => reason switch
+    private static string ReasonKey(string reason) => reason switch
     {
-        _ when reason.StartsWith("made by a newer", StringComparison.Ordinal) => "来自更新的游戏",
-        _ when reason.StartsWith("missing", StringComparison.Ordinal) => "文件读取不了",
-        _ => "文件无效",
+        _ when reason.StartsWith("made by a newer", StringComparison.Ordinal) => TextKey.ReplayNewer,
+        _ when reason.StartsWith("missing", StringComparison.Ordinal) => TextKey.ReplayUnreadable,
+        _ => TextKey.ReplayInvalid,
     };
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using VorelRunner.Engine.Platform;
+using VorelRunner.Presentation.Text;
 
 namespace VorelRunner.Presentation;
 
@@ -13,8 +14,6 @@ public sealed class ResultPicture
 {
     public const string FolderName = "Pellimo";
     public const float NoticeSeconds = 5f;
-    public const string SavedText = "成绩图片已保存到：";
-    public const string FailedText = "成绩图片无法保存：";
 
     private readonly FrameCapture _capture;
     private readonly Clock _clock;
@@ -88,12 +87,12 @@ public sealed class ResultPicture
         if (result.Succeeded)
         {
             _log.Info("result picture saved to " + result.Path);
-            _hud.ShowResultNotice(SavedText + result.Path, NoticeSeconds);
+            _hud.ShowResultNotice(_hud.Hud.Text.Format(TextKey.PictureSaved, result.Path), NoticeSeconds);
         }
         else
         {
             _log.Warning("result picture not saved: " + result.Failure);
-            _hud.ShowResultNotice(FailedText + result.Failure, NoticeSeconds);
+            _hud.ShowResultNotice(_hud.Hud.Text.Format(TextKey.PictureFailed, result.Failure), NoticeSeconds);
         }
     }
 }

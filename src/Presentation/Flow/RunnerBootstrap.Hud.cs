@@ -1,3 +1,4 @@
+using VorelRunner.Presentation.Text;
 using VorelRunner.Progression;
 using Phase = VorelRunner.Presentation.GamePhase;
 
@@ -23,6 +24,7 @@ public sealed partial class RunnerBootstrap
         hud.MusicPressed = OnMusicPressed;
         hud.EffectsPressed = OnEffectsPressed;
         hud.CameraSwayPressed = OnCameraSwayPressed;
+        hud.Callbacks.LanguagePressed = OnLanguagePressed;
         hud.PausePressed = PauseRun;
         hud.ResumePressed = ResumeRun;
         hud.MenuPressed = OnMenuPressed;
@@ -42,6 +44,8 @@ public sealed partial class RunnerBootstrap
         HudCallbacks callbacks = hud.Callbacks;
         callbacks.KeyBindingsPressed = OnKeyBindingsPressed;
         callbacks.KeyBindingsBackPressed = OnKeyBindingsBackPressed;
+        callbacks.AboutPressed = OnAboutPressed;
+        callbacks.AboutBackPressed = OnAboutBackPressed;
         callbacks.BindingCellPressed = OnBindingCellPressed;
         callbacks.RestoreBindingsPressed = OnRestoreBindingsPressed;
         callbacks.RecordsPressed = OnRecordsPressed;
@@ -258,6 +262,16 @@ public sealed partial class RunnerBootstrap
         P.Hud.UpdateCameraSway(camera.Sway);
     }
 
+    /// <summary>The 语言 / Language row: every screen shows the other language at once, and the choice is kept.</summary>
+    public void OnLanguagePressed()
+    {
+        GameText text = P.Hud.Hud.Text;
+        Language next = text.IsEnglish ? Language.Chinese : Language.English;
+        LanguageSetting.Keep(P.Host.Preferences, next);
+        text.Switch(next);
+        P.Audio.PlayUi();
+    }
+
     public void OnMenuPressed()
     {
         if (P.Playback.IsActive)
@@ -334,6 +348,28 @@ public sealed partial class RunnerBootstrap
     }
 
     public void OnKeyBindingsPressed() => P.Controls.Editor.Open();
+
+    /// <summary>The settings' 关于 button: the version, the folders and the licences.</summary>
+    public void OnAboutPressed()
+    {
+        P.Audio.PlayUi();
+        P.Hud.Hud.ShowAbout();
+    }
+
+    /// <summary>关于's back button: the settings again, where it was opened.</summary>
+    public void OnAboutBackPressed()
+    {
+        P.Audio.PlayUi();
+        P.Hud.Hud.ShowSettings();
+    }
+
+    /// <summary>What 关于 and the settings' foot line tell of this copy of the game; the executable sets it once.</summary>
+    public void SetAboutFacts(AboutFacts facts)
+    {
+        ArgumentNullException.ThrowIfNull(facts);
+        P.Hud.Hud.About.SetFacts(facts);
+        P.Hud.Hud.Settings.ShowFolders(facts.DataFolder, facts.LogFile);
+    }
 
     public void OnKeyBindingsBackPressed()
     {

@@ -261,7 +261,7 @@ public sealed partial class RunnerBootstrap : Component
         var adLink = new AdLink(presentation.Ads, hud, audio, host.Log);
         var library = new ReplayLibrary(host.Files, host.Preferences, host.WallClock, host.Log);
         var recording = new RunRecording(new ReplayRecorder(), library, presentation.Track);
-        var saver = new ProgressionSaver(progression, saveStore, hud.SetSaveWarning);
+        var saver = new ProgressionSaver(progression, saveStore, hud.SetSaveWarning, hud.Hud.Text);
         var crediting = new RunCrediting(progression, saver, host.Preferences, library, host.Log);
         var session = new RunSession(
             host,
@@ -306,7 +306,7 @@ public sealed partial class RunnerBootstrap : Component
         host.Quitting += OnQuitting;
         host.Crashed += OnCrashed;
         session.EnterLobby();
-        if (SaveNotices.ForUnreadableSave(saveStore) is string unreadable)
+        if (SaveNotices.ForUnreadableSave(saveStore, hud.Hud.Text) is string unreadable)
         {
             hud.ShowLobbyNotice(unreadable, UnreadableSaveNoticeSeconds);
         }

@@ -1,4 +1,5 @@
 using VorelRunner.Progression;
+using VorelRunner.Presentation.Text;
 
 namespace VorelRunner.Presentation;
 
@@ -10,14 +11,18 @@ namespace VorelRunner.Presentation;
 /// </summary>
 public static class SaveNotices
 {
-    public const string UnreadableSave = "存档无法读取，已另存备份";
-
-    public const string SaveFailed = "进度无法保存";
-
     /// <summary>The lobby toast for a save kept aside at start-up, or null when every save read.</summary>
-    public static string? ForUnreadableSave(PreferencesSaveStore store) =>
-        store.UnreadableSaveKeptAs != null || store.UnreadableSaveLeftInPlace ? UnreadableSave : null;
+    public static string? ForUnreadableSave(PreferencesSaveStore store, GameText text) =>
+        store.UnreadableSaveKeptAs != null || store.UnreadableSaveLeftInPlace ? text[TextKey.SaveUnreadable] : null;
 
-    /// <summary>The warning while saves fail, or null once the last save got through.</summary>
-    public static string? ForFailedSave(PreferencesSaveStore store) => store.LastSaveFailure != null ? SaveFailed : null;
+    /// <summary>The warning while saves fail, with the system's reason when it gave one; null once the last save got through.</summary>
+    public static string? ForFailedSave(PreferencesSaveStore store, GameText text)
+    {
+        if (store.LastSaveFailure is not string reason)
+        {
+            return null;
+        }
+
+        return reason.Length == 0 ? text[TextKey.SaveFailed] : text.Format(TextKey.SaveFailedReason, reason);
+    }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using VorelRunner.Presentation.Text;
 
 namespace VorelRunner.Presentation;
 
@@ -37,12 +38,12 @@ public sealed class SocialLink
     public void ShareScore(int score)
     {
         _audio.PlayUi();
-        RunnerSocial.Share(string.Format(CultureInfo.InvariantCulture, "我在Pellimo跑了 {0} 米，你能超过我吗？", score), "from=score");
+        RunnerSocial.Share(_hud.Hud.Text.Format(TextKey.ShareScore, score), "from=score");
     }
 
     public void Invite()
     {
         _audio.PlayUi();
-        RunnerSocial.Share("跳蹲攒冲刺，双击撞碎一切！来Pellimo比比谁跑得远", "from=invite");
+        RunnerSocial.Share(_hud.Hud.Text[TextKey.ShareInvite], "from=invite");
     }
 }

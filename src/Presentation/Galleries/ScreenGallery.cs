@@ -31,6 +31,17 @@ public static class ScreenGallery
         return records;
     }
 
+    /// <summary>关于 with sample folders and two short licences.</summary>
+    public static AboutFacts SampleAbout() => new(
+        "Pellimo 0.1.0+abc1234",
+        "/home/player/.local/share/pellimo",
+        "/home/player/.local/share/pellimo/logs/pellimo.log",
+        static () => new[]
+        {
+            new LicenceText("raylib (zlib)", "Copyright (c) 2013-2024 Ramon Santamaria (@raysan5)\n\nThis software is provided \"as-is\", without any express or implied warranty. In no event will the authors be held liable for any damages arising from the use of this software.\n\nPermission is granted to anyone to use this software for any purpose, including commercial applications, and to alter it and redistribute it freely, subject to the following restrictions."),
+            new LicenceText("NVorbis (MIT)", "MIT License\n\nPermission is hereby granted, free of charge, to any person obtaining a copy of this software."),
+        });
+
     public static ProgressionState SampleProgression(int style) =>
         new(3460, 1280.4f, 1, 0, false, 0b0111 | (1 << Math.Clamp(style, 0, 3)), Math.Clamp(style, 0, 3), 5, 2, 0, 1, 3);
 
@@ -71,11 +82,13 @@ public static class ScreenGallery
                 hud.ShowUpgrades(progression);
                 break;
             case RunnerHud.Screen.Settings:
+                AboutFacts sample = SampleAbout();
+                hud.Settings.ShowFolders(sample.DataFolder, sample.LogFile);
                 hud.ShowSettings();
                 break;
             case RunnerHud.Screen.Run:
                 hud.ShowRun();
-                hud.ShowToast("护盾 · 所有障碍都能冲刺粉碎", RunnerHud.ToastTone.Shield, 600f);
+                hud.ShowToast(hud.Text[TextKey.ToastShield], RunnerHud.ToastTone.Shield, 600f);
                 hud.EnableFrameStats(true);
                 hud.SetFrameStats("60 fps  ·  16.7 ms\nGC 0 B");
                 break;
@@ -97,6 +110,11 @@ public static class ScreenGallery
                 break;
             case RunnerHud.Screen.Records:
                 hud.ShowRecords(SampleRecords());
+                break;
+            case RunnerHud.Screen.About:
+                hud.About.SetFacts(SampleAbout());
+                hud.ShowSettings();
+                hud.ShowAbout();
                 break;
             case RunnerHud.Screen.KeyBindings:
                 hud.ShowKeyBindings();

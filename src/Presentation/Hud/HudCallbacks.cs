@@ -37,6 +37,9 @@ public sealed class HudCallbacks
 
     public Action? CameraSwayPressed { get; set; }
 
+    /// <summary>The settings screen's 语言 / Language row: the other language, at once.</summary>
+    public Action? LanguagePressed { get; set; }
+
     public Action? PausePressed { get; set; }
 
     public Action? ResumePressed { get; set; }
@@ -74,6 +77,12 @@ public sealed class HudCallbacks
 
     /// <summary>The settings screen's 按键设置 button.</summary>
     public Action? KeyBindingsPressed { get; set; }
+
+    /// <summary>The settings screen's 关于 button.</summary>
+    public Action? AboutPressed { get; set; }
+
+    /// <summary>The 关于 screen's back button.</summary>
+    public Action? AboutBackPressed { get; set; }
 
     /// <summary>The bindings screen's back button.</summary>
     public Action? KeyBindingsBackPressed { get; set; }

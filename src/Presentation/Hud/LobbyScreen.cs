@@ -209,7 +209,7 @@ public sealed class LobbyScreen : HudScreen
         _lobbyBoost.Body.Node.SetActive(state != 0);
         _lobbyBoost.Label.Text = state switch
         {
-            2 => Kit.Text[TextKey.LobbyBoostLoading],
+            2 => Kit.Text[TextKey.CommonVideoLoading],
             3 when errorCode != 0 => Kit.Text.Format(TextKey.LobbyBoostFailedCode, errorCode),
             3 => Kit.Text[TextKey.LobbyBoostFailed],
             _ => Kit.Text[TextKey.LobbyBoostReady],

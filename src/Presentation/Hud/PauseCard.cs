@@ -48,10 +48,10 @@ public sealed class PauseCard : HudScreen
     protected override void Compose(Node layer)
     {
         UiImage card = Kit.Card(layer, "暂停卡片", V(0.1f, 0.27f), V(0.9f, 0.71f), 1f);
-        Kit.Label(card.Node, "暂停标题", "已暂停", 32, RunnerHud.Weight.Display, UiTextAnchor.MiddleCenter, V(0.08f, 0.82f), V(0.92f, 0.96f), Palette.Text, false);
-        RunnerHud.ButtonParts resume = Kit.MakeButton(card.Node, "继续按钮", "继续游戏", V(0.09f, 0.63f), V(0.91f, 0.78f), () => Callbacks.ResumePressed?.Invoke(), RunnerHud.Tone.Primary, Icon.Play, 19);
+        Kit.Label(card.Node, "暂停标题", Kit.Text[TextKey.PauseTitle], 32, RunnerHud.Weight.Display, UiTextAnchor.MiddleCenter, V(0.08f, 0.82f), V(0.92f, 0.96f), Palette.Text, false);
+        RunnerHud.ButtonParts resume = Kit.MakeButton(card.Node, "继续按钮", Kit.Text[TextKey.PauseResume], V(0.09f, 0.63f), V(0.91f, 0.78f), () => Callbacks.ResumePressed?.Invoke(), RunnerHud.Tone.Primary, Icon.Play, 19);
         RunnerHud.ButtonParts settings = Kit.MakeButton(card.Node, "暂停设置按钮", Kit.Text[TextKey.PauseSettings], V(0.09f, 0.46f), V(0.91f, 0.59f), () => Callbacks.SettingsPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Gear, 16);
-        RunnerHud.ButtonParts home = Kit.MakeButton(card.Node, "返回首页按钮", "返回首页", V(0.09f, 0.29f), V(0.49f, 0.42f), () => Callbacks.MenuPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Home, 16);
+        RunnerHud.ButtonParts home = Kit.MakeButton(card.Node, "返回首页按钮", Kit.Text[TextKey.CommonHome], V(0.09f, 0.29f), V(0.49f, 0.42f), () => Callbacks.MenuPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Home, 16);
         RunnerHud.ButtonParts quit = Kit.MakeButton(card.Node, "暂停退出按钮", Kit.Text[TextKey.LobbyQuit], V(0.51f, 0.29f), V(0.91f, 0.42f), () => Callbacks.QuitPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.None, 16);
         _hint = Kit.Label(card.Node, "暂停按键提示", HintText(), 13, RunnerHud.Weight.Regular, UiTextAnchor.MiddleCenter, V(0.04f, 0.07f), V(0.96f, 0.22f), Palette.Muted, false);
         Reads(resume.Button);

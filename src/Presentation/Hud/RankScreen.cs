@@ -4,6 +4,7 @@ using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Engine.UI;
 using VorelRunner.Progression;
+using VorelRunner.Presentation.Text;
 using static VorelRunner.Presentation.HudKit;
 
 namespace VorelRunner.Presentation;
@@ -16,7 +17,6 @@ namespace VorelRunner.Presentation;
 /// </summary>
 public sealed class RankScreen : HudScreen
 {
-    private const string RankUnavailableText = "好友排行需要在微信里打开";
 
     private readonly UiCanvas _canvas;
     private readonly ScreenInfo _screen;
@@ -82,11 +82,11 @@ public sealed class RankScreen : HudScreen
         _rankPlaceholder?.Node.SetActive(true);
         if (!_rankBridge.Available)
         {
-            SetText(_rankPlaceholder, RankUnavailableText);
+            SetText(_rankPlaceholder, Kit.Text[TextKey.RankUnavailable]);
             return;
         }
 
-        SetText(_rankPlaceholder, "正在读取好友排行…");
+        SetText(_rankPlaceholder, Kit.Text[TextKey.RankLoading]);
         _rankPending = true;
         _rankAuthChangesSeen = _rankBridge.FriendAuthChanges;
         _rankBridge.RequestFriendAuth();
@@ -185,8 +185,8 @@ public sealed class RankScreen : HudScreen
 
     protected override void Compose(Node layer)
     {
-        Kit.Label(layer, "排行标题", "好友排行", 32, RunnerHud.Weight.Display, UiTextAnchor.MiddleCenter, V(0.2f, 0.885f), V(0.8f, 0.955f), Palette.Text, false);
-        Kit.Label(layer, "排行说明", "和微信好友比一比，谁跑得最远", 13, RunnerHud.Weight.Regular, UiTextAnchor.MiddleCenter, V(0.1f, 0.848f), V(0.9f, 0.885f), Palette.Muted, false);
+        Kit.Label(layer, "排行标题", Kit.Text[TextKey.RankTitle], 32, RunnerHud.Weight.Display, UiTextAnchor.MiddleCenter, V(0.2f, 0.885f), V(0.8f, 0.955f), Palette.Text, false);
+        Kit.Label(layer, "排行说明", Kit.Text[TextKey.RankNote], 13, RunnerHud.Weight.Regular, UiTextAnchor.MiddleCenter, V(0.1f, 0.848f), V(0.9f, 0.885f), Palette.Muted, false);
         Kit.Card(layer, "排行卡片", V(0.05f, 0.2f), V(0.95f, 0.84f), 0.9f);
 
         UiRectTransform view = NewRect(layer, "开放数据域", V(0.06f, 0.21f), V(0.94f, 0.83f));
@@ -195,15 +195,15 @@ public sealed class RankScreen : HudScreen
         _rankImage.RaycastTarget = false;
         _rankImage.Enabled = false;
 
-        _rankPlaceholder = Kit.Label(layer, "排行占位", RankUnavailableText, 15, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, V(0.1f, 0.47f), V(0.9f, 0.56f), Palette.Muted, false);
+        _rankPlaceholder = Kit.Label(layer, "排行占位", Kit.Text[TextKey.RankUnavailable], 15, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, V(0.1f, 0.47f), V(0.9f, 0.56f), Palette.Muted, false);
 
         // The platform takes this button's taps itself, through the tap area armed over it.
-        RunnerHud.ButtonParts setting = Kit.MakeButton(layer, "开启好友排行按钮", "开启好友排行", V(0.2f, 0.255f), V(0.8f, 0.32f), null, RunnerHud.Tone.Secondary, Icon.Gear, 17);
+        RunnerHud.ButtonParts setting = Kit.MakeButton(layer, "开启好友排行按钮", Kit.Text[TextKey.RankTurnOn], V(0.2f, 0.255f), V(0.8f, 0.32f), null, RunnerHud.Tone.Secondary, Icon.Gear, 17);
         _rankSettingButton = setting.Body.Node;
         _rankSettingButton.SetActive(false);
 
-        _invite = Kit.MakeButton(layer, "邀请好友按钮", "邀请好友来比", V(0.13f, 0.105f), V(0.87f, 0.172f), () => Callbacks.InvitePressed?.Invoke(), RunnerHud.Tone.Primary, Icon.Share, 19);
-        _back = Kit.MakeButton(layer, "排行返回", "返回", V(0.3f, 0.03f), V(0.7f, 0.085f), () => Callbacks.RankBackPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Back, 16);
+        _invite = Kit.MakeButton(layer, "邀请好友按钮", Kit.Text[TextKey.RankInvite], V(0.13f, 0.105f), V(0.87f, 0.172f), () => Callbacks.InvitePressed?.Invoke(), RunnerHud.Tone.Primary, Icon.Share, 19);
+        _back = Kit.MakeButton(layer, "排行返回", Kit.Text[TextKey.CommonBack], V(0.3f, 0.03f), V(0.7f, 0.085f), () => Callbacks.RankBackPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Back, 16);
         Reads(_invite.Button);
         Reads(_back.Button);
     }

@@ -2,6 +2,7 @@ using System.Globalization;
 using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Engine.UI;
+using VorelRunner.Presentation.Text;
 using static VorelRunner.Presentation.HudKit;
 
 namespace VorelRunner.Presentation;
@@ -58,13 +59,13 @@ public sealed class ResultCard : HudScreen
         _lastDeathRecord = newRecord;
         if (_deathTitle != null)
         {
-            _deathTitle.Text = newRecord ? "新 纪 录" : "本 局 结 束";
+            _deathTitle.Text = Kit.Text[newRecord ? TextKey.ResultNewRecord : TextKey.ResultRunOver];
             _deathTitle.Color = newRecord ? Palette.Gold : Palette.Muted;
         }
 
-        SetText(_deathLabel, score.ToString("0000", CultureInfo.InvariantCulture) + "<size=26>  米</size>");
+        SetText(_deathLabel, score.ToString("0000", CultureInfo.InvariantCulture) + "<size=26>" + Kit.Text[TextKey.ResultDistanceUnit] + "</size>");
         SetText(_deathCoins, "+" + Int(coins));
-        SetText(_deathBest, string.Format(CultureInfo.InvariantCulture, "最佳  {0:0000} 米", best));
+        SetText(_deathBest, Kit.Text.Format(TextKey.ResultBest, best));
     }
 
     /// <summary>Lets the result card's retry, share and home buttons take presses, or not, together.</summary>
@@ -100,9 +101,9 @@ public sealed class ResultCard : HudScreen
         UiImage best = Kit.Pill(c, "最佳", V(0.52f, 0.565f), V(0.9f, 0.64f), Palette.Secondary, Palette.Accent.WithAlpha(0.35f));
         _deathBest = Kit.Label(best.Node, "最佳文字", string.Empty, 14, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, V(0.05f, 0f), V(0.95f, 1f), Palette.Text, false);
 
-        _retryButton = Kit.MakeButton(c, "再来一局按钮", "再来一局", V(0.08f, 0.37f), V(0.92f, 0.505f), () => Callbacks.RetryPressed?.Invoke(), RunnerHud.Tone.Primary, Icon.Retry, 20).Button;
-        _shareButton = Kit.MakeButton(c, "炫耀成绩按钮", "炫耀一下 · 邀请好友来比", V(0.08f, 0.205f), V(0.92f, 0.315f), () => Callbacks.SharePressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Share, 15).Button;
-        _deathHomeButton = Kit.MakeButton(c, "结算返回首页按钮", "返回首页", V(0.08f, 0.045f), V(0.92f, 0.155f), () => Callbacks.DeathHomePressed?.Invoke(), RunnerHud.Tone.Quiet, Icon.Home, 15).Button;
+        _retryButton = Kit.MakeButton(c, "再来一局按钮", Kit.Text[TextKey.ResultRetry], V(0.08f, 0.37f), V(0.92f, 0.505f), () => Callbacks.RetryPressed?.Invoke(), RunnerHud.Tone.Primary, Icon.Retry, 20).Button;
+        _shareButton = Kit.MakeButton(c, "炫耀成绩按钮", Kit.Text[TextKey.ResultShare], V(0.08f, 0.205f), V(0.92f, 0.315f), () => Callbacks.SharePressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Share, 15).Button;
+        _deathHomeButton = Kit.MakeButton(c, "结算返回首页按钮", Kit.Text[TextKey.CommonHome], V(0.08f, 0.045f), V(0.92f, 0.155f), () => Callbacks.DeathHomePressed?.Invoke(), RunnerHud.Tone.Quiet, Icon.Home, 15).Button;
         Notice.Compose(layer, "结算提示", V(0.07f, 0.735f), V(0.93f, 0.795f));
         SaveWarning.Compose(layer, "结算存档", V(0.07f, 0.145f), V(0.93f, 0.195f));
         Reads(_retryButton);

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Engine.UI;
+using VorelRunner.Presentation.Text;
 using static VorelRunner.Presentation.HudKit;
 
 namespace VorelRunner.Presentation;
@@ -38,7 +39,7 @@ public sealed class ReviveCard : HudScreen
     public void Fill(int score)
     {
         _lastReviveScore = score;
-        SetText(_reviveScore, string.Format(CultureInfo.InvariantCulture, "已跑 {0} 米 · 看段视频接着跑", score));
+        SetText(_reviveScore, Kit.Text.Format(TextKey.ReviveScore, score));
         SetReviveWaiting(false);
         UpdateReviveTimer(1f);
     }
@@ -61,7 +62,7 @@ public sealed class ReviveCard : HudScreen
     {
         if (_reviveButton != null)
         {
-            _reviveButton.Label.Text = waiting ? "视频加载中…" : "看视频复活";
+            _reviveButton.Label.Text = Kit.Text[waiting ? TextKey.CommonVideoLoading : TextKey.ReviveWatch];
         }
 
         SetReviveInteractable(!waiting);
@@ -82,12 +83,12 @@ public sealed class ReviveCard : HudScreen
     {
         UiImage card = Kit.Card(layer, "复活卡片", V(0.08f, 0.31f), V(0.92f, 0.67f), 1f);
         Node c = card.Node;
-        Kit.Label(c, "复活标题", "差一点！", 34, RunnerHud.Weight.Display, UiTextAnchor.MiddleCenter, V(0.08f, 0.76f), V(0.92f, 0.95f), Palette.Text, false);
+        Kit.Label(c, "复活标题", Kit.Text[TextKey.ReviveTitle], 34, RunnerHud.Weight.Display, UiTextAnchor.MiddleCenter, V(0.08f, 0.76f), V(0.92f, 0.95f), Palette.Text, false);
         _reviveScore = Kit.Label(c, "复活距离", string.Empty, 16, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, V(0.08f, 0.63f), V(0.92f, 0.75f), Palette.Muted, false);
         UiImage track = Kit.Img(c, "倒计时底槽", V(0.14f, 0.565f), V(0.86f, 0.59f), null, Palette.Track);
         _reviveTimerFill = Kit.Img(track.Node, "倒计时", Zero2, One2, null, Palette.Accent).RectTransform;
-        _reviveButton = Kit.MakeButton(c, "看视频复活按钮", "看视频复活", V(0.08f, 0.3f), V(0.92f, 0.48f), () => Callbacks.RevivePressed?.Invoke(), RunnerHud.Tone.Primary, Icon.Play, 20);
-        _reviveSkip = Kit.MakeButton(c, "放弃复活按钮", "放弃 · 直接结算", V(0.08f, 0.07f), V(0.92f, 0.21f), () => Callbacks.ReviveSkipPressed?.Invoke(), RunnerHud.Tone.Quiet, Icon.None, 15);
+        _reviveButton = Kit.MakeButton(c, "看视频复活按钮", Kit.Text[TextKey.ReviveWatch], V(0.08f, 0.3f), V(0.92f, 0.48f), () => Callbacks.RevivePressed?.Invoke(), RunnerHud.Tone.Primary, Icon.Play, 20);
+        _reviveSkip = Kit.MakeButton(c, "放弃复活按钮", Kit.Text[TextKey.ReviveSkip], V(0.08f, 0.07f), V(0.92f, 0.21f), () => Callbacks.ReviveSkipPressed?.Invoke(), RunnerHud.Tone.Quiet, Icon.None, 15);
             Reads(_reviveButton.Button);
         Reads(_reviveSkip.Button);
     }

@@ -548,13 +548,16 @@ public sealed class RunOverlay : HudScreen
         _playbackBadge = badge.Node;
         _playbackBadge.SetActive(_playback);
 
+        // The English names ("Overdrive") are longer than the two Chinese characters: the bar gives them room.
+        float nameWidth = Kit.Text.IsEnglish ? 0.38f : 0.3f;
+        float barStart = Kit.Text.IsEnglish ? 0.4f : 0.32f;
         for (int i = 0; i < _powerupRows.Length; i++)
         {
             Color rowColor = Palette.CueColour((PowerupCue)i);
             UiRectTransform rect = NewRect(layer, Kit.NodeName(PowerupNames[i]) + "计时", V(0.2f, 0.85f), V(0.56f, 0.88f));
             Kit.IconImage(rect.Node, "图标", PowerupIcons[i], V(-0.12f, -0.05f), V(-0.02f, 1.05f), rowColor);
-            UiText name = Kit.Label(rect.Node, "名称", Kit.Text[PowerupNames[i]], 13, RunnerHud.Weight.Black, UiTextAnchor.MiddleLeft, Zero2, V(0.3f, 1f), rowColor, true);
-            UiImage slot = Kit.Img(rect.Node, "底槽", V(0.32f, 0.38f), V(1f, 0.62f), null, Palette.HudText.WithAlpha(0.22f));
+            UiText name = Kit.Label(rect.Node, "名称", Kit.Text[PowerupNames[i]], 13, RunnerHud.Weight.Black, UiTextAnchor.MiddleLeft, Zero2, V(nameWidth, 1f), rowColor, true);
+            UiImage slot = Kit.Img(rect.Node, "底槽", V(barStart, 0.38f), V(1f, 0.62f), null, Palette.HudText.WithAlpha(0.22f));
             UiImage fill = Kit.Img(slot.Node, "剩余", Zero2, One2, null, rowColor);
             rect.Node.SetActive(false);
             _powerupRows[i] = new RunnerHud.PowerupRow(rect.Node, rect, fill, name);

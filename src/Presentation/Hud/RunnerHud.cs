@@ -66,6 +66,7 @@ public sealed partial class RunnerHud : Component
     private KeyBindingsScreen? _keyBindings;
     private AccessibilityScreen? _accessibility;
     private RecordsScreen? _records;
+    private AboutScreen? _about;
     private Node? _safeRoot;
     private Screen _screen;
     private ProgressionState? _progression;
@@ -104,7 +105,8 @@ public sealed partial class RunnerHud : Component
         Revive = 8,
         KeyBindings = 9,
         Records = 10,
-        Accessibility = 11,
+        About = 11,
+        Accessibility = 12,
     }
 
     /// <summary>Button styles: the bright call to action, the framed alternative, the quiet one.</summary>
@@ -201,6 +203,8 @@ public sealed partial class RunnerHud : Component
 
     public KeyBindingsScreen KeyBindings => _keyBindings ?? throw NotSetUp();
 
+    public AboutScreen About => _about ?? throw NotSetUp();
+
     public AccessibilityScreen Accessibility => _accessibility ?? throw NotSetUp();
 
     public RecordsScreen Records => _records ?? throw NotSetUp();
@@ -278,6 +282,7 @@ public sealed partial class RunnerHud : Component
         Screen.Rank => "好友排行",
         Screen.KeyBindings => "按键设置",
         Screen.Records => "我的记录",
+        Screen.About => "关于",
         Screen.Accessibility => "辅助功能",
         _ => "界面",
     };
@@ -321,8 +326,9 @@ public sealed partial class RunnerHud : Component
         _rank = new RankScreen(_kit, Callbacks, _rankBridge, _canvas, _host.Screen, () => _progression);
         _keyBindings = new KeyBindingsScreen(_kit, Callbacks);
         _records = new RecordsScreen(_kit, Callbacks);
+        _about = new AboutScreen(_kit, Callbacks);
         _accessibility = new AccessibilityScreen(_kit, Callbacks);
-        _screens = new HudScreen[] { _lobby, _shop, _settings, _run, _pause, _countdown, _result, _revive, _rank, _keyBindings, _records, _accessibility };
+        _screens = new HudScreen[] { _lobby, _shop, _settings, _run, _pause, _countdown, _result, _revive, _rank, _keyBindings, _records, _about, _accessibility };
         BuildInterface();
     }
 
@@ -395,6 +401,9 @@ public sealed partial class RunnerHud : Component
             case Screen.Records:
                 Show(Screen.Records);
                 break;
+            case Screen.About:
+                ShowAbout();
+                break;
             case Screen.Accessibility:
                 ShowAccessibility();
                 break;
@@ -460,6 +469,7 @@ public sealed partial class RunnerHud : Component
         Screen.Rank => _rank,
         Screen.KeyBindings => _keyBindings,
         Screen.Records => _records,
+        Screen.About => _about,
         Screen.Accessibility => _accessibility,
         _ => null,
     };
@@ -523,6 +533,13 @@ public sealed partial class RunnerHud : Component
     public void ShowRun() => Show(Screen.Run);
 
     public void ShowKeyBindings() => Show(Screen.KeyBindings);
+
+    /// <summary>Shows 关于, reading the licence texts the first time.</summary>
+    public void ShowAbout()
+    {
+        Show(Screen.About);
+        _about?.Opened();
+    }
 
     public void ShowAccessibility()
     {

@@ -1,13 +1,15 @@
 using System.Globalization;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Engine.UI;
+using VorelRunner.Presentation.Text;
 using static VorelRunner.Presentation.HudKit;
 
 namespace VorelRunner.Presentation;
 
 /// <summary>
 /// The settings screen, in two pages. The first: music and sound-effect switches with a volume
-/// slider under each, the camera-sway switch, and buttons to the display page and the key bindings.
+/// slider under each, the camera-sway switch, buttons to the display page and the key bindings, and
+/// the 语言 / Language row, which switches the language of every screen at once.
 /// The display page: fullscreen, vertical sync, the frame cap, the frame-statistics line and the
 /// graphics quality (anti-aliasing, the 3D view's render scale, full or reduced effects). It shows
 /// the states the controller pushes in and hands every change back through the callbacks. Made once
@@ -49,6 +51,11 @@ public sealed class SettingsScreen : HudScreen
     private UiClickable? _displayButton;
     private UiClickable? _keysButton;
     private UiClickable? _accessButton;
+    private UiClickable? _languageButton;
+    private UiClickable? _aboutButton;
+    private UiText? _folders;
+    private string _dataFolder = string.Empty;
+    private string? _logFile;
     private UiClickable? _backButton;
     private UiClickable? _fullscreenButton;
     private UiClickable? _vsyncButton;
@@ -106,19 +113,22 @@ public sealed class SettingsScreen : HudScreen
         return i >= 0 ? i : 1;
     }
 
+    /// <summary>The language row in the current tree.</summary>
+    public UiClickable? LanguageButton => _languageButton;
+
     /// <summary>The readout of a frame-cap stop.</summary>
-    public static string FrameCapText(int index)
+    public string FrameCapText(int index)
     {
         int cap = FrameCaps[Math.Clamp(index, 0, FrameCaps.Length - 1)];
-        return cap == 0 ? "不限" : cap.ToString(CultureInfo.InvariantCulture) + " 帧";
+        return cap == 0 ? Kit.Text[TextKey.SettingsUncapped] : Kit.Text.Format(TextKey.SettingsFps, cap);
     }
 
     /// <summary>The anti-aliasing slider's stop for a sample count.</summary>
     public static int AntiAliasingIndex(int samples) => samples >= 4 ? 2 : samples >= 2 ? 1 : 0;
 
-    public static string AntiAliasingText(int index) => index switch
+    public string AntiAliasingText(int index) => index switch
     {
-        <= 0 => "关",
+        <= 0 => Kit.Text[TextKey.SettingsOff],
         1 => "2×",
         _ => "4×",
     };
@@ -200,6 +210,19 @@ public sealed class SettingsScreen : HudScreen
         }
     }
 
+    /// <summary>Where the game keeps the player's data and its log, shown at the foot of the first page.</summary>
+    public void ShowFolders(string dataFolder, string? logFile)
+    {
+        _dataFolder = dataFolder ?? string.Empty;
+        _logFile = logFile;
+        SetText(_folders, FoldersText());
+    }
+
+    /// <summary>The foot line as shown: the data folder, then the log file when there is one.</summary>
+    public string FoldersText() =>
+        _dataFolder.Length == 0 ? string.Empty
+        : Kit.Text.Format(TextKey.SettingsDataFolder, _dataFolder) + (_logFile == null ? string.Empty : "\n" + Kit.Text.Format(TextKey.SettingsLogFile, _logFile));
+
     /// <summary>Shows the last states and page again.</summary>
     public override void Refresh()
     {
@@ -218,17 +241,20 @@ public sealed class SettingsScreen : HudScreen
         // The first page's widgets sit on the layer itself, where they always were; the display
         // page is a node of its own.
         Node main = layer;
-        Kit.Label(main, "设置标题", "设置", 34, RunnerHud.Weight.Display, UiTextAnchor.MiddleCenter, V(0.1f, 0.855f), V(0.9f, 0.935f), Palette.Text, false);
+        Kit.Label(main, "设置标题", Kit.Text[TextKey.SettingsTitle], 34, RunnerHud.Weight.Display, UiTextAnchor.MiddleCenter, V(0.1f, 0.855f), V(0.9f, 0.935f), Palette.Text, false);
         Kit.Img(main, "标题线", V(0.44f, 0.847f), V(0.56f, 0.852f), Kit.PlateSprite, Palette.Accent);
-        _musicToggle = Kit.MakeToggle(main, "音乐", Icon.Music, V(0.1f, 0.745f), V(0.9f, 0.82f), () => Callbacks.MusicPressed?.Invoke());
-        _musicVolume = Kit.MakeSlider(main, "音乐音量", Icon.Music, V(0.1f, 0.675f), V(0.9f, 0.735f), VolumeStops, VolumeText, v => Callbacks.MusicVolumeChanged?.Invoke(v));
-        _effectsToggle = Kit.MakeToggle(main, "音效", Icon.Sound, V(0.1f, 0.58f), V(0.9f, 0.655f), () => Callbacks.EffectsPressed?.Invoke());
-        _effectsVolume = Kit.MakeSlider(main, "音效音量", Icon.Sound, V(0.1f, 0.51f), V(0.9f, 0.57f), VolumeStops, VolumeText, v => Callbacks.EffectsVolumeChanged?.Invoke(v));
-        _swayToggle = Kit.MakeToggle(main, "镜头晃动", Icon.Camera, V(0.1f, 0.415f), V(0.9f, 0.49f), () => Callbacks.CameraSwayPressed?.Invoke());
-        _displayButton = Kit.MakeButton(main, "显示设置按钮", "显示与画面", V(0.1f, 0.315f), V(0.495f, 0.38f), () => ShowPage(1), RunnerHud.Tone.Secondary, Icon.Gear, 16).Button;
-        _keysButton = Kit.MakeButton(main, "按键设置按钮", "按键设置", V(0.505f, 0.315f), V(0.9f, 0.38f), () => Callbacks.KeyBindingsPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Gear, 16).Button;
-        _accessButton = Kit.MakeButton(main, "辅助功能按钮", Kit.Text[Text.TextKey.SettingsAccessibility], V(0.1f, 0.235f), V(0.9f, 0.3f), () => Callbacks.AccessibilityPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Camera, 16).Button;
-        _backButton = Kit.MakeButton(main, "设置返回", "返回", V(0.3f, 0.13f), V(0.7f, 0.19f), () => Callbacks.BackToLobbyPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Back, 16).Button;
+        _musicToggle = Kit.MakeToggle(main, TextKey.SettingsMusic, Icon.Music, V(0.1f, 0.745f), V(0.9f, 0.82f), () => Callbacks.MusicPressed?.Invoke());
+        _musicVolume = Kit.MakeSlider(main, TextKey.SettingsMusicVolume, Icon.Music, V(0.1f, 0.675f), V(0.9f, 0.735f), VolumeStops, VolumeText, v => Callbacks.MusicVolumeChanged?.Invoke(v));
+        _effectsToggle = Kit.MakeToggle(main, TextKey.SettingsEffects, Icon.Sound, V(0.1f, 0.58f), V(0.9f, 0.655f), () => Callbacks.EffectsPressed?.Invoke());
+        _effectsVolume = Kit.MakeSlider(main, TextKey.SettingsEffectsVolume, Icon.Sound, V(0.1f, 0.51f), V(0.9f, 0.57f), VolumeStops, VolumeText, v => Callbacks.EffectsVolumeChanged?.Invoke(v));
+        _swayToggle = Kit.MakeToggle(main, TextKey.SettingsCameraSway, Icon.Camera, V(0.1f, 0.415f), V(0.9f, 0.49f), () => Callbacks.CameraSwayPressed?.Invoke());
+        _displayButton = Kit.MakeButton(main, "显示设置按钮", Kit.Text[TextKey.SettingsDisplay], V(0.1f, 0.335f), V(0.49f, 0.39f), () => ShowPage(1), RunnerHud.Tone.Secondary, Icon.Gear, 16).Button;
+        _languageButton = Kit.MakeButton(main, "语言按钮", Kit.Text[TextKey.SettingsLanguage], V(0.51f, 0.335f), V(0.9f, 0.39f), () => Callbacks.LanguagePressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.None, 16).Button;
+        _keysButton = Kit.MakeButton(main, "按键设置按钮", Kit.Text[TextKey.SettingsKeyBindings], V(0.1f, 0.275f), V(0.49f, 0.33f), () => Callbacks.KeyBindingsPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Gear, 16).Button;
+        _aboutButton = Kit.MakeButton(main, "关于按钮", Kit.Text[TextKey.SettingsAbout], V(0.51f, 0.275f), V(0.9f, 0.33f), () => Callbacks.AboutPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.None, 16).Button;
+        _accessButton = Kit.MakeButton(main, "辅助功能按钮", Kit.Text[TextKey.SettingsAccessibility], V(0.1f, 0.215f), V(0.9f, 0.27f), () => Callbacks.AccessibilityPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Camera, 16).Button;
+        _backButton = Kit.MakeButton(main, "设置返回", Kit.Text[TextKey.CommonBack], V(0.3f, 0.13f), V(0.7f, 0.19f), () => Callbacks.BackToLobbyPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Back, 16).Button;
+        _folders = Kit.Label(main, "存档位置", FoldersText(), 10, RunnerHud.Weight.Regular, UiTextAnchor.UpperCenter, V(0.04f, 0.025f), V(0.96f, 0.12f), Palette.Muted, false);
         _musicButton = ClickableAbove(_musicToggle.Track.Node);
         _effectsButton = ClickableAbove(_effectsToggle.Track.Node);
         _swayButton = ClickableAbove(_swayToggle.Track.Node);
@@ -242,16 +268,16 @@ public sealed class SettingsScreen : HudScreen
         }
 
         _displayPage = NewRect(layer, "显示页", Zero2, One2).Node;
-        Kit.Label(_displayPage, "显示标题", "显示与画面", 30, RunnerHud.Weight.Display, UiTextAnchor.MiddleCenter, V(0.1f, 0.855f), V(0.9f, 0.935f), Palette.Text, false);
+        Kit.Label(_displayPage, "显示标题", Kit.Text[TextKey.SettingsDisplay], 30, RunnerHud.Weight.Display, UiTextAnchor.MiddleCenter, V(0.1f, 0.855f), V(0.9f, 0.935f), Palette.Text, false);
         Kit.Img(_displayPage, "标题线", V(0.44f, 0.847f), V(0.56f, 0.852f), Kit.PlateSprite, Palette.Accent);
-        _fullscreenToggle = Kit.MakeToggle(_displayPage, "全屏", Icon.Gear, V(0.1f, 0.755f), V(0.9f, 0.825f), () => Callbacks.FullscreenPressed?.Invoke());
-        _vsyncToggle = Kit.MakeToggle(_displayPage, "垂直同步", Icon.Gear, V(0.1f, 0.675f), V(0.9f, 0.745f), () => Callbacks.VSyncPressed?.Invoke());
-        _frameCap = Kit.MakeSlider(_displayPage, "帧率上限", Icon.Gear, V(0.1f, 0.605f), V(0.9f, 0.665f), FrameCaps.Length, FrameCapText, i => Callbacks.FrameCapChanged?.Invoke(i));
-        _frameStatsToggle = Kit.MakeToggle(_displayPage, "帧率显示", Icon.Gear, V(0.1f, 0.525f), V(0.9f, 0.595f), () => Callbacks.FrameStatsPressed?.Invoke());
-        _antiAliasing = Kit.MakeSlider(_displayPage, "抗锯齿", Icon.Camera, V(0.1f, 0.455f), V(0.9f, 0.515f), AntiAliasingSteps.Length, AntiAliasingText, i => Callbacks.AntiAliasingChanged?.Invoke(AntiAliasingSteps[i]));
-        _renderScale = Kit.MakeSlider(_displayPage, "渲染比例", Icon.Camera, V(0.1f, 0.385f), V(0.9f, 0.445f), RenderScaleStops, RenderScaleText, i => Callbacks.RenderScaleChanged?.Invoke(RenderScalePercent(i)));
-        _effectsDetailToggle = Kit.MakeToggle(_displayPage, "完整特效", Icon.Camera, V(0.1f, 0.305f), V(0.9f, 0.375f), () => Callbacks.EffectsDetailPressed?.Invoke());
-        _displayBackButton = Kit.MakeButton(_displayPage, "显示返回", "返回", V(0.3f, 0.13f), V(0.7f, 0.19f), () => ShowPage(0), RunnerHud.Tone.Secondary, Icon.Back, 16).Button;
+        _fullscreenToggle = Kit.MakeToggle(_displayPage, TextKey.SettingsFullscreen, Icon.Gear, V(0.1f, 0.755f), V(0.9f, 0.825f), () => Callbacks.FullscreenPressed?.Invoke());
+        _vsyncToggle = Kit.MakeToggle(_displayPage, TextKey.SettingsVSync, Icon.Gear, V(0.1f, 0.675f), V(0.9f, 0.745f), () => Callbacks.VSyncPressed?.Invoke());
+        _frameCap = Kit.MakeSlider(_displayPage, TextKey.SettingsFrameCap, Icon.Gear, V(0.1f, 0.605f), V(0.9f, 0.665f), FrameCaps.Length, FrameCapText, i => Callbacks.FrameCapChanged?.Invoke(i));
+        _frameStatsToggle = Kit.MakeToggle(_displayPage, TextKey.SettingsFrameStats, Icon.Gear, V(0.1f, 0.525f), V(0.9f, 0.595f), () => Callbacks.FrameStatsPressed?.Invoke());
+        _antiAliasing = Kit.MakeSlider(_displayPage, TextKey.SettingsAntiAliasing, Icon.Camera, V(0.1f, 0.455f), V(0.9f, 0.515f), AntiAliasingSteps.Length, AntiAliasingText, i => Callbacks.AntiAliasingChanged?.Invoke(AntiAliasingSteps[i]));
+        _renderScale = Kit.MakeSlider(_displayPage, TextKey.SettingsRenderScale, Icon.Camera, V(0.1f, 0.385f), V(0.9f, 0.445f), RenderScaleStops, RenderScaleText, i => Callbacks.RenderScaleChanged?.Invoke(RenderScalePercent(i)));
+        _effectsDetailToggle = Kit.MakeToggle(_displayPage, TextKey.SettingsFullEffects, Icon.Camera, V(0.1f, 0.305f), V(0.9f, 0.375f), () => Callbacks.EffectsDetailPressed?.Invoke());
+        _displayBackButton = Kit.MakeButton(_displayPage, "显示返回", Kit.Text[TextKey.CommonBack], V(0.3f, 0.13f), V(0.7f, 0.19f), () => ShowPage(0), RunnerHud.Tone.Secondary, Icon.Back, 16).Button;
         _fullscreenButton = ClickableAbove(_fullscreenToggle.Track.Node);
         _vsyncButton = ClickableAbove(_vsyncToggle.Track.Node);
         _frameStatsButton = ClickableAbove(_frameStatsToggle.Track.Node);
@@ -270,7 +296,9 @@ public sealed class SettingsScreen : HudScreen
             Reads(_effectsVolume);
             Reads(_swayButton);
             Reads(_displayButton);
+            Reads(_languageButton);
             Reads(_keysButton);
+            Reads(_aboutButton);
             Reads(_accessButton);
             Reads(_backButton);
         }

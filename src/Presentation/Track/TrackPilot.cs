@@ -79,7 +79,7 @@ public sealed class TrackPilot
         float reachZ = rules.IsDashing ? RunRules.DashLungeDistance : runnerZ;
         float speed = rules.CurrentSpeed * (rules.IsDashing ? RunRules.DashWorldSpeedMultiplier : 1f);
         float tempo = Math.Clamp(rules.SpeedRatio, 1f, 1.6f);
-        _jumpDurationNow = JumpDuration / MathF.Pow(tempo, 0.75f);
+        _jumpDurationNow = JumpDuration / DeterministicMath.Pow(tempo, 0.75f);
         _peakNow = JumpHeight * rules.JumpHeightMultiplier;
         // How fast the ball is moving up or down, from its last two heights, for falls the pilot did not start.
         float step = time - _lastTime;

@@ -122,7 +122,7 @@ public sealed class RunnerMotion
         }
 
         _activeJumpHeight = MathF.Max(heightMultiplier, 1f) * _jumpHeight;
-        _activeJumpDuration = _jumpDuration / MathF.Pow(_tempo, 0.75f);
+        _activeJumpDuration = _jumpDuration / DeterministicMath.Pow(_tempo, 0.75f);
         _jumpElapsed = 0f;
         _jumpBaselineHeight = 0f;
         _jumpBufferRemaining = 0f;

@@ -144,7 +144,7 @@ public sealed class RunRules
     /// <summary>Forward speed at a distance: the base speed plus an exponential ramp that never quite reaches +5.</summary>
     public float SpeedAt(float distance)
     {
-        return _baseSpeed + (MaximumSpeedIncrease * (1f - MathF.Exp(-MathF.Max(distance, 0f) / SpeedRampDistance)));
+        return _baseSpeed + (MaximumSpeedIncrease * (1f - DeterministicMath.Exp(-MathF.Max(distance, 0f) / SpeedRampDistance)));
     }
 
     public void Tick(float deltaTime)

@@ -27,6 +27,6 @@ public static class Smoothing
     /// <summary>The share of the gap closed in one step, in [0, 1].</summary>
     public static float Factor(float rate, float dt)
     {
-        return Math.Clamp(1f - MathF.Exp(-rate * dt), 0f, 1f);
+        return Math.Clamp(1f - DeterministicMath.Exp(-rate * dt), 0f, 1f);
     }
 }

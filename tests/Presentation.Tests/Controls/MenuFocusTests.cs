@@ -27,6 +27,10 @@ public sealed class MenuFocusTests
                 game.OnSettingsPressed();
                 game.OnKeyBindingsPressed();
                 break;
+            case Screen.About:
+                game.OnSettingsPressed();
+                game.OnAboutPressed();
+                break;
             case Screen.Pause:
                 rig.Start();
                 rig.Step(5);
@@ -58,7 +62,7 @@ public sealed class MenuFocusTests
 
     public static TheoryData<Screen> MenuScreens() => new()
     {
-        Screen.Lobby, Screen.Upgrades, Screen.Settings, Screen.KeyBindings, Screen.Pause, Screen.Death, Screen.Revive, Screen.Rank,
+        Screen.Lobby, Screen.Upgrades, Screen.Settings, Screen.KeyBindings, Screen.About, Screen.Pause, Screen.Death, Screen.Revive, Screen.Rank,
     };
 
     [Theory]
@@ -115,6 +119,7 @@ public sealed class MenuFocusTests
     [InlineData(Screen.Settings, Screen.Lobby, Phase.Lobby)]
     [InlineData(Screen.Settings, Screen.Settings, Phase.Lobby, 1, 0)]
     [InlineData(Screen.KeyBindings, Screen.Settings, Phase.Lobby)]
+    [InlineData(Screen.About, Screen.Settings, Phase.Lobby)]
     [InlineData(Screen.Pause, Screen.Countdown, Phase.Resuming)]
     [InlineData(Screen.Revive, Screen.Death, Phase.Dead)]
     [InlineData(Screen.Death, Screen.Lobby, Phase.Lobby)]

@@ -143,7 +143,7 @@ public sealed class RunCreditingTests
             PreferencesSaveStore store = PlatformPreferences.CreateSaveStore(test._preferences);
             Progression = store.Load();
             Library = new ReplayLibrary(test._files, test._preferences, TimeProvider.System, log);
-            Crediting = new RunCrediting(Progression, new ProgressionSaver(Progression, store, _ => { }), test._preferences, Library, log);
+            Crediting = new RunCrediting(Progression, new ProgressionSaver(Progression, store, _ => { }, Text.TestText.Chinese()), test._preferences, Library, log);
         }
 
         public ProgressionState Progression { get; }

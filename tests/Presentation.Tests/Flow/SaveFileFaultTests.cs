@@ -83,7 +83,7 @@ public sealed class SaveFileFaultTests : IDisposable
         Assert.Equal(coins, state.PermanentCoins);
         Assert.Equal(music, preferences.GetInt("runner.audio.music", 1));
         Assert.Equal(keptAside ? AsidePath : null, store.UnreadableSaveKeptAs);
-        Assert.Equal(keptAside ? SaveNotices.UnreadableSave : null, SaveNotices.ForUnreadableSave(store));
+        Assert.Equal(keptAside ? "存档无法读取，已另存备份" : null, SaveNotices.ForUnreadableSave(store, Text.TestText.Chinese()));
         if (keptAside)
         {
             Assert.Equal(contents, System.IO.File.ReadAllBytes(AsidePath));
@@ -132,11 +132,12 @@ public sealed class SaveFileFaultTests : IDisposable
         state.CompleteRun(5, 0f);
         store.Save(state);
         Assert.NotNull(store.LastSaveFailure);
-        Assert.Equal(SaveNotices.SaveFailed, SaveNotices.ForFailedSave(store));
+        Assert.Equal("进度无法保存：" + store.LastSaveFailure, SaveNotices.ForFailedSave(store, Text.TestText.Chinese()));
+        Assert.Equal("Progress can't be saved: " + store.LastSaveFailure, SaveNotices.ForFailedSave(store, Text.TestText.English()));
 
         Directory.Delete(PrefsPath);
         store.Save(state);
-        Assert.Null(SaveNotices.ForFailedSave(store));
+        Assert.Null(SaveNotices.ForFailedSave(store, Text.TestText.Chinese()));
         Assert.Equal(5, Open().Store.Load().PermanentCoins);
     }
 

@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.UI;
+using VorelRunner.Presentation.Text;
 using Xunit;
 
 namespace VorelRunner.Presentation.Tests.Hud;
@@ -33,13 +34,30 @@ public partial class HudFontTests
         var store = new ResourceStore(ResourceStore.DefaultRoot());
         var fonts = Faces.Select(name => Font.Load(store, name) ?? throw new InvalidOperationException(name + " missing")).ToArray();
         var needed = new SortedSet<int>();
-        foreach (string file in Directory.EnumerateFiles(Path.Combine(RepositoryRoot(), "src"), "*.cs", SearchOption.AllDirectories))
+        GameText text = GameText.Load(store, null);
+        foreach (Language language in Enum.GetValues<Language>())
         {
-            if (file.Contains("/bin/", StringComparison.Ordinal) || file.Contains("/obj/", StringComparison.Ordinal))
+            TextCatalogue catalogue = text.CatalogueOf(language);
+            Assert.True(catalogue.Count > 0, LanguageCodes.CodeOf(language) + " catalogue missing");
+            foreach (string key in catalogue.Keys)
             {
-                continue;
+                foreach (string form in catalogue.FormsOf(key))
+                {
+                    // « and » mark the accent spans of the hint texts and are never drawn.
+                    foreach (System.Text.Rune rune in form.EnumerateRunes())
+                    {
+                        if (rune.Value is not ('«' or '»'))
+                        {
+                            needed.Add(rune.Value);
+                        }
+                    }
+                }
             }
+        }
 
+        // The galleries show sample values of their own.
+        foreach (string file in Directory.EnumerateFiles(Path.Combine(RepositoryRoot(), "src", "Presentation", "Galleries"), "*.cs"))
+        {
             foreach (Match literal in StringLiteral().Matches(File.ReadAllText(file)))
             {
                 foreach (System.Text.Rune rune in literal.Value.EnumerateRunes())
@@ -61,7 +79,7 @@ public partial class HudFontTests
         foreach (Font font in fonts)
         {
             Assert.True(font.HasFace);
-            string missing = string.Concat(needed.Where(c => c != ' ' && !font.HasGlyph(c)).Select(char.ConvertFromUtf32));
+            string missing = string.Concat(needed.Where(c => c > ' ' && c != '\u3000' && !font.HasGlyph(c)).Select(char.ConvertFromUtf32));
             Assert.True(missing.Length == 0, $"{font.Name} lacks: {missing}");
             Assert.InRange(font.FileSize, 1, 400 * 1024);
         }

@@ -2,19 +2,20 @@ using System.Numerics;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Engine.UI;
+using VorelRunner.Presentation.Text;
 
 namespace VorelRunner.Presentation.Tests.Hud;
 
 /// <summary>A headless host with the HUD created and initialised the way the controller does it.</summary>
 internal sealed class HudRig
 {
-    public HudRig(string? resourceRoot = null, int width = 430, int height = 932, bool rewardedVideo = false)
+    public HudRig(string? resourceRoot = null, int width = 430, int height = 932, bool rewardedVideo = false, Language language = Language.Chinese)
     {
         Host = new HeadlessHost(resourceRoot);
         Host.Screen.Resize(width, height);
         var controller = Host.Scene.CreateNode("ZELTAVI");
         var node = Host.Scene.CreateNode("HUD", controller);
-        Hud = node.AddComponent(new RunnerHud(Host) { RewardedVideoEnabled = rewardedVideo });
+        Hud = node.AddComponent(new RunnerHud(Host, language: language) { RewardedVideoEnabled = rewardedVideo });
         Hud.Initialize();
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Engine.UI;
 using VorelRunner.Presentation.Galleries;
+using VorelRunner.Presentation.Text;
 using Xunit;
 
 namespace VorelRunner.Presentation.Tests.Hud;
@@ -29,10 +30,28 @@ public class ScreenLayoutTests
         { 2340, 1080, 90, 0, 90, 0 },
     };
 
+    /// <summary>Every window shape in every language: English words are longer than Chinese ones.</summary>
+    public static TheoryData<int, int, int, int, int, int, Language> WindowsAndLanguages
+    {
+        get
+        {
+            var data = new TheoryData<int, int, int, int, int, int, Language>();
+            foreach (Language language in Enum.GetValues<Language>())
+            {
+                foreach (object[] row in Windows)
+                {
+                    data.Add((int)row[0], (int)row[1], (int)row[2], (int)row[3], (int)row[4], (int)row[5], language);
+                }
+            }
+
+            return data;
+        }
+    }
+
     [Theory]
-    [MemberData(nameof(Windows))]
-    public void EveryScreenHoldsItsLayout(int width, int height, int left, int bottom, int right, int top) =>
-        HoldsItsLayout(width, height, left, bottom, right, top, 100);
+    [MemberData(nameof(WindowsAndLanguages))]
+    public void EveryScreenHoldsItsLayout(int width, int height, int left, int bottom, int right, int top, Language language) =>
+        HoldsItsLayout(width, height, left, bottom, right, top, language, 100);
 
     [Theory]
     [InlineData(360, 640, 80)]
@@ -42,12 +61,17 @@ public class ScreenLayoutTests
     [InlineData(1920, 1080, 150)]
     [InlineData(2560, 1080, 150)]
     [InlineData(3840, 2160, 150)]
-    public void EveryScreenHoldsItsLayoutAtTheSmallestAndLargestInterfaceSize(int width, int height, int percent) =>
-        HoldsItsLayout(width, height, 0, 0, 0, 0, percent);
-
-    private static void HoldsItsLayout(int width, int height, int left, int bottom, int right, int top, int uiScale)
+    public void EveryScreenHoldsItsLayoutAtTheSmallestAndLargestInterfaceSize(int width, int height, int percent)
     {
-        var rig = new HudRig(width: width, height: height);
+        foreach (Language language in Enum.GetValues<Language>())
+        {
+            HoldsItsLayout(width, height, 0, 0, 0, 0, language, percent);
+        }
+    }
+
+    private static void HoldsItsLayout(int width, int height, int left, int bottom, int right, int top, Language language, int uiScale)
+    {
+        var rig = new HudRig(width: width, height: height, language: language);
         rig.Hud.SetUiScale(uiScale);
         rig.Host.Screen.SafeArea = new Vector4(left, bottom, width - left - right, height - bottom - top);
         var faults = new List<string>();
@@ -75,7 +99,7 @@ public class ScreenLayoutTests
             }
         }
 
-        Assert.True(faults.Count == 0, width + "×" + height + ":\n" + string.Join("\n", faults));
+        Assert.True(faults.Count == 0, width + "×" + height + " " + language + " at " + uiScale + " %:\n" + string.Join("\n", faults));
     }
 
     [Fact]

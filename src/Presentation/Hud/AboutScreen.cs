@@ -1,0 +1,202 @@
+using System.Globalization;
+using VorelRunner.Engine.Scene;
+using VorelRunner.Engine.UI;
+using VorelRunner.Presentation.Text;
+using static VorelRunner.Presentation.HudKit;
+
+namespace VorelRunner.Presentation;
+
+/// <summary>
+/// The 关于 screen, opened from the settings: the game's version, its data folder and log file,
+/// and the licence of every component it ships with, one component at a time and one page of its
+/// text at a time (上一项/下一项 between components, 上一页/下一页 through the text), all of it
+/// reachable from the keyboard and the pad through the focus ring. Made once with the HUD; composed
+/// again on every rebuild, showing the same component and page. The licence texts are read and
+/// broken into pages once, when the screen first opens.
+/// </summary>
+public sealed class AboutScreen : HudScreen
+{
+    /// <summary>Characters per line of a licence page: the text is broken at spaces to fit the column.</summary>
+    public const int LineWidth = 58;
+
+    /// <summary>Lines on a licence page.</summary>
+    public const int PageLines = 17;
+
+    private AboutFacts _facts = AboutFacts.Unknown;
+    private List<string[]>? _pages;
+    private IReadOnlyList<LicenceText> _licences = Array.Empty<LicenceText>();
+    private int _licence;
+    private int _page;
+    private UiText? _version;
+    private UiText? _dataFolder;
+    private UiText? _logFile;
+    private UiText? _licenceTitle;
+    private UiText? _licenceText;
+    private UiText? _pageLine;
+
+    public AboutScreen(HudKit kit, HudCallbacks callbacks)
+        : base(kit, callbacks, RunnerHud.Screen.About)
+    {
+    }
+
+    public override Action? BackAction => Callbacks.AboutBackPressed;
+
+    /// <summary>The facts shown.</summary>
+    public AboutFacts Facts => _facts;
+
+    /// <summary>The component whose licence is up (0 the first).</summary>
+    public int Licence => _licence;
+
+    /// <summary>The page of its text that is up (0 the first).</summary>
+    public int Page => _page;
+
+    /// <summary>The licences read so far (none before the screen first opened).</summary>
+    public IReadOnlyList<LicenceText> Licences => _licences;
+
+    /// <summary>The pages of the licence that is up.</summary>
+    public int PageCount => _pages is { Count: > 0 } ? _pages.Count : 1;
+
+    /// <summary>The text of the page that is up, as shown.</summary>
+    public string PageText => _licenceText?.Text ?? string.Empty;
+
+    /// <summary>The facts to show from now on.</summary>
+    public void SetFacts(AboutFacts facts)
+    {
+        ArgumentNullException.ThrowIfNull(facts);
+        _facts = facts;
+        _licences = Array.Empty<LicenceText>();
+        _pages = null;
+        _licence = 0;
+        _page = 0;
+        Refresh();
+    }
+
+    /// <summary>Called as the screen comes up: reads the licences the first time.</summary>
+    public void Opened()
+    {
+        if (_pages == null)
+        {
+            _licences = _facts.Licences();
+            ShowLicence(0);
+        }
+
+        Refresh();
+    }
+
+    /// <summary>Moves to the component <paramref name="step"/> places on (wrapping), at its first page.</summary>
+    public void StepLicence(int step)
+    {
+        if (_licences.Count > 0)
+        {
+            ShowLicence((((_licence + step) % _licences.Count) + _licences.Count) % _licences.Count);
+        }
+    }
+
+    /// <summary>Moves <paramref name="step"/> pages through the licence that is up (stopping at its ends).</summary>
+    public void StepPage(int step)
+    {
+        _page = Math.Clamp(_page + step, 0, PageCount - 1);
+        Refresh();
+    }
+
+    /// <summary>Breaks a text into lines of at most <paramref name="width"/> characters at spaces, keeping its own line breaks.</summary>
+    public static List<string> Wrap(string text, int width)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var lines = new List<string>();
+        foreach (string raw in text.ReplaceLineEndings("\n").Split('\n'))
+        {
+            string rest = raw.TrimEnd().Replace('\t', ' ');
+            while (rest.Length > width)
+            {
+                int cut = rest.LastIndexOf(' ', width);
+                if (cut <= 0)
+                {
+                    cut = width;
+                }
+
+                lines.Add(rest[..cut].TrimEnd());
+                rest = rest[cut..].TrimStart();
+            }
+
+            lines.Add(rest);
+        }
+
+        while (lines.Count > 0 && lines[^1].Length == 0)
+        {
+            lines.RemoveAt(lines.Count - 1);
+        }
+
+        return lines;
+    }
+
+    public override void Refresh()
+    {
+        GameText text = Kit.Text;
+        SetText(_version, _facts.Version);
+        SetText(_dataFolder, text[TextKey.AboutDataFolder] + "\n" + _facts.DataFolder);
+        SetText(_logFile, text[TextKey.AboutLogFile] + "\n" + (_facts.LogFile ?? text[TextKey.AboutNoLogFile]));
+        if (_licences.Count == 0)
+        {
+            SetText(_licenceTitle, text[TextKey.AboutLicences]);
+            SetText(_licenceText, _pages == null ? string.Empty : text[TextKey.AboutNoLicences]);
+            SetText(_pageLine, string.Empty);
+            return;
+        }
+
+        SetText(_licenceTitle, text.Format(TextKey.AboutLicenceOf, _licences[_licence].Name, Count(_licence + 1), Count(_licences.Count)));
+        SetText(_licenceText, string.Join('\n', _pages![_page]));
+        SetText(_pageLine, text.Format(TextKey.AboutPageOf, Count(_page + 1), Count(PageCount)));
+    }
+
+    protected override Node CreateLayer(Node parent) => MenuLayer(parent, 1f, blocksTaps: true);
+
+    protected override void Compose(Node layer)
+    {
+        GameText text = Kit.Text;
+        Kit.Label(layer, "关于标题", text[TextKey.AboutTitle], 34, RunnerHud.Weight.Display, UiTextAnchor.MiddleCenter, V(0.1f, 0.875f), V(0.9f, 0.945f), Palette.Text, false);
+        Kit.Img(layer, "标题线", V(0.44f, 0.867f), V(0.56f, 0.872f), Kit.PlateSprite, Palette.Accent);
+        _version = Kit.Label(layer, "版本", _facts.Version, 16, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, V(0.05f, 0.825f), V(0.95f, 0.855f), Palette.Text, false);
+        _dataFolder = Kit.Label(layer, "数据文件夹", string.Empty, 11, RunnerHud.Weight.Regular, UiTextAnchor.UpperLeft, V(0.06f, 0.765f), V(0.94f, 0.815f), Palette.Muted, false);
+        _logFile = Kit.Label(layer, "日志文件", string.Empty, 11, RunnerHud.Weight.Regular, UiTextAnchor.UpperLeft, V(0.06f, 0.71f), V(0.94f, 0.76f), Palette.Muted, false);
+        Kit.Img(layer, "许可底板", V(0.04f, 0.285f), V(0.96f, 0.7f), Kit.PanelSprite, Palette.Secondary);
+        _licenceTitle = Kit.Label(layer, "许可标题", string.Empty, 14, RunnerHud.Weight.Bold, UiTextAnchor.MiddleLeft, V(0.07f, 0.655f), V(0.93f, 0.69f), Palette.Text, false);
+        _licenceText = Kit.Label(layer, "许可文本", string.Empty, 10, RunnerHud.Weight.Regular, UiTextAnchor.UpperLeft, V(0.07f, 0.315f), V(0.93f, 0.65f), Palette.Text, false);
+        _pageLine = Kit.Label(layer, "页码", string.Empty, 11, RunnerHud.Weight.Regular, UiTextAnchor.MiddleRight, V(0.07f, 0.29f), V(0.93f, 0.315f), Palette.Muted, false);
+        RunnerHud.ButtonParts previousLicence = Kit.MakeButton(layer, "上一项", text[TextKey.AboutPreviousLicence], V(0.06f, 0.205f), V(0.49f, 0.265f), () => StepLicence(-1), RunnerHud.Tone.Secondary, Icon.None, 15);
+        RunnerHud.ButtonParts nextLicence = Kit.MakeButton(layer, "下一项", text[TextKey.AboutNextLicence], V(0.51f, 0.205f), V(0.94f, 0.265f), () => StepLicence(1), RunnerHud.Tone.Secondary, Icon.None, 15);
+        RunnerHud.ButtonParts previousPage = Kit.MakeButton(layer, "上一页", text[TextKey.AboutPreviousPage], V(0.06f, 0.135f), V(0.49f, 0.195f), () => StepPage(-1), RunnerHud.Tone.Secondary, Icon.None, 15);
+        RunnerHud.ButtonParts nextPage = Kit.MakeButton(layer, "下一页", text[TextKey.AboutNextPage], V(0.51f, 0.135f), V(0.94f, 0.195f), () => StepPage(1), RunnerHud.Tone.Secondary, Icon.None, 15);
+        RunnerHud.ButtonParts back = Kit.MakeButton(layer, "关于返回", text[TextKey.CommonBack], V(0.3f, 0.05f), V(0.7f, 0.11f), () => Callbacks.AboutBackPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Back, 16);
+        Reads(previousLicence.Button);
+        Reads(nextLicence.Button);
+        Reads(previousPage.Button);
+        Reads(nextPage.Button);
+        Reads(back.Button);
+        Refresh();
+    }
+
+    private static string Count(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    private void ShowLicence(int index)
+    {
+        _licence = index;
+        _page = 0;
+        _pages = new List<string[]>();
+        if (_licences.Count > 0)
+        {
+            List<string> lines = Wrap(_licences[index].Text, LineWidth);
+            for (int at = 0; at < lines.Count; at += PageLines)
+            {
+                _pages.Add(lines.GetRange(at, Math.Min(PageLines, lines.Count - at)).ToArray());
+            }
+        }
+
+        if (_pages.Count == 0)
+        {
+            _pages.Add(Array.Empty<string>());
+        }
+
+        Refresh();
+    }
+}
