@@ -141,7 +141,17 @@ public sealed class HudKit
         text.BestFit = true;
         text.MinFontSize = Math.Max(9, (int)MathF.Round(size * 0.6f));
         text.Text = value;
-        if (size >= 26)
+        if (UserScale > 1f)
+        {
+            // A larger interface may shrink a text that no longer fits back towards, never below,
+            // the size it has on screen at 100 %.
+            text.MinFontSize = Math.Min(text.MinFontSize, Math.Max(6, (int)MathF.Floor(text.MinFontSize / UserScale)));
+            if (size >= 26)
+            {
+                text.MinFontSize = (int)MathF.Floor(size / UserScale);
+            }
+        }
+        else if (size >= 26)
         {
             FixedSize(text);
         }
@@ -199,6 +209,20 @@ public sealed class HudKit
     }
 
     /// <summary>A panel with a drop shadow, a ring and (where the palette has one) a gloss band; returns the body.</summary>
+    // A button's icon and words keep their size while they fit; where a larger interface or a longer
+    // language leaves too little room across, the row shrinks as a whole, decided as the button is
+    // laid out (before its row), so it never spills onto its neighbours.
+    private static void ShrinkToFit(UiRectTransform body, UiRectTransform row)
+    {
+        body.SizeChanged += r =>
+        {
+            float need = UiLayout.PreferredSize(row.Node).X;
+            float room = r.Rect.Width * 0.9f;
+            float fit = need > room && need > 0f ? room / need : 1f;
+            row.Scale = new Vector2(fit, fit);
+        };
+    }
+
     /// <summary>The interface size the screens are composed for (1 as laid out); set before they are composed again.</summary>
     public float UserScale { get; set; } = 1f;
 
@@ -340,6 +364,7 @@ public sealed class HudKit
         UiText label = Label(row.Node, "文字", text, fontSize, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, Zero2, Zero2, content, false);
         label.BestFit = false;
         label.HorizontalOverflow = UiHorizontalOverflow.Overflow;
+        ShrinkToFit(body.RectTransform!, row);
 
         if (tone == RunnerHud.Tone.Primary && !Palette.IsInk)
         {
