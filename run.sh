@@ -16,4 +16,4 @@ game=(dotnet src/Desktop/bin/Release/net10.0/VorelRunner.Desktop.dll "$@")
 if ! deps_has_display; then
   echo "No display found: running the game on a virtual screen (Xvfb)." >&2
 fi
-XVFB_SCREEN_ARGS="$XVFB_PLAY_SERVER_ARGS" deps_run_on_screen "${game[@]}"
+XVFB_SCREEN_ARGS="$XVFB_PLAY_SERVER_ARGS" deps_play_on_screen "${game[@]}"

@@ -159,3 +159,46 @@ deps_run_on_screen() {
     xvfb-run -a -s "${XVFB_SCREEN_ARGS:-$XVFB_SERVER_ARGS}" "$@"
   fi
 }
+
+# Runs the game, on a virtual screen of its own when there is no display. The screen is started
+# in a session of its own, so Ctrl+C (which the terminal sends to its whole foreground group)
+# reaches the game alone: the game banks the run and saves while its screen is still there, and
+# the screen is stopped after the game has ended. Access to the screen needs a fresh cookie, as
+# with xvfb-run. Returns the game's exit code.
+deps_play_on_screen() {
+  if deps_has_display; then
+    "$@"
+    return
+  fi
+
+  local auth number screen code
+  auth=$(mktemp "${TMPDIR:-/tmp}/pellimo-screen.XXXXXX")
+  for number in $(seq 99 199); do
+    [ -e "/tmp/.X11-unix/X$number" ] || [ -e "/tmp/.X$number-lock" ] && continue
+    xauth -q -f "$auth" add ":$number" . "$(od -An -N16 -tx1 /dev/urandom | tr -d ' \n')" 2>/dev/null
+    # shellcheck disable=SC2086 # the server arguments are words
+    setsid Xvfb ":$number" ${XVFB_SCREEN_ARGS:-$XVFB_SERVER_ARGS} -nolisten tcp -auth "$auth" >/dev/null 2>&1 &
+    screen=$!
+    for _ in $(seq 100); do
+      [ -e "/tmp/.X11-unix/X$number" ] && break
+      kill -0 "$screen" 2>/dev/null || break
+      sleep 0.05
+    done
+
+    if [ -e "/tmp/.X11-unix/X$number" ] && kill -0 "$screen" 2>/dev/null; then
+      code=0
+      DISPLAY=":$number" XAUTHORITY="$auth" "$@" || code=$?
+      kill "$screen" 2>/dev/null
+      wait "$screen" 2>/dev/null
+      rm -f "$auth"
+      return "$code"
+    fi
+
+    kill "$screen" 2>/dev/null
+    wait "$screen" 2>/dev/null
+  done
+
+  rm -f "$auth"
+  echo "No virtual screen could be started (Xvfb)." >&2
+  return 1
+}

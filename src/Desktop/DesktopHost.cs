@@ -27,6 +27,12 @@ public sealed class DesktopHost : GameHost, IDisposable
     private bool _disposed;
     private volatile bool _signalled;
 
+    // Set once the quit listeners have banked and saved: a later signal no longer needs to wait.
+    private readonly ManualResetEventSlim _quitDone = new(false);
+
+    /// <summary>How long a second signal waits for the save the first one started before it ends the game anyway.</summary>
+    public static readonly TimeSpan SecondSignalWait = TimeSpan.FromSeconds(10);
+
     public DesktopHost(DesktopWindowSettings settings, ResourceStore resources, IPreferences preferences, ILogSink logSink, ApplicationIdentity identity)
         : base(resources, preferences, logSink, identity)
     {
@@ -56,6 +62,7 @@ public sealed class DesktopHost : GameHost, IDisposable
         }
 
         UpdateScreen();
+        X11DisplayWatch.Install(OnDisplayLost);
         _input = new RaylibInput(Log);
         if (!Graphics.Quality.AttachStore(preferences))
         {
@@ -99,34 +106,63 @@ public sealed class DesktopHost : GameHost, IDisposable
     /// </summary>
     public void Run(int? maxFrames = null, string? screenshotPath = null)
     {
-        // SIGTERM and SIGINT end the loop like a closed window, so the quit listeners still run.
+        // SIGTERM, SIGINT, SIGHUP (the terminal closed) and SIGQUIT end the loop like a closed
+        // window, so the quit listeners still bank the run and save.
         using PosixSignalRegistration terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnTerminationSignal);
         using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnTerminationSignal);
+        using PosixSignalRegistration hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnTerminationSignal);
+        using PosixSignalRegistration quit = PosixSignalRegistration.Create(PosixSignal.SIGQUIT, OnTerminationSignal);
         int frames = 0;
-        while (true)
+        try
         {
-            // A close request still gets one last frame, so a screenshot shows the final picture.
-            bool last = CloseRequested || QuitRequested || _signalled || (maxFrames.HasValue && frames + 1 >= maxFrames.Value);
-            Step(last ? screenshotPath : null);
-            frames++;
-            if (last)
+            while (true)
             {
-                NotifyQuitting();
-                return;
+                // A close request still gets one last frame, so a screenshot shows the final picture.
+                bool lost = X11DisplayWatch.Lost;
+                bool last = lost || CloseRequested || QuitRequested || _signalled || (maxFrames.HasValue && frames + 1 >= maxFrames.Value);
+                if (!lost)
+                {
+                    Step(last ? screenshotPath : null);
+                }
+
+                frames++;
+                if (last)
+                {
+                    NotifyQuitting();
+                    if (lost)
+                    {
+                        throw new DisplayUnavailableException("the display went away; the run under way was banked");
+                    }
+
+                    return;
+                }
             }
+        }
+        finally
+        {
+            _quitDone.Set();
         }
     }
 
     private void OnTerminationSignal(PosixSignalContext context)
     {
-        // A second signal is not held back: a game that no longer reaches the end of its frame can still be stopped.
-        if (_signalled)
+        if (!_signalled)
         {
+            context.Cancel = true;
+            _signalled = true;
             return;
         }
 
-        context.Cancel = true;
-        _signalled = true;
+        // A second signal (an impatient Ctrl+C, a service manager's repeat) waits for the save the
+        // first started; a game that no longer reaches the end of its frame is still ended, after the wait.
+        context.Cancel = _quitDone.Wait(SecondSignalWait);
+    }
+
+    /// <summary>The X connection is gone: bank and save now, without the window (the process ends right after).</summary>
+    private void OnDisplayLost()
+    {
+        NotifyQuitting();
+        _quitDone.Set();
     }
 
     /// <summary>One frame: input, update, draw, optional screenshot of it, present.</summary>
@@ -212,9 +248,12 @@ public sealed class DesktopHost : GameHost, IDisposable
 
         _disposed = true;
         _audio.Dispose();
-        _renderer.Dispose();
-        DesktopWindow.Close();
-        _input.Dispose();
+        if (!X11DisplayWatch.Lost)
+        {
+            _renderer.Dispose();
+            DesktopWindow.Close();
+            _input.Dispose();
+        }
     }
 
     /// <summary>Reads the devices into <see cref="GameHost.Input"/>; runs once per frame, before the update.</summary>
@@ -256,7 +295,7 @@ public sealed class DesktopHost : GameHost, IDisposable
     /// <summary>Keeps the windowed size and place for the next launch; a fullscreen window leaves the last windowed one as it was.</summary>
     private void RememberWindow()
     {
-        if (!_appliedFullscreen)
+        if (!_appliedFullscreen && !X11DisplayWatch.Lost)
         {
             WindowPlacement placement = DesktopWindow.Placement();
             if (placement.Width >= WindowMemory.MinWidth && placement.Height >= WindowMemory.MinHeight)

@@ -18,6 +18,7 @@ public static class DesktopProgram
     public const int ScreenshotExitCode = 1;
     public const int DisplayExitCode = 3;
     public const int DataFolderInUseExitCode = 4;
+    public const int SaveFailedExitCode = 5;
 
     /// <summary>Set to N, makes the N-th frame throw: how the tests reach the catch-all.</summary>
     public const string TestFaultVariable = "PELLIMO_TEST_FAULT_FRAME";

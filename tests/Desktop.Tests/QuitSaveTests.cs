@@ -34,29 +34,27 @@ public sealed partial class QuitSaveTests : IDisposable
     [Theory]
     [InlineData("-TERM")]
     [InlineData("-INT")]
-    public async Task ATerminationSignalMidRunBanksTheRun(string signal)
+    [InlineData("-HUP")]
+    [InlineData("-QUIT")]
+    [InlineData("-TERM", "-TERM")]
+    [InlineData("-INT", "-TERM")]
+    public async Task ATerminationSignalMidRunBanksTheRun(params string[] signals)
     {
         using Process game = StartGame("--autoplay");
         Task<string> output = game.StandardOutput.ReadToEndAsync();
         Task<string> errors = game.StandardError.ReadToEndAsync();
         try
         {
-            // The preference file appears at start-up; the pilot starts its run a second later.
-            string prefs = Path.Combine(_dataFolder, "prefs.json");
-            var started = Stopwatch.StartNew();
-            while (!File.Exists(prefs) && !game.HasExited && started.Elapsed < TimeSpan.FromSeconds(60))
+            await WaitForTheRun(game);
+            foreach (string signal in signals)
             {
-                await Task.Delay(100);
-            }
-
-            Assert.False(game.HasExited, "the game stopped by itself");
-            await Task.Delay(4000);
-            using (Process kill = Process.Start("kill", new[] { signal, game.Id.ToString(CultureInfo.InvariantCulture) }))
-            {
+                // A second signal right after the first, as an impatient Ctrl+C or a service manager sends it.
+                using Process kill = Process.Start("kill", new[] { signal, game.Id.ToString(CultureInfo.InvariantCulture) })!;
                 kill.WaitForExit();
+                await Task.Delay(5);
             }
 
-            Assert.True(game.WaitForExit(30_000), signal + " did not end the game");
+            Assert.True(game.WaitForExit(30_000), string.Join(' ', signals) + " did not end the game");
         }
         finally
         {
@@ -69,10 +67,116 @@ public sealed partial class QuitSaveTests : IDisposable
         AssertBanked(game.ExitCode, await output + await errors);
     }
 
+    [Fact]
+    public async Task ADisplayThatGoesAwayMidRunBanksTheRun()
+    {
+        // A virtual screen of the test's own, stopped under the running game.
+        int number = 90 + Random.Shared.Next(400);
+        using Process screen = Process.Start(new ProcessStartInfo("Xvfb", ":" + number.ToString(CultureInfo.InvariantCulture) + " -screen 0 640x480x24 -nolisten tcp")
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        })!;
+        try
+        {
+            await Task.Delay(1500);
+            Assert.False(screen.HasExited, "the test's virtual screen did not start");
+            using Process game = StartGame(new[] { "--autoplay" }, ":" + number.ToString(CultureInfo.InvariantCulture));
+            Task<string> output = game.StandardOutput.ReadToEndAsync();
+            Task<string> errors = game.StandardError.ReadToEndAsync();
+            try
+            {
+                await WaitForTheRun(game);
+                screen.Kill();
+                Assert.True(game.WaitForExit(30_000), "the game did not end when its display went away");
+            }
+            finally
+            {
+                if (!game.HasExited)
+                {
+                    game.Kill();
+                }
+            }
+
+            string log = await output + await errors;
+            Assert.True(game.ExitCode == 3, "exit code " + game.ExitCode + ": " + log);
+            AssertSaved(log);
+        }
+        finally
+        {
+            if (!screen.HasExited)
+            {
+                screen.Kill();
+            }
+        }
+    }
+
+    [Fact]
+    public async Task ARunKilledMidRunIsBankedFromItsJournalAtTheNextStart()
+    {
+        string journal = Path.Combine(_dataFolder, "run.journal");
+        using (Process game = StartGame("--autoplay"))
+        {
+            Task<string> output = game.StandardOutput.ReadToEndAsync();
+            Task<string> errors = game.StandardError.ReadToEndAsync();
+            try
+            {
+                await WaitForTheRun(game);
+                Assert.True(File.Exists(journal), "no journal of the run in progress: " + journal);
+            }
+            finally
+            {
+                // SIGKILL: no handler runs, nothing is banked on the way out.
+                game.Kill();
+                game.WaitForExit();
+            }
+
+            await output;
+            await errors;
+        }
+
+        using JsonDocument written = JsonDocument.Parse(File.ReadAllText(journal));
+        int coins = written.RootElement.GetProperty("coins").GetInt32();
+        float distance = written.RootElement.GetProperty("distance").GetSingle();
+        Assert.True(distance > 1f, "the journal holds no run: " + written.RootElement.GetRawText());
+
+        using Process next = StartGame("--frames", "30");
+        Task<string> nextOutput = next.StandardOutput.ReadToEndAsync();
+        Task<string> nextErrors = next.StandardError.ReadToEndAsync();
+        Assert.True(next.WaitForExit(90_000), "the second start did not stop at its frame limit");
+        string log = await nextOutput + await nextErrors;
+
+        Assert.True(next.ExitCode == 0, "exit code " + next.ExitCode + ": " + log);
+        Assert.Contains("banked from its journal", log, StringComparison.Ordinal);
+        Assert.False(File.Exists(journal));
+        using JsonDocument prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(_dataFolder, "prefs.json")));
+        string saved = prefs.RootElement.GetProperty("strings").GetProperty("vorel-runner.save.primary").GetString()!;
+        using JsonDocument progression = JsonDocument.Parse(saved);
+        Assert.Equal(coins, progression.RootElement.GetProperty("permanentCoins").GetInt32());
+        Assert.Equal(distance, progression.RootElement.GetProperty("bestDistance").GetSingle(), 0.06f);
+    }
+
+    private async Task WaitForTheRun(Process game)
+    {
+        // The preference file appears at start-up; the pilot starts its run a second later.
+        string prefs = Path.Combine(_dataFolder, "prefs.json");
+        var started = Stopwatch.StartNew();
+        while (!File.Exists(prefs) && !game.HasExited && started.Elapsed < TimeSpan.FromSeconds(60))
+        {
+            await Task.Delay(100);
+        }
+
+        Assert.False(game.HasExited, "the game stopped by itself");
+        await Task.Delay(4000);
+    }
+
     [GeneratedRegex(@"quit during a run: banked (\d+) coins and ([0-9.]+) m")]
     private static partial Regex BankedLine();
 
-    private Process StartGame(params string[] args)
+    private Process StartGame(params string[] args) => StartGame(args, null);
+
+    private Process StartGame(string[] args, string? display)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -87,12 +191,21 @@ public sealed partial class QuitSaveTests : IDisposable
         }
 
         start.Environment["PELLIMO_DATA_DIR"] = _dataFolder;
+        if (display != null)
+        {
+            start.Environment["DISPLAY"] = display;
+        }
         return Process.Start(start)!;
     }
 
     private void AssertBanked(int exitCode, string log)
     {
         Assert.True(exitCode == 0, "exit code " + exitCode + ": " + log);
+        AssertSaved(log);
+    }
+
+    private void AssertSaved(string log)
+    {
         Match banked = BankedLine().Match(log);
         Assert.True(banked.Success, "no run was under way at the quit: " + log);
         int coins = int.Parse(banked.Groups[1].Value, CultureInfo.InvariantCulture);

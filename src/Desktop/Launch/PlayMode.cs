@@ -38,7 +38,7 @@ public static class PlayMode
         }
 
         host.Run(options.Frames, options.ScreenshotPath);
-        return 0;
+        return controller.Session.QuitSaveFailed ? DesktopProgram.SaveFailedExitCode : 0;
     }
 
     // Checked before the window opens, so a file that cannot be played costs one line and no window.

@@ -1,10 +1,14 @@
 namespace VorelRunner.Engine.Platform;
 
-/// <summary>A file folder held in memory, for the headless host and tests; lives as long as its host.</summary>
+/// <summary>
+/// A file folder held in memory, for the headless host and tests; lives as long as its host. Safe
+/// to use from several threads, as the disk is (the run journal writes from a pool thread).
+/// </summary>
 public sealed class MemoryFileFolder : IFileFolder
 {
     private readonly SortedDictionary<string, byte[]> _files = new(StringComparer.Ordinal);
     private readonly Dictionary<string, MemoryFileFolder> _folders = new(StringComparer.Ordinal);
+    private readonly object _gate = new();
 
     public MemoryFileFolder(string displayName = "")
     {
@@ -19,21 +23,35 @@ public sealed class MemoryFileFolder : IFileFolder
     public IReadOnlyList<string> List(string suffix)
     {
         var names = new List<string>();
-        foreach (string name in _files.Keys)
+        lock (_gate)
         {
-            if (name.EndsWith(suffix, StringComparison.Ordinal))
+            foreach (string name in _files.Keys)
             {
-                names.Add(name);
+                if (name.EndsWith(suffix, StringComparison.Ordinal))
+                {
+                    names.Add(name);
+                }
             }
         }
 
         return names;
     }
 
-    public byte[]? Read(string name, int maxBytes) =>
-        FileNames.IsPlain(name) && _files.TryGetValue(name, out byte[]? bytes) && bytes.Length <= maxBytes ? (byte[])bytes.Clone() : null;
+    public byte[]? Read(string name, int maxBytes)
+    {
+        lock (_gate)
+        {
+            return FileNames.IsPlain(name) && _files.TryGetValue(name, out byte[]? bytes) && bytes.Length <= maxBytes ? (byte[])bytes.Clone() : null;
+        }
+    }
 
-    public bool Exists(string name) => FileNames.IsPlain(name) && _files.ContainsKey(name);
+    public bool Exists(string name)
+    {
+        lock (_gate)
+        {
+            return FileNames.IsPlain(name) && _files.ContainsKey(name);
+        }
+    }
 
     public int RemoveInterruptedWrites() => 0;
 
@@ -44,7 +62,12 @@ public sealed class MemoryFileFolder : IFileFolder
             return false;
         }
 
-        _files[name] = contents.ToArray();
+        byte[] copy = contents.ToArray();
+        lock (_gate)
+        {
+            _files[name] = copy;
+        }
+
         return true;
     }
 
@@ -55,7 +78,11 @@ public sealed class MemoryFileFolder : IFileFolder
             return false;
         }
 
-        _files.Remove(name);
+        lock (_gate)
+        {
+            _files.Remove(name);
+        }
+
         return true;
     }
 
@@ -66,12 +93,15 @@ public sealed class MemoryFileFolder : IFileFolder
             throw new ArgumentException("A folder name must be a plain name.", nameof(name));
         }
 
-        if (!_folders.TryGetValue(name, out MemoryFileFolder? folder))
+        lock (_gate)
         {
-            folder = new MemoryFileFolder(DisplayName + name + "/");
-            _folders[name] = folder;
-        }
+            if (!_folders.TryGetValue(name, out MemoryFileFolder? folder))
+            {
+                folder = new MemoryFileFolder(DisplayName + name + "/");
+                _folders[name] = folder;
+            }
 
-        return folder;
+            return folder;
+        }
     }
 }

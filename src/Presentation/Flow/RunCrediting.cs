@@ -54,6 +54,9 @@ public sealed class RunCrediting
     /// <summary>Raised after every <see cref="Credit"/> that banked or recorded something, once the save is written.</summary>
     public event Action<RunCredit>? Credited;
 
+    /// <summary>Why the last credit's save did not reach the disk; null when it did.</summary>
+    public string? LastSaveFailure => _saver.Store.LastSaveFailure;
+
     /// <summary>Whether <paramref name="run"/> was reported over (its last credit was final).</summary>
     public bool IsClosed(RunId run) => Find(run) is { Final: true };
 

@@ -143,6 +143,23 @@ public sealed class RunSession
 
     public RunCrediting Crediting => _crediting;
 
+    /// <summary>What <see cref="CurrentEarnings"/> holds, without making a record of it (for the journal, every frame); false outside such a run.</summary>
+    public bool TryGetRunInProgress(out RunId run, out int coins, out float distance)
+    {
+        if (_runId is { } id && _rules != null && Player == null && !_crediting.IsClosed(id))
+        {
+            run = id;
+            coins = _rules.RunCoins;
+            distance = _rules.Distance;
+            return true;
+        }
+
+        run = default;
+        coins = 0;
+        distance = 0f;
+        return false;
+    }
+
     /// <summary>The replay being played back, or null while the player plays.</summary>
     public ReplayPlayer? Player { get; private set; }
 
@@ -376,15 +393,34 @@ public sealed class RunSession
     {
         bool inRun = _rules != null && _phases.InRun && Player == null;
         FinishRun(RunOutcome.Quit);
-        if (inRun)
+        if (!inRun)
         {
-            _host.Log.Info(string.Format(
-                System.Globalization.CultureInfo.InvariantCulture,
-                "quit during a run: banked {0} coins and {1:0.0} m",
-                _rules!.RunCoins,
-                _rules.Distance));
+            return;
         }
+
+        // Said as it is: a run that did not reach the disk was not banked, and the game's exit says so too.
+        string? failure = _crediting.LastSaveFailure;
+        QuitSaveFailed = failure != null;
+        if (failure != null)
+        {
+            _host.Log.Error(string.Format(
+                System.Globalization.CultureInfo.InvariantCulture,
+                "quit during a run: {0} coins and {1:0.0} m could not be saved ({2})",
+                _rules!.RunCoins,
+                _rules.Distance,
+                failure));
+            return;
+        }
+
+        _host.Log.Info(string.Format(
+            System.Globalization.CultureInfo.InvariantCulture,
+            "quit during a run: banked {0} coins and {1:0.0} m",
+            _rules!.RunCoins,
+            _rules.Distance));
     }
+
+    /// <summary>Whether the run under way at the quit could not be saved (the reason is logged).</summary>
+    public bool QuitSaveFailed { get; private set; }
 
     /// <summary>
     /// The running frame after input routing: motion, rules, track, scenery, cues, announcements,

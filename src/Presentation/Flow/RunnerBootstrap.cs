@@ -49,6 +49,11 @@ public sealed partial class RunnerBootstrap : Component
 
     // Everything the controller is made of; null until start-up, and again once destroyed.
     private Parts? _parts;
+
+    // The run in progress, written every few seconds off the frame; banked at the next start when the game died without a word.
+    private RunJournal? _journal;
+
+    private static readonly TimeSpan JournalFlushWait = TimeSpan.FromSeconds(2);
     private PlayerSettings? _playerSettings;
     private AccessibilityHandler? _accessibility;
     private int _worldStyle = -1;
@@ -70,6 +75,9 @@ public sealed partial class RunnerBootstrap : Component
 
     /// <summary>The one path by which a run's earnings reach the player's progression and save.</summary>
     public RunCrediting Crediting => P.Session.Crediting;
+
+    /// <summary>The journal of the run in progress.</summary>
+    public RunJournal Journal => _journal!;
 
     public InputRouter InputRouting => P.Input;
 
@@ -263,6 +271,8 @@ public sealed partial class RunnerBootstrap : Component
         var recording = new RunRecording(new ReplayRecorder(), library, presentation.Track);
         var saver = new ProgressionSaver(progression, saveStore, hud.SetSaveWarning, hud.Hud.Text);
         var crediting = new RunCrediting(progression, saver, host.Preferences, library, host.Log);
+        RunJournal.Recover(host.Files, crediting, host.Log);
+        _journal = new RunJournal(host.Files, host.Log);
         var session = new RunSession(
             host,
             phases,
@@ -332,6 +342,7 @@ public sealed partial class RunnerBootstrap : Component
         }
 
         parts.FrameStats.Update(_worldStyle);
+        JournalFrame(parts.Session, time.UnscaledTime);
         GamePhase phaseBefore = parts.Phases.Current;
         ControlsFrame(parts, time.UnscaledDeltaTime);
         if (parts.Playback.IsActive)
@@ -527,10 +538,37 @@ public sealed partial class RunnerBootstrap : Component
     {
         _parts?.Playback.OnQuitting();
         _parts?.Session.CreditOnQuit();
+        CloseJournal();
     }
 
     // The log's last line names the replay of the run the crash cut short, to reproduce it frame by frame.
-    private void OnCrashed(Exception fault) => _parts?.Session.OnCrashed();
+    private void OnCrashed(Exception fault)
+    {
+        _parts?.Session.OnCrashed();
+        CloseJournal();
+    }
+
+    /// <summary>The run was banked on the way out: the journal goes, unless that save failed (the next start banks it then).</summary>
+    private void CloseJournal()
+    {
+        if (_journal == null || _parts == null)
+        {
+            return;
+        }
+
+        if (_parts.Session.Crediting.LastSaveFailure == null)
+        {
+            _journal.Clear();
+        }
+
+        _journal.Flush(JournalFlushWait);
+    }
+
+    private void JournalFrame(RunSession session, float unscaledTime)
+    {
+        bool inRun = session.TryGetRunInProgress(out RunId run, out int coins, out float distance);
+        _journal?.Tick(unscaledTime, inRun, run, coins, distance, session.Crediting.LastSaveFailure != null);
+    }
 
     private void ApplyLook(int style, int skin)
     {

@@ -11,7 +11,7 @@ internal sealed class ControllerRig
 {
     public const float Frame = 1f / 60f;
 
-    public ControllerRig(MemoryPreferences? preferences = null, ProgressionState? saved = null, bool simulateAds = false)
+    public ControllerRig(MemoryPreferences? preferences = null, ProgressionState? saved = null, bool simulateAds = false, IFileFolder? files = null)
     {
         Preferences = preferences ?? new MemoryPreferences();
         if (saved != null)
@@ -20,6 +20,11 @@ internal sealed class ControllerRig
         }
 
         Host = new HeadlessHost(null, Preferences, Log);
+        if (files != null)
+        {
+            Host.Files = files;
+        }
+
         Host.Screen.Resize(430, 932);
         Controller = RunnerBootstrap.Create(Host);
         Controller.Ads.EditorSimulate = simulateAds;
