@@ -192,6 +192,8 @@ public static class TextKey
     public const string SettingsAbout = "settings.about";
     public const string SettingsDataFolder = "settings.data-folder";
     public const string SettingsLogFile = "settings.log-file";
+    public const string ShopConfirm = "shop.confirm";
+    public const string ShopShortfall = "shop.shortfall";
     public const string AccessTitle = "access.title";
     public const string AccessBack = "access.back";
     public const string AccessOff = "access.off";
