@@ -6,6 +6,7 @@ using VorelRunner.Engine.UI;
 using VorelRunner.Presentation.Accessibility;
 using VorelRunner.Presentation.Text;
 using VorelRunner.Progression;
+using VorelRunner.Replay;
 
 namespace VorelRunner.Presentation;
 
