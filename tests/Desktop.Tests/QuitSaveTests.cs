@@ -153,7 +153,8 @@ public sealed partial class QuitSaveTests : IDisposable
         using JsonDocument prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(_dataFolder, "prefs.json")));
         string saved = prefs.RootElement.GetProperty("strings").GetProperty("vorel-runner.save.primary").GetString()!;
         using JsonDocument progression = JsonDocument.Parse(saved);
-        Assert.Equal(coins, progression.RootElement.GetProperty("permanentCoins").GetInt32());
+        Assert.True(progression.RootElement.GetProperty("permanentCoins").GetInt32() >= coins, saved);
+        Assert.Equal(coins, progression.RootElement.GetProperty("goals").GetProperty("statistics").GetProperty("coinsEarned").GetInt32());
         Assert.Equal(distance, progression.RootElement.GetProperty("bestDistance").GetSingle(), 0.06f);
     }
 
@@ -168,7 +169,29 @@ public sealed partial class QuitSaveTests : IDisposable
         }
 
         Assert.False(game.HasExited, "the game stopped by itself");
-        await Task.Delay(4000);
+
+        // The run is under way once its journal says it has covered ground: a wait on what the game
+        // wrote, not on the clock, so a busy machine only makes it longer.
+        string journal = Path.Combine(_dataFolder, "run.journal");
+        while (!game.HasExited && started.Elapsed < TimeSpan.FromSeconds(90) && JournalDistance(journal) <= 1f)
+        {
+            await Task.Delay(100);
+        }
+
+        Assert.False(game.HasExited, "the game stopped by itself");
+    }
+
+    private static float JournalDistance(string journal)
+    {
+        try
+        {
+            using JsonDocument written = JsonDocument.Parse(File.ReadAllText(journal));
+            return written.RootElement.TryGetProperty("distance", out JsonElement d) ? d.GetSingle() : 0f;
+        }
+        catch (Exception e) when (e is IOException or JsonException or InvalidOperationException or FormatException)
+        {
+            return 0f;
+        }
     }
 
     [GeneratedRegex(@"quit during a run: banked (\d+) coins and ([0-9.]+) m")]
@@ -216,7 +239,10 @@ public sealed partial class QuitSaveTests : IDisposable
         using JsonDocument prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(_dataFolder, "prefs.json")));
         string saved = prefs.RootElement.GetProperty("strings").GetProperty("vorel-runner.save.primary").GetString()!;
         using JsonDocument progression = JsonDocument.Parse(saved);
-        Assert.Equal(coins, progression.RootElement.GetProperty("permanentCoins").GetInt32());
+        // The bank holds the run's coins and whatever its missions and achievements paid on top;
+        // the statistics count the run's own.
+        Assert.True(progression.RootElement.GetProperty("permanentCoins").GetInt32() >= coins, saved);
+        Assert.Equal(coins, progression.RootElement.GetProperty("goals").GetProperty("statistics").GetProperty("coinsEarned").GetInt32());
         Assert.Equal(distance, progression.RootElement.GetProperty("bestDistance").GetSingle(), 0.06f);
     }
 }

@@ -1,5 +1,6 @@
 using VorelRunner.Presentation.Text;
 using VorelRunner.Progression;
+using VorelRunner.Replay;
 using Phase = VorelRunner.Presentation.GamePhase;
 
 namespace VorelRunner.Presentation;
@@ -49,6 +50,9 @@ public sealed partial class RunnerBootstrap
         callbacks.BindingCellPressed = OnBindingCellPressed;
         callbacks.RestoreBindingsPressed = OnRestoreBindingsPressed;
         callbacks.RecordsPressed = OnRecordsPressed;
+        callbacks.DailyPressed = OnDailyPressed;
+        callbacks.AchievementsPressed = OnAchievementsPressed;
+        callbacks.StatisticsPressed = OnStatisticsPressed;
         callbacks.QuitPressed = OnQuitPressed;
         callbacks.RecordReplayPressed = OnRecordReplayPressed;
         callbacks.FullscreenPressed = OnFullscreenPressed;
@@ -62,19 +66,46 @@ public sealed partial class RunnerBootstrap
         callbacks.EffectsDetailPressed = OnEffectsDetailPressed;
     }
 
+    /// <summary>The lobby's 每日挑战 button: a try of today's daily run.</summary>
+    public void OnDailyPressed()
+    {
+        if (Phase == Phase.Lobby && !P.Playback.IsActive)
+        {
+            StartDaily();
+        }
+    }
+
+    /// <summary>The lobby's 成就 button.</summary>
+    public void OnAchievementsPressed()
+    {
+        if (Phase == Phase.Lobby && !P.Playback.IsActive)
+        {
+            P.Hud.ShowAchievements(P.Progression);
+        }
+    }
+
+    /// <summary>The lobby's 统计 button.</summary>
+    public void OnStatisticsPressed()
+    {
+        if (Phase == Phase.Lobby && !P.Playback.IsActive)
+        {
+            P.Hud.ShowStatistics(P.Progression);
+        }
+    }
+
     /// <summary>The lobby's 我的记录 button: the best runs, each with its replay.</summary>
     public void OnRecordsPressed()
     {
         if (Phase == Phase.Lobby && !P.Playback.IsActive)
         {
-            P.Hud.ShowRecords(P.Session.Replays.Best);
+            P.Hud.ShowRecords(P.Session.Replays.Listed());
         }
     }
 
     /// <summary>A record's 回放 button; the playback returns to 我的记录 when it ends.</summary>
     public void OnRecordReplayPressed(int index)
     {
-        IReadOnlyList<RunRecord> best = P.Session.Replays.Best;
+        IReadOnlyList<RunRecord> best = P.Hud.Hud.Records.Records;
         if (Phase != Phase.Lobby || P.Playback.IsActive || index < 0 || index >= best.Count)
         {
             return;
@@ -170,6 +201,7 @@ public sealed partial class RunnerBootstrap
     /// </summary>
     public void OnBackToLobbyPressed()
     {
+        P.Purchase.Disarm();
         if (Phase == Phase.Paused)
         {
             P.Hud.ShowPause();
@@ -189,19 +221,25 @@ public sealed partial class RunnerBootstrap
         P.Host.Quit();
     }
 
-    public void OnDashDurationUpgradePressed() => AfterPurchase(P.Progression.TryBuyDashDurationUpgrade(), 0);
+    public void OnDashDurationUpgradePressed() => BuyUpgrade(0, P.Progression.DashDurationLevel, ProgressionState.MaxDashDurationLevel, static p => p.TryBuyDashDurationUpgrade());
 
-    public void OnMagnetDurationUpgradePressed() => AfterPurchase(P.Progression.TryBuyMagnetDurationUpgrade(), 1);
+    public void OnMagnetDurationUpgradePressed() => BuyUpgrade(1, P.Progression.MagnetDurationLevel, ProgressionState.MaxPowerupDurationLevel, static p => p.TryBuyMagnetDurationUpgrade());
 
-    public void OnShieldDurationUpgradePressed() => AfterPurchase(P.Progression.TryBuyShieldDurationUpgrade(), 2);
+    public void OnShieldDurationUpgradePressed() => BuyUpgrade(2, P.Progression.ShieldDurationLevel, ProgressionState.MaxPowerupDurationLevel, static p => p.TryBuyShieldDurationUpgrade());
 
-    public void OnSpringDurationUpgradePressed() => AfterPurchase(P.Progression.TryBuySpringDurationUpgrade(), 3);
+    public void OnSpringDurationUpgradePressed() => BuyUpgrade(3, P.Progression.SpringDurationLevel, ProgressionState.MaxPowerupDurationLevel, static p => p.TryBuySpringDurationUpgrade());
 
-    public void OnOverdriveDurationUpgradePressed() => AfterPurchase(P.Progression.TryBuyOverdriveDurationUpgrade(), 4);
+    public void OnOverdriveDurationUpgradePressed() => BuyUpgrade(4, P.Progression.OverdriveDurationLevel, ProgressionState.MaxPowerupDurationLevel, static p => p.TryBuyOverdriveDurationUpgrade());
 
     public void OnStylePressed(int style)
     {
         ProgressionState progression = P.Progression;
+        if (!progression.IsStyleUnlocked(style) && style >= 1 && style < ProgressionState.StyleCount
+            && !Confirmed(ShopItem.Style, style, ProgressionState.ResolveShopCost(ProgressionState.StyleCost(style))))
+        {
+            return;
+        }
+
         bool selected = progression.IsStyleUnlocked(style)
             ? progression.TrySelectStyle(style)
             : progression.TryUnlockStyle(style) && progression.TrySelectStyle(style);
@@ -220,6 +258,7 @@ public sealed partial class RunnerBootstrap
 
     public void OnBallSkinPressed(int skin)
     {
+        P.Purchase.Disarm();
         if (P.Progression.TrySelectBallSkin(skin))
         {
             P.Art.ApplyBallSkin(skin);
@@ -391,6 +430,46 @@ public sealed partial class RunnerBootstrap
         P.AdLink.RequestBoostStart();
     }
 
+    /// <summary>An upgrade row's press: at its top level refused; otherwise bought on the second press.</summary>
+    private void BuyUpgrade(int upgrade, int level, int maxLevel, Func<ProgressionState, bool> buy)
+    {
+        if (level < maxLevel && !Confirmed(ShopItem.Upgrade, upgrade, ProgressionState.ResolveShopCost((level + 1) * 100)))
+        {
+            return;
+        }
+
+        AfterPurchase(buy(P.Progression), upgrade);
+    }
+
+    /// <summary>
+    /// Whether a press on something costing <paramref name="price"/> goes ahead: short of coins it is
+    /// refused and the item says how many are missing; the first press of an affordable one only asks
+    /// for the second (确认购买 · N 金币); the second goes ahead.
+    /// </summary>
+    private bool Confirmed(ShopItem item, int index, int price)
+    {
+        ProgressionState progression = P.Progression;
+        PurchaseConfirmation confirmation = P.Purchase;
+        if (progression.PermanentCoins < price)
+        {
+            confirmation.Disarm();
+            DenyShopItem(item, index);
+            P.Hud.RefreshProgression(progression);
+            P.Hud.Hud.Shop.ShowShortfall(item, index, price - progression.PermanentCoins);
+            return false;
+        }
+
+        if (confirmation.Press(item, index, P.Controls.Map.Pointing ? null : P.Controls.Menu.Focused))
+        {
+            return true;
+        }
+
+        P.Audio.PlayUi();
+        P.Hud.RefreshProgression(progression);
+        P.Hud.Hud.Shop.ShowConfirm(item, index, price);
+        return false;
+    }
+
     private void AfterPurchase(bool bought, int upgrade)
     {
         if (bought)
@@ -413,5 +492,15 @@ public sealed partial class RunnerBootstrap
         P.Hud.DenyShopItem(item, index);
     }
 
-    private void SaveProgression() => P.Saver.Save();
+    // A purchase or a choice can earn an achievement too (every theme owned, an upgrade at its top):
+    // it is paid and announced before the save.
+    private void SaveProgression()
+    {
+        foreach (AchievementKind kind in P.Progression.Goals.CheckAchievements(P.Progression))
+        {
+            P.Hud.ShowLobbyNotice(P.Hud.Hud.Text.Format(TextKey.AchievementsToast, GoalTexts.Name(P.Hud.Hud.Text, kind), AchievementDefinition.Of(kind).Reward), 3f);
+        }
+
+        P.Saver.Save();
+    }
 }

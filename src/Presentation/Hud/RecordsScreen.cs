@@ -4,6 +4,7 @@ using VorelRunner.Engine.Scene;
 using VorelRunner.Engine.UI;
 using VorelRunner.Presentation.Art;
 using VorelRunner.Presentation.Text;
+using VorelRunner.Replay;
 using static VorelRunner.Presentation.HudKit;
 
 namespace VorelRunner.Presentation;
@@ -96,7 +97,7 @@ public sealed class RecordsScreen : HudScreen
             {
                 RunRecord record = _records[i];
                 SetText(row.Distance, Int(record.Score) + "<size=13>" + Kit.Text[TextKey.RecordsDistanceUnit] + "</size>");
-                SetText(row.Details, Details(record, Kit.Text));
+                SetText(row.Details, record.IsDaily ? Kit.Text[TextKey.DailyMark] + " · " + Details(record, Kit.Text) : Details(record, Kit.Text));
             }
         }
 

@@ -1,6 +1,7 @@
 using VorelRunner.Engine.Input;
 using VorelRunner.Presentation.Tests.Controls;
 using VorelRunner.Progression;
+using VorelRunner.Track;
 using Xunit;
 using Screen = VorelRunner.Presentation.RunnerHud.Screen;
 
@@ -66,8 +67,8 @@ public sealed class QuitPathTests
         rig.Host.NotifyQuitting();
         rig.Host.NotifyQuitting();
         ProgressionState loaded = PlatformPreferences.CreateSaveStore(rig.Preferences).Load();
-        Assert.Equal(coins, loaded.PermanentCoins);
-        Assert.Equal(coins, rig.Controller.Progression.PermanentCoins);
+        Assert.Equal(coins, loaded.PermanentCoins - rig.GoalRewards);
+        Assert.Equal(coins, rig.RunCoinsBanked);
     }
 
     [Theory]

@@ -3,6 +3,7 @@ using VorelRunner.Engine.Platform;
 using VorelRunner.Presentation;
 using VorelRunner.Presentation.Art;
 using VorelRunner.Progression;
+using VorelRunner.Track;
 using Xunit;
 using Phase = VorelRunner.Presentation.GamePhase;
 
@@ -95,7 +96,7 @@ public sealed class RunnerBootstrapFlowTests
 
         // Saved the moment the run ended: a fresh load sees it.
         ProgressionState loaded = PlatformPreferences.CreateSaveStore(rig.Preferences).Load();
-        Assert.Equal(run.Coins, loaded.PermanentCoins);
+        Assert.Equal(run.Coins, loaded.PermanentCoins - rig.GoalRewards);
         Assert.True(loaded.BestDistance > 0f && MathF.Abs(loaded.BestDistance - run.Distance) < 0.01f);
         Assert.False(rig.Controller.ReviveCardUp);
 
@@ -114,7 +115,7 @@ public sealed class RunnerBootstrapFlowTests
         rig.Controller.OnRetryPressed();
         Assert.Equal(Phase.Running, rig.Phase);
         Assert.Equal(2, rig.Controller.RunIndex);
-        Assert.Equal(run.Coins, rig.Controller.Progression.PermanentCoins);
+        Assert.Equal(run.Coins, rig.RunCoinsBanked);
     }
 
     [Theory]
@@ -163,8 +164,8 @@ public sealed class RunnerBootstrapFlowTests
 
         rig.Controller.OnMenuPressed();
         Assert.Equal(Phase.Lobby, rig.Phase);
-        Assert.Equal(coins, rig.Controller.Progression.PermanentCoins);
-        Assert.Equal(coins, PlatformPreferences.CreateSaveStore(rig.Preferences).Load().PermanentCoins);
+        Assert.Equal(coins, rig.RunCoinsBanked);
+        Assert.Equal(coins, PlatformPreferences.CreateSaveStore(rig.Preferences).Load().PermanentCoins - rig.GoalRewards);
 
         // A dead run is not credited again on the way home.
         rig.Start();
@@ -224,7 +225,7 @@ public sealed class RunnerBootstrapFlowTests
         rig.RunThenCrash(0f);
         int total = rig.Controller.Rules.RunCoins;
 
-        Assert.Equal(total, rig.Controller.Progression.PermanentCoins);
+        Assert.Equal(total, rig.RunCoinsBanked);
         Assert.True(rig.Controller.DeathWasRecord);
         rig.StepUntil(() => rig.Controller.DeathCardShown, 2f);
         Assert.False(rig.Controller.ReviveCardUp);
@@ -327,10 +328,14 @@ public sealed class RunnerBootstrapFlowTests
         var rig = new ControllerRig(saved: WithBest(0f, coins: 100_000));
         int coins = rig.Controller.Progression.PermanentCoins;
 
+        // Each purchase takes a second press.
+        rig.Controller.OnDashDurationUpgradePressed();
+        Assert.Equal(coins, rig.Controller.Progression.PermanentCoins);
         rig.Controller.OnDashDurationUpgradePressed();
         Assert.True(rig.Controller.Progression.PermanentCoins < coins);
         Assert.Equal(1, PlatformPreferences.CreateSaveStore(rig.Preferences).Load().DashDurationLevel);
 
+        rig.Controller.OnStylePressed(2);
         rig.Controller.OnStylePressed(2);
         Assert.Equal(2, rig.Controller.WorldStyle);
         Assert.Equal(2, rig.Controller.Art.Style);
