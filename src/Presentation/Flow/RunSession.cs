@@ -272,6 +272,7 @@ public sealed class RunSession
         _runId = null;
         ReplayRunInfo info = player.Replay.Info;
         _runProgression = info.ToProgression();
+        _assist = new RunAssist(info.AssistSpeedPercent, info.ExtraLife);
         _playbackAdPending = false;
         BeginRun(info.Seed, info.Tutorial);
         if (info.BoostStart)
@@ -346,13 +347,14 @@ public sealed class RunSession
         {
             _runProgression = DailyChallenge.EqualStart(date, _progression);
             seed = DailyChallenge.Seed(date);
-            dailyKey = DailyChallenge.Key(date);
+            // An assisted try plays the day's track but is no daily result: it earns coins as any run does.
+            dailyKey = _assist.IsAssisted ? 0 : DailyChallenge.Key(date);
             _host.Log.Info(DailyChallenge.LogLine(date));
             ShowTheme?.Invoke(DailyChallenge.Theme(date));
         }
 
         BeginRun(seed, null);
-        _recording.Begin(_runProgression, _runSeed, _announcer.TutorialActive, boostStart && dailyKey == 0, dailyKey, Autopilot != null);
+        _recording.Begin(_runProgression, _runSeed, _announcer.TutorialActive, boostStart && dailyKey == 0, dailyKey, Autopilot != null, _assist);
         _tally.Begin(_runId.Value.Value, _runProgression.SelectedStyle, dailyKey, _motion!, _rules!);
     }
 

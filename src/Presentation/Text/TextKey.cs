@@ -320,4 +320,5 @@ public static class TextKey
     public const string CaptionDashRefused = "caption.dash-refused";
     public const string CaptionPowerupEnding = "caption.powerup-ending";
     public const string CaptionShieldLost = "caption.shield-lost";
+    public const string AssistMark = "records.assist-mark";
 }
