@@ -19,8 +19,6 @@ namespace VorelRunner.Presentation;
 /// </summary>
 public sealed class RunSession
 {
-    private const float BaseSpeed = 10f;
-    private const float ResumeSeconds = 3f;
 
     private readonly GameHost _host;
     private readonly Clock _clock;
@@ -385,16 +383,8 @@ public sealed class RunSession
     {
         ProgressionState progression = _runProgression;
         _runSeed = seed;
-        _motion = NewMotion();
-        _rules = new RunRules(
-            progression.StartingDashCharges,
-            progression.DashDuration,
-            BaseSpeed,
-            progression.MagnetDuration,
-            progression.ShieldDuration,
-            progression.SpringDuration,
-            progression.DashCapacity,
-            progression.OverdriveDuration);
+        _motion = RunStart.Motion();
+        _rules = RunStart.Rules(progression);
 
         _runnerView.SetAlive(true);
         _track.ResetTrack(seed);
@@ -684,8 +674,6 @@ public sealed class RunSession
         _ => ReplayEndReason.Died,
     };
 
-    private static RunnerMotion NewMotion() => new(Lanes.Width, 0.8f, 2.8f, 0.65f);
-
     private void EnterRunning()
     {
         _phases.EnterRunning();
@@ -695,7 +683,7 @@ public sealed class RunSession
 
     private void EnterResuming()
     {
-        _resumeCountdown = new ResumeCountdown(ResumeSeconds);
+        _resumeCountdown = new ResumeCountdown(RunStart.ResumeSeconds);
         _phases.EnterResuming();
         FreezeWorld(true);
         _hud.ShowCountdown(_resumeCountdown.DisplayNumber);
@@ -931,10 +919,10 @@ public sealed class RunSession
         DeathButtonsLive = false;
 
         _rules!.Revive();
-        _motion = NewMotion();
+        _motion = RunStart.Motion();
         _tally.Rebind(_motion);
 
-        _track.ResetTrack(unchecked(_runSeed + 7919));
+        _track.ResetTrack(unchecked(_runSeed + RunStart.ReviveSeedOffset));
         _fx?.ClearTrails();
         _seenSmashEvents = _track.SmashEvents;
         _seenBumpEvents = _track.BumpEvents;
@@ -969,11 +957,7 @@ public sealed class RunSession
 
     private void ApplyBoostStart()
     {
-        RunRules rules = _rules!;
-        rules.CollectPowerup(PowerupKind.Magnet);
-        rules.CollectPowerup(PowerupKind.Shield);
-        rules.CollectPowerup(PowerupKind.Spring);
-        rules.CollectPowerup(PowerupKind.Overdrive);
+        RunStart.ApplyBoost(_rules!);
         _audio.PlayPitched(_audio.Powerup, 0.8f, 1f);
         RefreshRunHud();
         _announcer.AnnounceBoostStart();
