@@ -302,4 +302,22 @@ public static class TextKey
     public const string AchievementMaxUpgradeGoal = "achievement.max-upgrade.goal";
     public const string AchievementHourPlayedName = "achievement.hour-played.name";
     public const string AchievementHourPlayedGoal = "achievement.hour-played.goal";
+    public const string AccessTitle = "access.title";
+    public const string AccessBack = "access.back";
+    public const string AccessOff = "access.off";
+    public const string AccessCueColours = "access.cue-colours";
+    public const string AccessCueRedGreen = "access.cue.red-green";
+    public const string AccessCueBlueYellow = "access.cue.blue-yellow";
+    public const string AccessCueMonochrome = "access.cue.monochrome";
+    public const string AccessReducedMotion = "access.reduced-motion";
+    public const string AccessUiScale = "access.ui-scale";
+    public const string AccessCaptions = "access.captions";
+    public const string AccessAssist = "access.assist";
+    public const string AccessSpeed = "access.speed";
+    public const string AccessExtraLife = "access.extra-life";
+    public const string SettingsAccessibility = "settings.accessibility";
+    public const string CaptionDashReady = "caption.dash-ready";
+    public const string CaptionDashRefused = "caption.dash-refused";
+    public const string CaptionPowerupEnding = "caption.powerup-ending";
+    public const string CaptionShieldLost = "caption.shield-lost";
 }
