@@ -194,4 +194,12 @@ public static class TextKey
     public const string SettingsLogFile = "settings.log-file";
     public const string ShopConfirm = "shop.confirm";
     public const string ShopShortfall = "shop.shortfall";
+    public const string KeyLeftShift = "key.left-shift";
+    public const string KeyRightShift = "key.right-shift";
+    public const string KeyLeftCtrl = "key.left-ctrl";
+    public const string KeyRightCtrl = "key.right-ctrl";
+    public const string KeyLeftAlt = "key.left-alt";
+    public const string KeyRightAlt = "key.right-alt";
+    public const string BindingsSpaceJumps = "bindings.space-jumps";
+    public const string SettingsNoAudioDevice = "settings.no-audio-device";
 }
