@@ -8,9 +8,11 @@ using VorelRunner.Gameplay;
 using VorelRunner.Input;
 using VorelRunner.Presentation.Art;
 using VorelRunner.Progression;
+using VorelRunner.Replay;
 using VorelRunner.Run;
 
 using VorelRunner.Presentation.Text;
+using VorelRunner.Track;
 
 namespace VorelRunner.Presentation;
 

@@ -3,6 +3,7 @@ using VorelRunner.Engine.Platform;
 using VorelRunner.Presentation;
 using VorelRunner.Presentation.Art;
 using VorelRunner.Progression;
+using VorelRunner.Track;
 using Xunit;
 using Phase = VorelRunner.Presentation.GamePhase;
 
