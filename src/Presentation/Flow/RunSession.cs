@@ -40,6 +40,10 @@ public sealed class RunSession
     private readonly RunRecording _recording;
     private ProgressionState _runProgression;
     private RunId? _runId;
+    private readonly RunTally _tally = new();
+    private readonly List<Mission> _runMissions = new();
+    private readonly List<AchievementKind> _runAchievements = new();
+    private int _runDailyBonus;
     private int _runSeed;
     private bool _playbackAdPending;
     private RunnerMotion? _motion;
@@ -130,10 +134,34 @@ public sealed class RunSession
     /// </summary>
     public RunEarnings? CurrentEarnings =>
         _runId is { } run && _rules != null && Player == null && !_crediting.IsClosed(run)
-            ? RunEarnings.Of(run, _rules, RunOutcome.Recovered)
+            ? RunEarnings.Of(run, _rules, RunOutcome.Recovered, null, _tally.Snapshot())
             : null;
 
     public RunCrediting Crediting => _crediting;
+
+    /// <summary>What the run under way or last played did so far, as the goals count it.</summary>
+    public RunTally Tally => _tally;
+
+    /// <summary>The daily run's date while its tries are played (from its start to the lobby); null otherwise.</summary>
+    public DateOnly? Daily { get; private set; }
+
+    /// <summary>Missions the run under way or last played finished (copies, as finished).</summary>
+    public IReadOnlyList<Mission> RunMissionsFinished => _runMissions;
+
+    /// <summary>Achievements the run under way or last played earned.</summary>
+    public IReadOnlyList<AchievementKind> RunAchievements => _runAchievements;
+
+    /// <summary>The daily bonus the run under way or last played paid; 0 when none.</summary>
+    public int RunDailyBonus => _runDailyBonus;
+
+    /// <summary>Shows the world in a theme for a run (a daily run's, owned or not); set by the controller.</summary>
+    public Action<int>? ShowTheme { get; set; }
+
+    /// <summary>Puts the player's own theme back on the world; set by the controller.</summary>
+    public Action? RestoreTheme { get; set; }
+
+    /// <summary>Raised for every achievement a credit earned, as it is earned.</summary>
+    public event Action<AchievementKind>? AchievementEarned;
 
     /// <summary>What <see cref="CurrentEarnings"/> holds, without making a record of it (for the journal, every frame); false outside such a run.</summary>
     public bool TryGetRunInProgress(out RunId run, out int coins, out float distance)
@@ -181,6 +209,12 @@ public sealed class RunSession
     public void EnterLobby()
     {
         FinishRun(RunOutcome.Left);
+        if (Daily != null)
+        {
+            Daily = null;
+            RestoreTheme?.Invoke();
+        }
+
         _phases.EnterLobby();
         FreezeWorld(false);
         _audio.RestoreMusic();
@@ -196,12 +230,24 @@ public sealed class RunSession
             ClearTheTrack();
         }
 
+        _hud.SetToday(DailyChallenge.Key(DailyChallenge.DateOf(_clock.Calendar.GetUtcNow())));
         _hud.ShowLobby(_progression);
         _ads.ShowBoostStartButton();
     }
 
-    /// <summary>Starts a run from the lobby, the result card or a granted boost start.</summary>
+    /// <summary>Starts a run from the lobby, the result card or a granted boost start; during a daily run, another try of it.</summary>
     public void StartRun() => StartRecordedRun(boostStart: false);
+
+    /// <summary>
+    /// Starts a try of <paramref name="date"/>'s daily run: the date's seed and theme, every player at
+    /// base levels (no upgrade, no boost start, no revive). Tries go on from the result card until
+    /// the lobby.
+    /// </summary>
+    public void StartDaily(DateOnly date)
+    {
+        Daily = date;
+        StartRecordedRun(boostStart: false);
+    }
 
     /// <summary>
     /// Plays a recorded run back through the same flow: its seed, levels and settings, its frames
@@ -254,7 +300,7 @@ public sealed class RunSession
             return null;
         }
 
-        RunCredit credit = _crediting.Credit(RunEarnings.Of(run, _rules, outcome, replay));
+        RunCredit credit = Credit(run, outcome, replay);
         if (credit.ReplayFile != null)
         {
             LastReplayFile = credit.ReplayFile;
@@ -282,8 +328,43 @@ public sealed class RunSession
         StopPlayback();
         RunIndex++;
         _runId = RunId.New();
-        BeginRun(TrackSeed(RunIndex), null);
-        _recording.Begin(_progression, _runSeed, _announcer.TutorialActive, boostStart, pilot: Autopilot != null);
+        int seed = TrackSeed(RunIndex);
+        int dailyKey = 0;
+        if (Daily is { } date)
+        {
+            _runProgression = DailyChallenge.EqualStart(date, _progression);
+            seed = DailyChallenge.Seed(date);
+            dailyKey = DailyChallenge.Key(date);
+            _host.Log.Info(DailyChallenge.LogLine(date));
+            ShowTheme?.Invoke(DailyChallenge.Theme(date));
+        }
+
+        BeginRun(seed, null);
+        _recording.Begin(_runProgression, _runSeed, _announcer.TutorialActive, boostStart && dailyKey == 0, dailyKey, Autopilot != null);
+        _tally.Begin(_runId.Value.Value, _runProgression.SelectedStyle, dailyKey, _motion!, _rules!);
+    }
+
+    // Every credit of the player's run goes through the one crediting path; what its goals earned
+    // is gathered for the result card and announced as it comes.
+    private RunCredit Credit(RunId run, RunOutcome outcome, ReplayData? replay)
+    {
+        RunSummary? summary = _tally.IsCounting ? _tally.Snapshot() : null;
+        RunCredit credit = _crediting.Credit(RunEarnings.Of(run, _rules!, outcome, replay, summary));
+        GoalsCredit goals = credit.GoalsEarned;
+        _runMissions.AddRange(goals.FinishedMissions);
+        _runDailyBonus += goals.DailyBonus;
+        foreach (AchievementKind kind in goals.NewAchievements)
+        {
+            _runAchievements.Add(kind);
+            AchievementEarned?.Invoke(kind);
+        }
+
+        if (credit.Earnings.IsFinal)
+        {
+            _tally.Stop();
+        }
+
+        return credit;
     }
 
     private void BeginRun(int seed, bool? tutorial)
@@ -312,6 +393,9 @@ public sealed class RunSession
         _audio.SetPaused(false);
         _audio.PlayUi();
 
+        _runMissions.Clear();
+        _runAchievements.Clear();
+        _runDailyBonus = 0;
         _nextHudRefreshTime = _clock.UnscaledTime;
         HitStopRemaining = 0f;
         _camera.ClearShake();
@@ -437,6 +521,7 @@ public sealed class RunSession
         float f = rules.DashForwardOffset;
         float pickupRadius = _runProgression.PickupRadius;
         _track.Advance(d, motion, rules, pickupRadius, f, _runnerNode, gameTime, frameDelta);
+        _tally.Observe(motion, rules, s);
 
         float ground = _track.CurrentGroundHeight;
         _backdrop?.Advance(d);
@@ -651,7 +736,7 @@ public sealed class RunSession
         DeathWasRecord = b >= 1f && b < rules.Distance;
         if (Player == null && _runId is { } run)
         {
-            _crediting.Credit(RunEarnings.Of(run, rules, RunOutcome.Died));
+            Credit(run, RunOutcome.Died, null);
         }
 
         _fx?.SetSpeedLines(0f);
@@ -750,7 +835,8 @@ public sealed class RunSession
             return player.HasEarly(ReplayAction.ReviveOffered);
         }
 
-        bool offered = !RevivedThisRun && _rules != null && _rules.Distance >= RunnerBootstrap.ReviveMinDistance && _ads.ReviveAvailable();
+        // A daily run starts everyone equal and ends at the first crash: no revive.
+        bool offered = Daily == null && !RevivedThisRun && _rules != null && _rules.Distance >= RunnerBootstrap.ReviveMinDistance && _ads.ReviveAvailable();
         if (offered)
         {
             Record(ReplayAction.ReviveOffered);
@@ -805,6 +891,7 @@ public sealed class RunSession
 
         FinishRun(RunOutcome.Ended);
         _hud.ShowDeath(rules.Score, rules.RunCoins, (int)MathF.Floor(_progression.BestDistance), DeathWasRecord);
+        _hud.ShowRunGoals(_progression, _runMissions, _runAchievements, _runDailyBonus, Daily is { } daily ? DailyChallenge.Key(daily) : 0);
         _hud.SetDeathButtonsInteractable(false);
         SocialLink.UploadBestOnResult(_progression.BestDistance);
         _ads.Ads.OnResultCard(_watchedAdThisRun);
@@ -819,6 +906,7 @@ public sealed class RunSession
 
         _rules!.Revive();
         _motion = NewMotion();
+        _tally.Rebind(_motion);
 
         _track.ResetTrack(unchecked(_runSeed + 7919));
         _fx?.ClearTrails();

@@ -297,6 +297,10 @@ public sealed partial class RunnerBootstrap : Component
         var picture = new ResultPicture(host.FrameCapture, host.Clock, hud, host.Log, ResultPicture.DefaultFolder);
         _parts = new Parts(host, presentation, progression, saver, phases, session, input, announcer, adLink, social, frameStats, controls, picture, playback);
 
+        session.ShowTheme = style => ApplyWorldTheme(style);
+        session.RestoreTheme = () => ApplyWorldTheme(progression.SelectedStyle);
+        session.AchievementEarned += kind => hud.ShowAchievement(kind);
+
         presentation.RunnerView.ApplyStyle(0);
         ApplyWorldTheme(progression.SelectedStyle);
         presentation.Art.ApplyBallSkin(progression.SelectedBallSkin);
@@ -419,6 +423,23 @@ public sealed partial class RunnerBootstrap : Component
 
     /// <summary>Starts a run from the lobby, the result card or a granted boost start.</summary>
     public void StartRun() => P.Session.StartRun();
+
+    /// <summary>Today's date for the daily run: the UTC date of the game's calendar.</summary>
+    public DateOnly Today => DailyChallenge.DateOf(P.Host.Clock.Calendar.GetUtcNow());
+
+    /// <summary>
+    /// Starts a try of a date's daily run (today's when null), from the lobby, the command line or
+    /// the result card; a playback under way stops first.
+    /// </summary>
+    public void StartDaily(DateOnly? date = null)
+    {
+        if (P.Playback.IsActive)
+        {
+            return;
+        }
+
+        P.Session.StartDaily(date ?? Today);
+    }
 
     /// <summary>Pauses a running run (pause button, Escape or P, or the window losing focus); holds a playback.</summary>
     public void PauseRun()
@@ -562,7 +583,8 @@ public sealed partial class RunnerBootstrap : Component
     private void JournalFrame(RunSession session, float unscaledTime)
     {
         bool inRun = session.TryGetRunInProgress(out RunId run, out int coins, out float distance);
-        _journal?.Tick(unscaledTime, inRun, run, coins, distance, session.Crediting.LastSaveFailure != null);
+        int daily = session.Daily is { } date ? DailyChallenge.Key(date) : 0;
+        _journal?.Tick(unscaledTime, inRun, run, coins, distance, session.Crediting.LastSaveFailure != null, daily);
     }
 
     private void ApplyLook(int style, int skin)

@@ -66,6 +66,15 @@ public sealed class HudCallbacks
 
     public Action? CreditPressed { get; set; }
 
+    /// <summary>The lobby's 每日挑战 button: today's daily run.</summary>
+    public Action? DailyPressed { get; set; }
+
+    /// <summary>The lobby's 成就 button.</summary>
+    public Action? AchievementsPressed { get; set; }
+
+    /// <summary>The lobby's 统计 button.</summary>
+    public Action? StatisticsPressed { get; set; }
+
     /// <summary>退出游戏, on the lobby (after its question) and on the pause card.</summary>
     public Action? QuitPressed { get; set; }
 

@@ -66,6 +66,8 @@ public sealed partial class RunnerHud : Component
     private KeyBindingsScreen? _keyBindings;
     private RecordsScreen? _records;
     private AboutScreen? _about;
+    private AchievementsScreen? _achievements;
+    private StatisticsScreen? _statistics;
     private Node? _safeRoot;
     private Screen _screen;
     private ProgressionState? _progression;
@@ -105,6 +107,8 @@ public sealed partial class RunnerHud : Component
         KeyBindings = 9,
         Records = 10,
         About = 11,
+        Achievements = 12,
+        Statistics = 13,
     }
 
     /// <summary>Button styles: the bright call to action, the framed alternative, the quiet one.</summary>
@@ -205,6 +209,10 @@ public sealed partial class RunnerHud : Component
 
     public RecordsScreen Records => _records ?? throw NotSetUp();
 
+    public AchievementsScreen Achievements => _achievements ?? throw NotSetUp();
+
+    public StatisticsScreen Statistics => _statistics ?? throw NotSetUp();
+
     /// <summary>The screen object that is current (the run overlay under the pause card and the countdown is not it).</summary>
     public HudScreen? Current => ScreenOf(_screen);
 
@@ -279,6 +287,8 @@ public sealed partial class RunnerHud : Component
         Screen.KeyBindings => "按键设置",
         Screen.Records => "我的记录",
         Screen.About => "关于",
+        Screen.Achievements => "成就",
+        Screen.Statistics => "统计",
         _ => "界面",
     };
 
@@ -322,7 +332,9 @@ public sealed partial class RunnerHud : Component
         _keyBindings = new KeyBindingsScreen(_kit, Callbacks);
         _records = new RecordsScreen(_kit, Callbacks);
         _about = new AboutScreen(_kit, Callbacks);
-        _screens = new HudScreen[] { _lobby, _shop, _settings, _run, _pause, _countdown, _result, _revive, _rank, _keyBindings, _records, _about };
+        _achievements = new AchievementsScreen(_kit, Callbacks);
+        _statistics = new StatisticsScreen(_kit, Callbacks);
+        _screens = new HudScreen[] { _lobby, _shop, _settings, _run, _pause, _countdown, _result, _revive, _rank, _keyBindings, _records, _about, _achievements, _statistics };
         BuildInterface();
     }
 
@@ -398,6 +410,12 @@ public sealed partial class RunnerHud : Component
             case Screen.About:
                 ShowAbout();
                 break;
+            case Screen.Achievements:
+                Show(Screen.Achievements);
+                break;
+            case Screen.Statistics:
+                Show(Screen.Statistics);
+                break;
             default:
                 ShowLobby(_progression ?? ProgressionState.CreateNew());
                 break;
@@ -461,6 +479,8 @@ public sealed partial class RunnerHud : Component
         Screen.KeyBindings => _keyBindings,
         Screen.Records => _records,
         Screen.About => _about,
+        Screen.Achievements => _achievements,
+        Screen.Statistics => _statistics,
         _ => null,
     };
 
@@ -518,6 +538,20 @@ public sealed partial class RunnerHud : Component
     {
         Show(Screen.Records);
         _records?.Fill(records);
+    }
+
+    /// <summary>Shows 成就 with the player's achievements, from the first page.</summary>
+    public void ShowAchievements(ProgressionState p)
+    {
+        Show(Screen.Achievements);
+        _achievements?.Fill(p);
+    }
+
+    /// <summary>Shows 统计 with the player's statistics.</summary>
+    public void ShowStatistics(ProgressionState p)
+    {
+        Show(Screen.Statistics);
+        _statistics?.Fill(p);
     }
 
     public void ShowRun() => Show(Screen.Run);
