@@ -57,6 +57,7 @@ public sealed class RunSession
     private float _reviveTimer;
     private float _reviveInputLock;
     private bool _watchedAdThisRun;
+    private RunAssist _assist = RunAssist.None;
 
     public RunSession(
         GameHost host,
@@ -105,6 +106,15 @@ public sealed class RunSession
 
     /// <summary>When set, a built-in pilot plays the runs through the same actions the player's input uses.</summary>
     public TrackPilot? Autopilot { get; set; }
+
+    /// <summary>The assist mode the next run starts with (the settings keep it current); a run keeps the one it started with.</summary>
+    public RunAssist NextAssist { get; set; } = RunAssist.None;
+
+    /// <summary>The assist mode of the run under way, or of the last one.</summary>
+    public RunAssist Assist => _assist;
+
+    /// <summary>Whether the assist mode's extra life brought the ball back in this run.</summary>
+    public bool ExtraLifeUsed { get; private set; }
 
     /// <summary>Seconds (unscaled) of slow motion left after a smash or a crash.</summary>
     public float HitStopRemaining { get; private set; }
@@ -217,6 +227,7 @@ public sealed class RunSession
 
         _phases.EnterLobby();
         FreezeWorld(false);
+        _audio.Captions.Clear();
         _audio.RestoreMusic();
         _audio.EnsureMusic();
         HitStopRemaining = 0f;
@@ -328,6 +339,7 @@ public sealed class RunSession
         StopPlayback();
         RunIndex++;
         _runId = RunId.New();
+        _assist = NextAssist;
         int seed = TrackSeed(RunIndex);
         int dailyKey = 0;
         if (Daily is { } date)
@@ -404,6 +416,8 @@ public sealed class RunSession
         _announcer.BeginRun(progression.BestDistance, tutorial);
 
         RevivedThisRun = false;
+        ExtraLifeUsed = false;
+        _audio.Captions.Clear();
         _watchedAdThisRun = false;
         _ads.Forget();
         ReviveCardUp = false;
@@ -542,6 +556,8 @@ public sealed class RunSession
         {
             _audio.PlayCoin();
         }
+
+        _audio.Captions.Watch(rules);
 
         _announcer.AnnouncePowerups(rules, magnetBefore, shieldBefore, springBefore, overdriveBefore);
         ReactToTrackEvents();
@@ -686,7 +702,8 @@ public sealed class RunSession
     // The world (dust, trails, debris, coin spin, the ball's skin) runs on the scaled clock, so a
     // stopped clock holds all of it still behind the pause card and the countdown; the HUD and the
     // countdown itself run on unscaled time.
-    private void FreezeWorld(bool frozen) => _clock.TimeScale = frozen ? 0f : 1f;
+    // A run in assist mode runs its whole world on the slower clock; the lobby always runs at full speed.
+    private void FreezeWorld(bool frozen) => _clock.TimeScale = frozen ? 0f : _phases.Current == Phase.Lobby ? 1f : _assist.TimeScale;
 
     // Back from a run, the lobby shows a fresh track with nothing of the crash left: no barrier in
     // front of the ball, no reactors behind the hint card, no coin or shard in the air, and the ball
@@ -817,7 +834,14 @@ public sealed class RunSession
 
         if (_deathFlow != null && _deathFlow.Tick(dt) == DeathFlowAction.Lobby)
         {
-            if (MayOfferRevive())
+            // The assist mode's extra life comes before any other way back, once a run, and
+            // follows from the run's assist alone, so a replay of the run comes back the same way.
+            if (_assist.ExtraLife && !ExtraLifeUsed)
+            {
+                ExtraLifeUsed = true;
+                Revive();
+            }
+            else if (MayOfferRevive())
             {
                 ShowReviveCard();
             }

@@ -57,6 +57,7 @@ public sealed partial class RunnerBootstrap : Component
 
     private static readonly TimeSpan JournalFlushWait = TimeSpan.FromSeconds(2);
     private PlayerSettings? _playerSettings;
+    private AccessibilityHandler? _accessibility;
     private int _worldStyle = -1;
     private float _step;
 
@@ -306,6 +307,9 @@ public sealed partial class RunnerBootstrap : Component
         presentation.Art.ApplyBallSkin(progression.SelectedBallSkin);
 
         BindHud();
+        _accessibility = new AccessibilityHandler(new AccessibilitySettings(host.Preferences, host.Log), hud.Hud, presentation.Art, presentation.Camera, presentation.Effects, audio, session);
+        _accessibility.Bind(hud.Hud.Callbacks);
+        _accessibility.Settings.Load();
         RunnerSocial.Init();
         presentation.Ads.Init();
 
@@ -543,6 +547,9 @@ public sealed partial class RunnerBootstrap : Component
 
     /// <summary>The display and volume settings, read at start-up; null before.</summary>
     public PlayerSettings? PlayerSettings => _playerSettings;
+
+    /// <summary>The accessibility settings and where they act.</summary>
+    public AccessibilityHandler? Accessibility => _accessibility;
 
     private static void ApplyStartUpSettings(Clock clock)
     {

@@ -169,6 +169,10 @@ public static class ScreenGallery
                 hud.ShowKeyBindings();
                 hud.KeyBindings.Show(new ControlBindings(), -1, -1, hud.Text[TextKey.BindingsIdle]);
                 break;
+            case RunnerHud.Screen.Accessibility:
+                hud.ShowAccessibility();
+                hud.Accessibility.Show(new Accessibility.AccessibilityState(Accessibility.CueColourMode.RedGreen, true, 120, true, true, 75, false));
+                break;
             default:
                 break;
         }
