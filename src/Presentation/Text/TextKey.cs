@@ -320,6 +320,7 @@ public static class TextKey
     public const string CaptionDashRefused = "caption.dash-refused";
     public const string CaptionPowerupEnding = "caption.powerup-ending";
     public const string CaptionShieldLost = "caption.shield-lost";
+    public const string AssistMark = "records.assist-mark";
     public const string KeyLeftShift = "key.left-shift";
     public const string KeyRightShift = "key.right-shift";
     public const string KeyLeftCtrl = "key.left-ctrl";
