@@ -124,7 +124,7 @@ internal sealed class PreferencesFileFormat
         int found = 0;
         foreach (string key in keys)
         {
-            byte[] name = Encoding.UTF8.GetBytes(JsonSerializer.Serialize(key));
+            byte[] name = Encoding.UTF8.GetBytes("\"" + JsonEncodedText.Encode(key).ToString() + "\"");
             for (int at = text.IndexOf(name); at >= 0;)
             {
                 if (TryStringAfterColon(text[(at + name.Length)..], out string? value))
@@ -273,7 +273,9 @@ internal sealed class PreferencesFileFormat
             {
                 try
                 {
-                    value = JsonSerializer.Deserialize<string>(text[i..(end + 1)]);
+                    // The reader, not the serializer: the trimmed release build keeps no reflection-based JSON.
+                    var reader = new Utf8JsonReader(text[i..(end + 1)]);
+                    value = reader.Read() && reader.TokenType == JsonTokenType.String ? reader.GetString() : null;
                     return value is not null;
                 }
                 catch (JsonException)

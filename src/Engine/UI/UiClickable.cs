@@ -66,6 +66,9 @@ public sealed class UiClickable : Component, IUiPointerHandler
 
     public bool IsPressed => _pressed;
 
+    /// <summary>Whether the pointer is over it.</summary>
+    public bool IsHovered => _hovered;
+
     /// <summary>The tint the current state asks for (multiplier applied).</summary>
     public Color StateColor
     {

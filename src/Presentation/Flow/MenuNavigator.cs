@@ -3,8 +3,9 @@ using VorelRunner.Engine.UI;
 namespace VorelRunner.Presentation;
 
 /// <summary>
-/// Walks the current HUD screen from the keyboard or a pad: one focused button in the screen's
-/// reading order, moved by the navigation actions, pressed by Press, and Back doing what the
+/// Walks the current HUD screen from the keyboard or a pad: one focused button, moved by the arrows
+/// through the screen's rows and columns (<see cref="GridNavigation"/>, never wrapping) and by Tab
+/// and the shoulders through its reading order (wrapping), pressed by Press, and Back doing what the
 /// screen's back button does. A slider in the reading order takes the focus like a button; while it
 /// has it, left and right step the slider instead of moving on. The focus ring shows while a key or
 /// pad was used last and goes away on mouse or touch input; the first navigation after the pointer
@@ -21,6 +22,11 @@ public sealed class MenuNavigator
     private int _index = -1;
     private bool _ringWasUp;
 
+    // The screens the player came through, each with the button that led on: going back to one of
+    // them puts the focus on that button again, whichever screen it is.
+    private readonly List<(HudScreen Screen, UiClickable? Opener)> _trail = new();
+    private UiClickable? _hovered;
+
     public MenuNavigator(RunnerHud hud, InputMap map)
     {
         ArgumentNullException.ThrowIfNull(hud);
@@ -28,9 +34,16 @@ public sealed class MenuNavigator
         _hud = hud;
         _map = map;
         Highlight = new FocusHighlight(hud.Kit);
+        Hover = new FocusHighlight(hud.Kit, HoverAlpha);
     }
 
+    /// <summary>How strong the hover ring is against the focus ring.</summary>
+    public const float HoverAlpha = 0.45f;
+
     public FocusHighlight Highlight { get; }
+
+    /// <summary>The softer ring round the button under the pointer.</summary>
+    public FocusHighlight Hover { get; }
 
     /// <summary>The focused button of the current screen, or null.</summary>
     public UiClickable? Focused => _screen != null && _index >= 0 && _index < _screen.Buttons.Count ? _screen.Buttons[_index] : null;
@@ -47,10 +60,8 @@ public sealed class MenuNavigator
 
         if (screen != _screen)
         {
-            _screen = screen;
+            Arrive(screen);
             _buildCount = _hud.BuildCount;
-            _turns = screen.Turns;
-            _index = DefaultIndex(screen);
         }
         else if (_hud.BuildCount != _buildCount)
         {
@@ -69,19 +80,29 @@ public sealed class MenuNavigator
         bool acted = false;
         HudSlider? slider = _ringWasUp ? screen.SliderAt(_index) : null;
         int across = Across();
-        int step = Step(slider == null ? across : 0);
+        int upDown = (_map.WasPressed(GameAction.NavigateUp) ? 1 : 0) - (_map.WasPressed(GameAction.NavigateDown) ? 1 : 0);
+        int tab = (_map.WasPressed(GameAction.Next) ? 1 : 0) - (_map.WasPressed(GameAction.Previous) ? 1 : 0);
         if (slider != null && across != 0)
         {
             // Same callback as a drag, so the change is heard and saved at once.
             slider.Step(across);
+            across = 0;
             acted = true;
         }
 
-        if (step != 0)
+        if (across != 0 || upDown != 0 || tab != 0)
         {
+            // The first move after the pointer only brings the ring back, where it was.
             if (_ringWasUp)
             {
-                Move(screen, step);
+                if (tab != 0)
+                {
+                    Move(screen, tab);
+                }
+                else
+                {
+                    MoveOnGrid(screen, upDown != 0 ? 0 : across, upDown);
+                }
             }
 
             acted = true;
@@ -106,6 +127,9 @@ public sealed class MenuNavigator
     public void Leave()
     {
         Highlight.Hide();
+        Hover.Hide();
+        _hovered = null;
+        _trail.Clear();
         _ringWasUp = false;
         _screen = null;
         _index = -1;
@@ -117,9 +141,16 @@ public sealed class MenuNavigator
         HudScreen? now = _hud.Current;
         if (now != _screen)
         {
-            _screen = now;
-            _index = now == null ? -1 : DefaultIndex(now);
-            _turns = now?.Turns ?? 0;
+            if (now == null)
+            {
+                _screen = null;
+                _index = -1;
+                _turns = 0;
+            }
+            else
+            {
+                Arrive(now);
+            }
         }
 
         _buildCount = _hud.BuildCount;
@@ -136,24 +167,63 @@ public sealed class MenuNavigator
         UiClickable? target = keyed ? Focused : null;
         Highlight.Show(Usable(target) ? target : null);
         _ringWasUp = Highlight.Target != null;
+        // While the keyboard or pad leads, the ring alone shows; a click's page opener is the hovered button.
+        _hovered = now == null || keyed ? null : HoveredButton(now);
+        Hover.Show(_hovered != null && _hovered != Highlight.Target ? _hovered : null);
     }
 
-    /// <summary>Down, Tab and the next shoulder move on, up and back; <paramref name="across"/> is left and right where they move the focus too.</summary>
-    private int Step(int across)
+    /// <summary>
+    /// The focus lands on a screen: back on a screen the player came through, it goes to the button
+    /// that led on from there (and the trail is cut back to it); on a new one, to its main action,
+    /// and the screen left is remembered with the button that opened the new one.
+    /// </summary>
+    private void Arrive(HudScreen now)
     {
-        InputMap map = _map;
-        int step = 0;
-        if (map.WasPressed(GameAction.NavigateDown) || map.WasPressed(GameAction.Next) || across > 0)
+        HudScreen? left = _screen;
+        UiClickable? opener = _hovered ?? Focused;
+        _screen = now;
+        _turns = now.Turns;
+        for (int i = _trail.Count - 1; i >= 0; i--)
         {
-            step++;
+            if (_trail[i].Screen != now)
+            {
+                continue;
+            }
+
+            UiClickable? back = _trail[i].Opener;
+            _trail.RemoveRange(i, _trail.Count - i);
+            int at = back != null ? IndexOf(now, back) : -1;
+            _index = at >= 0 && Usable(now.Buttons[at]) ? at : DefaultIndex(now);
+            return;
         }
 
-        if (map.WasPressed(GameAction.NavigateUp) || map.WasPressed(GameAction.Previous) || across < 0)
+        if (left != null)
         {
-            step--;
+            if (_trail.Count >= MaxTrail)
+            {
+                _trail.RemoveAt(0);
+            }
+
+            _trail.Add((left, opener));
         }
 
-        return step;
+        _index = DefaultIndex(now);
+    }
+
+    private const int MaxTrail = 8;
+
+    private static UiClickable? HoveredButton(HudScreen screen)
+    {
+        IReadOnlyList<UiClickable> buttons = screen.Buttons;
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            if (buttons[i].IsHovered && Usable(buttons[i]))
+            {
+                return buttons[i];
+            }
+        }
+
+        return null;
     }
 
     private int Across() => (_map.WasPressed(GameAction.NavigateRight) ? 1 : 0) - (_map.WasPressed(GameAction.NavigateLeft) ? 1 : 0);
@@ -184,6 +254,31 @@ public sealed class MenuNavigator
 
         return -1;
     }
+
+    /// <summary>An arrow: through rows and columns as the screen is laid out, never wrapping.</summary>
+    private void MoveOnGrid(HudScreen screen, int dx, int dy)
+    {
+        IReadOnlyList<UiClickable> buttons = screen.Buttons;
+        if (!GridNavigation.LaidOut(buttons, _index))
+        {
+            // Not laid out yet (composed this very frame): the reading order, without wrapping.
+            int step = dy != 0 ? -dy : dx;
+            for (int i = _index + step; i >= 0 && i < buttons.Count; i += step)
+            {
+                if (Usable(buttons[i]))
+                {
+                    _index = i;
+                    return;
+                }
+            }
+
+            return;
+        }
+
+        _index = GridNavigation.Move(buttons, _index, dx, dy, UsableButton);
+    }
+
+    private static bool UsableButton(UiClickable button) => Usable(button);
 
     private void Move(HudScreen screen, int step)
     {

@@ -3,6 +3,7 @@ using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Engine.UI;
+using VorelRunner.Presentation.Text;
 
 namespace VorelRunner.Presentation.Galleries;
 
@@ -16,7 +17,6 @@ public static class UiGallery
 {
     public const string RootName = "UI Gallery";
 
-    private static readonly string[] ThemeNames = { "星际航道", "赤金沙海", "极光冰川", "水墨八卦" };
 
     /// <summary>Builds the gallery in palette <paramref name="style"/> (0 Space, 1 Dune, 2 Glacier, 3 Ink).</summary>
     public static RunnerHud Build(GameHost host, int style)
@@ -39,45 +39,45 @@ public static class UiGallery
         Node page = hud.Layer("界面组件", safeRoot);
         Backdrop(hud, page, style);
 
-        UiText title = hud.Label(page, "标题", ThemeNames[style], 30, RunnerHud.Weight.Display, UiTextAnchor.MiddleLeft, V(0.06f, 0.925f), V(0.7f, 0.985f), hud.TextColor, true);
+        UiText title = hud.Label(page, "标题", hud.Text[Art.ThemeLook.NameKeys[style]], 30, RunnerHud.Weight.Display, UiTextAnchor.MiddleLeft, V(0.06f, 0.925f), V(0.7f, 0.985f), hud.TextColor, true);
         title.Node.AddComponent<UiShadow>().EffectColor = new Color(0f, 0f, 0f, 0.25f);
-        hud.Label(page, "说明", "场景风格 " + (style + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 13, RunnerHud.Weight.Regular, UiTextAnchor.MiddleRight, V(0.6f, 0.925f), V(0.94f, 0.985f), hud.MutedColor, false);
+        hud.Label(page, "说明", hud.Text[TextKey.ShopThemes] + " " + (style + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 13, RunnerHud.Weight.Regular, UiTextAnchor.MiddleRight, V(0.6f, 0.925f), V(0.94f, 0.985f), hud.MutedColor, false);
 
-        hud.MakeButton(page, "继续按钮", "继续游戏", V(0.05f, 0.855f), V(0.35f, 0.91f), null, RunnerHud.Tone.Primary, Icon.None, 17);
-        hud.MakeButton(page, "再来一局按钮", "再来一局", V(0.375f, 0.855f), V(0.655f, 0.91f), null, RunnerHud.Tone.Secondary, Icon.None, 17);
-        hud.MakeButton(page, "返回首页按钮", "返回首页", V(0.68f, 0.855f), V(0.95f, 0.91f), null, RunnerHud.Tone.Quiet, Icon.None, 17);
-        hud.MakeButton(page, "开始按钮", "开始游戏", V(0.05f, 0.775f), V(0.5f, 0.84f), null, RunnerHud.Tone.Primary, Icon.Play, 20);
-        hud.MakeButton(page, "商店按钮", "商店", V(0.525f, 0.775f), V(0.735f, 0.84f), null, RunnerHud.Tone.Secondary, Icon.Shop, 16);
-        hud.MakeButton(page, "设置按钮", "设置", V(0.76f, 0.775f), V(0.95f, 0.84f), null, RunnerHud.Tone.Quiet, Icon.Gear, 16);
+        hud.MakeButton(page, "继续按钮", hud.Text[TextKey.PauseResume], V(0.05f, 0.855f), V(0.35f, 0.91f), null, RunnerHud.Tone.Primary, Icon.None, 17);
+        hud.MakeButton(page, "再来一局按钮", hud.Text[TextKey.ResultRetry], V(0.375f, 0.855f), V(0.655f, 0.91f), null, RunnerHud.Tone.Secondary, Icon.None, 17);
+        hud.MakeButton(page, "返回首页按钮", hud.Text[TextKey.CommonHome], V(0.68f, 0.855f), V(0.95f, 0.91f), null, RunnerHud.Tone.Quiet, Icon.None, 17);
+        hud.MakeButton(page, "开始按钮", hud.Text[TextKey.LobbyStart], V(0.05f, 0.775f), V(0.5f, 0.84f), null, RunnerHud.Tone.Primary, Icon.Play, 20);
+        hud.MakeButton(page, "商店按钮", hud.Text[TextKey.LobbyShop], V(0.525f, 0.775f), V(0.735f, 0.84f), null, RunnerHud.Tone.Secondary, Icon.Shop, 16);
+        hud.MakeButton(page, "设置按钮", hud.Text[TextKey.LobbySettings], V(0.76f, 0.775f), V(0.95f, 0.84f), null, RunnerHud.Tone.Quiet, Icon.Gear, 16);
 
-        RunnerHud.Choice skin = hud.MakeChoice(page, "霓虹", V(0.05f, 0.6f), V(0.265f, 0.755f), null, new Color(0.3f, 0.95f, 1f, 1f), new Color(1f, 0.3f, 0.8f, 1f), sphere: true);
-        skin.Status.Text = "使用中";
+        RunnerHud.Choice skin = hud.MakeChoice(page, TextKey.SkinNeon, V(0.05f, 0.6f), V(0.265f, 0.755f), null, new Color(0.3f, 0.95f, 1f, 1f), new Color(1f, 0.3f, 0.8f, 1f), sphere: true);
+        skin.Status.Text = hud.Text[TextKey.ShopInUse];
         skin.Lock.SetActive(false);
-        RunnerHud.Choice lockedSkin = hud.MakeChoice(page, "熔核", V(0.28f, 0.6f), V(0.495f, 0.755f), null, new Color(1f, 0.45f, 0.1f, 1f), new Color(1f, 0.9f, 0.3f, 1f), sphere: true);
-        lockedSkin.Status.Text = "300 米解锁";
-        RunnerHud.Choice theme = hud.MakeChoice(page, "赤金沙海", V(0.51f, 0.6f), V(0.725f, 0.755f), null, RunnerHud.StyleSwatches[1], Color.White, sphere: false);
-        theme.Status.Text = "点击使用";
+        RunnerHud.Choice lockedSkin = hud.MakeChoice(page, TextKey.SkinMoltenCore, V(0.28f, 0.6f), V(0.495f, 0.755f), null, new Color(1f, 0.45f, 0.1f, 1f), new Color(1f, 0.9f, 0.3f, 1f), sphere: true);
+        lockedSkin.Status.Text = hud.Text.Count(TextKey.ShopUnlockAt, 300);
+        RunnerHud.Choice theme = hud.MakeChoice(page, TextKey.ThemeDunes, V(0.51f, 0.6f), V(0.725f, 0.755f), null, RunnerHud.StyleSwatches[1], Color.White, sphere: false);
+        theme.Status.Text = hud.Text[TextKey.ShopTapToUse];
         theme.Lock.SetActive(false);
-        RunnerHud.Choice lockedTheme = hud.MakeChoice(page, "极光冰川", V(0.74f, 0.6f), V(0.955f, 0.755f), null, RunnerHud.StyleSwatches[2], Color.White, sphere: false);
-        lockedTheme.Status.Text = "<color=" + RunnerHud.HexColor(hud.GoldColor) + ">1200</color> 金币";
+        RunnerHud.Choice lockedTheme = hud.MakeChoice(page, TextKey.ThemeGlacier, V(0.74f, 0.6f), V(0.955f, 0.755f), null, RunnerHud.StyleSwatches[2], Color.White, sphere: false);
+        lockedTheme.Status.Text = hud.Text.Count(TextKey.UnitCoins, 1200, "<color=" + RunnerHud.HexColor(hud.GoldColor) + ">1200</color>");
 
         RunnerHud.UpgradeRow row = hud.MakeUpgrade(page, "磁铁时长", V(0.05f, 0.505f), V(0.955f, 0.58f), null, new Color(0.35f, 0.8f, 1f, 1f));
-        row.Name.Text = "磁铁时长";
+        row.Name.Text = hud.Text[TextKey.UpgradeMagnet];
         row.Level.Text = "3/5";
         row.Cost.Text = "1200";
         row.Fill.RectTransform!.AnchorMax = new Vector2(0.6f, 1f);
 
-        RunnerHud.Toggle music = hud.MakeToggle(page, "音乐", Icon.Music, V(0.05f, 0.425f), V(0.495f, 0.49f), null);
+        RunnerHud.Toggle music = hud.MakeToggle(page, TextKey.SettingsMusic, Icon.Music, V(0.05f, 0.425f), V(0.495f, 0.49f), null);
         music.Knob.RectTransform!.AnchorMin = new Vector2(1f, 0.5f);
         music.Knob.RectTransform!.AnchorMax = new Vector2(1f, 0.5f);
         music.Knob.RectTransform!.AnchoredPosition = new Vector2(-17f, 0f);
         music.Track.Color = hud.AccentColor;
-        hud.MakeToggle(page, "音效", Icon.Sound, V(0.51f, 0.425f), V(0.955f, 0.49f), null).Knob.RectTransform!.AnchoredPosition = new Vector2(17f, 0f);
+        hud.MakeToggle(page, TextKey.SettingsEffects, Icon.Sound, V(0.51f, 0.425f), V(0.955f, 0.49f), null).Knob.RectTransform!.AnchoredPosition = new Vector2(17f, 0f);
 
         UiImage card = hud.Card(page, "排行卡片", V(0.05f, 0.27f), V(0.955f, 0.405f), 1f);
-        hud.Section(card.Node, "能力强化", "磁铁 · 自动吸取金币", 0.62f, 0.95f, hud.AccentColor);
+        hud.Section(card.Node, TextKey.ShopUpgrades, TextKey.ToastMagnet, 0.62f, 0.95f, hud.AccentColor);
         UiImage pill = hud.Pill(card.Node, "最佳", V(0.06f, 0.12f), V(0.6f, 0.5f), hud.SecondaryColor, hud.GoldColor.WithAlpha(0.5f));
-        hud.Label(pill.Node, "最佳文字", "最佳 <color=" + RunnerHud.HexColor(hud.GoldColor) + ">1280</color> 米", 16, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, V(0.05f, 0f), V(0.95f, 1f), hud.TextColor, false);
+        hud.Label(pill.Node, "最佳文字", hud.Text.Format(TextKey.LobbyBestAndCoins, "<color=" + RunnerHud.HexColor(hud.GoldColor) + ">1280</color>", 87), 16, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, V(0.05f, 0f), V(0.95f, 1f), hud.TextColor, false);
         hud.MakeBareIconButton(card.Node, "暂停按钮", Icon.Pause, V(0.8f, 0.08f), V(0.92f, 0.55f), null);
 
         for (int i = 1; i <= 14; i++)
@@ -90,10 +90,10 @@ public static class UiGallery
             hud.AddIconShadow(icon);
         }
 
-        hud.Label(page, "提示", "<color=" + RunnerHud.HexColor(hud.AccentColor) + ">左右滑动</color> 换道    <color=" + RunnerHud.HexColor(hud.GoldColor) + ">上滑</color> 跳跃  <size=22>粉碎！</size>", 16, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, V(0.04f, 0.085f), V(0.96f, 0.12f), hud.HudTextColor, true);
-        UiText fitted = hud.Label(page, "说明", "和微信好友比一比，谁跑得最远", 22, RunnerHud.Weight.Regular, UiTextAnchor.MiddleLeft, V(0.05f, 0.03f), V(0.5f, 0.075f), hud.TextColor, false);
+        hud.Label(page, "提示", ControlHints.Colour(ControlHints.TouchLobbyHint(hud.Text).Split('\n')[0], RunnerHud.HexColor(hud.AccentColor)) + "  <size=22>" + hud.Text[TextKey.ToastSmash] + "</size>", 16, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, V(0.04f, 0.085f), V(0.96f, 0.12f), hud.HudTextColor, true);
+        UiText fitted = hud.Label(page, "说明", hud.Text[TextKey.RankNote], 22, RunnerHud.Weight.Regular, UiTextAnchor.MiddleLeft, V(0.05f, 0.03f), V(0.5f, 0.075f), hud.TextColor, false);
         fitted.HorizontalOverflow = UiHorizontalOverflow.Overflow;
-        hud.Label(page, "记录", "新纪录！", 36, RunnerHud.Weight.Display, UiTextAnchor.MiddleRight, V(0.55f, 0.03f), V(0.95f, 0.075f), hud.GoldColor, true);
+        hud.Label(page, "记录", hud.Text[TextKey.ToastNewRecord], 36, RunnerHud.Weight.Display, UiTextAnchor.MiddleRight, V(0.55f, 0.03f), V(0.95f, 0.075f), hud.GoldColor, true);
     }
 
     private static void Backdrop(RunnerHud hud, Node page, int style)

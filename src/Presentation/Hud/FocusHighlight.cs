@@ -17,15 +17,25 @@ public sealed class FocusHighlight
 
     public const string RingName = "焦点框";
 
+    /// <summary>The node name of the softer ring round the button under the pointer.</summary>
+    public const string HoverRingName = "光框";
+
     private readonly HudKit _kit;
+    private readonly float _alpha;
+    private readonly string _name;
     private UiImage? _ring;
     private UiClickable? _target;
 
-    public FocusHighlight(HudKit kit)
+    /// <summary>The focus ring; with <paramref name="alpha"/> under 1, the softer hover ring of the same shape.</summary>
+    public FocusHighlight(HudKit kit, float alpha = 1f)
     {
         ArgumentNullException.ThrowIfNull(kit);
         _kit = kit;
+        _alpha = Math.Clamp(alpha, 0f, 1f);
+        _name = _alpha < 1f ? HoverRingName : RingName;
     }
+
+    private VorelRunner.Engine.Graphics.Color RingColor => _kit.Palette.Accent.WithAlpha(_kit.Palette.Accent.A * _alpha);
 
     /// <summary>The button the ring is round, or null when none is drawn.</summary>
     public UiClickable? Target => _ring != null && !_ring.IsDestroyed ? _target : null;
@@ -42,7 +52,7 @@ public sealed class FocusHighlight
             return;
         }
 
-        if (Ring is { } ring && _target == target && ring.Node.Parent == target.Node && ring.Color == _kit.Palette.Accent)
+        if (Ring is { } ring && _target == target && ring.Node.Parent == target.Node && ring.Color == RingColor)
         {
             return;
         }
@@ -50,7 +60,7 @@ public sealed class FocusHighlight
         Hide();
         UiImage? body = target.Node.GetComponent<UiImage>();
         bool panel = body != null && body.Sprite == _kit.PanelSprite;
-        UiImage made = _kit.Img(target.Node, RingName, Zero2, One2, panel ? _kit.PanelFocusRingSprite : _kit.PlateFocusRingSprite, _kit.Palette.Accent);
+        UiImage made = _kit.Img(target.Node, _name, Zero2, One2, panel ? _kit.PanelFocusRingSprite : _kit.PlateFocusRingSprite, RingColor);
         made.RectTransform!.OffsetMin = new Vector2(-Margin, -Margin);
         made.RectTransform!.OffsetMax = new Vector2(Margin, Margin);
         _ring = made;

@@ -95,6 +95,48 @@ public sealed class HudKit
     /// </summary>
     public string NodeName(string key) => Text.CatalogueOf(Language.Chinese).Find(key) ?? key;
 
+    /// <summary>
+    /// Text from outside the game (a folder path, a system's message, a player's name) as the fonts
+    /// can draw it: every character no face has becomes '?', never the hollow box of a missing glyph.
+    /// The game's own texts need none of this (the glyph test holds the fonts to the catalogues).
+    /// </summary>
+    public string Displayable(string outside)
+    {
+        ArgumentNullException.ThrowIfNull(outside);
+        System.Text.StringBuilder? shown = null;
+        int at = 0;
+        foreach (System.Text.Rune rune in outside.EnumerateRunes())
+        {
+            bool drawable = rune.Value < 0x20 || rune.Value == ' ' || rune.Value == 0x3000 || Draws(rune.Value);
+            if (!drawable)
+            {
+                shown ??= new System.Text.StringBuilder(outside, 0, at, outside.Length);
+                shown.Append('?');
+            }
+            else
+            {
+                shown?.Append(rune.ToString());
+            }
+
+            at += rune.Utf16SequenceLength;
+        }
+
+        return shown?.ToString() ?? outside;
+    }
+
+    private bool Draws(int codepoint)
+    {
+        for (Font? f = _fontRegular; f != null; f = f.Fallback)
+        {
+            if (f.HasGlyph(codepoint))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>The chamfered panel of cards and tiles.</summary>
     public Sprite PanelSprite => _panel;
 

@@ -355,6 +355,7 @@ public sealed class LobbyScreen : HudScreen
         Reads(_start?.Button);
         Reads(_shop?.Button);
         Reads(_settings?.Button);
-        Reads(_creditButton);
+
+        // The credit line's taps (the frame statistics) are the mouse's alone: the footer is no stop for the focus.
     }
 }

@@ -27,7 +27,7 @@ public sealed partial class RunnerHud
 
     public UiImage Card(Node parent, string name, Vector2 min, Vector2 max, float alpha) => Kit.Card(parent, name, min, max, alpha);
 
-    public void Section(Node parent, string title, string subtitle, float y0, float y1, Color color) => Kit.Section(parent, title, subtitle, y0, y1, color);
+    public void Section(Node parent, string titleKey, string? subtitleKey, float y0, float y1, Color color) => Kit.Section(parent, titleKey, subtitleKey, y0, y1, color);
 
     public static void FixedSize(UiText label) => HudKit.FixedSize(label);
 
@@ -41,14 +41,14 @@ public sealed partial class RunnerHud
     public UiClickable MakeBareIconButton(Node parent, string name, Icon icon, Vector2 min, Vector2 max, Action? pressed) =>
         Kit.MakeBareIconButton(parent, name, icon, min, max, pressed);
 
-    public Choice MakeChoice(Node parent, string name, Vector2 min, Vector2 max, Action? pressed, Color colorA, Color colorB, bool sphere) =>
-        Kit.MakeChoice(parent, name, min, max, pressed, colorA, colorB, sphere);
+    public Choice MakeChoice(Node parent, string nameKey, Vector2 min, Vector2 max, Action? pressed, Color colorA, Color colorB, bool sphere) =>
+        Kit.MakeChoice(parent, nameKey, min, max, pressed, colorA, colorB, sphere);
 
     public UpgradeRow MakeUpgrade(Node parent, string name, Vector2 min, Vector2 max, Action? pressed, Color accent) =>
         Kit.MakeUpgrade(parent, name, min, max, pressed, accent);
 
-    public Toggle MakeToggle(Node parent, string title, Icon icon, Vector2 min, Vector2 max, Action? pressed) =>
-        Kit.MakeToggle(parent, title, icon, min, max, pressed);
+    public Toggle MakeToggle(Node parent, string titleKey, Icon icon, Vector2 min, Vector2 max, Action? pressed) =>
+        Kit.MakeToggle(parent, titleKey, icon, min, max, pressed);
 
     public void SetUpgrade(UpgradeRow? row, string name, string level, int current, int max) => Kit.SetUpgrade(row, name, level, current, max);
 

@@ -48,7 +48,7 @@ public sealed class ScreenNotice
     /// <summary>Shows <paramref name="text"/> for <paramref name="seconds"/> of unscaled time, replacing what was shown.</summary>
     public void ShowToast(string text, float seconds)
     {
-        _text = text ?? string.Empty;
+        _text = _kit.Displayable(text ?? string.Empty);
         _duration = MathF.Max(seconds, 0.2f);
         _remaining = _duration;
         _warning = false;
@@ -70,7 +70,7 @@ public sealed class ScreenNotice
             return;
         }
 
-        _text = text;
+        _text = _kit.Displayable(text);
         _duration = 0f;
         _remaining = 0f;
         _warning = true;

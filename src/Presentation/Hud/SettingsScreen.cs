@@ -220,7 +220,7 @@ public sealed class SettingsScreen : HudScreen
     /// <summary>The foot line as shown: the data folder, then the log file when there is one.</summary>
     public string FoldersText() =>
         _dataFolder.Length == 0 ? string.Empty
-        : Kit.Text.Format(TextKey.SettingsDataFolder, _dataFolder) + (_logFile == null ? string.Empty : "\n" + Kit.Text.Format(TextKey.SettingsLogFile, _logFile));
+        : Kit.Text.Format(TextKey.SettingsDataFolder, Kit.Displayable(_dataFolder)) + (_logFile == null ? string.Empty : "\n" + Kit.Text.Format(TextKey.SettingsLogFile, Kit.Displayable(_logFile)));
 
     /// <summary>Shows the last states and page again.</summary>
     public override void Refresh()

@@ -14,6 +14,8 @@ namespace VorelRunner.Presentation.Tests.Controls;
 /// </summary>
 public sealed class ControlScriptTests
 {
+    private static int ThemeCountPlusSkins(ControllerRig rig) => Presentation.Art.ThemeLook.ThemeCount + ProgressionState.BallSkinCount;
+
     private static ProgressionState Rich() => new(5000, 0f, 0, 0, false, 1, 0, 0, 0, 0, 0, 0);
 
     [Fact]
@@ -58,6 +60,9 @@ public sealed class ControlScriptTests
         rig.Press(Key.Escape);
         Assert.Equal(Screen.Lobby, rig.Controller.Hud.CurrentScreen);
 
+        // Back on the lobby the focus is on the button that opened the settings.
+        Assert.Equal("设置按钮", rig.FocusedName());
+        rig.FocusByKey("开始按钮");
         rig.Press(Key.Enter);
         Assert.Equal(Phase.Running, rig.Phase);
         rig.Step(10);
@@ -100,11 +105,10 @@ public sealed class ControlScriptTests
         rig.Tap(PadButton.A);
         Assert.Equal(1, progression.SelectedStyle);
 
-        for (int i = 0; i < 7; i++)
-        {
-            rig.Tap(PadButton.DpadDown);
-        }
-
+        // The D-pad goes down the shop's rows: the skins, then the first upgrade row.
+        rig.Tap(PadButton.DpadDown);
+        rig.Tap(PadButton.DpadDown);
+        Assert.Same(rig.Hud().Shop.Buttons[ThemeCountPlusSkins(rig)], rig.Controller.Menu.Highlight.Target);
         rig.Tap(PadButton.A);
         Assert.Equal(1, progression.DashDurationLevel);
         rig.Tap(PadButton.B);
@@ -118,7 +122,9 @@ public sealed class ControlScriptTests
         Assert.NotEqual(music, rig.Controller.Audio.MusicEnabled);
         rig.Tap(PadButton.B);
         Assert.Equal(Screen.Lobby, rig.Controller.Hud.CurrentScreen);
+        Assert.Equal("设置按钮", rig.FocusedName());
 
+        rig.FocusByPad("开始按钮");
         rig.Tap(PadButton.A);
         Assert.Equal(Phase.Running, rig.Phase);
         rig.Step(10);

@@ -179,10 +179,16 @@ public sealed class MenuFocusTests
         rig.Step();
         Assert.Equal("开始按钮", rig.FocusedName());
         rig.Press(Key.Up);
-        Assert.Equal("退出按钮", rig.FocusedName());
-        rig.Press(Key.Up);
         Assert.Equal("记录按钮", rig.FocusedName());
-        rig.Keys(Key.Down, Key.Down, Key.Down);
+        rig.Press(Key.Right);
+        Assert.Equal("退出按钮", rig.FocusedName());
+
+        // Arrows follow the rows and stop at the edge: no wrapping round into another group.
+        rig.Keys(Key.Right, Key.Down);
+        Assert.Equal("开始按钮", rig.FocusedName());
+        rig.Keys(Key.Down, Key.Right, Key.Right, Key.Down);
+        Assert.Equal("设置按钮", rig.FocusedName());
+        rig.Keys(Key.Left, Key.Left);
         Assert.Equal("商店按钮", rig.FocusedName());
     }
 

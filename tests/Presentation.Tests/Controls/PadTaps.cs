@@ -38,8 +38,8 @@ internal static class PadTaps
         }
     }
 
-    /// <summary>Presses a key until the focus is on the named button (the first press may only bring the ring up).</summary>
-    public static void FocusByKey(this ControllerRig rig, string name, Key key = Key.Down)
+    /// <summary>Presses a key (Tab: the reading order, which reaches every button) until the focus is on the named button.</summary>
+    public static void FocusByKey(this ControllerRig rig, string name, Key key = Key.Tab)
     {
         for (int i = 0; i < 30 && rig.FocusedName() != name; i++)
         {
@@ -50,7 +50,7 @@ internal static class PadTaps
     }
 
     /// <summary>Taps a pad button until the focus is on the named button.</summary>
-    public static void FocusByPad(this ControllerRig rig, string name, PadButton button = PadButton.DpadDown, int slot = 0)
+    public static void FocusByPad(this ControllerRig rig, string name, PadButton button = PadButton.RightShoulder, int slot = 0)
     {
         for (int i = 0; i < 30 && rig.FocusedName() != name; i++)
         {

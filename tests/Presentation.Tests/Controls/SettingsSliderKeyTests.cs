@@ -16,7 +16,8 @@ public sealed class SettingsSliderKeyTests
     public void TheKeyboardStepsTheMusicVolumeAndTheFrameCapOnBothPages()
     {
         var rig = new ControllerRig();
-        rig.Keys(Key.Down, Key.Down, Key.Down, Key.Enter);
+        rig.FocusByKey("设置按钮");
+        rig.Press(Key.Enter);
         Assert.Equal(Screen.Settings, rig.Controller.Hud.CurrentScreen);
         SettingsScreen settings = rig.Hud().Settings;
 
@@ -73,9 +74,7 @@ public sealed class SettingsSliderKeyTests
     {
         var rig = new ControllerRig();
         rig.PlugPad();
-        rig.Tap(PadButton.DpadDown);
-        rig.Tap(PadButton.DpadDown);
-        rig.Tap(PadButton.DpadDown);
+        rig.FocusByPad("设置按钮");
         rig.Tap(PadButton.A);
         Assert.Equal(Screen.Settings, rig.Controller.Hud.CurrentScreen);
         SettingsScreen settings = rig.Hud().Settings;
