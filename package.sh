@@ -13,7 +13,7 @@ rids=("$@")
 [ "${#rids[@]}" -gt 0 ] || rids=(linux-x64 win-x64 osx-x64 osx-arm64)
 for rid in "${rids[@]}"; do
   case "$rid" in
-    linux-x64) deps_install "the Linux package" dpkg ;;
+    linux-x64) deps_install "the Linux package (compiled ahead of time)" dpkg "${DEPS_NATIVE_AOT[@]}" ;;
     osx-x64 | osx-arm64) ;;
     win-x64) deps_install "the Windows archive" "${DEPS_PACKAGING[@]}" ;;
     *) echo "package.sh: no package for '$rid' (choose from linux-x64 win-x64 osx-x64 osx-arm64)" >&2; exit 2 ;;
@@ -50,6 +50,29 @@ mkdir -p "$work" dist
 # The icons are drawn by the game itself; the framework-dependent build writes them once.
 quietly dotnet build "$project" -c Release -nologo -v quiet -clp:ErrorsOnly
 quietly dotnet src/Desktop/bin/Release/net10.0/VorelRunner.Desktop.dll --write-icons "$work/icons"
+
+# "name version hash" for every package a lock file names.
+locked_packages() {
+  awk '/^ *"[^"]+": \{$/ { n = $0; gsub(/[ ":{]/, "", n) }
+       /"resolved":/ { v = $2; gsub(/[",]/, "", v) }
+       /"contentHash":/ { h = $2; gsub(/[",]/, "", h); print n, v, h }' "$1" | sort -u
+}
+
+# The ahead-of-time build restores without the committed lock (its compiler packages exist for
+# Linux only): every package both lock files name must be the same version with the same hash.
+check_aot_lock() {
+  local committed=src/Desktop/packages.lock.json aot=$1 line name
+  [ -s "$aot" ] || { echo "package.sh: the ahead-of-time build wrote no lock file" >&2; exit 1; }
+  local ours
+  ours=$(locked_packages "$committed")
+  while read -r line; do
+    name=${line%% *}
+    if grep -q "^$name " <<<"$ours" && ! grep -qxF "$line" <<<"$ours"; then
+      echo "package.sh: the ahead-of-time build resolved $line, unlike src/Desktop/packages.lock.json" >&2
+      exit 1
+    fi
+  done < <(locked_packages "$aot")
+}
 
 runtime_pack() {
   local dir
@@ -146,14 +169,19 @@ for rid in "${rids[@]}"; do
   echo "package.sh: $name" >&2
   game=$stage
   case "$rid" in osx-*) game=$stage/Pellimo.app/Contents/MacOS ;; esac
-  extra=()
+  extra=(-p:PublishReadyToRun=true)
+  # Linux: compiled ahead of time (NativeAOT), the game started 1.3 times as fast and the archive
+  # came to a third. Elsewhere ReadyToRun: the code comes compiled ahead, which took a third off
+  # the start (JIT work); NativeAOT cannot build for Windows or macOS on Linux.
+  aot_lock=$PWD/$work/aot/packages.lock.json
+  [ "$rid" = linux-x64 ] && extra=(-p:PellimoNativeAot=true -p:PellimoNativeAotLockFile="$aot_lock")
   # On Windows the game is a window program (no console window behind it; started from a terminal
   # it borrows the terminal's) with the icon in its .exe.
   [ "$rid" = win-x64 ] && extra+=(-p:WindowsGuiApp=true -p:ApplicationIcon="$PWD/$work/icons/pellimo.ico")
-  # Trimmed (the project says so) and ReadyToRun: the code comes compiled ahead, which took a third
-  # off the start (JIT work).
+  # Trimmed, as the project says.
   quietly dotnet publish "$project" -c Release -r "$rid" --self-contained true -nologo -v quiet -clp:ErrorsOnly \
-    -p:PublishReadyToRun=true -p:DebugType=none -p:GenerateDocumentationFile=false "${extra[@]}" -o "$game"
+    -p:DebugType=none -p:GenerateDocumentationFile=false "${extra[@]}" -o "$game"
+  [ "$rid" != linux-x64 ] || check_aot_lock "$aot_lock"
   if [ "$rid" = win-x64 ]; then mv "$game/VorelRunner.Desktop.exe" "$game/pellimo.exe"
   else mv "$game/VorelRunner.Desktop" "$game/pellimo"; chmod +x "$game/pellimo"; fi
   add_licenses "$game/licenses" "$rid"

@@ -18,6 +18,9 @@ DEPS_SOUND_SERVER=(pulseaudio)
 DEPS_VIRTUAL_SCREEN=(xvfb xauth libxtst6)
 # package.sh's Windows archive is a zip.
 DEPS_PACKAGING=(zip)
+# package.sh's Linux build is compiled ahead of time (NativeAOT), which links with the system's
+# C toolchain.
+DEPS_NATIVE_AOT=(gcc libc6-dev zlib1g-dev)
 # The screen size and options of every virtual screen the scripts start. Without -noreset Xvfb
 # resets when its last client leaves, and a window opening during that reset crashes.
 XVFB_SERVER_ARGS="-screen 0 1280x1024x24 -noreset"

@@ -2,6 +2,7 @@ using System.Globalization;
 using VorelRunner.Engine.Audio;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Presentation;
+using VorelRunner.Track;
 
 namespace VorelRunner.Bench.Audio;
 

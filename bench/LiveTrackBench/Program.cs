@@ -7,6 +7,7 @@ using VorelRunner.Engine.Scene;
 using VorelRunner.Presentation;
 using VorelRunner.Presentation.Art;
 using VorelRunner.Presentation.Tests.Track;
+using VorelRunner.Track;
 
 // "--advance [frames] [theme]" times TrackView.Advance alone inside autopiloted runs and counts the bytes
 // it allocates; anything else goes to BenchmarkDotNet (for example "--filter *").

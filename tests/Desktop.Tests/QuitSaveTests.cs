@@ -168,7 +168,29 @@ public sealed partial class QuitSaveTests : IDisposable
         }
 
         Assert.False(game.HasExited, "the game stopped by itself");
-        await Task.Delay(4000);
+
+        // The run is under way once its journal says it has covered ground: a wait on what the game
+        // wrote, not on the clock, so a busy machine only makes it longer.
+        string journal = Path.Combine(_dataFolder, "run.journal");
+        while (!game.HasExited && started.Elapsed < TimeSpan.FromSeconds(90) && JournalDistance(journal) <= 1f)
+        {
+            await Task.Delay(100);
+        }
+
+        Assert.False(game.HasExited, "the game stopped by itself");
+    }
+
+    private static float JournalDistance(string journal)
+    {
+        try
+        {
+            using JsonDocument written = JsonDocument.Parse(File.ReadAllText(journal));
+            return written.RootElement.TryGetProperty("distance", out JsonElement d) ? d.GetSingle() : 0f;
+        }
+        catch (Exception e) when (e is IOException or JsonException or InvalidOperationException or FormatException)
+        {
+            return 0f;
+        }
     }
 
     [GeneratedRegex(@"quit during a run: banked (\d+) coins and ([0-9.]+) m")]

@@ -263,9 +263,15 @@ public static class GameBenchMode
             UseShellExecute = false,
         };
         string executable = Environment.ProcessPath ?? "dotnet";
-        string entry = typeof(GameBenchMode).Assembly.Location;
-        string appHost = Path.Combine(AppContext.BaseDirectory, Path.GetFileNameWithoutExtension(entry) + (OperatingSystem.IsWindows() ? ".exe" : string.Empty));
-        if (File.Exists(appHost))
+        // The game's own file by its name beside the program (an ahead-of-time build has no assembly file to ask).
+        string name = typeof(GameBenchMode).Assembly.GetName().Name!;
+        string entry = Path.Combine(AppContext.BaseDirectory, name + ".dll");
+        string appHost = Path.Combine(AppContext.BaseDirectory, name + (OperatingSystem.IsWindows() ? ".exe" : string.Empty));
+        if (!File.Exists(entry))
+        {
+            start.FileName = executable;
+        }
+        else if (File.Exists(appHost))
         {
             start.FileName = appHost;
         }

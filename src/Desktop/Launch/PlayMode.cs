@@ -1,5 +1,6 @@
 using VorelRunner.Engine.Platform;
 using VorelRunner.Presentation;
+using VorelRunner.Replay;
 
 namespace VorelRunner.Desktop.Launch;
 

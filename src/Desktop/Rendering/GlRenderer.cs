@@ -35,6 +35,7 @@ public sealed class GlRenderer : IRenderBackend, IDisposable
     private OpaqueBatch[] _batches = new OpaqueBatch[128];
     private ViewFrustum[] _frustums = new ViewFrustum[4];
     private int _culled;
+    private int _preparedRendererCount = -1;
     private int _opaqueCount;
     private int _transparentCount;
     private long _viewStamp;
@@ -150,6 +151,7 @@ public sealed class GlRenderer : IRenderBackend, IDisposable
             CollectFrustums(_scene.Width, _scene.Height);
             CollectRenderers(host.Scene);
             _particles.Collect(host.Scene);
+            PrepareUnseen(host.Scene);
             for (int i = 0; i < _cameras.Count; i++)
             {
                 DrawCamera(host, _cameras[i], _scene.Width, _scene.Height);
@@ -374,6 +376,43 @@ public sealed class GlRenderer : IRenderBackend, IDisposable
         return false;
     }
 
+    /// <summary>
+    /// Uploads the meshes and compiles the programs of the renderers not drawn yet (pooled rows,
+    /// props and pickups waiting out of sight), so the frame one of them first shows does not
+    /// stall on an upload or a compile, nor allocate for it. Runs from the second frame on (the
+    /// first one shows the game as soon as it can) and again only when renderers come or go.
+    /// </summary>
+    private void PrepareUnseen(SceneGraph scene)
+    {
+        IReadOnlyList<MeshRenderer> renderers = scene.ComponentsOfType<MeshRenderer>();
+        if (_frame < 2 || renderers.Count == _preparedRendererCount)
+        {
+            return;
+        }
+
+        _preparedRendererCount = renderers.Count;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            MeshRenderer renderer = renderers[i];
+            Mesh? mesh = renderer.Mesh;
+            Material? material = renderer.Material;
+            if (mesh == null || material == null || mesh.IsDestroyed || renderer.IsDestroyed || mesh.Indices.Length == 0)
+            {
+                continue;
+            }
+
+            _meshes.Prepare(mesh);
+            _programs.For(material, DrawsInstanced(material, out _), out _);
+        }
+    }
+
+    /// <summary>Whether the material draws instanced; <paramref name="transparent"/> says whether it sorts with the transparent geometry.</summary>
+    private static bool DrawsInstanced(Material material, out bool transparent)
+    {
+        transparent = material.RenderQueue >= RenderQueue.Transparent || RenderStateCache.EffectiveBlend(material.Shader.RenderState, material).Blend;
+        return material.EnableInstancing && !transparent;
+    }
+
     private void CollectRenderers(SceneGraph scene)
     {
         _opaqueCount = 0;
@@ -395,8 +434,7 @@ public sealed class GlRenderer : IRenderBackend, IDisposable
             }
 
             int queue = material.RenderQueue;
-            bool transparent = queue >= RenderQueue.Transparent || RenderStateCache.EffectiveBlend(material.Shader.RenderState, material).Blend;
-            bool instanced = material.EnableInstancing && !transparent;
+            bool instanced = DrawsInstanced(material, out bool transparent);
             // Uploads and compiles happen for every renderer in the scene, seen or not, so nothing
             // waits for the frame it first comes into view.
             GpuMesh gpu = _meshes.Prepare(mesh);

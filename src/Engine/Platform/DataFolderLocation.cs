@@ -20,7 +20,36 @@ public static class DataFolderLocation
             Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData),
             Path.GetTempPath(),
             Environment.UserName);
-        return Resolve(identity, Environment.GetEnvironmentVariable, machine);
+        DataFolderChoice choice = Resolve(identity, Environment.GetEnvironmentVariable, machine);
+        return choice.InTemporaryFolder && !OperatingSystem.IsWindows() ? Private(choice, identity) : choice;
+    }
+
+    // The temporary folder is shared by every user: the data goes only into a folder that is this
+    // user's alone (made with no access for anyone else, and no link), else into a fresh one.
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    private static DataFolderChoice Private(DataFolderChoice choice, ApplicationIdentity identity)
+    {
+        const UnixFileMode ownerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+        string path = choice.Path;
+        for (int attempt = 0; attempt < 3; attempt++)
+        {
+            try
+            {
+                Directory.CreateDirectory(path, ownerOnly);
+                if (new DirectoryInfo(path).LinkTarget == null && File.GetUnixFileMode(path) == ownerOnly)
+                {
+                    return path == choice.Path ? choice : choice with { Path = path, Notes = [.. choice.Notes, "the folder " + choice.Path + " is not this user's alone; using " + path] };
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Someone else's folder, or a file in the way: try a fresh name.
+            }
+
+            path = choice.Path + "-" + Guid.NewGuid().ToString("N")[..8];
+        }
+
+        return choice with { Notes = [.. choice.Notes, "no private folder could be made in the temporary folder; set " + identity.DataFolderVariable + " to keep the data"] };
     }
 
     /// <summary>The choice for the given environment and machine; pure, for tests.</summary>
@@ -57,7 +86,7 @@ public static class DataFolderLocation
             string fallback = Path.Combine(machine.TemporaryFolder, identity.DataFolderName + "-" + machine.UserName);
             notes.Add("there is no home folder (HOME is unset or not absolute and the account names none), so the data is kept in "
                 + fallback + " for now; set " + identity.DataFolderVariable + " to an absolute folder to keep it");
-            return new DataFolderChoice(fallback, null, notes);
+            return new DataFolderChoice(fallback, null, notes) { InTemporaryFolder = true };
         }
 
         string folder = Path.Combine(platform, identity.DataFolderName);
@@ -114,4 +143,8 @@ public sealed record DataFolderMachine(bool IsLinux, string Home, string Applica
 /// <param name="Path">The folder to use.</param>
 /// <param name="FormerPath">Where an earlier version of the game kept the folder, when it followed the platform's rule too.</param>
 /// <param name="Notes">One line for each value passed over, for the log.</param>
-public sealed record DataFolderChoice(string Path, string? FormerPath, IReadOnlyList<string> Notes);
+public sealed record DataFolderChoice(string Path, string? FormerPath, IReadOnlyList<string> Notes)
+{
+    /// <summary>True for the last resort of a user without a home: a folder in the shared temporary folder.</summary>
+    public bool InTemporaryFolder { get; init; }
+}

@@ -10,6 +10,11 @@ public sealed class SceneGraph
     private readonly List<Node> _roots = new();
     private readonly List<Component> _components = new();
     private readonly Dictionary<Type, System.Collections.IList> _byType = new();
+
+    // Components of a type nobody has asked for by type yet, in creation order. The typed list is
+    // made from them on the first ask, where the type is known at compile time: making a List<T>
+    // from a runtime type needs code generated at run time, which an ahead-of-time build lacks.
+    private readonly Dictionary<Type, List<Component>> _untyped = new();
     private bool _hasDestroyed;
 
     public IReadOnlyList<Node> Roots => _roots;
@@ -34,7 +39,16 @@ public sealed class SceneGraph
     {
         if (!_byType.TryGetValue(typeof(T), out System.Collections.IList? list))
         {
-            list = new List<T>();
+            var typed = new List<T>();
+            if (_untyped.Remove(typeof(T), out List<Component>? waiting))
+            {
+                foreach (Component c in waiting)
+                {
+                    typed.Add((T)c);
+                }
+            }
+
+            list = typed;
             _byType[typeof(T)] = list;
         }
 
@@ -92,13 +106,19 @@ public sealed class SceneGraph
     internal void Register(Component component)
     {
         _components.Add(component);
-        if (!_byType.TryGetValue(component.GetType(), out System.Collections.IList? list))
+        if (_byType.TryGetValue(component.GetType(), out System.Collections.IList? list))
         {
-            list = (System.Collections.IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(component.GetType()))!;
-            _byType[component.GetType()] = list;
+            list.Add(component);
+            return;
         }
 
-        list.Add(component);
+        if (!_untyped.TryGetValue(component.GetType(), out List<Component>? waiting))
+        {
+            waiting = new List<Component>();
+            _untyped[component.GetType()] = waiting;
+        }
+
+        waiting.Add(component);
     }
 
     internal void Unregister(Component component)
@@ -107,6 +127,10 @@ public sealed class SceneGraph
         if (_byType.TryGetValue(component.GetType(), out System.Collections.IList? list))
         {
             list.Remove(component);
+        }
+        else if (_untyped.TryGetValue(component.GetType(), out List<Component>? waiting))
+        {
+            waiting.Remove(component);
         }
     }
 

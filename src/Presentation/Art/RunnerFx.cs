@@ -3,6 +3,7 @@ using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Particles;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Run;
+using VorelRunner.Track;
 
 namespace VorelRunner.Presentation.Art;
 
@@ -220,7 +221,7 @@ public sealed class RunnerFx : Component, ITrackEffects, IRunnerEffects
         Flash(position, White, 7f, 0.22f);
     }
 
-    void ITrackEffects.PickupBurst(Vector3 position, Color color) => Pickup(position, color);
+    void ITrackEffects.PickupBurst(Vector3 position, PowerupKind kind) => Pickup(position, _art.PowerupColor((int)kind));
 
     /// <summary>The dust's colour for a new mote in the current theme; Space draws a fresh tint each time.</summary>
     public Color DustTint()

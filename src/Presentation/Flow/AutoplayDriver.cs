@@ -1,4 +1,5 @@
 using VorelRunner.Engine.Scene;
+using VorelRunner.Track;
 
 namespace VorelRunner.Presentation;
 

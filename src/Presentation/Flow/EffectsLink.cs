@@ -1,5 +1,6 @@
 using System.Numerics;
 using VorelRunner.Presentation.Art;
+using VorelRunner.Track;
 
 namespace VorelRunner.Presentation;
 

@@ -1,4 +1,5 @@
 using VorelRunner.Progression;
+using VorelRunner.Replay;
 
 namespace VorelRunner.Presentation;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using VorelRunner.Track;
 
 namespace VorelRunner.Presentation;
 

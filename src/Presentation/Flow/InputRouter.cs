@@ -1,6 +1,8 @@
 using VorelRunner.Engine.Input;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Input;
+using VorelRunner.Replay;
+using VorelRunner.Track;
 using Phase = VorelRunner.Presentation.GamePhase;
 
 namespace VorelRunner.Presentation;
@@ -131,7 +133,7 @@ public sealed class InputRouter
         TrackPilot? pilot = _session.Autopilot;
         if (pilot != null && _phases.Current == Phase.Running)
         {
-            ApplyPilot(pilot.Decide(_track, _session.Motion!, _session.Rules!, _clock.Time));
+            ApplyPilot(pilot.Decide(_track.Model, _session.Motion!, _session.Rules!, _clock.Time));
         }
     }
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using VorelRunner.Engine.Input;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.Scene;
+using VorelRunner.Replay;
 using Phase = VorelRunner.Presentation.GamePhase;
 using VorelRunner.Presentation.Text;
 

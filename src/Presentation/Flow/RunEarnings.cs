@@ -1,3 +1,4 @@
+using VorelRunner.Replay;
 using VorelRunner.Run;
 
 namespace VorelRunner.Presentation;

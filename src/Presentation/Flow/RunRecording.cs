@@ -1,5 +1,6 @@
 using VorelRunner.Gameplay;
 using VorelRunner.Progression;
+using VorelRunner.Replay;
 using VorelRunner.Run;
 
 namespace VorelRunner.Presentation;
@@ -59,5 +60,5 @@ public sealed class RunRecording
 
     /// <summary>The state hash of a run, for checkpoints; 0 outside a run.</summary>
     public uint Hash(RunnerMotion? motion, RunRules? rules) =>
-        motion != null && rules != null ? RunStateHash.Compute(motion, rules, _track) : 0u;
+        motion != null && rules != null ? RunStateHash.Compute(motion, rules, _track.Model) : 0u;
 }

@@ -3,7 +3,9 @@ using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Gameplay;
 using VorelRunner.Progression;
+using VorelRunner.Replay;
 using VorelRunner.Run;
+using VorelRunner.Track;
 using Phase = VorelRunner.Presentation.GamePhase;
 
 namespace VorelRunner.Presentation;

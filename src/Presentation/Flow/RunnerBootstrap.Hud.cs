@@ -1,5 +1,6 @@
 using VorelRunner.Presentation.Text;
 using VorelRunner.Progression;
+using VorelRunner.Replay;
 using Phase = VorelRunner.Presentation.GamePhase;
 
 namespace VorelRunner.Presentation;
@@ -170,6 +171,7 @@ public sealed partial class RunnerBootstrap
     /// </summary>
     public void OnBackToLobbyPressed()
     {
+        P.Purchase.Disarm();
         if (Phase == Phase.Paused)
         {
             P.Hud.ShowPause();
@@ -189,19 +191,25 @@ public sealed partial class RunnerBootstrap
         P.Host.Quit();
     }
 
-    public void OnDashDurationUpgradePressed() => AfterPurchase(P.Progression.TryBuyDashDurationUpgrade(), 0);
+    public void OnDashDurationUpgradePressed() => BuyUpgrade(0, P.Progression.DashDurationLevel, ProgressionState.MaxDashDurationLevel, static p => p.TryBuyDashDurationUpgrade());
 
-    public void OnMagnetDurationUpgradePressed() => AfterPurchase(P.Progression.TryBuyMagnetDurationUpgrade(), 1);
+    public void OnMagnetDurationUpgradePressed() => BuyUpgrade(1, P.Progression.MagnetDurationLevel, ProgressionState.MaxPowerupDurationLevel, static p => p.TryBuyMagnetDurationUpgrade());
 
-    public void OnShieldDurationUpgradePressed() => AfterPurchase(P.Progression.TryBuyShieldDurationUpgrade(), 2);
+    public void OnShieldDurationUpgradePressed() => BuyUpgrade(2, P.Progression.ShieldDurationLevel, ProgressionState.MaxPowerupDurationLevel, static p => p.TryBuyShieldDurationUpgrade());
 
-    public void OnSpringDurationUpgradePressed() => AfterPurchase(P.Progression.TryBuySpringDurationUpgrade(), 3);
+    public void OnSpringDurationUpgradePressed() => BuyUpgrade(3, P.Progression.SpringDurationLevel, ProgressionState.MaxPowerupDurationLevel, static p => p.TryBuySpringDurationUpgrade());
 
-    public void OnOverdriveDurationUpgradePressed() => AfterPurchase(P.Progression.TryBuyOverdriveDurationUpgrade(), 4);
+    public void OnOverdriveDurationUpgradePressed() => BuyUpgrade(4, P.Progression.OverdriveDurationLevel, ProgressionState.MaxPowerupDurationLevel, static p => p.TryBuyOverdriveDurationUpgrade());
 
     public void OnStylePressed(int style)
     {
         ProgressionState progression = P.Progression;
+        if (!progression.IsStyleUnlocked(style) && style >= 1 && style < ProgressionState.StyleCount
+            && !Confirmed(ShopItem.Style, style, ProgressionState.ResolveShopCost(ProgressionState.StyleCost(style))))
+        {
+            return;
+        }
+
         bool selected = progression.IsStyleUnlocked(style)
             ? progression.TrySelectStyle(style)
             : progression.TryUnlockStyle(style) && progression.TrySelectStyle(style);
@@ -220,6 +228,7 @@ public sealed partial class RunnerBootstrap
 
     public void OnBallSkinPressed(int skin)
     {
+        P.Purchase.Disarm();
         if (P.Progression.TrySelectBallSkin(skin))
         {
             P.Art.ApplyBallSkin(skin);
@@ -389,6 +398,46 @@ public sealed partial class RunnerBootstrap
         }
 
         P.AdLink.RequestBoostStart();
+    }
+
+    /// <summary>An upgrade row's press: at its top level refused; otherwise bought on the second press.</summary>
+    private void BuyUpgrade(int upgrade, int level, int maxLevel, Func<ProgressionState, bool> buy)
+    {
+        if (level < maxLevel && !Confirmed(ShopItem.Upgrade, upgrade, ProgressionState.ResolveShopCost((level + 1) * 100)))
+        {
+            return;
+        }
+
+        AfterPurchase(buy(P.Progression), upgrade);
+    }
+
+    /// <summary>
+    /// Whether a press on something costing <paramref name="price"/> goes ahead: short of coins it is
+    /// refused and the item says how many are missing; the first press of an affordable one only asks
+    /// for the second (确认购买 · N 金币); the second goes ahead.
+    /// </summary>
+    private bool Confirmed(ShopItem item, int index, int price)
+    {
+        ProgressionState progression = P.Progression;
+        PurchaseConfirmation confirmation = P.Purchase;
+        if (progression.PermanentCoins < price)
+        {
+            confirmation.Disarm();
+            DenyShopItem(item, index);
+            P.Hud.RefreshProgression(progression);
+            P.Hud.Hud.Shop.ShowShortfall(item, index, price - progression.PermanentCoins);
+            return false;
+        }
+
+        if (confirmation.Press(item, index, P.Controls.Map.Pointing ? null : P.Controls.Menu.Focused))
+        {
+            return true;
+        }
+
+        P.Audio.PlayUi();
+        P.Hud.RefreshProgression(progression);
+        P.Hud.Hud.Shop.ShowConfirm(item, index, price);
+        return false;
     }
 
     private void AfterPurchase(bool bought, int upgrade)

@@ -8,9 +8,11 @@ using VorelRunner.Gameplay;
 using VorelRunner.Input;
 using VorelRunner.Presentation.Art;
 using VorelRunner.Progression;
+using VorelRunner.Replay;
 using VorelRunner.Run;
 
 using VorelRunner.Presentation.Text;
+using VorelRunner.Track;
 
 namespace VorelRunner.Presentation;
 
@@ -649,6 +651,15 @@ public sealed partial class RunnerBootstrap : Component
             map.Consume();
         }
 
+        // An armed purchase lasts while its item keeps the focus on the shop.
+        PurchaseConfirmation purchase = parts.Purchase;
+        if (purchase.IsArmed && (parts.Hud.Hud.CurrentScreen != RunnerHud.Screen.Upgrades
+            || (purchase.ArmedFocus != null && controls.Menu.Focused != purchase.ArmedFocus)))
+        {
+            purchase.Disarm();
+            parts.Hud.RefreshProgression(parts.Progression);
+        }
+
         if (controls.Hints.Revision != controls.ShownHints)
         {
             controls.ShownHints = controls.Hints.Revision;
@@ -787,6 +798,9 @@ public sealed partial class RunnerBootstrap : Component
         public ProgressionState Progression { get; }
 
         public ProgressionSaver Saver { get; }
+
+        /// <summary>The shop's second press before coins are spent.</summary>
+        public PurchaseConfirmation Purchase { get; } = new();
 
         public PhaseMachine Phases { get; }
 

@@ -4,6 +4,7 @@ using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Presentation.Art;
 using VorelRunner.Run;
+using VorelRunner.Track;
 
 namespace VorelRunner.Presentation.Galleries;
 

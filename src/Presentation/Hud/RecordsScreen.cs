@@ -4,6 +4,7 @@ using VorelRunner.Engine.Scene;
 using VorelRunner.Engine.UI;
 using VorelRunner.Presentation.Art;
 using VorelRunner.Presentation.Text;
+using VorelRunner.Replay;
 using static VorelRunner.Presentation.HudKit;
 
 namespace VorelRunner.Presentation;

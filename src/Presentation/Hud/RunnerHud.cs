@@ -5,6 +5,7 @@ using VorelRunner.Engine.Scene;
 using VorelRunner.Engine.UI;
 using VorelRunner.Presentation.Text;
 using VorelRunner.Progression;
+using VorelRunner.Replay;
 
 namespace VorelRunner.Presentation;
 

@@ -50,6 +50,37 @@ public sealed class ShopScreen : HudScreen
         body?.Node.GetComponent<UiShake>()?.Shake();
     }
 
+    /// <summary>Says on the item that a second press buys it: 确认购买 · N 金币.</summary>
+    public void ShowConfirm(ShopItem item, int index, int price) => SetPriceLine(item, index, Kit.Text.Format(TextKey.ShopConfirm, Int(price)));
+
+    /// <summary>Says on the item how many coins a press was short of: 还差 N 金币.</summary>
+    public void ShowShortfall(ShopItem item, int index, int missing) => SetPriceLine(item, index, Kit.Text.Format(TextKey.ShopShortfall, Int(missing)));
+
+    /// <summary>The line on an item that names its price (the tile's status, the row's cost), as shown.</summary>
+    public string PriceLine(ShopItem item, int index) => PriceText(item, index)?.Text ?? string.Empty;
+
+    private void SetPriceLine(ShopItem item, int index, string text)
+    {
+        if (PriceText(item, index) is { } line)
+        {
+            line.Text = text;
+        }
+
+        if (item == ShopItem.Upgrade && UpgradeRowAt(index) is { } row)
+        {
+            // The message takes the whole price box, without the coin icon beside it.
+            row.CostIcon.SetActive(false);
+            row.Cost.Alignment = UiTextAnchor.MiddleCenter;
+        }
+    }
+
+    private UiText? PriceText(ShopItem item, int index) => item switch
+    {
+        ShopItem.Style => StyleTile(index)?.Status,
+        ShopItem.Skin => SkinTile(index)?.Status,
+        _ => UpgradeRowAt(index)?.Cost,
+    };
+
     /// <summary>The shake of a tile in the current tree (null before building or out of range).</summary>
     public UiShake? ShakeOf(ShopItem item, int index)
     {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using VorelRunner.Engine.Platform;
+using VorelRunner.Replay;
 
 namespace VorelRunner.Presentation;
 

@@ -192,4 +192,6 @@ public static class TextKey
     public const string SettingsAbout = "settings.about";
     public const string SettingsDataFolder = "settings.data-folder";
     public const string SettingsLogFile = "settings.log-file";
+    public const string ShopConfirm = "shop.confirm";
+    public const string ShopShortfall = "shop.shortfall";
 }

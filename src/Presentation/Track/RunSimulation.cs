@@ -4,6 +4,7 @@ using VorelRunner.Engine.Scene;
 using VorelRunner.Gameplay;
 using VorelRunner.Progression;
 using VorelRunner.Run;
+using VorelRunner.Track;
 
 namespace VorelRunner.Presentation;
 
@@ -122,7 +123,7 @@ public sealed class RunSimulation
 
         float s = Math.Clamp(frameTime, 0f, FrameStep.MaximumStep);
         Frames++;
-        LastAction = _pilot.Decide(Track, Motion, Rules, _clock.Time);
+        LastAction = _pilot.Decide(Track.Model, Motion, Rules, _clock.Time);
         Apply(LastAction, Motion, Rules);
 
         Motion.SetTempo(Rules.SpeedRatio);

@@ -39,8 +39,6 @@ internal sealed class TrackNodeScene : ITrackScene<Node>
 
     public void Release(Node? visual) => _art.Release(visual);
 
-    public Color PowerupColor(PowerupKind kind) => _art.PowerupColor(kind);
-
     public Vector3 WorldPosition(Node visual) => visual.Position;
 
     public bool IsGone(Node visual) => visual.IsDestroyed;
@@ -53,25 +51,29 @@ internal sealed class TrackNodeScene : ITrackScene<Node>
         visual.LocalPosition = new Vector3(x, p.Y, p.Z);
     }
 
-    public void SetLocalHeightAndRotation(Node visual, float y, Quaternion rotation)
+    public void PoseCoin(Node coin, float baseHeight, float phase, float time)
     {
-        Vector3 p = visual.LocalPosition;
-        visual.SetLocalPositionAndRotation(new Vector3(p.X, y, p.Z), rotation);
+        Vector3 p = coin.LocalPosition;
+        coin.SetLocalPositionAndRotation(
+            new Vector3(p.X, baseHeight + (MathF.Sin((time * 3.2f) + phase) * 0.1f), p.Z),
+            Rotations.AngleAxis((time * 150f) + (phase * 57.3f), Vector3.UnitY));
     }
 
-    public void SetLocalPositionAndRotation(Node visual, Vector3 position, Quaternion rotation) =>
-        visual.SetLocalPositionAndRotation(position, rotation);
+    public void PosePickup(Node part, float phase, float time) =>
+        part.SetLocalPositionAndRotation(
+            new Vector3(0f, 1.2f + (MathF.Sin((time * 3.2f) + phase) * 0.16f), 0f),
+            Rotations.AngleAxis((time * 95f) + (phase * 40f), Vector3.UnitY));
 
-    public void SetLocalRotation(Node visual, Quaternion rotation) => visual.LocalRotation = rotation;
+    public void SpinPatrol(Node spinner, float time) => spinner.LocalRotation = Rotations.AngleAxis(time * -140f, Vector3.UnitZ);
 
     public void SetActive(Node visual, bool active) => visual.SetActive(active);
 
     public void DetachToTrack(Node visual) => visual.SetParent(_track, true);
 
-    public void PlaceInWorld(Node visual, Vector3 position, Quaternion spin, float scale)
+    public void PlaceInWorld(Node visual, Vector3 position, float spinDegrees, float scale)
     {
         visual.Position = position;
-        visual.Rotation = spin * visual.Rotation;
+        visual.Rotation = Rotations.AngleAxis(spinDegrees, Vector3.UnitY) * visual.Rotation;
         visual.LocalScale = new Vector3(scale);
     }
 

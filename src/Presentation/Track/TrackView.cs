@@ -45,6 +45,7 @@ public sealed class TrackView : Component
 
     private ITrackArt? _trackArt;
     private TrackModel<Node>? _model;
+    private Clock? _clock;
 
     /// <summary>The scene object that holds pooled visuals while they are not in use.</summary>
     public Node? PoolStorage { get; private set; }
@@ -129,7 +130,8 @@ public sealed class TrackView : Component
         ArgumentNullException.ThrowIfNull(clock);
         PoolStorage = Scene.CreateNode("Track Pool", Node);
         _trackArt = createArt(PoolStorage);
-        _model = new TrackModel<Node>(new TrackNodeScene(Node, _trackArt), fx, clock);
+        _clock = clock;
+        _model = new TrackModel<Node>(new TrackNodeScene(Node, _trackArt), fx);
 
         // The track object holds the live row roots, magnetised coins and debris; let its child list
         // reach that size now rather than during a run.
@@ -154,7 +156,7 @@ public sealed class TrackView : Component
     /// most one new row.
     /// </summary>
     public void Advance(float distanceDelta, RunnerMotion motion, RunRules rules, float pickupRadius, float runnerForwardOffset, Node? runnerTransform) =>
-        Model.Advance(distanceDelta, motion, rules, pickupRadius, runnerForwardOffset, runnerTransform?.Position);
+        Model.Advance(distanceDelta, motion, rules, pickupRadius, runnerForwardOffset, runnerTransform?.Position, _clock!.Time, _clock.DeltaTime);
 
     /// <summary>
     /// The frame as above at a given game time and frame step instead of the clock's, so that a

@@ -1,5 +1,6 @@
 using VorelRunner.Engine.UI;
 using VorelRunner.Presentation;
+using VorelRunner.Track;
 using Xunit;
 
 namespace VorelRunner.Desktop.Tests.Rendering;

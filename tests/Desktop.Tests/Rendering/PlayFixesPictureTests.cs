@@ -1,6 +1,7 @@
 using Raylib_cs;
 using VorelRunner.Engine.UI;
 using VorelRunner.Presentation;
+using VorelRunner.Track;
 using Xunit;
 
 namespace VorelRunner.Desktop.Tests.Rendering;

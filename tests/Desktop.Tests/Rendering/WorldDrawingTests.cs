@@ -291,4 +291,25 @@ public sealed class WorldDrawingTests
         Assert.True(picture.IsNear(Cx, Cy, (255, 0, 0)), "the quad ahead");
         Assert.True(picture.IsNear(WindowFixture.Width - 3, Cy, (0, 255, 0)), "the quad half out of the view at the right edge");
     }
+
+    [Fact]
+    public void AMeshWaitingOutOfSightIsUploadedAndCompiledBeforeItFirstShows()
+    {
+        var host = new SceneHost(_window.Renderer);
+        Scenes.Camera(host);
+        Scenes.Add(host, Scenes.Quad("Shown", new Vector4(1f, 0f, 0f, 1f), 2f), new Material(Scenes.Flat(), "Flat"), new Vector3(0f, 0f, 10f));
+        // A shader of its own, so its program is compiled for this test and no other.
+        var waiting = new Material(Scenes.Flat("// waiting out of sight\n"), "Waiting");
+        MeshRenderer pooled = Scenes.Add(host, Scenes.Quad("Pooled", new Vector4(0f, 1f, 0f, 1f), 2f), waiting, new Vector3(-2.5f, 0f, 10f));
+        pooled.Node.SetActive(false);
+        _window.Render(host);
+        (long uploaded, int programs) = _window.Run(() => (_window.Renderer.Meshes.UploadedBytes, _window.Renderer.Programs.ProgramCount));
+
+        _window.Run(() => pooled.Node.SetActive(true));
+        Picture picture = _window.Render(host);
+
+        Assert.Equal((uploaded, programs), _window.Run(() => (_window.Renderer.Meshes.UploadedBytes, _window.Renderer.Programs.ProgramCount)));
+        Vector3 at = host.Scene.ComponentsOfType<Camera>()[0].WorldToViewportPoint(new Vector3(-2.5f, 0f, 10f), host.Screen.Aspect);
+        Assert.True(picture.IsNear((int)(at.X * picture.Width), (int)(at.Y * picture.Height), (0, 255, 0)), "the pooled quad once shown");
+    }
 }

@@ -46,6 +46,24 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void ComponentsOfATypeAreListedInCreationOrderWhetherAskedForBeforeOrAfterTheyCame()
+    {
+        var host = new HeadlessHost();
+        var order = new List<string>();
+        var made = Enumerable.Range(0, 4).Select(i => host.Scene.CreateNode("n" + i).AddComponent(new Recorder("r" + i, order))).ToList();
+        made[1].Node.Destroy();
+
+        // Asked for after they came: the list holds the live ones, in the order they came.
+        IReadOnlyList<Recorder> listed = host.Scene.ComponentsOfType<Recorder>();
+        Assert.Equal(new[] { made[0], made[2], made[3] }, listed);
+
+        // One that comes later joins the same list.
+        Recorder late = host.Scene.CreateNode("late").AddComponent(new Recorder("late", order));
+        Assert.Same(listed, host.Scene.ComponentsOfType<Recorder>());
+        Assert.Equal(new[] { made[0], made[2], made[3], late }, listed);
+    }
+
+    [Fact]
     public void UpdatesRunInCreationOrderBeforeAnyLateUpdate()
     {
         var host = new HeadlessHost();

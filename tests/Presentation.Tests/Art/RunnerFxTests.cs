@@ -2,6 +2,8 @@ using System.Numerics;
 using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Particles;
 using VorelRunner.Presentation.Art;
+using VorelRunner.Run;
+using VorelRunner.Track;
 using Xunit;
 
 namespace VorelRunner.Presentation.Tests.Art;
@@ -262,7 +264,7 @@ public class RunnerFxTests
         {
             case "coin": f.Fx.CoinSparkle(at); first = look.Coin; flash = look.Coin; break;
             case "smash": f.Fx.Smash(at); first = look.Smash; flash = look.Smash; break;
-            case "pickup": ((ITrackEffects)f.Fx).PickupBurst(at, tint); first = tint; flash = tint; break;
+            case "pickup": ((ITrackEffects)f.Fx).PickupBurst(at, PowerupKind.Shield); first = f.Art.PowerupColor((int)PowerupKind.Shield); flash = first; break;
             case "charge": f.Fx.Charge(at, tint); first = tint; flash = tint; break;
             default: f.Fx.Explosion(at); first = look.BallFresnel; flash = Color.White; break;
         }

@@ -31,8 +31,10 @@ public sealed class ControlScriptTests
         rig.Press(Key.Enter);
         Assert.Equal(Screen.Upgrades, rig.Controller.Hud.CurrentScreen);
 
-        // Theme 1 is bought and worn; the focus stays on its tile through the rebuild.
+        // Theme 1 is bought on the second Return and worn; the focus stays on its tile through the rebuild.
         rig.Keys(Key.Right, Key.Enter);
+        Assert.False(progression.IsStyleUnlocked(1));
+        rig.Press(Key.Enter);
         Assert.True(progression.IsStyleUnlocked(1));
         Assert.Equal(1, progression.SelectedStyle);
 
@@ -45,7 +47,7 @@ public sealed class ControlScriptTests
         rig.Host.Input.PressKey(Key.LeftShift);
         rig.Press(Key.Tab);
         rig.Host.Input.ReleaseKey(Key.LeftShift);
-        rig.Press(Key.Enter);
+        rig.Keys(Key.Enter, Key.Enter);
         Assert.Equal(1, progression.DashDurationLevel);
 
         rig.Press(Key.Escape);
@@ -103,12 +105,14 @@ public sealed class ControlScriptTests
         rig.Stick(1f, 0f, frames: 20);
         rig.Stick(0f, 0f);
         rig.Tap(PadButton.A);
+        rig.Tap(PadButton.A);
         Assert.Equal(1, progression.SelectedStyle);
 
         // The D-pad goes down the shop's rows: the skins, then the first upgrade row.
         rig.Tap(PadButton.DpadDown);
         rig.Tap(PadButton.DpadDown);
         Assert.Same(rig.Hud().Shop.Buttons[ThemeCountPlusSkins(rig)], rig.Controller.Menu.Highlight.Target);
+        rig.Tap(PadButton.A);
         rig.Tap(PadButton.A);
         Assert.Equal(1, progression.DashDurationLevel);
         rig.Tap(PadButton.B);

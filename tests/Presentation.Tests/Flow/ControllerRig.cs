@@ -3,6 +3,7 @@ using VorelRunner.Engine.Input;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Presentation;
 using VorelRunner.Progression;
+using VorelRunner.Track;
 
 namespace VorelRunner.Presentation.Tests.Flow;
 

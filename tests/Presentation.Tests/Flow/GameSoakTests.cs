@@ -1,5 +1,6 @@
 using VorelRunner.Presentation;
 using VorelRunner.Run;
+using VorelRunner.Track;
 using Xunit;
 
 namespace VorelRunner.Presentation.Tests.Flow;

@@ -2,6 +2,7 @@ using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Presentation;
 using VorelRunner.Progression;
+using VorelRunner.Track;
 using Xunit;
 using Phase = VorelRunner.Presentation.GamePhase;
 

@@ -1,6 +1,7 @@
 using VorelRunner.Engine.Input;
 using VorelRunner.Presentation.Tests.Controls;
 using VorelRunner.Progression;
+using VorelRunner.Track;
 using Xunit;
 using Screen = VorelRunner.Presentation.RunnerHud.Screen;
 

@@ -1,6 +1,7 @@
 using VorelRunner.Engine.Platform;
 using VorelRunner.Presentation;
 using VorelRunner.Progression;
+using VorelRunner.Replay;
 using Xunit;
 
 namespace VorelRunner.Presentation.Tests.Flow;

@@ -2,11 +2,13 @@ using System.Text;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Presentation;
 using VorelRunner.Progression;
+using VorelRunner.Track;
 using Xunit;
 
 namespace VorelRunner.Presentation.Tests.Flow;
 
 /// <summary>The journal of the run in progress: a game that dies without a word has the run banked at its next start, once.</summary>
+[Collection(AllocationCountCollection.Name)]
 public sealed class RunJournalTests
 {
     private static readonly TimeSpan Wait = TimeSpan.FromSeconds(10);

@@ -3,6 +3,7 @@ using VorelRunner.Engine.Platform;
 using VorelRunner.Presentation;
 using VorelRunner.Presentation.Art;
 using VorelRunner.Progression;
+using VorelRunner.Track;
 using Xunit;
 using Phase = VorelRunner.Presentation.GamePhase;
 
@@ -327,10 +328,14 @@ public sealed class RunnerBootstrapFlowTests
         var rig = new ControllerRig(saved: WithBest(0f, coins: 100_000));
         int coins = rig.Controller.Progression.PermanentCoins;
 
+        // Each purchase takes a second press.
+        rig.Controller.OnDashDurationUpgradePressed();
+        Assert.Equal(coins, rig.Controller.Progression.PermanentCoins);
         rig.Controller.OnDashDurationUpgradePressed();
         Assert.True(rig.Controller.Progression.PermanentCoins < coins);
         Assert.Equal(1, PlatformPreferences.CreateSaveStore(rig.Preferences).Load().DashDurationLevel);
 
+        rig.Controller.OnStylePressed(2);
         rig.Controller.OnStylePressed(2);
         Assert.Equal(2, rig.Controller.WorldStyle);
         Assert.Equal(2, rig.Controller.Art.Style);

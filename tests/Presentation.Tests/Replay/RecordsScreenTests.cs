@@ -2,6 +2,7 @@ using System.Numerics;
 using VorelRunner.Engine.UI;
 using VorelRunner.Presentation;
 using VorelRunner.Presentation.Tests.Flow;
+using VorelRunner.Replay;
 using VorelRunner.Run;
 using Xunit;
 using Phase = VorelRunner.Presentation.GamePhase;

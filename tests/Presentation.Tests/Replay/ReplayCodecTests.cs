@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using VorelRunner.Presentation;
+using VorelRunner.Replay;
 using Xunit;
 
 namespace VorelRunner.Presentation.Tests.Replay;

@@ -5,7 +5,9 @@ using VorelRunner.Presentation;
 using VorelRunner.Presentation.Tests.Controls;
 using VorelRunner.Presentation.Tests.Flow;
 using VorelRunner.Progression;
+using VorelRunner.Replay;
 using VorelRunner.Run;
+using VorelRunner.Track;
 using Xunit;
 using Phase = VorelRunner.Presentation.GamePhase;
 

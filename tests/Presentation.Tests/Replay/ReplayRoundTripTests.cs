@@ -1,6 +1,8 @@
 using VorelRunner.Presentation;
 using VorelRunner.Presentation.Tests.Flow;
+using VorelRunner.Replay;
 using VorelRunner.Run;
+using VorelRunner.Track;
 using Xunit;
 using Phase = VorelRunner.Presentation.GamePhase;
 

@@ -1,5 +1,6 @@
 using VorelRunner.Engine.Scene;
 using VorelRunner.Presentation;
+using VorelRunner.Track;
 using Xunit;
 
 namespace VorelRunner.Presentation.Tests.Track;

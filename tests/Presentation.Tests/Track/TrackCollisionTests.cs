@@ -276,9 +276,9 @@ public sealed class TrackCollisionTests
         Assert.Null(row.Animated[1]);
         Assert.False(magnet.ActiveSelf);
         Assert.Same(f.Art.Pool.Storage, magnet.Parent);
-        (Vector3 position, var color) = Assert.Single(f.Effects.Bursts);
+        (Vector3 position, PowerupKind kind) = Assert.Single(f.Effects.Bursts);
         Assert.Equal(new Vector3(at.X, at.Y + 1.2f, at.Z - Reach), position);
-        Assert.Equal(f.Art.PowerupColor(PowerupKind.Magnet), color);
+        Assert.Equal(PowerupKind.Magnet, kind);
         Assert.NotNull(row.Visuals[0]);
     }
 

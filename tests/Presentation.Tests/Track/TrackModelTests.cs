@@ -20,9 +20,9 @@ public sealed class TrackModelTests
     {
         // The scene side: the game's own simulation, steered by the pilot.
         var sim = new RunSimulation(new SceneGraph(), storage => new PooledTestArt(storage, record: false), null, seed);
-        var scene = new PlainTrackScene();
+        var scene = new HeadlessTrackScene();
         var clock = new Clock();
-        var model = new TrackModel<PlainTrackScene.Visual>(scene, null, clock);
+        var model = new TrackModel<HeadlessTrackScene.Visual>(scene, null);
         model.ResetTrack(seed);
         var motion = new RunnerMotion(Lanes.Width, 0.8f, 2.8f, 0.65f);
         RunRules rules = new(sim.Rules.DashCharges, 0.65f, 10f, 8f, 8f, 8f, sim.Rules.MaxDashCharges, 6f);
@@ -42,7 +42,7 @@ public sealed class TrackModelTests
             motion.Tick(dt);
             float before = rules.Distance;
             rules.Tick(dt);
-            model.Advance(rules.Distance - before, motion, rules, 0.7f, rules.DashForwardOffset, runner);
+            model.Advance(rules.Distance - before, motion, rules, 0.7f, rules.DashForwardOffset, runner, clock.Time, clock.DeltaTime);
             runner = new Vector3(motion.LaneX, model.CurrentGroundHeight + motion.Height, rules.DashForwardOffset);
 
             Assert.Equal(sim.Rules.IsAlive, rules.IsAlive);
@@ -61,8 +61,8 @@ public sealed class TrackModelTests
     [Fact]
     public void EveryVisualAskedForGoesBackWhenTheTrackStartsOver()
     {
-        var scene = new PlainTrackScene();
-        var model = new TrackModel<PlainTrackScene.Visual>(scene, null, new Clock());
+        var scene = new HeadlessTrackScene();
+        var model = new TrackModel<HeadlessTrackScene.Visual>(scene, null);
         model.ResetTrack(5);
         int made = scene.Made;
         Assert.True(made > 14, "the opening rows make visuals");
@@ -77,8 +77,8 @@ public sealed class TrackModelTests
     [Fact]
     public void ADashSmashesABreakableAndAsksTheSceneToShatterIt()
     {
-        var scene = new PlainTrackScene();
-        var model = new TrackModel<PlainTrackScene.Visual>(scene, null, new Clock());
+        var scene = new HeadlessTrackScene();
+        var model = new TrackModel<HeadlessTrackScene.Visual>(scene, null);
         model.ResetTrack(0);
         model.ClearRows(1f);
         model.SpawnChunk(TrackLibrary.Pattern("test", 0.2f, 1f, ".X."));
@@ -87,7 +87,7 @@ public sealed class TrackModelTests
         RunRules rules = TrackFixture.NewRules(charges: 1);
         Assert.True(rules.TryDash());
 
-        model.Advance(1f, motion, rules, 0.7f, 0f, null);
+        model.Advance(1f, motion, rules, 0.7f, 0f, null, 0f, 0f);
 
         Assert.True(rules.IsAlive);
         Assert.Equal(1, model.SmashEvents);

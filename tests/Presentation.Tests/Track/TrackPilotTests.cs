@@ -1,5 +1,6 @@
 using VorelRunner.Presentation;
 using VorelRunner.Run;
+using VorelRunner.Track;
 using Xunit;
 
 namespace VorelRunner.Presentation.Tests.Track;
@@ -13,7 +14,7 @@ public sealed class TrackPilotTests
         PilotAction pressed = PilotAction.None;
         for (int i = 0; i < frames && f.Rules.IsAlive; i++)
         {
-            PilotAction action = pilot.Decide(f.Track, f.Motion, f.Rules, f.Clock.Time);
+            PilotAction action = pilot.Decide(f.Track.Model, f.Motion, f.Rules, f.Clock.Time);
             pressed |= action;
             RunSimulation.Apply(action, f.Motion, f.Rules);
             f.Motion.SetTempo(f.Rules.SpeedRatio);

@@ -1,0 +1,11 @@
+namespace VorelRunner.Replay;
+
+/// <summary>The records list as it is stored under its preference key: the best runs and the last run's replay.</summary>
+internal sealed class RecordsDocument
+{
+    public int Version { get; set; } = 1;
+
+    public string? Last { get; set; }
+
+    public List<RunRecord> Best { get; set; } = new();
+}
