@@ -153,7 +153,8 @@ public sealed partial class QuitSaveTests : IDisposable
         using JsonDocument prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(_dataFolder, "prefs.json")));
         string saved = prefs.RootElement.GetProperty("strings").GetProperty("vorel-runner.save.primary").GetString()!;
         using JsonDocument progression = JsonDocument.Parse(saved);
-        Assert.Equal(coins, progression.RootElement.GetProperty("permanentCoins").GetInt32());
+        Assert.True(progression.RootElement.GetProperty("permanentCoins").GetInt32() >= coins, saved);
+        Assert.Equal(coins, progression.RootElement.GetProperty("goals").GetProperty("statistics").GetProperty("coinsEarned").GetInt32());
         Assert.Equal(distance, progression.RootElement.GetProperty("bestDistance").GetSingle(), 0.06f);
     }
 
@@ -238,7 +239,10 @@ public sealed partial class QuitSaveTests : IDisposable
         using JsonDocument prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(_dataFolder, "prefs.json")));
         string saved = prefs.RootElement.GetProperty("strings").GetProperty("vorel-runner.save.primary").GetString()!;
         using JsonDocument progression = JsonDocument.Parse(saved);
-        Assert.Equal(coins, progression.RootElement.GetProperty("permanentCoins").GetInt32());
+        // The bank holds the run's coins and whatever its missions and achievements paid on top;
+        // the statistics count the run's own.
+        Assert.True(progression.RootElement.GetProperty("permanentCoins").GetInt32() >= coins, saved);
+        Assert.Equal(coins, progression.RootElement.GetProperty("goals").GetProperty("statistics").GetProperty("coinsEarned").GetInt32());
         Assert.Equal(distance, progression.RootElement.GetProperty("bestDistance").GetSingle(), 0.06f);
     }
 }

@@ -97,7 +97,7 @@ public sealed class RecordsScreen : HudScreen
             {
                 RunRecord record = _records[i];
                 SetText(row.Distance, Int(record.Score) + "<size=13>" + Kit.Text[TextKey.RecordsDistanceUnit] + "</size>");
-                SetText(row.Details, Details(record, Kit.Text));
+                SetText(row.Details, record.IsDaily ? Kit.Text[TextKey.DailyMark] + " · " + Details(record, Kit.Text) : Details(record, Kit.Text));
             }
         }
 
