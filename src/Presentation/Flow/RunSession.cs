@@ -19,8 +19,6 @@ namespace VorelRunner.Presentation;
 /// </summary>
 public sealed class RunSession
 {
-    private const float BaseSpeed = 10f;
-    private const float ResumeSeconds = 3f;
 
     private readonly GameHost _host;
     private readonly Clock _clock;
@@ -272,6 +270,7 @@ public sealed class RunSession
         _runId = null;
         ReplayRunInfo info = player.Replay.Info;
         _runProgression = info.ToProgression();
+        _assist = new RunAssist(info.AssistSpeedPercent, info.ExtraLife);
         _playbackAdPending = false;
         BeginRun(info.Seed, info.Tutorial);
         if (info.BoostStart)
@@ -346,13 +345,14 @@ public sealed class RunSession
         {
             _runProgression = DailyChallenge.EqualStart(date, _progression);
             seed = DailyChallenge.Seed(date);
-            dailyKey = DailyChallenge.Key(date);
+            // An assisted try plays the day's track but is no daily result: it earns coins as any run does.
+            dailyKey = _assist.IsAssisted ? 0 : DailyChallenge.Key(date);
             _host.Log.Info(DailyChallenge.LogLine(date));
             ShowTheme?.Invoke(DailyChallenge.Theme(date));
         }
 
         BeginRun(seed, null);
-        _recording.Begin(_runProgression, _runSeed, _announcer.TutorialActive, boostStart && dailyKey == 0, dailyKey, Autopilot != null);
+        _recording.Begin(_runProgression, _runSeed, _announcer.TutorialActive, boostStart && dailyKey == 0, dailyKey, Autopilot != null, _assist);
         _tally.Begin(_runId.Value.Value, _runProgression.SelectedStyle, dailyKey, _motion!, _rules!);
     }
 
@@ -383,16 +383,8 @@ public sealed class RunSession
     {
         ProgressionState progression = _runProgression;
         _runSeed = seed;
-        _motion = NewMotion();
-        _rules = new RunRules(
-            progression.StartingDashCharges,
-            progression.DashDuration,
-            BaseSpeed,
-            progression.MagnetDuration,
-            progression.ShieldDuration,
-            progression.SpringDuration,
-            progression.DashCapacity,
-            progression.OverdriveDuration);
+        _motion = RunStart.Motion();
+        _rules = RunStart.Rules(progression);
 
         _runnerView.SetAlive(true);
         _track.ResetTrack(seed);
@@ -682,8 +674,6 @@ public sealed class RunSession
         _ => ReplayEndReason.Died,
     };
 
-    private static RunnerMotion NewMotion() => new(Lanes.Width, 0.8f, 2.8f, 0.65f);
-
     private void EnterRunning()
     {
         _phases.EnterRunning();
@@ -693,7 +683,7 @@ public sealed class RunSession
 
     private void EnterResuming()
     {
-        _resumeCountdown = new ResumeCountdown(ResumeSeconds);
+        _resumeCountdown = new ResumeCountdown(RunStart.ResumeSeconds);
         _phases.EnterResuming();
         FreezeWorld(true);
         _hud.ShowCountdown(_resumeCountdown.DisplayNumber);
@@ -929,10 +919,10 @@ public sealed class RunSession
         DeathButtonsLive = false;
 
         _rules!.Revive();
-        _motion = NewMotion();
+        _motion = RunStart.Motion();
         _tally.Rebind(_motion);
 
-        _track.ResetTrack(unchecked(_runSeed + 7919));
+        _track.ResetTrack(unchecked(_runSeed + RunStart.ReviveSeedOffset));
         _fx?.ClearTrails();
         _seenSmashEvents = _track.SmashEvents;
         _seenBumpEvents = _track.BumpEvents;
@@ -967,11 +957,7 @@ public sealed class RunSession
 
     private void ApplyBoostStart()
     {
-        RunRules rules = _rules!;
-        rules.CollectPowerup(PowerupKind.Magnet);
-        rules.CollectPowerup(PowerupKind.Shield);
-        rules.CollectPowerup(PowerupKind.Spring);
-        rules.CollectPowerup(PowerupKind.Overdrive);
+        RunStart.ApplyBoost(_rules!);
         _audio.PlayPitched(_audio.Powerup, 0.8f, 1f);
         RefreshRunHud();
         _announcer.AnnounceBoostStart();

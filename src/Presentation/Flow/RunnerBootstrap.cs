@@ -31,11 +31,11 @@ public sealed partial class RunnerBootstrap : Component
     public const float HudRefreshInterval = 0.1f;
     public const float BaseFieldOfView = 60f;
     public const float DashFieldOfView = 68f;
-    public const float DeathCardDelay = 0.7f;
-    public const float DeathButtonLock = 0.45f;
+    public const float DeathCardDelay = RunStart.DeathCardDelay;
+    public const float DeathButtonLock = RunStart.DeathButtonLock;
     public const float TutorialDistance = 260f;
     public const float ReviveMinDistance = 50f;
-    public const float ReviveWindow = 5f;
+    public const float ReviveWindow = RunStart.ReviveWindow;
 
     /// <summary>How long the lobby tells the player that a save could not be read and was kept aside.</summary>
     public const float UnreadableSaveNoticeSeconds = 6f;
@@ -616,6 +616,12 @@ public sealed partial class RunnerBootstrap : Component
 
     private void LobbyFrame(float s, float gameTime)
     {
+        Parts tipParts = P;
+        if (tipParts.Hud.Hud.Lobby.TipsShown && tipParts.Announcer.TutorialBehind(tipParts.Progression.BestDistance))
+        {
+            tipParts.Hud.Hud.Lobby.SetTipsShown(false);
+        }
+
         Parts parts = P;
         if (parts.Session.PollRewardedAd() && parts.Phases.Current != GamePhase.Lobby)
         {

@@ -92,7 +92,7 @@ public sealed class ReplayLibrary
         }
 
         string? previousLast = _document.Last;
-        var record = new RunRecord(name, replay.End.Distance, replay.End.Coins, replay.Info.Style, replay.Info.BallSkin, replay.Info.StartedAtUnixMilliseconds, replay.Info.DailyDate);
+        var record = new RunRecord(name, replay.End.Distance, replay.End.Coins, replay.Info.Style, replay.Info.BallSkin, replay.Info.StartedAtUnixMilliseconds, replay.Info.DailyDate, replay.Info.IsAssisted);
         var dropped = new List<string>();
         if (record.IsDaily)
         {

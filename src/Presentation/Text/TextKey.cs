@@ -320,6 +320,15 @@ public static class TextKey
     public const string CaptionDashRefused = "caption.dash-refused";
     public const string CaptionPowerupEnding = "caption.powerup-ending";
     public const string CaptionShieldLost = "caption.shield-lost";
+    public const string AssistMark = "records.assist-mark";
+    public const string KeyLeftShift = "key.left-shift";
+    public const string KeyRightShift = "key.right-shift";
+    public const string KeyLeftCtrl = "key.left-ctrl";
+    public const string KeyRightCtrl = "key.right-ctrl";
+    public const string KeyLeftAlt = "key.left-alt";
+    public const string KeyRightAlt = "key.right-alt";
+    public const string BindingsSpaceJumps = "bindings.space-jumps";
+    public const string SettingsNoAudioDevice = "settings.no-audio-device";
     public const string RankBoardsLoading = "rank.boards-loading";
     public const string RankDaily = "rank.daily";
     public const string RankAllTime = "rank.all-time";
