@@ -193,7 +193,11 @@ public sealed partial class RunnerBootstrap
 
     public void OnUpgradeMenuPressed() => P.Hud.ShowUpgrades(P.Progression);
 
-    public void OnSettingsPressed() => P.Hud.ShowSettings();
+    public void OnSettingsPressed()
+    {
+        P.Hud.Hud.Settings.SetAudioMissing(P.Host.Audio.DeviceMissing);
+        P.Hud.ShowSettings();
+    }
 
     /// <summary>
     /// The back button of the shop, the settings and the records: home, or the pause card again when

@@ -608,6 +608,12 @@ public sealed partial class RunnerBootstrap : Component
 
     private void LobbyFrame(float s, float gameTime)
     {
+        Parts tipParts = P;
+        if (tipParts.Hud.Hud.Lobby.TipsShown && tipParts.Announcer.TutorialBehind(tipParts.Progression.BestDistance))
+        {
+            tipParts.Hud.Hud.Lobby.SetTipsShown(false);
+        }
+
         Parts parts = P;
         if (parts.Session.PollRewardedAd() && parts.Phases.Current != GamePhase.Lobby)
         {

@@ -44,6 +44,8 @@ public sealed class LobbyScreen : HudScreen
     private UiClickable? _quitNo;
     private UiClickable? _quitOpener;
     private bool _quitAsked;
+    private bool _tipsShown = true;
+    private UiImage? _tips;
     private float _creditRestore;
     private int _boostStartState;
     private int _boostStartError;
@@ -113,6 +115,21 @@ public sealed class LobbyScreen : HudScreen
     public RunnerHud.ButtonParts? StartButton => _start;
 
     public RunnerHud.ButtonParts? RecordsButton => _records;
+
+    /// <summary>Whether the control tips card is up (it goes once the tutorial is behind the player).</summary>
+    public bool TipsShown => _tipsShown;
+
+    /// <summary>Shows or hides the control tips card.</summary>
+    public void SetTipsShown(bool shown)
+    {
+        if (shown == _tipsShown)
+        {
+            return;
+        }
+
+        _tipsShown = shown;
+        _tips?.Node.SetActive(shown);
+    }
 
     public RunnerHud.ButtonParts? DailyButton => _daily;
 
@@ -346,6 +363,8 @@ public sealed class LobbyScreen : HudScreen
         _lobbyStats = Kit.Label(record.Node, "记录文字", string.Empty, 15, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, V(0.04f, 0f), V(0.96f, 1f), Palette.Text, false);
 
         UiImage hint = Kit.Card(layer, "操作提示", V(0.06f, 0.575f), V(0.94f, 0.708f), 0.86f);
+        _tips = hint;
+        hint.Node.SetActive(_tipsShown);
         _gameHint = Kit.Label(hint.Node, "操作提示文字", string.Empty, 13, RunnerHud.Weight.Regular, UiTextAnchor.MiddleCenter, V(0.04f, 0.06f), V(0.96f, 0.94f), Palette.Text, false);
         _gameHint.LineSpacing = 1.35f;
 

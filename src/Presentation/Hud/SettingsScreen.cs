@@ -54,6 +54,8 @@ public sealed class SettingsScreen : HudScreen
     private UiClickable? _languageButton;
     private UiClickable? _aboutButton;
     private UiText? _folders;
+    private UiText? _noAudio;
+    private bool _audioMissing;
     private string _dataFolder = string.Empty;
     private string? _logFile;
     private UiClickable? _backButton;
@@ -198,7 +200,7 @@ public sealed class SettingsScreen : HudScreen
         _page = page == 1 ? 1 : 0;
         foreach (Node node in _mainPage)
         {
-            node.SetActive(_page == 0);
+            node.SetActive(_page == 0 && (_noAudio == null || node != _noAudio.Node || _audioMissing));
         }
 
         _displayPage?.SetActive(_page == 1);
@@ -219,6 +221,16 @@ public sealed class SettingsScreen : HudScreen
     }
 
     /// <summary>The foot line as shown: the data folder, then the log file when there is one.</summary>
+    /// <summary>Says 无音频设备 over the sound settings when the game found no sound device.</summary>
+    public void SetAudioMissing(bool missing)
+    {
+        _audioMissing = missing;
+        _noAudio?.Node.SetActive(missing);
+    }
+
+    /// <summary>Whether 无音频设备 is up.</summary>
+    public bool AudioMissingShown => _noAudio != null && _noAudio.Node.ActiveSelf;
+
     public string FoldersText() =>
         _dataFolder.Length == 0 ? string.Empty
         : Kit.Text.Format(TextKey.SettingsDataFolder, Kit.Displayable(_dataFolder)) + (_logFile == null ? string.Empty : "\n" + Kit.Text.Format(TextKey.SettingsLogFile, Kit.Displayable(_logFile)));
@@ -243,6 +255,8 @@ public sealed class SettingsScreen : HudScreen
         Node main = layer;
         Kit.Label(main, "设置标题", Kit.Text[TextKey.SettingsTitle], 34, RunnerHud.Weight.Display, UiTextAnchor.MiddleCenter, V(0.1f, 0.855f), V(0.9f, 0.935f), Palette.Text, false);
         Kit.Img(main, "标题线", V(0.44f, 0.847f), V(0.56f, 0.852f), Kit.PlateSprite, Palette.Accent);
+        _noAudio = Kit.Label(main, "无音频设备提示", Kit.Text[TextKey.SettingsNoAudioDevice], 13, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, V(0.1f, 0.822f), V(0.9f, 0.845f), Palette.Gold, false);
+        _noAudio.Node.SetActive(_audioMissing);
         _musicToggle = Kit.MakeToggle(main, TextKey.SettingsMusic, Icon.Music, V(0.1f, 0.745f), V(0.9f, 0.82f), () => Callbacks.MusicPressed?.Invoke());
         _musicVolume = Kit.MakeSlider(main, TextKey.SettingsMusicVolume, Icon.Music, V(0.1f, 0.675f), V(0.9f, 0.735f), VolumeStops, VolumeText, v => Callbacks.MusicVolumeChanged?.Invoke(v));
         _effectsToggle = Kit.MakeToggle(main, TextKey.SettingsEffects, Icon.Sound, V(0.1f, 0.58f), V(0.9f, 0.655f), () => Callbacks.EffectsPressed?.Invoke());

@@ -321,4 +321,12 @@ public static class TextKey
     public const string CaptionPowerupEnding = "caption.powerup-ending";
     public const string CaptionShieldLost = "caption.shield-lost";
     public const string AssistMark = "records.assist-mark";
+    public const string KeyLeftShift = "key.left-shift";
+    public const string KeyRightShift = "key.right-shift";
+    public const string KeyLeftCtrl = "key.left-ctrl";
+    public const string KeyRightCtrl = "key.right-ctrl";
+    public const string KeyLeftAlt = "key.left-alt";
+    public const string KeyRightAlt = "key.right-alt";
+    public const string BindingsSpaceJumps = "bindings.space-jumps";
+    public const string SettingsNoAudioDevice = "settings.no-audio-device";
 }
