@@ -22,14 +22,15 @@ public static class ScreenGallery
     public const string RootName = "Screen Gallery";
 
     /// <summary>The progression every sample screen shows: a player some way into the game.</summary>
-    /// <summary>Seven sample runs for 我的记录, best first.</summary>
+    /// <summary>Seven sample runs for 我的记录, best first, one of them a daily run.</summary>
     public static IReadOnlyList<RunRecord> SampleRecords()
     {
         float[] distances = { 2048.4f, 1530f, 987.2f, 640f, 402.9f, 260f, 77.5f };
         var records = new List<RunRecord>();
         for (int i = 0; i < distances.Length; i++)
         {
-            records.Add(new RunRecord("sample-" + i + ReplayCodec.FileSuffix, distances[i], 300 - (i * 37), i % 4, (i + 1) % 4, 1_766_620_800_000 - (i * 86_400_000L)));
+            // The third is a daily run's best try, which the list marks 每日.
+            records.Add(new RunRecord("sample-" + i + ReplayCodec.FileSuffix, distances[i], 300 - (i * 37), i % 4, (i + 1) % 4, 1_766_620_800_000 - (i * 86_400_000L), i == 2 ? 20251223 : 0));
         }
 
         return records;

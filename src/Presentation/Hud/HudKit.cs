@@ -55,18 +55,11 @@ public sealed class HudKit
         Text = text;
         _input = host.Input;
 
-        Log log = host.Log;
-        Font builtIn = Font.CreateBuiltIn();
-        _fontRegular = Font.Load(host.Resources, "NotoSansSC-Regular", 0, log) ?? builtIn;
-        _fontBold = Font.Load(host.Resources, "NotoSansSC-Bold", 0, log) ?? _fontRegular;
-        _fontBlack = Font.Load(host.Resources, "NotoSansSC-Black", 0, log) ?? _fontBold;
-        _fontSerif = Font.Load(host.Resources, "NotoSerifSC-Black", 0, log) ?? _fontBlack;
-
-        // A character one face lacks is drawn by the next face along the same chain.
-        LinkFallback(_fontSerif, _fontBlack);
-        LinkFallback(_fontBlack, _fontBold);
-        LinkFallback(_fontBold, _fontRegular);
-        LinkFallback(_fontRegular, builtIn);
+        Font[] faces = HudFonts.Load(host.Resources, host.SystemFonts, host.Log);
+        _fontRegular = faces[0];
+        _fontBold = faces[1];
+        _fontBlack = faces[2];
+        _fontSerif = faces[3];
 
         _panel = UiSprites.Chamfered("UI Panel", 64, 14f, 0f);
         _panelRing = UiSprites.Chamfered("UI Panel Ring", 64, 14f, 2.2f);
@@ -720,11 +713,4 @@ public sealed class HudKit
 
     public static string Int(int value) => value.ToString(CultureInfo.InvariantCulture);
 
-    private static void LinkFallback(Font font, Font next)
-    {
-        if (font != next && font.Fallback == null && next.HasFace)
-        {
-            font.Fallback = next;
-        }
-    }
 }
