@@ -701,6 +701,7 @@ public sealed partial class RunnerBootstrap : Component
             parts.Hud.Hud.Lobby.SetControlHint(controls.Hints.LobbyHint);
             parts.Hud.Hud.RunOverlay.SetDashHint(controls.Hints.DashLabel);
             parts.Hud.Hud.Pause.SetKeyHint(controls.Hints.Device, controls.Hints.PauseKeys);
+            parts.Hud.Hud.SetInputWords(controls.Hints.Device, controls.Hints.DashKey);
         }
     }
 

@@ -45,6 +45,7 @@ public sealed class LobbyScreen : HudScreen
     private UiClickable? _quitOpener;
     private bool _quitAsked;
     private bool _tipsShown = true;
+    private UiText? _slogan;
     private UiImage? _tips;
     private float _creditRestore;
     private int _boostStartState;
@@ -115,6 +116,14 @@ public sealed class LobbyScreen : HudScreen
     public RunnerHud.ButtonParts? StartButton => _start;
 
     public RunnerHud.ButtonParts? RecordsButton => _records;
+
+    /// <summary>Writes the subtitle for the device in hand (its dash word follows the device).</summary>
+    public void WriteSlogan() => SetText(_slogan, SloganText());
+
+    /// <summary>The subtitle as shown.</summary>
+    public string Slogan => _slogan?.Text ?? SloganText();
+
+    private string SloganText() => Kit.Device == InputDevice.Touch ? Kit.Text[TextKey.LobbySlogan] : Kit.Text.Format(TextKey.LobbySloganKeys, Kit.DashKey);
 
     /// <summary>Whether the control tips card is up (it goes once the tutorial is behind the player).</summary>
     public bool TipsShown => _tipsShown;
@@ -357,7 +366,7 @@ public sealed class LobbyScreen : HudScreen
             Kit.Label(seal.Node, "印文", Kit.Text[TextKey.LobbySeal], 13, RunnerHud.Weight.Display, UiTextAnchor.MiddleCenter, Zero2, One2, new Color(1f, 0.96f, 0.9f, 1f), false);
         }
 
-        Kit.Label(layer, "口号", Kit.Text[TextKey.LobbySlogan], 13, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, V(0.06f, 0.792f), V(0.94f, 0.822f), Palette.Accent, true);
+        _slogan = Kit.Label(layer, "口号", SloganText(), 13, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, V(0.06f, 0.792f), V(0.94f, 0.822f), Palette.Accent, true);
 
         UiImage record = Kit.Pill(layer, "记录", V(0.14f, 0.728f), V(0.86f, 0.774f), Palette.Secondary, Palette.Accent.WithAlpha(0.4f));
         _lobbyStats = Kit.Label(record.Node, "记录文字", string.Empty, 15, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, V(0.04f, 0f), V(0.96f, 1f), Palette.Text, false);

@@ -329,4 +329,8 @@ public static class TextKey
     public const string KeyRightAlt = "key.right-alt";
     public const string BindingsSpaceJumps = "bindings.space-jumps";
     public const string SettingsNoAudioDevice = "settings.no-audio-device";
+    public const string LobbySloganKeys = "lobby.slogan.keys";
+    public const string ShopEnterToUse = "shop.enter-to-use";
+    public const string ShopPadToUse = "shop.pad-to-use";
+    public const string ResultRetryKey = "result.retry-key";
 }
