@@ -30,6 +30,7 @@ public sealed class LobbyScreen : HudScreen
     private RunnerHud.ButtonParts? _shop;
     private RunnerHud.ButtonParts? _settings;
     private RunnerHud.ButtonParts? _records;
+    private RunnerHud.ButtonParts? _rankButton;
     private RunnerHud.ButtonParts? _daily;
     private RunnerHud.ButtonParts? _achievements;
     private RunnerHud.ButtonParts? _statistics;
@@ -116,6 +117,9 @@ public sealed class LobbyScreen : HudScreen
     public RunnerHud.ButtonParts? StartButton => _start;
 
     public RunnerHud.ButtonParts? RecordsButton => _records;
+
+    /// <summary>The 排行榜 button: the online boards.</summary>
+    public RunnerHud.ButtonParts? RankButton => _rankButton;
 
     /// <summary>Writes the subtitle for the device in hand (its dash word follows the device).</summary>
     public void WriteSlogan() => SetText(_slogan, SloganText());
@@ -413,8 +417,9 @@ public sealed class LobbyScreen : HudScreen
         Notice.Compose(layer, "首页提示", V(0.08f, 0.452f), V(0.92f, 0.502f));
         SaveWarning.Compose(layer, "首页存档", V(0.06f, 0.942f), V(0.94f, 0.99f));
 
-        _shop = Kit.MakeButton(layer, "商店按钮", string.Empty, V(0.13f, 0.036f), V(0.49f, 0.098f), () => Callbacks.UpgradeMenuPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Shop, 17);
-        _settings = Kit.MakeButton(layer, "设置按钮", string.Empty, V(0.51f, 0.036f), V(0.87f, 0.098f), () => Callbacks.SettingsPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Gear, 17);
+        _shop = Kit.MakeButton(layer, "商店按钮", string.Empty, V(0.06f, 0.036f), V(0.355f, 0.098f), () => Callbacks.UpgradeMenuPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Shop, 17);
+        _rankButton = Kit.MakeButton(layer, "排行榜按钮", Kit.Text[TextKey.LobbyRank], V(0.37f, 0.036f), V(0.63f, 0.098f), () => Callbacks.RankPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Trophy, 17);
+        _settings = Kit.MakeButton(layer, "设置按钮", string.Empty, V(0.645f, 0.036f), V(0.94f, 0.098f), () => Callbacks.SettingsPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Gear, 17);
         ComposeQuitQuestion(layer);
         ListButtons();
     }
@@ -458,6 +463,7 @@ public sealed class LobbyScreen : HudScreen
         Reads(_quit?.Button);
         Reads(_start?.Button);
         Reads(_shop?.Button);
+        Reads(_rankButton?.Button);
         Reads(_settings?.Button);
 
         // The credit line's taps (the frame statistics) are the mouse's alone: the footer is no stop for the focus.

@@ -765,6 +765,11 @@ public sealed partial class RunnerHud : Component
             _rank.UpdateRank();
         }
 
+        if (_screen == Screen.Settings)
+        {
+            _settings?.UpdateOnlinePage(_host.Input);
+        }
+
         _lobby?.TickCredit(dt);
         _lobby?.Notice.Tick(dt);
         _result?.Notice.Tick(dt);
