@@ -8,6 +8,8 @@ cd "$(dirname "$0")" || exit 1
 source scripts/deps.sh
 deps_ensure_dotnet || exit 1
 deps_ensure_window || exit 1
+# The game's failure tests would otherwise show their errors in dialogs on a developer's display.
+export PELLIMO_NO_DIALOG=1
 dotnet build VorelRunner.slnx -c Release -nologo -v quiet -clp:ErrorsOnly || exit 1
 deps_start_null_sound || exit 1
 log=$(mktemp)

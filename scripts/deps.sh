@@ -13,8 +13,9 @@ DEPS_WINDOW=(libgl1 libgl1-mesa-dri libglx-mesa0 libegl1
 # A sound server the tests play into: its null sink swallows the sound, and the device thread
 # still asks for samples in real time, as a sound card would.
 DEPS_SOUND_SERVER=(pulseaudio)
-# The virtual screen for a machine without a display.
-DEPS_VIRTUAL_SCREEN=(xvfb xauth)
+# The virtual screen for a machine without a display (the X test extension's library lets the
+# window tests press the pointer as a player's tap would).
+DEPS_VIRTUAL_SCREEN=(xvfb xauth libxtst6)
 # package.sh's Windows archive is a zip.
 DEPS_PACKAGING=(zip)
 # package.sh's Linux build is compiled ahead of time (NativeAOT), which links with the system's

@@ -70,6 +70,7 @@ public sealed class DesktopHost : GameHost, IDisposable
         }
 
         _audio = DesktopAudioOutput.Open(Audio, settings.Audio);
+        Audio.DeviceMissing = settings.Audio && !_audio.HasDevice;
         if (settings.Audio && !_audio.HasDevice)
         {
             Log.Info("no sound device found: the game plays silently");

@@ -163,6 +163,7 @@ public static class DesktopProgram
         _host = new DesktopHost(settings, new ResourceStore(ResourceStore.DefaultRoot()), preferences, sink, identity)
         {
             Files = new DiskFileFolder(folder, log, disk),
+            SystemFonts = new FontconfigFonts(log),
             SystemLanguage = options.Language ?? SystemLocale.Detect(),
         };
         AddTestFault(_host);

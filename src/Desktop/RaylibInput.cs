@@ -167,10 +167,11 @@ public sealed class RaylibInput : IDisposable
         }
 
         Vector2 windowMouse = Raylib.GetMousePosition();
-        Vector2 mouse = ToEngine(windowMouse, pixelWidth, pixelHeight);
         bool held = Raylib.IsMouseButtonDown(MouseButton.Left);
+        bool unseenClick = TakeUnseenClick(held, input.MouseHeld, focused, ref windowMouse);
+        Vector2 mouse = ToEngine(windowMouse, pixelWidth, pixelHeight);
         bool moved = _motion.Update(Raylib.GetWindowPosition(), windowMouse, resized);
-        input.SetMouse(mouse, held, TakeUnseenClick(held, input.MouseHeld, focused), moved);
+        input.SetMouse(mouse, held, unseenClick, moved);
 
         _touches.Begin();
         int touchCount = Raylib.GetTouchPointCount();
@@ -219,7 +220,13 @@ public sealed class RaylibInput : IDisposable
     }
 
     /// <summary>Whether a click went down and up since the last frame without the window library seeing it.</summary>
-    private bool TakeUnseenClick(bool held, bool heldLastFrame, bool focused)
+    /// <remarks>
+    /// When the server reported a click, the pointer's place is the server's too
+    /// (<paramref name="windowMouse"/> is updated): a move and a press sent in the same instant
+    /// reach the server's raw events before the window library hears of the move, and the click
+    /// would land where the pointer was, or, coming in from outside, not count as the window's.
+    /// </remarks>
+    private bool TakeUnseenClick(bool held, bool heldLastFrame, bool focused, ref Vector2 windowMouse)
     {
         if (_clicks == null)
         {
@@ -227,7 +234,19 @@ public sealed class RaylibInput : IDisposable
         }
 
         (int presses, int releases) = _clicks.TakeEvents();
-        if (!focused || !Raylib.IsCursorOnScreen())
+        bool onWindow = Raylib.IsCursorOnScreen();
+        if (presses + releases > 0 && _clicks.TryGetPointer(out int x, out int y))
+        {
+            Vector2 origin = Raylib.GetWindowPosition();
+            var server = new Vector2(x - origin.X, y - origin.Y);
+            onWindow = server.X >= 0f && server.Y >= 0f && server.X < Raylib.GetScreenWidth() && server.Y < Raylib.GetScreenHeight();
+            if (onWindow)
+            {
+                windowMouse = server;
+            }
+        }
+
+        if (!focused || !onWindow)
         {
             // A click anywhere else on the screen is not ours.
             _unseenClicks = 0;

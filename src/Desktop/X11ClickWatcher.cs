@@ -107,6 +107,23 @@ internal sealed unsafe class X11ClickWatcher : IDisposable
         return (presses, releases);
     }
 
+    /// <summary>
+    /// Where the pointer is on the desktop now, asked of the server itself; false when it cannot
+    /// tell. The window library learns the pointer moved from its own connection's events, which
+    /// the raw press of a move and a press sent in the same instant (a touch screen's tap, a remote
+    /// desktop) can overtake: it would still show the pointer where it was before.
+    /// </summary>
+    public bool TryGetPointer(out int x, out int y)
+    {
+        nint root, child;
+        int rootX, rootY, windowX, windowY;
+        uint buttons;
+        bool known = XQueryPointer(_display, XDefaultRootWindow(_display), &root, &child, &rootX, &rootY, &windowX, &windowY, &buttons) != 0;
+        x = rootX;
+        y = rootY;
+        return known;
+    }
+
     public void Dispose() => XCloseDisplay(_display);
 
     [StructLayout(LayoutKind.Sequential)]
@@ -131,6 +148,9 @@ internal sealed unsafe class X11ClickWatcher : IDisposable
 
     [DllImport("libX11.so.6")]
     private static extern int XFlush(nint display);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XQueryPointer(nint display, nint window, nint* root, nint* child, int* rootX, int* rootY, int* x, int* y, uint* buttons);
 
     [DllImport("libX11.so.6")]
     private static extern int XPending(nint display);

@@ -70,9 +70,8 @@ public sealed partial class QuitSaveTests : IDisposable
     [Fact]
     public async Task ADisplayThatGoesAwayMidRunBanksTheRun()
     {
-        // A virtual screen of the test's own, stopped under the running game.
-        int number = 90 + Random.Shared.Next(400);
-        using Process screen = Process.Start(new ProcessStartInfo("Xvfb", ":" + number.ToString(CultureInfo.InvariantCulture) + " -screen 0 640x480x24 -nolisten tcp")
+        // A virtual screen of the test's own on a free display (it names the number it took), stopped under the running game.
+        using Process screen = Process.Start(new ProcessStartInfo("Xvfb", "-displayfd 1 -screen 0 640x480x24 -nolisten tcp")
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,
@@ -80,8 +79,8 @@ public sealed partial class QuitSaveTests : IDisposable
         })!;
         try
         {
-            await Task.Delay(1500);
-            Assert.False(screen.HasExited, "the test's virtual screen did not start");
+            string? named = await screen.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(30));
+            Assert.True(int.TryParse(named, CultureInfo.InvariantCulture, out int number), "the test's virtual screen did not start");
             using Process game = StartGame(new[] { "--autoplay" }, ":" + number.ToString(CultureInfo.InvariantCulture));
             Task<string> output = game.StandardOutput.ReadToEndAsync();
             Task<string> errors = game.StandardError.ReadToEndAsync();
@@ -153,44 +152,24 @@ public sealed partial class QuitSaveTests : IDisposable
         using JsonDocument prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(_dataFolder, "prefs.json")));
         string saved = prefs.RootElement.GetProperty("strings").GetProperty("vorel-runner.save.primary").GetString()!;
         using JsonDocument progression = JsonDocument.Parse(saved);
-        Assert.Equal(coins, progression.RootElement.GetProperty("permanentCoins").GetInt32());
+        Assert.True(progression.RootElement.GetProperty("permanentCoins").GetInt32() >= coins, saved);
+        Assert.Equal(coins, progression.RootElement.GetProperty("goals").GetProperty("statistics").GetProperty("coinsEarned").GetInt32());
         Assert.Equal(distance, progression.RootElement.GetProperty("bestDistance").GetSingle(), 0.06f);
     }
 
     private async Task WaitForTheRun(Process game)
     {
-        // The preference file appears at start-up; the pilot starts its run a second later.
-        string prefs = Path.Combine(_dataFolder, "prefs.json");
-        var started = Stopwatch.StartNew();
-        while (!File.Exists(prefs) && !game.HasExited && started.Elapsed < TimeSpan.FromSeconds(60))
-        {
-            await Task.Delay(100);
-        }
-
-        Assert.False(game.HasExited, "the game stopped by itself");
-
-        // The run is under way once its journal says it has covered ground: a wait on what the game
-        // wrote, not on the clock, so a busy machine only makes it longer.
+        // The journal appears once the pilot's run is under way; a few seconds more make it a run worth banking.
         string journal = Path.Combine(_dataFolder, "run.journal");
-        while (!game.HasExited && started.Elapsed < TimeSpan.FromSeconds(90) && JournalDistance(journal) <= 1f)
+        var started = Stopwatch.StartNew();
+        while (!File.Exists(journal) && !game.HasExited && started.Elapsed < TimeSpan.FromSeconds(60))
         {
             await Task.Delay(100);
         }
 
         Assert.False(game.HasExited, "the game stopped by itself");
-    }
-
-    private static float JournalDistance(string journal)
-    {
-        try
-        {
-            using JsonDocument written = JsonDocument.Parse(File.ReadAllText(journal));
-            return written.RootElement.TryGetProperty("distance", out JsonElement d) ? d.GetSingle() : 0f;
-        }
-        catch (Exception e) when (e is IOException or JsonException or InvalidOperationException or FormatException)
-        {
-            return 0f;
-        }
+        Assert.True(File.Exists(journal), "no run started within a minute");
+        await Task.Delay(3000);
     }
 
     [GeneratedRegex(@"quit during a run: banked (\d+) coins and ([0-9.]+) m")]
@@ -238,7 +217,10 @@ public sealed partial class QuitSaveTests : IDisposable
         using JsonDocument prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(_dataFolder, "prefs.json")));
         string saved = prefs.RootElement.GetProperty("strings").GetProperty("vorel-runner.save.primary").GetString()!;
         using JsonDocument progression = JsonDocument.Parse(saved);
-        Assert.Equal(coins, progression.RootElement.GetProperty("permanentCoins").GetInt32());
+        // The bank holds the run's coins and whatever its missions and achievements paid on top;
+        // the statistics count the run's own.
+        Assert.True(progression.RootElement.GetProperty("permanentCoins").GetInt32() >= coins, saved);
+        Assert.Equal(coins, progression.RootElement.GetProperty("goals").GetProperty("statistics").GetProperty("coinsEarned").GetInt32());
         Assert.Equal(distance, progression.RootElement.GetProperty("bestDistance").GetSingle(), 0.06f);
     }
 }

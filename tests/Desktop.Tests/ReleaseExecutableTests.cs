@@ -54,6 +54,7 @@ public sealed class ReleaseExecutableTests : WindowTest
             ["PELLIMO_DATA_DIR"] = folder,
             ["PATH"] = dialogs + Path.PathSeparator + Environment.GetEnvironmentVariable("PATH"),
             ["PELLIMO_TEST_DIALOG_OUT"] = said,
+            [FatalNotice.NoDialogVariable] = null,
         });
 
         AssertExitCode(DesktopProgram.DataFolderInUseExitCode, run);
@@ -110,6 +111,24 @@ public sealed class ReleaseExecutableTests : WindowTest
         string line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains("the window library (libraylib.so) cannot be loaded", line, StringComparison.Ordinal);
         Assert.Contains("glibc " + Requirements.GlibcMinimum, line, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("zenity,kdialog", "zenity", "--error|--no-markup|--title=Pellimo|--text=it failed: $HOME `x`")]
+    [InlineData("kdialog", "kdialog", "--title|Pellimo|--error|it failed: $HOME `x`")]
+    [InlineData("", null, null)]
+    public void TheDialogIsZenityElseKdialogWithTheMessageAsOneArgument(string installed, string? program, string? arguments)
+    {
+        string folder = NewFolder("dialogs");
+        foreach (string name in installed.Split(',', StringSplitOptions.RemoveEmptyEntries))
+        {
+            File.WriteAllText(Path.Combine(folder, name), string.Empty);
+        }
+
+        System.Diagnostics.ProcessStartInfo? start = FatalNotice.LinuxDialog("it failed: $HOME `x`", "relative/bin" + Path.PathSeparator + folder);
+        Assert.Equal(program, start == null ? null : Path.GetFileName(start.FileName));
+        Assert.Equal(arguments, start == null ? null : string.Join('|', start.ArgumentList));
+        Assert.True(start == null || !start.UseShellExecute);
     }
 
     private static void CopyFolder(string from, string to)

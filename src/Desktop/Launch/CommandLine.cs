@@ -20,6 +20,7 @@ public static class CommandLine
         new("autoplay", OptionArgument.None, string.Empty, "a built-in pilot plays", static (o, _) => o.Autoplay = true),
         new("lang", OptionArgument.Text, "zh|en", "the language for this start (saved setting and system otherwise)", static (o, v) => o.Language = v.Text),
         new("seed", OptionArgument.Integer, "N", "seed for the run", static (o, v) => o.Seed = v.Number),
+        new("daily", OptionArgument.OptionalDate, "[YYYY-MM-DD]", "start that date's daily run at once (today's, UTC, by default)", static (o, v) => (o.Daily, o.DailyDate) = (true, v.Date)),
         new("replay", OptionArgument.Text, "FILE", "watch a recorded run again, then quit", static (o, v) => o.ReplayPath = v.Text),
         new("write-icons", OptionArgument.Text, "DIR", "write the game's icons (PNG, ICO, ICNS) to DIR and quit", static (o, v) => o.IconFolder = v.Text),
     };
@@ -76,6 +77,11 @@ public static class CommandLine
             modeSeen = mode!.Name;
             options.Mode = mode.Name;
             options.ModeArgument = value.HasNumber ? value.Number : null;
+        }
+
+        if (options.Daily && options.ReplayPath != null)
+        {
+            return Refuse("choose one: --daily plays a run, --replay watches one");
         }
 
         if (options.Language != null && Presentation.Text.LanguageCodes.Parse(options.Language) == null)
@@ -188,6 +194,21 @@ public static class CommandLine
                 i++;
                 value = new Value(0, next, 0, 0, HasNumber: false);
                 return true;
+            case OptionArgument.OptionalDate:
+                if (next == null || next.StartsWith("--", StringComparison.Ordinal))
+                {
+                    return true;
+                }
+
+                if (!Progression.DailyChallenge.TryParse(next, out DateOnly date))
+                {
+                    error = $"{arg} takes a date like 2027-01-02, not '{next}'";
+                    return false;
+                }
+
+                i++;
+                value = new Value(0, null, 0, 0, HasNumber: false, date);
+                return true;
             case OptionArgument.Size:
                 if (next == null || !TryParseSize(next, out int width, out int height))
                 {
@@ -220,7 +241,7 @@ public static class CommandLine
             && width is >= 1 and <= 16384 && height is >= 1 and <= 16384;
     }
 
-    private readonly record struct Value(int Number, string? Text, int Width, int Height, bool HasNumber);
+    private readonly record struct Value(int Number, string? Text, int Width, int Height, bool HasNumber, DateOnly? Date = null);
 
     private sealed record Option(string Name, OptionArgument Argument, string Placeholder, string Help, Action<LaunchOptions, Value> Apply)
     {

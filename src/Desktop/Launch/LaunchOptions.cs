@@ -24,6 +24,12 @@ public sealed class LaunchOptions
     /// <summary>A replay file to watch instead of playing (the game quits at its end).</summary>
     public string? ReplayPath { get; set; }
 
+    /// <summary>Start a daily run at once (--daily).</summary>
+    public bool Daily { get; set; }
+
+    /// <summary>The daily run's date (--daily YYYY-MM-DD); null for today's (UTC).</summary>
+    public DateOnly? DailyDate { get; set; }
+
     /// <summary>Seed for the run's random streams.</summary>
     public int? Seed { get; set; }
 

@@ -8,4 +8,7 @@ public enum OptionArgument
     OptionalInteger,
     Text,
     Size,
+
+    /// <summary>A calendar date "YYYY-MM-DD", or nothing.</summary>
+    OptionalDate,
 }

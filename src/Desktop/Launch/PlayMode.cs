@@ -6,7 +6,8 @@ namespace VorelRunner.Desktop.Launch;
 
 /// <summary>
 /// The game itself: the controller on its root node "ZELTAVI", from the lobby on. With --autoplay a
-/// built-in pilot plays every run; --seed seeds the first run's track. Losing the window's focus
+/// built-in pilot plays every run; --seed seeds the first run's track; --daily starts a date's daily
+/// run at once (with --autoplay the pilot flies its tries). Losing the window's focus
 /// pauses a run: the host reports it in the input state and the controller acts on it. With
 /// --replay FILE it plays that recording back and quits at its end.
 /// </summary>
@@ -36,6 +37,11 @@ public static class PlayMode
         if (options.Autoplay)
         {
             AutoplayDriver.Attach(controller);
+        }
+
+        if (options.Daily)
+        {
+            controller.StartDaily(options.DailyDate);
         }
 
         host.Run(options.Frames, options.ScreenshotPath);

@@ -11,8 +11,16 @@ namespace VorelRunner.Desktop.Logging;
 /// </summary>
 public static class FatalNotice
 {
+    /// <summary>Set (to anything) to show no dialog: test.sh sets it so failure tests pop nothing up on a developer's screen.</summary>
+    public const string NoDialogVariable = "PELLIMO_NO_DIALOG";
+
     public static void Show(string message)
     {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable(NoDialogVariable)))
+        {
+            return;
+        }
+
         try
         {
             if (OperatingSystem.IsWindows())

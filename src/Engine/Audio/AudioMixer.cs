@@ -37,6 +37,9 @@ public sealed class AudioMixer
 
     public int OutputSampleRate { get; }
 
+    /// <summary>Set by the backend when no sound device could be opened: the mix is drained silently and the settings say so.</summary>
+    public bool DeviceMissing { get; set; }
+
     public float MasterVolume
     {
         get => _masterVolume;

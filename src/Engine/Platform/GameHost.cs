@@ -70,6 +70,9 @@ public abstract class GameHost
     /// <summary>The player's files beside the preferences; in memory unless the host is given a folder on the disk.</summary>
     public IFileFolder Files { get; set; } = new MemoryFileFolder();
 
+    /// <summary>The system's own fonts, for text the game's fonts cannot draw when they are missing; none on the headless host.</summary>
+    public ISystemFonts? SystemFonts { get; set; }
+
     /// <summary>The date and time of day, for what the player sees dated (a record's day); never for game time.</summary>
     public TimeProvider WallClock { get; set; } = TimeProvider.System;
 

@@ -26,12 +26,19 @@ public sealed class UiCanvas : Component, IUiDrawSource
     private int _builtHeight = -1;
     private int _sortOrder;
     private float _minUnitHeight;
+    private float _userScale = 1f;
 
     public UiCanvas(GraphicsContext graphics, ScreenInfo screen)
     {
         _graphics = graphics;
         _screen = screen;
     }
+
+    /// <summary>The smallest <see cref="UserScale"/>.</summary>
+    public const float MinUserScale = 0.8f;
+
+    /// <summary>The largest <see cref="UserScale"/>.</summary>
+    public const float MaxUserScale = 1.5f;
 
     public Vector2 ReferenceResolution { get; set; } = new(430f, 932f);
 
@@ -50,6 +57,25 @@ public sealed class UiCanvas : Component, IUiDrawSource
             if (floor != _minUnitHeight)
             {
                 _minUnitHeight = floor;
+                MarkDirty();
+            }
+        }
+    }
+
+    /// <summary>
+    /// The player's interface size on top of the window's own scale: 1 as laid out, larger for bigger
+    /// widgets and text (the window then spans fewer canvas units). Clamped to
+    /// <see cref="MinUserScale"/>–<see cref="MaxUserScale"/>.
+    /// </summary>
+    public float UserScale
+    {
+        get => _userScale;
+        set
+        {
+            float scale = float.IsFinite(value) ? Math.Clamp(value, MinUserScale, MaxUserScale) : 1f;
+            if (scale != _userScale)
+            {
+                _userScale = scale;
                 MarkDirty();
             }
         }
@@ -191,7 +217,7 @@ public sealed class UiCanvas : Component, IUiDrawSource
     private void Rebuild(int width, int height)
     {
         RebuildCount++;
-        ScaleFactor = ScaleFor(width, height, ReferenceResolution, _minUnitHeight);
+        ScaleFactor = ScaleFor(width, height, ReferenceResolution, _minUnitHeight) * _userScale;
         var rootRect = new UiRect(0f, 0f, width / ScaleFactor, height / ScaleFactor);
         var toPixels = new UiTransform2D(new Vector2(ScaleFactor), Vector2.Zero);
         _drawList.Clear();

@@ -190,6 +190,21 @@ public sealed class UiText : UiGraphic
     /// canvas of <paramref name="canvasScale"/>, so that showing it later (a toast in the middle of a
     /// run) costs no glyph work then. The label's own text is left alone.
     /// </summary>
+    /// <summary>The unwrapped width <paramref name="text"/> would take in this label at <see cref="FontSize"/>, in canvas units; the label keeps its own text.</summary>
+    public float PreferredWidthOf(string text)
+    {
+        if (_font == null || string.IsNullOrEmpty(text))
+        {
+            return 0f;
+        }
+
+        var chars = new List<UiRichText.Char>(text.Length);
+        UiRichText.Parse(text, _richText, chars);
+        var layout = new UiTextLayout();
+        layout.Layout(chars, _font, _fontSize, 1f, 0f, _lineSpacing);
+        return layout.Width;
+    }
+
     public void PrewarmGlyphs(string text, float canvasScale)
     {
         if (_font == null || string.IsNullOrEmpty(text))

@@ -2,6 +2,7 @@ using System.Numerics;
 using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.Scene;
+using VorelRunner.Presentation.Accessibility;
 using VorelRunner.Run;
 
 namespace VorelRunner.Presentation.Art;
@@ -28,6 +29,7 @@ public sealed class ArtKit
     private static readonly Color White = new(1f, 1f, 1f, 1f);
 
     private readonly GraphicsContext _graphics;
+    private CueColourMode _cueMode;
     private readonly ThemeMeshes?[] _themeMeshes = new ThemeMeshes?[ThemeLook.ThemeCount];
     private readonly Mesh?[] _powerupIcons = new Mesh?[4];
     private readonly Shader _trailAdditive;
@@ -282,18 +284,12 @@ public sealed class ArtKit
         Emissive(SlideGlow, look.Slide);
         Emissive(SmashGlow, look.Smash);
         Emissive(PitVoid, new Color(0.015f, 0.01f, 0.01f, 1f));
-        Emissive(MagnetIcon, look.Magnet);
-        Emissive(ShieldIcon, look.Shield);
-        Emissive(SpringIcon, look.Spring);
-        Emissive(OverdriveIcon, look.Overdrive);
         Emissive(BallRing, look.BallFresnel);
 
         Shell.Color = new Color(1f, 1f, 1f, ink ? 0.35f : 0.16f);
         float accent = ink ? 0.2f : 1f;
         Shell.SetColor("_AccentColor", new Color(accent, accent, accent, 1f));
         Shell.SetFloat("_RimStrength", 0.85f);
-        ShieldBubble.Color = WithAlpha(look.Shield, ink ? 0.2f : 0.12f);
-        ShieldBubble.SetColor("_AccentColor", look.Shield);
         ShieldBubble.SetFloat("_RimStrength", 1f);
 
         Ball.SetColor("_EnvTop", look.BallEnvTop);
@@ -330,16 +326,32 @@ public sealed class ArtKit
         HaloJump.Color = WithAlpha(look.Jump, 0.5f);
         HaloSmash.Color = WithAlpha(look.Smash, 0.45f);
         HaloBall.Color = WithAlpha(look.BallFresnel, ink ? 0f : 0.35f);
-        BeamMagnet.Color = WithAlpha(look.Magnet, 0.45f);
-        BeamShield.Color = WithAlpha(look.Shield, 0.45f);
-        BeamSpring.Color = WithAlpha(look.Spring, 0.45f);
-        BeamOverdrive.Color = WithAlpha(look.Overdrive, 0.45f);
+        ApplyCueColours();
 
         ShaderGlobals globals = _graphics.Globals;
         globals.SetColor(FogColorGlobal, look.Fog);
         globals.SetFloat(FogNearGlobal, look.FogNear);
         globals.SetFloat(FogFarGlobal, look.FogFar);
         globals.SetFloat(TrackBoostGlobal, 0f);
+    }
+
+    private void ApplyCueColours()
+    {
+        bool ink = Look.InkEffects;
+        Color magnet = CueColour(PowerupCue.Magnet);
+        Color shield = CueColour(PowerupCue.Shield);
+        Color spring = CueColour(PowerupCue.Spring);
+        Color overdrive = CueColour(PowerupCue.Overdrive);
+        Emissive(MagnetIcon, magnet);
+        Emissive(ShieldIcon, shield);
+        Emissive(SpringIcon, spring);
+        Emissive(OverdriveIcon, overdrive);
+        ShieldBubble.Color = WithAlpha(shield, ink ? 0.2f : 0.12f);
+        ShieldBubble.SetColor("_AccentColor", shield);
+        BeamMagnet.Color = WithAlpha(magnet, 0.45f);
+        BeamShield.Color = WithAlpha(shield, 0.45f);
+        BeamSpring.Color = WithAlpha(spring, 0.45f);
+        BeamOverdrive.Color = WithAlpha(overdrive, 0.45f);
     }
 
     /// <summary>Lays a ball skin's colours over the current theme's ball.</summary>
@@ -383,13 +395,37 @@ public sealed class ArtKit
         _ => BeamMagnet,
     };
 
-    public Color PowerupColor(int kind) => kind switch
+    public Color PowerupColor(int kind) => CueColour((PowerupCue)Math.Clamp(kind, 0, 3));
+
+    /// <summary>
+    /// The colour-vision aid the power-ups' icons, beams, bursts and the shield's bubble are coloured
+    /// for; changing it recolours them at once.
+    /// </summary>
+    public CueColourMode CueMode
     {
-        1 => Look.Shield,
-        2 => Look.Spring,
-        3 => Look.Overdrive,
-        _ => Look.Magnet,
-    };
+        get => _cueMode;
+        set
+        {
+            if (value != _cueMode)
+            {
+                _cueMode = value;
+                ApplyCueColours();
+            }
+        }
+    }
+
+    /// <summary>A power-up's colour in the current theme under the colour-vision aid.</summary>
+    public Color CueColour(PowerupCue cue)
+    {
+        Color own = cue switch
+        {
+            PowerupCue.Shield => Look.Shield,
+            PowerupCue.Spring => Look.Spring,
+            PowerupCue.Overdrive => Look.Overdrive,
+            _ => Look.Magnet,
+        };
+        return CueColours.Get(_cueMode, Style, cue, own);
+    }
 
     /// <summary>A shader of the resources by name, for views that make materials of their own.</summary>
     /// <exception cref="InvalidOperationException">The shader is missing from the resources.</exception>

@@ -2,6 +2,7 @@ using System.Numerics;
 using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Particles;
 using VorelRunner.Engine.Scene;
+using VorelRunner.Presentation.Accessibility;
 using VorelRunner.Run;
 using VorelRunner.Track;
 
@@ -33,6 +34,12 @@ public sealed class RunnerFx : Component, ITrackEffects, IRunnerEffects
 
     public const float DefaultTravelSpeed = 10f;
 
+    /// <summary>The share of speed lines reduced motion keeps.</summary>
+    public const float ReducedLines = 0.35f;
+
+    /// <summary>How fast the sparks of a burst fly with reduced motion, against full motion.</summary>
+    public const float ReducedBurstSpeed = 0.7f;
+
     private static readonly Color White = new(1f, 1f, 1f, 1f);
 
     private readonly SeededRandom _random = new(71);
@@ -46,6 +53,7 @@ public sealed class RunnerFx : Component, ITrackEffects, IRunnerEffects
     private float _lineBudget;
     private float _dustBudget;
     private float _travelSpeed = DefaultTravelSpeed;
+    private float _time;
     private int _materialStyle = -1;
 
     public GroundTrails Trails { get; private set; } = null!;
@@ -95,7 +103,17 @@ public sealed class RunnerFx : Component, ITrackEffects, IRunnerEffects
 
     public void SetTravelSpeed(float speed) => _travelSpeed = speed > 0f ? speed : 0f;
 
-    public void SetSpeedLines(float intensity) => _lineIntensity = intensity > 0f ? MathF.Min(intensity, 1f) : 0f;
+    public void SetSpeedLines(float intensity) => _lineIntensity = intensity > 0f ? MathF.Min(intensity, 1f) * (ReducedMotion ? ReducedLines : 1f) : 0f;
+
+    /// <summary>Keeps the large glows to a safe rate, and dims them with reduced motion.</summary>
+    public FlashGuard FlashGuard { get; } = new();
+
+    /// <summary>Fewer speed lines, softer bursts and smaller, dimmer glows; set from the reduced-motion setting.</summary>
+    public bool ReducedMotion
+    {
+        get => FlashGuard.ReducedMotion;
+        set => FlashGuard.ReducedMotion = value;
+    }
 
     /// <summary>Drops the sparks, flashes and speed lines in flight; the dust drifts on.</summary>
     public void ClearBursts()
@@ -120,6 +138,12 @@ public sealed class RunnerFx : Component, ITrackEffects, IRunnerEffects
             count = (count + 1) / 2;
         }
 
+        if (ReducedMotion)
+        {
+            count = (count + 1) / 2;
+            speed *= ReducedBurstSpeed;
+        }
+
         for (int i = 0; i < count; i++)
         {
             float u = Next();
@@ -139,8 +163,13 @@ public sealed class RunnerFx : Component, ITrackEffects, IRunnerEffects
     }
 
     /// <summary>One still glow at a point.</summary>
-    public void Flash(Vector3 position, Color color, float size, float lifetime) =>
-        _flashes?.Emit(position, Vector3.Zero, size, color, lifetime);
+    public void Flash(Vector3 position, Color color, float size, float lifetime)
+    {
+        if (_flashes != null && FlashGuard.TryFlash(_time, ref size, out float brightness))
+        {
+            _flashes.Emit(position, Vector3.Zero, size, new Color(color.R * brightness, color.G * brightness, color.B * brightness, color.A), lifetime);
+        }
+    }
 
     /// <summary>A coin collected or pulled in.</summary>
     public void CoinSparkle(Vector3 position)
@@ -265,6 +294,7 @@ public sealed class RunnerFx : Component, ITrackEffects, IRunnerEffects
             _dust.Clear();
         }
 
+        _time += MathF.Max(dt, 0f);
         EmitLines(dt);
         EmitDust(dt);
     }

@@ -1,6 +1,7 @@
 using VorelRunner.Engine.Audio;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.Scene;
+using VorelRunner.Presentation.Accessibility;
 using VorelRunner.Run;
 
 namespace VorelRunner.Presentation;
@@ -54,6 +55,9 @@ public sealed class RunnerAudio : Component
     public bool MusicEnabled { get; private set; }
 
     public bool EffectsEnabled { get; private set; }
+
+    /// <summary>The captions of the sounds that mean something, raised with those sounds; shown by the run's overlay.</summary>
+    public SoundCaptions Captions { get; } = new();
 
     public AudioClip? Music { get; private set; }
 
@@ -259,6 +263,7 @@ public sealed class RunnerAudio : Component
     /// <summary>The refused-dash cue, at most once every 0.35 s however often the player tries.</summary>
     public void PlayDenied()
     {
+        Captions.Raise(CaptionCue.DashRefused);
         float now = _clock.UnscaledTime;
         if (now - _lastDeniedTime < DeniedInterval)
         {
@@ -279,7 +284,11 @@ public sealed class RunnerAudio : Component
     public void PlayLand() => PlayPitched(Land, 0.72f, _random.Range(0.94f, 1.04f));
 
     /// <summary>A dash charge banked; <paramref name="charges"/> counts the charges after banking.</summary>
-    public void PlayCharge(int charges) => PlayPitched(Charge, 0.86f, 1f + 0.09f * Math.Clamp(charges - 1, 0, 5));
+    public void PlayCharge(int charges)
+    {
+        PlayPitched(Charge, 0.86f, 1f + 0.09f * Math.Clamp(charges - 1, 0, 5));
+        Captions.Raise(CaptionCue.DashReady);
+    }
 
     public void PlayPowerup(PowerupKind kind) => PlayPitched(Powerup, 0.8f, PowerupPitch(kind));
 
@@ -301,6 +310,9 @@ public sealed class RunnerAudio : Component
 
     protected override void Update(FrameTime time)
     {
+        Captions.EffectsAudible = EffectsEnabled && _mixer.EffectsVolume > 0f;
+        Captions.Tick(time.UnscaledDeltaTime);
+
         // A routine started during this frame takes its next step on the next one.
         if (_musicStartRoutine && _musicStartFrame != time.FrameCount)
         {

@@ -75,6 +75,13 @@ public sealed class Announcer
     /// As above; a played-back run passes the tutorial state it was recorded with, and then the
     /// tutorial is never marked done for good (a playback saves nothing).
     /// </summary>
+    /// <summary>
+    /// Whether the player is past the tutorial (it was finished, or the best run is beyond it): the
+    /// lobby's control tips are no longer needed then.
+    /// </summary>
+    public bool TutorialBehind(float bestDistance) =>
+        bestDistance >= RunnerBootstrap.TutorialDistance || GameSettings.TutorialDone.Read(_preferences);
+
     public void BeginRun(float bestDistance, bool? recordedTutorial)
     {
         _recordAnnounced = false;

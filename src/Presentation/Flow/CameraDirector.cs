@@ -42,6 +42,9 @@ public sealed class CameraDirector
     /// <summary>The sway setting: the roll with lane changes and the shake of a wall bump.</summary>
     public bool Sway { get; set; } = true;
 
+    /// <summary>The reduced-motion setting: no roll and no shake at all, whatever the sway setting.</summary>
+    public bool ReducedMotion { get; set; }
+
     public float Roll => _cameraRoll;
 
     public float DashLight => _dashLight;
@@ -78,7 +81,7 @@ public sealed class CameraDirector
             y + shake.Y,
             _cameraBasePosition.Z + runnerForwardOffset + shake.Z);
 
-        float targetRoll = Sway
+        float targetRoll = Sway && !ReducedMotion
             ? Math.Clamp((runnerLateralOffset - _previousRunnerX) / MathF.Max(deltaTime, 0.0001f) * -0.28f, -3.5f, 3.5f)
             : 0f;
         _previousRunnerX = runnerLateralOffset;
@@ -89,7 +92,7 @@ public sealed class CameraDirector
     /// <summary>Starts a shake unless a stronger one is still running.</summary>
     public void AddShake(float strength, float duration)
     {
-        if (strength < 0f || (_shakeRemaining > 0f && strength < CurrentShakeStrength))
+        if (ReducedMotion || strength < 0f || (_shakeRemaining > 0f && strength < CurrentShakeStrength))
         {
             return;
         }

@@ -29,4 +29,6 @@ public sealed class EffectsLink : IRunEffects
     public void ClearTrails() => Fx.Trails.Clear();
 
     public void ClearBursts() => Fx.ClearBursts();
+
+    public void SetReducedMotion(bool on) => Fx.ReducedMotion = on;
 }

@@ -41,6 +41,20 @@ public static class GameSettings
 
     public static readonly StringSetting Language = new("runner.language", string.Empty, "the language the game shows: zh or en (none: the system's, kept at the first start)");
 
+    public static readonly IntSetting CueColours = new("runner.access.cuecolours", 0, 0, 3, "the colour-vision aid: 0 off, 1 red-green, 2 blue-yellow, 3 monochrome");
+
+    public static readonly BoolSetting ReducedMotion = new("runner.access.reducedmotion", false, "no shake or sway, fewer speed lines, softer bursts and dimmer glows");
+
+    public static readonly IntSetting UiScale = new("runner.access.uiscale", 100, 80, 150, "the interface size in percent", [80, 90, 100, 110, 120, 130, 140, 150]);
+
+    public static readonly BoolSetting Captions = new("runner.access.captions", false, "captions for the sounds that mean something, even with the sound on");
+
+    public static readonly BoolSetting AssistMode = new("runner.access.assist", false, "runs start in assist mode");
+
+    public static readonly IntSetting AssistSpeed = new("runner.access.assist.speed", 100, 60, 100, "the assist mode's game speed in percent", [60, 65, 70, 75, 80, 85, 90, 95, 100]);
+
+    public static readonly BoolSetting ExtraLife = new("runner.access.assist.extralife", false, "the assist mode brings the ball back once");
+
     public static readonly StringSetting KeyBindings = new("runner.controls.bindings", string.Empty, "the player's keys and pad buttons for each action");
 
     public static readonly StringSetting Records = new("runner.records", string.Empty, "the records list of the best runs and the last one (JSON)");
@@ -59,6 +73,6 @@ public static class GameSettings
 
     /// <summary>Every setting the game stores, in one list.</summary>
     public static readonly SettingsRegistry Registry = new SettingsRegistry(
-        [CameraSway, FrameStats, TutorialDone, Music, Effects, AudioDefaultsVersion, VSync, FrameCap, Fullscreen, MusicVolume, EffectsVolume, Language, KeyBindings, Records, CreditedRuns],
+        [CameraSway, FrameStats, TutorialDone, Music, Effects, AudioDefaultsVersion, VSync, FrameCap, Fullscreen, MusicVolume, EffectsVolume, Language, KeyBindings, Records, CreditedRuns, CueColours, ReducedMotion, UiScale, Captions, AssistMode, AssistSpeed, ExtraLife],
         [AudioDefaults]).With(GraphicsQuality.Settings);
 }

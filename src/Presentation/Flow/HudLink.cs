@@ -1,3 +1,4 @@
+using VorelRunner.Presentation.Text;
 using VorelRunner.Progression;
 using VorelRunner.Replay;
 
@@ -161,6 +162,21 @@ public sealed class HudLink
     }
 
     public void ShowDeath(int score, int coins, int best, bool newRecord) => Hud.ShowDeath(score, coins, best, newRecord);
+
+    /// <summary>The result card's goals: the missions now on the board, those the run finished, its daily bonus and date.</summary>
+    public void ShowRunGoals(ProgressionState progression, IReadOnlyList<Mission> finished, IReadOnlyList<AchievementKind> earned, int dailyBonus, int dailyDate) =>
+        Hud.Result.FillGoals(progression.Goals.Missions.Active, finished, earned, dailyBonus, dailyDate);
+
+    /// <summary>A toast for an achievement just earned, with its reward.</summary>
+    public void ShowAchievement(AchievementKind kind) =>
+        ShowToast(Hud.Text.Format(TextKey.AchievementsToast, GoalTexts.Name(Hud.Text, kind), AchievementDefinition.Of(kind).Reward), RunnerHud.ToastTone.Reward, 3f);
+
+    public void ShowAchievements(ProgressionState progression) => Hud.ShowAchievements(progression);
+
+    public void ShowStatistics(ProgressionState progression) => Hud.ShowStatistics(progression);
+
+    /// <summary>Today's date (YYYYMMDD) for the lobby's daily button.</summary>
+    public void SetToday(int dateKey) => Hud.Lobby.TodayKey = dateKey;
 
     public void SetDeathButtonsInteractable(bool interactable)
     {

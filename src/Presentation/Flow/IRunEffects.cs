@@ -25,4 +25,7 @@ public interface IRunEffects
 
     /// <summary>Drops every spark, flash and speed line in flight (the ambient dust stays).</summary>
     void ClearBursts();
+
+    /// <summary>The reduced-motion setting: fewer speed lines, softer bursts, smaller and dimmer glows.</summary>
+    void SetReducedMotion(bool on);
 }

@@ -7,7 +7,9 @@ namespace VorelRunner.Presentation;
 
 /// <summary>
 /// The one way a run's earnings reach the player: coins into the bank, the best distance, the
-/// records list (with the run's replay) and the save, written at once. A death, a revive's second
+/// records list (with the run's replay), the goals (statistics, missions, achievements and the daily
+/// list, through <see cref="PlayerGoals.Credit"/>, which pays their rewards) and the save, written
+/// at once. A death, a revive's second
 /// death, the result card, leaving for the lobby, an orderly quit, a crash and a run journal read
 /// at the next start all call <see cref="Credit"/> with the run's totals so far, and it banks only
 /// what it has not banked for that <see cref="RunId"/> before; a run reported as over
@@ -90,6 +92,9 @@ public sealed class RunCrediting
             replayKept = true;
         }
 
+        // The goals remember the last run they credited, so a report of the same run adds only what is new.
+        GoalsCredit goals = _progression.Goals.Credit(earnings.GoalsSummary(), _progression);
+
         var after = new Entry(
             earnings.Run.Value,
             coinsBefore + coins,
@@ -100,7 +105,7 @@ public sealed class RunCrediting
         GameSettings.CreditedRuns.Write(_preferences, Write(_remembered));
         _saver.Save();
 
-        var credit = new RunCredit(earnings, coins, coinsBefore, distanceBefore, _progression.BestDistance > bestBefore, file, true);
+        var credit = new RunCredit(earnings, coins, coinsBefore, distanceBefore, _progression.BestDistance > bestBefore, file, true, goals);
         Credited?.Invoke(credit);
         return credit;
     }

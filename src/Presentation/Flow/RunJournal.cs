@@ -8,7 +8,8 @@ namespace VorelRunner.Presentation;
 /// <summary>
 /// A journal of the player's run in progress, so a power cut or a kill costs a few seconds of it,
 /// not all of it: every <see cref="IntervalSeconds"/> the frame hands it a small snapshot (the
-/// run's identity, coins and distance, what <see cref="RunEarnings"/> holds but the replay) and a
+/// run's identity, coins and distance, and the daily run's date when it is one, what
+/// <see cref="RunEarnings"/> holds but the replay, so a daily try cut short still counts as a try) and a
 /// pool thread writes it atomically as <see cref="FileName"/> in the data folder; no frame waits
 /// on the disk or allocates. When the run is credited as over and saved the journal is removed.
 /// At the next start <see cref="Recover"/> credits a journal that is still there through
@@ -34,6 +35,7 @@ public sealed class RunJournal : IThreadPoolWorkItem
     private string? _pendingRun;
     private int _pendingCoins;
     private float _pendingDistance;
+    private int _pendingDaily;
     private bool _queued;
     private bool _failureLogged;
 
@@ -99,7 +101,7 @@ public sealed class RunJournal : IThreadPoolWorkItem
     /// once it is credited as over): hands a snapshot to the writer every <see cref="IntervalSeconds"/>
     /// when it changed, and has the journal removed once no run is in progress. Allocates nothing.
     /// </summary>
-    public void Tick(float unscaledTime, bool inRun, RunId run, int coins, float distance, bool lastSaveFailed)
+    public void Tick(float unscaledTime, bool inRun, RunId run, int coins, float distance, bool lastSaveFailed, int dailyDate = 0)
     {
         if (!inRun)
         {
@@ -130,7 +132,7 @@ public sealed class RunJournal : IThreadPoolWorkItem
         _lastCoins = coins;
         _lastDistance = distance;
         _holdsRun = true;
-        Post(run.Value, coins, distance);
+        Post(run.Value, coins, distance, dailyDate);
     }
 
     /// <summary>Has the journal removed now (the run was banked and saved by other means).</summary>
@@ -151,6 +153,7 @@ public sealed class RunJournal : IThreadPoolWorkItem
             string? run;
             int coins;
             float distance;
+            int daily;
             lock (_gate)
             {
                 if (!_pending)
@@ -164,9 +167,10 @@ public sealed class RunJournal : IThreadPoolWorkItem
                 run = _pendingRun;
                 coins = _pendingCoins;
                 distance = _pendingDistance;
+                daily = _pendingDaily;
             }
 
-            bool written = run == null ? _folder.Delete(FileName) : _folder.Write(FileName, Serialise(run, coins, distance));
+            bool written = run == null ? _folder.Delete(FileName) : _folder.Write(FileName, Serialise(run, coins, distance, daily));
             if (!written && !_failureLogged)
             {
                 _failureLogged = true;
@@ -175,7 +179,7 @@ public sealed class RunJournal : IThreadPoolWorkItem
         }
     }
 
-    private void Post(string? run, int coins, float distance)
+    private void Post(string? run, int coins, float distance, int daily = 0)
     {
         bool queue;
         lock (_gate)
@@ -184,6 +188,7 @@ public sealed class RunJournal : IThreadPoolWorkItem
             _pendingRun = run;
             _pendingCoins = coins;
             _pendingDistance = distance;
+            _pendingDaily = daily;
             queue = !_queued;
             if (queue)
             {
@@ -198,7 +203,7 @@ public sealed class RunJournal : IThreadPoolWorkItem
         }
     }
 
-    private static byte[] Serialise(string run, int coins, float distance)
+    private static byte[] Serialise(string run, int coins, float distance, int daily)
     {
         using var buffer = new MemoryStream(256);
         using (var writer = new Utf8JsonWriter(buffer))
@@ -209,6 +214,11 @@ public sealed class RunJournal : IThreadPoolWorkItem
             writer.WriteString("run", run);
             writer.WriteNumber("coins", coins);
             writer.WriteNumber("distance", distance);
+            if (daily != 0)
+            {
+                writer.WriteNumber("daily", daily);
+            }
+
             writer.WriteEndObject();
         }
 
@@ -228,7 +238,11 @@ public sealed class RunJournal : IThreadPoolWorkItem
                 && root.TryGetProperty("coins", out JsonElement coins) && coins.TryGetInt32(out int coinCount) && coinCount >= 0
                 && root.TryGetProperty("distance", out JsonElement distance) && distance.TryGetSingle(out float metres) && float.IsFinite(metres) && metres >= 0f)
             {
-                return new RunEarnings(new RunId(run.GetString()!), coinCount, metres, RunOutcome.Recovered);
+                // A daily try names its date (older journals and ordinary runs have none).
+                int daily = root.TryGetProperty("daily", out JsonElement date) && date.TryGetInt32(out int key)
+                    && VorelRunner.Progression.DailyChallenge.TryFromKey(key, out _) ? key : 0;
+                VorelRunner.Run.RunSummary? summary = daily == 0 ? null : new VorelRunner.Run.RunSummary { Coins = coinCount, Distance = metres, DailyDate = daily };
+                return new RunEarnings(new RunId(run.GetString()!), coinCount, metres, RunOutcome.Recovered, null, summary);
             }
         }
         catch (JsonException)

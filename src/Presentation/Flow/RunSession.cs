@@ -19,8 +19,6 @@ namespace VorelRunner.Presentation;
 /// </summary>
 public sealed class RunSession
 {
-    private const float BaseSpeed = 10f;
-    private const float ResumeSeconds = 3f;
 
     private readonly GameHost _host;
     private readonly Clock _clock;
@@ -40,6 +38,10 @@ public sealed class RunSession
     private readonly RunRecording _recording;
     private ProgressionState _runProgression;
     private RunId? _runId;
+    private readonly RunTally _tally = new();
+    private readonly List<Mission> _runMissions = new();
+    private readonly List<AchievementKind> _runAchievements = new();
+    private int _runDailyBonus;
     private int _runSeed;
     private bool _playbackAdPending;
     private RunnerMotion? _motion;
@@ -53,6 +55,7 @@ public sealed class RunSession
     private float _reviveTimer;
     private float _reviveInputLock;
     private bool _watchedAdThisRun;
+    private RunAssist _assist = RunAssist.None;
 
     public RunSession(
         GameHost host,
@@ -102,6 +105,15 @@ public sealed class RunSession
     /// <summary>When set, a built-in pilot plays the runs through the same actions the player's input uses.</summary>
     public TrackPilot? Autopilot { get; set; }
 
+    /// <summary>The assist mode the next run starts with (the settings keep it current); a run keeps the one it started with.</summary>
+    public RunAssist NextAssist { get; set; } = RunAssist.None;
+
+    /// <summary>The assist mode of the run under way, or of the last one.</summary>
+    public RunAssist Assist => _assist;
+
+    /// <summary>Whether the assist mode's extra life brought the ball back in this run.</summary>
+    public bool ExtraLifeUsed { get; private set; }
+
     /// <summary>Seconds (unscaled) of slow motion left after a smash or a crash.</summary>
     public float HitStopRemaining { get; private set; }
 
@@ -130,10 +142,34 @@ public sealed class RunSession
     /// </summary>
     public RunEarnings? CurrentEarnings =>
         _runId is { } run && _rules != null && Player == null && !_crediting.IsClosed(run)
-            ? RunEarnings.Of(run, _rules, RunOutcome.Recovered)
+            ? RunEarnings.Of(run, _rules, RunOutcome.Recovered, null, _tally.Snapshot())
             : null;
 
     public RunCrediting Crediting => _crediting;
+
+    /// <summary>What the run under way or last played did so far, as the goals count it.</summary>
+    public RunTally Tally => _tally;
+
+    /// <summary>The daily run's date while its tries are played (from its start to the lobby); null otherwise.</summary>
+    public DateOnly? Daily { get; private set; }
+
+    /// <summary>Missions the run under way or last played finished (copies, as finished).</summary>
+    public IReadOnlyList<Mission> RunMissionsFinished => _runMissions;
+
+    /// <summary>Achievements the run under way or last played earned.</summary>
+    public IReadOnlyList<AchievementKind> RunAchievements => _runAchievements;
+
+    /// <summary>The daily bonus the run under way or last played paid; 0 when none.</summary>
+    public int RunDailyBonus => _runDailyBonus;
+
+    /// <summary>Shows the world in a theme for a run (a daily run's, owned or not); set by the controller.</summary>
+    public Action<int>? ShowTheme { get; set; }
+
+    /// <summary>Puts the player's own theme back on the world; set by the controller.</summary>
+    public Action? RestoreTheme { get; set; }
+
+    /// <summary>Raised for every achievement a credit earned, as it is earned.</summary>
+    public event Action<AchievementKind>? AchievementEarned;
 
     /// <summary>What <see cref="CurrentEarnings"/> holds, without making a record of it (for the journal, every frame); false outside such a run.</summary>
     public bool TryGetRunInProgress(out RunId run, out int coins, out float distance)
@@ -181,8 +217,15 @@ public sealed class RunSession
     public void EnterLobby()
     {
         FinishRun(RunOutcome.Left);
+        if (Daily != null)
+        {
+            Daily = null;
+            RestoreTheme?.Invoke();
+        }
+
         _phases.EnterLobby();
         FreezeWorld(false);
+        _audio.Captions.Clear();
         _audio.RestoreMusic();
         _audio.EnsureMusic();
         HitStopRemaining = 0f;
@@ -196,12 +239,24 @@ public sealed class RunSession
             ClearTheTrack();
         }
 
+        _hud.SetToday(DailyChallenge.Key(DailyChallenge.DateOf(_clock.Calendar.GetUtcNow())));
         _hud.ShowLobby(_progression);
         _ads.ShowBoostStartButton();
     }
 
-    /// <summary>Starts a run from the lobby, the result card or a granted boost start.</summary>
+    /// <summary>Starts a run from the lobby, the result card or a granted boost start; during a daily run, another try of it.</summary>
     public void StartRun() => StartRecordedRun(boostStart: false);
+
+    /// <summary>
+    /// Starts a try of <paramref name="date"/>'s daily run: the date's seed and theme, every player at
+    /// base levels (no upgrade, no boost start, no revive). Tries go on from the result card until
+    /// the lobby.
+    /// </summary>
+    public void StartDaily(DateOnly date)
+    {
+        Daily = date;
+        StartRecordedRun(boostStart: false);
+    }
 
     /// <summary>
     /// Plays a recorded run back through the same flow: its seed, levels and settings, its frames
@@ -215,6 +270,7 @@ public sealed class RunSession
         _runId = null;
         ReplayRunInfo info = player.Replay.Info;
         _runProgression = info.ToProgression();
+        _assist = new RunAssist(info.AssistSpeedPercent, info.ExtraLife);
         _playbackAdPending = false;
         BeginRun(info.Seed, info.Tutorial);
         if (info.BoostStart)
@@ -254,7 +310,7 @@ public sealed class RunSession
             return null;
         }
 
-        RunCredit credit = _crediting.Credit(RunEarnings.Of(run, _rules, outcome, replay));
+        RunCredit credit = Credit(run, outcome, replay);
         if (credit.ReplayFile != null)
         {
             LastReplayFile = credit.ReplayFile;
@@ -282,24 +338,53 @@ public sealed class RunSession
         StopPlayback();
         RunIndex++;
         _runId = RunId.New();
-        BeginRun(TrackSeed(RunIndex), null);
-        _recording.Begin(_progression, _runSeed, _announcer.TutorialActive, boostStart, pilot: Autopilot != null);
+        _assist = NextAssist;
+        int seed = TrackSeed(RunIndex);
+        int dailyKey = 0;
+        if (Daily is { } date)
+        {
+            _runProgression = DailyChallenge.EqualStart(date, _progression);
+            seed = DailyChallenge.Seed(date);
+            // An assisted try plays the day's track but is no daily result: it earns coins as any run does.
+            dailyKey = _assist.IsAssisted ? 0 : DailyChallenge.Key(date);
+            _host.Log.Info(DailyChallenge.LogLine(date));
+            ShowTheme?.Invoke(DailyChallenge.Theme(date));
+        }
+
+        BeginRun(seed, null);
+        _recording.Begin(_runProgression, _runSeed, _announcer.TutorialActive, boostStart && dailyKey == 0, dailyKey, Autopilot != null, _assist);
+        _tally.Begin(_runId.Value.Value, _runProgression.SelectedStyle, dailyKey, _motion!, _rules!);
+    }
+
+    // Every credit of the player's run goes through the one crediting path; what its goals earned
+    // is gathered for the result card and announced as it comes.
+    private RunCredit Credit(RunId run, RunOutcome outcome, ReplayData? replay)
+    {
+        RunSummary? summary = _tally.IsCounting ? _tally.Snapshot() : null;
+        RunCredit credit = _crediting.Credit(RunEarnings.Of(run, _rules!, outcome, replay, summary));
+        GoalsCredit goals = credit.GoalsEarned;
+        _runMissions.AddRange(goals.FinishedMissions);
+        _runDailyBonus += goals.DailyBonus;
+        foreach (AchievementKind kind in goals.NewAchievements)
+        {
+            _runAchievements.Add(kind);
+            AchievementEarned?.Invoke(kind);
+        }
+
+        if (credit.Earnings.IsFinal)
+        {
+            _tally.Stop();
+        }
+
+        return credit;
     }
 
     private void BeginRun(int seed, bool? tutorial)
     {
         ProgressionState progression = _runProgression;
         _runSeed = seed;
-        _motion = NewMotion();
-        _rules = new RunRules(
-            progression.StartingDashCharges,
-            progression.DashDuration,
-            BaseSpeed,
-            progression.MagnetDuration,
-            progression.ShieldDuration,
-            progression.SpringDuration,
-            progression.DashCapacity,
-            progression.OverdriveDuration);
+        _motion = RunStart.Motion();
+        _rules = RunStart.Rules(progression);
 
         _runnerView.SetAlive(true);
         _track.ResetTrack(seed);
@@ -312,6 +397,9 @@ public sealed class RunSession
         _audio.SetPaused(false);
         _audio.PlayUi();
 
+        _runMissions.Clear();
+        _runAchievements.Clear();
+        _runDailyBonus = 0;
         _nextHudRefreshTime = _clock.UnscaledTime;
         HitStopRemaining = 0f;
         _camera.ClearShake();
@@ -320,6 +408,8 @@ public sealed class RunSession
         _announcer.BeginRun(progression.BestDistance, tutorial);
 
         RevivedThisRun = false;
+        ExtraLifeUsed = false;
+        _audio.Captions.Clear();
         _watchedAdThisRun = false;
         _ads.Forget();
         ReviveCardUp = false;
@@ -437,6 +527,7 @@ public sealed class RunSession
         float f = rules.DashForwardOffset;
         float pickupRadius = _runProgression.PickupRadius;
         _track.Advance(d, motion, rules, pickupRadius, f, _runnerNode, gameTime, frameDelta);
+        _tally.Observe(motion, rules, s);
 
         float ground = _track.CurrentGroundHeight;
         _backdrop?.Advance(d);
@@ -457,6 +548,8 @@ public sealed class RunSession
         {
             _audio.PlayCoin();
         }
+
+        _audio.Captions.Watch(rules);
 
         _announcer.AnnouncePowerups(rules, magnetBefore, shieldBefore, springBefore, overdriveBefore);
         ReactToTrackEvents();
@@ -581,8 +674,6 @@ public sealed class RunSession
         _ => ReplayEndReason.Died,
     };
 
-    private static RunnerMotion NewMotion() => new(Lanes.Width, 0.8f, 2.8f, 0.65f);
-
     private void EnterRunning()
     {
         _phases.EnterRunning();
@@ -592,7 +683,7 @@ public sealed class RunSession
 
     private void EnterResuming()
     {
-        _resumeCountdown = new ResumeCountdown(ResumeSeconds);
+        _resumeCountdown = new ResumeCountdown(RunStart.ResumeSeconds);
         _phases.EnterResuming();
         FreezeWorld(true);
         _hud.ShowCountdown(_resumeCountdown.DisplayNumber);
@@ -601,7 +692,8 @@ public sealed class RunSession
     // The world (dust, trails, debris, coin spin, the ball's skin) runs on the scaled clock, so a
     // stopped clock holds all of it still behind the pause card and the countdown; the HUD and the
     // countdown itself run on unscaled time.
-    private void FreezeWorld(bool frozen) => _clock.TimeScale = frozen ? 0f : 1f;
+    // A run in assist mode runs its whole world on the slower clock; the lobby always runs at full speed.
+    private void FreezeWorld(bool frozen) => _clock.TimeScale = frozen ? 0f : _phases.Current == Phase.Lobby ? 1f : _assist.TimeScale;
 
     // Back from a run, the lobby shows a fresh track with nothing of the crash left: no barrier in
     // front of the ball, no reactors behind the hint card, no coin or shard in the air, and the ball
@@ -651,7 +743,7 @@ public sealed class RunSession
         DeathWasRecord = b >= 1f && b < rules.Distance;
         if (Player == null && _runId is { } run)
         {
-            _crediting.Credit(RunEarnings.Of(run, rules, RunOutcome.Died));
+            Credit(run, RunOutcome.Died, null);
         }
 
         _fx?.SetSpeedLines(0f);
@@ -732,7 +824,14 @@ public sealed class RunSession
 
         if (_deathFlow != null && _deathFlow.Tick(dt) == DeathFlowAction.Lobby)
         {
-            if (MayOfferRevive())
+            // The assist mode's extra life comes before any other way back, once a run, and
+            // follows from the run's assist alone, so a replay of the run comes back the same way.
+            if (_assist.ExtraLife && !ExtraLifeUsed)
+            {
+                ExtraLifeUsed = true;
+                Revive();
+            }
+            else if (MayOfferRevive())
             {
                 ShowReviveCard();
             }
@@ -750,7 +849,8 @@ public sealed class RunSession
             return player.HasEarly(ReplayAction.ReviveOffered);
         }
 
-        bool offered = !RevivedThisRun && _rules != null && _rules.Distance >= RunnerBootstrap.ReviveMinDistance && _ads.ReviveAvailable();
+        // A daily run starts everyone equal and ends at the first crash: no revive.
+        bool offered = Daily == null && !RevivedThisRun && _rules != null && _rules.Distance >= RunnerBootstrap.ReviveMinDistance && _ads.ReviveAvailable();
         if (offered)
         {
             Record(ReplayAction.ReviveOffered);
@@ -805,6 +905,7 @@ public sealed class RunSession
 
         FinishRun(RunOutcome.Ended);
         _hud.ShowDeath(rules.Score, rules.RunCoins, (int)MathF.Floor(_progression.BestDistance), DeathWasRecord);
+        _hud.ShowRunGoals(_progression, _runMissions, _runAchievements, _runDailyBonus, Daily is { } daily ? DailyChallenge.Key(daily) : 0);
         _hud.SetDeathButtonsInteractable(false);
         SocialLink.UploadBestOnResult(_progression.BestDistance);
         _ads.Ads.OnResultCard(_watchedAdThisRun);
@@ -818,9 +919,10 @@ public sealed class RunSession
         DeathButtonsLive = false;
 
         _rules!.Revive();
-        _motion = NewMotion();
+        _motion = RunStart.Motion();
+        _tally.Rebind(_motion);
 
-        _track.ResetTrack(unchecked(_runSeed + 7919));
+        _track.ResetTrack(unchecked(_runSeed + RunStart.ReviveSeedOffset));
         _fx?.ClearTrails();
         _seenSmashEvents = _track.SmashEvents;
         _seenBumpEvents = _track.BumpEvents;
@@ -855,11 +957,7 @@ public sealed class RunSession
 
     private void ApplyBoostStart()
     {
-        RunRules rules = _rules!;
-        rules.CollectPowerup(PowerupKind.Magnet);
-        rules.CollectPowerup(PowerupKind.Shield);
-        rules.CollectPowerup(PowerupKind.Spring);
-        rules.CollectPowerup(PowerupKind.Overdrive);
+        RunStart.ApplyBoost(_rules!);
         _audio.PlayPitched(_audio.Powerup, 0.8f, 1f);
         RefreshRunHud();
         _announcer.AnnounceBoostStart();

@@ -50,6 +50,9 @@ public sealed partial class RunnerBootstrap
         callbacks.BindingCellPressed = OnBindingCellPressed;
         callbacks.RestoreBindingsPressed = OnRestoreBindingsPressed;
         callbacks.RecordsPressed = OnRecordsPressed;
+        callbacks.DailyPressed = OnDailyPressed;
+        callbacks.AchievementsPressed = OnAchievementsPressed;
+        callbacks.StatisticsPressed = OnStatisticsPressed;
         callbacks.QuitPressed = OnQuitPressed;
         callbacks.RecordReplayPressed = OnRecordReplayPressed;
         callbacks.FullscreenPressed = OnFullscreenPressed;
@@ -63,19 +66,46 @@ public sealed partial class RunnerBootstrap
         callbacks.EffectsDetailPressed = OnEffectsDetailPressed;
     }
 
+    /// <summary>The lobby's 每日挑战 button: a try of today's daily run.</summary>
+    public void OnDailyPressed()
+    {
+        if (Phase == Phase.Lobby && !P.Playback.IsActive)
+        {
+            StartDaily();
+        }
+    }
+
+    /// <summary>The lobby's 成就 button.</summary>
+    public void OnAchievementsPressed()
+    {
+        if (Phase == Phase.Lobby && !P.Playback.IsActive)
+        {
+            P.Hud.ShowAchievements(P.Progression);
+        }
+    }
+
+    /// <summary>The lobby's 统计 button.</summary>
+    public void OnStatisticsPressed()
+    {
+        if (Phase == Phase.Lobby && !P.Playback.IsActive)
+        {
+            P.Hud.ShowStatistics(P.Progression);
+        }
+    }
+
     /// <summary>The lobby's 我的记录 button: the best runs, each with its replay.</summary>
     public void OnRecordsPressed()
     {
         if (Phase == Phase.Lobby && !P.Playback.IsActive)
         {
-            P.Hud.ShowRecords(P.Session.Replays.Best);
+            P.Hud.ShowRecords(P.Session.Replays.Listed());
         }
     }
 
     /// <summary>A record's 回放 button; the playback returns to 我的记录 when it ends.</summary>
     public void OnRecordReplayPressed(int index)
     {
-        IReadOnlyList<RunRecord> best = P.Session.Replays.Best;
+        IReadOnlyList<RunRecord> best = P.Hud.Hud.Records.Records;
         if (Phase != Phase.Lobby || P.Playback.IsActive || index < 0 || index >= best.Count)
         {
             return;
@@ -163,7 +193,11 @@ public sealed partial class RunnerBootstrap
 
     public void OnUpgradeMenuPressed() => P.Hud.ShowUpgrades(P.Progression);
 
-    public void OnSettingsPressed() => P.Hud.ShowSettings();
+    public void OnSettingsPressed()
+    {
+        P.Hud.Hud.Settings.SetAudioMissing(P.Host.Audio.DeviceMissing);
+        P.Hud.ShowSettings();
+    }
 
     /// <summary>
     /// The back button of the shop, the settings and the records: home, or the pause card again when
@@ -462,5 +496,15 @@ public sealed partial class RunnerBootstrap
         P.Hud.DenyShopItem(item, index);
     }
 
-    private void SaveProgression() => P.Saver.Save();
+    // A purchase or a choice can earn an achievement too (every theme owned, an upgrade at its top):
+    // it is paid and announced before the save.
+    private void SaveProgression()
+    {
+        foreach (AchievementKind kind in P.Progression.Goals.CheckAchievements(P.Progression))
+        {
+            P.Hud.ShowLobbyNotice(P.Hud.Hud.Text.Format(TextKey.AchievementsToast, GoalTexts.Name(P.Hud.Hud.Text, kind), AchievementDefinition.Of(kind).Reward), 3f);
+        }
+
+        P.Saver.Save();
+    }
 }

@@ -31,11 +31,11 @@ public sealed partial class RunnerBootstrap : Component
     public const float HudRefreshInterval = 0.1f;
     public const float BaseFieldOfView = 60f;
     public const float DashFieldOfView = 68f;
-    public const float DeathCardDelay = 0.7f;
-    public const float DeathButtonLock = 0.45f;
+    public const float DeathCardDelay = RunStart.DeathCardDelay;
+    public const float DeathButtonLock = RunStart.DeathButtonLock;
     public const float TutorialDistance = 260f;
     public const float ReviveMinDistance = 50f;
-    public const float ReviveWindow = 5f;
+    public const float ReviveWindow = RunStart.ReviveWindow;
 
     /// <summary>How long the lobby tells the player that a save could not be read and was kept aside.</summary>
     public const float UnreadableSaveNoticeSeconds = 6f;
@@ -57,6 +57,7 @@ public sealed partial class RunnerBootstrap : Component
 
     private static readonly TimeSpan JournalFlushWait = TimeSpan.FromSeconds(2);
     private PlayerSettings? _playerSettings;
+    private AccessibilityHandler? _accessibility;
     private int _worldStyle = -1;
     private float _step;
 
@@ -297,11 +298,18 @@ public sealed partial class RunnerBootstrap : Component
         var picture = new ResultPicture(host.FrameCapture, host.Clock, hud, host.Log, ResultPicture.DefaultFolder);
         _parts = new Parts(host, presentation, progression, saver, phases, session, input, announcer, adLink, social, frameStats, controls, picture, playback);
 
+        session.ShowTheme = style => ApplyWorldTheme(style);
+        session.RestoreTheme = () => ApplyWorldTheme(progression.SelectedStyle);
+        session.AchievementEarned += kind => hud.ShowAchievement(kind);
+
         presentation.RunnerView.ApplyStyle(0);
         ApplyWorldTheme(progression.SelectedStyle);
         presentation.Art.ApplyBallSkin(progression.SelectedBallSkin);
 
         BindHud();
+        _accessibility = new AccessibilityHandler(new AccessibilitySettings(host.Preferences, host.Log), hud.Hud, presentation.Art, presentation.Camera, presentation.Effects, audio, session);
+        _accessibility.Bind(hud.Hud.Callbacks);
+        _accessibility.Settings.Load();
         RunnerSocial.Init();
         presentation.Ads.Init();
 
@@ -420,6 +428,23 @@ public sealed partial class RunnerBootstrap : Component
     /// <summary>Starts a run from the lobby, the result card or a granted boost start.</summary>
     public void StartRun() => P.Session.StartRun();
 
+    /// <summary>Today's date for the daily run: the UTC date of the game's calendar.</summary>
+    public DateOnly Today => DailyChallenge.DateOf(P.Host.Clock.Calendar.GetUtcNow());
+
+    /// <summary>
+    /// Starts a try of a date's daily run (today's when null), from the lobby, the command line or
+    /// the result card; a playback under way stops first.
+    /// </summary>
+    public void StartDaily(DateOnly? date = null)
+    {
+        if (P.Playback.IsActive)
+        {
+            return;
+        }
+
+        P.Session.StartDaily(date ?? Today);
+    }
+
     /// <summary>Pauses a running run (pause button, Escape or P, or the window losing focus); holds a playback.</summary>
     public void PauseRun()
     {
@@ -523,6 +548,9 @@ public sealed partial class RunnerBootstrap : Component
     /// <summary>The display and volume settings, read at start-up; null before.</summary>
     public PlayerSettings? PlayerSettings => _playerSettings;
 
+    /// <summary>The accessibility settings and where they act.</summary>
+    public AccessibilityHandler? Accessibility => _accessibility;
+
     private static void ApplyStartUpSettings(Clock clock)
     {
         clock.TargetFrameRate = 60;
@@ -562,7 +590,8 @@ public sealed partial class RunnerBootstrap : Component
     private void JournalFrame(RunSession session, float unscaledTime)
     {
         bool inRun = session.TryGetRunInProgress(out RunId run, out int coins, out float distance);
-        _journal?.Tick(unscaledTime, inRun, run, coins, distance, session.Crediting.LastSaveFailure != null);
+        int daily = session.Daily is { } date ? DailyChallenge.Key(date) : 0;
+        _journal?.Tick(unscaledTime, inRun, run, coins, distance, session.Crediting.LastSaveFailure != null, daily);
     }
 
     private void ApplyLook(int style, int skin)
@@ -579,6 +608,12 @@ public sealed partial class RunnerBootstrap : Component
 
     private void LobbyFrame(float s, float gameTime)
     {
+        Parts tipParts = P;
+        if (tipParts.Hud.Hud.Lobby.TipsShown && tipParts.Announcer.TutorialBehind(tipParts.Progression.BestDistance))
+        {
+            tipParts.Hud.Hud.Lobby.SetTipsShown(false);
+        }
+
         Parts parts = P;
         if (parts.Session.PollRewardedAd() && parts.Phases.Current != GamePhase.Lobby)
         {

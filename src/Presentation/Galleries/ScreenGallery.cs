@@ -6,27 +6,31 @@ using VorelRunner.Engine.UI;
 using VorelRunner.Presentation.Text;
 using VorelRunner.Progression;
 using VorelRunner.Replay;
+using VorelRunner.Run;
 
 namespace VorelRunner.Presentation.Galleries;
 
 /// <summary>
-/// Builds the screen gallery (--screen-gallery N): the real HUD showing one of its nine screens in
-/// one palette, filled with sample values the way the controller would push them, over a stand-in
-/// for the 3D scene. N is palette × 10 + screen (36 is the ink result card). Built once for the run.
+/// Builds the screen gallery (--screen-gallery N): the real HUD showing one of its screens in one
+/// palette, filled with sample values the way the controller would push them, over a stand-in for
+/// the 3D scene. N is palette × 10 + screen for the first ten screens (36 is the ink result card);
+/// from 40 on, N = 40 + (screen − 10) × 4 + palette for the later ones (44 关于, 48 成就 and 52
+/// 统计 in the first palette). Built once for the run.
 /// </summary>
 public static class ScreenGallery
 {
     public const string RootName = "Screen Gallery";
 
     /// <summary>The progression every sample screen shows: a player some way into the game.</summary>
-    /// <summary>Seven sample runs for 我的记录, best first.</summary>
+    /// <summary>Seven sample runs for 我的记录, best first, one of them a daily run.</summary>
     public static IReadOnlyList<RunRecord> SampleRecords()
     {
         float[] distances = { 2048.4f, 1530f, 987.2f, 640f, 402.9f, 260f, 77.5f };
         var records = new List<RunRecord>();
         for (int i = 0; i < distances.Length; i++)
         {
-            records.Add(new RunRecord("sample-" + i + ReplayCodec.FileSuffix, distances[i], 300 - (i * 37), i % 4, (i + 1) % 4, 1_766_620_800_000 - (i * 86_400_000L)));
+            // The third is a daily run's best try, which the list marks 每日.
+            records.Add(new RunRecord("sample-" + i + ReplayCodec.FileSuffix, distances[i], 300 - (i * 37), i % 4, (i + 1) % 4, 1_766_620_800_000 - (i * 86_400_000L), i == 2 ? 20251223 : 0));
         }
 
         return records;
@@ -43,13 +47,46 @@ public static class ScreenGallery
             new LicenceText("NVorbis (MIT)", "MIT License\n\nPermission is hereby granted, free of charge, to any person obtaining a copy of this software."),
         });
 
-    public static ProgressionState SampleProgression(int style) =>
-        new(3460, 1280.4f, 1, 0, false, 0b0111 | (1 << Math.Clamp(style, 0, 3)), Math.Clamp(style, 0, 3), 5, 2, 0, 1, 3);
+    public static ProgressionState SampleProgression(int style)
+    {
+        var progression = new ProgressionState(3460, 1280.4f, 1, 0, false, 0b0111 | (1 << Math.Clamp(style, 0, 3)), Math.Clamp(style, 0, 3), 5, 2, 0, 1, 3);
+        progression.Goals.Credit(SampleRun, progression);
+        return progression;
+    }
+
+    /// <summary>The run the sample player last played: a daily try that finished a mission or two.</summary>
+    public static RunSummary SampleRun => new()
+    {
+        RunId = "sample",
+        Distance = 1280.4f,
+        Coins = 96,
+        Seconds = 88f,
+        Smashes = 14,
+        Jumps = 41,
+        Slides = 12,
+        Dashes = 19,
+        LaneChanges = 90,
+        Magnets = 2,
+        Shields = 1,
+        Springs = 1,
+        Overdrives = 1,
+        LongestWithoutDash = 310f,
+        LongestWithoutCoin = 120f,
+        LongestWithoutJump = 95f,
+        Theme = 2,
+        DailyDate = 20270102,
+    };
 
     /// <summary>Builds the gallery for a combined index: palette × 10 + screen.</summary>
     public static RunnerHud Build(GameHost host, int index)
     {
         index = Math.Max(index, 0);
+        if (index >= 40)
+        {
+            int later = index - 40;
+            return Build(host, later % 4, (RunnerHud.Screen)Math.Clamp(10 + (later / 4), 10, (int)RunnerHud.Screen.Statistics));
+        }
+
         return Build(host, index / 10, (RunnerHud.Screen)Math.Clamp(index % 10, 0, 9));
     }
 
@@ -101,6 +138,12 @@ public static class ScreenGallery
                 break;
             case RunnerHud.Screen.Death:
                 hud.ShowDeath(1234, 87, 2048, false);
+                hud.Result.FillGoals(
+                    progression.Goals.Missions.Active,
+                    [new Mission { Kind = MissionKind.SmashInRun, Target = 8, Progress = 8, Reward = 70 }],
+                    [AchievementKind.Reach1000],
+                    DailyChallenge.FirstTryBonus,
+                    20270102);
                 break;
             case RunnerHud.Screen.Rank:
                 hud.ShowRank(fromDeath: true);
@@ -117,9 +160,19 @@ public static class ScreenGallery
                 hud.ShowSettings();
                 hud.ShowAbout();
                 break;
+            case RunnerHud.Screen.Achievements:
+                hud.ShowAchievements(progression);
+                break;
+            case RunnerHud.Screen.Statistics:
+                hud.ShowStatistics(progression);
+                break;
             case RunnerHud.Screen.KeyBindings:
                 hud.ShowKeyBindings();
                 hud.KeyBindings.Show(new ControlBindings(), -1, -1, hud.Text[TextKey.BindingsIdle]);
+                break;
+            case RunnerHud.Screen.Accessibility:
+                hud.ShowAccessibility();
+                hud.Accessibility.Show(new Accessibility.AccessibilityState(Accessibility.CueColourMode.RedGreen, true, 120, true, true, 75, false));
                 break;
             default:
                 break;

@@ -80,13 +80,13 @@ public static class UiGallery
         hud.Label(pill.Node, "最佳文字", hud.Text.Format(TextKey.LobbyBestAndCoins, "<color=" + RunnerHud.HexColor(hud.GoldColor) + ">1280</color>", 87), 16, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, V(0.05f, 0f), V(0.95f, 1f), hud.TextColor, false);
         hud.MakeBareIconButton(card.Node, "暂停按钮", Icon.Pause, V(0.8f, 0.08f), V(0.92f, 0.55f), null);
 
-        for (int i = 1; i <= 14; i++)
+        for (int i = 1; i <= 18; i++)
         {
-            int column = (i - 1) % 7;
-            int line = (i - 1) / 7;
-            float x0 = 0.06f + (column * 0.128f);
+            int column = (i - 1) % 9;
+            int line = (i - 1) / 9;
+            float x0 = 0.06f + (column * 0.1f);
             float y0 = 0.205f - (line * 0.05f);
-            UiImage icon = hud.IconImage(page, "图标", (Icon)i, V(x0, y0), V(x0 + 0.1f, y0 + 0.045f), hud.HudTextColor);
+            UiImage icon = hud.IconImage(page, "图标", (Icon)i, V(x0, y0), V(x0 + 0.08f, y0 + 0.045f), hud.HudTextColor);
             hud.AddIconShadow(icon);
         }
 

@@ -134,8 +134,8 @@ public sealed class AboutScreen : HudScreen
     {
         GameText text = Kit.Text;
         SetText(_version, _facts.Version);
-        SetText(_dataFolder, text[TextKey.AboutDataFolder] + "\n" + _facts.DataFolder);
-        SetText(_logFile, text[TextKey.AboutLogFile] + "\n" + (_facts.LogFile ?? text[TextKey.AboutNoLogFile]));
+        SetText(_dataFolder, text[TextKey.AboutDataFolder] + "\n" + Kit.Displayable(_facts.DataFolder));
+        SetText(_logFile, text[TextKey.AboutLogFile] + "\n" + (_facts.LogFile == null ? text[TextKey.AboutNoLogFile] : Kit.Displayable(_facts.LogFile)));
         if (_licences.Count == 0)
         {
             SetText(_licenceTitle, text[TextKey.AboutLicences]);
@@ -145,7 +145,7 @@ public sealed class AboutScreen : HudScreen
         }
 
         SetText(_licenceTitle, text.Format(TextKey.AboutLicenceOf, _licences[_licence].Name, Count(_licence + 1), Count(_licences.Count)));
-        SetText(_licenceText, string.Join('\n', _pages![_page]));
+        SetText(_licenceText, Kit.Displayable(string.Join('\n', _pages![_page])));
         SetText(_pageLine, text.Format(TextKey.AboutPageOf, Count(_page + 1), Count(PageCount)));
     }
 

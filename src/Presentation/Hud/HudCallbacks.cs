@@ -66,6 +66,15 @@ public sealed class HudCallbacks
 
     public Action? CreditPressed { get; set; }
 
+    /// <summary>The lobby's 每日挑战 button: today's daily run.</summary>
+    public Action? DailyPressed { get; set; }
+
+    /// <summary>The lobby's 成就 button.</summary>
+    public Action? AchievementsPressed { get; set; }
+
+    /// <summary>The lobby's 统计 button.</summary>
+    public Action? StatisticsPressed { get; set; }
+
     /// <summary>退出游戏, on the lobby (after its question) and on the pause card.</summary>
     public Action? QuitPressed { get; set; }
 
@@ -116,4 +125,27 @@ public sealed class HudCallbacks
 
     /// <summary>The effects volume slider moved, with its stop (0 to 10).</summary>
     public Action<int>? EffectsVolumeChanged { get; set; }
+
+    /// <summary>The settings screen's 辅助功能 button.</summary>
+    public Action? AccessibilityPressed { get; set; }
+
+    /// <summary>The accessibility screen's back button.</summary>
+    public Action? AccessibilityBackPressed { get; set; }
+
+    /// <summary>The colour-vision aid's slider moved, with its stop (a <see cref="Accessibility.CueColourMode"/>).</summary>
+    public Action<int>? CueColoursChanged { get; set; }
+
+    public Action? ReducedMotionPressed { get; set; }
+
+    /// <summary>The interface size slider moved, with the size in percent.</summary>
+    public Action<int>? UiScaleChanged { get; set; }
+
+    public Action? CaptionsPressed { get; set; }
+
+    public Action? AssistModePressed { get; set; }
+
+    /// <summary>The game speed slider moved, with the speed in percent.</summary>
+    public Action<int>? AssistSpeedChanged { get; set; }
+
+    public Action? ExtraLifePressed { get; set; }
 }

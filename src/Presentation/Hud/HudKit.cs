@@ -29,7 +29,7 @@ public sealed class HudKit
         1f,
         0.06f);
 
-    private readonly Sprite?[] _icons = new Sprite?[15];
+    private readonly Sprite?[] _icons = new Sprite?[Enum.GetValues<Icon>().Length];
     private readonly Font _fontRegular;
     private readonly Font _fontBold;
     private readonly Font _fontBlack;
@@ -55,18 +55,11 @@ public sealed class HudKit
         Text = text;
         _input = host.Input;
 
-        Log log = host.Log;
-        Font builtIn = Font.CreateBuiltIn();
-        _fontRegular = Font.Load(host.Resources, "NotoSansSC-Regular", 0, log) ?? builtIn;
-        _fontBold = Font.Load(host.Resources, "NotoSansSC-Bold", 0, log) ?? _fontRegular;
-        _fontBlack = Font.Load(host.Resources, "NotoSansSC-Black", 0, log) ?? _fontBold;
-        _fontSerif = Font.Load(host.Resources, "NotoSerifSC-Black", 0, log) ?? _fontBlack;
-
-        // A character one face lacks is drawn by the next face along the same chain.
-        LinkFallback(_fontSerif, _fontBlack);
-        LinkFallback(_fontBlack, _fontBold);
-        LinkFallback(_fontBold, _fontRegular);
-        LinkFallback(_fontRegular, builtIn);
+        Font[] faces = HudFonts.Load(host.Resources, host.SystemFonts, host.Log);
+        _fontRegular = faces[0];
+        _fontBold = faces[1];
+        _fontBlack = faces[2];
+        _fontSerif = faces[3];
 
         _panel = UiSprites.Chamfered("UI Panel", 64, 14f, 0f);
         _panelRing = UiSprites.Chamfered("UI Panel Ring", 64, 14f, 2.2f);
@@ -183,7 +176,17 @@ public sealed class HudKit
         text.BestFit = true;
         text.MinFontSize = Math.Max(9, (int)MathF.Round(size * 0.6f));
         text.Text = value;
-        if (size >= 26)
+        if (UserScale > 1f)
+        {
+            // A larger interface may shrink a text that no longer fits back towards, never below,
+            // the size it has on screen at 100 %.
+            text.MinFontSize = Math.Min(text.MinFontSize, Math.Max(6, (int)MathF.Floor(text.MinFontSize / UserScale)));
+            if (size >= 26)
+            {
+                text.MinFontSize = (int)MathF.Floor(size / UserScale);
+            }
+        }
+        else if (size >= 26)
         {
             FixedSize(text);
         }
@@ -241,10 +244,30 @@ public sealed class HudKit
     }
 
     /// <summary>A panel with a drop shadow, a ring and (where the palette has one) a gloss band; returns the body.</summary>
+    // A button's icon and words keep their size while they fit; where a larger interface or a longer
+    // language leaves too little room across, the row shrinks as a whole, decided as the button is
+    // laid out (before its row), so it never spills onto its neighbours.
+    private static void ShrinkToFit(UiRectTransform body, UiRectTransform row)
+    {
+        body.SizeChanged += r =>
+        {
+            float need = UiLayout.PreferredSize(row.Node).X;
+            float room = r.Rect.Width * 0.9f;
+            float fit = need > room && need > 0f ? room / need : 1f;
+            row.Scale = new Vector2(fit, fit);
+        };
+    }
+
+    /// <summary>The interface size the screens are composed for (1 as laid out); set before they are composed again.</summary>
+    public float UserScale { get; set; } = 1f;
+
     public UiImage Card(Node parent, string name, Vector2 min, Vector2 max, float alpha)
     {
-        UiImage shadow = Glow(parent, name + "阴影", min, max, Palette.Shadow, 18f);
-        shadow.RectTransform!.AnchoredPosition += new Vector2(0f, -4f);
+        // A card's soft shadow keeps its spread on screen when the interface grows, so a card near
+        // the window's edge never throws it outside.
+        float shrink = 1f / MathF.Max(UserScale, 1f);
+        UiImage shadow = Glow(parent, name + "阴影", min, max, Palette.Shadow, 18f * shrink);
+        shadow.RectTransform!.AnchoredPosition += new Vector2(0f, -4f * shrink);
         UiImage body = Img(parent, name, min, max, _panel, Palette.Card.WithAlpha(Palette.Card.A * alpha));
         Img(body.Node, "描边", Zero2, One2, _panelRing, Palette.CardBorder);
         if (Palette.Gloss > 0f)
@@ -376,6 +399,7 @@ public sealed class HudKit
         UiText label = Label(row.Node, "文字", text, fontSize, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, Zero2, Zero2, content, false);
         label.BestFit = false;
         label.HorizontalOverflow = UiHorizontalOverflow.Overflow;
+        ShrinkToFit(body.RectTransform!, row);
 
         if (tone == RunnerHud.Tone.Primary && !Palette.IsInk)
         {
@@ -661,11 +685,4 @@ public sealed class HudKit
 
     public static string Int(int value) => value.ToString(CultureInfo.InvariantCulture);
 
-    private static void LinkFallback(Font font, Font next)
-    {
-        if (font != next && font.Fallback == null && next.HasFace)
-        {
-            font.Fallback = next;
-        }
-    }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using VorelRunner.Engine.Graphics;
+using VorelRunner.Presentation.Accessibility;
 
 namespace VorelRunner.Presentation;
 
@@ -92,13 +93,30 @@ public sealed class HudPalette
     /// <summary><see cref="SpringColor"/>, or its ink stand-in while the ink palette is active.</summary>
     public Color CurrentSpringColor => IsInk ? InkSpringColor : SpringColor;
 
+    /// <summary>The colour-vision aid the power-up cues (timers, toasts) are coloured for.</summary>
+    public CueColourMode CueMode { get; set; }
+
+    /// <summary>A power-up's cue colour on the current palette under the colour-vision aid.</summary>
+    public Color CueColour(PowerupCue cue)
+    {
+        Color own = cue switch
+        {
+            PowerupCue.Shield => Gold,
+            PowerupCue.Spring => CurrentSpringColor,
+            PowerupCue.Overdrive => OverdriveColor,
+            _ => Accent,
+        };
+        return CueColours.Get(CueMode, _paletteStyle, cue, own);
+    }
+
     /// <summary>The colour a toast of <paramref name="tone"/> is shown in.</summary>
     public Color ToastColor(RunnerHud.ToastTone tone) => tone switch
     {
-        RunnerHud.ToastTone.Reward or RunnerHud.ToastTone.Shield => Gold,
-        RunnerHud.ToastTone.Magnet => Accent,
-        RunnerHud.ToastTone.Spring => CurrentSpringColor,
-        RunnerHud.ToastTone.Overdrive => OverdriveColor,
+        RunnerHud.ToastTone.Reward => Gold,
+        RunnerHud.ToastTone.Shield => CueColour(PowerupCue.Shield),
+        RunnerHud.ToastTone.Magnet => CueColour(PowerupCue.Magnet),
+        RunnerHud.ToastTone.Spring => CueColour(PowerupCue.Spring),
+        RunnerHud.ToastTone.Overdrive => CueColour(PowerupCue.Overdrive),
         _ => HudText,
     };
 

@@ -18,4 +18,8 @@ public enum Icon
     Camera = 12,
     Trophy = 13,
     Share = 14,
+    Magnet = 15,
+    Shield = 16,
+    Spring = 17,
+    Overdrive = 18,
 }

@@ -1,4 +1,5 @@
 using VorelRunner.Engine.Graphics;
+using VorelRunner.Engine.Input;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Engine.UI;
 using VorelRunner.Presentation.Text;
@@ -25,6 +26,7 @@ public sealed class KeyBindingsScreen : HudScreen
     private UiText? _status;
     private string _statusText = string.Empty;
     private int _waitingCell = -1;
+    private UiText? _spaceNote;
     private int _lostCell = -1;
     private ControlBindings? _bindings;
 
@@ -59,6 +61,7 @@ public sealed class KeyBindingsScreen : HudScreen
         _waitingCell = waitingCell;
         _lostCell = lostCell;
         _statusText = status ?? string.Empty;
+        _spaceNote?.Node.SetActive(bindings.ActionOf(Key.Space) == null);
         WriteCells();
         Refresh();
     }
@@ -127,6 +130,9 @@ public sealed class KeyBindingsScreen : HudScreen
             }
         }
 
+        // Space jumps unless the player gives it to another action: a fixed extra key the table names too.
+        _spaceNote = Kit.Label(layer, "空格说明", Kit.Text[TextKey.BindingsSpaceJumps], 13, RunnerHud.Weight.Regular, UiTextAnchor.MiddleCenter, V(0.04f, 0.342f), V(0.96f, 0.369f), Palette.Muted, false);
+        _spaceNote.Node.SetActive(_bindings?.ActionOf(Key.Space) == null);
         _status = Kit.Label(layer, "按键状态", _statusText, 14, RunnerHud.Weight.Regular, UiTextAnchor.MiddleCenter, V(0.04f, 0.3f), V(0.96f, 0.34f), Palette.Muted, false);
         RunnerHud.ButtonParts restore = Kit.MakeButton(layer, "恢复默认按钮", Kit.Text[TextKey.BindingsRestore], V(0.1f, 0.2f), V(0.48f, 0.26f), () => Callbacks.RestoreBindingsPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.None, 16);
         RunnerHud.ButtonParts back = Kit.MakeButton(layer, "按键返回", Kit.Text[TextKey.CommonBack], V(0.52f, 0.2f), V(0.9f, 0.26f), () => Callbacks.KeyBindingsBackPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Back, 16);

@@ -9,9 +9,10 @@ using static VorelRunner.Presentation.HudKit;
 namespace VorelRunner.Presentation;
 
 /// <summary>
-/// The lobby: title, best-and-coins line, control hint card, start, shop and settings buttons, the
-/// boosted-start button while rewarded videos are on, and the credit line that doubles as the hidden
-/// frame-statistics switch. Made once with the HUD; composed again on every rebuild.
+/// The lobby: title, best-and-coins line, control hint card, the 任务 panel with the three active
+/// missions, the 每日挑战 button with today's best and tries, start, 我的记录, 成就, 统计, shop and
+/// settings buttons, the boosted-start button while rewarded videos are on, and the credit line that
+/// doubles as the hidden frame-statistics switch. Made once with the HUD; composed again on every rebuild.
 /// </summary>
 public sealed class LobbyScreen : HudScreen
 {
@@ -29,6 +30,13 @@ public sealed class LobbyScreen : HudScreen
     private RunnerHud.ButtonParts? _shop;
     private RunnerHud.ButtonParts? _settings;
     private RunnerHud.ButtonParts? _records;
+    private RunnerHud.ButtonParts? _daily;
+    private RunnerHud.ButtonParts? _achievements;
+    private RunnerHud.ButtonParts? _statistics;
+    private readonly UiText?[] _missionTasks = new UiText?[MissionBoard.ActiveCount];
+    private readonly UiText?[] _missionStates = new UiText?[MissionBoard.ActiveCount];
+    private ProgressionState? _shown;
+    private int _todayKey;
     private RunnerHud.ButtonParts? _lobbyBoost;
     private RunnerHud.ButtonParts? _quit;
     private Node? _quitQuestion;
@@ -36,6 +44,8 @@ public sealed class LobbyScreen : HudScreen
     private UiClickable? _quitNo;
     private UiClickable? _quitOpener;
     private bool _quitAsked;
+    private bool _tipsShown = true;
+    private UiImage? _tips;
     private float _creditRestore;
     private int _boostStartState;
     private int _boostStartError;
@@ -106,6 +116,44 @@ public sealed class LobbyScreen : HudScreen
 
     public RunnerHud.ButtonParts? RecordsButton => _records;
 
+    /// <summary>Whether the control tips card is up (it goes once the tutorial is behind the player).</summary>
+    public bool TipsShown => _tipsShown;
+
+    /// <summary>Shows or hides the control tips card.</summary>
+    public void SetTipsShown(bool shown)
+    {
+        if (shown == _tipsShown)
+        {
+            return;
+        }
+
+        _tipsShown = shown;
+        _tips?.Node.SetActive(shown);
+    }
+
+    public RunnerHud.ButtonParts? DailyButton => _daily;
+
+    public RunnerHud.ButtonParts? AchievementsButton => _achievements;
+
+    public RunnerHud.ButtonParts? StatisticsButton => _statistics;
+
+    /// <summary>The 任务 panel's task lines, top to bottom, in the current tree.</summary>
+    public IReadOnlyList<UiText?> MissionTasks => _missionTasks;
+
+    /// <summary>Today's date (YYYYMMDD) for the daily button's best and tries.</summary>
+    public int TodayKey
+    {
+        get => _todayKey;
+        set
+        {
+            _todayKey = value;
+            if (_shown != null)
+            {
+                RefreshGoals(_shown);
+            }
+        }
+    }
+
     /// <summary>The lobby's 退出游戏 button.</summary>
     public RunnerHud.ButtonParts? QuitButton => _quit;
 
@@ -157,6 +205,8 @@ public sealed class LobbyScreen : HudScreen
         SetText(_start?.Label, Kit.Text[TextKey.LobbyStart]);
         SetText(_shop?.Label, Kit.Text[TextKey.LobbyShop]);
         SetText(_settings?.Label, Kit.Text[TextKey.LobbySettings]);
+        SetText(_achievements?.Label, Kit.Text[TextKey.LobbyAchievements]);
+        SetText(_statistics?.Label, Kit.Text[TextKey.LobbyStats]);
         if (_gameHint != null)
         {
             _gameHint.Text = ControlHints.Colour(_controlHint, HudPalette.RgbHex(Palette.Accent));
@@ -179,9 +229,12 @@ public sealed class LobbyScreen : HudScreen
         }
     }
 
-    /// <summary>The best-and-coins line.</summary>
+    /// <summary>The best-and-coins line, the missions and the daily button.</summary>
     public void RefreshProgression(ProgressionState p)
     {
+        ArgumentNullException.ThrowIfNull(p);
+        _shown = p;
+        RefreshGoals(p);
         if (_lobbyStats == null)
         {
             return;
@@ -194,6 +247,23 @@ public sealed class LobbyScreen : HudScreen
         _lobbyStats.Text = p.BestDistance >= 1f
             ? Kit.Text.Format(TextKey.LobbyBestAndCoins, "<color=" + a + ">" + Int((int)MathF.Floor(p.BestDistance)) + "</color>", coinsShown)
             : Kit.Text.Format(TextKey.LobbyCoinsOnly, coinsShown);
+    }
+
+    /// <summary>The 任务 panel and the 每日挑战 button from the player's goals.</summary>
+    private void RefreshGoals(ProgressionState p)
+    {
+        IReadOnlyList<Mission> missions = p.Goals.Missions.Active;
+        for (int i = 0; i < MissionBoard.ActiveCount; i++)
+        {
+            bool shown = i < missions.Count;
+            SetText(_missionTasks[i], shown ? GoalTexts.Task(Kit.Text, missions[i]) : string.Empty);
+            SetText(_missionStates[i], shown ? GoalTexts.State(Kit.Text, missions[i]) : string.Empty);
+        }
+
+        DailyEntry? today = _todayKey == 0 ? null : p.Goals.Daily.Find(_todayKey);
+        SetText(_daily?.Label, today == null || today.Tries == 0
+            ? Kit.Text[TextKey.DailyLobbyNew]
+            : Kit.Text.Format(TextKey.DailyLobbyBest, Int(today.Score), Int(today.Tries)));
     }
 
     /// <summary>State of the boosted-start button: 0 hidden, 1 ready, 2 loading, 3 failed (retry).</summary>
@@ -293,8 +363,30 @@ public sealed class LobbyScreen : HudScreen
         _lobbyStats = Kit.Label(record.Node, "记录文字", string.Empty, 15, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, V(0.04f, 0f), V(0.96f, 1f), Palette.Text, false);
 
         UiImage hint = Kit.Card(layer, "操作提示", V(0.06f, 0.575f), V(0.94f, 0.708f), 0.86f);
+        _tips = hint;
+        hint.Node.SetActive(_tipsShown);
         _gameHint = Kit.Label(hint.Node, "操作提示文字", string.Empty, 13, RunnerHud.Weight.Regular, UiTextAnchor.MiddleCenter, V(0.04f, 0.06f), V(0.96f, 0.94f), Palette.Text, false);
         _gameHint.LineSpacing = 1.35f;
+
+        UiImage missions = Kit.Card(layer, "任务面板", V(0.06f, 0.372f), V(0.94f, 0.448f), 0.86f);
+        Kit.Label(missions.Node, "任务标题", Kit.Text[TextKey.MissionsTitle], 12, RunnerHud.Weight.Bold, UiTextAnchor.MiddleLeft, V(0.03f, 0.74f), V(0.5f, 0.98f), Palette.Accent, false);
+        for (int i = 0; i < MissionBoard.ActiveCount; i++)
+        {
+            float top = 0.74f - (i * 0.24f);
+            _missionTasks[i] = Kit.Label(missions.Node, "任务" + Int(i + 1), string.Empty, 12, RunnerHud.Weight.Regular, UiTextAnchor.MiddleLeft, V(0.03f, top - 0.23f), V(0.68f, top), Palette.Text, true);
+            _missionStates[i] = Kit.Label(missions.Node, "任务进度" + Int(i + 1), string.Empty, 12, RunnerHud.Weight.Bold, UiTextAnchor.MiddleRight, V(0.69f, top - 0.23f), V(0.97f, top), Palette.Gold, true);
+        }
+
+        _daily = Kit.MakeButton(layer, "每日挑战按钮", Kit.Text[TextKey.DailyLobbyNew], V(0.06f, 0.318f), V(0.94f, 0.364f), () => Callbacks.DailyPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Play, 15);
+        _daily.Border.Color = Palette.Gold.WithAlpha(0.7f);
+
+        // Either side of the ball, never over it, as the row below.
+        _achievements = Kit.MakeButton(layer, "成就按钮", Kit.Text[TextKey.LobbyAchievements], V(0.06f, 0.262f), V(0.38f, 0.308f), () => Callbacks.AchievementsPressed?.Invoke(), RunnerHud.Tone.Quiet, Icon.Trophy, 15);
+        _statistics = Kit.MakeButton(layer, "统计按钮", Kit.Text[TextKey.LobbyStats], V(0.62f, 0.262f), V(0.94f, 0.308f), () => Callbacks.StatisticsPressed?.Invoke(), RunnerHud.Tone.Quiet, Icon.None, 15);
+        if (_shown != null)
+        {
+            RefreshGoals(_shown);
+        }
 
         // Either side of the ball, never over it.
         _records = Kit.MakeButton(layer, "记录按钮", Kit.Text[TextKey.LobbyRecords], V(0.06f, 0.208f), V(0.38f, 0.254f), () => Callbacks.RecordsPressed?.Invoke(), RunnerHud.Tone.Quiet, Icon.Trophy, 15);
@@ -350,6 +442,9 @@ public sealed class LobbyScreen : HudScreen
         }
 
         Reads(_lobbyBoost?.Button);
+        Reads(_daily?.Button);
+        Reads(_achievements?.Button);
+        Reads(_statistics?.Button);
         Reads(_records?.Button);
         Reads(_quit?.Button);
         Reads(_start?.Button);

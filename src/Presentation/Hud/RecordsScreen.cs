@@ -97,7 +97,9 @@ public sealed class RecordsScreen : HudScreen
             {
                 RunRecord record = _records[i];
                 SetText(row.Distance, Int(record.Score) + "<size=13>" + Kit.Text[TextKey.RecordsDistanceUnit] + "</size>");
-                SetText(row.Details, Details(record, Kit.Text));
+                string details = Details(record, Kit.Text);
+                details = record.Assisted ? Kit.Text[TextKey.AssistMark] + " · " + details : details;
+                SetText(row.Details, record.IsDaily ? Kit.Text[TextKey.DailyMark] + " · " + details : details);
             }
         }
 

@@ -3,13 +3,16 @@ using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Engine.UI;
 using VorelRunner.Presentation.Text;
+using VorelRunner.Progression;
 using static VorelRunner.Presentation.HudKit;
 
 namespace VorelRunner.Presentation;
 
 /// <summary>
-/// The result card at the end of a run: headline, distance, coins gained, best distance, and the
-/// retry, share and home buttons, which the controller makes live only after a short lock. The last
+/// The result card at the end of a run: headline, distance, coins gained, best distance, the goals
+/// box (the daily run's date and bonus, the missions the run finished and where the others stand,
+/// the achievements it earned), and the retry, share and home buttons, which the controller makes
+/// live only after a short lock. The last
 /// values shown are kept so a theme rebuild or a return from the rank screen shows the same numbers.
 /// Made once with the HUD; composed again on every rebuild.
 /// </summary>
@@ -26,6 +29,18 @@ public sealed class ResultCard : HudScreen
     private int _lastDeathCoins;
     private int _lastDeathBest;
     private bool _lastDeathRecord;
+    private readonly UiText?[] _goalLines = new UiText?[GoalLines];
+    private readonly UiText?[] _goalStates = new UiText?[GoalLines];
+    private UiText? _goalsHead;
+    private UiText? _goalsFoot;
+    private IReadOnlyList<Mission> _active = Array.Empty<Mission>();
+    private IReadOnlyList<Mission> _finished = Array.Empty<Mission>();
+    private IReadOnlyList<AchievementKind> _earned = Array.Empty<AchievementKind>();
+    private int _dailyBonus;
+    private int _dailyDate;
+
+    /// <summary>Mission lines the goals box holds: the finished ones first, then the others on the board.</summary>
+    public const int GoalLines = 3;
 
     public ResultCard(HudKit kit, HudCallbacks callbacks)
         : base(kit, callbacks, RunnerHud.Screen.Death)
@@ -49,6 +64,90 @@ public sealed class ResultCard : HudScreen
     public UiText? DeathCoins => _deathCoins;
 
     public UiText? DeathBest => _deathBest;
+
+    /// <summary>The goals box's mission lines as shown (task and state), top to bottom.</summary>
+    public IEnumerable<string> GoalTexts()
+    {
+        for (int i = 0; i < GoalLines; i++)
+        {
+            string task = _goalLines[i]?.Text ?? string.Empty;
+            if (task.Length > 0)
+            {
+                yield return task + " " + (_goalStates[i]?.Text ?? string.Empty);
+            }
+        }
+    }
+
+    /// <summary>The goals box's foot line (achievements earned), as shown.</summary>
+    public string GoalsFoot => _goalsFoot?.Text ?? string.Empty;
+
+    /// <summary>The goals box's head line (任务, or the daily run's date and bonus), as shown.</summary>
+    public string GoalsHead => _goalsHead?.Text ?? string.Empty;
+
+    /// <summary>Fills the goals box and remembers it for a rebuild.</summary>
+    public void FillGoals(IReadOnlyList<Mission> active, IReadOnlyList<Mission> finished, IReadOnlyList<AchievementKind> earned, int dailyBonus, int dailyDate)
+    {
+        ArgumentNullException.ThrowIfNull(active);
+        ArgumentNullException.ThrowIfNull(finished);
+        ArgumentNullException.ThrowIfNull(earned);
+        _active = [.. active];
+        _finished = [.. finished];
+        _earned = [.. earned];
+        _dailyBonus = dailyBonus;
+        _dailyDate = dailyDate;
+        RefreshGoals();
+    }
+
+    private void RefreshGoals()
+    {
+        var lines = new List<Mission>(GoalLines);
+        foreach (Mission mission in _finished)
+        {
+            if (lines.Count < GoalLines)
+            {
+                lines.Add(mission);
+            }
+        }
+
+        foreach (Mission mission in _active)
+        {
+            if (lines.Count < GoalLines)
+            {
+                lines.Add(mission);
+            }
+        }
+
+        for (int i = 0; i < GoalLines; i++)
+        {
+            bool shown = i < lines.Count;
+            SetText(_goalLines[i], shown ? VorelRunner.Presentation.GoalTexts.Task(Kit.Text, lines[i]) : string.Empty);
+            SetText(_goalStates[i], shown ? VorelRunner.Presentation.GoalTexts.State(Kit.Text, lines[i]) : string.Empty);
+            if (_goalStates[i] != null && shown)
+            {
+                _goalStates[i]!.Color = lines[i].IsComplete ? Palette.Gold : Palette.Muted;
+            }
+        }
+
+        string head = Kit.Text[TextKey.MissionsTitle];
+        if (_dailyDate != 0 && DailyChallenge.TryFromKey(_dailyDate, out DateOnly date))
+        {
+            head = Kit.Text.Format(TextKey.DailyResult, DailyChallenge.Format(date));
+            if (_dailyBonus > 0)
+            {
+                head += " · " + Kit.Text.Format(TextKey.DailyBonus, Int(_dailyBonus));
+            }
+        }
+
+        SetText(_goalsHead, head);
+        string foot = string.Empty;
+        foreach (AchievementKind kind in _earned)
+        {
+            string one = Kit.Text.Format(TextKey.AchievementsToast, VorelRunner.Presentation.GoalTexts.Name(Kit.Text, kind), Int(AchievementDefinition.Of(kind).Reward));
+            foot = foot.Length == 0 ? one : foot + " · " + one;
+        }
+
+        SetText(_goalsFoot, foot);
+    }
 
     /// <summary>Fills the result card and remembers the values for a rebuild or a return from the rank screen.</summary>
     public void Fill(int score, int coins, int best, bool newRecord)
@@ -77,7 +176,11 @@ public sealed class ResultCard : HudScreen
     }
 
     /// <summary>Fills the card again with the values it last showed.</summary>
-    public override void Refresh() => Fill(_lastDeathScore, _lastDeathCoins, _lastDeathBest, _lastDeathRecord);
+    public override void Refresh()
+    {
+        Fill(_lastDeathScore, _lastDeathCoins, _lastDeathBest, _lastDeathRecord);
+        RefreshGoals();
+    }
 
     protected override Node CreateLayer(Node parent) => MenuLayer(parent, 0.84f, blocksTaps: true);
 
@@ -104,6 +207,17 @@ public sealed class ResultCard : HudScreen
         _retryButton = Kit.MakeButton(c, "再来一局按钮", Kit.Text[TextKey.ResultRetry], V(0.08f, 0.37f), V(0.92f, 0.505f), () => Callbacks.RetryPressed?.Invoke(), RunnerHud.Tone.Primary, Icon.Retry, 20).Button;
         _shareButton = Kit.MakeButton(c, "炫耀成绩按钮", Kit.Text[TextKey.ResultShare], V(0.08f, 0.205f), V(0.92f, 0.315f), () => Callbacks.SharePressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Share, 15).Button;
         _deathHomeButton = Kit.MakeButton(c, "结算返回首页按钮", Kit.Text[TextKey.CommonHome], V(0.08f, 0.045f), V(0.92f, 0.155f), () => Callbacks.DeathHomePressed?.Invoke(), RunnerHud.Tone.Quiet, Icon.Home, 15).Button;
+        UiImage goals = Kit.Card(layer, "结算任务", V(0.07f, 0.803f), V(0.93f, 0.972f), 0.9f);
+        _goalsHead = Kit.Label(goals.Node, "结算任务标题", string.Empty, 13, RunnerHud.Weight.Bold, UiTextAnchor.MiddleLeft, V(0.04f, 0.8f), V(0.96f, 0.98f), Palette.Accent, true);
+        for (int i = 0; i < GoalLines; i++)
+        {
+            float top = 0.8f - (i * 0.2f);
+            _goalLines[i] = Kit.Label(goals.Node, "结算任务" + Int(i + 1), string.Empty, 12, RunnerHud.Weight.Regular, UiTextAnchor.MiddleLeft, V(0.04f, top - 0.19f), V(0.66f, top), Palette.Text, true);
+            _goalStates[i] = Kit.Label(goals.Node, "结算任务进度" + Int(i + 1), string.Empty, 12, RunnerHud.Weight.Bold, UiTextAnchor.MiddleRight, V(0.67f, top - 0.19f), V(0.96f, top), Palette.Muted, true);
+        }
+
+        _goalsFoot = Kit.Label(goals.Node, "结算成就", string.Empty, 12, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, V(0.04f, 0.02f), V(0.96f, 0.2f), Palette.Gold, true);
+        RefreshGoals();
         Notice.Compose(layer, "结算提示", V(0.07f, 0.735f), V(0.93f, 0.795f));
         SaveWarning.Compose(layer, "结算存档", V(0.07f, 0.145f), V(0.93f, 0.195f));
         Reads(_retryButton);

@@ -4,6 +4,7 @@ using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Engine.UI;
+using VorelRunner.Presentation.Accessibility;
 using VorelRunner.Presentation.Text;
 using static VorelRunner.Presentation.HudKit;
 
@@ -27,7 +28,10 @@ public sealed class RunOverlay : HudScreen
     private const float ReferenceWidth = 430f;
 
 
+    private const int ToastFontSize = 24;
+    private const int MinToastFontSize = 14;
     private static readonly string[] PowerupNames = { TextKey.PowerupMagnet, TextKey.PowerupShield, TextKey.PowerupSpring, TextKey.PowerupOverdrive };
+    private static readonly Icon[] PowerupIcons = { Icon.Magnet, Icon.Shield, Icon.Spring, Icon.Overdrive };
 
     private readonly GraphicsContext _graphics;
     private readonly ScreenInfo _screen;
@@ -46,6 +50,11 @@ public sealed class RunOverlay : HudScreen
     private string _dashHint;
     private string _distanceUnit = string.Empty;
     private Color _toastColor;
+    private UiImage? _toastIcon;
+    private readonly UiText?[] _captionLabels = new UiText?[SoundCaptions.Slots];
+    private readonly CaptionCue[] _shownCaptions = new CaptionCue[SoundCaptions.Slots];
+    private int _captionsVersion = -1;
+    private int _captionsShown;
     private UiText? _frameStats;
     private Node? _playbackBadge;
     private bool _frameStatsOn;
@@ -297,6 +306,14 @@ public sealed class RunOverlay : HudScreen
         _toastLabel.Text = text;
         _toastColor = ToastColor(tone);
         _toastLabel.Color = _toastColor;
+        Icon icon = ToastIcon(tone);
+        if (_toastIcon != null)
+        {
+            _toastIcon.Node.SetActive(icon != Icon.None);
+            _toastIcon.Sprite = Kit.IconSprite(icon);
+            _toastIcon.Color = _toastColor;
+        }
+
         float d = MathF.Max(duration, 0.2f);
         _toastDuration = d;
         _toastRemaining = d;
@@ -318,13 +335,32 @@ public sealed class RunOverlay : HudScreen
 
     private void WarmToastGlyphs()
     {
-        UiCanvas? canvas = Root?.GetComponent<UiCanvas>();
-        if (_toastLabel == null || canvas == null || canvas.ScaleFactor == _toastsWarmedFor || _toastTexts.Count == 0)
+        // The overlay's canvas is nested: the scale that reaches the screen is its root's.
+        UiCanvas? canvas = Root?.GetComponent<UiCanvas>()?.Root;
+        float room = _toastLabel?.RectTransform?.Rect.Width ?? 0f;
+        if (_toastLabel == null || canvas == null || room <= 0f || canvas.ScaleFactor == _toastsWarmedFor || (_toastTexts.Count == 0 && _toastLabel.Text.Length == 0))
         {
             return;
         }
 
         _toastsWarmedFor = canvas.ScaleFactor;
+
+        // A larger interface leaves the toast fewer canvas units across: the size comes down just
+        // enough for the longest announcement to fit, decided here once per scale, never per toast.
+        _toastLabel.FontSize = ToastFontSize;
+        float widest = _toastLabel.PreferredWidthOf(_toastLabel.Text);
+        foreach (string text in _toastTexts)
+        {
+            widest = MathF.Max(widest, _toastLabel.PreferredWidthOf(text));
+        }
+
+        // The outline and the pop-in scale draw a little past the letters.
+        float usable = room * 0.94f;
+        if (widest > usable)
+        {
+            _toastLabel.FontSize = Math.Max(MinToastFontSize, (int)(ToastFontSize * usable / widest));
+        }
+
         foreach (string text in _toastTexts)
         {
             _toastLabel.PrewarmGlyphs(text, canvas.ScaleFactor);
@@ -336,6 +372,53 @@ public sealed class RunOverlay : HudScreen
         _toastRemaining = 0f;
         _toastLabel?.Node.SetActive(false);
     }
+
+    /// <summary>Shows the captions up now; touches the tree only when they changed.</summary>
+    public void ShowCaptions(SoundCaptions captions)
+    {
+        ArgumentNullException.ThrowIfNull(captions);
+        if (captions.Version == _captionsVersion || _captionLabels[0] == null)
+        {
+            return;
+        }
+
+        _captionsVersion = captions.Version;
+        _captionsShown = captions.Count;
+        for (int i = 0; i < _captionLabels.Length; i++)
+        {
+            UiText label = _captionLabels[i]!;
+            bool shown = i < captions.Count;
+            label.Node.Parent!.SetActive(shown);
+            if (shown)
+            {
+                _shownCaptions[i] = captions.At(i);
+                label.Text = Kit.Text[CaptionKey(captions.At(i))];
+            }
+        }
+    }
+
+    /// <summary>How many captions the overlay shows, and which.</summary>
+    public int CaptionsShown => _captionsShown;
+
+    public CaptionCue CaptionShownAt(int slot) => _shownCaptions[slot];
+
+    private static string CaptionKey(CaptionCue cue) => cue switch
+    {
+        CaptionCue.DashRefused => Text.TextKey.CaptionDashRefused,
+        CaptionCue.PowerupEnding => Text.TextKey.CaptionPowerupEnding,
+        CaptionCue.ShieldLost => Text.TextKey.CaptionShieldLost,
+        _ => Text.TextKey.CaptionDashReady,
+    };
+
+    /// <summary>The shape a toast of <paramref name="tone"/> carries above its text: each power-up its own, the rest none.</summary>
+    public static Icon ToastIcon(RunnerHud.ToastTone tone) => tone switch
+    {
+        RunnerHud.ToastTone.Magnet => Icon.Magnet,
+        RunnerHud.ToastTone.Shield => Icon.Shield,
+        RunnerHud.ToastTone.Spring => Icon.Spring,
+        RunnerHud.ToastTone.Overdrive => Icon.Overdrive,
+        _ => Icon.None,
+    };
 
     /// <summary>The colour a toast of <paramref name="tone"/> is shown in, in the current palette.</summary>
     public Color ToastColor(RunnerHud.ToastTone tone) => Palette.ToastColor(tone);
@@ -413,6 +496,11 @@ public sealed class RunOverlay : HudScreen
         float s = ToastPopScale - ((ToastPopScale - 1f) * t);
         _toastLabel.RectTransform!.Scale = new Vector2(s, s);
         _toastLabel.Color = _toastColor.WithAlpha(_toastColor.A * Math.Clamp(_toastRemaining * 4f, 0f, 1f));
+        if (_toastIcon != null)
+        {
+            _toastIcon.Color = _toastLabel.Color;
+        }
+
         if (_toastRemaining <= 0f)
         {
             _toastRemaining = 0f;
@@ -460,17 +548,17 @@ public sealed class RunOverlay : HudScreen
         _playbackBadge = badge.Node;
         _playbackBadge.SetActive(_playback);
 
-        Color[] rowColors = { Palette.Accent, Palette.Gold, Palette.CurrentSpringColor, HudPalette.OverdriveColor };
-
         // The English names ("Overdrive") are longer than the two Chinese characters: the bar gives them room.
         float nameWidth = Kit.Text.IsEnglish ? 0.38f : 0.3f;
         float barStart = Kit.Text.IsEnglish ? 0.4f : 0.32f;
         for (int i = 0; i < _powerupRows.Length; i++)
         {
+            Color rowColor = Palette.CueColour((PowerupCue)i);
             UiRectTransform rect = NewRect(layer, Kit.NodeName(PowerupNames[i]) + "计时", V(0.2f, 0.85f), V(0.56f, 0.88f));
-            UiText name = Kit.Label(rect.Node, "名称", Kit.Text[PowerupNames[i]], 13, RunnerHud.Weight.Black, UiTextAnchor.MiddleLeft, Zero2, V(nameWidth, 1f), rowColors[i], true);
+            Kit.IconImage(rect.Node, "图标", PowerupIcons[i], V(-0.12f, -0.05f), V(-0.02f, 1.05f), rowColor);
+            UiText name = Kit.Label(rect.Node, "名称", Kit.Text[PowerupNames[i]], 13, RunnerHud.Weight.Black, UiTextAnchor.MiddleLeft, Zero2, V(nameWidth, 1f), rowColor, true);
             UiImage slot = Kit.Img(rect.Node, "底槽", V(barStart, 0.38f), V(1f, 0.62f), null, Palette.HudText.WithAlpha(0.22f));
-            UiImage fill = Kit.Img(slot.Node, "剩余", Zero2, One2, null, rowColors[i]);
+            UiImage fill = Kit.Img(slot.Node, "剩余", Zero2, One2, null, rowColor);
             rect.Node.SetActive(false);
             _powerupRows[i] = new RunnerHud.PowerupRow(rect.Node, rect, fill, name);
         }
@@ -501,9 +589,28 @@ public sealed class RunOverlay : HudScreen
         bool space = Palette.PaletteStyle is not (1 or 2 or 3);
         _dashLabel = Kit.Label(layer, "冲刺标签", _dashHint, space ? 11 : 13, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, space ? V(0.3f, 0.03f) : V(0.25f, 0.026f), space ? V(0.7f, 0.055f) : V(0.75f, 0.058f), Palette.HudText.WithAlpha(space ? 0.75f : 1f), true);
 
-        _toastLabel = Kit.Label(layer, "提示", string.Empty, 24, RunnerHud.Weight.Black, UiTextAnchor.MiddleCenter, V(0.04f, 0.64f), V(0.96f, 0.72f), Palette.HudText, true);
+        _toastLabel = Kit.Label(layer, "提示", string.Empty, ToastFontSize, RunnerHud.Weight.Black, UiTextAnchor.MiddleCenter, V(0.04f, 0.64f), V(0.96f, 0.72f), Palette.HudText, true);
         FixedSize(_toastLabel);
+        UiRectTransform toastIconRect = PointRect(_toastLabel.Node, "提示图标", V(0.5f, 1f), new Vector2(30f, 30f));
+        toastIconRect.Pivot = V(0.5f, 0f);
+        _toastIcon = toastIconRect.Node.AddComponent<UiImage>();
+        _toastIcon.PreserveAspect = true;
+        _toastIcon.RaycastTarget = false;
+        _toastIcon.Node.SetActive(false);
         _toastLabel.Node.SetActive(false);
+        // Captions stack upwards from above the dash meter, newest at the bottom, so they never meet the
+        // toasts in the middle or the timers at the top.
+        for (int i = 0; i < _captionLabels.Length; i++)
+        {
+            float y = 0.135f + (i * 0.042f);
+            UiImage plate = Kit.Pill(layer, "字幕" + Int(i + 1), V(0.06f, y), V(0.56f, y + 0.036f), Palette.Card, Palette.CardBorder);
+            plate.RaycastTarget = false;
+            Kit.IconImage(plate.Node, "图标", Icon.Sound, V(0.04f, 0.18f), V(0.16f, 0.82f), Palette.Accent);
+            _captionLabels[i] = Kit.Label(plate.Node, "文字", string.Empty, 14, RunnerHud.Weight.Bold, UiTextAnchor.MiddleLeft, V(0.2f, 0f), V(0.96f, 1f), Palette.Text, false);
+            plate.Node.SetActive(false);
+        }
+
+        _captionsVersion = -1;
         _toastRemaining = 0f;
         _dashFlash = 0f;
         Reads(pause);
@@ -518,7 +625,10 @@ public sealed class RunOverlay : HudScreen
         }
 
         Node runLayer = Root;
-        _frameStats = Kit.Label(runLayer, "帧率", string.Empty, 13, RunnerHud.Weight.Bold, UiTextAnchor.UpperLeft, V(0.17f, 0.874f), V(0.64f, 0.94f), Palette.HudText, true);
+        // A readout for the curious, not part of play: it keeps its size when the interface grows.
+        float userScale = UiCanvas.FindFor(runLayer)?.Root.UserScale ?? 1f;
+        int statsSize = Math.Max(9, (int)MathF.Round(13f / MathF.Max(userScale, 1f)));
+        _frameStats = Kit.Label(runLayer, "帧率", string.Empty, statsSize, RunnerHud.Weight.Bold, UiTextAnchor.UpperLeft, V(0.17f, 0.874f), V(0.64f, 0.94f), Palette.HudText, true);
         FixedSize(_frameStats);
         _frameStats.LineSpacing = 1.05f;
         _frameStats.Node.SetActive(_frameStatsOn);

@@ -3,6 +3,7 @@ using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Engine.UI;
+using VorelRunner.Presentation.Accessibility;
 using VorelRunner.Presentation.Text;
 using VorelRunner.Progression;
 using VorelRunner.Replay;
@@ -64,8 +65,11 @@ public sealed partial class RunnerHud : Component
     private ReviveCard? _revive;
     private RankScreen? _rank;
     private KeyBindingsScreen? _keyBindings;
+    private AccessibilityScreen? _accessibility;
     private RecordsScreen? _records;
     private AboutScreen? _about;
+    private AchievementsScreen? _achievements;
+    private StatisticsScreen? _statistics;
     private Node? _safeRoot;
     private Screen _screen;
     private ProgressionState? _progression;
@@ -105,6 +109,9 @@ public sealed partial class RunnerHud : Component
         KeyBindings = 9,
         Records = 10,
         About = 11,
+        Achievements = 12,
+        Statistics = 13,
+        Accessibility = 14,
     }
 
     /// <summary>Button styles: the bright call to action, the framed alternative, the quiet one.</summary>
@@ -203,7 +210,13 @@ public sealed partial class RunnerHud : Component
 
     public AboutScreen About => _about ?? throw NotSetUp();
 
+    public AccessibilityScreen Accessibility => _accessibility ?? throw NotSetUp();
+
     public RecordsScreen Records => _records ?? throw NotSetUp();
+
+    public AchievementsScreen Achievements => _achievements ?? throw NotSetUp();
+
+    public StatisticsScreen Statistics => _statistics ?? throw NotSetUp();
 
     /// <summary>The screen object that is current (the run overlay under the pause card and the countdown is not it).</summary>
     public HudScreen? Current => ScreenOf(_screen);
@@ -279,6 +292,9 @@ public sealed partial class RunnerHud : Component
         Screen.KeyBindings => "按键设置",
         Screen.Records => "我的记录",
         Screen.About => "关于",
+        Screen.Achievements => "成就",
+        Screen.Statistics => "统计",
+        Screen.Accessibility => "辅助功能",
         _ => "界面",
     };
 
@@ -322,7 +338,10 @@ public sealed partial class RunnerHud : Component
         _keyBindings = new KeyBindingsScreen(_kit, Callbacks);
         _records = new RecordsScreen(_kit, Callbacks);
         _about = new AboutScreen(_kit, Callbacks);
-        _screens = new HudScreen[] { _lobby, _shop, _settings, _run, _pause, _countdown, _result, _revive, _rank, _keyBindings, _records, _about };
+        _achievements = new AchievementsScreen(_kit, Callbacks);
+        _statistics = new StatisticsScreen(_kit, Callbacks);
+        _accessibility = new AccessibilityScreen(_kit, Callbacks);
+        _screens = new HudScreen[] { _lobby, _shop, _settings, _run, _pause, _countdown, _result, _revive, _rank, _keyBindings, _records, _about, _achievements, _statistics, _accessibility };
         BuildInterface();
     }
 
@@ -398,6 +417,15 @@ public sealed partial class RunnerHud : Component
             case Screen.About:
                 ShowAbout();
                 break;
+            case Screen.Achievements:
+                Show(Screen.Achievements);
+                break;
+            case Screen.Statistics:
+                Show(Screen.Statistics);
+                break;
+            case Screen.Accessibility:
+                ShowAccessibility();
+                break;
             default:
                 ShowLobby(_progression ?? ProgressionState.CreateNew());
                 break;
@@ -461,6 +489,9 @@ public sealed partial class RunnerHud : Component
         Screen.KeyBindings => _keyBindings,
         Screen.Records => _records,
         Screen.About => _about,
+        Screen.Achievements => _achievements,
+        Screen.Statistics => _statistics,
+        Screen.Accessibility => _accessibility,
         _ => null,
     };
 
@@ -520,6 +551,20 @@ public sealed partial class RunnerHud : Component
         _records?.Fill(records);
     }
 
+    /// <summary>Shows 成就 with the player's achievements, from the first page.</summary>
+    public void ShowAchievements(ProgressionState p)
+    {
+        Show(Screen.Achievements);
+        _achievements?.Fill(p);
+    }
+
+    /// <summary>Shows 统计 with the player's statistics.</summary>
+    public void ShowStatistics(ProgressionState p)
+    {
+        Show(Screen.Statistics);
+        _statistics?.Fill(p);
+    }
+
     public void ShowRun() => Show(Screen.Run);
 
     public void ShowKeyBindings() => Show(Screen.KeyBindings);
@@ -529,6 +574,12 @@ public sealed partial class RunnerHud : Component
     {
         Show(Screen.About);
         _about?.Opened();
+    }
+
+    public void ShowAccessibility()
+    {
+        Show(Screen.Accessibility);
+        _accessibility?.Refresh();
     }
 
     public void ShowPause()
@@ -704,7 +755,45 @@ public sealed partial class RunnerHud : Component
         _records?.TickNotice(dt);
         _run?.TickDashFlash(dt);
         _run?.TickToast(dt);
+        if (Captions != null)
+        {
+            _run?.ShowCaptions(Captions);
+        }
     }
+
+    /// <summary>The colour-vision aid of the power-up cues; a change composes the screens again in it.</summary>
+    public void SetCueColours(CueColourMode mode)
+    {
+        if (_palette.CueMode == mode)
+        {
+            return;
+        }
+
+        _palette.CueMode = mode;
+        if (_canvas != null)
+        {
+            Recompose();
+        }
+    }
+
+    /// <summary>The player's interface size in percent (80–150), on top of the window's own scale.</summary>
+    public void SetUiScale(int percent)
+    {
+        if (_canvas == null || _canvas.UserScale == Math.Clamp(percent / 100f, UiCanvas.MinUserScale, UiCanvas.MaxUserScale))
+        {
+            return;
+        }
+
+        _canvas.UserScale = percent / 100f;
+        _kit!.UserScale = _canvas.UserScale;
+        Recompose();
+    }
+
+    /// <summary>The interface size in use, as a factor.</summary>
+    public float UiScale => _canvas?.UserScale ?? 1f;
+
+    /// <summary>The sound captions the run's overlay shows; the audio raises them.</summary>
+    public SoundCaptions? Captions { get; set; }
 
     private static InvalidOperationException NotSetUp() => new("The HUD is not set up yet: call Initialize first.");
 

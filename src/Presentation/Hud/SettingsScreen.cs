@@ -50,9 +50,12 @@ public sealed class SettingsScreen : HudScreen
     private UiClickable? _swayButton;
     private UiClickable? _displayButton;
     private UiClickable? _keysButton;
+    private UiClickable? _accessButton;
     private UiClickable? _languageButton;
     private UiClickable? _aboutButton;
     private UiText? _folders;
+    private UiText? _noAudio;
+    private bool _audioMissing;
     private string _dataFolder = string.Empty;
     private string? _logFile;
     private UiClickable? _backButton;
@@ -197,7 +200,7 @@ public sealed class SettingsScreen : HudScreen
         _page = page == 1 ? 1 : 0;
         foreach (Node node in _mainPage)
         {
-            node.SetActive(_page == 0);
+            node.SetActive(_page == 0 && (_noAudio == null || node != _noAudio.Node || _audioMissing));
         }
 
         _displayPage?.SetActive(_page == 1);
@@ -218,6 +221,16 @@ public sealed class SettingsScreen : HudScreen
     }
 
     /// <summary>The foot line as shown: the data folder, then the log file when there is one.</summary>
+    /// <summary>Says 无音频设备 over the sound settings when the game found no sound device.</summary>
+    public void SetAudioMissing(bool missing)
+    {
+        _audioMissing = missing;
+        _noAudio?.Node.SetActive(missing);
+    }
+
+    /// <summary>Whether 无音频设备 is up.</summary>
+    public bool AudioMissingShown => _noAudio != null && _noAudio.Node.ActiveSelf;
+
     public string FoldersText() =>
         _dataFolder.Length == 0 ? string.Empty
         : Kit.Text.Format(TextKey.SettingsDataFolder, Kit.Displayable(_dataFolder)) + (_logFile == null ? string.Empty : "\n" + Kit.Text.Format(TextKey.SettingsLogFile, Kit.Displayable(_logFile)));
@@ -242,15 +255,18 @@ public sealed class SettingsScreen : HudScreen
         Node main = layer;
         Kit.Label(main, "设置标题", Kit.Text[TextKey.SettingsTitle], 34, RunnerHud.Weight.Display, UiTextAnchor.MiddleCenter, V(0.1f, 0.855f), V(0.9f, 0.935f), Palette.Text, false);
         Kit.Img(main, "标题线", V(0.44f, 0.847f), V(0.56f, 0.852f), Kit.PlateSprite, Palette.Accent);
+        _noAudio = Kit.Label(main, "无音频设备提示", Kit.Text[TextKey.SettingsNoAudioDevice], 13, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, V(0.1f, 0.822f), V(0.9f, 0.845f), Palette.Gold, false);
+        _noAudio.Node.SetActive(_audioMissing);
         _musicToggle = Kit.MakeToggle(main, TextKey.SettingsMusic, Icon.Music, V(0.1f, 0.745f), V(0.9f, 0.82f), () => Callbacks.MusicPressed?.Invoke());
         _musicVolume = Kit.MakeSlider(main, TextKey.SettingsMusicVolume, Icon.Music, V(0.1f, 0.675f), V(0.9f, 0.735f), VolumeStops, VolumeText, v => Callbacks.MusicVolumeChanged?.Invoke(v));
         _effectsToggle = Kit.MakeToggle(main, TextKey.SettingsEffects, Icon.Sound, V(0.1f, 0.58f), V(0.9f, 0.655f), () => Callbacks.EffectsPressed?.Invoke());
         _effectsVolume = Kit.MakeSlider(main, TextKey.SettingsEffectsVolume, Icon.Sound, V(0.1f, 0.51f), V(0.9f, 0.57f), VolumeStops, VolumeText, v => Callbacks.EffectsVolumeChanged?.Invoke(v));
         _swayToggle = Kit.MakeToggle(main, TextKey.SettingsCameraSway, Icon.Camera, V(0.1f, 0.415f), V(0.9f, 0.49f), () => Callbacks.CameraSwayPressed?.Invoke());
-        _displayButton = Kit.MakeButton(main, "显示设置按钮", Kit.Text[TextKey.SettingsDisplay], V(0.1f, 0.315f), V(0.49f, 0.38f), () => ShowPage(1), RunnerHud.Tone.Secondary, Icon.Gear, 16).Button;
-        _languageButton = Kit.MakeButton(main, "语言按钮", Kit.Text[TextKey.SettingsLanguage], V(0.51f, 0.315f), V(0.9f, 0.38f), () => Callbacks.LanguagePressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.None, 16).Button;
-        _keysButton = Kit.MakeButton(main, "按键设置按钮", Kit.Text[TextKey.SettingsKeyBindings], V(0.1f, 0.235f), V(0.49f, 0.3f), () => Callbacks.KeyBindingsPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Gear, 16).Button;
-        _aboutButton = Kit.MakeButton(main, "关于按钮", Kit.Text[TextKey.SettingsAbout], V(0.51f, 0.235f), V(0.9f, 0.3f), () => Callbacks.AboutPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.None, 16).Button;
+        _displayButton = Kit.MakeButton(main, "显示设置按钮", Kit.Text[TextKey.SettingsDisplay], V(0.1f, 0.335f), V(0.49f, 0.39f), () => ShowPage(1), RunnerHud.Tone.Secondary, Icon.Gear, 16).Button;
+        _languageButton = Kit.MakeButton(main, "语言按钮", Kit.Text[TextKey.SettingsLanguage], V(0.51f, 0.335f), V(0.9f, 0.39f), () => Callbacks.LanguagePressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.None, 16).Button;
+        _keysButton = Kit.MakeButton(main, "按键设置按钮", Kit.Text[TextKey.SettingsKeyBindings], V(0.1f, 0.275f), V(0.49f, 0.33f), () => Callbacks.KeyBindingsPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Gear, 16).Button;
+        _aboutButton = Kit.MakeButton(main, "关于按钮", Kit.Text[TextKey.SettingsAbout], V(0.51f, 0.275f), V(0.9f, 0.33f), () => Callbacks.AboutPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.None, 16).Button;
+        _accessButton = Kit.MakeButton(main, "辅助功能按钮", Kit.Text[TextKey.SettingsAccessibility], V(0.1f, 0.215f), V(0.9f, 0.27f), () => Callbacks.AccessibilityPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Camera, 16).Button;
         _backButton = Kit.MakeButton(main, "设置返回", Kit.Text[TextKey.CommonBack], V(0.3f, 0.13f), V(0.7f, 0.19f), () => Callbacks.BackToLobbyPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Back, 16).Button;
         _folders = Kit.Label(main, "存档位置", FoldersText(), 10, RunnerHud.Weight.Regular, UiTextAnchor.UpperCenter, V(0.04f, 0.025f), V(0.96f, 0.12f), Palette.Muted, false);
         _musicButton = ClickableAbove(_musicToggle.Track.Node);
@@ -297,6 +313,7 @@ public sealed class SettingsScreen : HudScreen
             Reads(_languageButton);
             Reads(_keysButton);
             Reads(_aboutButton);
+            Reads(_accessButton);
             Reads(_backButton);
         }
         else

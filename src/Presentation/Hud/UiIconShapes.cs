@@ -30,6 +30,11 @@ internal static class UiIconShapes
             Icon.Camera => Camera(x, y, ax),
             Icon.Trophy => Trophy(x, y, ax),
             Icon.Share => Share(x, y, ax),
+            Icon.Magnet => Magnet(x, y, ax, r),
+            Icon.Shield => Shield(x, y, ax),
+            Icon.Spring => Spring(x, y, ax),
+            Icon.Overdrive => UiSprites.InTriangle(x, y, 0.3f, 0.86f, -0.48f, -0.08f, 0.1f, -0.08f)
+                || UiSprites.InTriangle(x, y, -0.1f, 0.08f, 0.48f, 0.08f, -0.3f, -0.86f),
             _ => false,
         };
     }
@@ -125,5 +130,38 @@ internal static class UiIconShapes
         bool shaft = y >= -0.3f && y <= 0.4f && ax <= 0.09f;
         bool tray = y >= -0.66f && ((ax <= 0.6f && y <= -0.52f) || (ax >= 0.46f && ax <= 0.6f && y <= 0.02f));
         return head || shaft || tray;
+    }
+
+    // A horseshoe standing on its poles; the bright gap marks the pole pieces, so the shape reads as a
+    // magnet and not as an arch.
+    private static bool Magnet(float x, float y, float ax, float r)
+    {
+        bool bow = y >= 0f && r >= 0.3f && r <= 0.68f;
+        bool legs = y < 0f && y >= -0.72f && ax >= 0.3f && ax <= 0.68f && !(y <= -0.36f && y >= -0.46f);
+        return bow || legs;
+    }
+
+    // A heater shield with a hollow centre line, so it does not read as a plain blob at small sizes.
+    private static bool Shield(float x, float y, float ax)
+    {
+        float half = y >= 0.1f ? 0.64f : 0.64f * MathF.Sqrt(Math.Clamp((y + 0.8f) / 0.9f, 0f, 1f));
+        bool outline = y <= 0.74f && y >= -0.8f && ax <= half;
+        bool rib = ax <= 0.07f && y <= 0.5f && y >= -0.5f;
+        return outline && !rib;
+    }
+
+    // A coil of four turns between two plates.
+    private static bool Spring(float x, float y, float ax)
+    {
+        bool plates = ax <= 0.62f && (MathF.Abs(y - 0.7f) <= 0.08f || MathF.Abs(y + 0.7f) <= 0.08f);
+        bool coil = false;
+        for (int i = 0; i < 4; i++)
+        {
+            float y0 = -0.62f + (i * 0.31f);
+            float x0 = (i % 2 == 0) ? -0.5f : 0.5f;
+            coil |= UiSprites.Segment(x, y, x0, y0, -x0, y0 + 0.31f) <= 0.1f;
+        }
+
+        return plates || coil;
     }
 }

@@ -8,14 +8,15 @@ namespace VorelRunner.Presentation;
 /// <summary>
 /// The player's replays: the files in the data folder's "replays" folder and the records list of
 /// the best runs under its own preference key. It keeps the replays of the <see cref="KeptBest"/>
-/// best runs and of the last run and removes the files it stops listing; a file it never listed is
-/// left alone. A damaged, foreign or newer file is refused with one log line. Made at start-up and
+/// best runs, of the best try of each of the last <see cref="KeptDailyDates"/> daily dates and of
+/// the last run, and removes the files it stops listing; a file it never listed is left alone. A damaged, foreign or newer file is refused with one log line. Made at start-up and
 /// kept for the whole game.
 /// </summary>
 public sealed class ReplayLibrary
 {
     public const string FolderName = "replays";
     public const int KeptBest = 10;
+    public const int KeptDailyDates = VorelRunner.Progression.DailyBook.KeptDays;
 
     private readonly IFileFolder _folder;
     private readonly IPreferences _preferences;
@@ -41,6 +42,33 @@ public sealed class ReplayLibrary
     /// <summary>The best runs, best first.</summary>
     public IReadOnlyList<RunRecord> Best => _document.Best;
 
+    /// <summary>The best try of each daily date kept, newest date first.</summary>
+    public IReadOnlyList<RunRecord> Daily => _document.Daily;
+
+    /// <summary>
+    /// What 我的记录 lists: the best runs and the daily runs' best tries together, longest first,
+    /// each file once, at most <see cref="KeptBest"/>.
+    /// </summary>
+    public IReadOnlyList<RunRecord> Listed()
+    {
+        var listed = new List<RunRecord>(_document.Best);
+        foreach (RunRecord daily in _document.Daily)
+        {
+            if (!listed.Exists(r => r.File == daily.File))
+            {
+                listed.Add(daily);
+            }
+        }
+
+        listed.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+        if (listed.Count > KeptBest)
+        {
+            listed.RemoveRange(KeptBest, listed.Count - KeptBest);
+        }
+
+        return listed;
+    }
+
     /// <summary>The last run's replay file, if one was written.</summary>
     public string? Last => _document.Last;
 
@@ -64,7 +92,13 @@ public sealed class ReplayLibrary
         }
 
         string? previousLast = _document.Last;
-        var record = new RunRecord(name, replay.End.Distance, replay.End.Coins, replay.Info.Style, replay.Info.BallSkin, replay.Info.StartedAtUnixMilliseconds);
+        var record = new RunRecord(name, replay.End.Distance, replay.End.Coins, replay.Info.Style, replay.Info.BallSkin, replay.Info.StartedAtUnixMilliseconds, replay.Info.DailyDate, replay.Info.IsAssisted);
+        var dropped = new List<string>();
+        if (record.IsDaily)
+        {
+            KeepDaily(record, dropped);
+        }
+
         List<RunRecord> best = _document.Best;
         int at = 0;
         while (at < best.Count && best[at].Distance >= record.Distance)
@@ -72,7 +106,6 @@ public sealed class ReplayLibrary
             at++;
         }
 
-        var dropped = new List<string>();
         if (at < KeptBest)
         {
             best.Insert(at, record);
@@ -129,11 +162,49 @@ public sealed class ReplayLibrary
         return null;
     }
 
+    // A daily try is kept when it is its date's best; the oldest dates drop out beyond the kept number.
+    private void KeepDaily(RunRecord record, List<string> dropped)
+    {
+        List<RunRecord> daily = _document.Daily;
+        int at = daily.FindIndex(r => r.DailyDate == record.DailyDate);
+        if (at >= 0)
+        {
+            if (daily[at].Distance >= record.Distance)
+            {
+                return;
+            }
+
+            dropped.Add(daily[at].File);
+            daily.RemoveAt(at);
+        }
+
+        int insert = 0;
+        while (insert < daily.Count && daily[insert].DailyDate > record.DailyDate)
+        {
+            insert++;
+        }
+
+        daily.Insert(insert, record);
+        while (daily.Count > KeptDailyDates)
+        {
+            dropped.Add(daily[^1].File);
+            daily.RemoveAt(daily.Count - 1);
+        }
+    }
+
     private bool IsListed(string file)
     {
         if (file == _document.Last)
         {
             return true;
+        }
+
+        foreach (RunRecord record in _document.Daily)
+        {
+            if (record.File == file)
+            {
+                return true;
+            }
         }
 
         foreach (RunRecord record in _document.Best)
@@ -232,7 +303,29 @@ public sealed class ReplayLibrary
             _log.Warning("records list: the last run names no replay file of ours and is dropped");
         }
 
-        return new RecordsDocument { Best = best, Last = IsOurs(document.Last) ? document.Last : null };
+        var daily = new List<RunRecord>();
+        foreach (RunRecord? record in document.Daily ?? new List<RunRecord>())
+        {
+            if (record != null && IsOurs(record.File) && float.IsFinite(record.Distance) && record.Distance >= 0f
+                && VorelRunner.Progression.DailyChallenge.TryFromKey(record.DailyDate, out _)
+                && !daily.Exists(r => r.DailyDate == record.DailyDate))
+            {
+                daily.Add(record with
+                {
+                    Coins = Math.Max(record.Coins, 0),
+                    Style = Math.Clamp(record.Style, 0, VorelRunner.Progression.ProgressionState.StyleCount - 1),
+                    BallSkin = Math.Clamp(record.BallSkin, 0, VorelRunner.Progression.ProgressionState.BallSkinCount - 1),
+                });
+            }
+        }
+
+        daily.Sort(static (a, b) => b.DailyDate.CompareTo(a.DailyDate));
+        if (daily.Count > KeptDailyDates)
+        {
+            daily.RemoveRange(KeptDailyDates, daily.Count - KeptDailyDates);
+        }
+
+        return new RecordsDocument { Best = best, Daily = daily, Last = IsOurs(document.Last) ? document.Last : null };
     }
 
     private static string Describe(RunRecord? record) =>

@@ -2,6 +2,7 @@ using System.Numerics;
 using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.Scene;
+using VorelRunner.Presentation.Accessibility;
 using VorelRunner.Presentation.Art;
 using VorelRunner.Run;
 
@@ -65,6 +66,7 @@ public sealed partial class RunnerView : Component
     private Node _pearl = null!;
     private Node _pearlRing = null!;
     private int _auraStyle = -1;
+    private CueColourMode _auraMode;
     private float _frameTime;
 
     public bool IsAlive => _alive;
@@ -209,10 +211,11 @@ public sealed partial class RunnerView : Component
 
         if (Show(_magnetField, magnetRemaining, t))
         {
-            if (_auraStyle != _art.Style)
+            if (_auraStyle != _art.Style || _auraMode != _art.CueMode)
             {
                 _auraStyle = _art.Style;
-                _magnetAuraMaterial.Color = ArtKit.WithAlpha(_art.Look.Magnet, 0.3f);
+                _auraMode = _art.CueMode;
+                _magnetAuraMaterial.Color = ArtKit.WithAlpha(_art.CueColour(PowerupCue.Magnet), 0.3f);
             }
 
             _magnetField.LocalRotation = Rotations.Euler(0f, 170f * t, 18f * MathF.Sin(4f * t));

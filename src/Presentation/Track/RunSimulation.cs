@@ -69,16 +69,8 @@ public sealed class RunSimulation
     {
         Seed = seed;
         Frames = 0;
-        Motion = new RunnerMotion(Lanes.Width, 0.8f, 2.8f, 0.65f);
-        Rules = new RunRules(
-            _progression.StartingDashCharges,
-            _progression.DashDuration,
-            10f,
-            _progression.MagnetDuration,
-            _progression.ShieldDuration,
-            _progression.SpringDuration,
-            _progression.DashCapacity,
-            _progression.OverdriveDuration);
+        Motion = RunStart.Motion();
+        Rules = RunStart.Rules(_progression);
         Track.ResetTrack(seed);
         _pilot.Reset();
         PlaceRunner();

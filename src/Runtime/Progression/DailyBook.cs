@@ -104,18 +104,6 @@ public sealed class DailyBook
         return (bonus, newBest);
     }
 
-    /// <summary>Files that are the best try's replay of a kept date; a replay library keeps these.</summary>
-    public IEnumerable<string> KeptReplays()
-    {
-        foreach (DailyEntry entry in _entries)
-        {
-            if (!string.IsNullOrEmpty(entry.BestReplay))
-            {
-                yield return entry.BestReplay;
-            }
-        }
-    }
-
     private void Trim()
     {
         while (_entries.Count > KeptDays)

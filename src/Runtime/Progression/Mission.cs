@@ -20,6 +20,12 @@ public sealed class Mission
     /// <summary>The theme a theme mission asks for; 0 for every other kind.</summary>
     public int Theme { get; set; }
 
+    /// <summary>
+    /// The run whose credit drew this mission, which therefore does not count for it (a revived run
+    /// credited again, a journal's late report); empty for a mission drawn outside a run.
+    /// </summary>
+    public string DrawnAt { get; set; } = string.Empty;
+
     public bool IsComplete => Progress >= Target;
 
     public MissionDefinition Definition => MissionDefinition.Of(Kind);
@@ -39,6 +45,7 @@ public sealed class Mission
         Progress = Math.Clamp(Progress, 0, Target);
         Reward = Math.Clamp(Reward, 0, 100000);
         Theme = Math.Clamp(Theme, 0, ProgressionState.StyleCount - 1);
+        DrawnAt ??= string.Empty;
         return true;
     }
 }

@@ -55,6 +55,11 @@ public sealed class MissionBoard
         for (int i = 0; i < _active.Count; i++)
         {
             Mission mission = _active[i];
+            if (mission.DrawnAt.Length > 0 && mission.DrawnAt == run.RunId)
+            {
+                continue;
+            }
+
             MissionDefinition definition = mission.Definition;
             int value = definition.Measure(run, mission.Theme);
             if (definition.InOneRun)
@@ -79,6 +84,7 @@ public sealed class MissionBoard
             if (_active[i].IsComplete)
             {
                 _active[i] = Draw(progression);
+                _active[i].DrawnAt = run.RunId;
             }
         }
 

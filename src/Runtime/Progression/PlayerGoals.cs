@@ -54,7 +54,7 @@ public sealed class PlayerGoals
     {
         ArgumentNullException.ThrowIfNull(run);
         ArgumentNullException.ThrowIfNull(progression);
-        RunSummary? before = LastCredited != null && LastCredited.RunId == run.RunId ? LastCredited : null;
+        RunSummary? before = LastCredited != null && LastCredited.RunId.Length > 0 && LastCredited.RunId == run.RunId ? LastCredited : null;
         Missions.Fill(progression);
         Statistics.Add(run, before);
 
@@ -94,14 +94,5 @@ public sealed class PlayerGoals
         }
 
         return earned;
-    }
-
-    /// <summary>Notes the replay file of a date's best daily try, so the replay library keeps it.</summary>
-    public void KeepDailyReplay(int date, string file)
-    {
-        if (Daily.Find(date) is { } entry)
-        {
-            entry.BestReplay = file;
-        }
     }
 }

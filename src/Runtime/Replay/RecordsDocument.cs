@@ -8,4 +8,7 @@ internal sealed class RecordsDocument
     public string? Last { get; set; }
 
     public List<RunRecord> Best { get; set; } = new();
+
+    /// <summary>The best try of each daily date kept, newest date first.</summary>
+    public List<RunRecord> Daily { get; set; } = new();
 }

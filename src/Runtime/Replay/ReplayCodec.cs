@@ -12,7 +12,8 @@ namespace VorelRunner.Replay;
 /// 0 magic "PLMR"; 4 version (u16, 2);
 /// header — 6 game version length n (u8, at most 64), 7 the game version (n bytes of UTF-8, such as
 /// "0.1.0+abc1234"), 7+n daily date (i32, YYYYMMDD, 0 when the run is not a daily run),
-/// 11+n assist speed (u8, percent, 10 to 100; 100 is full speed), 12+n pilot (u8, 1 when the built-in
+/// 11+n assist (u8: the low seven bits the speed in percent, 10 to 100, 100 full speed; the top bit set
+/// when the assist mode's extra life was on), 12+n pilot (u8, 1 when the built-in
 /// pilot of --autoplay flew the run, else 0);
 /// then the run's head (seed i32; style, skin, the dash, pickup, starting-charge, magnet, shield,
 /// spring and overdrive levels u8 each; best distance at the start f32; tutorial u8; boost start u8;
@@ -31,6 +32,9 @@ public static class ReplayCodec
     public const int MaxGameVersionBytes = 64;
 
     public const int MinAssistSpeedPercent = 10;
+
+    /// <summary>The assist byte's flag for a run whose extra life was on.</summary>
+    public const int ExtraLifeBit = 0x80;
     public const string FileSuffix = ".pellimo-replay";
 
     /// <summary>
@@ -60,7 +64,7 @@ public static class ReplayCodec
         w.U8(gameVersion.Length);
         w.Bytes(gameVersion);
         w.I32(info.DailyDate);
-        w.U8(Math.Clamp(info.AssistSpeedPercent, MinAssistSpeedPercent, ReplayRunInfo.FullSpeedPercent));
+        w.U8(Math.Clamp(info.AssistSpeedPercent, MinAssistSpeedPercent, ReplayRunInfo.FullSpeedPercent) | (info.ExtraLife ? ExtraLifeBit : 0));
         w.U8(info.Pilot ? 1 : 0);
         w.I32(info.Seed);
         w.U8(info.Style);
@@ -139,6 +143,7 @@ public static class ReplayCodec
         int dailyDate = 0;
         int assist = ReplayRunInfo.FullSpeedPercent;
         int pilot = 0;
+        bool extraLife = false;
         if (version >= 2)
         {
             int length = r.U8();
@@ -159,7 +164,9 @@ public static class ReplayCodec
             }
 
             dailyDate = r.I32();
-            assist = r.U8();
+            int assistByte = r.U8();
+            extraLife = (assistByte & ExtraLifeBit) != 0;
+            assist = assistByte & ~ExtraLifeBit;
             pilot = r.U8();
             bool headerFits = (dailyDate == 0 || VorelRunner.Progression.DailyChallenge.TryFromKey(dailyDate, out _))
                 && assist >= MinAssistSpeedPercent && assist <= ReplayRunInfo.FullSpeedPercent && pilot <= 1;
@@ -251,7 +258,7 @@ public static class ReplayCodec
             return false;
         }
 
-        var info = new ReplayRunInfo(seed, style, skin, dash, pickup, startingCharge == 1, magnet, shield, spring, overdrive, best, tutorial == 1, boost == 1, startedAt, gameVersion, dailyDate, assist, pilot == 1);
+        var info = new ReplayRunInfo(seed, style, skin, dash, pickup, startingCharge == 1, magnet, shield, spring, overdrive, best, tutorial == 1, boost == 1, startedAt, gameVersion, dailyDate, assist, pilot == 1, extraLife);
         var end = new ReplayEnd(frames, distance, coins, alive == 1, hash, (ReplayEndReason)endReason);
         replay = new ReplayData(info, end, stream, checkpoints);
         reason = string.Empty;

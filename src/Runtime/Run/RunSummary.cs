@@ -9,7 +9,7 @@ namespace VorelRunner.Run;
 public sealed class RunSummary
 {
     /// <summary>Names the run: the same run credited again (after a revive, by the crash journal) has the same id.</summary>
-    public long RunId { get; set; }
+    public string RunId { get; set; } = string.Empty;
 
     public float Distance { get; set; }
 

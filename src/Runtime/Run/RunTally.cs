@@ -28,11 +28,11 @@ public sealed class RunTally
     public bool IsCounting { get; private set; }
 
     /// <summary>Starts counting a new run.</summary>
-    public void Begin(long runId, int theme, int dailyDate, RunnerMotion motion, RunRules rules)
+    public void Begin(string runId, int theme, int dailyDate, RunnerMotion motion, RunRules rules)
     {
         ArgumentNullException.ThrowIfNull(motion);
         ArgumentNullException.ThrowIfNull(rules);
-        _summary.RunId = runId;
+        _summary.RunId = runId ?? string.Empty;
         _summary.Distance = 0f;
         _summary.Coins = 0;
         _summary.Seconds = 0f;

@@ -23,6 +23,32 @@ public class UiLayoutTests
         Assert.Equal(height, root.PixelRect.Height, 2);
     }
 
+    [Theory]
+    [InlineData(1.5f, 1.5f)]
+    [InlineData(0.8f, 0.8f)]
+    [InlineData(3f, 1.5f)]
+    [InlineData(0.1f, 0.8f)]
+    [InlineData(float.NaN, 1f)]
+    public void TheInterfaceSizeScalesEveryWidgetAndTheWindowStillFillsTheRoot(float asked, float used)
+    {
+        var ui = new UiFixture(1920, 1080);
+        UiRectTransform point = UiFixture.Rect(ui.Root, "point", Vector2.Zero, Vector2.Zero);
+        point.SetPoint(new Vector2(0.5f, 0.5f), new Vector2(100f, 40f), Vector2.Zero);
+        ui.Canvas.EnsureBuilt();
+        float plain = ui.Canvas.ScaleFactor;
+        float width = point.PixelRect.Width;
+
+        ui.Canvas.UserScale = asked;
+        ui.Canvas.EnsureBuilt();
+
+        Assert.Equal(used, ui.Canvas.UserScale);
+        Assert.Equal(plain * used, ui.Canvas.ScaleFactor, 4);
+        Assert.Equal(width * used, point.PixelRect.Width, 2);
+        UiRectTransform root = ui.Root.GetComponent<UiRectTransform>()!;
+        Assert.Equal(1920f, root.PixelRect.Width, 2);
+        Assert.Equal(1080f, root.PixelRect.Height, 2);
+    }
+
     [Fact]
     public void AnchorsOffsetsPivotAndPositionPlaceRectanglesInTheParent()
     {

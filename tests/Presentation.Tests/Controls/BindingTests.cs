@@ -72,7 +72,7 @@ public sealed class BindingTests
         Assert.True(rig.Controller.Bindings.IsDefault());
         Assert.False(rig.Controller.BindingEditor.IsWaiting);
         Assert.Equal(Screen.KeyBindings, rig.Controller.Hud.CurrentScreen);
-        Assert.Equal("Shift", rig.Hud().KeyBindings.CellText(DashKey2));
+        Assert.Equal("左 Shift", rig.Hud().KeyBindings.CellText(DashKey2));
 
         // The next Escape goes back to the settings.
         rig.Press(Key.Escape);

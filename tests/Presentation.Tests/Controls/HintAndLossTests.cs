@@ -69,6 +69,35 @@ public sealed class HintAndLossTests
         Assert.Equal(expected.Replace("#X", hex, StringComparison.Ordinal), shown);
     }
 
+    [Theory]
+    [InlineData(InputDevice.Touch, "lobby", "<color=#X>Swipe ←/→</color> lanes    <color=#X>Swipe ↑</color> jump    <color=#X>Swipe ↓</color> slide\n<color=#X>Swipe ↓ in mid-air</color> to charge a dash\n<color=#X>Double-tap</color> to dash and smash X blocks")]
+    [InlineData(InputDevice.Keyboard, "lobby", "<color=#X>←/→</color> lanes    <color=#X>↑</color> jump    <color=#X>↓</color> slide\n<color=#X>↓ in mid-air</color> to charge a dash\n<color=#X>E</color> to dash and smash X blocks")]
+    [InlineData(InputDevice.Gamepad, "dash", "Dash  ·  X")]
+    [InlineData(InputDevice.Keyboard, "charge", "Dash ready! Press E")]
+    [InlineData(InputDevice.Gamepad, "dodge", "D-pad · Dodge")]
+    [InlineData(InputDevice.Touch, "gap", "Swipe ↑ · Jump the gap")]
+    public void InEnglishEachHintSpeaksOfTheDeviceInHand(InputDevice device, string place, string expected)
+    {
+        var rig = new ControllerRig();
+        rig.Controller.OnLanguagePressed();
+        Use(rig, device);
+        string hex = HudPalette.RgbHex(rig.Hud().Palette.Accent);
+        Assert.Equal(expected.Replace("#X", hex, StringComparison.Ordinal), Shown(rig, place));
+    }
+
+    [Fact]
+    public void ARebindingIsNamedInTheLanguageInUse()
+    {
+        var rig = new ControllerRig();
+        rig.Controller.Bindings.BindKey(GameAction.Dash, 0, Key.Space, out _);
+        rig.Press(Key.F3);
+        Assert.Equal("冲刺  ·  按 空格", rig.Controller.Hints.DashLabel);
+        rig.Controller.OnLanguagePressed();
+        Assert.Equal("Dash  ·  Space", rig.Controller.Hints.DashLabel);
+        rig.Step();
+        Assert.Equal("Dash  ·  Space", rig.Hud().RunOverlay.DashHint);
+    }
+
     [Fact]
     public void OnlyRealMouseMotionOrAClickSwitchesToThePointerAndAResizeSwitchesNothing()
     {

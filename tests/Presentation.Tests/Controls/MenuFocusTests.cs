@@ -173,7 +173,7 @@ public sealed class MenuFocusTests
     }
 
     [Fact]
-    public void TheLobbyReadsTheRecordsButtonBetweenTheBoostAndStartWhereItStands()
+    public void TheLobbyReadsItsRowsFromTheDailyRunDownToTheShop()
     {
         var rig = At(Screen.Lobby);
         rig.Step();
@@ -182,9 +182,15 @@ public sealed class MenuFocusTests
         Assert.Equal("记录按钮", rig.FocusedName());
         rig.Press(Key.Right);
         Assert.Equal("退出按钮", rig.FocusedName());
+        rig.Press(Key.Up);
+        Assert.Equal("统计按钮", rig.FocusedName());
+        rig.Press(Key.Left);
+        Assert.Equal("成就按钮", rig.FocusedName());
+        rig.Press(Key.Up);
+        Assert.Equal("每日挑战按钮", rig.FocusedName());
 
         // Arrows follow the rows and stop at the edge: no wrapping round into another group.
-        rig.Keys(Key.Right, Key.Down);
+        rig.Keys(Key.Down, Key.Down, Key.Down);
         Assert.Equal("开始按钮", rig.FocusedName());
         rig.Keys(Key.Down, Key.Right, Key.Right, Key.Down);
         Assert.Equal("设置按钮", rig.FocusedName());

@@ -28,6 +28,7 @@ internal sealed class ControllerRig
 
         Host.Screen.Resize(430, 932);
         Controller = RunnerBootstrap.Create(Host);
+        Controller.Crediting.Credited += credit => GoalRewards += credit.GoalsEarned.RewardCoins;
         Controller.Ads.EditorSimulate = simulateAds;
         if (simulateAds)
         {
@@ -37,6 +38,12 @@ internal sealed class ControllerRig
     }
 
     public MemoryPreferences Preferences { get; }
+
+    /// <summary>Coins the missions, achievements and daily bonus paid on top of the runs' own, since the rig was made.</summary>
+    public int GoalRewards { get; private set; }
+
+    /// <summary>The bank without what the goals paid: the coins the runs banked.</summary>
+    public int RunCoinsBanked => Controller.Progression.PermanentCoins - GoalRewards;
 
     public MemoryLogSink Log { get; } = new();
 

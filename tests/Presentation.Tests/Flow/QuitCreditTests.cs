@@ -39,7 +39,7 @@ public sealed class QuitCreditTests
         rig.Host.NotifyQuitting();
 
         ProgressionState loaded = PlatformPreferences.CreateSaveStore(rig.Preferences).Load();
-        Assert.Equal(coins, loaded.PermanentCoins);
+        Assert.Equal(coins, loaded.PermanentCoins - rig.GoalRewards);
         Assert.Equal(distance, loaded.BestDistance, 3);
     }
 
@@ -76,7 +76,7 @@ public sealed class QuitCreditTests
         int coins = rig.Controller.Rules!.RunCoins;
         rig.Host.NotifyQuitting();
 
-        Assert.Equal(coins, PlatformPreferences.CreateSaveStore(rig.Preferences).Load().PermanentCoins);
+        Assert.Equal(coins, PlatformPreferences.CreateSaveStore(rig.Preferences).Load().PermanentCoins - rig.GoalRewards);
         Assert.True(rig.Controller.Crediting.IsClosed(run));
         Assert.Null(rig.Controller.Session.CurrentEarnings);
     }

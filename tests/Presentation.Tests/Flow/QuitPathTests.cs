@@ -67,8 +67,8 @@ public sealed class QuitPathTests
         rig.Host.NotifyQuitting();
         rig.Host.NotifyQuitting();
         ProgressionState loaded = PlatformPreferences.CreateSaveStore(rig.Preferences).Load();
-        Assert.Equal(coins, loaded.PermanentCoins);
-        Assert.Equal(coins, rig.Controller.Progression.PermanentCoins);
+        Assert.Equal(coins, loaded.PermanentCoins - rig.GoalRewards);
+        Assert.Equal(coins, rig.RunCoinsBanked);
     }
 
     [Theory]

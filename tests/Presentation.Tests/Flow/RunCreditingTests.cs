@@ -16,6 +16,9 @@ public sealed class RunCreditingTests
     private readonly MemoryFileFolder _files = new();
     private readonly MemoryLogSink _log = new();
 
+    // What the missions and achievements paid on top of the runs' coins, over every game of a test.
+    private int _rewards;
+
     [Fact]
     public void EveryWayARunEndsBanksItOnceAndSavesAtOnce()
     {
@@ -27,11 +30,11 @@ public sealed class RunCreditingTests
         RunCredit again = game.Crediting.Credit(new RunEarnings(run, 12, 80f, RunOutcome.Crashed));
         game.Crediting.Credit(new RunEarnings(run, 20, 95f, RunOutcome.Recovered));
 
-        Assert.Equal(12, game.Progression.PermanentCoins);
+        Assert.Equal(12, game.Banked);
         Assert.Equal(80f, game.Progression.BestDistance);
         Assert.False(again.WasNew);
         Assert.Equal(saves, _preferences.SaveCount);
-        Assert.Equal(12, Reloaded().PermanentCoins);
+        Assert.Equal(12, Reloaded().PermanentCoins - _rewards);
         Assert.True(game.Crediting.IsClosed(run));
     }
 
@@ -47,7 +50,7 @@ public sealed class RunCreditingTests
         game.Crediting.Credit(new RunEarnings(run, 25, 140f, RunOutcome.Died));
         game.Crediting.Credit(new RunEarnings(run, 25, 140f, RunOutcome.Ended, Replay(140f)));
 
-        Assert.Equal(25, game.Progression.PermanentCoins);
+        Assert.Equal(25, game.Banked);
         Assert.Equal(140f, game.Progression.BestDistance);
         Assert.Equal(new[] { 10, 15, 0 }, heard.Select(c => c.CoinsBanked));
         Assert.Equal(new[] { 0, 10, 25 }, heard.Select(c => c.CoinsBankedBefore));
@@ -70,7 +73,7 @@ public sealed class RunCreditingTests
         second.Crediting.Credit(new RunEarnings(closed, 5, 20f, RunOutcome.Recovered, Replay(20f)));
         second.Crediting.Credit(new RunEarnings(open, 9, 35f, RunOutcome.Recovered));
 
-        Assert.Equal(14, second.Progression.PermanentCoins);
+        Assert.Equal(14, second.Banked);
         Assert.Equal(7 + 2, second.Crediting.CoinsBanked(open));
         Assert.Single(second.Library.Best);
         Assert.True(second.Crediting.IsClosed(open));
@@ -94,7 +97,7 @@ public sealed class RunCreditingTests
         again.Crediting.Credit(new RunEarnings(runs[^1], 1, 1f, RunOutcome.Recovered));
         again.Crediting.Credit(new RunEarnings(runs[0], 1, 1f, RunOutcome.Recovered));
 
-        Assert.Equal(runs.Length + 1, again.Progression.PermanentCoins);
+        Assert.Equal(runs.Length + 1, again.Banked);
         Assert.Single(_log.Lines, line => line.Contains("2 unreadable lines under runner.credits ignored", StringComparison.Ordinal));
     }
 
@@ -109,7 +112,7 @@ public sealed class RunCreditingTests
         game.Crediting.Credit(new RunEarnings(run, 4, 10f, RunOutcome.Died));
         game.Crediting.Credit(new RunEarnings(run, coins, distance, RunOutcome.Ended));
 
-        Assert.Equal(Math.Max(4, coins), game.Progression.PermanentCoins);
+        Assert.Equal(Math.Max(4, coins), game.Banked);
         Assert.True(float.IsFinite(Reloaded().BestDistance));
         Assert.Equal(Math.Max(4, coins), new Game(this).Crediting.CoinsBanked(run));
     }
@@ -145,7 +148,14 @@ public sealed class RunCreditingTests
             Progression = store.Load();
             Library = new ReplayLibrary(test._files, test._preferences, TimeProvider.System, log);
             Crediting = new RunCrediting(Progression, new ProgressionSaver(Progression, store, _ => { }, Text.TestText.Chinese()), test._preferences, Library, log);
+            Crediting.Credited += credit => test._rewards += credit.GoalsEarned.RewardCoins;
+            _test = test;
         }
+
+        private readonly RunCreditingTests _test;
+
+        /// <summary>The coins the runs banked: the bank without the goals' rewards.</summary>
+        public int Banked => Progression.PermanentCoins - _test._rewards;
 
         public ProgressionState Progression { get; }
 

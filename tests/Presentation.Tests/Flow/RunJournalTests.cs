@@ -31,7 +31,10 @@ public sealed class RunJournalTests
 
         // The first game is gone (a kill, a power cut): nothing quit it.
         var second = new ControllerRig(_preferences, files: _files);
-        Assert.Equal(journalled.Coins, second.Controller.Progression.PermanentCoins);
+        // The run's coins, and the first run's achievement that the recovered run earned.
+        int paid = journalled.Coins + VorelRunner.Progression.AchievementDefinition.Of(VorelRunner.Progression.AchievementKind.FirstRun).Reward;
+        Assert.Equal(journalled.Coins, second.Controller.Progression.Goals.Statistics.CoinsEarned);
+        Assert.Equal(paid, second.Controller.Progression.PermanentCoins);
         Assert.Equal(journalled.Distance, second.Controller.Progression.BestDistance);
         Assert.False(_files.Exists(RunJournal.FileName));
         Assert.Contains(second.Log.Lines, line => line.Contains("banked from its journal", StringComparison.Ordinal));
@@ -40,7 +43,7 @@ public sealed class RunJournalTests
         _files.Write(RunJournal.FileName, Encoding.UTF8.GetBytes(
             "{\"format\":\"pellimo-run-journal\",\"version\":1,\"run\":\"" + journalled.Run.Value + "\",\"coins\":" + (journalled.Coins + 50) + ",\"distance\":9999}"));
         var third = new ControllerRig(_preferences, files: _files);
-        Assert.Equal(journalled.Coins, third.Controller.Progression.PermanentCoins);
+        Assert.Equal(paid, third.Controller.Progression.PermanentCoins);
     }
 
     [Fact]

@@ -96,7 +96,7 @@ public sealed class RunnerBootstrapFlowTests
 
         // Saved the moment the run ended: a fresh load sees it.
         ProgressionState loaded = PlatformPreferences.CreateSaveStore(rig.Preferences).Load();
-        Assert.Equal(run.Coins, loaded.PermanentCoins);
+        Assert.Equal(run.Coins, loaded.PermanentCoins - rig.GoalRewards);
         Assert.True(loaded.BestDistance > 0f && MathF.Abs(loaded.BestDistance - run.Distance) < 0.01f);
         Assert.False(rig.Controller.ReviveCardUp);
 
@@ -115,7 +115,7 @@ public sealed class RunnerBootstrapFlowTests
         rig.Controller.OnRetryPressed();
         Assert.Equal(Phase.Running, rig.Phase);
         Assert.Equal(2, rig.Controller.RunIndex);
-        Assert.Equal(run.Coins, rig.Controller.Progression.PermanentCoins);
+        Assert.Equal(run.Coins, rig.RunCoinsBanked);
     }
 
     [Theory]
@@ -164,8 +164,8 @@ public sealed class RunnerBootstrapFlowTests
 
         rig.Controller.OnMenuPressed();
         Assert.Equal(Phase.Lobby, rig.Phase);
-        Assert.Equal(coins, rig.Controller.Progression.PermanentCoins);
-        Assert.Equal(coins, PlatformPreferences.CreateSaveStore(rig.Preferences).Load().PermanentCoins);
+        Assert.Equal(coins, rig.RunCoinsBanked);
+        Assert.Equal(coins, PlatformPreferences.CreateSaveStore(rig.Preferences).Load().PermanentCoins - rig.GoalRewards);
 
         // A dead run is not credited again on the way home.
         rig.Start();
@@ -225,7 +225,7 @@ public sealed class RunnerBootstrapFlowTests
         rig.RunThenCrash(0f);
         int total = rig.Controller.Rules.RunCoins;
 
-        Assert.Equal(total, rig.Controller.Progression.PermanentCoins);
+        Assert.Equal(total, rig.RunCoinsBanked);
         Assert.True(rig.Controller.DeathWasRecord);
         rig.StepUntil(() => rig.Controller.DeathCardShown, 2f);
         Assert.False(rig.Controller.ReviveCardUp);

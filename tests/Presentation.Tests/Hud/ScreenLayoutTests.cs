@@ -50,9 +50,29 @@ public class ScreenLayoutTests
 
     [Theory]
     [MemberData(nameof(WindowsAndLanguages))]
-    public void EveryScreenHoldsItsLayout(int width, int height, int left, int bottom, int right, int top, Language language)
+    public void EveryScreenHoldsItsLayout(int width, int height, int left, int bottom, int right, int top, Language language) =>
+        HoldsItsLayout(width, height, left, bottom, right, top, language, 100);
+
+    [Theory]
+    [InlineData(360, 640, 80)]
+    [InlineData(360, 640, 150)]
+    [InlineData(1080, 1920, 150)]
+    [InlineData(1920, 1080, 80)]
+    [InlineData(1920, 1080, 150)]
+    [InlineData(2560, 1080, 150)]
+    [InlineData(3840, 2160, 150)]
+    public void EveryScreenHoldsItsLayoutAtTheSmallestAndLargestInterfaceSize(int width, int height, int percent)
+    {
+        foreach (Language language in Enum.GetValues<Language>())
+        {
+            HoldsItsLayout(width, height, 0, 0, 0, 0, language, percent);
+        }
+    }
+
+    private static void HoldsItsLayout(int width, int height, int left, int bottom, int right, int top, Language language, int uiScale)
     {
         var rig = new HudRig(width: width, height: height, language: language);
+        rig.Hud.SetUiScale(uiScale);
         rig.Host.Screen.SafeArea = new Vector4(left, bottom, width - left - right, height - bottom - top);
         var faults = new List<string>();
         foreach (HudScreen screen in rig.Hud.Screens)
@@ -79,7 +99,7 @@ public class ScreenLayoutTests
             }
         }
 
-        Assert.True(faults.Count == 0, width + "×" + height + " " + language + ":\n" + string.Join("\n", faults));
+        Assert.True(faults.Count == 0, width + "×" + height + " " + language + " at " + uiScale + " %:\n" + string.Join("\n", faults));
     }
 
     [Fact]

@@ -151,12 +151,50 @@ public sealed class ReplayLibraryTests
         Assert.Single(_log.Lines, line => line.Contains("replay refused: replays/" + name + ": damaged", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void EachDailyDatesBestTryIsKeptAndListedForTheLastThirtyDatesAndReadBackAfterARestart()
+    {
+        ReplayLibrary library = NewLibrary();
+        string first = library.Keep(Replay(40f, 20270101))!;
+        string better = library.Keep(Replay(90f, 20270101))!;
+        string worse = library.Keep(Replay(60f, 20270101))!;
+        library.Keep(Replay(5f));
+        IFileFolder folder = _files.Subfolder(ReplayLibrary.FolderName);
+
+        RunRecord daily = Assert.Single(library.Daily);
+        Assert.Equal((better, 20270101), (daily.File, daily.DailyDate));
+
+        // Ten longer ordinary runs push the daily try out of the best ten; the daily list still keeps it.
+        for (int i = 0; i < ReplayLibrary.KeptBest; i++)
+        {
+            library.Keep(Replay(500f + i));
+        }
+
+        Assert.DoesNotContain(library.Best, r => r.File == better);
+        Assert.Contains(better, folder.List(ReplayCodec.FileSuffix));
+        Assert.DoesNotContain(first, folder.List(ReplayCodec.FileSuffix));
+        Assert.DoesNotContain(worse, folder.List(ReplayCodec.FileSuffix));
+
+        for (int day = 2; day <= 31; day++)
+        {
+            library.Keep(Replay(10f, 20270100 + day));
+        }
+
+        Assert.Equal(ReplayLibrary.KeptDailyDates, library.Daily.Count);
+        Assert.Equal(20270131, library.Daily[0].DailyDate);
+        Assert.DoesNotContain(better, folder.List(ReplayCodec.FileSuffix));
+
+        ReplayLibrary reread = NewLibrary();
+        Assert.Equal(library.Daily.Select(r => r.File), reread.Daily.Select(r => r.File));
+        Assert.All(reread.Listed(), r => Assert.True(r.IsDaily || reread.Best.Contains(r)));
+    }
+
     private ReplayLibrary NewLibrary() => new(_files, _preferences, TimeProvider.System, new Log(_log, "T"));
 
-    private static ReplayData Replay(float distance)
+    private static ReplayData Replay(float distance, int dailyDate = 0)
     {
         var recorder = new ReplayRecorder();
-        recorder.Begin(new ReplayRunInfo(1, 0, 0, 0, 0, false, 0, 0, 0, 0, 0f, false, false, 1_766_000_000_000));
+        recorder.Begin(new ReplayRunInfo(1, 0, 0, 0, 0, false, 0, 0, 0, 0, 0f, false, false, 1_766_000_000_000, "0.1.0", dailyDate));
         recorder.BeginFrame(1f / 60f, 1f / 60f, 1f / 60f, 1f);
         return recorder.Finish(new ReplayEnd(0, distance, 3, false, 9u, ReplayEndReason.Died));
     }

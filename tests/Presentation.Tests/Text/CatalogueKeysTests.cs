@@ -49,6 +49,34 @@ public partial class CatalogueKeysTests
     }
 
     [Fact]
+    public void EveryTextFillsInWithoutAFormatError()
+    {
+        GameText text = GameText.Load(new ResourceStore(ResourceStore.DefaultRoot()), null);
+        object[] values = { 1, 2, 3, 4.5f, "five", 6 };
+        var faults = new List<string>();
+        foreach (Language language in Enum.GetValues<Language>())
+        {
+            TextCatalogue catalogue = text.CatalogueOf(language);
+            foreach (string key in catalogue.Keys)
+            {
+                foreach (string form in catalogue.FormsOf(key))
+                {
+                    try
+                    {
+                        _ = string.Format(System.Globalization.CultureInfo.InvariantCulture, form, values);
+                    }
+                    catch (FormatException e)
+                    {
+                        faults.Add(LanguageCodes.CodeOf(language) + " " + key + ": " + e.Message);
+                    }
+                }
+            }
+        }
+
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    [Fact]
     public void EveryKeyIsUsedByTheGamesCode()
     {
         string src = Path.Combine(RepositoryRoot(), "src");

@@ -65,6 +65,14 @@ public partial class LanguageSwitchTests
         rig.Step(30);
         Assert.Empty(ChineseTexts(hud.SafeRoot!));
 
+        // Every screen of the switched tree, with sample values in it.
+        foreach (HudScreen screen in hud.Screens)
+        {
+            ScreenGallery.Show(hud, 0, screen.Kind);
+            rig.Step();
+            Assert.True(!ChineseTexts(hud.SafeRoot!).Any(), screen.Kind + ": " + string.Join(", ", ChineseTexts(hud.SafeRoot!)));
+        }
+
         rig.Controller.OnMenuPressed();
         rig.Step();
         rig.Controller.OnSettingsPressed();

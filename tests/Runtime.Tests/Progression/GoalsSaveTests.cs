@@ -13,7 +13,7 @@ public class GoalsSaveTests
     {
         var progression = new ProgressionState(120, 345.5f, 1, 2, true, 5, 2, 3, 0, 1, 1, 4);
         progression.CompleteRun(40, 700f);
-        progression.Goals.Credit(new RunSummary { RunId = 9, Distance = 700f, Coins = 40, Jumps = 12, Theme = 2, DailyDate = 20270102 }, progression);
+        progression.Goals.Credit(new RunSummary { RunId = "run9", Distance = 700f, Coins = 40, Jumps = 12, Theme = 2, DailyDate = 20270102 }, progression);
         return progression;
     }
 
@@ -31,7 +31,7 @@ public class GoalsSaveTests
         Assert.Equal(saved.Goals.Missions.Active.Select(m => (m.Kind, m.Target, m.Progress)), read.Goals.Missions.Active.Select(m => (m.Kind, m.Target, m.Progress)));
         Assert.Equal(saved.Goals.Missions.NextDrawSeed, read.Goals.Missions.NextDrawSeed);
         Assert.True(read.Goals.Daily.Find(20270102)!.BonusPaid);
-        Assert.Equal(9, read.Goals.LastCredited!.RunId);
+        Assert.Equal("run9", read.Goals.LastCredited!.RunId);
     }
 
     [Fact]

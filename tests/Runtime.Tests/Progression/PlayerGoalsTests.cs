@@ -6,8 +6,8 @@ namespace VorelRunner.Runtime.Tests.Progression;
 
 public class PlayerGoalsTests
 {
-    private static RunSummary Run(long id, float distance, int coins = 0, int theme = 0, int daily = 0) =>
-        new() { RunId = id, Distance = distance, Coins = coins, Seconds = distance / 12f, Theme = theme, DailyDate = daily, LongestWithoutDash = distance, LongestWithoutCoin = coins == 0 ? distance : 10f, LongestWithoutJump = 20f };
+    private static RunSummary Run(int id, float distance, int coins = 0, int theme = 0, int daily = 0) =>
+        new() { RunId = "run" + id, Distance = distance, Coins = coins, Seconds = distance / 12f, Theme = theme, DailyDate = daily, LongestWithoutDash = distance, LongestWithoutCoin = coins == 0 ? distance : 10f, LongestWithoutJump = 20f };
 
     private static Mission MissionOf(MissionKind kind, int target, int reward = 50, int theme = 0) =>
         new() { Kind = kind, Target = target, Reward = reward, Theme = theme };
@@ -122,9 +122,9 @@ public class PlayerGoalsTests
         PlayerGoals goals = progression.Goals;
         RunSummary[] session =
         [
-            new() { RunId = 1, Distance = 250f, Coins = 12, Seconds = 20f, Smashes = 2, Jumps = 10, Dashes = 4, Magnets = 1, Theme = 0, LongestWithoutDash = 90f },
-            new() { RunId = 2, Distance = 610.5f, Coins = 0, Seconds = 41f, Smashes = 5, Jumps = 25, Dashes = 9, Shields = 2, Overdrives = 1, Theme = 2, LongestWithoutDash = 300f },
-            new() { RunId = 3, Distance = 90f, Coins = 3, Seconds = 9f, Springs = 1, Theme = 0, DailyDate = 20270102, LongestWithoutDash = 90f },
+            new() { RunId = "run1", Distance = 250f, Coins = 12, Seconds = 20f, Smashes = 2, Jumps = 10, Dashes = 4, Magnets = 1, Theme = 0, LongestWithoutDash = 90f },
+            new() { RunId = "run2", Distance = 610.5f, Coins = 0, Seconds = 41f, Smashes = 5, Jumps = 25, Dashes = 9, Shields = 2, Overdrives = 1, Theme = 2, LongestWithoutDash = 300f },
+            new() { RunId = "run3", Distance = 90f, Coins = 3, Seconds = 9f, Springs = 1, Theme = 0, DailyDate = 20270102, LongestWithoutDash = 90f },
         ];
         foreach (RunSummary run in session)
         {
@@ -166,10 +166,10 @@ public class PlayerGoalsTests
         Assert.Equal(goal, definition.Goal);
         ProgressionState progression = ProgressionState.CreateNew();
         PlayerGoals goals = progression.Goals;
-        var run = new RunSummary { RunId = 1, Distance = 1000f, Coins = 100, Smashes = 1, LongestWithoutDash = 1000f };
+        var run = new RunSummary { RunId = "run1", Distance = 1000f, Coins = 100, Smashes = 1, LongestWithoutDash = 1000f };
         progression.CompleteRun(run.Coins, run.Distance);
         Assert.Contains(kind, goals.Credit(run, progression).NewAchievements);
-        run.RunId = 2;
+        run.RunId = "run2";
         Assert.DoesNotContain(kind, goals.Credit(run, progression).NewAchievements);
     }
 

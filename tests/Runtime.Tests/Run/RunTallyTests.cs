@@ -14,7 +14,7 @@ public class RunTallyTests
         var rules = new RunRules(3, 0.65f, 10f, 8f, 8f, 8f, 6, 6f);
         var motion = new RunnerMotion(Lanes.Width, 0.8f, 2.8f, 0.65f);
         var tally = new RunTally();
-        tally.Begin(42, 1, 20270102, motion, rules);
+        tally.Begin("run42", 1, 20270102, motion, rules);
 
         void Frames(int n)
         {
@@ -41,7 +41,7 @@ public class RunTallyTests
         Frames(60);
 
         RunSummary s = tally.Snapshot();
-        Assert.Equal(42, s.RunId);
+        Assert.Equal("run42", s.RunId);
         Assert.Equal(rules.Distance, s.Distance);
         Assert.Equal(1, s.Jumps);
         Assert.Equal(1, s.Slides);

@@ -1,0 +1,125 @@
+using VorelRunner.Engine.Scene;
+using VorelRunner.Engine.UI;
+using VorelRunner.Presentation.Art;
+using VorelRunner.Presentation.Text;
+using VorelRunner.Progression;
+using static VorelRunner.Presentation.HudKit;
+
+namespace VorelRunner.Presentation;
+
+/// <summary>
+/// 统计: the player's totals (distance, runs, coins earned, time played, walls smashed, power-ups
+/// taken, jumps, daily runs, missions done) and the best distance in each theme. Reached from the
+/// lobby. Made once with the HUD; composed again on every rebuild, showing the same figures.
+/// </summary>
+public sealed class StatisticsScreen : HudScreen
+{
+    public const int TotalRows = 9;
+
+    private const float RowTop = 0.83f;
+    private const float RowPitch = 0.05f;
+
+    private readonly UiText?[] _values = new UiText?[TotalRows];
+    private readonly UiText?[] _themeBests = new UiText?[ProgressionState.StyleCount];
+    private ProgressionState _progression = ProgressionState.CreateNew();
+    private RunnerHud.ButtonParts? _back;
+
+    public StatisticsScreen(HudKit kit, HudCallbacks callbacks)
+        : base(kit, callbacks, RunnerHud.Screen.Statistics)
+    {
+    }
+
+    public override Action? BackAction => Callbacks.BackToLobbyPressed;
+
+    /// <summary>The figures shown, top to bottom (the totals, then the best per theme).</summary>
+    public IEnumerable<string> Figures()
+    {
+        foreach (UiText? value in _values)
+        {
+            yield return value?.Text ?? string.Empty;
+        }
+
+        foreach (UiText? value in _themeBests)
+        {
+            yield return value?.Text ?? string.Empty;
+        }
+    }
+
+    public void Fill(ProgressionState progression)
+    {
+        ArgumentNullException.ThrowIfNull(progression);
+        _progression = progression;
+        Refresh();
+    }
+
+    public override void Refresh()
+    {
+        PlayerStatistics s = _progression.Goals.Statistics;
+        string[] figures =
+        [
+            Kit.Text.Metres((long)s.TotalDistance),
+            Int(s.Runs),
+            Int64(s.CoinsEarned),
+            GoalTexts.Duration(Kit.Text, s.SecondsPlayed),
+            Int64(s.WallsSmashed),
+            Int64(s.PowerupsTaken),
+            Int64(s.Jumps),
+            Int(s.DailyRuns),
+            Int(s.MissionsCompleted),
+        ];
+        for (int i = 0; i < TotalRows; i++)
+        {
+            SetText(_values[i], figures[i]);
+        }
+
+        for (int i = 0; i < _themeBests.Length; i++)
+        {
+            SetText(_themeBests[i], Kit.Text.Metres((long)MathF.Floor(s.BestInTheme(i))));
+        }
+    }
+
+    protected override Node CreateLayer(Node parent) => MenuLayer(parent, 1f, blocksTaps: true);
+
+    protected override void Compose(Node layer)
+    {
+        Kit.Label(layer, "统计标题", Kit.Text[TextKey.StatsTitle], 34, RunnerHud.Weight.Display, UiTextAnchor.MiddleCenter, V(0.1f, 0.885f), V(0.9f, 0.955f), Palette.Text, false);
+        Kit.Img(layer, "标题线", V(0.44f, 0.877f), V(0.56f, 0.882f), Kit.PlateSprite, Palette.Accent);
+        string[] labels =
+        [
+            Kit.Text[TextKey.StatsTotalDistance],
+            Kit.Text[TextKey.StatsRuns],
+            Kit.Text[TextKey.StatsCoinsEarned],
+            Kit.Text[TextKey.StatsTimePlayed],
+            Kit.Text[TextKey.StatsWallsSmashed],
+            Kit.Text[TextKey.StatsPowerups],
+            Kit.Text[TextKey.StatsJumps],
+            Kit.Text[TextKey.StatsDailyRuns],
+            Kit.Text[TextKey.StatsMissions],
+        ];
+        UiImage totals = Kit.Card(layer, "统计卡片", V(0.06f, RowTop - (TotalRows * RowPitch) - 0.01f), V(0.94f, RowTop + 0.01f), 0.86f);
+        float height = (TotalRows * RowPitch) + 0.02f;
+        for (int i = 0; i < TotalRows; i++)
+        {
+            float top = 1f - ((0.01f + (i * RowPitch)) / height);
+            float bottom = top - (RowPitch / height);
+            Kit.Label(totals.Node, "统计项" + Int(i + 1), labels[i], 15, RunnerHud.Weight.Regular, UiTextAnchor.MiddleLeft, V(0.05f, bottom), V(0.5f, top), Palette.Muted, false);
+            _values[i] = Kit.Label(totals.Node, "统计值" + Int(i + 1), string.Empty, 16, RunnerHud.Weight.Black, UiTextAnchor.MiddleRight, V(0.5f, bottom), V(0.95f, top), Palette.Text, false);
+        }
+
+        float themesTop = RowTop - (TotalRows * RowPitch) - 0.03f;
+        Kit.Label(layer, "各主题最佳", Kit.Text[TextKey.StatsBestPerTheme], 14, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, V(0.1f, themesTop - 0.035f), V(0.9f, themesTop), Palette.Accent, false);
+        UiImage themes = Kit.Card(layer, "主题卡片", V(0.06f, themesTop - 0.175f), V(0.94f, themesTop - 0.045f), 0.86f);
+        for (int i = 0; i < _themeBests.Length; i++)
+        {
+            float top = 1f - (i * 0.25f);
+            Kit.Label(themes.Node, "主题" + Int(i + 1), Kit.Text[ThemeLook.NameKeys[i]], 14, RunnerHud.Weight.Regular, UiTextAnchor.MiddleLeft, V(0.05f, top - 0.25f), V(0.55f, top), Palette.Muted, false);
+            _themeBests[i] = Kit.Label(themes.Node, "主题最佳" + Int(i + 1), string.Empty, 15, RunnerHud.Weight.Black, UiTextAnchor.MiddleRight, V(0.55f, top - 0.25f), V(0.95f, top), Palette.Text, false);
+        }
+
+        _back = Kit.MakeButton(layer, "统计返回", Kit.Text[TextKey.GoalsBack], V(0.3f, 0.08f), V(0.7f, 0.14f), () => Callbacks.BackToLobbyPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Back, 16);
+        Reads(_back.Button);
+        Refresh();
+    }
+
+    private static string Int64(long value) => value.ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,58 @@
+using VorelRunner.Engine.Input;
+using VorelRunner.Presentation.Tests.Controls;
+using VorelRunner.Presentation.Tests.Flow;
+using VorelRunner.Progression;
+using Xunit;
+
+namespace VorelRunner.Presentation.Tests.Hud;
+
+/// <summary>The play-test's small findings: full key names, Space named for jump, tips once the tutorial is behind, a missing sound device said.</summary>
+public sealed class DesktopPolishTests
+{
+    [Fact]
+    public void TheBindingsNameEachModifierInFullAndSayThatSpaceJumps()
+    {
+        var rig = new ControllerRig();
+        rig.Controller.OnSettingsPressed();
+        rig.Controller.OnKeyBindingsPressed();
+        rig.Step();
+        KeyBindingsScreen screen = rig.Hud().KeyBindings;
+        Assert.Equal("左 Shift", screen.CellText(((int)GameAction.Dash * KeyBindingsScreen.Columns) + 1));
+        Assert.True(screen.Root!.FindChild("空格说明")!.ActiveSelf);
+
+        rig.Controller.Bindings.BindKey(GameAction.Dash, 0, Key.Space, out _);
+        rig.Controller.OnKeyBindingsBackPressed();
+        rig.Controller.OnKeyBindingsPressed();
+        rig.Step();
+        Assert.False(screen.Root!.FindChild("空格说明")!.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheLobbyTipsGoOnceTheTutorialIsBehindThePlayer()
+    {
+        var fresh = new ControllerRig();
+        fresh.Step(2);
+        Assert.True(fresh.Hud().Lobby.TipsShown);
+        Assert.True(fresh.Hud().Lobby.Root!.FindChild("操作提示")!.ActiveSelf);
+
+        var veteran = new ControllerRig(saved: new ProgressionState(0, 4000f, 0, 0, false, 1, 0, 0, 0, 0, 0, 0));
+        veteran.Step(2);
+        Assert.False(veteran.Hud().Lobby.TipsShown);
+        Assert.False(veteran.Hud().Lobby.Root!.FindChild("操作提示")!.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheSettingsSayWhenThereIsNoSoundDevice()
+    {
+        var rig = new ControllerRig();
+        rig.Controller.OnSettingsPressed();
+        rig.Step();
+        Assert.False(rig.Hud().Settings.AudioMissingShown);
+
+        rig.Controller.OnBackToLobbyPressed();
+        rig.Host.Audio.DeviceMissing = true;
+        rig.Controller.OnSettingsPressed();
+        rig.Step();
+        Assert.True(rig.Hud().Settings.AudioMissingShown);
+    }
+}
