@@ -56,6 +56,7 @@ public sealed partial class RunnerBootstrap : Component
     private RunJournal? _journal;
 
     private static readonly TimeSpan JournalFlushWait = TimeSpan.FromSeconds(2);
+    private VorelRunner.Presentation.Online.OnlineLink? _online;
     private PlayerSettings? _playerSettings;
     private AccessibilityHandler? _accessibility;
     private int _worldStyle = -1;
@@ -275,6 +276,11 @@ public sealed partial class RunnerBootstrap : Component
         var crediting = new RunCrediting(progression, saver, host.Preferences, library, host.Log);
         RunJournal.Recover(host.Files, crediting, host.Log);
         _journal = new RunJournal(host.Files, host.Log);
+        VorelRunner.Presentation.Online.OnlineLink online = RunnerSocial.StartOnline(host.Preferences, host.Files, host.WallClock, host.Log);
+        _online = online;
+        crediting.Credited += online.OnCredited;
+        hud.Hud.Rank.Online = () => online;
+        hud.Hud.Settings.Online = () => online;
         var session = new RunSession(
             host,
             phases,
@@ -349,6 +355,7 @@ public sealed partial class RunnerBootstrap : Component
 
         parts.FrameStats.Update(_worldStyle);
         JournalFrame(parts.Session, time.UnscaledTime);
+        _online?.Frame();
         GamePhase phaseBefore = parts.Phases.Current;
         ControlsFrame(parts, time.UnscaledDeltaTime);
         if (parts.Playback.IsActive)
@@ -562,6 +569,7 @@ public sealed partial class RunnerBootstrap : Component
         _parts?.Playback.OnQuitting();
         _parts?.Session.CreditOnQuit();
         CloseJournal();
+        _online?.Dispose();
     }
 
     // The log's last line names the replay of the run the crash cut short, to reproduce it frame by frame.
@@ -701,6 +709,7 @@ public sealed partial class RunnerBootstrap : Component
             parts.Hud.Hud.Lobby.SetControlHint(controls.Hints.LobbyHint);
             parts.Hud.Hud.RunOverlay.SetDashHint(controls.Hints.DashLabel);
             parts.Hud.Hud.Pause.SetKeyHint(controls.Hints.Device, controls.Hints.PauseKeys);
+            parts.Hud.Hud.SetInputWords(controls.Hints.Device, controls.Hints.DashKey);
         }
     }
 

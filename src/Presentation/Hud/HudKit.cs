@@ -82,6 +82,34 @@ public sealed class HudKit
     /// <summary>The texts in the language in use.</summary>
     public GameText Text { get; }
 
+    /// <summary>The device the texts that name an input speak of (the keyboard until another is used).</summary>
+    public InputDevice Device { get; private set; } = InputDevice.Keyboard;
+
+    /// <summary>How the dash key or button is written for <see cref="Device"/>.</summary>
+    public string DashKey { get; private set; } = "E";
+
+    /// <summary>Switches the input words; false when nothing changed.</summary>
+    public bool SetInputWords(InputDevice device, string dashKey)
+    {
+        ArgumentNullException.ThrowIfNull(dashKey);
+        if (device == Device && dashKey == DashKey)
+        {
+            return false;
+        }
+
+        Device = device;
+        DashKey = dashKey;
+        return true;
+    }
+
+    /// <summary>The shop's word for putting on an owned look, for the device in hand.</summary>
+    public string EquipWord => Device switch
+    {
+        InputDevice.Keyboard => Text[TextKey.ShopEnterToUse],
+        InputDevice.Gamepad => Text[TextKey.ShopPadToUse],
+        _ => Text[TextKey.ShopTapToUse],
+    };
+
     /// <summary>
     /// The node name of a widget named after a text: the Chinese text, whatever language is shown, so
     /// the tree keeps the same names in every language (a key no catalogue has names itself).
@@ -502,7 +530,10 @@ public sealed class HudKit
         AddPlate(bar, Palette.Track);
         UiRectTransform fill = NewRect(bar.Node, "填充", Zero2, One2);
         AddPlate(fill, Palette.Accent);
-        UiRectTransform knob = PointRect(bar.Node, "滑钮", new Vector2(0f, 0.5f), new Vector2(22f, 22f));
+        // The knob sits on the bar's ends: it keeps its size on screen when the interface grows, so
+        // it never covers the row's name or readout.
+        float knobSize = 22f / MathF.Max(UserScale, 1f);
+        UiRectTransform knob = PointRect(bar.Node, "滑钮", new Vector2(0f, 0.5f), new Vector2(knobSize, knobSize));
         AddPlate(knob, Palette.IsInk ? new Color(0.98f, 0.96f, 0.9f, 1f) : Color.White);
         UiText readout = Label(card.Node, "数值", string.Empty, 15, RunnerHud.Weight.Bold, UiTextAnchor.MiddleRight, new Vector2(0.8f, 0f), new Vector2(0.95f, 1f), Palette.Text, false);
 
