@@ -76,20 +76,6 @@ public sealed class InputMap
 
     public bool WasPressed(GameAction action) => (int)action >= 0 && (int)action < ActionCount && _pressed[(int)action];
 
-    /// <summary>Whether any of the six run actions was pressed this frame.</summary>
-    public bool AnyRunAction()
-    {
-        for (int i = 0; i < ControlBindings.ActionCount; i++)
-        {
-            if (_pressed[i])
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
     /// <summary>Forgets this frame's actions, once something has used them up.</summary>
     public void Consume() => Array.Clear(_pressed);
 

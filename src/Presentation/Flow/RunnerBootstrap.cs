@@ -503,23 +503,6 @@ public sealed partial class RunnerBootstrap : Component
     /// <summary>A gesture a native host recognised, as a word; acts only while running.</summary>
     public void OnNativeGesture(string? gesture) => P.Input.OnNativeGesture(gesture);
 
-    // No native host delivers gestures, touches or the audio unlock in this build.
-    public void TapGesture(string? gesture)
-    {
-    }
-
-    public void PollNativeGestures()
-    {
-    }
-
-    public void DrainNativeGestures()
-    {
-    }
-
-    public void PollNativeAudioUnlock()
-    {
-    }
-
     public void MoveLeft() => P.Input.MoveLeft();
 
     public void MoveRight() => P.Input.MoveRight();

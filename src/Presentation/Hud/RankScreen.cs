@@ -223,6 +223,19 @@ public sealed class RankScreen : HudScreen
             return;
         }
 
+        ShowBoards(boards);
+    }
+
+    /// <summary>Draws <paramref name="boards"/> in place of the placeholder (the screen gallery shows sample ones).</summary>
+    public void ShowBoards(OnlineBoards boards)
+    {
+        ArgumentNullException.ThrowIfNull(boards);
+        _onlinePending = false;
+        if (_boardArea == null)
+        {
+            return;
+        }
+
         _rankPlaceholder?.Node.SetActive(false);
         OnlineBoardView.Draw(Kit, _boardArea, boards, _screen.Width > _screen.Height);
         _onlineShowing = true;

@@ -3,6 +3,7 @@ using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Engine.UI;
 using VorelRunner.Online;
+using VorelRunner.Presentation.Galleries;
 using VorelRunner.Presentation.Online;
 using Xunit;
 
@@ -144,20 +145,7 @@ public sealed class OnlineScreensTests
         return new OnlineLink(preferences, new MemoryFileFolder(), new MemoryIdentityStore(), TimeProvider.System, new Log(new NullSink(), "[test]"), handler: () => new Unreachable());
     }
 
-    internal static OnlineBoards SampleBoards()
-    {
-        string[] names = ["Zed", "Yu", "Xia", "Wen", "Vic", "Uma", "Tao", "Sol", "Ray", "Qin", "Pia", "Ada", "Ola", "Nia"];
-        var daily = new List<BoardEntry>();
-        for (int i = 0; i < names.Length; i++)
-        {
-            daily.Add(new BoardEntry(i + 1, names[i] == "Ada" ? Me : new string((char)('a' + (i % 6)), 31) + i.ToString("x", System.Globalization.CultureInfo.InvariantCulture), names[i], 3000f - (i * 150f), 10, "2027-01-02", null));
-        }
-
-        BoardPage dailyTop = new("daily/2027-01-02", names.Length, daily.Take(10).ToList());
-        BoardPage dailyAround = new("daily/2027-01-02", names.Length, daily.Skip(9).Take(5).ToList());
-        var all = new List<BoardEntry> { new(1, Me, "Ada", 9999.5f, 40, "2027-01-01", "dash 3"), new(2, "b", "Bo", 5000f, 20, "2026-12-30", "dash 1") };
-        return new OnlineBoards(new DateOnly(2027, 1, 2), dailyTop, dailyAround, new BoardPage("all-time", 2, all), new BoardPage("all-time", 2, all), Me);
-    }
+    internal static OnlineBoards SampleBoards() => ScreenGallery.SampleBoards();
 
     private sealed class NullSink : ILogSink
     {
