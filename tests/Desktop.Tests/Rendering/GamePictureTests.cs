@@ -44,7 +44,7 @@ public sealed class GamePictureTests
         });
         Assert.True(game.DeathButtonsLive);
 
-        UiText retry = FindLabel(host, "再来一局");
+        UiText retry = FindLabel(host, "再来一局 · R");
         Picture with = _window.Render(host);
         _window.Run(() => retry.Color = retry.Color.WithAlpha(0f));
         Picture without = _window.Render(host);
@@ -82,7 +82,7 @@ public sealed class GamePictureTests
         IReadOnlyList<UiText> texts = host.Scene.ComponentsOfType<UiText>();
         for (int i = 0; i < texts.Count; i++)
         {
-            if (texts[i].Text == label && texts[i].Node.ActiveInHierarchy)
+            if (texts[i].Text.StartsWith(label, StringComparison.Ordinal) && texts[i].Node.ActiveInHierarchy)
             {
                 return texts[i];
             }
