@@ -353,7 +353,8 @@ public sealed class RunSession
 
         BeginRun(seed, null);
         _recording.Begin(_runProgression, _runSeed, _announcer.TutorialActive, boostStart && dailyKey == 0, dailyKey, Autopilot != null, _assist);
-        _tally.Begin(_runId.Value.Value, _runProgression.SelectedStyle, dailyKey, _motion!, _rules!);
+        // An assisted try plays the date's track but counts for no daily result: the goals see an ordinary run.
+        _tally.Begin(_runId.Value.Value, _runProgression.SelectedStyle, _assist.IsAssisted ? 0 : dailyKey, _motion!, _rules!);
     }
 
     // Every credit of the player's run goes through the one crediting path; what its goals earned

@@ -502,7 +502,10 @@ public sealed class HudKit
         AddPlate(bar, Palette.Track);
         UiRectTransform fill = NewRect(bar.Node, "填充", Zero2, One2);
         AddPlate(fill, Palette.Accent);
-        UiRectTransform knob = PointRect(bar.Node, "滑钮", new Vector2(0f, 0.5f), new Vector2(22f, 22f));
+        // The knob sits on the bar's ends: it keeps its size on screen when the interface grows, so
+        // it never covers the row's name or readout.
+        float knobSize = 22f / MathF.Max(UserScale, 1f);
+        UiRectTransform knob = PointRect(bar.Node, "滑钮", new Vector2(0f, 0.5f), new Vector2(knobSize, knobSize));
         AddPlate(knob, Palette.IsInk ? new Color(0.98f, 0.96f, 0.9f, 1f) : Color.White);
         UiText readout = Label(card.Node, "数值", string.Empty, 15, RunnerHud.Weight.Bold, UiTextAnchor.MiddleRight, new Vector2(0.8f, 0f), new Vector2(0.95f, 1f), Palette.Text, false);
 

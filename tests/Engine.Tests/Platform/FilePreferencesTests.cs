@@ -414,6 +414,29 @@ public sealed class FilePreferencesTests : IDisposable
         Assert.Equal("kept", Open(disk.Path).GetString("save"));
     }
 
+    [ScratchMountFact]
+    public void AnUnusableFileThatCouldNotBeSetAsideIsNeverOverwrittenEvenOnceTheDiskTakesWritesAgain()
+    {
+        using ScratchMount disk = ScratchMount.Create(64);
+        string path = Path.Combine(disk.Path, FilePreferences.FileName);
+        byte[] unusable = Encoding.UTF8.GetBytes("{\"format\": \"vorel-runner-preferences\", \"version\": 99}");
+        File.WriteAllBytes(path, unusable);
+        disk.MakeReadOnly();
+        FilePreferences prefs = Open(disk.Path);
+        Assert.Null(prefs.SetAsidePath);
+
+        // The disk takes writes again (remounted, space freed): the file the game could not read is
+        // still the player's, and nothing the game saves may replace it.
+        disk.MakeWritable();
+        prefs.SetInt("fresh", 1);
+        prefs.Save();
+        prefs.Save();
+
+        Assert.False(prefs.LastSaveSucceeded);
+        Assert.Equal(unusable, File.ReadAllBytes(path));
+        Assert.Equal(new[] { FilePreferences.FileName }, Directory.GetFileSystemEntries(disk.Path).Select(Path.GetFileName));
+    }
+
     [Fact]
     public void AFolderIsLockedToOneGameUntilItsLockIsReleased()
     {

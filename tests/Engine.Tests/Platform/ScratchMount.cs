@@ -28,6 +28,8 @@ internal sealed class ScratchMount : IDisposable
 
     public void MakeReadOnly() => Run("mount", "-o", "remount,ro", Path);
 
+    public void MakeWritable() => Run("mount", "-o", "remount,rw", Path);
+
     public void Dispose()
     {
         Run("umount", Path);

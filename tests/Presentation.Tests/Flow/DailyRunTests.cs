@@ -129,6 +129,22 @@ public sealed class DailyRunTests
     }
 
     [Fact]
+    public void AnAssistedTryPlaysTheDatesTrackButCountsForNoDailyResult()
+    {
+        ControllerRig rig = RigOn(new DateTimeOffset(2027, 1, 2, 9, 0, 0, TimeSpan.Zero));
+        rig.Controller.Session.NextAssist = new VorelRunner.Run.RunAssist(80, false);
+        rig.Controller.OnDailyPressed();
+        Assert.Equal(DailyChallenge.Seed(Date), rig.Controller.Session.Recorder.Info!.Seed);
+        rig.RunThenCrash(30f);
+        rig.StepUntil(() => rig.Controller.DeathButtonsLive);
+
+        Assert.Null(rig.Controller.Progression.Goals.Daily.Find(Date));
+        Assert.Equal(0, rig.Controller.Session.RunDailyBonus);
+        Assert.Equal(1, rig.Controller.Progression.Goals.Statistics.Runs);
+        Assert.Equal(0, rig.Controller.Progression.Goals.Statistics.DailyRuns);
+    }
+
+    [Fact]
     public void ADatesDailyRunIsTheSameRunOnEveryMachine()
     {
         ReplayData played = PlayPilotedDaily();
