@@ -167,6 +167,8 @@ public static class DesktopProgram
             SystemLanguage = options.Language ?? SystemLocale.Detect(),
         };
         AddTestFault(_host);
+        Presentation.RunnerSocial.IdentityStore = new OnlineIdentityFile(folder, log);
+        Presentation.RunnerSocial.ServerOverride = options.Server;
         return _host;
     }
 

@@ -3,6 +3,7 @@ using System.Net.Http.Json;
 using System.Text;
 using VorelRunner.Online;
 using VorelRunner.Server.Verification;
+using VorelRunner.ServerCrashChild;
 using Xunit;
 
 namespace VorelRunner.Server.Tests;

@@ -21,6 +21,7 @@ public static class CommandLine
         new("lang", OptionArgument.Text, "zh|en", "the language for this start (saved setting and system otherwise)", static (o, v) => o.Language = v.Text),
         new("seed", OptionArgument.Integer, "N", "seed for the run", static (o, v) => o.Seed = v.Number),
         new("daily", OptionArgument.OptionalDate, "[YYYY-MM-DD]", "start that date's daily run at once (today's, UTC, by default)", static (o, v) => (o.Daily, o.DailyDate) = (true, v.Date)),
+        new("server", OptionArgument.Text, "URL", "the online leaderboard server for this start (the saved address otherwise)", static (o, v) => o.Server = v.Text),
         new("replay", OptionArgument.Text, "FILE", "watch a recorded run again, then quit", static (o, v) => o.ReplayPath = v.Text),
         new("write-icons", OptionArgument.Text, "DIR", "write the game's icons (PNG, ICO, ICNS) to DIR and quit", static (o, v) => o.IconFolder = v.Text),
     };
@@ -89,6 +90,11 @@ public static class CommandLine
         if (options.Language != null && Presentation.Text.LanguageCodes.Parse(options.Language) == null)
         {
             return Refuse($"--lang takes zh or en, not '{options.Language}'");
+        }
+
+        if (options.Server != null && Presentation.Online.LeaderboardClient.TryParseServer(options.Server) == null)
+        {
+            return Refuse($"--server takes an http or https address, not '{options.Server}'");
         }
 
         return new CommandLineResult(options, null);

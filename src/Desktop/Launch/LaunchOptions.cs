@@ -44,4 +44,7 @@ public sealed class LaunchOptions
 
     /// <summary>The language for this start only ("zh" or "en"), over the saved setting and the system's.</summary>
     public string? Language { get; set; }
+
+    /// <summary>The online leaderboard server for this start only, over the saved address.</summary>
+    public string? Server { get; set; }
 }

@@ -222,15 +222,6 @@ public sealed class ControlBindings
         Revision++;
     }
 
-    /// <summary>Takes over another set's bindings.</summary>
-    public void CopyFrom(ControlBindings other)
-    {
-        ArgumentNullException.ThrowIfNull(other);
-        Array.Copy(other._keys, _keys, _keys.Length);
-        Array.Copy(other._pad, _pad, _pad.Length);
-        Revision++;
-    }
-
     public bool IsDefault()
     {
         for (int a = 0; a < ActionCount; a++)

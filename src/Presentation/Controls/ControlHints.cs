@@ -28,6 +28,7 @@ public sealed class ControlHints
     private string _dodge = string.Empty;
     private string _jumpGap = string.Empty;
     private string _pauseKeys = "Esc / P";
+    private string _dashKey = "E";
 
     public ControlHints(InputMap map, GameText text)
     {
@@ -52,6 +53,9 @@ public sealed class ControlHints
 
     /// <summary>How the pause keys (Escape and the bound ones) or the pad's pause button are written; the keyboard's for a pointer.</summary>
     public string PauseKeys => Current()._pauseKeys;
+
+    /// <summary>How the dash key (the keyboard's for a pointer) or the pad's dash button is written.</summary>
+    public string DashKey => Current()._dashKey;
 
     /// <summary>The lobby hint card with the touch words; '{' and '}' mark the spans drawn in the accent colour.</summary>
     public static string TouchLobbyHint(GameText text) => Marked(text[TextKey.HintTouchLobby]);
@@ -153,6 +157,7 @@ public sealed class ControlHints
     {
         GameText t = _text;
         _pauseKeys = PauseKeyNames(device, bindings);
+        _dashKey = Name(bindings, GameAction.Dash, device == InputDevice.Gamepad);
         if (device == InputDevice.Touch)
         {
             _lobby = TouchLobbyHint(t);

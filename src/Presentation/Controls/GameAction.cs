@@ -23,4 +23,7 @@ public enum GameAction
 
     /// <summary>Leave the game (Alt+F4, or Cmd+Q on a Mac), for a window no window manager closes.</summary>
     Quit = 14,
+
+    /// <summary>The replay viewer's fast-forward: F, or the pad's right trigger.</summary>
+    FastForward = 15,
 }

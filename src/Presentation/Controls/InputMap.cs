@@ -16,7 +16,7 @@ public sealed class InputMap
     /// <summary>Stick travel under which a stick that made a move can make the next one.</summary>
     public const float StickRearm = 0.3f;
 
-    private const int ActionCount = (int)GameAction.Quit + 1;
+    private const int ActionCount = (int)GameAction.FastForward + 1;
 
     private readonly InputState _input;
     private readonly bool[] _pressed = new bool[ActionCount];
@@ -75,20 +75,6 @@ public sealed class InputMap
     public bool PointerPressed => _input.MouseDown || _input.TouchCount > 0;
 
     public bool WasPressed(GameAction action) => (int)action >= 0 && (int)action < ActionCount && _pressed[(int)action];
-
-    /// <summary>Whether any of the six run actions was pressed this frame.</summary>
-    public bool AnyRunAction()
-    {
-        for (int i = 0; i < ControlBindings.ActionCount; i++)
-        {
-            if (_pressed[i])
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
 
     /// <summary>Forgets this frame's actions, once something has used them up.</summary>
     public void Consume() => Array.Clear(_pressed);
@@ -170,6 +156,7 @@ public sealed class InputMap
         bool alt = input.IsHeld(Key.LeftAlt) || input.IsHeld(Key.RightAlt);
         bool command = input.IsHeld(Key.LeftSuper) || input.IsHeld(Key.RightSuper);
         Mark(GameAction.Quit, (alt && input.WasPressed(Key.F4)) || (command && input.WasPressed(Key.Q)));
+        Mark(GameAction.FastForward, input.WasPressed(Key.F));
     }
 
     private void ReadPad(InputState input)
@@ -223,6 +210,7 @@ public sealed class InputMap
         Mark(GameAction.Next, pad.WasPressed(PadButton.RightShoulder));
         Mark(GameAction.Previous, pad.WasPressed(PadButton.LeftShoulder));
         Mark(GameAction.Press, pad.WasPressed(PadButton.A));
+        Mark(GameAction.FastForward, pad.WasPressed(PadButton.RightTrigger));
         Mark(GameAction.Back, pad.WasPressed(PadButton.B));
     }
 

@@ -100,6 +100,7 @@ public sealed class ReplayPlayback
 
         _returnToRecords = false;
         ViewerPaused = false;
+        Speed = 1;
         LastResult = string.Empty;
         _applyLook(replay.Info.Style, replay.Info.BallSkin);
         _session.StartPlayback(new ReplayPlayer(replay));
@@ -107,15 +108,27 @@ public sealed class ReplayPlayback
         _log.Info("replay: playing " + name + " (" + replay.End.Frames.ToString(CultureInfo.InvariantCulture) + " frames)");
     }
 
-    /// <summary>One rendered frame of the playback, in place of the live frame.</summary>
+    /// <summary>How many recorded frames each shown frame plays: 1, 2 or 4 (the fast-forward key steps it).</summary>
+    public int Speed { get; private set; } = 1;
+
+    /// <summary>The fast-forward key: 1× → 2× → 4× → 1×.</summary>
+    public void StepSpeed() => Speed = Speed >= 4 ? 1 : Speed * 2;
+
+    /// <summary>
+    /// One rendered frame of the playback, in place of the live frame: <see cref="Speed"/> recorded
+    /// frames, each simulated and checked exactly as at 1×, so a fast playback ends as the recording did.
+    /// </summary>
     public void Frame(FrameTime time)
     {
-        ReplayPlayer player = _session.Player!;
-        if (ViewerPaused)
+        for (int i = 0; i < Speed && IsActive && !ViewerPaused; i++)
         {
-            return;
+            PlayRecordedFrame(time);
         }
+    }
 
+    private void PlayRecordedFrame(FrameTime time)
+    {
+        ReplayPlayer player = _session.Player!;
         if (!player.TryNext(out ReplayFrame frame))
         {
             Finish(player);
@@ -171,6 +184,12 @@ public sealed class ReplayPlayback
         if (!IsActive)
         {
             return false;
+        }
+
+        if (!ViewerPaused && map.WasPressed(GameAction.FastForward))
+        {
+            StepSpeed();
+            return true;
         }
 
         if (!ViewerPaused)

@@ -43,8 +43,6 @@ public sealed class RunnerAds
 
     public bool RewardedReady => EditorSimulate;
 
-    public bool InterstitialEnabled => false;
-
     public int LastError => 0;
 
     /// <summary>Real time of the last rewarded request.</summary>

@@ -40,8 +40,8 @@ public sealed partial class RunnerBootstrap
         hud.CreditPressed = ToggleFrameStatsByTaps;
         hud.BoostStartPressed = OnBoostStartPressed;
 
-        // The desktop's own buttons are bound on the callback table itself; the root keeps
-        // forwarders only for the design's original presses.
+        // The desktop's own buttons are bound on the callback table itself; the older presses
+        // still reach the handlers above through the HUD's own properties.
         HudCallbacks callbacks = hud.Callbacks;
         callbacks.KeyBindingsPressed = OnKeyBindingsPressed;
         callbacks.KeyBindingsBackPressed = OnKeyBindingsBackPressed;

@@ -56,6 +56,7 @@ public sealed partial class RunnerBootstrap : Component
     private RunJournal? _journal;
 
     private static readonly TimeSpan JournalFlushWait = TimeSpan.FromSeconds(2);
+    private VorelRunner.Presentation.Online.OnlineLink? _online;
     private PlayerSettings? _playerSettings;
     private AccessibilityHandler? _accessibility;
     private int _worldStyle = -1;
@@ -276,6 +277,11 @@ public sealed partial class RunnerBootstrap : Component
         var crediting = new RunCrediting(progression, saver, host.Preferences, library, host.Log);
         RunJournal.Recover(host.Files, crediting, host.Log);
         _journal = new RunJournal(host.Files, host.Log);
+        VorelRunner.Presentation.Online.OnlineLink online = RunnerSocial.StartOnline(host.Preferences, host.Files, host.WallClock, host.Log);
+        _online = online;
+        crediting.Credited += online.OnCredited;
+        hud.Hud.Rank.Online = () => online;
+        hud.Hud.Settings.Online = () => online;
         var session = new RunSession(
             host,
             phases,
@@ -350,6 +356,7 @@ public sealed partial class RunnerBootstrap : Component
 
         parts.FrameStats.Update(_worldStyle);
         JournalFrame(parts.Session, time.UnscaledTime);
+        _online?.Frame();
         GamePhase phaseBefore = parts.Phases.Current;
         ControlsFrame(parts, time.UnscaledDeltaTime);
         if (parts.Playback.IsActive)
@@ -497,23 +504,6 @@ public sealed partial class RunnerBootstrap : Component
     /// <summary>A gesture a native host recognised, as a word; acts only while running.</summary>
     public void OnNativeGesture(string? gesture) => P.Input.OnNativeGesture(gesture);
 
-    // No native host delivers gestures, touches or the audio unlock in this build.
-    public void TapGesture(string? gesture)
-    {
-    }
-
-    public void PollNativeGestures()
-    {
-    }
-
-    public void DrainNativeGestures()
-    {
-    }
-
-    public void PollNativeAudioUnlock()
-    {
-    }
-
     public void MoveLeft() => P.Input.MoveLeft();
 
     public void MoveRight() => P.Input.MoveRight();
@@ -563,6 +553,7 @@ public sealed partial class RunnerBootstrap : Component
         _parts?.Playback.OnQuitting();
         _parts?.Session.CreditOnQuit();
         CloseJournal();
+        _online?.Dispose();
     }
 
     // The log's last line names the replay of the run the crash cut short, to reproduce it frame by frame.
@@ -702,6 +693,7 @@ public sealed partial class RunnerBootstrap : Component
             parts.Hud.Hud.Lobby.SetControlHint(controls.Hints.LobbyHint);
             parts.Hud.Hud.RunOverlay.SetDashHint(controls.Hints.DashLabel);
             parts.Hud.Hud.Pause.SetKeyHint(controls.Hints.Device, controls.Hints.PauseKeys);
+            parts.Hud.Hud.SetInputWords(controls.Hints.Device, controls.Hints.DashKey);
         }
     }
 

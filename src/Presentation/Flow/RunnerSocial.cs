@@ -1,15 +1,47 @@
 using VorelRunner.Engine.Graphics;
+using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.UI;
+using VorelRunner.Presentation.Online;
 
 namespace VorelRunner.Presentation;
 
 /// <summary>
-/// The sharing and friends'-ranking bridge. This build reaches no social platform: every operation
-/// does nothing and the features report themselves unavailable. Static, for the whole program.
+/// The sharing and friends'-ranking bridge. This build reaches no social platform: sharing and the
+/// friends' ranking do nothing and report themselves unavailable. What the desktop has instead is
+/// the online leaderboard: <see cref="Online"/>, made at start-up from the host's settings with the
+/// identity store and server address the desktop installs. Static, for the whole program.
 /// </summary>
 public static class RunnerSocial
 {
     public const bool FriendRankEnabled = false;
+
+    /// <summary>Where the leaderboard identity is kept; the desktop installs its private file before start-up.</summary>
+    public static IOnlineIdentityStore IdentityStore { get; set; } = new MemoryIdentityStore();
+
+    /// <summary>A leaderboard server address for this start only (the desktop's --server), or null.</summary>
+    public static string? ServerOverride { get; set; }
+
+    /// <summary>Makes the HTTP handler of the leaderboard connection; null for the system's. The tests install their own.</summary>
+    public static Func<HttpMessageHandler?>? HandlerFactory { get; set; }
+
+    /// <summary>The online leaderboard of the running game; null before start-up.</summary>
+    public static OnlineLink? Online { get; private set; }
+
+    /// <summary>Makes the leaderboard link for a game starting up (closing the one of a game before it) and opens it when the player opted in.</summary>
+    public static OnlineLink StartOnline(IPreferences preferences, IFileFolder dataFiles, TimeProvider wallClock, Log log)
+    {
+        Online?.Dispose();
+        Online = new OnlineLink(preferences, dataFiles, IdentityStore, wallClock, log, ServerOverride, HandlerFactory);
+        Online.Start();
+        return Online;
+    }
+
+    /// <summary>Closes the leaderboard link (at quit): runs handed over are still queued on disk.</summary>
+    public static void StopOnline()
+    {
+        Online?.Dispose();
+        Online = null;
+    }
 
     public static bool Available => false;
 

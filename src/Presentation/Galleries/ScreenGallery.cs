@@ -147,6 +147,7 @@ public static class ScreenGallery
                 break;
             case RunnerHud.Screen.Rank:
                 hud.ShowRank(fromDeath: true);
+                hud.Rank.ShowBoards(SampleBoards());
                 break;
             case RunnerHud.Screen.Revive:
                 hud.ShowRevive(1234);
@@ -206,5 +207,31 @@ public static class ScreenGallery
             float x = 0.2f + (0.2f * i);
             hud.Img(page, "车道", new Vector2(x - 0.004f, 0f), new Vector2(x + 0.004f, 0.55f), null, lane);
         }
+    }
+
+    /// <summary>
+    /// Two boards as the server sends them: a daily board of fourteen with the player ("Ada") 12th,
+    /// shown as its top, a gap and the player's neighbours; an all-time board the player leads.
+    /// </summary>
+    public static VorelRunner.Presentation.Online.OnlineBoards SampleBoards()
+    {
+        const string me = "cccccccccccccccccccccccccccccccc";
+        string[] names = ["Zed", "Yu Lin", "Xia", "Wen_2", "Vic", "Uma", "Tao", "Sol.R", "Ray", "Qin", "Pia", "Ada", "Ola", "Nia"];
+        var daily = new List<VorelRunner.Online.BoardEntry>();
+        for (int i = 0; i < names.Length; i++)
+        {
+            string id = names[i] == "Ada" ? me : new string((char)('a' + (i % 6)), 30) + i.ToString("x2", System.Globalization.CultureInfo.InvariantCulture);
+            daily.Add(new VorelRunner.Online.BoardEntry(i + 1, id, names[i], 3000f - (i * 150f), 10, "2027-01-02", null));
+        }
+
+        var dailyTop = new VorelRunner.Online.BoardPage("daily/2027-01-02", names.Length, daily.GetRange(0, 10));
+        var dailyAround = new VorelRunner.Online.BoardPage("daily/2027-01-02", names.Length, daily.GetRange(9, 5));
+        var all = new List<VorelRunner.Online.BoardEntry>
+        {
+            new(1, me, "Ada", 9999.5f, 40, "2027-01-01", "dash 3"),
+            new(2, "bbbbbbbbbbbbbbbbbbbbbbbbbbbbbbbb", "Bo", 5000f, 20, "2026-12-30", "dash 1"),
+        };
+        var allPage = new VorelRunner.Online.BoardPage("all-time", 2, all);
+        return new VorelRunner.Presentation.Online.OnlineBoards(new DateOnly(2027, 1, 2), dailyTop, dailyAround, allPage, allPage, me);
     }
 }

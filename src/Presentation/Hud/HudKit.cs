@@ -82,6 +82,34 @@ public sealed class HudKit
     /// <summary>The texts in the language in use.</summary>
     public GameText Text { get; }
 
+    /// <summary>The device the texts that name an input speak of (the keyboard until another is used).</summary>
+    public InputDevice Device { get; private set; } = InputDevice.Keyboard;
+
+    /// <summary>How the dash key or button is written for <see cref="Device"/>.</summary>
+    public string DashKey { get; private set; } = "E";
+
+    /// <summary>Switches the input words; false when nothing changed.</summary>
+    public bool SetInputWords(InputDevice device, string dashKey)
+    {
+        ArgumentNullException.ThrowIfNull(dashKey);
+        if (device == Device && dashKey == DashKey)
+        {
+            return false;
+        }
+
+        Device = device;
+        DashKey = dashKey;
+        return true;
+    }
+
+    /// <summary>The shop's word for putting on an owned look, for the device in hand.</summary>
+    public string EquipWord => Device switch
+    {
+        InputDevice.Keyboard => Text[TextKey.ShopEnterToUse],
+        InputDevice.Gamepad => Text[TextKey.ShopPadToUse],
+        _ => Text[TextKey.ShopTapToUse],
+    };
+
     /// <summary>
     /// The node name of a widget named after a text: the Chinese text, whatever language is shown, so
     /// the tree keeps the same names in every language (a key no catalogue has names itself).

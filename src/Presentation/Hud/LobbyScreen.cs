@@ -30,6 +30,7 @@ public sealed class LobbyScreen : HudScreen
     private RunnerHud.ButtonParts? _shop;
     private RunnerHud.ButtonParts? _settings;
     private RunnerHud.ButtonParts? _records;
+    private RunnerHud.ButtonParts? _rankButton;
     private RunnerHud.ButtonParts? _daily;
     private RunnerHud.ButtonParts? _achievements;
     private RunnerHud.ButtonParts? _statistics;
@@ -45,6 +46,7 @@ public sealed class LobbyScreen : HudScreen
     private UiClickable? _quitOpener;
     private bool _quitAsked;
     private bool _tipsShown = true;
+    private UiText? _slogan;
     private UiImage? _tips;
     private float _creditRestore;
     private int _boostStartState;
@@ -115,6 +117,17 @@ public sealed class LobbyScreen : HudScreen
     public RunnerHud.ButtonParts? StartButton => _start;
 
     public RunnerHud.ButtonParts? RecordsButton => _records;
+
+    /// <summary>The 排行榜 button: the online boards.</summary>
+    public RunnerHud.ButtonParts? RankButton => _rankButton;
+
+    /// <summary>Writes the subtitle for the device in hand (its dash word follows the device).</summary>
+    public void WriteSlogan() => SetText(_slogan, SloganText());
+
+    /// <summary>The subtitle as shown.</summary>
+    public string Slogan => _slogan?.Text ?? SloganText();
+
+    private string SloganText() => Kit.Device == InputDevice.Touch ? Kit.Text[TextKey.LobbySlogan] : Kit.Text.Format(TextKey.LobbySloganKeys, Kit.DashKey);
 
     /// <summary>Whether the control tips card is up (it goes once the tutorial is behind the player).</summary>
     public bool TipsShown => _tipsShown;
@@ -357,7 +370,7 @@ public sealed class LobbyScreen : HudScreen
             Kit.Label(seal.Node, "印文", Kit.Text[TextKey.LobbySeal], 13, RunnerHud.Weight.Display, UiTextAnchor.MiddleCenter, Zero2, One2, new Color(1f, 0.96f, 0.9f, 1f), false);
         }
 
-        Kit.Label(layer, "口号", Kit.Text[TextKey.LobbySlogan], 13, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, V(0.06f, 0.792f), V(0.94f, 0.822f), Palette.Accent, true);
+        _slogan = Kit.Label(layer, "口号", SloganText(), 13, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, V(0.06f, 0.792f), V(0.94f, 0.822f), Palette.Accent, true);
 
         UiImage record = Kit.Pill(layer, "记录", V(0.14f, 0.728f), V(0.86f, 0.774f), Palette.Secondary, Palette.Accent.WithAlpha(0.4f));
         _lobbyStats = Kit.Label(record.Node, "记录文字", string.Empty, 15, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, V(0.04f, 0f), V(0.96f, 1f), Palette.Text, false);
@@ -404,8 +417,9 @@ public sealed class LobbyScreen : HudScreen
         Notice.Compose(layer, "首页提示", V(0.08f, 0.452f), V(0.92f, 0.502f));
         SaveWarning.Compose(layer, "首页存档", V(0.06f, 0.942f), V(0.94f, 0.99f));
 
-        _shop = Kit.MakeButton(layer, "商店按钮", string.Empty, V(0.13f, 0.036f), V(0.49f, 0.098f), () => Callbacks.UpgradeMenuPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Shop, 17);
-        _settings = Kit.MakeButton(layer, "设置按钮", string.Empty, V(0.51f, 0.036f), V(0.87f, 0.098f), () => Callbacks.SettingsPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Gear, 17);
+        _shop = Kit.MakeButton(layer, "商店按钮", string.Empty, V(0.06f, 0.036f), V(0.355f, 0.098f), () => Callbacks.UpgradeMenuPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Shop, 17);
+        _rankButton = Kit.MakeButton(layer, "排行榜按钮", Kit.Text[TextKey.LobbyRank], V(0.37f, 0.036f), V(0.63f, 0.098f), () => Callbacks.RankPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Trophy, 17);
+        _settings = Kit.MakeButton(layer, "设置按钮", string.Empty, V(0.645f, 0.036f), V(0.94f, 0.098f), () => Callbacks.SettingsPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Gear, 17);
         ComposeQuitQuestion(layer);
         ListButtons();
     }
@@ -449,6 +463,7 @@ public sealed class LobbyScreen : HudScreen
         Reads(_quit?.Button);
         Reads(_start?.Button);
         Reads(_shop?.Button);
+        Reads(_rankButton?.Button);
         Reads(_settings?.Button);
 
         // The credit line's taps (the frame statistics) are the mouse's alone: the footer is no stop for the focus.

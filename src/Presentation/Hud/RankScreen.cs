@@ -3,21 +3,23 @@ using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Engine.UI;
-using VorelRunner.Progression;
+using VorelRunner.Presentation.Online;
 using VorelRunner.Presentation.Text;
+using VorelRunner.Progression;
 using static VorelRunner.Presentation.HudKit;
 
 namespace VorelRunner.Presentation;
 
 /// <summary>
-/// The friend-ranking screen: it hosts a picture the outside social platform draws into a texture
-/// the screen owns, polls the platform's answers every frame, and releases the outside view whenever
-/// the screen is left. Without a platform it shows only its placeholder. Made once with the HUD;
-/// composed again on every rebuild.
+/// The ranking screen. On the desktop it shows the online boards (the daily run's and the all-time
+/// one) once the player has opted in, asking for them when it opens and drawing them when they
+/// arrive; otherwise it says how to opt in. It can also host a picture an outside social platform
+/// draws into a texture the screen owns, polling the platform's answers every frame and releasing
+/// the outside view whenever the screen is left. Made once with the HUD; composed again on every
+/// rebuild.
 /// </summary>
 public sealed class RankScreen : HudScreen
 {
-
     private readonly UiCanvas _canvas;
     private readonly ScreenInfo _screen;
     private readonly Func<ProgressionState?> _progression;
@@ -32,6 +34,10 @@ public sealed class RankScreen : HudScreen
     private RunnerHud.Screen _rankReturn;
     private RunnerHud.ButtonParts? _invite;
     private RunnerHud.ButtonParts? _back;
+    private Node? _boardArea;
+    private bool _onlinePending;
+    private bool _onlineShowing;
+    private int _boardChangesSeen;
 
     public RankScreen(HudKit kit, HudCallbacks callbacks, IFriendRankBridge rankBridge, UiCanvas canvas, ScreenInfo screen, Func<ProgressionState?> progression)
         : base(kit, callbacks, RunnerHud.Screen.Rank)
@@ -51,7 +57,15 @@ public sealed class RankScreen : HudScreen
     public RunnerHud.Screen ReturnTo => _rankReturn;
 
     /// <summary>Whether the screen is waiting for the platform's answer or showing its picture, so it needs polling.</summary>
-    public bool NeedsPolling => _rankPending || _rankShowing;
+    public bool NeedsPolling => _rankPending || _rankShowing || _onlinePending || _onlineShowing;
+
+    /// <summary>The online leaderboard the screen shows; none until the controller hands in the game's link.</summary>
+    public Func<OnlineLink?> Online { get; set; } = () => null;
+
+    /// <summary>Whether the online boards are drawn.</summary>
+    public bool BoardsShowing => _onlineShowing;
+
+    public Node? BoardArea => _boardArea;
 
     /// <summary>The outside social platform; null selects the stand-in of a build without one, which has no ranking.</summary>
     public IFriendRankBridge RankBridge
@@ -80,9 +94,21 @@ public sealed class RankScreen : HudScreen
         }
 
         _rankPlaceholder?.Node.SetActive(true);
+        ClearBoards();
+        OnlineLink? online = Online();
         if (!_rankBridge.Available)
         {
-            SetText(_rankPlaceholder, Kit.Text[TextKey.RankUnavailable]);
+            if (online is { Client: not null })
+            {
+                SetText(_rankPlaceholder, Kit.Text[TextKey.RankBoardsLoading]);
+                _onlinePending = true;
+                _boardChangesSeen = online.BoardChanges;
+                online.RequestBoards();
+                return;
+            }
+
+            // No leaderboard link at all (a build without one): the platform's own words.
+            SetText(_rankPlaceholder, Kit.Text[online == null ? TextKey.RankUnavailable : TextKey.RankOptIn]);
             return;
         }
 
@@ -95,6 +121,18 @@ public sealed class RankScreen : HudScreen
     /// <summary>Polls the platform: draws once it has answered, and again whenever the authorisation changes.</summary>
     public void UpdateRank()
     {
+        if (_onlinePending || _onlineShowing)
+        {
+            OnlineLink? online = Online();
+            if (online != null && online.BoardChanges != _boardChangesSeen)
+            {
+                _boardChangesSeen = online.BoardChanges;
+                DrawBoards(online);
+            }
+
+            return;
+        }
+
         if (_rankPending)
         {
             int state = _rankBridge.FriendAuthState;
@@ -167,9 +205,56 @@ public sealed class RankScreen : HudScreen
         return new UiRect(x0, _screen.Height - y1, MathF.Max(1f, x1 - x0), MathF.Max(1f, y1 - y0));
     }
 
+    /// <summary>Draws the online boards that arrived, or says the server could not be reached.</summary>
+    public void DrawBoards(OnlineLink online)
+    {
+        ArgumentNullException.ThrowIfNull(online);
+        _onlinePending = false;
+        if (_boardArea == null)
+        {
+            return;
+        }
+
+        if (online.Boards is not { } boards || online.BoardsFailed)
+        {
+            ClearBoards();
+            _rankPlaceholder?.Node.SetActive(true);
+            SetText(_rankPlaceholder, Kit.Text[TextKey.RankOffline]);
+            return;
+        }
+
+        ShowBoards(boards);
+    }
+
+    /// <summary>Draws <paramref name="boards"/> in place of the placeholder (the screen gallery shows sample ones).</summary>
+    public void ShowBoards(OnlineBoards boards)
+    {
+        ArgumentNullException.ThrowIfNull(boards);
+        _onlinePending = false;
+        if (_boardArea == null)
+        {
+            return;
+        }
+
+        _rankPlaceholder?.Node.SetActive(false);
+        OnlineBoardView.Draw(Kit, _boardArea, boards, _screen.Width > _screen.Height);
+        _onlineShowing = true;
+    }
+
+    private void ClearBoards()
+    {
+        _onlineShowing = false;
+        _onlinePending = false;
+        if (_boardArea != null)
+        {
+            OnlineBoardView.Clear(_boardArea);
+        }
+    }
+
     /// <summary>Releases the outside view; every screen change does this, so it never outlives the rank screen.</summary>
     public void HideRankData()
     {
+        ClearBoards();
         _rankPending = false;
         if (!_rankShowing)
         {
@@ -188,6 +273,7 @@ public sealed class RankScreen : HudScreen
         Kit.Label(layer, "排行标题", Kit.Text[TextKey.RankTitle], 32, RunnerHud.Weight.Display, UiTextAnchor.MiddleCenter, V(0.2f, 0.885f), V(0.8f, 0.955f), Palette.Text, false);
         Kit.Label(layer, "排行说明", Kit.Text[TextKey.RankNote], 13, RunnerHud.Weight.Regular, UiTextAnchor.MiddleCenter, V(0.1f, 0.848f), V(0.9f, 0.885f), Palette.Muted, false);
         Kit.Card(layer, "排行卡片", V(0.05f, 0.2f), V(0.95f, 0.84f), 0.9f);
+        _boardArea = NewRect(layer, "在线排行", V(0.07f, 0.215f), V(0.93f, 0.825f)).Node;
 
         UiRectTransform view = NewRect(layer, "开放数据域", V(0.06f, 0.21f), V(0.94f, 0.83f));
         _rankImage = view.Node.AddComponent<UiTextureView>();

@@ -23,7 +23,9 @@ public sealed class ResultCard : HudScreen
     private UiText? _deathCoins;
     private UiText? _deathBest;
     private UiClickable? _retryButton;
+    private UiText? _retryLabel;
     private UiClickable? _shareButton;
+    private UiClickable? _rankButton;
     private UiClickable? _deathHomeButton;
     private int _lastDeathScore;
     private int _lastDeathCoins;
@@ -172,6 +174,7 @@ public sealed class ResultCard : HudScreen
     {
         SetInteractable(_retryButton, interactable);
         SetInteractable(_shareButton, interactable);
+        SetInteractable(_rankButton, interactable);
         SetInteractable(_deathHomeButton, interactable);
     }
 
@@ -204,9 +207,12 @@ public sealed class ResultCard : HudScreen
         UiImage best = Kit.Pill(c, "最佳", V(0.52f, 0.565f), V(0.9f, 0.64f), Palette.Secondary, Palette.Accent.WithAlpha(0.35f));
         _deathBest = Kit.Label(best.Node, "最佳文字", string.Empty, 14, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, V(0.05f, 0f), V(0.95f, 1f), Palette.Text, false);
 
-        _retryButton = Kit.MakeButton(c, "再来一局按钮", Kit.Text[TextKey.ResultRetry], V(0.08f, 0.37f), V(0.92f, 0.505f), () => Callbacks.RetryPressed?.Invoke(), RunnerHud.Tone.Primary, Icon.Retry, 20).Button;
+        RunnerHud.ButtonParts retry = Kit.MakeButton(c, "再来一局按钮", RetryText(), V(0.08f, 0.37f), V(0.92f, 0.505f), () => Callbacks.RetryPressed?.Invoke(), RunnerHud.Tone.Primary, Icon.Retry, 20);
+        _retryButton = retry.Button;
+        _retryLabel = retry.Label;
         _shareButton = Kit.MakeButton(c, "炫耀成绩按钮", Kit.Text[TextKey.ResultShare], V(0.08f, 0.205f), V(0.92f, 0.315f), () => Callbacks.SharePressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Share, 15).Button;
-        _deathHomeButton = Kit.MakeButton(c, "结算返回首页按钮", Kit.Text[TextKey.CommonHome], V(0.08f, 0.045f), V(0.92f, 0.155f), () => Callbacks.DeathHomePressed?.Invoke(), RunnerHud.Tone.Quiet, Icon.Home, 15).Button;
+        _rankButton = Kit.MakeButton(c, "结算排行榜按钮", Kit.Text[TextKey.ResultRank], V(0.51f, 0.045f), V(0.92f, 0.155f), () => Callbacks.RankPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Trophy, 15).Button;
+        _deathHomeButton = Kit.MakeButton(c, "结算返回首页按钮", Kit.Text[TextKey.CommonHome], V(0.08f, 0.045f), V(0.49f, 0.155f), () => Callbacks.DeathHomePressed?.Invoke(), RunnerHud.Tone.Quiet, Icon.Home, 15).Button;
         UiImage goals = Kit.Card(layer, "结算任务", V(0.07f, 0.803f), V(0.93f, 0.972f), 0.9f);
         _goalsHead = Kit.Label(goals.Node, "结算任务标题", string.Empty, 13, RunnerHud.Weight.Bold, UiTextAnchor.MiddleLeft, V(0.04f, 0.8f), V(0.96f, 0.98f), Palette.Accent, true);
         for (int i = 0; i < GoalLines; i++)
@@ -223,5 +229,14 @@ public sealed class ResultCard : HudScreen
         Reads(_retryButton);
         Reads(_shareButton);
         Reads(_deathHomeButton);
+        Reads(_rankButton);
     }
+
+    /// <summary>Writes 再来一局 for the device in hand: with the keyboard it names R, the key that plays again.</summary>
+    public void WriteRetry() => SetText(_retryLabel, RetryText());
+
+    /// <summary>The retry button's words as shown.</summary>
+    public string RetryWords => _retryLabel?.Text ?? RetryText();
+
+    private string RetryText() => Kit.Text[Kit.Device is InputDevice.Keyboard or InputDevice.Pointer ? TextKey.ResultRetryKey : TextKey.ResultRetry];
 }

@@ -617,6 +617,22 @@ public sealed partial class RunnerHud : Component
     }
 
     /// <summary>Rewrites every text and state of the lobby and the shop that depends on the progression.</summary>
+    /// <summary>The texts that name an input follow <paramref name="device"/> (the subtitle, the shop's equip word, the result card's R).</summary>
+    public void SetInputWords(InputDevice device, string dashKey)
+    {
+        if (_kit == null || !_kit.SetInputWords(device, dashKey))
+        {
+            return;
+        }
+
+        _lobby?.WriteSlogan();
+        _result?.WriteRetry();
+        if (_progression != null)
+        {
+            _shop?.RefreshProgression(_progression);
+        }
+    }
+
     public void RefreshProgression(ProgressionState? p)
     {
         if (p == null)
@@ -747,6 +763,11 @@ public sealed partial class RunnerHud : Component
         if (_screen == Screen.Rank && _rank != null && _rank.NeedsPolling)
         {
             _rank.UpdateRank();
+        }
+
+        if (_screen == Screen.Settings)
+        {
+            _settings?.UpdateOnlinePage(_host.Input);
         }
 
         _lobby?.TickCredit(dt);

@@ -1,13 +1,17 @@
 using System.Globalization;
+using VorelRunner.Engine.Input;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Engine.UI;
+using VorelRunner.Online;
+using VorelRunner.Presentation.Online;
 using VorelRunner.Presentation.Text;
 using static VorelRunner.Presentation.HudKit;
 
 namespace VorelRunner.Presentation;
 
 /// <summary>
-/// The settings screen, in two pages. The first: music and sound-effect switches with a volume
+/// The settings screen, in three pages (the third: the online boards' opt-in and the name, typed on
+/// the keyboard or picked from a letter grid with the pad, mouse or touch). The first: music and sound-effect switches with a volume
 /// slider under each, the camera-sway switch, buttons to the display page and the key bindings, and
 /// the 语言 / Language row, which switches the language of every screen at once.
 /// The display page: fullscreen, vertical sync, the frame cap, the frame-statistics line and the
@@ -75,16 +79,145 @@ public sealed class SettingsScreen : HudScreen
     private int _effectsLevel = VolumeStops - 1;
     private int _frameCapIndex = 1;
     private int _page;
+    private readonly NameEntry _name = new();
+    private readonly List<(UiText Label, int Index)> _letterKeys = new();
+    private readonly List<UiClickable> _gridButtons = new();
+    private Node? _onlinePage;
+    private RunnerHud.Toggle? _onlineToggle;
+    private UiClickable? _onlineToggleButton;
+    private UiClickable? _onlineButton;
+    private UiClickable? _onlineConfirm;
+    private UiClickable? _onlineBack;
+    private UiText? _nameLabel;
+    private UiText? _onlineStatus;
+    private bool _capitals = true;
+    private int _nameShown = -1;
+    private int _nameChangesSeen = -1;
 
     public SettingsScreen(HudKit kit, HudCallbacks callbacks)
         : base(kit, callbacks, RunnerHud.Screen.Settings)
     {
     }
 
-    /// <summary>The page up: 0 sound and camera, 1 display.</summary>
+    /// <summary>The letter grid's characters in its order, then its space, delete and case keys.</summary>
+    public const string GridLetters = "ABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789_-.";
+
+    /// <summary>The page up: 0 sound and camera, 1 display, 2 the online boards.</summary>
     public int Page => _page;
 
     public override Action? BackAction => _page == 0 ? Callbacks.BackToLobbyPressed : () => ShowPage(0);
+
+    /// <summary>The online boards' link the page works on; none until the controller hands in the game's link.</summary>
+    public Func<OnlineLink?> Online { get; set; } = () => null;
+
+    /// <summary>The name being typed on the online page.</summary>
+    public NameEntry Name => _name;
+
+    public UiText? OnlineStatus => _onlineStatus;
+
+    public UiText? NameLabel => _nameLabel;
+
+    /// <summary>The online page's frame: keyboard typing, and the name's state as the server answers. Allocates only when something changed.</summary>
+    public void UpdateOnlinePage(InputState input)
+    {
+        if (_page != 2 || !IsShown)
+        {
+            return;
+        }
+
+        _name.ReadKeyboard(input);
+        OnlineLink? link = Online();
+        int changes = _name.Changes + (link?.NameChanges ?? 0) * 1000;
+        if (changes != _nameChangesSeen)
+        {
+            _nameChangesSeen = changes;
+            ShowOnlineState();
+        }
+    }
+
+    /// <summary>The grid's key <paramref name="index"/> was pressed: a character, space, delete or the case switch.</summary>
+    public void GridPressed(int index)
+    {
+        if (index < GridLetters.Length)
+        {
+            char c = GridLetters[index];
+            _name.Type(_capitals || !char.IsAsciiLetter(c) ? c : char.ToLowerInvariant(c));
+        }
+        else if (index == GridLetters.Length)
+        {
+            _name.Type(' ');
+        }
+        else if (index == GridLetters.Length + 1)
+        {
+            _name.Backspace();
+        }
+        else
+        {
+            _capitals = !_capitals;
+            foreach ((UiText label, int i) in _letterKeys)
+            {
+                char c = GridLetters[i];
+                SetText(label, (_capitals ? c : char.ToLowerInvariant(c)).ToString());
+            }
+        }
+
+        ShowOnlineState();
+    }
+
+    /// <summary>The switch: off turns the boards off at once; on takes the typed name (and asks the server for a player).</summary>
+    public void OnlineTogglePressed()
+    {
+        OnlineLink? link = Online();
+        if (link == null)
+        {
+            return;
+        }
+
+        if (link.Enabled)
+        {
+            link.SetOptIn(null);
+        }
+        else if (_name.IsValid)
+        {
+            link.SetOptIn(_name.Text);
+        }
+
+        ShowOnlineState();
+    }
+
+    /// <summary>确定: opts in with the typed name (a new name makes a new player).</summary>
+    public void ConfirmName()
+    {
+        OnlineLink? link = Online();
+        if (link != null && _name.IsValid)
+        {
+            link.SetOptIn(_name.Text);
+        }
+
+        ShowOnlineState();
+    }
+
+    private void ShowOnlineState()
+    {
+        OnlineLink? link = Online();
+        bool on = link?.Enabled ?? false;
+        Kit.SetToggle(_onlineToggle, on);
+        if (_nameShown != _name.Changes)
+        {
+            _nameShown = _name.Changes;
+            SetText(_nameLabel, Kit.Text.Format(TextKey.SettingsOnlineName, _name.Text + "<color=" + HudPalette.RgbHex(Palette.Accent) + ">|</color>"));
+        }
+
+        string status = link?.NameProblem switch
+        {
+            "taken" => Kit.Text[TextKey.SettingsOnlineTaken],
+            "unreachable" or "busy" => Kit.Text[TextKey.RankOffline],
+            _ when !_name.IsValid => Kit.Text[TextKey.SettingsOnlineHint],
+            _ when on => Kit.Text.Format(TextKey.SettingsOnlineOn, link!.Name),
+            _ => Kit.Text[TextKey.SettingsOnlineOff],
+        };
+        SetText(_onlineStatus, status);
+    }
 
     public HudSlider? MusicVolumeSlider => _musicVolume;
 
@@ -197,18 +330,35 @@ public sealed class SettingsScreen : HudScreen
     public void ShowPage(int page)
     {
         int was = _page;
-        _page = page == 1 ? 1 : 0;
+        _page = page is 1 or 2 ? page : 0;
         foreach (Node node in _mainPage)
         {
             node.SetActive(_page == 0 && (_noAudio == null || node != _noAudio.Node || _audioMissing));
         }
 
         _displayPage?.SetActive(_page == 1);
+        _onlinePage?.SetActive(_page == 2);
+        if (_page == 2 && was != 2)
+        {
+            OnlineLink? link = Online();
+            if (link != null && _name.Text.Length == 0)
+            {
+                _name.Set(link.Name);
+            }
+
+            ShowOnlineState();
+        }
+
         ListButtons();
         if (_page != was)
         {
-            // Into the display page the focus starts at its top; back out, it returns to the button that led there.
-            Turned(_page == 1 ? _fullscreenButton : _displayButton);
+            // Into a page the focus starts at its top; back out, it returns to the button that led there.
+            Turned(_page switch
+            {
+                1 => _fullscreenButton,
+                2 => _onlineToggleButton,
+                _ => was == 2 ? _onlineButton : _displayButton,
+            });
         }
     }
 
@@ -266,7 +416,8 @@ public sealed class SettingsScreen : HudScreen
         _languageButton = Kit.MakeButton(main, "语言按钮", Kit.Text[TextKey.SettingsLanguage], V(0.51f, 0.335f), V(0.9f, 0.39f), () => Callbacks.LanguagePressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.None, 16).Button;
         _keysButton = Kit.MakeButton(main, "按键设置按钮", Kit.Text[TextKey.SettingsKeyBindings], V(0.1f, 0.275f), V(0.49f, 0.33f), () => Callbacks.KeyBindingsPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Gear, 16).Button;
         _aboutButton = Kit.MakeButton(main, "关于按钮", Kit.Text[TextKey.SettingsAbout], V(0.51f, 0.275f), V(0.9f, 0.33f), () => Callbacks.AboutPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.None, 16).Button;
-        _accessButton = Kit.MakeButton(main, "辅助功能按钮", Kit.Text[TextKey.SettingsAccessibility], V(0.1f, 0.215f), V(0.9f, 0.27f), () => Callbacks.AccessibilityPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Camera, 16).Button;
+        _accessButton = Kit.MakeButton(main, "辅助功能按钮", Kit.Text[TextKey.SettingsAccessibility], V(0.1f, 0.215f), V(0.49f, 0.27f), () => Callbacks.AccessibilityPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Camera, 16).Button;
+        _onlineButton = Kit.MakeButton(main, "在线排行按钮", Kit.Text[TextKey.SettingsOnline], V(0.51f, 0.215f), V(0.9f, 0.27f), () => ShowPage(2), RunnerHud.Tone.Secondary, Icon.Trophy, 16).Button;
         _backButton = Kit.MakeButton(main, "设置返回", Kit.Text[TextKey.CommonBack], V(0.3f, 0.13f), V(0.7f, 0.19f), () => Callbacks.BackToLobbyPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Back, 16).Button;
         _folders = Kit.Label(main, "存档位置", FoldersText(), 10, RunnerHud.Weight.Regular, UiTextAnchor.UpperCenter, V(0.04f, 0.025f), V(0.96f, 0.12f), Palette.Muted, false);
         _musicButton = ClickableAbove(_musicToggle.Track.Node);
@@ -296,13 +447,72 @@ public sealed class SettingsScreen : HudScreen
         _vsyncButton = ClickableAbove(_vsyncToggle.Track.Node);
         _frameStatsButton = ClickableAbove(_frameStatsToggle.Track.Node);
         _effectsDetailButton = ClickableAbove(_effectsDetailToggle.Track.Node);
+        ComposeOnlinePage(layer);
         ShowPage(_page);
+    }
+
+    private void ComposeOnlinePage(Node layer)
+    {
+        _onlinePage = NewRect(layer, "在线排行页", Zero2, One2).Node;
+        Kit.Label(_onlinePage, "在线排行标题", Kit.Text[TextKey.SettingsOnline], 30, RunnerHud.Weight.Display, UiTextAnchor.MiddleCenter, V(0.1f, 0.855f), V(0.9f, 0.935f), Palette.Text, false);
+        Kit.Img(_onlinePage, "标题线", V(0.44f, 0.847f), V(0.56f, 0.852f), Kit.PlateSprite, Palette.Accent);
+        _onlineToggle = Kit.MakeToggle(_onlinePage, TextKey.SettingsOnline, Icon.Trophy, V(0.1f, 0.755f), V(0.9f, 0.825f), OnlineTogglePressed);
+        _onlineToggleButton = ClickableAbove(_onlineToggle.Track.Node);
+        UiImage field = Kit.Pill(_onlinePage, "名字框", V(0.1f, 0.68f), V(0.9f, 0.74f), Palette.Secondary, Palette.Accent.WithAlpha(0.5f));
+        _nameLabel = Kit.Label(field.Node, "名字文字", string.Empty, 18, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, V(0.04f, 0f), V(0.96f, 1f), Palette.Text, false);
+        _onlineStatus = Kit.Label(_onlinePage, "在线状态", string.Empty, 13, RunnerHud.Weight.Regular, UiTextAnchor.MiddleCenter, V(0.06f, 0.625f), V(0.94f, 0.672f), Palette.Muted, false);
+
+        _letterKeys.Clear();
+        _gridButtons.Clear();
+        const int columns = 11;
+        int keys = GridLetters.Length + 3;
+        float x0 = 0.06f;
+        float width = 0.88f / columns;
+        float top = 0.61f;
+        float height = 0.07f;
+        for (int i = 0; i < keys; i++)
+        {
+            // The characters fill the rows; space and delete take two keys' room each at the end.
+            int slot = i <= GridLetters.Length ? i : GridLetters.Length + ((i - GridLetters.Length) * 2);
+            int span = i == GridLetters.Length || i == GridLetters.Length + 1 ? 2 : 1;
+            int row = slot / columns;
+            int col = slot % columns;
+            string text = i < GridLetters.Length ? GridLetters[i].ToString()
+                : i == GridLetters.Length ? Kit.Text[TextKey.SettingsOnlineSpace]
+                : i == GridLetters.Length + 1 ? Kit.Text[TextKey.SettingsOnlineDelete]
+                : "Aa";
+            int index = i;
+            float y1 = top - (row * height);
+            RunnerHud.ButtonParts key = Kit.MakeButton(_onlinePage, "字母键", text, V(x0 + (col * width) + 0.003f, y1 - height + 0.005f), V(x0 + ((col + span) * width) - 0.003f, y1 - 0.005f), () => GridPressed(index), RunnerHud.Tone.Quiet, Icon.None, 15);
+            _gridButtons.Add(key.Button);
+            if (i < GridLetters.Length && char.IsAsciiLetter(GridLetters[i]))
+            {
+                _letterKeys.Add((key.Label, i));
+            }
+        }
+
+        _onlineConfirm = Kit.MakeButton(_onlinePage, "名字确定", Kit.Text[TextKey.SettingsOnlineConfirm], V(0.3f, 0.245f), V(0.7f, 0.31f), ConfirmName, RunnerHud.Tone.Primary, Icon.None, 17).Button;
+        _onlineBack = Kit.MakeButton(_onlinePage, "在线返回", Kit.Text[TextKey.CommonBack], V(0.3f, 0.13f), V(0.7f, 0.19f), () => ShowPage(0), RunnerHud.Tone.Secondary, Icon.Back, 16).Button;
+        _capitals = true;
+        _nameShown = -1;
+        _nameChangesSeen = -1;
     }
 
     private void ListButtons()
     {
         ClearReading();
-        if (_page == 0)
+        if (_page == 2)
+        {
+            Reads(_onlineToggleButton);
+            foreach (UiClickable key in _gridButtons)
+            {
+                Reads(key);
+            }
+
+            Reads(_onlineConfirm);
+            Reads(_onlineBack);
+        }
+        else if (_page == 0)
         {
             Reads(_musicButton);
             Reads(_musicVolume);
@@ -314,6 +524,7 @@ public sealed class SettingsScreen : HudScreen
             Reads(_keysButton);
             Reads(_aboutButton);
             Reads(_accessButton);
+            Reads(_onlineButton);
             Reads(_backButton);
         }
         else

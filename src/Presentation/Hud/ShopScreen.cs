@@ -107,7 +107,7 @@ public sealed class ShopScreen : HudScreen
         {
             bool selected = i == p.SelectedStyle;
             bool unlocked = p.IsStyleUnlocked(i);
-            string status = selected ? Kit.Text[TextKey.ShopInUse] : unlocked ? Kit.Text[TextKey.ShopTapToUse] : Kit.Text.Coins(ProgressionState.ResolveShopCost(ProgressionState.StyleCost(i)));
+            string status = selected ? Kit.Text[TextKey.ShopInUse] : unlocked ? Kit.EquipWord : Kit.Text.Coins(ProgressionState.ResolveShopCost(ProgressionState.StyleCost(i)));
             Kit.SetChoice(_styles[i], Kit.Text[ThemeLook.NameKeys[i]], status, selected, unlocked);
         }
 
@@ -115,7 +115,7 @@ public sealed class ShopScreen : HudScreen
         {
             bool selected = j == p.SelectedBallSkin;
             bool unlocked = p.IsBallSkinUnlocked(j);
-            string status = selected ? Kit.Text[TextKey.ShopInUse] : unlocked ? Kit.Text[TextKey.ShopTapToUse] : Kit.Text.Count(TextKey.ShopUnlockAt, ProgressionState.BallSkinUnlockDistance(j));
+            string status = selected ? Kit.Text[TextKey.ShopInUse] : unlocked ? Kit.EquipWord : Kit.Text.Count(TextKey.ShopUnlockAt, ProgressionState.BallSkinUnlockDistance(j));
             Kit.SetChoice(_skins[j], Kit.Text[BallSkins.At(j).NameKey], status, selected, unlocked);
         }
     }

@@ -329,4 +329,25 @@ public static class TextKey
     public const string KeyRightAlt = "key.right-alt";
     public const string BindingsSpaceJumps = "bindings.space-jumps";
     public const string SettingsNoAudioDevice = "settings.no-audio-device";
+    public const string LobbySloganKeys = "lobby.slogan.keys";
+    public const string ShopEnterToUse = "shop.enter-to-use";
+    public const string ShopPadToUse = "shop.pad-to-use";
+    public const string ResultRetryKey = "result.retry-key";
+    public const string RankBoardsLoading = "rank.boards-loading";
+    public const string RankDaily = "rank.daily";
+    public const string RankAllTime = "rank.all-time";
+    public const string RankOffline = "rank.offline";
+    public const string RankOptIn = "rank.opt-in";
+    public const string RankEmpty = "rank.empty";
+    public const string LobbyRank = "lobby.rank";
+    public const string ResultRank = "result.rank";
+    public const string SettingsOnline = "settings.online";
+    public const string SettingsOnlineName = "settings.online.name";
+    public const string SettingsOnlineHint = "settings.online.hint";
+    public const string SettingsOnlineOn = "settings.online.on";
+    public const string SettingsOnlineOff = "settings.online.off";
+    public const string SettingsOnlineTaken = "settings.online.taken";
+    public const string SettingsOnlineConfirm = "settings.online.confirm";
+    public const string SettingsOnlineSpace = "settings.online.space";
+    public const string SettingsOnlineDelete = "settings.online.delete";
 }

@@ -6,7 +6,8 @@ namespace VorelRunner.Track;
 /// The game's level design: every chunk the planner may draw, written as compact text patterns,
 /// plus the ramps and platforms generated for each lane and the three chunks that open a run.
 /// Stateless; each call builds fresh chunk objects, which the track then keeps for its lifetime.
-/// The catalogue's order is part of the design, because the planner's seeded draw walks it.
+/// The catalogue's order matters: the planner's seeded draw walks it, so reordering it changes
+/// every seeded track (and every stored replay).
 /// </summary>
 public static class TrackLibrary
 {

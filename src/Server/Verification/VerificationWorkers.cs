@@ -98,7 +98,8 @@ public sealed partial class VerificationWorkers : BackgroundService
     {
         long now = _time.GetUtcNow().ToUnixTimeMilliseconds();
         TimeSpan budget = _options.VerifyBudget;
-        long lease = (long)(budget.TotalMilliseconds * (1 << MaxBudgetDoublings) * 2) + 30_000;
+        // Long enough for the largest budget twice over; a run held by an instance that died is claimed again once it lapses.
+        long lease = (long)(budget.TotalMilliseconds * (1 << MaxBudgetDoublings) * 2) + 5_000;
         ClaimedRun? run = await _store.ClaimAsync(owner, now, lease, stop).ConfigureAwait(false);
         if (run is null)
         {

@@ -41,7 +41,7 @@ public sealed class FocusRingPictureTests
             return game.Menu.Highlight.Target!;
         });
         Assert.NotNull(focused);
-        Assert.Equal("商店按钮", focused.Node.Name);
+        Assert.Equal("排行榜按钮", focused.Node.Name);
 
         Picture with = _window.Render(host);
         UiImage ring = game.Menu.Highlight.Ring!;

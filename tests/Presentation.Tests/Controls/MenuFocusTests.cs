@@ -194,6 +194,8 @@ public sealed class MenuFocusTests
         Assert.Equal("开始按钮", rig.FocusedName());
         rig.Keys(Key.Down, Key.Right, Key.Right, Key.Down);
         Assert.Equal("设置按钮", rig.FocusedName());
+        rig.Press(Key.Left);
+        Assert.Equal("排行榜按钮", rig.FocusedName());
         rig.Keys(Key.Left, Key.Left);
         Assert.Equal("商店按钮", rig.FocusedName());
     }
@@ -207,7 +209,7 @@ public sealed class MenuFocusTests
         rig.Press(Key.Down);
         RunnerHud hud = rig.Hud();
         UiClickable focused = rig.Controller.Menu.Highlight.Target!;
-        Assert.Equal("商店按钮", focused.Node.Name);
+        Assert.Equal("排行榜按钮", focused.Node.Name);
         Assert.Equal(1, CountRings(hud.SafeRoot!));
         Assert.Same(focused.Node, rig.Controller.Menu.Highlight.Ring!.Node.Parent);
         Assert.Equal(hud.Palette.Accent, rig.Controller.Menu.Highlight.Ring!.Color);

@@ -55,4 +55,29 @@ public sealed class DesktopPolishTests
         rig.Step();
         Assert.True(rig.Hud().Settings.AudioMissingShown);
     }
+
+    [Fact]
+    public void EveryTextThatNamesAnInputFollowsTheDevice()
+    {
+        // Theme 1 owned and not worn, so its tile offers to put it on.
+        var rig = new ControllerRig(saved: new ProgressionState(0, 0f, 0, 0, false, 3, 0, 0, 0, 0, 0, 0));
+        rig.Step();
+        RunnerHud hud = rig.Hud();
+        rig.Controller.OnUpgradeMenuPressed();
+        rig.Step();
+        Assert.Equal("跳 蹲 攒 冲 刺    ·    按 E 冲 刺", hud.Lobby.Slogan);
+        Assert.Equal("回车使用", hud.Shop.PriceLine(ShopItem.Style, 1));
+        Assert.Equal("再来一局 · R", hud.Result.RetryWords);
+
+        rig.PlugPad();
+        rig.Tap(PadButton.Y);
+        Assert.Equal("跳 蹲 攒 冲 刺    ·    按 X 冲 刺", hud.Lobby.Slogan);
+        Assert.Equal("再来一局", hud.Result.RetryWords);
+        Assert.Equal("按 A 使用", hud.Shop.PriceLine(ShopItem.Style, 1));
+
+        rig.Host.Input.AddTouch(new Touch(4, new System.Numerics.Vector2(30f, 30f), TouchPhase.Began));
+        rig.Step();
+        Assert.Equal("跳 蹲 攒 冲 刺    ·    双 击 冲 刺", hud.Lobby.Slogan);
+        Assert.Equal("点击使用", hud.Shop.PriceLine(ShopItem.Style, 1));
+    }
 }

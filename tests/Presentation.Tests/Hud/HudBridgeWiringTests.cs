@@ -66,7 +66,7 @@ public sealed class HudBridgeWiringTests
         // No widget raises the rank press in this build; it comes in through the same callback a button would use.
         hud.RankPressed!.Invoke();
         Assert.Equal(RunnerHud.Screen.Rank, hud.CurrentScreen);
-        Assert.Equal(RunnerSocial.Available ? "正在读取好友排行…" : "好友排行需要在微信里打开", hud.Rank.RankPlaceholder!.Text);
+        Assert.Equal(RunnerSocial.Available ? "正在读取好友排行…" : "在设置里开启在线排行，和大家比一比", hud.Rank.RankPlaceholder!.Text);
 
         Click(rig, "排行返回");
         Assert.Equal(RunnerHud.Screen.Lobby, hud.CurrentScreen);

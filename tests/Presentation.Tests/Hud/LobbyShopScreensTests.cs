@@ -55,7 +55,7 @@ public class LobbyShopScreensTests
         Assert.Equal(rig.Hud.AccentColor, selected.Border.Color);
         Assert.NotEqual(rig.Hud.Shop.SkinTile(0)!.Body.Color, selected.Body.Color);
         Assert.False(selected.Lock.ActiveSelf);
-        Assert.Equal("点击使用", rig.Hud.Shop.StyleTile(0)!.Status.Text);
+        Assert.Equal("回车使用", rig.Hud.Shop.StyleTile(0)!.Status.Text);
         Assert.Equal(ProgressionState.ResolveShopCost(ProgressionState.StyleCost(2)) + " 金币", rig.Hud.Shop.StyleTile(2)!.Status.Text);
         Assert.Equal("水墨八卦", rig.Hud.Shop.StyleTile(3)!.Name.Text);
 
@@ -65,7 +65,7 @@ public class LobbyShopScreensTests
         Assert.Equal(0.6f, locked.Name.Color.A, 5);
         Assert.Equal(0.8f, locked.Status.Color.A, 5);
         Assert.Equal("使用中", rig.Hud.Shop.SkinTile(1)!.Status.Text);
-        Assert.Equal("点击使用", rig.Hud.Shop.SkinTile(0)!.Status.Text);
+        Assert.Equal("回车使用", rig.Hud.Shop.SkinTile(0)!.Status.Text);
         Assert.Equal(1f, rig.Hud.Shop.SkinTile(0)!.Name.Color.A);
     }
 

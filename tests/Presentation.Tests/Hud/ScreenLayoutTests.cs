@@ -3,6 +3,7 @@ using VorelRunner.Engine.Scene;
 using VorelRunner.Engine.UI;
 using VorelRunner.Presentation.Galleries;
 using VorelRunner.Presentation.Text;
+using VorelRunner.Presentation.Online;
 using Xunit;
 
 namespace VorelRunner.Presentation.Tests.Hud;
@@ -89,12 +90,31 @@ public class ScreenLayoutTests
             rig.Host.Step(2);
             rig.Hud.Canvas!.EnsureBuilt();
             faults.AddRange(Check(screen, width, height, safe));
+            if (screen is RankScreen rank)
+            {
+                // With the online boards up, full ones.
+                using OnlineLink link = OnlineScreensTests.NewLink(out _);
+                link.SetOptIn("Ada");
+                rank.Online = () => link;
+                rig.Hud.ShowRank(fromDeath: false);
+                link.Receive(new OnlineEvent(OnlineEventKind.BoardsArrived, string.Empty, OnlineScreensTests.SampleBoards()));
+                rig.Host.Step(2);
+                rig.Hud.Canvas!.EnsureBuilt();
+                faults.AddRange(Check(screen, width, height, safe).Select(f => "boards " + f));
+                rig.Hud.CloseRank();
+                rank.Online = () => null;
+            }
+
             if (screen is SettingsScreen settings)
             {
                 settings.ShowPage(1);
                 rig.Host.Step(2);
                 rig.Hud.Canvas!.EnsureBuilt();
                 faults.AddRange(Check(screen, width, height, safe).Select(f => "page 2 " + f));
+                settings.ShowPage(2);
+                rig.Host.Step(2);
+                rig.Hud.Canvas!.EnsureBuilt();
+                faults.AddRange(Check(screen, width, height, safe).Select(f => "page 3 " + f));
                 settings.ShowPage(0);
             }
         }

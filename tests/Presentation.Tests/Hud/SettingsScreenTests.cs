@@ -70,6 +70,6 @@ public class SettingsScreenTests
         settings.BackAction!();
         Assert.Equal(0, settings.Page);
         Assert.True(rig.Find("设置/音乐设置").ActiveInHierarchy);
-        Assert.Equal(11, settings.Buttons.Count);
+        Assert.Equal(12, settings.Buttons.Count);
     }
 }

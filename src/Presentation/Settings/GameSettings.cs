@@ -61,6 +61,12 @@ public static class GameSettings
 
     public static readonly StringSetting CreditedRuns = new("runner.credits", string.Empty, "what was banked for each of the last runs, one a line");
 
+    public static readonly BoolSetting OnlineBoards = new("runner.online.enabled", false, "finished runs go to the online leaderboard (the player opted in and picked a name)");
+
+    public static readonly StringSetting OnlineServer = new("runner.online.server", "http://127.0.0.1:5180", "the leaderboard server's address");
+
+    public static readonly StringSetting OnlineName = new("runner.online.name", string.Empty, "the name shown on the online leaderboard");
+
     /// <summary>
     /// Early versions could store music and effects off by default; the first start of a version
     /// with this migration turns both on once, after which the player's choice stands.
@@ -73,6 +79,6 @@ public static class GameSettings
 
     /// <summary>Every setting the game stores, in one list.</summary>
     public static readonly SettingsRegistry Registry = new SettingsRegistry(
-        [CameraSway, FrameStats, TutorialDone, Music, Effects, AudioDefaultsVersion, VSync, FrameCap, Fullscreen, MusicVolume, EffectsVolume, Language, KeyBindings, Records, CreditedRuns, CueColours, ReducedMotion, UiScale, Captions, AssistMode, AssistSpeed, ExtraLife],
+        [CameraSway, FrameStats, TutorialDone, Music, Effects, AudioDefaultsVersion, VSync, FrameCap, Fullscreen, MusicVolume, EffectsVolume, Language, KeyBindings, Records, CreditedRuns, CueColours, ReducedMotion, UiScale, Captions, AssistMode, AssistSpeed, ExtraLife, OnlineBoards, OnlineServer, OnlineName],
         [AudioDefaults]).With(GraphicsQuality.Settings);
 }

@@ -2,16 +2,23 @@ using System.Globalization;
 using System.Text;
 using VorelRunner.Server.Verification;
 
-namespace VorelRunner.Server.Tests;
+namespace VorelRunner.ServerCrashChild;
 
 /// <summary>
 /// A stand-in for the game's replayer that reads a tiny text format, for the tests of everything
 /// around verification (storage, workers, boards, limits): "FAKE board distance coins [slow MS]
 /// [refuse REASON]". A slow replay honours the time budget as the real player does.
 /// </summary>
-internal sealed class FakeReplays : IReplayVerifier
+public sealed class FakeReplays : IReplayVerifier
 {
+    private readonly int _slowMs;
     private int _verifications;
+
+    /// <param name="slowMs">Time every playback takes at least, as a real one would.</param>
+    public FakeReplays(int slowMs = 0)
+    {
+        _slowMs = slowMs;
+    }
 
     public int Verifications => Volatile.Read(ref _verifications);
 
@@ -49,6 +56,11 @@ internal sealed class FakeReplays : IReplayVerifier
     {
         Interlocked.Increment(ref _verifications);
         string[] parts = Encoding.ASCII.GetString(replay.Span).Split(' ');
+        if (_slowMs > 0)
+        {
+            Task.Delay(_slowMs, budget).GetAwaiter().GetResult();
+        }
+
         int slow = Array.IndexOf(parts, "slow");
         if (slow > 0)
         {
