@@ -18,6 +18,9 @@ internal sealed unsafe class DesktopAudioOutput : IDisposable
     /// <summary>Frames per stream buffer: about 46 ms at 44.1 kHz.</summary>
     private const int BufferFrames = 2048;
 
+    private const string LatencyVariable = "PULSE_LATENCY_MSEC";
+    private const string SteadyLatencyMilliseconds = "60";
+
     // The output the device's thread mixes for: the callback is a plain function the sound library
     // calls, so it finds the mixer here. Set before the stream plays, cleared once it is unloaded.
     private static DesktopAudioOutput? _feeding;
@@ -57,6 +60,7 @@ internal sealed unsafe class DesktopAudioOutput : IDisposable
             Raylib.SetTraceLogLevel(TraceLogLevel.None);
         }
 
+        AskForSteadierLatency();
         Raylib.InitAudioDevice();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsAudioDeviceReady())
@@ -123,6 +127,24 @@ internal sealed unsafe class DesktopAudioOutput : IDisposable
             samples.Clear();
         }
     }
+
+    /// <summary>
+    /// On Linux the sound library asks the sound server for about 30 ms of buffered sound, which a
+    /// busy machine can starve the device's thread of (short silences, recorded under load). The
+    /// server is asked for 60 ms instead, unless the player set PULSE_LATENCY_MSEC themselves; a
+    /// PipeWire server reads the same variable.
+    /// </summary>
+    private static void AskForSteadierLatency()
+    {
+        if (OperatingSystem.IsLinux() && Environment.GetEnvironmentVariable(LatencyVariable) == null)
+        {
+            // The sound library reads the process's own environment, which the runtime's copy does not reach.
+            _ = SetEnvironment(LatencyVariable, SteadyLatencyMilliseconds, 0);
+        }
+    }
+
+    [DllImport("libc", EntryPoint = "setenv")]
+    private static extern int SetEnvironment([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value, int overwrite);
 
     /// <summary>
     /// False only on Linux when there is neither a sound card nor a sound server that answers: the

@@ -20,7 +20,8 @@ public static class Program
                               else the user's local data folder /pellimo-server)
           --workers N         background verifiers in this instance (0: answer requests only)
           --proxy ADDRESS     believe X-Forwarded-For from this proxy (repeatable)
-          --bench             a bounded load test on loopback; prints one line of figures and exits
+          --bench [DIR]       a bounded load test on loopback with the replays in DIR (the game's
+                              recorded fixtures by default); prints one line of figures and exits
           --help              this text
         """;
 
@@ -35,6 +36,7 @@ public static class Program
         }
 
         bool bench = false;
+        string? benchFolder = null;
         for (int i = 0; i < args.Length; i++)
         {
             string arg = args[i];
@@ -46,6 +48,11 @@ public static class Program
                     return 0;
                 case "--bench":
                     bench = true;
+                    if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        benchFolder = args[++i];
+                    }
+
                     break;
                 case "--port" when int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int port) && port is > 0 and < 65536:
                     options.Port = port;
@@ -73,7 +80,7 @@ public static class Program
 
         if (bench)
         {
-            return await ServerBench.RunAsync(options).ConfigureAwait(false);
+            return await ServerBench.RunAsync(options, benchFolder).ConfigureAwait(false);
         }
 
         WebApplication app = ServerHost.Build(options, new GameReplayVerifier());

@@ -82,7 +82,7 @@ public sealed class GamePictureTests
         IReadOnlyList<UiText> texts = host.Scene.ComponentsOfType<UiText>();
         for (int i = 0; i < texts.Count; i++)
         {
-            if (texts[i].Text == label && texts[i].Node.ActiveInHierarchy)
+            if (texts[i].Text.StartsWith(label, StringComparison.Ordinal) && texts[i].Node.ActiveInHierarchy)
             {
                 return texts[i];
             }
