@@ -599,7 +599,11 @@ public sealed class HudKit
     }
 
     /// <summary>Fills one upgrade row: name, level, price (or "full" at the cap) and the level bar.</summary>
-    public void SetUpgrade(RunnerHud.UpgradeRow? row, string name, string level, int current, int max)
+    public void SetUpgrade(RunnerHud.UpgradeRow? row, string name, string level, int current, int max) =>
+        SetUpgrade(row, name, level, current, max, max <= 0 ? 0f : current / (float)max);
+
+    /// <summary>An upgrade row whose bar shows <paramref name="shownFill"/> (0–1), so the bar agrees with a level line that counts from a base.</summary>
+    public void SetUpgrade(RunnerHud.UpgradeRow? row, string name, string level, int current, int max, float shownFill)
     {
         if (row == null)
         {
@@ -624,7 +628,7 @@ public sealed class HudKit
             row.CostIcon.SetActive(false);
         }
 
-        float fill = max <= 0 ? 0f : Math.Clamp(current / (float)max, 0f, 1f);
+        float fill = Math.Clamp(float.IsFinite(shownFill) ? shownFill : 0f, 0f, 1f);
         UiRectTransform fillRect = row.Fill.RectTransform!;
         fillRect.AnchorMax = new Vector2(fill, fillRect.AnchorMax.Y);
     }

@@ -97,7 +97,9 @@ public sealed class ShopScreen : HudScreen
     public void RefreshProgression(ProgressionState p)
     {
         SetText(_shopCoins, Int(p.PermanentCoins));
-        Kit.SetUpgrade(_upgrades[0], Kit.Text[UpgradeNames[0]], string.Format(CultureInfo.InvariantCulture, "{0} / 6", p.DashCapacity), p.DashDurationLevel, RunnerHud.MaxDashDurationLevel);
+        // The line counts slots (3 of 6 to start), so the bar does too: half full before any upgrade.
+        int slots = RunnerHud.MaxDashDurationLevel + (p.DashCapacity - p.DashDurationLevel);
+        Kit.SetUpgrade(_upgrades[0], Kit.Text[UpgradeNames[0]], string.Format(CultureInfo.InvariantCulture, "{0} / {1}", p.DashCapacity, slots), p.DashDurationLevel, RunnerHud.MaxDashDurationLevel, p.DashCapacity / (float)slots);
         Kit.SetUpgrade(_upgrades[1], Kit.Text[UpgradeNames[1]], LevelText(p.MagnetDurationLevel), p.MagnetDurationLevel, RunnerHud.MaxPowerupDurationLevel);
         Kit.SetUpgrade(_upgrades[2], Kit.Text[UpgradeNames[2]], LevelText(p.ShieldDurationLevel), p.ShieldDurationLevel, RunnerHud.MaxPowerupDurationLevel);
         Kit.SetUpgrade(_upgrades[3], Kit.Text[UpgradeNames[3]], LevelText(p.SpringDurationLevel), p.SpringDurationLevel, RunnerHud.MaxPowerupDurationLevel);

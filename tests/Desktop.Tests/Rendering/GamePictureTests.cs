@@ -44,7 +44,7 @@ public sealed class GamePictureTests
         });
         Assert.True(game.DeathButtonsLive);
 
-        UiText retry = FindLabel(host, "再来一局");
+        UiText retry = FindLabel(host, "再来一局 · R");
         Picture with = _window.Render(host);
         _window.Run(() => retry.Color = retry.Color.WithAlpha(0f));
         Picture without = _window.Render(host);

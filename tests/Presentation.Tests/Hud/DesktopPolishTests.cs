@@ -80,4 +80,18 @@ public sealed class DesktopPolishTests
         Assert.Equal("跳 蹲 攒 冲 刺    ·    双 击 冲 刺", hud.Lobby.Slogan);
         Assert.Equal("点击使用", hud.Shop.PriceLine(ShopItem.Style, 1));
     }
+
+    [Theory]
+    [InlineData(0, "3 / 6", 0.5f)]
+    [InlineData(1, "4 / 6", 0.6667f)]
+    [InlineData(3, "6 / 6", 1f)]
+    public void TheDashSlotsBarAgreesWithItsSlotCount(int level, string line, float fill)
+    {
+        var rig = new ControllerRig(saved: new ProgressionState(0, 0f, level, 0, false, 1, 0, 0, 0, 0, 0, 0));
+        rig.Controller.OnUpgradeMenuPressed();
+        rig.Step();
+        RunnerHud.UpgradeRow row = rig.Hud().Shop.UpgradeRowAt(0)!;
+        Assert.Equal(line, row.Level.Text);
+        Assert.Equal(fill, row.Fill.RectTransform!.AnchorMax.X, 3);
+    }
 }

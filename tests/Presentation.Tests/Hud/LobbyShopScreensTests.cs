@@ -28,7 +28,7 @@ public class LobbyShopScreensTests
     [InlineData(1, 5, "5 / 5", "已满", 1f)]
     [InlineData(1, 2, "2 / 5", "120", 0.4f)]
     [InlineData(0, 3, "6 / 6", "已满", 1f)]
-    [InlineData(0, 0, "3 / 6", "40", 0f)]
+    [InlineData(0, 0, "3 / 6", "40", 0.5f)]
     public void UpgradeRowsShowLevelPriceAndBarAndReadFullAtTheCap(int row, int level, string levelText, string price, float bar)
     {
         var rig = new HudRig();
