@@ -38,6 +38,10 @@ public sealed class DesktopHost : GameHost, IDisposable
     {
         bool remembers = settings.Size == null;
         DesktopWindow.Open(settings with { Remembered = remembers ? WindowMemory.Read(preferences, Log) : null });
+        if (DesktopWindow.SizeNote is string sizeNote)
+        {
+            Log.Warning(sizeNote);
+        }
         if (remembers)
         {
             // --size is for that start only: it neither restores nor replaces the remembered window.

@@ -8,7 +8,13 @@ namespace VorelRunner.Desktop;
 /// </summary>
 public static class DesktopWindow
 {
+    /// <summary>The largest side a window is opened at before it is measured against the monitor (larger asks are shrunk after).</summary>
+    public const int LargestUncheckedSide = 4096;
+
     public static bool IsOpen { get; private set; }
+
+    /// <summary>Why the window did not open at the size asked for (one line), or null when it did.</summary>
+    public static string? SizeNote { get; private set; }
 
     public static void Open(DesktopWindowSettings settings)
     {
@@ -35,7 +41,9 @@ public static class DesktopWindow
         Task<byte[][]> icon = WindowIcon.Prepare();
         try
         {
-            InitWindow(settings, width, height);
+            // A window far larger than any monitor would take gigabytes before it could be measured.
+            bool huge = width > LargestUncheckedSide || height > LargestUncheckedSide;
+            InitWindow(settings, huge ? WindowSizing.DefaultWidth : width, huge ? WindowSizing.DefaultHeight : height);
         }
         finally
         {
@@ -49,6 +57,19 @@ public static class DesktopWindow
         }
 
         IsOpen = true;
+        SizeNote = null;
+        // Up to the unchecked side --size is honoured even past the monitor (portrait pictures on a
+        // landscape screen); a larger ask must fit the monitor.
+        if (settings.Size is (int askedWidth, int askedHeight) && (askedWidth > LargestUncheckedSide || askedHeight > LargestUncheckedSide))
+        {
+            int monitor = Raylib.GetCurrentMonitor();
+            (int fitWidth, int fitHeight, SizeNote) = WindowSizing.Clamp(askedWidth, askedHeight, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            if (fitWidth != Raylib.GetScreenWidth() || fitHeight != Raylib.GetScreenHeight())
+            {
+                Raylib.SetWindowSize(fitWidth, fitHeight);
+            }
+        }
+
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(settings.Uncapped ? 0 : 60);
         if (settings.Size == null)

@@ -24,6 +24,24 @@ public static class ScreenshotTarget
             return "The screenshot path " + path + " is a folder; give a file name ending in .png.";
         }
 
+        // A FIFO would hold the game at its last frame until something reads it, and a device such
+        // as /dev/full fails only once the picture is made: neither is a file to write a picture to.
+        if (File.Exists(full))
+        {
+            try
+            {
+                using FileStream existing = PosixDiskAccess.ForThisPlatform().OpenRegularFile(full);
+            }
+            catch (VorelRunner.Engine.Platform.NotRegularFileException e)
+            {
+                return "The screenshot path " + path + " is " + e.Kind + ", not a file; give a file name ending in .png.";
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Unreadable but perhaps writable: the write below says.
+            }
+        }
+
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);

@@ -70,4 +70,24 @@ public static class WindowSizing
     /// <summary>Where a window of the given size sits centred on a monitor's rectangle (kept on the monitor when larger).</summary>
     public static (int X, int Y) Centre(WindowPlacement monitor, int width, int height) =>
         (monitor.X + Math.Max(0, (monitor.Width - width) / 2), monitor.Y + Math.Max(0, (monitor.Height - height) / 2));
+
+    /// <summary>
+    /// The size a window asked for by --size opens at on a monitor of the given size: as asked when
+    /// the monitor holds it (a virtual screen made that large takes it whole), else shrunk to the
+    /// monitor keeping its shape, with the line that says so.
+    /// </summary>
+    public static (int Width, int Height, string? Note) Clamp(int width, int height, int monitorWidth, int monitorHeight)
+    {
+        if (monitorWidth <= 0 || monitorHeight <= 0 || (width <= monitorWidth && height <= monitorHeight))
+        {
+            return (width, height, null);
+        }
+
+        float scale = MathF.Min(monitorWidth / (float)width, monitorHeight / (float)height);
+        int w = Math.Clamp((int)MathF.Floor(width * scale), 1, monitorWidth);
+        int h = Math.Clamp((int)MathF.Floor(height * scale), 1, monitorHeight);
+        string note = string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"the window size {width}x{height} is larger than the monitor ({monitorWidth}x{monitorHeight}): the window opens at {w}x{h}");
+        return (w, h, note);
+    }
 }

@@ -68,6 +68,26 @@ public sealed class ExecutableTests : WindowTest
         }
     }
 
+    [Fact]
+    public unsafe void AWindowFarLargerThanTheScreenOpensAtTheScreensSizeWithOneLine()
+    {
+        string path = Path.Combine(NewFolder("screenshot-huge"), "huge.png");
+        (int exitCode, string output, string errors) = Launch(new[] { "--gallery", "--frames", "3", "--size", "16384x16384", "--screenshot", path });
+        AssertExitCode(0, new ChildRun(exitCode, output, errors));
+        string line = Assert.Single(Lines(output, errors), l => l.Contains("window size", StringComparison.Ordinal));
+        Assert.Contains("is larger than the monitor", line, StringComparison.Ordinal);
+        Image image = Raylib.LoadImage(path);
+        try
+        {
+            Assert.InRange(image.Width, 1, 4096);
+            Assert.Equal(image.Width, image.Height);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
     [Theory]
     [InlineData("DISPLAY", null, "No display found")]
     [InlineData("DISPLAY", ":987", "Cannot connect to the display :987")]
@@ -88,8 +108,17 @@ public sealed class ExecutableTests : WindowTest
     [InlineData("/etc/passwd/x.png", "cannot be written to /etc/passwd/x.png")]
     [InlineData("/proc/no-such-thing/x.png", "cannot be written to /proc/no-such-thing/x.png")]
     [InlineData("/tmp", "is a folder")]
+    [InlineData("/dev/full", "is a character device, not a file")]
+    [InlineData("fifo", "is a FIFO, not a file")]
     public void AnUnwritableScreenshotPathIsRefusedAtStartInOneLine(string path, string explanation)
     {
+        if (path == "fifo")
+        {
+            path = Path.Combine(NewFolder("screenshot-fifo"), "shot.png");
+            using Process made = Process.Start("mkfifo", path)!;
+            made.WaitForExit();
+        }
+
         (int exitCode, string output, string errors) = Launch(new[] { "--frames", "1", "--screenshot", path });
         Assert.Equal(2, exitCode);
         string line = Assert.Single(Lines(output, errors));

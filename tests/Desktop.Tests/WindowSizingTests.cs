@@ -50,4 +50,16 @@ public sealed class WindowSizingTests
         Assert.True(WindowMemory.IsOldDefault(324, 704));
         Assert.False(WindowMemory.IsOldDefault(1280, 720));
     }
+
+    [Theory]
+    [InlineData(16384, 16384, 1920, 1080, 1080, 1080, true)]
+    [InlineData(16384, 8192, 1280, 1024, 1280, 640, true)]
+    [InlineData(16384, 16384, 16384, 16384, 16384, 16384, false)]
+    [InlineData(8000, 4000, 0, 0, 8000, 4000, false)]
+    public void AHugeWindowIsShrunkToTheMonitorKeepingItsShapeWithALineAndOneTheMonitorHoldsIsKept(int width, int height, int monitorWidth, int monitorHeight, int expectedWidth, int expectedHeight, bool said)
+    {
+        (int w, int h, string? note) = WindowSizing.Clamp(width, height, monitorWidth, monitorHeight);
+        Assert.Equal((expectedWidth, expectedHeight), (w, h));
+        Assert.Equal(said, note != null);
+    }
 }

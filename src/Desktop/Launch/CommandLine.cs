@@ -59,7 +59,9 @@ public static class CommandLine
             }
 
             OptionArgument kind = general?.Argument ?? mode!.Argument;
-            if (!TryReadValue(args, ref i, arg, kind, general?.Minimum ?? 0, out Value value, out string? error))
+            int minimum = general?.Minimum ?? mode!.Minimum;
+            int maximum = general?.Maximum ?? mode!.Maximum;
+            if (!TryReadValue(args, ref i, arg, kind, minimum, maximum, out Value value, out string? error))
             {
                 return Refuse(error!);
             }
@@ -156,7 +158,7 @@ public static class CommandLine
         return null;
     }
 
-    private static bool TryReadValue(IReadOnlyList<string> args, ref int i, string arg, OptionArgument kind, int minimum, out Value value, out string? error)
+    private static bool TryReadValue(IReadOnlyList<string> args, ref int i, string arg, OptionArgument kind, int minimum, int maximum, out Value value, out string? error)
     {
         value = default;
         error = null;
@@ -169,6 +171,12 @@ public static class CommandLine
             case OptionArgument.OptionalInteger:
                 if (next != null && int.TryParse(next, NumberStyles.Integer, CultureInfo.InvariantCulture, out int optional))
                 {
+                    if (optional < minimum || optional > maximum)
+                    {
+                        error = OutOfRange(arg, minimum, maximum, next);
+                        return false;
+                    }
+
                     i++;
                     value = new Value(optional, null, 0, 0, HasNumber: true);
                 }
@@ -181,9 +189,9 @@ public static class CommandLine
                     return false;
                 }
 
-                if (number < minimum)
+                if (number < minimum || number > maximum)
                 {
-                    error = $"{arg} needs a number of at least {minimum.ToString(CultureInfo.InvariantCulture)}, not {next}";
+                    error = OutOfRange(arg, minimum, maximum, next);
                     return false;
                 }
 
@@ -247,11 +255,18 @@ public static class CommandLine
             && width is >= 1 and <= 16384 && height is >= 1 and <= 16384;
     }
 
+    private static string OutOfRange(string arg, int minimum, int maximum, string given) =>
+        maximum == int.MaxValue
+            ? $"{arg} needs a number of at least {minimum.ToString(CultureInfo.InvariantCulture)}, not {given}"
+            : $"{arg} takes a number from {minimum.ToString(CultureInfo.InvariantCulture)} to {maximum.ToString(CultureInfo.InvariantCulture)}, not {given}";
+
     private readonly record struct Value(int Number, string? Text, int Width, int Height, bool HasNumber, DateOnly? Date = null);
 
     private sealed record Option(string Name, OptionArgument Argument, string Placeholder, string Help, Action<LaunchOptions, Value> Apply)
     {
         /// <summary>Frames must be at least one; a seed may be any whole number.</summary>
         public int Minimum => Name == "frames" ? 1 : int.MinValue;
+
+        public int Maximum => int.MaxValue;
     }
 }

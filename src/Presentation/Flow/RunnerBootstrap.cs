@@ -271,6 +271,7 @@ public sealed partial class RunnerBootstrap : Component
         var announcer = new Announcer(hud, audio, presentation.Track, host.Preferences, hints);
         var adLink = new AdLink(presentation.Ads, hud, audio, host.Log);
         var library = new ReplayLibrary(host.Files, host.Preferences, host.WallClock, host.Log);
+        library.RemoveUnlisted(Array.Empty<string>());
         var recording = new RunRecording(new ReplayRecorder(), library, presentation.Track);
         var saver = new ProgressionSaver(progression, saveStore, hud.SetSaveWarning, hud.Hud.Text);
         var crediting = new RunCrediting(progression, saver, host.Preferences, library, host.Log);

@@ -135,6 +135,33 @@ public sealed class ReplayLibrary
         return name;
     }
 
+    /// <summary>
+    /// Removes the replays this library wrote that no list names any more (the records list, and
+    /// <paramref name="keptElsewhere"/>: every other list of replays the game keeps must be named
+    /// here): a crash between writing a run's file and saving the list leaves such files behind.
+    /// Files the library did not name (copied in by hand) are left alone. Called once at start-up;
+    /// returns how many went.
+    /// </summary>
+    public int RemoveUnlisted(IReadOnlyCollection<string> keptElsewhere)
+    {
+        ArgumentNullException.ThrowIfNull(keptElsewhere);
+        int removed = 0;
+        foreach (string file in _folder.List(ReplayCodec.FileSuffix))
+        {
+            if (IsNamedByUs(file) && !IsListed(file) && !keptElsewhere.Contains(file) && _folder.Delete(file))
+            {
+                removed++;
+            }
+        }
+
+        if (removed > 0)
+        {
+            _log.Info("removed " + removed.ToString(CultureInfo.InvariantCulture) + " replay(s) that no list named any more from " + _folder.DisplayName);
+        }
+
+        return removed;
+    }
+
     /// <summary>Reads and checks a kept replay; null (and one log line, and <paramref name="reason"/>) when it is refused.</summary>
     public ReplayData? Load(string name, out string reason)
     {
@@ -330,6 +357,19 @@ public sealed class ReplayLibrary
 
     private static string Describe(RunRecord? record) =>
         record == null ? "null" : JsonSerializer.Serialize(record, RecordsJsonContext.Default.RunRecord);
+
+    /// <summary>Whether the name is one <see cref="NewName"/> makes: run-yyyyMMdd-HHmmss-N and the suffix.</summary>
+    private static bool IsNamedByUs(string file)
+    {
+        if (!file.StartsWith("run-", StringComparison.Ordinal) || !file.EndsWith(ReplayCodec.FileSuffix, StringComparison.Ordinal))
+        {
+            return false;
+        }
+
+        string[] parts = file[4..^ReplayCodec.FileSuffix.Length].Split('-');
+        return parts.Length == 3 && parts[0].Length == 8 && parts[1].Length == 6 && parts[2].Length > 0
+            && parts[0].All(char.IsAsciiDigit) && parts[1].All(char.IsAsciiDigit) && parts[2].All(char.IsAsciiDigit);
+    }
 
     private static bool IsOurs(string? file) =>
         file != null && FileNames.IsPlain(file) && file.EndsWith(ReplayCodec.FileSuffix, StringComparison.Ordinal);

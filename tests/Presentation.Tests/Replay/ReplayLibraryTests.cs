@@ -123,6 +123,29 @@ public sealed class ReplayLibraryTests
     }
 
     [Fact]
+    public void ReplaysNoListNamesAreRemovedAtStartAndFilesTheLibraryDidNotNameStay()
+    {
+        IFileFolder folder = _files.Subfolder(ReplayLibrary.FolderName);
+        ReplayLibrary first = NewLibrary();
+        string kept = first.Keep(Replay(50f))!;
+
+        // What a crash between a replay's write and the list's save leaves, and what a player put there.
+        folder.Write("run-20261224-101500-3.pellimo-replay", new byte[] { 1 });
+        folder.Write("run-20261224-101501-0.pellimo-replay", new byte[] { 2 });
+        folder.Write("from-a-friend.pellimo-replay", new byte[] { 3 });
+        folder.Write("run-elsewhere.pellimo-replay", new byte[] { 4 });
+        folder.Write("run-20261224-101502-1.pellimo-replay", new byte[] { 5 });
+
+        ReplayLibrary again = NewLibrary();
+        Assert.Equal(2, again.RemoveUnlisted(new[] { "run-20261224-101502-1.pellimo-replay" }));
+
+        Assert.Equal(
+            new[] { "from-a-friend.pellimo-replay", kept, "run-20261224-101502-1.pellimo-replay", "run-elsewhere.pellimo-replay" }.Order(StringComparer.Ordinal),
+            folder.List(ReplayCodec.FileSuffix));
+        Assert.Contains(_log.Lines, line => line.Contains("removed 2 replay(s)", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void AFileThatCannotBeWrittenIsReportedAndLeavesTheListAsItWas()
     {
         ReplayLibrary library = NewLibrary();
