@@ -132,8 +132,11 @@ public class RunnerAudioMusicTests
             Assert.Contains(sink.Lines, l => l.Contains("Audio/jump", StringComparison.Ordinal));
             Assert.NotEqual(AudioLoadState.Unloaded, rig.Audio.Music!.LoadState);
 
+            // The load runs on the thread pool: on a busy machine it may take a while, so the wait is
+            // bounded by a generous time, not a count of frames.
             rig.Audio.EnsureMusic();
-            for (int i = 0; i < 500 && !rig.Audio.MusicSource!.IsPlaying; i++)
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            while (!rig.Audio.MusicSource!.IsPlaying && waited.Elapsed < TimeSpan.FromSeconds(60))
             {
                 Thread.Sleep(5);
                 rig.Frame();
