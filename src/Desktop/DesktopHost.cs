@@ -68,7 +68,7 @@ public sealed class DesktopHost : GameHost, IDisposable
         UpdateScreen();
         X11DisplayWatch.Install(OnDisplayLost);
         _input = new RaylibInput(Log);
-        if (!Graphics.Quality.AttachStore(preferences))
+        if (!Graphics.Quality.AttachStore(preferences, Log))
         {
             QualityDefaults.Choose(Graphics.Quality, Screen.Width, Screen.Height);
         }

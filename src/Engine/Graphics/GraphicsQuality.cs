@@ -72,7 +72,7 @@ public sealed class GraphicsQuality
     /// and writes every later change back. Returns whether a choice was stored, so the first start
     /// can pick a default for the machine instead.
     /// </summary>
-    public bool AttachStore(IPreferences preferences)
+    public bool AttachStore(IPreferences preferences, Log? log = null)
     {
         ArgumentNullException.ThrowIfNull(preferences);
         _store = null;
@@ -80,9 +80,9 @@ public sealed class GraphicsQuality
         if (stored)
         {
             Set(
-                AntiAliasingSetting.ReadOr(preferences, AntiAliasing),
-                RenderScaleSetting.ReadOr(preferences, RenderScale),
-                EffectsDetailSetting.ReadOr(preferences, (int)Effects) == (int)EffectsDetail.Reduced ? EffectsDetail.Reduced : EffectsDetail.Full);
+                AntiAliasingSetting.ReadOr(preferences, AntiAliasing, log),
+                RenderScaleSetting.ReadOr(preferences, RenderScale, log),
+                EffectsDetailSetting.ReadOr(preferences, (int)Effects, log) == (int)EffectsDetail.Reduced ? EffectsDetail.Reduced : EffectsDetail.Full);
         }
 
         _store = preferences;

@@ -68,7 +68,13 @@ public sealed class IntSetting : Setting
         bool isNumber = value != int.MinValue || Minimum == int.MinValue;
         if (isNumber && _normalise != null)
         {
-            return _normalise(value);
+            int usable = _normalise(value);
+            if (usable != value)
+            {
+                log?.Info("setting " + Key + " held " + value.ToString(CultureInfo.InvariantCulture) + ", out of its range: using " + usable.ToString(CultureInfo.InvariantCulture));
+            }
+
+            return usable;
         }
 
         if (isNumber && Accepts(value))

@@ -56,6 +56,9 @@ public sealed class RunnerAudio : Component
 
     public bool EffectsEnabled { get; private set; }
 
+    /// <summary>Where a damaged stored switch is reported; none in the galleries.</summary>
+    public Log? Log { get; init; }
+
     /// <summary>The captions of the sounds that mean something, raised with those sounds; shown by the run's overlay.</summary>
     public SoundCaptions Captions { get; } = new();
 
@@ -394,8 +397,8 @@ public sealed class RunnerAudio : Component
             _preferences.Save();
         }
 
-        MusicEnabled = GameSettings.Music.Read(_preferences);
-        EffectsEnabled = GameSettings.Effects.Read(_preferences);
+        MusicEnabled = GameSettings.Music.Read(_preferences, Log);
+        EffectsEnabled = GameSettings.Effects.Read(_preferences, Log);
     }
 
     private AudioSource CreateOutput(string name, float volume, bool muted, AudioBus bus = AudioBus.Effects)

@@ -36,8 +36,10 @@ public sealed class Announcer
     private bool _mayFinishTutorial = true;
 
     /// <param name="hints">The control words for the device in hand; null keeps the touch words.</param>
-    public Announcer(HudLink hud, RunnerAudio audio, TrackView track, IPreferences preferences, ControlHints? hints = null)
+    public Announcer(HudLink hud, RunnerAudio audio, TrackView track, IPreferences preferences, ControlHints? hints = null, Log? log = null)
     {
+        // Read once here, so a damaged flag is reported once at start rather than at every run.
+        _ = GameSettings.TutorialDone.Read(preferences, log);
         _hints = hints;
         _hud = hud;
         _audio = audio;

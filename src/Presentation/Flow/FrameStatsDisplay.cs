@@ -14,6 +14,7 @@ public sealed class FrameStatsDisplay
     private readonly Clock _clock;
     private readonly HudLink _hud;
     private readonly RunnerAudio _audio;
+    private readonly Log? _log;
     private readonly IPreferences _preferences;
     private int _statFrames;
     private float _statTime;
@@ -24,8 +25,9 @@ public sealed class FrameStatsDisplay
     private int _creditTaps;
     private float _creditTapTime = -10f;
 
-    public FrameStatsDisplay(Clock clock, HudLink hud, RunnerAudio audio, IPreferences preferences)
+    public FrameStatsDisplay(Clock clock, HudLink hud, RunnerAudio audio, IPreferences preferences, Log? log = null)
     {
+        _log = log;
         _clock = clock;
         _hud = hud;
         _audio = audio;
@@ -37,7 +39,7 @@ public sealed class FrameStatsDisplay
     /// <summary>Reads the stored setting (on only when it is 1) and shows or hides the line accordingly; once, at start-up.</summary>
     public void ReadSetting()
     {
-        On = GameSettings.FrameStats.Read(_preferences);
+        On = GameSettings.FrameStats.Read(_preferences, _log);
         _hud.EnableFrameStats(On);
     }
 

@@ -260,7 +260,7 @@ public sealed partial class RunnerBootstrap : Component
         hud.SetLanguage(progression);
         hud.UpdateAudioSettings(audio.MusicEnabled, audio.EffectsEnabled);
 
-        presentation.Camera.Sway = GameSettings.CameraSway.Read(host.Preferences);
+        presentation.Camera.Sway = GameSettings.CameraSway.Read(host.Preferences, host.Log);
         hud.UpdateCameraSway(presentation.Camera.Sway);
 
         var map = new InputMap(host.Input, BindingEditor.Load(host.Preferences, host.Log));
@@ -268,7 +268,7 @@ public sealed partial class RunnerBootstrap : Component
         var controls = new Controls(map, hints, new MenuNavigator(hud.Hud, map), new BindingEditor(map.Bindings, map, hud.Hud, host.Preferences));
 
         var phases = new PhaseMachine();
-        var announcer = new Announcer(hud, audio, presentation.Track, host.Preferences, hints);
+        var announcer = new Announcer(hud, audio, presentation.Track, host.Preferences, hints, host.Log);
         var adLink = new AdLink(presentation.Ads, hud, audio, host.Log);
         var library = new ReplayLibrary(host.Files, host.Preferences, host.WallClock, host.Log);
         library.RemoveUnlisted(Array.Empty<string>());
@@ -301,7 +301,7 @@ public sealed partial class RunnerBootstrap : Component
         var input = new InputRouter(host.Input, map, host.Clock, phases, session, presentation.Track, presentation.RunnerView, audio, hud, presentation.Camera, announcer);
         var playback = new ReplayPlayback(session, input, phases, presentation.Camera, hud, host.Input, host.Log, ApplyLook, RestoreLook);
         var social = new SocialLink(hud, audio);
-        var frameStats = new FrameStatsDisplay(host.Clock, hud, audio, host.Preferences);
+        var frameStats = new FrameStatsDisplay(host.Clock, hud, audio, host.Preferences, host.Log);
         var picture = new ResultPicture(host.FrameCapture, host.Clock, hud, host.Log, ResultPicture.DefaultFolder);
         _parts = new Parts(host, presentation, progression, saver, phases, session, input, announcer, adLink, social, frameStats, controls, picture, playback);
 
@@ -736,7 +736,7 @@ public sealed partial class RunnerBootstrap : Component
         RunnerView view = runnerNode.AddComponent<RunnerView>();
         view.Initialize(art, fx, clock);
 
-        RunnerAudio audio = Node.AddComponent(new RunnerAudio(host.Audio, host.Clips, host.Preferences, clock, host.Random));
+        RunnerAudio audio = Node.AddComponent(new RunnerAudio(host.Audio, host.Clips, host.Preferences, clock, host.Random) { Log = host.Log });
         audio.Initialize();
 
         Node hudNode = scene.CreateNode("HUD", Node);

@@ -32,6 +32,24 @@ public sealed class GraphicsQualityTests
         Assert.Equal(expected, quality.RenderScale);
     }
 
+    [Theory]
+    [InlineData(GraphicsQuality.AntiAliasingKey, 3, 2)]
+    [InlineData(GraphicsQuality.RenderScaleKey, 37, 50)]
+    [InlineData(GraphicsQuality.RenderScaleKey, -20, 50)]
+    [InlineData(GraphicsQuality.EffectsDetailKey, 9, 0)]
+    public void AStoredQualityOutOfRangeIsBroughtIntoItWithALogLine(string key, int stored, int used)
+    {
+        var preferences = new MemoryPreferences();
+        preferences.SetInt(key, stored);
+        var sink = new MemoryLogSink();
+        var quality = new GraphicsQuality();
+        Assert.True(quality.AttachStore(preferences, new Log(sink, "T")));
+
+        int now = key == GraphicsQuality.AntiAliasingKey ? quality.AntiAliasing : key == GraphicsQuality.RenderScaleKey ? quality.RenderScale : (int)quality.Effects;
+        Assert.Equal(used, now);
+        Assert.Contains(sink.Lines, l => l.Contains(key, StringComparison.Ordinal) && l.Contains("using " + used.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal));
+    }
+
     [Fact]
     public void ChangedIsRaisedOncePerRealChangeOnly()
     {

@@ -42,7 +42,17 @@ public sealed class SettingsRegistryTests
         Put(preferences, Scale.Key, stored);
 
         Assert.Equal(expected, Scale.ReadOr(preferences, 80, log));
-        Assert.Empty(sink.Lines);
+
+        // A number brought into range is still a fallback the player should be able to find in the log.
+        if (stored == expected.ToString(System.Globalization.CultureInfo.InvariantCulture))
+        {
+            Assert.Empty(sink.Lines);
+        }
+        else
+        {
+            Assert.Equal("T setting test.scale held " + stored + ", out of its range: using " + expected.ToString(System.Globalization.CultureInfo.InvariantCulture), Assert.Single(sink.Lines));
+        }
+
         Scale.Write(preferences, 20);
         Assert.Equal(50, preferences.GetInt(Scale.Key));
     }
