@@ -71,7 +71,7 @@ public sealed partial class QuitSaveTests : IDisposable
     public async Task ADisplayThatGoesAwayMidRunBanksTheRun()
     {
         // A virtual screen of the test's own on a free display (it names the number it took), stopped under the running game.
-        using Process screen = Process.Start(new ProcessStartInfo("Xvfb", "-displayfd 1 -screen 0 640x480x24 -nolisten tcp")
+        using Process screen = Process.Start(new ProcessStartInfo("Xvfb", "-displayfd 1 -screen 0 640x480x24 -noreset -nolisten tcp")
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,
