@@ -36,8 +36,8 @@ public sealed class RunRecording
     /// or the player's own); <paramref name="dailyDate"/> is YYYYMMDD or 0, <paramref name="pilot"/>
     /// whether the built-in pilot flies it.
     /// </summary>
-    public void Begin(ProgressionState progression, int seed, bool tutorial, bool boostStart, int dailyDate = 0, bool pilot = false, RunAssist assist = default) =>
-        _recorder.Begin(ReplayRunInfo.From(progression, seed, tutorial, boostStart, _library.Now(), GameBuild.Version, dailyDate, pilot, assist.SpeedPercent == 0 ? ReplayRunInfo.FullSpeedPercent : assist.SpeedPercent, assist.ExtraLife));
+    public void Begin(ProgressionState progression, int seed, bool tutorial, bool boostStart, int dailyDate, bool pilot, RunAssist assist) =>
+        _recorder.Begin(ReplayRunInfo.From(progression, seed, tutorial, boostStart, _library.Now(), GameBuild.Version, dailyDate, pilot, assist.SpeedPercent, assist.ExtraLife));
 
     public void Add(ReplayAction action) => _recorder.Add(action);
 
