@@ -1,7 +1,7 @@
 using System.Globalization;
 using VorelRunner.Engine.Audio;
 using VorelRunner.Engine.Platform;
-using VorelRunner.Presentation;
+using VorelRunner.Presentation.Flow;
 using VorelRunner.Track;
 
 namespace VorelRunner.Bench.Audio;

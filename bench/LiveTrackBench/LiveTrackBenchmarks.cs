@@ -1,9 +1,9 @@
 using BenchmarkDotNet.Attributes;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.Scene;
-using VorelRunner.Presentation;
 using VorelRunner.Presentation.Art;
 using VorelRunner.Presentation.Tests.Track;
+using VorelRunner.Presentation.Track;
 using VorelRunner.Track;
 
 namespace VorelRunner.Bench.LiveTrack;

@@ -4,10 +4,9 @@ using BenchmarkDotNet.Running;
 using VorelRunner.Bench.LiveTrack;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.Scene;
-using VorelRunner.Presentation;
 using VorelRunner.Presentation.Art;
 using VorelRunner.Presentation.Tests.Track;
-using VorelRunner.Track;
+using VorelRunner.Presentation.Track;
 
 // "--advance [frames] [theme]" times TrackView.Advance alone inside autopiloted runs and counts the bytes
 // it allocates; anything else goes to BenchmarkDotNet (for example "--filter *").

@@ -1,8 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.UI;
-using VorelRunner.Presentation;
 using VorelRunner.Presentation.Galleries;
+using VorelRunner.Presentation.Hud;
 
 namespace VorelRunner.Bench.Ui;
 

@@ -1,5 +1,5 @@
 using VorelRunner.Desktop.Logging;
-using VorelRunner.Presentation;
+using VorelRunner.Presentation.Hud;
 
 namespace VorelRunner.Desktop;
 

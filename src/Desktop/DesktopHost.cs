@@ -5,7 +5,7 @@ using Raylib_cs;
 using VorelRunner.Desktop.Rendering;
 using VorelRunner.Engine.Input;
 using VorelRunner.Engine.Platform;
-using VorelRunner.Presentation;
+using VorelRunner.Presentation.Settings;
 
 namespace VorelRunner.Desktop;
 

@@ -2,6 +2,7 @@ using VorelRunner.Desktop.Launch;
 using VorelRunner.Desktop.Logging;
 using VorelRunner.Desktop.Rendering;
 using VorelRunner.Engine.Platform;
+using VorelRunner.Presentation.Flow;
 using VorelRunner.Progression;
 
 namespace VorelRunner.Desktop;
@@ -167,8 +168,8 @@ public static class DesktopProgram
             SystemLanguage = options.Language ?? SystemLocale.Detect(),
         };
         AddTestFault(_host);
-        Presentation.RunnerSocial.IdentityStore = new OnlineIdentityFile(folder, log);
-        Presentation.RunnerSocial.ServerOverride = options.Server;
+        RunnerSocial.IdentityStore = new OnlineIdentityFile(folder, log);
+        RunnerSocial.ServerOverride = options.Server;
         return _host;
     }
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using VorelRunner.Engine.Platform;
-using VorelRunner.Presentation;
+using VorelRunner.Presentation.Settings;
 
 namespace VorelRunner.Desktop;
 

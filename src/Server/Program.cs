@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Net;
-using Microsoft.AspNetCore.Builder;
 using VorelRunner.Server.Verification;
 
 namespace VorelRunner.Server;

@@ -1,8 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Net.Http.Headers;
-using System.Net.Http.Json;
-using Microsoft.AspNetCore.Builder;
 using VorelRunner.Online;
 using VorelRunner.Replay;
 using VorelRunner.Server.Verification;

@@ -1,5 +1,5 @@
 using VorelRunner.Engine.Platform;
-using VorelRunner.Presentation;
+using VorelRunner.Presentation.Settings;
 using Xunit;
 
 namespace VorelRunner.Desktop.Tests;

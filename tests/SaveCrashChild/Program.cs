@@ -1,6 +1,6 @@
 using System.Globalization;
 using VorelRunner.Engine.Platform;
-using VorelRunner.Presentation;
+using VorelRunner.Presentation.Flow;
 using VorelRunner.Progression;
 
 // Loads the progression from the real preferences file, then banks one coin and saves, over and

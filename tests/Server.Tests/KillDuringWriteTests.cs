@@ -5,7 +5,6 @@ using System.Net.Http.Headers;
 using System.Net.Http.Json;
 using VorelRunner.Online;
 using VorelRunner.ServerCrashChild;
-using VorelRunner.Server.Verification;
 using Xunit;
 
 namespace VorelRunner.Server.Tests;

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using VorelRunner.Desktop.Rendering;
-using VorelRunner.Engine.Graphics;
 using VorelRunner.Presentation.Art;
 using VorelRunner.Presentation.Galleries;
 

@@ -1,5 +1,5 @@
-using VorelRunner.Presentation;
 using VorelRunner.Presentation.Art;
+using VorelRunner.Presentation.Galleries;
 
 namespace VorelRunner.Desktop.Launch;
 

@@ -2,8 +2,9 @@ using System.Diagnostics;
 using System.Globalization;
 using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Platform;
-using VorelRunner.Presentation;
 using VorelRunner.Presentation.Art;
+using VorelRunner.Presentation.Flow;
+using VorelRunner.Presentation.Settings;
 
 namespace VorelRunner.Desktop.Launch;
 

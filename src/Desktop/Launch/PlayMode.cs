@@ -1,5 +1,5 @@
 using VorelRunner.Engine.Platform;
-using VorelRunner.Presentation;
+using VorelRunner.Presentation.Flow;
 using VorelRunner.Replay;
 
 namespace VorelRunner.Desktop.Launch;

@@ -3,6 +3,8 @@ using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Particles;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.Scene;
+using VorelRunner.Presentation.Runner;
+using VorelRunner.Presentation.Track;
 using VorelRunner.Run;
 
 namespace VorelRunner.Presentation.Art;

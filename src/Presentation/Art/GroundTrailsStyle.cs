@@ -1,5 +1,4 @@
 using System.Numerics;
-using VorelRunner.Engine.Graphics;
 
 namespace VorelRunner.Presentation.Art;
 

@@ -1,6 +1,6 @@
 using VorelRunner.Engine.Scene;
 
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Art;
 
 /// <summary>One scrolling copy of a scenery strip: its node, how fast it moves against the track, and where it wraps.</summary>
 /// <param name="Node">The copy's scene node.</param>

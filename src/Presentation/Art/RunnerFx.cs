@@ -3,6 +3,7 @@ using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Particles;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Presentation.Accessibility;
+using VorelRunner.Presentation.Runner;
 using VorelRunner.Run;
 using VorelRunner.Track;
 

@@ -1,7 +1,7 @@
 using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Scene;
 
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Art;
 
 /// <summary>
 /// Scrolls the backdrop's scenery strips towards the camera, each at its own parallax rate, and puts

@@ -2,9 +2,10 @@ using VorelRunner.Engine.Audio;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Presentation.Accessibility;
+using VorelRunner.Presentation.Settings;
 using VorelRunner.Run;
 
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Audio;
 
 /// <summary>
 /// The game's sound: the looping music with its pause duck and crash tape stop, the effect cues

@@ -1,6 +1,6 @@
 using VorelRunner.Engine.Audio;
 
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Audio;
 
 /// <summary>
 /// The two cues the game can make itself when their recorded clips are absent: the smash thud and

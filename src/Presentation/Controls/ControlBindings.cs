@@ -1,7 +1,7 @@
 using System.Text;
 using VorelRunner.Engine.Input;
 
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Controls;
 
 /// <summary>
 /// The player's controls: two keys and one pad button for each of the six run actions. Every change

@@ -2,7 +2,7 @@ using VorelRunner.Engine.Input;
 using VorelRunner.Presentation.Text;
 using VorelRunner.Track;
 
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Controls;
 
 /// <summary>
 /// Every text that names a control, in the form for the device in hand: touch and mouse keep the

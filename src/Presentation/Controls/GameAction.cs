@@ -1,4 +1,4 @@
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Controls;
 
 /// <summary>
 /// What a player can ask of the game, whatever the device: the six run actions a player can bind,

@@ -1,4 +1,4 @@
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Controls;
 
 /// <summary>The kind of device the player used last; it picks the hint texts and whether the focus highlight shows.</summary>
 public enum InputDevice

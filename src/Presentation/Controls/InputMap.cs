@@ -1,7 +1,6 @@
-using System.Numerics;
 using VorelRunner.Engine.Input;
 
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Controls;
 
 /// <summary>
 /// The one place raw device state becomes the game's actions: each frame it reads the keys, the

@@ -1,7 +1,9 @@
 using VorelRunner.Presentation.Accessibility;
 using VorelRunner.Presentation.Art;
+using VorelRunner.Presentation.Audio;
+using VorelRunner.Presentation.Hud;
 
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Flow;
 
 /// <summary>
 /// What the game does for the 辅助功能 screen: opens it from the settings and goes back, hands each

@@ -1,8 +1,10 @@
 using VorelRunner.Engine.Platform;
 using VorelRunner.Presentation.Accessibility;
+using VorelRunner.Presentation.Hud;
+using VorelRunner.Presentation.Settings;
 using VorelRunner.Run;
 
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Flow;
 
 /// <summary>
 /// The accessibility settings the player sets on the 辅助功能 screen: the colour-vision aid, reduced

@@ -1,8 +1,9 @@
 using System.Globalization;
 using VorelRunner.Engine.Platform;
-using AdPurpose = VorelRunner.Presentation.RunnerBootstrap.AdPurpose;
+using VorelRunner.Presentation.Audio;
+using AdPurpose = VorelRunner.Presentation.Flow.RunnerBootstrap.AdPurpose;
 
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Flow;
 
 /// <summary>
 /// The game's side of the rewarded-video bridge: at most one video at a time, what it was asked

@@ -1,12 +1,17 @@
 using VorelRunner.Engine.Platform;
 using VorelRunner.Gameplay;
 using VorelRunner.Presentation.Art;
+using VorelRunner.Presentation.Audio;
+using VorelRunner.Presentation.Controls;
+using VorelRunner.Presentation.Hud;
+using VorelRunner.Presentation.Settings;
 using VorelRunner.Presentation.Text;
+using VorelRunner.Presentation.Track;
 using VorelRunner.Progression;
 using VorelRunner.Run;
 using VorelRunner.Track;
 
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Flow;
 
 /// <summary>
 /// What a run tells the player in words: power-ups, smashes, a new record, skin unlocks and the

@@ -1,7 +1,7 @@
 using VorelRunner.Engine.Scene;
 using VorelRunner.Track;
 
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Flow;
 
 /// <summary>
 /// Plays the whole game by itself for --autoplay and the soak: it hands the controller a pilot that

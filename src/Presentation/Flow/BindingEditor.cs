@@ -1,8 +1,11 @@
 using VorelRunner.Engine.Input;
 using VorelRunner.Engine.Platform;
+using VorelRunner.Presentation.Controls;
+using VorelRunner.Presentation.Hud;
+using VorelRunner.Presentation.Settings;
 using VorelRunner.Presentation.Text;
 
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Flow;
 
 /// <summary>
 /// The controller's side of the 按键设置 screen: loads the player's bindings at start-up (falling

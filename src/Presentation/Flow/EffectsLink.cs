@@ -2,7 +2,7 @@ using System.Numerics;
 using VorelRunner.Presentation.Art;
 using VorelRunner.Track;
 
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Flow;
 
 /// <summary>The game's particle effects and their ground trails as the controller drives them; made once at start-up.</summary>
 public sealed class EffectsLink : IRunEffects

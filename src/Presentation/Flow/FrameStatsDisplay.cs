@@ -1,9 +1,11 @@
 using System.Globalization;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Presentation.Art;
+using VorelRunner.Presentation.Audio;
+using VorelRunner.Presentation.Settings;
 using VorelRunner.Presentation.Text;
 
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Flow;
 
 /// <summary>
 /// The frame-statistics line (frames, slowest frame, hitches, jitter) and the five quick taps on

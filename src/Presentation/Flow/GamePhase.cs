@@ -1,4 +1,4 @@
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Flow;
 
 /// <summary>The game's phases; <see cref="PhaseMachine"/> holds the current one and the ways between them.</summary>
 public enum GamePhase

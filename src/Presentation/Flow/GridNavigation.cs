@@ -1,7 +1,7 @@
 using System.Numerics;
 using VorelRunner.Engine.UI;
 
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Flow;
 
 /// <summary>
 /// Where an arrow takes the focus on a screen laid out in rows and columns: left and right to the

@@ -1,8 +1,9 @@
+using VorelRunner.Presentation.Hud;
 using VorelRunner.Presentation.Text;
 using VorelRunner.Progression;
 using VorelRunner.Replay;
 
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Flow;
 
 /// <summary>
 /// Everything the controller tells the HUD, in one place: screen switches go to the HUD's root, and

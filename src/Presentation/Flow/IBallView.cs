@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Flow;
 
 /// <summary>
 /// The ball as the controller drives it: where it is, what it wears and the one-off effects the

@@ -1,7 +1,7 @@
 using System.Numerics;
 using VorelRunner.Track;
 
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Flow;
 
 /// <summary>
 /// The particle effects and ground trails as the running frame drives them: how fast the world

@@ -1,11 +1,14 @@
 using VorelRunner.Engine.Input;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Input;
+using VorelRunner.Presentation.Audio;
+using VorelRunner.Presentation.Controls;
+using VorelRunner.Presentation.Track;
 using VorelRunner.Replay;
 using VorelRunner.Track;
-using Phase = VorelRunner.Presentation.GamePhase;
+using Phase = VorelRunner.Presentation.Flow.GamePhase;
 
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Flow;
 
 /// <summary>
 /// Input routing: touches, mouse, keys and pads (keys and pads through the <see cref="InputMap"/>)

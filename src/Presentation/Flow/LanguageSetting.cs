@@ -1,7 +1,8 @@
 using VorelRunner.Engine.Platform;
+using VorelRunner.Presentation.Settings;
 using VorelRunner.Presentation.Text;
 
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Flow;
 
 /// <summary>
 /// The player's language setting: the first start takes the system's language and keeps it; the

@@ -1,6 +1,8 @@
 using VorelRunner.Engine.UI;
+using VorelRunner.Presentation.Controls;
+using VorelRunner.Presentation.Hud;
 
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Flow;
 
 /// <summary>
 /// Walks the current HUD screen from the keyboard or a pad: one focused button, moved by the arrows

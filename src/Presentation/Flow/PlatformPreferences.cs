@@ -1,7 +1,7 @@
 using VorelRunner.Engine.Platform;
 using VorelRunner.Progression;
 
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Flow;
 
 /// <summary>
 /// Lets the save store write into the engine's preferences, the same store that keeps the game's

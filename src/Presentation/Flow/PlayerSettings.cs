@@ -1,7 +1,9 @@
 using VorelRunner.Engine.Audio;
 using VorelRunner.Engine.Platform;
+using VorelRunner.Presentation.Hud;
+using VorelRunner.Presentation.Settings;
 
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Flow;
 
 /// <summary>
 /// The display and volume settings a player sets on the settings screen: vertical sync, the frame

@@ -1,7 +1,7 @@
-using VorelRunner.Progression;
 using VorelRunner.Presentation.Text;
+using VorelRunner.Progression;
 
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Flow;
 
 /// <summary>
 /// Writes the player's progression to the save store and keeps the lobby's save warning in step:

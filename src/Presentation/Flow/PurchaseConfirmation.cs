@@ -1,6 +1,7 @@
 using VorelRunner.Engine.UI;
+using VorelRunner.Presentation.Hud;
 
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Flow;
 
 /// <summary>
 /// The shop's second press: the first press on something that costs coins only arms it (its tile

@@ -2,11 +2,14 @@ using System.Globalization;
 using VorelRunner.Engine.Input;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.Scene;
-using VorelRunner.Replay;
-using Phase = VorelRunner.Presentation.GamePhase;
+using VorelRunner.Presentation.Controls;
+using VorelRunner.Presentation.Hud;
+using VorelRunner.Presentation.Replay;
 using VorelRunner.Presentation.Text;
+using VorelRunner.Replay;
+using Phase = VorelRunner.Presentation.Flow.GamePhase;
 
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Flow;
 
 /// <summary>
 /// Watching a recorded run again: puts on the run's theme and skin, hands the run session one

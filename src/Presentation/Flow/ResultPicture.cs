@@ -2,7 +2,7 @@ using System.Globalization;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Presentation.Text;
 
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Flow;
 
 /// <summary>
 /// The share button's picture on the desktop: the next frame, the result card over the game, saved

@@ -1,6 +1,6 @@
 using VorelRunner.Progression;
 
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Flow;
 
 /// <summary>
 /// What one call of <see cref="RunCrediting.Credit"/> did: the earnings it was given, what of them

@@ -1,9 +1,11 @@
 using System.Globalization;
 using System.Text;
 using VorelRunner.Engine.Platform;
+using VorelRunner.Presentation.Replay;
+using VorelRunner.Presentation.Settings;
 using VorelRunner.Progression;
 
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Flow;
 
 /// <summary>
 /// The one way a run's earnings reach the player: coins into the bank, the best distance, the

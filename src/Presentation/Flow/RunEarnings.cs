@@ -1,7 +1,7 @@
 using VorelRunner.Replay;
 using VorelRunner.Run;
 
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Flow;
 
 /// <summary>
 /// What one run has earned so far, as totals since its start (not since the last credit): the

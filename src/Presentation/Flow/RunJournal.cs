@@ -1,9 +1,8 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 using VorelRunner.Engine.Platform;
 
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Flow;
 
 /// <summary>
 /// A journal of the player's run in progress, so a power cut or a kill costs a few seconds of it,

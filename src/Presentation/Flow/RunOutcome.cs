@@ -1,4 +1,4 @@
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Flow;
 
 /// <summary>Why a run's earnings are being credited.</summary>
 public enum RunOutcome

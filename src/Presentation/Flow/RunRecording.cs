@@ -1,9 +1,11 @@
 using VorelRunner.Gameplay;
+using VorelRunner.Presentation.Replay;
+using VorelRunner.Presentation.Track;
 using VorelRunner.Progression;
 using VorelRunner.Replay;
 using VorelRunner.Run;
 
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Flow;
 
 /// <summary>
 /// The recording side of the run session: begins a replay with the state that shapes a run, takes

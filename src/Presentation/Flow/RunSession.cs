@@ -2,13 +2,16 @@ using VorelRunner.Engine.Input;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Gameplay;
+using VorelRunner.Presentation.Audio;
+using VorelRunner.Presentation.Replay;
+using VorelRunner.Presentation.Track;
 using VorelRunner.Progression;
 using VorelRunner.Replay;
 using VorelRunner.Run;
 using VorelRunner.Track;
-using Phase = VorelRunner.Presentation.GamePhase;
+using Phase = VorelRunner.Presentation.Flow.GamePhase;
 
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Flow;
 
 /// <summary>
 /// One run after another: the runner's motion and the run rules of the current run, its frame, its

@@ -1,6 +1,6 @@
 using VorelRunner.Engine.Platform;
 
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Flow;
 
 /// <summary>
 /// The rewarded-video bridge. This build talks to no ad platform: it is a simulation, switched off

@@ -1,9 +1,12 @@
+using VorelRunner.Presentation.Audio;
+using VorelRunner.Presentation.Hud;
+using VorelRunner.Presentation.Settings;
 using VorelRunner.Presentation.Text;
 using VorelRunner.Progression;
 using VorelRunner.Replay;
-using Phase = VorelRunner.Presentation.GamePhase;
+using Phase = VorelRunner.Presentation.Flow.GamePhase;
 
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Flow;
 
 /// <summary>What the controller does for each HUD button; bound once at start-up, each handed on to the part it concerns.</summary>
 public sealed partial class RunnerBootstrap

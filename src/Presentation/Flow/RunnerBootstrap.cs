@@ -1,20 +1,27 @@
 using System.Numerics;
 using VorelRunner.Engine.Graphics;
-using VorelRunner.Engine.Input;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Engine.UI;
 using VorelRunner.Gameplay;
 using VorelRunner.Input;
 using VorelRunner.Presentation.Art;
+using VorelRunner.Presentation.Audio;
+using VorelRunner.Presentation.Controls;
+using VorelRunner.Presentation.Hud;
+using VorelRunner.Presentation.Online;
+using VorelRunner.Presentation.Replay;
+using VorelRunner.Presentation.Runner;
+using VorelRunner.Presentation.Settings;
+using VorelRunner.Presentation.Text;
+using VorelRunner.Presentation.Track;
 using VorelRunner.Progression;
 using VorelRunner.Replay;
 using VorelRunner.Run;
-
-using VorelRunner.Presentation.Text;
 using VorelRunner.Track;
 
-namespace VorelRunner.Presentation;
+
+namespace VorelRunner.Presentation.Flow;
 
 /// <summary>
 /// The root of the game: builds every other object and wires them, binds the HUD's buttons and runs
@@ -56,7 +63,7 @@ public sealed partial class RunnerBootstrap : Component
     private RunJournal? _journal;
 
     private static readonly TimeSpan JournalFlushWait = TimeSpan.FromSeconds(2);
-    private VorelRunner.Presentation.Online.OnlineLink? _online;
+    private OnlineLink? _online;
     private PlayerSettings? _playerSettings;
     private AccessibilityHandler? _accessibility;
     private int _worldStyle = -1;
@@ -277,7 +284,7 @@ public sealed partial class RunnerBootstrap : Component
         var crediting = new RunCrediting(progression, saver, host.Preferences, library, host.Log);
         RunJournal.Recover(host.Files, crediting, host.Log);
         _journal = new RunJournal(host.Files, host.Log);
-        VorelRunner.Presentation.Online.OnlineLink online = RunnerSocial.StartOnline(host.Preferences, host.Files, host.WallClock, host.Log);
+        OnlineLink online = RunnerSocial.StartOnline(host.Preferences, host.Files, host.WallClock, host.Log);
         _online = online;
         crediting.Credited += online.OnCredited;
         hud.Hud.Rank.Online = () => online;

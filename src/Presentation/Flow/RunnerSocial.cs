@@ -3,7 +3,7 @@ using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.UI;
 using VorelRunner.Presentation.Online;
 
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Flow;
 
 /// <summary>
 /// The sharing and friends'-ranking bridge. This build reaches no social platform: sharing and the

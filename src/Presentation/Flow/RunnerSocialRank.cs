@@ -1,7 +1,8 @@
 using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.UI;
+using VorelRunner.Presentation.Hud;
 
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Flow;
 
 /// <summary>
 /// The rank screen's view of the game's social bridge: every question and request goes straight to

@@ -1,6 +1,7 @@
 using System.Numerics;
+using VorelRunner.Presentation.Runner;
 
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Flow;
 
 /// <summary>The game's runner view as the controller drives it; made once at start-up on the "Runner" node.</summary>
 public sealed class RunnerViewBall : IBallView

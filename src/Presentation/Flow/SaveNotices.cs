@@ -1,7 +1,7 @@
-using VorelRunner.Progression;
 using VorelRunner.Presentation.Text;
+using VorelRunner.Progression;
 
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Flow;
 
 /// <summary>
 /// What the player is told when saving goes wrong, read from the save store's state: a save that

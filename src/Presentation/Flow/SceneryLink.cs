@@ -1,7 +1,7 @@
 using VorelRunner.Engine.Graphics;
 using VorelRunner.Presentation.Art;
 
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Flow;
 
 /// <summary>The game's backdrop as the controller drives it; made once at start-up on the "Backdrop" node.</summary>
 public sealed class SceneryLink : IScenery

@@ -1,7 +1,7 @@
-using System.Globalization;
+using VorelRunner.Presentation.Audio;
 using VorelRunner.Presentation.Text;
 
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Flow;
 
 /// <summary>
 /// The game's side of the social bridge: sharing a score, inviting, uploading the best distance and

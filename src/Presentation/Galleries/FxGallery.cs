@@ -3,8 +3,9 @@ using VorelRunner.Engine.Audio;
 using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Particles;
 using VorelRunner.Engine.Platform;
+using VorelRunner.Presentation.Audio;
 
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Galleries;
 
 /// <summary>
 /// Builds the effects gallery (--fx-gallery): a camera looking at four emitters in a two-by-two grid (it fits the portrait window), one

@@ -2,9 +2,10 @@ using System.Numerics;
 using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Particles;
 using VorelRunner.Engine.Scene;
+using VorelRunner.Presentation.Audio;
 using VorelRunner.Run;
 
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Galleries;
 
 /// <summary>
 /// Drives the effects gallery: every <see cref="Interval"/> seconds of game time it fires one round

@@ -3,6 +3,8 @@ using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Presentation.Art;
+using VorelRunner.Presentation.Runner;
+using VorelRunner.Presentation.Track;
 
 namespace VorelRunner.Presentation.Galleries;
 

@@ -1,5 +1,6 @@
 using VorelRunner.Engine.Scene;
 using VorelRunner.Presentation.Art;
+using VorelRunner.Presentation.Runner;
 
 namespace VorelRunner.Presentation.Galleries;
 

@@ -3,8 +3,8 @@ using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Presentation.Art;
+using VorelRunner.Presentation.Track;
 using VorelRunner.Run;
-using VorelRunner.Track;
 
 namespace VorelRunner.Presentation.Galleries;
 

@@ -3,6 +3,8 @@ using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Engine.UI;
+using VorelRunner.Presentation.Controls;
+using VorelRunner.Presentation.Hud;
 using VorelRunner.Presentation.Text;
 
 namespace VorelRunner.Presentation.Galleries;

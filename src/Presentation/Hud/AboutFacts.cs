@@ -1,4 +1,4 @@
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Hud;
 
 /// <summary>
 /// What the 关于 screen tells a player about this copy of the game: its version, where it keeps

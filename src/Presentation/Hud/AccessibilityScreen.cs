@@ -4,9 +4,9 @@ using VorelRunner.Engine.UI;
 using VorelRunner.Presentation.Accessibility;
 using VorelRunner.Presentation.Text;
 using VorelRunner.Run;
-using static VorelRunner.Presentation.HudKit;
+using static VorelRunner.Presentation.Hud.HudKit;
 
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Hud;
 
 /// <summary>
 /// The 辅助功能 screen, opened from the settings: the colour-vision aid, reduced motion, the

@@ -2,9 +2,9 @@ using VorelRunner.Engine.Scene;
 using VorelRunner.Engine.UI;
 using VorelRunner.Presentation.Text;
 using VorelRunner.Progression;
-using static VorelRunner.Presentation.HudKit;
+using static VorelRunner.Presentation.Hud.HudKit;
 
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Hud;
 
 /// <summary>
 /// 成就: every achievement a page at a time, earned ones in gold with 已获得, locked ones muted with

@@ -1,8 +1,8 @@
 using System.Numerics;
 using VorelRunner.Engine.UI;
-using static VorelRunner.Presentation.HudKit;
+using static VorelRunner.Presentation.Hud.HudKit;
 
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Hud;
 
 /// <summary>
 /// The ring round the button that has the keyboard or pad focus: the kit's outline shapes drawn bold

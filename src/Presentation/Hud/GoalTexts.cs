@@ -2,7 +2,7 @@ using VorelRunner.Presentation.Art;
 using VorelRunner.Presentation.Text;
 using VorelRunner.Progression;
 
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Hud;
 
 /// <summary>
 /// The words of the goals in the language in use: a mission's task, an achievement's name and what

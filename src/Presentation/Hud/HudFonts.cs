@@ -1,7 +1,7 @@
 using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.UI;
 
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Hud;
 
 /// <summary>
 /// The HUD's four faces from the game's resources, each falling back to the next. When a shipped

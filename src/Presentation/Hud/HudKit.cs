@@ -4,10 +4,11 @@ using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Engine.UI;
+using VorelRunner.Presentation.Controls;
 using VorelRunner.Presentation.Text;
 using VorelRunner.Progression;
 
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Hud;
 
 /// <summary>
 /// The widget kit every screen is built from: the four fonts, the generated sprites and icons, the

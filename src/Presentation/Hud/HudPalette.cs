@@ -3,7 +3,7 @@ using System.Text;
 using VorelRunner.Engine.Graphics;
 using VorelRunner.Presentation.Accessibility;
 
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Hud;
 
 /// <summary>
 /// The colours of the interface: four palettes, one per theme, of which one is current, and its JSON

@@ -3,7 +3,7 @@ using VorelRunner.Engine.Input;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Engine.UI;
 
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Hud;
 
 /// <summary>
 /// A settings slider with a fixed number of stops: pressed or dragged with the mouse along its bar,

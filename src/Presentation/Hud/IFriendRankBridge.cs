@@ -1,7 +1,7 @@
 using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.UI;
 
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Hud;
 
 /// <summary>
 /// What the rank screen needs of the outside social platform: whether a friends' ranking exists,

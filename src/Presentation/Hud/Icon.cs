@@ -1,4 +1,4 @@
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Hud;
 
 /// <summary>The interface's generated icons, one sprite each (None draws nothing).</summary>
 public enum Icon

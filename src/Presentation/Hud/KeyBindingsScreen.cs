@@ -1,11 +1,11 @@
-using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Input;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Engine.UI;
+using VorelRunner.Presentation.Controls;
 using VorelRunner.Presentation.Text;
-using static VorelRunner.Presentation.HudKit;
+using static VorelRunner.Presentation.Hud.HudKit;
 
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Hud;
 
 /// <summary>
 /// The 按键设置 screen: one row per run action with its two keys and its pad button, a 恢复默认

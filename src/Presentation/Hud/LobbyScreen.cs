@@ -2,11 +2,12 @@ using System.Numerics;
 using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Engine.UI;
+using VorelRunner.Presentation.Controls;
 using VorelRunner.Presentation.Text;
 using VorelRunner.Progression;
-using static VorelRunner.Presentation.HudKit;
+using static VorelRunner.Presentation.Hud.HudKit;
 
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Hud;
 
 /// <summary>
 /// The lobby: title, best-and-coins line, control hint card, the 任务 panel with the three active

@@ -1,7 +1,7 @@
 using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.UI;
 
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Hud;
 
 /// <summary>The social platform of a build that has none: no ranking, and every request does nothing. Stateless.</summary>
 internal sealed class NoFriendRank : IFriendRankBridge

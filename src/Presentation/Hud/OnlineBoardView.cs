@@ -4,9 +4,9 @@ using VorelRunner.Engine.UI;
 using VorelRunner.Online;
 using VorelRunner.Presentation.Online;
 using VorelRunner.Presentation.Text;
-using static VorelRunner.Presentation.HudKit;
+using static VorelRunner.Presentation.Hud.HudKit;
 
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Hud;
 
 /// <summary>
 /// Draws the two online boards in the HUD's palette: the daily board and the all-time board side by

@@ -1,4 +1,3 @@
-using System.Numerics;
 using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.Scene;
@@ -6,9 +5,9 @@ using VorelRunner.Engine.UI;
 using VorelRunner.Presentation.Online;
 using VorelRunner.Presentation.Text;
 using VorelRunner.Progression;
-using static VorelRunner.Presentation.HudKit;
+using static VorelRunner.Presentation.Hud.HudKit;
 
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Hud;
 
 /// <summary>
 /// The ranking screen. On the desktop it shows the online boards (the daily run's and the all-time

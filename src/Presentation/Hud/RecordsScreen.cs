@@ -1,13 +1,13 @@
 using System.Globalization;
-using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Engine.UI;
 using VorelRunner.Presentation.Art;
+using VorelRunner.Presentation.Replay;
 using VorelRunner.Presentation.Text;
 using VorelRunner.Replay;
-using static VorelRunner.Presentation.HudKit;
+using static VorelRunner.Presentation.Hud.HudKit;
 
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Hud;
 
 /// <summary>
 /// 我的记录: the player's best runs, best first, each with its distance, coins, theme, skin and day

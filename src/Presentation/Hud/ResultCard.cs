@@ -2,11 +2,12 @@ using System.Globalization;
 using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Engine.UI;
+using VorelRunner.Presentation.Controls;
 using VorelRunner.Presentation.Text;
 using VorelRunner.Progression;
-using static VorelRunner.Presentation.HudKit;
+using static VorelRunner.Presentation.Hud.HudKit;
 
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Hud;
 
 /// <summary>
 /// The result card at the end of a run: headline, distance, coins gained, best distance, the goals
@@ -122,8 +123,8 @@ public sealed class ResultCard : HudScreen
         for (int i = 0; i < GoalLines; i++)
         {
             bool shown = i < lines.Count;
-            SetText(_goalLines[i], shown ? VorelRunner.Presentation.GoalTexts.Task(Kit.Text, lines[i]) : string.Empty);
-            SetText(_goalStates[i], shown ? VorelRunner.Presentation.GoalTexts.State(Kit.Text, lines[i]) : string.Empty);
+            SetText(_goalLines[i], shown ? VorelRunner.Presentation.Hud.GoalTexts.Task(Kit.Text, lines[i]) : string.Empty);
+            SetText(_goalStates[i], shown ? VorelRunner.Presentation.Hud.GoalTexts.State(Kit.Text, lines[i]) : string.Empty);
             if (_goalStates[i] != null && shown)
             {
                 _goalStates[i]!.Color = lines[i].IsComplete ? Palette.Gold : Palette.Muted;
@@ -144,7 +145,7 @@ public sealed class ResultCard : HudScreen
         string foot = string.Empty;
         foreach (AchievementKind kind in _earned)
         {
-            string one = Kit.Text.Format(TextKey.AchievementsToast, VorelRunner.Presentation.GoalTexts.Name(Kit.Text, kind), Int(AchievementDefinition.Of(kind).Reward));
+            string one = Kit.Text.Format(TextKey.AchievementsToast, VorelRunner.Presentation.Hud.GoalTexts.Name(Kit.Text, kind), Int(AchievementDefinition.Of(kind).Reward));
             foot = foot.Length == 0 ? one : foot + " · " + one;
         }
 

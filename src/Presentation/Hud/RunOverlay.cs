@@ -5,10 +5,11 @@ using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Engine.UI;
 using VorelRunner.Presentation.Accessibility;
+using VorelRunner.Presentation.Controls;
 using VorelRunner.Presentation.Text;
-using static VorelRunner.Presentation.HudKit;
+using static VorelRunner.Presentation.Hud.HudKit;
 
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Hud;
 
 /// <summary>
 /// The overlay of a run: distance, coins, the pause button, power-up timer rows, the dash meter, the

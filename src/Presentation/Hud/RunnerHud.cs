@@ -4,11 +4,12 @@ using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Engine.UI;
 using VorelRunner.Presentation.Accessibility;
+using VorelRunner.Presentation.Controls;
 using VorelRunner.Presentation.Text;
 using VorelRunner.Progression;
 using VorelRunner.Replay;
 
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Hud;
 
 /// <summary>
 /// The root of the on-screen interface: it owns the overlay canvas on the "HUD" node, the palette,

@@ -2,12 +2,11 @@ using System.Globalization;
 using VorelRunner.Engine.Input;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Engine.UI;
-using VorelRunner.Online;
 using VorelRunner.Presentation.Online;
 using VorelRunner.Presentation.Text;
-using static VorelRunner.Presentation.HudKit;
+using static VorelRunner.Presentation.Hud.HudKit;
 
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Hud;
 
 /// <summary>
 /// The settings screen, in three pages (the third: the online boards' opt-in and the name, typed on

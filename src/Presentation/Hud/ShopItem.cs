@@ -1,4 +1,4 @@
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Hud;
 
 /// <summary>The three kinds of shop tile: a theme, a ball skin or an upgrade row (indexed in shop order).</summary>
 public enum ShopItem

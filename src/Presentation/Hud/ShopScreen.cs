@@ -3,11 +3,11 @@ using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Engine.UI;
 using VorelRunner.Presentation.Art;
-using VorelRunner.Progression;
 using VorelRunner.Presentation.Text;
-using static VorelRunner.Presentation.HudKit;
+using VorelRunner.Progression;
+using static VorelRunner.Presentation.Hud.HudKit;
 
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Hud;
 
 /// <summary>
 /// The shop: theme tiles, ball-skin tiles, five upgrade rows and the coin balance, filled from the

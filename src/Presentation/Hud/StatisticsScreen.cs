@@ -3,9 +3,9 @@ using VorelRunner.Engine.UI;
 using VorelRunner.Presentation.Art;
 using VorelRunner.Presentation.Text;
 using VorelRunner.Progression;
-using static VorelRunner.Presentation.HudKit;
+using static VorelRunner.Presentation.Hud.HudKit;
 
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Hud;
 
 /// <summary>
 /// 统计: the player's totals (distance, runs, coins earned, time played, walls smashed, power-ups

@@ -3,7 +3,7 @@ using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Engine.UI;
 
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Hud;
 
 /// <summary>
 /// A vertical colour gradient multiplied into the mesh colours of the widget on its node, from

@@ -1,4 +1,4 @@
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Hud;
 
 /// <summary>
 /// The icon glyphs as shape tests in icon space (−1 to 1, y up); every bound is inclusive unless

@@ -1,7 +1,7 @@
 using VorelRunner.Engine.Scene;
 using VorelRunner.Engine.UI;
 
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Hud;
 
 /// <summary>
 /// Keeps a plate's rounded ends in proportion: the slice corners of its image are drawn

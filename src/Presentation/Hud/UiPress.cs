@@ -2,7 +2,7 @@ using System.Numerics;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Engine.UI;
 
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Hud;
 
 /// <summary>
 /// Press feedback: a widget shrinks to 94 % while a pointer holds it and grows back when released or

@@ -2,7 +2,7 @@ using System.Numerics;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Engine.UI;
 
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Hud;
 
 /// <summary>
 /// A short sideways shake of a widget, the "no" of a press that cannot be granted (a shop item the

@@ -1,7 +1,7 @@
 using System.Numerics;
 using VorelRunner.Engine.Graphics;
 
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Hud;
 
 /// <summary>
 /// Makes the interface's textures pixel by pixel: white panels and plates with soft edges (optionally

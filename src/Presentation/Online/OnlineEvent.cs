@@ -1,5 +1,3 @@
-using VorelRunner.Online;
-
 namespace VorelRunner.Presentation.Online;
 
 /// <summary>One piece of news from the leaderboard connection, taken by the game's frame. Immutable.</summary>

@@ -1,8 +1,10 @@
 using System.Globalization;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Online;
-using VorelRunner.Replay;
+using VorelRunner.Presentation.Flow;
+using VorelRunner.Presentation.Settings;
 using VorelRunner.Progression;
+using VorelRunner.Replay;
 
 namespace VorelRunner.Presentation.Online;
 

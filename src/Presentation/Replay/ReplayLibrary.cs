@@ -1,9 +1,10 @@
 using System.Globalization;
 using System.Text.Json;
 using VorelRunner.Engine.Platform;
+using VorelRunner.Presentation.Settings;
 using VorelRunner.Replay;
 
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Replay;
 
 /// <summary>
 /// The player's replays: the files in the data folder's "replays" folder and the records list of

@@ -1,7 +1,7 @@
 using System.Numerics;
 using VorelRunner.Engine.Graphics;
 
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Runner;
 
 /// <summary>
 /// The shared particle effects the ball asks for: the burst of a banked dash charge, the dust of a

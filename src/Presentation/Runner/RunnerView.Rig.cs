@@ -3,8 +3,9 @@ using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Presentation.Accessibility;
 using VorelRunner.Presentation.Art;
+using VorelRunner.Presentation.Track;
 
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Runner;
 
 /// <summary>The ball's pieces and the timed effects that pose them each frame.</summary>
 public sealed partial class RunnerView

@@ -4,9 +4,10 @@ using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Presentation.Accessibility;
 using VorelRunner.Presentation.Art;
+using VorelRunner.Presentation.Track;
 using VorelRunner.Run;
 
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Runner;
 
 /// <summary>
 /// The visible ball: a rolling pearl with its halo and ground shadow, an orbit for each running

@@ -1,7 +1,8 @@
 using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Platform;
+using VorelRunner.Presentation.Hud;
 
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Settings;
 
 /// <summary>
 /// Every setting the game stores, declared once with its key, type, default and range, and the

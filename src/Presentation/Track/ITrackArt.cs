@@ -4,7 +4,7 @@ using VorelRunner.Engine.Scene;
 using VorelRunner.Run;
 using VorelRunner.Track;
 
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Track;
 
 /// <summary>
 /// What the live track asks of whatever builds its scene objects: groups, cell visuals, decks,

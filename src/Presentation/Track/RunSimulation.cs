@@ -6,7 +6,7 @@ using VorelRunner.Progression;
 using VorelRunner.Run;
 using VorelRunner.Track;
 
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Track;
 
 /// <summary>
 /// One run played by the autopilot without a window: runner motion, run rules and the live track

@@ -1,7 +1,7 @@
 using System.Numerics;
 using VorelRunner.Engine.Scene;
 
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Track;
 
 /// <summary>
 /// One flying shard of a smashed obstacle: it falls under gravity, tumbles and is gone after 1.1 s.

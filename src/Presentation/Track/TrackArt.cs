@@ -6,7 +6,7 @@ using VorelRunner.Presentation.Art;
 using VorelRunner.Run;
 using VorelRunner.Track;
 
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Track;
 
 /// <summary>
 /// Builds the scene objects of the live rows from the art kit's meshes and materials: floors and

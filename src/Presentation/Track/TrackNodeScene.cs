@@ -1,10 +1,8 @@
 using System.Numerics;
-using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Scene;
-using VorelRunner.Run;
 using VorelRunner.Track;
 
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Track;
 
 /// <summary>
 /// The track model's scene in scene nodes: row roots under the track object, the rest built by the

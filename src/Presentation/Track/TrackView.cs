@@ -6,7 +6,7 @@ using VorelRunner.Presentation.Art;
 using VorelRunner.Run;
 using VorelRunner.Track;
 
-namespace VorelRunner.Presentation;
+namespace VorelRunner.Presentation.Track;
 
 /// <summary>
 /// The live track on the track's scene object: owns the pool storage, the track art and the nodes

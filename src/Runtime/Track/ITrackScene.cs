@@ -1,5 +1,4 @@
 using System.Numerics;
-using VorelRunner.Run;
 
 namespace VorelRunner.Track;
 

@@ -1,6 +1,3 @@
-using System.Numerics;
-using VorelRunner.Gameplay;
-using VorelRunner.Run;
 using static VorelRunner.Track.TrackGeometry;
 
 namespace VorelRunner.Track;

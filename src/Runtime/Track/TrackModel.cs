@@ -1,5 +1,4 @@
 using System.Numerics;
-using VorelRunner.Gameplay;
 using VorelRunner.Run;
 using static VorelRunner.Track.TrackGeometry;
 

@@ -1,4 +1,3 @@
-using Microsoft.AspNetCore.Http;
 using VorelRunner.Online;
 
 namespace VorelRunner.Server.Api;

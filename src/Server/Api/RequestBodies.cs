@@ -1,5 +1,3 @@
-using Microsoft.AspNetCore.Http;
-
 namespace VorelRunner.Server.Api;
 
 /// <summary>Reads a request body up to a bound, refusing one that is larger before reading it whole. Static.</summary>

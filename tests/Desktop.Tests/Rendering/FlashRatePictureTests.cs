@@ -1,4 +1,4 @@
-using VorelRunner.Presentation;
+using VorelRunner.Presentation.Flow;
 using VorelRunner.Track;
 using Xunit;
 

@@ -1,6 +1,7 @@
 using VorelRunner.Engine.Input;
 using VorelRunner.Engine.UI;
-using VorelRunner.Presentation;
+using VorelRunner.Presentation.Flow;
+using VorelRunner.Presentation.Hud;
 using Xunit;
 
 namespace VorelRunner.Desktop.Tests.Rendering;

@@ -1,5 +1,5 @@
 using VorelRunner.Engine.UI;
-using VorelRunner.Presentation;
+using VorelRunner.Presentation.Flow;
 using VorelRunner.Track;
 using Xunit;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Scene;
-using VorelRunner.Presentation;
 using VorelRunner.Presentation.Art;
+using VorelRunner.Presentation.Runner;
 using Xunit;
 
 namespace VorelRunner.Desktop.Tests.Rendering;

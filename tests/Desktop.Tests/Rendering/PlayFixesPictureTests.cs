@@ -1,6 +1,6 @@
 using Raylib_cs;
 using VorelRunner.Engine.UI;
-using VorelRunner.Presentation;
+using VorelRunner.Presentation.Flow;
 using VorelRunner.Track;
 using Xunit;
 

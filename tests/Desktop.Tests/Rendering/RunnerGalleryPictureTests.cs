@@ -1,6 +1,6 @@
 using System.Numerics;
-using VorelRunner.Presentation;
 using VorelRunner.Presentation.Galleries;
+using VorelRunner.Presentation.Runner;
 using Xunit;
 
 namespace VorelRunner.Desktop.Tests.Rendering;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using VorelRunner.Engine.Platform;
 using Xunit;
 

@@ -1,6 +1,8 @@
 using VorelRunner.Engine.Input;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Presentation.Accessibility;
+using VorelRunner.Presentation.Flow;
+using VorelRunner.Presentation.Hud;
 using VorelRunner.Presentation.Tests.Flow;
 using VorelRunner.Run;
 using Xunit;

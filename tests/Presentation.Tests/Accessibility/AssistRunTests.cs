@@ -1,3 +1,5 @@
+using VorelRunner.Presentation.Flow;
+using VorelRunner.Presentation.Replay;
 using VorelRunner.Presentation.Tests.Flow;
 using VorelRunner.Presentation.Tests.Replay;
 using VorelRunner.Replay;

@@ -1,4 +1,5 @@
 using VorelRunner.Presentation.Accessibility;
+using VorelRunner.Presentation.Flow;
 using Xunit;
 
 namespace VorelRunner.Presentation.Tests.Accessibility;

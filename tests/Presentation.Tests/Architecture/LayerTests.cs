@@ -1,6 +1,7 @@
 using System.Reflection;
 using NetArchTest.Rules;
 using VorelRunner.Engine.Platform;
+using VorelRunner.Presentation.Flow;
 using VorelRunner.Progression;
 using Xunit;
 
@@ -51,22 +52,19 @@ public sealed class LayerTests
     [InlineData("Audio")]
     [InlineData("Controls")]
     [InlineData("Runner")]
-    public void AModuleOfTheGameNeverReachesIntoTheFlow(string folder)
+    public void AModuleOfTheGameNeverReachesIntoTheFlow(string module)
     {
-        string[] flow = TypesOfFolder("Flow").Select(t => t.FullName!).ToArray();
-        string[] module = TypesOfFolder(folder).Select(t => t.Name).ToArray();
-        Assert.NotEmpty(module);
+        string space = "VorelRunner.Presentation." + module;
+        Assert.NotEmpty(Types.InAssembly(Game).That().ResideInNamespace(space).GetTypes());
 
-        string names = "^(" + string.Join("|", module.Select(System.Text.RegularExpressions.Regex.Escape)) + ")$";
-        Assert.Equal(module.Length, Types.InAssembly(Game).That().HaveNameMatching(names).GetTypes().Count());
+        TestResult result = Types.InAssembly(Game).That().ResideInNamespace(space)
+            .Should().NotHaveDependencyOn("VorelRunner.Presentation.Flow").GetResult();
 
-        TestResult result = Types.InAssembly(Game).That().HaveNameMatching(names).Should().NotHaveDependencyOnAny(flow).GetResult();
-
-        Assert.True(result.IsSuccessful, folder + " reaches into the flow: " + string.Join(", ", result.FailingTypeNames ?? []));
+        Assert.True(result.IsSuccessful, module + " reaches into the flow: " + string.Join(", ", result.FailingTypeNames ?? []));
     }
 
-    // The game's types declared in one folder of its source, by their full names (one public type a file).
-    private static Type[] TypesOfFolder(string folder)
+    [Fact]
+    public void EveryTypeOfTheGameLivesInTheModuleOfItsFolder()
     {
         string root = AppContext.BaseDirectory;
         while (!File.Exists(Path.Combine(root, "VorelRunner.slnx")))
@@ -74,19 +72,24 @@ public sealed class LayerTests
             root = Path.GetDirectoryName(root) ?? throw new InvalidOperationException("the source tree is not above the tests");
         }
 
-        var names = new HashSet<Type>();
-        foreach (string file in Directory.GetFiles(Path.Combine(root, "src", "Presentation", folder), "*.cs"))
+        string source = Path.Combine(root, "src", "Presentation");
+        var misplaced = new List<string>();
+        foreach (string file in Directory.GetFiles(source, "*.cs", SearchOption.AllDirectories))
         {
-            string type = Path.GetFileNameWithoutExtension(file).Split('.')[0];
-            foreach (Type t in Game.GetTypes())
+            string relative = Path.GetRelativePath(source, file);
+            if (relative.StartsWith("obj", StringComparison.Ordinal) || relative.StartsWith("bin", StringComparison.Ordinal))
             {
-                if (t.DeclaringType == null && (t.Name == type || t.Name.StartsWith(type + "`", StringComparison.Ordinal)))
-                {
-                    names.Add(t);
-                }
+                continue;
+            }
+
+            string folder = relative.Split(Path.DirectorySeparatorChar)[0];
+            string expected = "namespace VorelRunner.Presentation." + folder + ";";
+            if (!File.ReadLines(file).Any(line => line == expected))
+            {
+                misplaced.Add(relative);
             }
         }
 
-        return [.. names];
+        Assert.True(misplaced.Count == 0, "outside their folder's namespace: " + string.Join(", ", misplaced));
     }
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Platform;
-using VorelRunner.Engine.Scene;
 using VorelRunner.Presentation.Art;
 using Xunit;
 

@@ -2,7 +2,7 @@ using VorelRunner.Engine.Audio;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Engine.Tests.Audio;
-using VorelRunner.Presentation;
+using VorelRunner.Presentation.Audio;
 
 namespace VorelRunner.Presentation.Tests.Audio;
 

@@ -1,4 +1,5 @@
 using VorelRunner.Engine.Audio;
+using VorelRunner.Presentation.Audio;
 using VorelRunner.Run;
 using Xunit;
 

@@ -1,5 +1,6 @@
 using VorelRunner.Engine.Audio;
 using VorelRunner.Engine.Platform;
+using VorelRunner.Presentation.Audio;
 using Xunit;
 
 namespace VorelRunner.Presentation.Tests.Audio;

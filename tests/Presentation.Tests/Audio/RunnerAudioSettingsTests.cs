@@ -1,4 +1,5 @@
 using VorelRunner.Engine.Platform;
+using VorelRunner.Presentation.Settings;
 using Xunit;
 
 namespace VorelRunner.Presentation.Tests.Audio;

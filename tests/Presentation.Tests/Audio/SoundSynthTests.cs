@@ -1,4 +1,5 @@
 using VorelRunner.Engine.Audio;
+using VorelRunner.Presentation.Audio;
 using Xunit;
 
 namespace VorelRunner.Presentation.Tests.Audio;

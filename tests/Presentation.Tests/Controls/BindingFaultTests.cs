@@ -1,4 +1,5 @@
 using VorelRunner.Engine.Input;
+using VorelRunner.Presentation.Controls;
 using VorelRunner.Presentation.Tests.Flow;
 using Xunit;
 

@@ -1,9 +1,12 @@
 using VorelRunner.Engine.Input;
 using VorelRunner.Engine.Platform;
+using VorelRunner.Presentation.Controls;
+using VorelRunner.Presentation.Hud;
+using VorelRunner.Presentation.Settings;
 using VorelRunner.Presentation.Tests.Flow;
 using Xunit;
-using Phase = VorelRunner.Presentation.GamePhase;
-using Screen = VorelRunner.Presentation.RunnerHud.Screen;
+using Phase = VorelRunner.Presentation.Flow.GamePhase;
+using Screen = VorelRunner.Presentation.Hud.RunnerHud.Screen;
 
 namespace VorelRunner.Presentation.Tests.Controls;
 

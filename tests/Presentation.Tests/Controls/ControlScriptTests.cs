@@ -1,9 +1,10 @@
 using VorelRunner.Engine.Input;
+using VorelRunner.Presentation.Controls;
 using VorelRunner.Presentation.Tests.Flow;
 using VorelRunner.Progression;
 using Xunit;
-using Phase = VorelRunner.Presentation.GamePhase;
-using Screen = VorelRunner.Presentation.RunnerHud.Screen;
+using Phase = VorelRunner.Presentation.Flow.GamePhase;
+using Screen = VorelRunner.Presentation.Hud.RunnerHud.Screen;
 
 namespace VorelRunner.Presentation.Tests.Controls;
 

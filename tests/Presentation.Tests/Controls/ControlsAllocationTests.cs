@@ -1,4 +1,6 @@
 using VorelRunner.Engine.Input;
+using VorelRunner.Presentation.Flow;
+using VorelRunner.Presentation.Settings;
 using VorelRunner.Presentation.Tests.Flow;
 using VorelRunner.Presentation.Tests.Hud;
 using Xunit;

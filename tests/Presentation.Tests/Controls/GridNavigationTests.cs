@@ -1,10 +1,11 @@
 using System.Numerics;
 using VorelRunner.Engine.Input;
 using VorelRunner.Engine.UI;
+using VorelRunner.Presentation.Hud;
 using VorelRunner.Presentation.Tests.Flow;
 using VorelRunner.Progression;
 using Xunit;
-using Screen = VorelRunner.Presentation.RunnerHud.Screen;
+using Screen = VorelRunner.Presentation.Hud.RunnerHud.Screen;
 
 namespace VorelRunner.Presentation.Tests.Controls;
 

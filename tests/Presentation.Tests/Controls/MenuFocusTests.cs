@@ -1,9 +1,12 @@
 using VorelRunner.Engine.Input;
 using VorelRunner.Engine.UI;
+using VorelRunner.Presentation.Controls;
+using VorelRunner.Presentation.Flow;
+using VorelRunner.Presentation.Hud;
 using VorelRunner.Presentation.Tests.Flow;
 using Xunit;
-using Phase = VorelRunner.Presentation.GamePhase;
-using Screen = VorelRunner.Presentation.RunnerHud.Screen;
+using Phase = VorelRunner.Presentation.Flow.GamePhase;
+using Screen = VorelRunner.Presentation.Hud.RunnerHud.Screen;
 
 namespace VorelRunner.Presentation.Tests.Controls;
 

@@ -1,4 +1,5 @@
 using VorelRunner.Engine.Input;
+using VorelRunner.Presentation.Hud;
 using VorelRunner.Presentation.Tests.Flow;
 
 namespace VorelRunner.Presentation.Tests.Controls;

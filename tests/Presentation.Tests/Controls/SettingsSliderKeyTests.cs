@@ -1,7 +1,10 @@
 using VorelRunner.Engine.Input;
+using VorelRunner.Presentation.Controls;
+using VorelRunner.Presentation.Hud;
+using VorelRunner.Presentation.Settings;
 using VorelRunner.Presentation.Tests.Flow;
 using Xunit;
-using Screen = VorelRunner.Presentation.RunnerHud.Screen;
+using Screen = VorelRunner.Presentation.Hud.RunnerHud.Screen;
 
 namespace VorelRunner.Presentation.Tests.Controls;
 

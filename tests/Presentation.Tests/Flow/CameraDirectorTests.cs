@@ -1,5 +1,5 @@
 using VorelRunner.Engine.Input;
-using VorelRunner.Presentation;
+using VorelRunner.Presentation.Settings;
 using Xunit;
 
 namespace VorelRunner.Presentation.Tests.Flow;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using VorelRunner.Engine.Input;
 using VorelRunner.Engine.Platform;
-using VorelRunner.Presentation;
+using VorelRunner.Presentation.Flow;
 using VorelRunner.Progression;
 using VorelRunner.Track;
 

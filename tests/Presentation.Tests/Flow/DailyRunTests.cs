@@ -1,10 +1,10 @@
 using VorelRunner.Engine.Platform;
-using VorelRunner.Presentation;
+using VorelRunner.Presentation.Flow;
 using VorelRunner.Progression;
 using VorelRunner.Replay;
 using VorelRunner.Track;
 using Xunit;
-using Phase = VorelRunner.Presentation.GamePhase;
+using Phase = VorelRunner.Presentation.Flow.GamePhase;
 
 namespace VorelRunner.Presentation.Tests.Flow;
 

@@ -1,3 +1,4 @@
+using VorelRunner.Presentation.Flow;
 using Xunit;
 
 namespace VorelRunner.Presentation.Tests.Flow;

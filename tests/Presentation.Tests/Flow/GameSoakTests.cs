@@ -1,4 +1,5 @@
-using VorelRunner.Presentation;
+using VorelRunner.Presentation.Flow;
+using VorelRunner.Presentation.Settings;
 using VorelRunner.Run;
 using VorelRunner.Track;
 using Xunit;

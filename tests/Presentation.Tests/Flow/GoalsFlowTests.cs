@@ -1,7 +1,7 @@
-using VorelRunner.Presentation;
+using VorelRunner.Presentation.Flow;
+using VorelRunner.Presentation.Hud;
 using VorelRunner.Progression;
 using Xunit;
-using Phase = VorelRunner.Presentation.GamePhase;
 
 namespace VorelRunner.Presentation.Tests.Flow;
 

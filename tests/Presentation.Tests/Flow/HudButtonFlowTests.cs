@@ -1,9 +1,9 @@
 using System.Numerics;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Engine.UI;
-using VorelRunner.Presentation;
+using VorelRunner.Presentation.Hud;
 using Xunit;
-using Phase = VorelRunner.Presentation.GamePhase;
+using Phase = VorelRunner.Presentation.Flow.GamePhase;
 
 namespace VorelRunner.Presentation.Tests.Flow;
 

@@ -1,9 +1,10 @@
 using System.Numerics;
 using VorelRunner.Engine.Input;
 using VorelRunner.Gameplay;
-using VorelRunner.Presentation;
+using VorelRunner.Presentation.Flow;
+using VorelRunner.Presentation.Runner;
 using Xunit;
-using Phase = VorelRunner.Presentation.GamePhase;
+using Phase = VorelRunner.Presentation.Flow.GamePhase;
 
 namespace VorelRunner.Presentation.Tests.Flow;
 

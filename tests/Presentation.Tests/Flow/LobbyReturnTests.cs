@@ -1,9 +1,9 @@
 using System.Numerics;
-using VorelRunner.Presentation;
 using VorelRunner.Presentation.Art;
+using VorelRunner.Presentation.Flow;
 using VorelRunner.Track;
 using Xunit;
-using Phase = VorelRunner.Presentation.GamePhase;
+using Phase = VorelRunner.Presentation.Flow.GamePhase;
 
 namespace VorelRunner.Presentation.Tests.Flow;
 

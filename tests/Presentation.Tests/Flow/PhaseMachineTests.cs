@@ -1,4 +1,4 @@
-using VorelRunner.Presentation;
+using VorelRunner.Presentation.Flow;
 using Xunit;
 
 namespace VorelRunner.Presentation.Tests.Flow;

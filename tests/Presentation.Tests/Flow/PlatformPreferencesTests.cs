@@ -1,5 +1,5 @@
 using VorelRunner.Engine.Platform;
-using VorelRunner.Presentation;
+using VorelRunner.Presentation.Flow;
 using VorelRunner.Progression;
 using Xunit;
 

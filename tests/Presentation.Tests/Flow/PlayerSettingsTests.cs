@@ -1,5 +1,7 @@
 using VorelRunner.Engine.Audio;
 using VorelRunner.Engine.Platform;
+using VorelRunner.Presentation.Flow;
+using VorelRunner.Presentation.Settings;
 using Xunit;
 
 namespace VorelRunner.Presentation.Tests.Flow;

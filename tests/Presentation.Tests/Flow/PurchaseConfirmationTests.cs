@@ -1,8 +1,9 @@
 using VorelRunner.Engine.Input;
+using VorelRunner.Presentation.Hud;
 using VorelRunner.Presentation.Tests.Controls;
 using VorelRunner.Progression;
 using Xunit;
-using Screen = VorelRunner.Presentation.RunnerHud.Screen;
+using Screen = VorelRunner.Presentation.Hud.RunnerHud.Screen;
 
 namespace VorelRunner.Presentation.Tests.Flow;
 

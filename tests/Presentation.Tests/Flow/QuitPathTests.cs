@@ -1,9 +1,11 @@
 using VorelRunner.Engine.Input;
+using VorelRunner.Presentation.Flow;
+using VorelRunner.Presentation.Hud;
 using VorelRunner.Presentation.Tests.Controls;
 using VorelRunner.Progression;
 using VorelRunner.Track;
 using Xunit;
-using Screen = VorelRunner.Presentation.RunnerHud.Screen;
+using Screen = VorelRunner.Presentation.Hud.RunnerHud.Screen;
 
 namespace VorelRunner.Presentation.Tests.Flow;
 

@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
-using VorelRunner.Engine.Platform;
+using VorelRunner.Presentation.Flow;
+using VorelRunner.Presentation.Hud;
 using Xunit;
 
 namespace VorelRunner.Presentation.Tests.Flow;

@@ -1,5 +1,7 @@
 using VorelRunner.Engine.Platform;
-using VorelRunner.Presentation;
+using VorelRunner.Presentation.Flow;
+using VorelRunner.Presentation.Replay;
+using VorelRunner.Presentation.Settings;
 using VorelRunner.Progression;
 using VorelRunner.Replay;
 using Xunit;

@@ -1,7 +1,6 @@
 using System.Text;
 using VorelRunner.Engine.Platform;
-using VorelRunner.Presentation;
-using VorelRunner.Progression;
+using VorelRunner.Presentation.Flow;
 using VorelRunner.Track;
 using Xunit;
 

@@ -1,10 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
 using VorelRunner.Engine.Platform;
-using VorelRunner.Presentation;
+using VorelRunner.Presentation.Flow;
 using VorelRunner.Progression;
-using Xunit;
 using Xunit.Abstractions;
+using Xunit;
 
 namespace VorelRunner.Presentation.Tests.Flow;
 

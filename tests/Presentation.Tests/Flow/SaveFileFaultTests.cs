@@ -1,6 +1,7 @@
-using System.Text;
 using System.Text.Json.Nodes;
+using System.Text;
 using VorelRunner.Engine.Platform;
+using VorelRunner.Presentation.Flow;
 using VorelRunner.Progression;
 using Xunit;
 

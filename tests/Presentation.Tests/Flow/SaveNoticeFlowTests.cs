@@ -1,7 +1,9 @@
 using VorelRunner.Engine.Platform;
+using VorelRunner.Presentation.Flow;
+using VorelRunner.Presentation.Hud;
 using VorelRunner.Progression;
 using Xunit;
-using Phase = VorelRunner.Presentation.GamePhase;
+using Phase = VorelRunner.Presentation.Flow.GamePhase;
 
 namespace VorelRunner.Presentation.Tests.Flow;
 

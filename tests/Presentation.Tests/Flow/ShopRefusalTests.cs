@@ -1,7 +1,8 @@
 using System.Numerics;
 using VorelRunner.Engine.Audio;
 using VorelRunner.Engine.UI;
-using VorelRunner.Presentation;
+using VorelRunner.Presentation.Flow;
+using VorelRunner.Presentation.Hud;
 using VorelRunner.Presentation.Tests.Hud;
 using VorelRunner.Progression;
 using Xunit;

@@ -1,11 +1,13 @@
 using VorelRunner.Engine.Audio;
 using VorelRunner.Engine.Input;
-using VorelRunner.Presentation;
+using VorelRunner.Presentation.Audio;
+using VorelRunner.Presentation.Flow;
+using VorelRunner.Presentation.Track;
 using VorelRunner.Progression;
 using VorelRunner.Track;
 using Xunit;
-using Phase = VorelRunner.Presentation.GamePhase;
-using Tone = VorelRunner.Presentation.RunnerHud.ToastTone;
+using Phase = VorelRunner.Presentation.Flow.GamePhase;
+using Tone = VorelRunner.Presentation.Hud.RunnerHud.ToastTone;
 
 namespace VorelRunner.Presentation.Tests.Flow;
 

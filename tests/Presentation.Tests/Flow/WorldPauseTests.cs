@@ -1,10 +1,10 @@
 using System.Numerics;
 using VorelRunner.Engine.Particles;
 using VorelRunner.Engine.Scene;
-using VorelRunner.Presentation;
 using VorelRunner.Presentation.Art;
+using VorelRunner.Presentation.Flow;
 using Xunit;
-using Phase = VorelRunner.Presentation.GamePhase;
+using Phase = VorelRunner.Presentation.Flow.GamePhase;
 
 namespace VorelRunner.Presentation.Tests.Flow;
 

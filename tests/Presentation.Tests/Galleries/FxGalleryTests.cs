@@ -1,6 +1,8 @@
 using VorelRunner.Engine.Audio;
 using VorelRunner.Engine.Particles;
 using VorelRunner.Engine.Platform;
+using VorelRunner.Presentation.Audio;
+using VorelRunner.Presentation.Galleries;
 using Xunit;
 
 namespace VorelRunner.Presentation.Tests.Galleries;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Platform;
-using VorelRunner.Presentation;
 using VorelRunner.Presentation.Galleries;
+using VorelRunner.Presentation.Runner;
 using Xunit;
 
 namespace VorelRunner.Presentation.Tests.Galleries;

@@ -1,8 +1,9 @@
 using VorelRunner.Engine.Input;
+using VorelRunner.Presentation.Hud;
 using VorelRunner.Presentation.Tests.Controls;
 using VorelRunner.Presentation.Tests.Flow;
 using Xunit;
-using Screen = VorelRunner.Presentation.RunnerHud.Screen;
+using Screen = VorelRunner.Presentation.Hud.RunnerHud.Screen;
 
 namespace VorelRunner.Presentation.Tests.Hud;
 

@@ -1,4 +1,6 @@
 using VorelRunner.Engine.Input;
+using VorelRunner.Presentation.Controls;
+using VorelRunner.Presentation.Hud;
 using VorelRunner.Presentation.Tests.Controls;
 using VorelRunner.Presentation.Tests.Flow;
 using VorelRunner.Progression;

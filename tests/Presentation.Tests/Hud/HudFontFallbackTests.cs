@@ -1,5 +1,6 @@
 using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.UI;
+using VorelRunner.Presentation.Hud;
 using Xunit;
 
 namespace VorelRunner.Presentation.Tests.Hud;

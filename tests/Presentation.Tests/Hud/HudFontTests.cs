@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.UI;
+using VorelRunner.Presentation.Hud;
 using VorelRunner.Presentation.Text;
 using Xunit;
 

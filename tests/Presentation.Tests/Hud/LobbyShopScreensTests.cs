@@ -1,6 +1,7 @@
 using System.Numerics;
 using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.UI;
+using VorelRunner.Presentation.Hud;
 using VorelRunner.Progression;
 using Xunit;
 

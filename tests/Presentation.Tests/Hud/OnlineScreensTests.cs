@@ -2,9 +2,10 @@ using VorelRunner.Engine.Input;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Engine.UI;
-using VorelRunner.Online;
 using VorelRunner.Presentation.Galleries;
+using VorelRunner.Presentation.Hud;
 using VorelRunner.Presentation.Online;
+using VorelRunner.Presentation.Settings;
 using Xunit;
 
 namespace VorelRunner.Presentation.Tests.Hud;

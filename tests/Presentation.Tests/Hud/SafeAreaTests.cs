@@ -2,6 +2,7 @@ using System.Numerics;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Engine.UI;
+using VorelRunner.Presentation.Hud;
 using Xunit;
 
 namespace VorelRunner.Presentation.Tests.Hud;

@@ -2,8 +2,9 @@ using System.Numerics;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Engine.UI;
 using VorelRunner.Presentation.Galleries;
-using VorelRunner.Presentation.Text;
+using VorelRunner.Presentation.Hud;
 using VorelRunner.Presentation.Online;
+using VorelRunner.Presentation.Text;
 using Xunit;
 
 namespace VorelRunner.Presentation.Tests.Hud;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using VorelRunner.Engine.UI;
+using VorelRunner.Presentation.Hud;
 using Xunit;
 
 namespace VorelRunner.Presentation.Tests.Hud;

@@ -1,4 +1,5 @@
 using VorelRunner.Engine.Graphics;
+using VorelRunner.Presentation.Hud;
 using Xunit;
 
 namespace VorelRunner.Presentation.Tests.Hud;

@@ -1,6 +1,8 @@
 using System.Net;
 using VorelRunner.Engine.Platform;
+using VorelRunner.Presentation.Flow;
 using VorelRunner.Presentation.Online;
+using VorelRunner.Presentation.Settings;
 using VorelRunner.Replay;
 using Xunit;
 

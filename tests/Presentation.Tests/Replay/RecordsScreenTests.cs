@@ -1,11 +1,12 @@
 using System.Numerics;
 using VorelRunner.Engine.UI;
-using VorelRunner.Presentation;
+using VorelRunner.Presentation.Hud;
+using VorelRunner.Presentation.Replay;
 using VorelRunner.Presentation.Tests.Flow;
 using VorelRunner.Replay;
 using VorelRunner.Run;
 using Xunit;
-using Phase = VorelRunner.Presentation.GamePhase;
+using Phase = VorelRunner.Presentation.Flow.GamePhase;
 
 namespace VorelRunner.Presentation.Tests.Replay;
 

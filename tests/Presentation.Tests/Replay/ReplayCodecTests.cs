@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using VorelRunner.Presentation;
 using VorelRunner.Replay;
 using Xunit;
 

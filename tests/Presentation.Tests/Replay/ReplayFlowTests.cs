@@ -1,7 +1,10 @@
 using VorelRunner.Engine.Input;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.Scene;
-using VorelRunner.Presentation;
+using VorelRunner.Presentation.Flow;
+using VorelRunner.Presentation.Hud;
+using VorelRunner.Presentation.Replay;
+using VorelRunner.Presentation.Settings;
 using VorelRunner.Presentation.Tests.Controls;
 using VorelRunner.Presentation.Tests.Flow;
 using VorelRunner.Progression;
@@ -9,7 +12,7 @@ using VorelRunner.Replay;
 using VorelRunner.Run;
 using VorelRunner.Track;
 using Xunit;
-using Phase = VorelRunner.Presentation.GamePhase;
+using Phase = VorelRunner.Presentation.Flow.GamePhase;
 
 namespace VorelRunner.Presentation.Tests.Replay;
 

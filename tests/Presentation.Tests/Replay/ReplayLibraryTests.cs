@@ -1,5 +1,6 @@
 using VorelRunner.Engine.Platform;
-using VorelRunner.Presentation;
+using VorelRunner.Presentation.Replay;
+using VorelRunner.Presentation.Settings;
 using VorelRunner.Replay;
 using Xunit;
 

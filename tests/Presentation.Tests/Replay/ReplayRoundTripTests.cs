@@ -1,10 +1,9 @@
-using VorelRunner.Presentation;
 using VorelRunner.Presentation.Tests.Flow;
 using VorelRunner.Replay;
 using VorelRunner.Run;
 using VorelRunner.Track;
 using Xunit;
-using Phase = VorelRunner.Presentation.GamePhase;
+using Phase = VorelRunner.Presentation.Flow.GamePhase;
 
 namespace VorelRunner.Presentation.Tests.Replay;
 

@@ -1,7 +1,7 @@
 using VorelRunner.Engine.Input;
+using VorelRunner.Presentation.Flow;
 using VorelRunner.Presentation.Tests.Controls;
 using VorelRunner.Presentation.Tests.Flow;
-using VorelRunner.Replay;
 using VorelRunner.Run;
 using Xunit;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using VorelRunner.Engine.Graphics;
-using VorelRunner.Presentation;
+using VorelRunner.Presentation.Runner;
 
 namespace VorelRunner.Presentation.Tests.Runner;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.Scene;
-using VorelRunner.Presentation;
 using VorelRunner.Presentation.Art;
+using VorelRunner.Presentation.Runner;
 
 namespace VorelRunner.Presentation.Tests.Runner;
 

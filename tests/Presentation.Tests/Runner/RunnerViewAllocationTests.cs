@@ -1,4 +1,3 @@
-using VorelRunner.Presentation.Art;
 using Xunit;
 
 namespace VorelRunner.Presentation.Tests.Runner;

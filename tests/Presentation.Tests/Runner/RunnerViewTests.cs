@@ -1,8 +1,9 @@
 using System.Numerics;
 using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Scene;
-using VorelRunner.Presentation;
 using VorelRunner.Presentation.Art;
+using VorelRunner.Presentation.Runner;
+using VorelRunner.Presentation.Track;
 using Xunit;
 
 namespace VorelRunner.Presentation.Tests.Runner;

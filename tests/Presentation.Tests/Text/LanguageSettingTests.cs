@@ -1,4 +1,5 @@
 using VorelRunner.Engine.Platform;
+using VorelRunner.Presentation.Flow;
 using VorelRunner.Presentation.Text;
 using Xunit;
 

@@ -2,6 +2,8 @@ using System.Text.RegularExpressions;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Engine.UI;
 using VorelRunner.Presentation.Galleries;
+using VorelRunner.Presentation.Hud;
+using VorelRunner.Presentation.Settings;
 using VorelRunner.Presentation.Tests.Flow;
 using VorelRunner.Presentation.Tests.Hud;
 using VorelRunner.Presentation.Text;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using VorelRunner.Presentation;
 using VorelRunner.Run;
 using VorelRunner.Track;
 

@@ -1,6 +1,5 @@
 using VorelRunner.Engine.Scene;
-using VorelRunner.Presentation;
-using VorelRunner.Track;
+using VorelRunner.Presentation.Track;
 using Xunit;
 
 namespace VorelRunner.Presentation.Tests.Track;

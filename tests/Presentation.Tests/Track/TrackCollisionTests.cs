@@ -1,6 +1,6 @@
 using System.Numerics;
 using VorelRunner.Engine.Scene;
-using VorelRunner.Presentation;
+using VorelRunner.Presentation.Track;
 using VorelRunner.Run;
 using VorelRunner.Track;
 using Xunit;

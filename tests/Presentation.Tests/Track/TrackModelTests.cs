@@ -2,7 +2,7 @@ using System.Numerics;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Gameplay;
-using VorelRunner.Presentation;
+using VorelRunner.Presentation.Track;
 using VorelRunner.Run;
 using VorelRunner.Track;
 using Xunit;

@@ -1,5 +1,4 @@
-using VorelRunner.Presentation;
-using VorelRunner.Run;
+using VorelRunner.Presentation.Track;
 using VorelRunner.Track;
 using Xunit;
 

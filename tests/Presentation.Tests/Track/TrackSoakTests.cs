@@ -2,10 +2,10 @@ using System.Globalization;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Presentation.Art;
-using VorelRunner.Presentation;
+using VorelRunner.Presentation.Track;
 using VorelRunner.Track;
-using Xunit;
 using Xunit.Abstractions;
+using Xunit;
 
 namespace VorelRunner.Presentation.Tests.Track;
 

@@ -1,5 +1,5 @@
 using VorelRunner.Engine.Scene;
-using VorelRunner.Presentation;
+using VorelRunner.Presentation.Track;
 using VorelRunner.Track;
 using Xunit;
 

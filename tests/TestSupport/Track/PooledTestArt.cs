@@ -1,7 +1,7 @@
 using System.Numerics;
 using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Scene;
-using VorelRunner.Presentation;
+using VorelRunner.Presentation.Track;
 using VorelRunner.Run;
 using VorelRunner.Track;
 
