@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Raylib_cs;
+using VorelRunner.Engine.Graphics;
 using VorelRunner.TestSupport.Windows;
 using Xunit;
 
@@ -47,45 +47,31 @@ public sealed class ExecutableTests : WindowTest
         (output + errors).Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l != "ZELTAVI " + GameVersion.Line).ToArray();
 
     [Fact]
-    public unsafe void FramesAndScreenshotSaveTheLastFrameAsAPngOfTheWindowsSize()
+    public void FramesAndScreenshotSaveTheLastFrameAsAPngOfTheWindowsSize()
     {
         string path = Path.Combine(NewFolder("screenshot"), "gallery.png");
         (int exitCode, string output, string errors) = Launch(new[] { "--gallery", "--frames", "5", "--size", "200x360", "--screenshot", path });
         AssertExitCode(0, new ChildRun(exitCode, output, errors));
-        Image image = Raylib.LoadImage(path);
-        try
-        {
-            Assert.Equal((200, 360), (image.Width, image.Height));
-            // The gallery's sky (the clear colour) fills the top of the picture; the floor and shapes fill the bottom.
-            Color sky = Raylib.GetImageColor(image, 100, 2);
-            Assert.Equal((11, 13, 28), (sky.R, sky.G, sky.B));
-            Color ground = Raylib.GetImageColor(image, 100, 350);
-            Assert.NotEqual((sky.R, sky.G, sky.B), (ground.R, ground.G, ground.B));
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        PngImage image = PngFile.Decode(File.ReadAllBytes(path));
+        Assert.Equal((200, 360), (image.Width, image.Height));
+        // The gallery's sky (the clear colour) fills the top of the picture; the floor and shapes fill the bottom.
+        var sky = image.At(100, 2);
+        Assert.Equal((11, 13, 28), (sky.R, sky.G, sky.B));
+        var ground = image.At(100, 350);
+        Assert.NotEqual((sky.R, sky.G, sky.B), (ground.R, ground.G, ground.B));
     }
 
     [Fact]
-    public unsafe void AWindowFarLargerThanTheScreenOpensAtTheScreensSizeWithOneLine()
+    public void AWindowFarLargerThanTheScreenOpensAtTheScreensSizeWithOneLine()
     {
         string path = Path.Combine(NewFolder("screenshot-huge"), "huge.png");
         (int exitCode, string output, string errors) = Launch(new[] { "--gallery", "--frames", "3", "--size", "16384x16384", "--screenshot", path });
         AssertExitCode(0, new ChildRun(exitCode, output, errors));
         string line = Assert.Single(Lines(output, errors), l => l.Contains("window size", StringComparison.Ordinal));
         Assert.Contains("is larger than the monitor", line, StringComparison.Ordinal);
-        Image image = Raylib.LoadImage(path);
-        try
-        {
-            Assert.InRange(image.Width, 1, 4096);
-            Assert.Equal(image.Width, image.Height);
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        PngImage image = PngFile.Decode(File.ReadAllBytes(path));
+        Assert.InRange(image.Width, 1, 4096);
+        Assert.Equal(image.Width, image.Height);
     }
 
     [Theory]

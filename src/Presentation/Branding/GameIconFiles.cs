@@ -1,3 +1,6 @@
+using System.IO.Compression;
+using VorelRunner.Engine.Graphics;
+
 namespace VorelRunner.Presentation.Branding;
 
 /// <summary>
@@ -17,7 +20,7 @@ public static class GameIconFiles
         var written = new List<string>();
         foreach (int size in GameIcon.Sizes)
         {
-            byte[] png = PngFile.Encode(size, size, GameIcon.Draw(size));
+            byte[] png = PngFile.Encode(size, size, GameIcon.Draw(size), CompressionLevel.SmallestSize);
             pictures.Add((size, png));
             written.Add(Save(folder, $"{BaseName}-{size}.png", png));
         }
