@@ -1,7 +1,7 @@
 using System.IO.Compression;
 using VorelRunner.Engine.Graphics;
 
-namespace VorelRunner.Presentation.Branding;
+namespace VorelRunner.Tools.GameTools;
 
 /// <summary>
 /// Writes the game's icon files into a folder: pellimo-N.png for every size of

@@ -2,9 +2,10 @@ using System.Buffers.Binary;
 using System.Text;
 using VorelRunner.Engine.Graphics;
 using VorelRunner.Presentation.Branding;
+using VorelRunner.Tools.GameTools;
 using Xunit;
 
-namespace VorelRunner.Presentation.Tests.Branding;
+namespace VorelRunner.Desktop.Tests.GameTools;
 
 public class IconFilesTests
 {
