@@ -1,4 +1,3 @@
-using System.Numerics;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Gameplay;
@@ -9,23 +8,20 @@ using VorelRunner.Track;
 namespace VorelRunner.Presentation.Track;
 
 /// <summary>
-/// One run played by the autopilot without a window: runner motion, run rules and the live track
-/// stepped frame by frame in the order of the game's running frame (input, motion, rules, track).
-/// The track and the ball live in the scene it is given, so the same run can be watched in a window
-/// or soaked in a test. <see cref="Restart"/> begins the next run on the same track.
+/// The autopilot's run (<see cref="RunSimulation{TVisual}"/>, the rules alone) shown on the live
+/// track: the track view and the ball's node live in the scene it is given, and each frame the
+/// clock's time drives the simulation and the ball's node is placed where the run put the ball. The
+/// same run can be watched in a window or soaked in a test. Lives as long as its scene.
 /// </summary>
-public sealed class RunSimulation
+public sealed class LiveTrackRun
 {
-    private readonly ProgressionState _progression;
     private readonly Clock _clock;
     private readonly SceneGraph _scene;
-    private readonly TrackPilot _pilot = new();
     private double _realtime;
 
-    public RunSimulation(SceneGraph scene, Func<Node, ITrackArt> createArt, ITrackEffects? effects, int seed, ProgressionState? progression = null, Clock? clock = null)
+    public LiveTrackRun(SceneGraph scene, Func<Node, ITrackArt> createArt, ITrackEffects? effects, int seed, ProgressionState? progression = null, Clock? clock = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        _progression = progression ?? ProgressionState.CreateNew();
         _clock = clock ?? new Clock();
         _scene = scene;
         OwnsClock = clock == null;
@@ -33,10 +29,12 @@ public sealed class RunSimulation
         Runner = scene.CreateNode("Runner");
         Track = TrackObject.AddComponent<TrackView>();
         Track.Initialize(createArt, effects, _clock);
-        Motion = null!;
-        Rules = null!;
-        Restart(seed);
+        Simulation = new RunSimulation<Node>(Track.Model, seed, progression);
+        PlaceRunner();
     }
+
+    /// <summary>The run itself: motion, rules, the pilot and the track model.</summary>
+    public RunSimulation<Node> Simulation { get; }
 
     public TrackView Track { get; }
 
@@ -45,34 +43,29 @@ public sealed class RunSimulation
     /// <summary>Where the ball is: lane x, feet height and the dash lunge; the magnet pulls coins towards it.</summary>
     public Node Runner { get; }
 
-    public RunnerMotion Motion { get; private set; }
+    public RunnerMotion Motion => Simulation.Motion;
 
-    public RunRules Rules { get; private set; }
+    public RunRules Rules => Simulation.Rules;
 
-    public int Seed { get; private set; }
+    public int Seed => Simulation.Seed;
 
-    public int Frames { get; private set; }
+    public int Frames => Simulation.Frames;
 
     /// <summary>
-    /// Whether this simulation advances the clock and updates the scene's components itself (debris
-    /// and the like); false when it runs inside a host that does both.
+    /// Whether this run advances the clock and updates the scene's components itself (debris and
+    /// the like); false when it runs inside a host that does both.
     /// </summary>
     public bool OwnsClock { get; }
 
     /// <summary>The pilot's actions of the last frame, for views that show them.</summary>
-    public PilotAction LastAction { get; private set; }
+    public PilotAction LastAction => Simulation.LastAction;
 
     /// <summary>Rows spawned during the last frame.</summary>
-    public int RowsSpawnedLastFrame { get; private set; }
+    public int RowsSpawnedLastFrame => Simulation.RowsSpawnedLastFrame;
 
     public void Restart(int seed)
     {
-        Seed = seed;
-        Frames = 0;
-        Motion = RunStart.Motion();
-        Rules = RunStart.Rules(_progression);
-        Track.ResetTrack(seed);
-        _pilot.Reset();
+        Simulation.Restart(seed);
         PlaceRunner();
     }
 
@@ -100,80 +93,24 @@ public sealed class RunSimulation
     /// <summary>The frame up to the track: clock, pilot, motion and rules. False when the run is over.</summary>
     public bool StepBeforeTrack(float frameTime, out float distance, out float forwardOffset)
     {
-        distance = 0f;
-        forwardOffset = 0f;
         if (OwnsClock)
         {
             _realtime += frameTime;
             _clock.Advance(frameTime, _realtime);
         }
 
-        if (!Rules.IsAlive)
-        {
-            return false;
-        }
-
-        float s = Math.Clamp(frameTime, 0f, FrameStep.MaximumStep);
-        Frames++;
-        LastAction = _pilot.Decide(Track.Model, Motion, Rules, _clock.Time);
-        Apply(LastAction, Motion, Rules);
-
-        Motion.SetTempo(Rules.SpeedRatio);
-        Motion.Tick(s);
-        float before = Rules.Distance;
-        Rules.Tick(s);
-        distance = Rules.Distance - before;
-        forwardOffset = Rules.DashForwardOffset;
-        return true;
+        return Simulation.StepBeforeTrack(frameTime, _clock.Time, out distance, out forwardOffset);
     }
 
-    /// <summary>The rest of the frame: the track advances by the metres run and the ball is placed.</summary>
+    /// <summary>The rest of the frame: the track advances by the metres run and the ball's node is placed.</summary>
     public void AdvanceTrack(float distance, float forwardOffset)
     {
-        int spawnedBefore = Track.RowsSpawned;
-        Track.Advance(distance, Motion, Rules, _progression.PickupRadius, forwardOffset, Runner);
-        RowsSpawnedLastFrame = Track.RowsSpawned - spawnedBefore;
+        Simulation.AdvanceTrack(distance, forwardOffset, _clock.Time, _clock.DeltaTime, Runner.Position);
         PlaceRunner();
-    }
-
-    /// <summary>Presses actions the way input routing does: an air slide out of a jump banks a dash charge.</summary>
-    public static void Apply(PilotAction action, RunnerMotion motion, RunRules rules)
-    {
-        ArgumentNullException.ThrowIfNull(motion);
-        ArgumentNullException.ThrowIfNull(rules);
-        if ((action & PilotAction.MoveLeft) != 0)
-        {
-            motion.MoveLeft();
-        }
-
-        if ((action & PilotAction.MoveRight) != 0)
-        {
-            motion.MoveRight();
-        }
-
-        if ((action & PilotAction.Jump) != 0)
-        {
-            motion.QueueJump(rules.JumpHeightMultiplier);
-        }
-
-        if ((action & PilotAction.Slide) != 0)
-        {
-            bool wasJumping = motion.IsJumping;
-            motion.TrySlide();
-            if (wasJumping)
-            {
-                rules.CompleteJumpSlide();
-            }
-        }
-
-        if ((action & PilotAction.Dash) != 0)
-        {
-            rules.TryDash();
-        }
     }
 
     private void PlaceRunner()
     {
-        Runner.LocalPosition = new Vector3(Motion.LaneX, Track.CurrentGroundHeight + Motion.Height, Rules.DashForwardOffset);
+        Runner.LocalPosition = Simulation.RunnerPosition;
     }
 }
