@@ -17,6 +17,17 @@ namespace VorelRunner.Presentation.Hud;
 /// </summary>
 public sealed class SharePlate
 {
+    /// <summary>The plate's root under the HUD while it is up.</summary>
+    public const string RootName = "成绩图片";
+
+    private const string CardName = "成绩牌底";
+    private const string LineName = "成绩牌线";
+    private const string PlateName = "成绩牌";
+    private const string TitleName = "游戏名";
+    private const string DateName = "成绩日期";
+    private const string DistanceName = "成绩距离";
+    private const string CoinsName = "成绩金币";
+
     private readonly RunnerHud _hud;
     private Node? _root;
     private bool _menusWereUp;
@@ -69,16 +80,16 @@ public sealed class SharePlate
         Lines = new[] { name, distance, coinLine, themeAndDate };
 
         // The plate keeps to the bottom of the frame, over the track, clear of the ball's place.
-        Node root = kit.Layer("成绩图片", _hud.Node);
-        UiRectTransform plate = PointRect(root, "成绩牌", V(0.5f, 0.1f), new Vector2(380f, 136f), new Vector2(0f, 30f));
-        kit.Card(plate.Node, "成绩牌底", Zero2, One2, 0.92f);
-        kit.Img(plate.Node, "成绩牌线", V(0f, 0.97f), V(1f, 1f), kit.PlateSprite, palette.Accent);
-        kit.Label(plate.Node, "游戏名", name, 16, RunnerHud.Weight.Display, UiTextAnchor.MiddleLeft, V(0.06f, 0.7f), V(0.6f, 0.92f), palette.Accent, false);
-        kit.Label(plate.Node, "成绩日期", themeAndDate, 13, RunnerHud.Weight.Regular, UiTextAnchor.MiddleRight, V(0.4f, 0.7f), V(0.94f, 0.92f), palette.Muted, false);
-        kit.Label(plate.Node, "成绩距离", distance, 46, RunnerHud.Weight.Black, UiTextAnchor.MiddleLeft, V(0.06f, 0.08f), V(0.64f, 0.68f), palette.Text, false);
+        Node root = kit.Layer(RootName, _hud.Node);
+        UiRectTransform plate = PointRect(root, PlateName, V(0.5f, 0.1f), new Vector2(380f, 136f), new Vector2(0f, 30f));
+        kit.Card(plate.Node, CardName, Zero2, One2, 0.92f);
+        kit.Img(plate.Node, LineName, V(0f, 0.97f), V(1f, 1f), kit.PlateSprite, palette.Accent);
+        kit.Label(plate.Node, TitleName, name, 16, RunnerHud.Weight.Display, UiTextAnchor.MiddleLeft, V(0.06f, 0.7f), V(0.6f, 0.92f), palette.Accent, false);
+        kit.Label(plate.Node, DateName, themeAndDate, 13, RunnerHud.Weight.Regular, UiTextAnchor.MiddleRight, V(0.4f, 0.7f), V(0.94f, 0.92f), palette.Muted, false);
+        kit.Label(plate.Node, DistanceName, distance, 46, RunnerHud.Weight.Black, UiTextAnchor.MiddleLeft, V(0.06f, 0.08f), V(0.64f, 0.68f), palette.Text, false);
         UiImage coin = kit.IconImage(plate.Node, "金币图标", Icon.Coin, V(0.64f, 0.26f), V(0.71f, 0.5f), palette.Gold);
         coin.PreserveAspect = true;
-        kit.Label(plate.Node, "成绩金币", coinLine, 18, RunnerHud.Weight.Black, UiTextAnchor.MiddleLeft, V(0.72f, 0.12f), V(0.96f, 0.64f), palette.Gold, false);
+        kit.Label(plate.Node, CoinsName, coinLine, 18, RunnerHud.Weight.Black, UiTextAnchor.MiddleLeft, V(0.72f, 0.12f), V(0.96f, 0.64f), palette.Gold, false);
         _root = root;
     }
 

@@ -58,7 +58,7 @@ public sealed class ResultPictureTests
         Assert.Null(rig.Controller.ResultPicture.Plate);
         Assert.True(hud.SafeRoot!.ActiveSelf);
         Assert.Equal(RunnerHud.Screen.Death, hud.CurrentScreen);
-        Assert.Null(hud.Node.FindChild("成绩图片"));
+        Assert.Null(hud.Node.FindChild(SharePlate.RootName));
         ScreenNotice notice = rig.Controller.Hud.Hud.Result.Notice;
         Assert.Equal("成绩图片已保存到：" + path, notice.Text);
         Assert.True(notice.Plate!.Node.ActiveInHierarchy);
