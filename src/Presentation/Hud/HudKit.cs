@@ -45,6 +45,7 @@ public sealed class HudKit
     private readonly Sprite _circle;
     private readonly Sprite _diamond;
     private readonly VorelRunner.Engine.Input.InputState _input;
+    private readonly ScreenInfo _screen;
 
     /// <summary>Loads the fonts (each falling back to the next) and makes every sprite and icon.</summary>
     public HudKit(GameHost host, HudPalette palette, GameText text)
@@ -55,6 +56,7 @@ public sealed class HudKit
         Palette = palette;
         Text = text;
         _input = host.Input;
+        _screen = host.Screen;
 
         Font[] faces = HudFonts.Load(host.Resources, host.SystemFonts, host.Log);
         _fontRegular = faces[0];
@@ -82,6 +84,12 @@ public sealed class HudKit
 
     /// <summary>The texts in the language in use.</summary>
     public GameText Text { get; }
+
+    /// <summary>
+    /// Whether the window is wider than about 4:3, so screens that have one take their landscape
+    /// arrangement (panels side by side) rather than the portrait column.
+    /// </summary>
+    public bool Landscape => _screen.Width * 3 > _screen.Height * 4;
 
     /// <summary>The device the texts that name an input speak of (the keyboard until another is used).</summary>
     public InputDevice Device { get; private set; } = InputDevice.Keyboard;

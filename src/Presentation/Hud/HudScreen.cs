@@ -65,10 +65,20 @@ public abstract class HudScreen
     {
         _buttons.Clear();
         _sliders.Clear();
+        Landscape = HasLandscapeLayout && Kit.Landscape;
         Root = CreateLayer(parent);
-        Root.GetComponent<UiRectTransform>()!.MaxAspect = RunnerHud.ColumnAspect;
+        Root.GetComponent<UiRectTransform>()!.MaxAspect = Landscape ? LandscapeAspect : RunnerHud.ColumnAspect;
         Compose(Root);
     }
+
+    /// <summary>The widest a landscape layer may be: 16:9, centred in a wider window.</summary>
+    public const float LandscapeAspect = 16f / 9f;
+
+    /// <summary>Whether the layer was last composed in its landscape arrangement.</summary>
+    public bool Landscape { get; private set; }
+
+    /// <summary>Whether the screen has a landscape arrangement of its own; the others keep the column everywhere.</summary>
+    protected virtual bool HasLandscapeLayout => false;
 
     /// <summary>Shows what the screen last showed again, after its layer was composed anew.</summary>
     public virtual void Refresh()

@@ -76,6 +76,7 @@ public sealed partial class RunnerHud : Component
     private ProgressionState? _progression;
     private IFriendRankBridge _rankBridge;
     private bool _rewardedVideoEnabled;
+    private bool _builtLandscape;
 
     /// <param name="host">The host whose graphics, screen, input and resources the interface uses.</param>
     /// <param name="rankBridge">The outside social platform for the rank screen; null for a build without one.</param>
@@ -445,6 +446,7 @@ public sealed partial class RunnerHud : Component
     public void BuildInterface()
     {
         BuildCount++;
+        _builtLandscape = Kit.Landscape;
         _safeRoot = Kit.Layer("Safe Area", Node);
         _safeRoot.AddComponent(new RunnerHudSafeArea(_host.Screen));
         foreach (HudScreen screen in _screens)
@@ -761,6 +763,12 @@ public sealed partial class RunnerHud : Component
     protected override void Update(FrameTime time)
     {
         float dt = time.UnscaledDeltaTime;
+        if (_kit != null && _safeRoot != null && _kit.Landscape != _builtLandscape)
+        {
+            // The window crossed between portrait and landscape: the screens take the other arrangement.
+            Recompose();
+        }
+
         if (_screen == Screen.Rank && _rank != null && _rank.NeedsPolling)
         {
             _rank.UpdateRank();

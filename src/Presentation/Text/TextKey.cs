@@ -78,6 +78,10 @@ public static class TextKey
     public const string UpgradeShield = "upgrade.shield";
     public const string UpgradeSpring = "upgrade.spring";
     public const string UpgradeOverdrive = "upgrade.overdrive";
+    public const string UpgradeNextSeconds = "upgrade.next-seconds";
+    public const string UpgradeTopSeconds = "upgrade.top-seconds";
+    public const string UpgradeNextSlots = "upgrade.next-slots";
+    public const string UpgradeTopSlots = "upgrade.top-slots";
     public const string CommonBack = "common.back";
     public const string ToastMagnet = "toast.magnet";
     public const string ToastShield = "toast.shield";
