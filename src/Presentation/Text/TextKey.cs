@@ -122,6 +122,13 @@ public static class TextKey
     public const string RecordsCoins = "records.coins";
     public const string RecordsDistanceUnit = "records.distance-unit";
     public const string RecordsReplay = "records.replay";
+    public const string RecordsRank = "records.col-rank";
+    public const string RecordsDistance = "records.col-distance";
+    public const string RecordsCoinsColumn = "records.col-coins";
+    public const string RecordsTheme = "records.col-theme";
+    public const string RecordsSkin = "records.col-skin";
+    public const string RecordsDay = "records.col-day";
+    public const string RecordsReplayColumn = "records.col-replay";
     public const string RecordsEmpty = "records.empty";
     public const string SettingsTitle = "settings.title";
     public const string SettingsMusic = "settings.music";
