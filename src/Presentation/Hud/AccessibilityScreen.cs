@@ -89,7 +89,7 @@ public sealed class AccessibilityScreen : HudScreen
 
     protected override Node CreateLayer(Node parent) => MenuLayer(parent, 1f, blocksTaps: true);
 
-    protected override bool HasLandscapeLayout => true;
+    protected override float LayerAspect => IsLandscape ? PageAspect : RunnerHud.ColumnAspect;
 
     protected override void Compose(Node layer)
     {
@@ -97,7 +97,7 @@ public sealed class AccessibilityScreen : HudScreen
         Kit.Label(layer, "辅助标题", text[TextKey.AccessTitle], 32, RunnerHud.Weight.Display, UiTextAnchor.MiddleCenter, V(0.1f, 0.855f), V(0.9f, 0.935f), Palette.Text, false);
         Kit.Img(layer, "标题线", V(0.44f, 0.847f), V(0.56f, 0.852f), Kit.PlateSprite, Palette.Accent);
         // Landscape: what the player sees and hears on the left, how the run plays on the right.
-        bool wide = Landscape;
+        bool wide = IsLandscape;
         (Vector2 Min, Vector2 Max) At(float y0, float y1, int column, int row) => wide ? TwoColumnCell(column, row, 4) : (V(0.1f, y0), V(0.9f, y1));
         var r = At(0.765f, 0.825f, 0, 0);
         _cueSlider = Kit.MakeSlider(layer, text[TextKey.AccessCueColours], Icon.Camera, r.Min, r.Max, 4, CueText, i => Callbacks.CueColoursChanged?.Invoke(i));

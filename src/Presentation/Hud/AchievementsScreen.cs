@@ -117,11 +117,11 @@ public sealed class AchievementsScreen : HudScreen
 
     protected override Node CreateLayer(Node parent) => MenuLayer(parent, 1f, blocksTaps: true);
 
-    protected override bool HasLandscapeLayout => true;
+    protected override float LayerAspect => IsLandscape ? PageAspect : RunnerHud.ColumnAspect;
 
     protected override void Compose(Node layer)
     {
-        bool wide = Landscape;
+        bool wide = IsLandscape;
         Kit.Label(layer, "成就标题", Kit.Text[TextKey.AchievementsTitle], 34, RunnerHud.Weight.Display, UiTextAnchor.MiddleCenter, V(0.1f, 0.9f), V(0.9f, 0.965f), Palette.Text, false);
         Kit.Img(layer, "标题线", V(0.44f, 0.892f), V(0.56f, 0.897f), Kit.PlateSprite, Palette.Accent);
         _count = Kit.Label(layer, "成就数", string.Empty, 14, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, V(0.1f, 0.858f), V(0.9f, 0.886f), Palette.Accent, false);

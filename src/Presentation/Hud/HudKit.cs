@@ -45,7 +45,6 @@ public sealed class HudKit
     private readonly Sprite _circle;
     private readonly Sprite _diamond;
     private readonly VorelRunner.Engine.Input.InputState _input;
-    private readonly ScreenInfo _screen;
 
     /// <summary>Loads the fonts (each falling back to the next) and makes every sprite and icon.</summary>
     public HudKit(GameHost host, HudPalette palette, GameText text)
@@ -56,7 +55,6 @@ public sealed class HudKit
         Palette = palette;
         Text = text;
         _input = host.Input;
-        _screen = host.Screen;
 
         Font[] faces = HudFonts.Load(host.Resources, host.SystemFonts, host.Log);
         _fontRegular = faces[0];
@@ -84,12 +82,6 @@ public sealed class HudKit
 
     /// <summary>The texts in the language in use.</summary>
     public GameText Text { get; }
-
-    /// <summary>
-    /// Whether the window is wider than about 4:3, so screens that have one take their landscape
-    /// arrangement (panels side by side) rather than the portrait column.
-    /// </summary>
-    public bool Landscape => _screen.Width * 3 > _screen.Height * 4;
 
     /// <summary>The device the texts that name an input speak of (the keyboard until another is used).</summary>
     public InputDevice Device { get; private set; } = InputDevice.Keyboard;
@@ -297,6 +289,12 @@ public sealed class HudKit
 
     /// <summary>The interface size the screens are composed for (1 as laid out); set before they are composed again.</summary>
     public float UserScale { get; set; } = 1f;
+
+    /// <summary>The arrangement the screens are composed in; set before they are composed again.</summary>
+    public HudArrangement Arrangement { get; set; } = HudArrangement.Portrait;
+
+    /// <summary>Whether the screens are composed in the landscape arrangement.</summary>
+    public bool IsLandscape => Arrangement == HudArrangement.Landscape;
 
     public UiImage Card(Node parent, string name, Vector2 min, Vector2 max, float alpha)
     {

@@ -170,7 +170,7 @@ public sealed class RecordsScreen : HudScreen
 
     protected override Node CreateLayer(Node parent) => MenuLayer(parent, 1f, blocksTaps: true);
 
-    protected override bool HasLandscapeLayout => true;
+    protected override float LayerAspect => IsLandscape ? PageAspect : RunnerHud.ColumnAspect;
 
     protected override void Compose(Node layer)
     {
@@ -178,7 +178,7 @@ public sealed class RecordsScreen : HudScreen
         Kit.Img(layer, "标题线", V(0.44f, 0.877f), V(0.56f, 0.882f), Kit.PlateSprite, Palette.Accent);
         _notice = Kit.Label(layer, "记录提示", Notice, 14, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, V(0.05f, 0.848f), V(0.95f, 0.874f), Palette.Gold, false);
         _notice.Node.SetActive(_noticeRemaining > 0f);
-        if (Landscape)
+        if (IsLandscape)
         {
             ComposeTable(layer);
         }
@@ -188,7 +188,7 @@ public sealed class RecordsScreen : HudScreen
         }
 
         _empty = Kit.Label(layer, "暂无记录", Kit.Text[TextKey.RecordsEmpty], 18, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, V(0.1f, 0.5f), V(0.9f, 0.58f), Palette.Muted, false);
-        _back = Kit.MakeButton(layer, "记录返回", Kit.Text[TextKey.CommonBack], Landscape ? V(0.41f, 0.035f) : V(0.3f, 0.1f), Landscape ? V(0.59f, 0.1f) : V(0.7f, 0.16f), () => Callbacks.BackToLobbyPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Back, 16);
+        _back = Kit.MakeButton(layer, "记录返回", Kit.Text[TextKey.CommonBack], IsLandscape ? V(0.41f, 0.035f) : V(0.3f, 0.1f), IsLandscape ? V(0.59f, 0.1f) : V(0.7f, 0.16f), () => Callbacks.BackToLobbyPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Back, 16);
         Refresh();
     }
 

@@ -398,14 +398,14 @@ public sealed class SettingsScreen : HudScreen
 
     protected override Node CreateLayer(Node parent) => MenuLayer(parent, 1f, blocksTaps: true);
 
-    protected override bool HasLandscapeLayout => true;
+    protected override float LayerAspect => IsLandscape ? PageAspect : RunnerHud.ColumnAspect;
 
     protected override void Compose(Node layer)
     {
         // The first page's widgets sit on the layer itself, where they always were; the display
         // page is a node of its own. In landscape each page takes two columns: the switches and
         // sliders on the left, the rest on the right.
-        bool wide = Landscape;
+        bool wide = IsLandscape;
         Node main = layer;
         Kit.Label(main, "设置标题", Kit.Text[TextKey.SettingsTitle], 34, RunnerHud.Weight.Display, UiTextAnchor.MiddleCenter, V(0.1f, 0.855f), V(0.9f, 0.935f), Palette.Text, false);
         Kit.Img(main, "标题线", V(0.44f, 0.847f), V(0.56f, 0.852f), Kit.PlateSprite, Palette.Accent);
@@ -477,7 +477,7 @@ public sealed class SettingsScreen : HudScreen
 
     private void ComposeOnlinePage(Node layer)
     {
-        bool wide = Landscape;
+        bool wide = IsLandscape;
         _onlinePage = NewRect(layer, "在线排行页", Zero2, One2).Node;
         Kit.Label(_onlinePage, "在线排行标题", Kit.Text[TextKey.SettingsOnline], 30, RunnerHud.Weight.Display, UiTextAnchor.MiddleCenter, V(0.1f, 0.855f), V(0.9f, 0.935f), Palette.Text, false);
         Kit.Img(_onlinePage, "标题线", V(0.44f, 0.847f), V(0.56f, 0.852f), Kit.PlateSprite, Palette.Accent);

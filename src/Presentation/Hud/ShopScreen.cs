@@ -133,13 +133,13 @@ public sealed class ShopScreen : HudScreen
 
     protected override Node CreateLayer(Node parent) => MenuLayer(parent, 1f, blocksTaps: true);
 
-    protected override bool HasLandscapeLayout => true;
+    protected override float LayerAspect => IsLandscape ? PageAspect : RunnerHud.ColumnAspect;
 
     protected override void Compose(Node layer)
     {
-        // Portrait: one column of themes, skins and upgrades. Landscape: the looks on the left, the
+        // Portrait: one column of themes, skins and upgrades. IsLandscape: the looks on the left, the
         // upgrades on the right, each panel laid out as a part of the column would be.
-        bool wide = Landscape;
+        bool wide = IsLandscape;
         Kit.Label(layer, "商店标题", Kit.Text[TextKey.ShopTitle], 32, RunnerHud.Weight.Display, UiTextAnchor.MiddleLeft, wide ? V(0.035f, 0.9f) : V(0.06f, 0.9f), V(0.5f, 0.965f), Palette.Text, false);
         UiImage balance = Kit.Pill(layer, "金币", wide ? V(0.76f, 0.91f) : V(0.58f, 0.91f), wide ? V(0.965f, 0.955f) : V(0.94f, 0.955f), Palette.Secondary, Palette.Gold.WithAlpha(0.45f));
         Kit.IconImage(balance.Node, "金币图标", Icon.Coin, V(0.07f, 0.18f), V(0.23f, 0.82f), Palette.Gold);

@@ -80,7 +80,7 @@ public sealed class StatisticsScreen : HudScreen
 
     protected override Node CreateLayer(Node parent) => MenuLayer(parent, 1f, blocksTaps: true);
 
-    protected override bool HasLandscapeLayout => true;
+    protected override float LayerAspect => IsLandscape ? PageAspect : RunnerHud.ColumnAspect;
 
     protected override void Compose(Node layer)
     {
@@ -99,7 +99,7 @@ public sealed class StatisticsScreen : HudScreen
             Kit.Text[TextKey.StatsMissions],
         ];
         // Landscape: the totals on the left, the best of each theme beside them on the right.
-        bool wide = Landscape;
+        bool wide = IsLandscape;
         UiImage totals = Kit.Card(layer, "统计卡片", V(0.06f, RowTop - (TotalRows * RowPitch) - 0.01f), V(wide ? 0.49f : 0.94f, RowTop + 0.01f), 0.86f);
         float height = (TotalRows * RowPitch) + 0.02f;
         for (int i = 0; i < TotalRows; i++)

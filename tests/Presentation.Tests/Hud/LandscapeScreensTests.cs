@@ -51,17 +51,18 @@ public sealed class LandscapeScreensTests
     [InlineData(2560, 1080)]
     [InlineData(3840, 2160)]
     [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
     public void AWideWindowShowsTheShopAsPanelsSideBySide(int width, int height)
     {
         var rig = new HudRig(width: width, height: height);
         rig.Hud.ShowUpgrades(ProgressionState.CreateNew());
         rig.Hud.Canvas!.EnsureBuilt();
         ShopScreen shop = rig.Hud.Shop;
-        Assert.True(shop.Landscape);
+        Assert.Equal(HudArrangement.Landscape, rig.Hud.Arrangement);
 
         // The layer is 16:9 at most, centred: the whole width up to 16:9, never the 9:16 column.
         UiRect layer = shop.Root!.GetComponent<UiRectTransform>()!.PixelRect;
-        Assert.Equal(MathF.Min(width, height * 16f / 9f), layer.Width, 1);
+        Assert.Equal(MathF.Min(width, height * HudScreen.PageAspect), layer.Width, 1);
         Assert.Equal(width / 2f, layer.Center.X, 1);
 
         // Themes and skins on the left, the upgrade rows on the right, level with them.
@@ -78,14 +79,14 @@ public sealed class LandscapeScreensTests
     [Theory]
     [InlineData(430, 932)]
     [InlineData(1080, 1920)]
-    [InlineData(800, 600)]
-    public void APortraitOrSquarishWindowKeepsTheShopInOneColumn(int width, int height)
+    [InlineData(800, 800)]
+    public void APortraitOrSquareWindowKeepsTheShopInOneColumn(int width, int height)
     {
         var rig = new HudRig(width: width, height: height);
         rig.Hud.ShowUpgrades(ProgressionState.CreateNew());
         rig.Hud.Canvas!.EnsureBuilt();
         ShopScreen shop = rig.Hud.Shop;
-        Assert.False(shop.Landscape);
+        Assert.Equal(HudArrangement.Portrait, rig.Hud.Arrangement);
 
         // Every upgrade row lies under the skins, across the column's width.
         UiRect skin = shop.SkinTile(0)!.Body.RectTransform!.PixelRect;
@@ -95,7 +96,7 @@ public sealed class LandscapeScreensTests
     }
 
     [Fact]
-    public void ResizingAcrossFourByThreeComposesTheOtherArrangementOnTheSameScreen()
+    public void ResizingAcrossTheLineComposesTheOtherArrangementOnTheSameScreen()
     {
         var rig = new HudRig(width: 430, height: 932);
         rig.Hud.ShowUpgrades(new ProgressionState(90, 0f, 1, 0, false, 1, 0, 0, 0, 0, 0, 0));
@@ -103,7 +104,7 @@ public sealed class LandscapeScreensTests
 
         rig.Host.Screen.Resize(1920, 1080);
         rig.Host.Step();
-        Assert.True(rig.Hud.Shop.Landscape);
+        Assert.Equal(HudArrangement.Landscape, rig.Hud.Arrangement);
         Assert.Equal(builds + 1, rig.Hud.BuildCount);
         Assert.Equal(RunnerHud.Screen.Upgrades, rig.Hud.CurrentScreen);
         Assert.True(rig.Hud.Shop.IsShown);
@@ -116,7 +117,7 @@ public sealed class LandscapeScreensTests
 
         rig.Host.Screen.Resize(1080, 1920);
         rig.Host.Step();
-        Assert.False(rig.Hud.Shop.Landscape);
+        Assert.Equal(HudArrangement.Portrait, rig.Hud.Arrangement);
         Assert.Equal(builds + 2, rig.Hud.BuildCount);
         Assert.True(rig.Hud.Shop.IsShown);
     }
@@ -131,7 +132,7 @@ public sealed class LandscapeScreensTests
         rig.Press(Key.Enter);
         rig.Step();
         ShopScreen shop = rig.Hud().Shop;
-        Assert.True(shop.Landscape);
+        Assert.Equal(HudArrangement.Landscape, rig.Hud().Arrangement);
         Assert.Same(shop.Buttons[0], rig.Controller.Menu.Highlight.Target);
 
         // Along the themes' row and on into the upgrade row beside its end.
