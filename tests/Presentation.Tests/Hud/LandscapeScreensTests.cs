@@ -1,6 +1,8 @@
 using VorelRunner.Engine.Input;
 using VorelRunner.Engine.UI;
+using VorelRunner.Presentation.Galleries;
 using VorelRunner.Presentation.Hud;
+using VorelRunner.Presentation.Replay;
 using VorelRunner.Presentation.Tests.Controls;
 using VorelRunner.Presentation.Tests.Flow;
 using VorelRunner.Presentation.Text;
@@ -167,6 +169,85 @@ public sealed class LandscapeScreensTests
         Assert.Equal(5000, rig.Controller.Progression.PermanentCoins);
         Assert.StartsWith("确认购买", shop.PriceLine(ShopItem.Upgrade, 3), StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void AWideWindowShowsTheRecordsAsATableWithAHeadingAndOneCellAColumn()
+    {
+        var rig = new HudRig(width: 1920, height: 1080);
+        ScreenGallery.Show(rig.Hud, 0, RunnerHud.Screen.Records);
+        rig.Hud.Canvas!.EnsureBuilt();
+        Assert.True(rig.Hud.Records.Records.Count >= 2);
+
+        // The heading names every column; each row's cells stand under their headings, left to right.
+        string[] headings = { "名次", "距离", "金币", "主题", "皮肤", "时间", "回放" };
+        string[] cells = { "名次", "距离", "金币", "主题", "皮肤", "时间", "回放按钮" };
+        float previous = float.MinValue;
+        UiRect row = rig.Find<UiImage>("我的记录/记录1/记录卡片").RectTransform!.PixelRect;
+        for (int c = 0; c < headings.Length; c++)
+        {
+            UiText heading = rig.Find<UiText>("我的记录/表头/列" + c);
+            Assert.Equal(headings[c], heading.Text);
+            UiRect head = heading.RectTransform!.PixelRect;
+            UiRect cell = rig.Find("我的记录/记录1/记录卡片/" + cells[c]).GetComponent<UiRectTransform>()!.PixelRect;
+            Assert.True(head.X >= previous, headings[c] + " is out of order");
+            Assert.Equal(head.Center.X, cell.Center.X, 0);
+            Assert.True(cell.Center.Y > row.Y && cell.Center.Y < row.Y + row.Height);
+            previous = head.X;
+        }
+
+        RunRecord first = rig.Hud.Records.Records[0];
+        Assert.Equal(first.Coins.ToString(System.Globalization.CultureInfo.InvariantCulture), rig.Find<UiText>("我的记录/记录1/记录卡片/金币").Text);
+
+        // The arrows walk the 回放 column down to 返回.
+        Assert.Same(rig.Hud.Records.ReplayButton(0)!.Button, rig.Hud.Records.Buttons[0]);
+    }
+
+    [Fact]
+    public void APortraitWindowKeepsTheRecordsAsCardsWithALineOfDetails()
+    {
+        var rig = new HudRig(width: 1080, height: 1920);
+        ScreenGallery.Show(rig.Hud, 0, RunnerHud.Screen.Records);
+        Assert.Null(rig.Hud.SafeRoot!.FindChild("我的记录")!.FindChild("表头"));
+        RunRecord first = rig.Hud.Records.Records[0];
+        Assert.EndsWith(RecordsScreen.Details(first, rig.Hud.Text), rig.Find<UiText>("我的记录/记录1/记录卡片/说明").Text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void InTheWideSettingsTheSwitchesAndTheirPagesStandInTwoColumnsTheArrowsWalk()
+    {
+        var rig = new ControllerRig();
+        rig.Host.Screen.Resize(1920, 1080);
+        rig.Step();
+        rig.FocusByKey("设置按钮");
+        rig.Press(Key.Enter);
+        rig.Step();
+        Assert.Equal(RunnerHud.Screen.Settings, rig.Hud().CurrentScreen);
+        Assert.Equal("音乐设置", rig.FocusedName());
+        UiRect music = Rect(rig.Controller.Menu.Highlight.Target!);
+
+        // Right crosses to the first page button, level with the first switch.
+        rig.Press(Key.Right);
+        Assert.Equal("显示设置按钮", rig.FocusedName());
+        UiRect display = Rect(rig.Controller.Menu.Highlight.Target!);
+        Assert.True(display.X > music.X + music.Width);
+        Assert.Equal(music.Y + music.Height, display.Y + display.Height, 0);
+
+        // Down the right column to its foot, then down again to 返回; left from there stays put.
+        rig.Keys(Key.Down, Key.Down, Key.Down, Key.Down, Key.Down);
+        Assert.Equal("在线排行按钮", rig.FocusedName());
+        rig.Press(Key.Left);
+        Assert.Equal("镜头晃动设置", rig.FocusedName());
+        rig.Press(Key.Down);
+        Assert.Equal("设置返回", rig.FocusedName());
+
+        // The music switch still switches from the keyboard in this arrangement.
+        rig.FocusByKey("音乐设置", Key.Up);
+        bool before = rig.Controller.Audio.MusicEnabled;
+        rig.Press(Key.Enter);
+        Assert.NotEqual(before, rig.Controller.Audio.MusicEnabled);
+    }
+
+    private static UiRect Rect(UiClickable button) => button.Node.GetComponent<UiRectTransform>()!.PixelRect;
 
     private static UiImage Body(ShopScreen shop, int row) => HudKit.ClickableAbove(shop.UpgradeRowAt(row)!.Name.Node)!.Node.GetComponent<UiImage>()!;
 
