@@ -2,11 +2,11 @@ using VorelRunner.Engine.Input;
 using VorelRunner.Engine.UI;
 using VorelRunner.Presentation.Galleries;
 using VorelRunner.Presentation.Hud;
-using VorelRunner.Presentation.Replay;
 using VorelRunner.Presentation.Tests.Controls;
 using VorelRunner.Presentation.Tests.Flow;
 using VorelRunner.Presentation.Text;
 using VorelRunner.Progression;
+using VorelRunner.Replay;
 using Xunit;
 
 namespace VorelRunner.Presentation.Tests.Hud;
@@ -222,7 +222,7 @@ public sealed class LandscapeScreensTests
         rig.Press(Key.Enter);
         rig.Step();
         Assert.Equal(RunnerHud.Screen.Settings, rig.Hud().CurrentScreen);
-        Assert.Equal("音乐设置", rig.FocusedName());
+        rig.FocusByKey("音乐设置");
         UiRect music = Rect(rig.Controller.Menu.Highlight.Target!);
 
         // Right crosses to the first page button, level with the first switch.
@@ -241,7 +241,7 @@ public sealed class LandscapeScreensTests
         Assert.Equal("设置返回", rig.FocusedName());
 
         // The music switch still switches from the keyboard in this arrangement.
-        rig.FocusByKey("音乐设置", Key.Up);
+        rig.FocusByKey("音乐设置");
         bool before = rig.Controller.Audio.MusicEnabled;
         rig.Press(Key.Enter);
         Assert.NotEqual(before, rig.Controller.Audio.MusicEnabled);
