@@ -23,11 +23,18 @@ public sealed class AboutScreen : HudScreen
     /// <summary>Lines on a licence page.</summary>
     public const int PageLines = 17;
 
+    /// <summary>Characters per line in the landscape arrangement, where the licence has half the width.</summary>
+    public const int WideLineWidth = 96;
+
+    /// <summary>Lines on a licence page in the landscape arrangement.</summary>
+    public const int WidePageLines = 24;
+
     private AboutFacts _facts = AboutFacts.Unknown;
     private List<string[]>? _pages;
     private IReadOnlyList<LicenceText> _licences = Array.Empty<LicenceText>();
     private int _licence;
     private int _page;
+    private int _wrappedAt;
     private UiText? _version;
     private UiText? _dataFolder;
     private UiText? _logFile;
@@ -192,7 +199,15 @@ public sealed class AboutScreen : HudScreen
         Reads(previousPage.Button);
         Reads(nextPage.Button);
         Reads(back.Button);
-        Refresh();
+        if (_pages != null && _wrappedAt != (IsLandscape ? WideLineWidth : LineWidth))
+        {
+            // Composed in the other arrangement: the licence is cut into lines and pages anew.
+            ShowLicence(_licence);
+        }
+        else
+        {
+            Refresh();
+        }
     }
 
     private static string Count(int n) => n.ToString(CultureInfo.InvariantCulture);
@@ -204,10 +219,12 @@ public sealed class AboutScreen : HudScreen
         _pages = new List<string[]>();
         if (_licences.Count > 0)
         {
-            List<string> lines = Wrap(_licences[index].Text, LineWidth);
-            for (int at = 0; at < lines.Count; at += PageLines)
+            _wrappedAt = IsLandscape ? WideLineWidth : LineWidth;
+            int pageLines = IsLandscape ? WidePageLines : PageLines;
+            List<string> lines = Wrap(_licences[index].Text, _wrappedAt);
+            for (int at = 0; at < lines.Count; at += pageLines)
             {
-                _pages.Add(lines.GetRange(at, Math.Min(PageLines, lines.Count - at)).ToArray());
+                _pages.Add(lines.GetRange(at, Math.Min(pageLines, lines.Count - at)).ToArray());
             }
         }
 

@@ -247,6 +247,59 @@ public sealed class LandscapeScreensTests
         Assert.NotEqual(before, rig.Controller.Audio.MusicEnabled);
     }
 
+    [Fact]
+    public void InTheWideShopAClickOnlyAsksASecondClickBuysAndBackLeavesByMouseAlone()
+    {
+        var rig = new ControllerRig(saved: new ProgressionState(500, 0f, 0, 0, false, 1, 0, 0, 0, 0, 0, 0));
+        rig.Host.Screen.Resize(2560, 1080);
+        rig.Step();
+        Click(rig, HudKit.ClickableAbove(Named(rig.Hud().Lobby.Root!, "商店按钮"))!);
+        Assert.Equal(RunnerHud.Screen.Upgrades, rig.Hud().CurrentScreen);
+        ShopScreen shop = rig.Hud().Shop;
+
+        Click(rig, Clickable(Body(shop, 1)));
+        Assert.Equal(500, rig.Controller.Progression.PermanentCoins);
+        Assert.StartsWith("确认购买", shop.PriceLine(ShopItem.Upgrade, 1), StringComparison.Ordinal);
+
+        // Another row asks afresh; its second click buys it, and only it.
+        Click(rig, Clickable(Body(shop, 0)));
+        Assert.Equal(500, rig.Controller.Progression.PermanentCoins);
+        Click(rig, Clickable(Body(shop, 0)));
+        Assert.Equal(1, rig.Controller.Progression.DashDurationLevel);
+        Assert.Equal(0, rig.Controller.Progression.MagnetDurationLevel);
+        Assert.Equal(500 - ProgressionState.ResolveShopCost(100), rig.Controller.Progression.PermanentCoins);
+        Assert.Equal("下一级：储备 4 → 5 次冲刺", shop.NextLevelLine(0));
+
+        Click(rig, shop.Buttons[^1]);
+        Assert.Equal(RunnerHud.Screen.Lobby, rig.Hud().CurrentScreen);
+    }
+
+    private static VorelRunner.Engine.Scene.Node? Named(VorelRunner.Engine.Scene.Node node, string name)
+    {
+        if (node.Name == name)
+        {
+            return node;
+        }
+
+        foreach (VorelRunner.Engine.Scene.Node child in node.Children)
+        {
+            if (Named(child, name) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    private static void Click(ControllerRig rig, UiClickable button)
+    {
+        rig.Hud().Canvas!.EnsureBuilt();
+        System.Numerics.Vector2 centre = Rect(button).Center;
+        rig.Mouse(centre, true);
+        rig.Mouse(centre, false);
+    }
+
     private static UiRect Rect(UiClickable button) => button.Node.GetComponent<UiRectTransform>()!.PixelRect;
 
     private static UiImage Body(ShopScreen shop, int row) => HudKit.ClickableAbove(shop.UpgradeRowAt(row)!.Name.Node)!.Node.GetComponent<UiImage>()!;
