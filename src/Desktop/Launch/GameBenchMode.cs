@@ -48,7 +48,7 @@ public static class GameBenchMode
         using (DesktopHost host = CreateHost(options))
         {
             log = host.Log;
-            RunnerBootstrap controller = RunnerBootstrap.Create(host);
+            RunnerBootstrap controller = host.BuildWhileWarming(() => RunnerBootstrap.Create(host));
             controller.FirstSeed = options.Seed ?? 1;
 
             // The game asks for its 60 fps cap at start-up; the bench measures work, not pacing.
@@ -319,7 +319,7 @@ public static class GameBenchMode
         using DesktopHost host = CreateHost(options);
         double window = Stopwatch.GetElapsedTime(began).TotalMilliseconds;
         long building = Stopwatch.GetTimestamp();
-        RunnerBootstrap.Create(host);
+        host.BuildWhileWarming(() => RunnerBootstrap.Create(host));
         double build = Stopwatch.GetElapsedTime(building).TotalMilliseconds;
         host.Step();
 
@@ -328,7 +328,7 @@ public static class GameBenchMode
         // The steps of this start, for reading by hand: the parent only waits for the ready line.
         Console.Out.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
-            $"game-bench start split (game): runtime to Main {sinceStart:0} ms, window {window:0} ms, building the game {build:0} ms, first frame {total - window - build:0} ms (update {TicksToMs(host.LastFrameTicks - host.Renderer.LastRenderTicks):0}, render submission {TicksToMs(host.Renderer.LastRenderTicks):0} of which passes {TicksToMs(host.Renderer.LastPassTicks):0} and HUD {TicksToMs(host.Renderer.LastUiTicks):0}, present {TicksToMs(host.LastPresentTicks):0}), {Rendering.GpuProgram.CompiledCount} programs compiled in {TicksToMs(Rendering.GpuProgram.CompileTicks):0} ms"));
+            $"game-bench start split (game): runtime to Main {sinceStart:0} ms, window {window:0} ms, building the game {build:0} ms (beside it {host.WarmedPrograms} programs warmed in {TicksToMs(host.WarmUpTicks):0} ms), first frame {total - window - build:0} ms (update {TicksToMs(host.LastFrameTicks - host.Renderer.LastRenderTicks):0}, render submission {TicksToMs(host.Renderer.LastRenderTicks):0} of which passes {TicksToMs(host.Renderer.LastPassTicks):0} and HUD {TicksToMs(host.Renderer.LastUiTicks):0}, present {TicksToMs(host.LastPresentTicks):0}), {Rendering.GpuProgram.CompiledCount} programs compiled in {TicksToMs(Rendering.GpuProgram.CompileTicks):0} ms"));
         Console.Out.WriteLine(ReadyLine);
         Console.Out.Flush();
         return 0;
