@@ -172,30 +172,15 @@ public sealed class DesktopHost : GameHost, IDisposable
 
     /// <summary>
     /// Runs <paramref name="build"/> (making the game: managed work that never touches the GL
-    /// context) on a worker thread while this thread has the renderer compile and first-draw every
-    /// shader program, so neither waits for the other and the first frame compiles almost nothing.
-    /// The shaders are read before the worker starts, so the build only reads the shader library.
-    /// Returns what the build made; a fault in it is thrown here as it was thrown.
+    /// context) on a worker thread while this thread compiles and first-draws every shader program
+    /// (see <see cref="WarmStart"/>). Returns what the build made; a fault in it is thrown here as it was thrown.
     /// </summary>
     public T BuildWhileWarming<T>(Func<T> build)
     {
-        ArgumentNullException.ThrowIfNull(build);
-        IReadOnlyList<Engine.Graphics.Shader> shaders = _renderer.LoadShaders();
-        Task<T> building = Task.Factory.StartNew(build, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
-        long started = Stopwatch.GetTimestamp();
-        try
-        {
-            WarmedPrograms = _renderer.WarmUp(this, shaders);
-        }
-        finally
-        {
-            WarmUpTicks = Stopwatch.GetTimestamp() - started;
-
-            // The build shares the host with this thread: it never runs on alone.
-            ((IAsyncResult)building).AsyncWaitHandle.WaitOne();
-        }
-
-        return building.GetAwaiter().GetResult();
+        T built = WarmStart.Build(_renderer, this, build, out WarmUpFigures figures);
+        WarmedPrograms = figures.Programs;
+        WarmUpTicks = figures.Ticks;
+        return built;
     }
 
     /// <summary>Programs the last <see cref="BuildWhileWarming"/> compiled and drew ahead of the first frame, and the stopwatch ticks it took.</summary>
