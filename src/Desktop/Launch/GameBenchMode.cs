@@ -14,7 +14,8 @@ namespace VorelRunner.Desktop.Launch;
 /// alternate in short blocks with an empty loop in the same window — at the same anti-aliasing and
 /// scale for the full preset, a plain window with neither for the reduced one — so that load from
 /// elsewhere on the machine falls on both alike, and the ratio is the median of the blocks' pairs
-/// (frame time, 95th percentile, bytes allocated, collections, the split of a frame into main-thread
+/// (frame time, 95th percentile, bytes the frame allocated on the main thread and those other threads
+/// allocated beside it, collections, the split of a frame into main-thread
 /// CPU, time blocked on the driver and present, draw calls and triangles); then the start of the
 /// executable to its first lobby frame against a bare window's start (runtime, window, one cleared
 /// frame), both timed as alternating child processes. Runs on memory preferences, so the player's
@@ -93,7 +94,7 @@ public static class GameBenchMode
                 $"game-bench {name}: game {game.Milliseconds:0.00} ms/frame (p95 {game.P95:0.00}), empty {game.Empty:0.00} ms/frame, ratio {game.Ratio:0.00}, {game.Bytes:0.0} bytes/frame, {game.Collections} collections"));
             host.Log.Info(string.Create(
                 CultureInfo.InvariantCulture,
-                $"game-bench {name} split: main-thread CPU {game.Cpu:0.00} ms (update {game.Update:0.00} ms), blocked on the driver {game.Blocked:0.00} ms, present {game.Present:0.00} ms, {game.DrawCalls:0.0} draw calls, {game.Triangles:0} triangles ({host.Screen.Width}x{host.Screen.Height}, {quality.AntiAliasing}x AA, {quality.RenderScale} % scale, {quality.Effects} effects; against {baseline}, pair ratios {game.LowestRatio:0.00} to {game.HighestRatio:0.00} over {game.Pairs} pairs)"));
+                $"game-bench {name} split: main-thread CPU {game.Cpu:0.00} ms (update {game.Update:0.00} ms), blocked on the driver {game.Blocked:0.00} ms, present {game.Present:0.00} ms, other threads {game.OtherBytes:0.0} bytes/frame, {game.DrawCalls:0.0} draw calls, {game.Triangles:0} triangles ({host.Screen.Width}x{host.Screen.Height}, {quality.AntiAliasing}x AA, {quality.RenderScale} % scale, {quality.Effects} effects; against {baseline}, pair ratios {game.LowestRatio:0.00} to {game.HighestRatio:0.00} over {game.Pairs} pairs)"));
         }
     }
 
@@ -162,6 +163,7 @@ public static class GameBenchMode
             buffers.Ratios[pairs - 1],
             pairs,
             totals.Bytes / (double)frames,
+            totals.OtherBytes / (double)frames,
             collections,
             cpuMs,
             (totals.FrameTicks - totals.RenderTicks) * perTick,
@@ -176,7 +178,10 @@ public static class GameBenchMode
     {
         // The baseline's frames were not the game's time: the game takes up where it left off.
         host.ResumeFrameTiming();
-        long allocated = GC.GetTotalAllocatedBytes(precise: true);
+        // The frame's own bytes are the main thread's; the run journal's writer and the sound
+        // device's thread allocate beside it and are counted apart.
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        long allocatedEverywhere = GC.GetTotalAllocatedBytes(precise: true);
         long start = Stopwatch.GetTimestamp();
         long last = start;
         for (int i = 0; i < BlockFrames; i++)
@@ -194,7 +199,9 @@ public static class GameBenchMode
         }
 
         double elapsed = Stopwatch.GetElapsedTime(start, last).TotalMilliseconds;
-        totals.Bytes += GC.GetTotalAllocatedBytes(precise: true) - allocated;
+        long frameBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        totals.Bytes += frameBytes;
+        totals.OtherBytes += GC.GetTotalAllocatedBytes(precise: true) - allocatedEverywhere - frameBytes;
         return elapsed;
     }
 
@@ -371,6 +378,7 @@ public static class GameBenchMode
         double HighestRatio,
         int Pairs,
         double Bytes,
+        double OtherBytes,
         int Collections,
         double Cpu,
         double Update,
@@ -389,6 +397,7 @@ public static class GameBenchMode
         public long DrawCalls;
         public long Triangles;
         public long Bytes;
+        public long OtherBytes;
     }
 
     /// <summary>The measurement's arrays, made once before the first frame is timed.</summary>
