@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Platform;
+using VorelRunner.Engine.UI;
 
 namespace VorelRunner.Desktop.Rendering;
 
@@ -8,7 +9,8 @@ namespace VorelRunner.Desktop.Rendering;
 /// The start-up step that builds the game on a worker thread while the window's thread has the
 /// renderer compile and first-draw every shader program: the build is managed work that never
 /// touches the GL context, the warm-up is GL work only, so neither waits for the other and the
-/// first frame has almost nothing left to compile. The shaders are read before the worker starts,
+/// first frame has almost nothing left to compile; the worker then lays out the visible canvases.
+/// The shaders are read before the worker starts,
 /// so the build only reads the shader library. Used once per start, on the window's thread.
 /// </summary>
 internal static class WarmStart
@@ -18,7 +20,16 @@ internal static class WarmStart
     {
         ArgumentNullException.ThrowIfNull(build);
         IReadOnlyList<Shader> shaders = renderer.LoadShaders();
-        Task<T> building = Task.Factory.StartNew(build, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        Task<T> building = Task.Factory.StartNew(
+            () =>
+            {
+                T made = build();
+                LayOutCanvases(host);
+                return made;
+            },
+            CancellationToken.None,
+            TaskCreationOptions.LongRunning,
+            TaskScheduler.Default);
         long started = Stopwatch.GetTimestamp();
         int warmed = 0;
         try
@@ -34,6 +45,22 @@ internal static class WarmStart
         }
 
         return building.GetAwaiter().GetResult();
+    }
+
+    /// <summary>
+    /// Lays out the visible canvases the build made and rasterises their glyphs, still on the
+    /// worker: managed work the first frame would otherwise do before it could draw.
+    /// </summary>
+    private static void LayOutCanvases(GameHost host)
+    {
+        IReadOnlyList<IUiDrawSource> sources = host.Graphics.UiSources;
+        for (int i = 0; i < sources.Count; i++)
+        {
+            if (sources[i].IsVisible)
+            {
+                sources[i].GetDrawList(host.Screen);
+            }
+        }
     }
 }
 
