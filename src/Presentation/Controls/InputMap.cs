@@ -15,7 +15,7 @@ public sealed class InputMap
     /// <summary>Stick travel under which a stick that made a move can make the next one.</summary>
     public const float StickRearm = 0.3f;
 
-    private const int ActionCount = (int)GameAction.FastForward + 1;
+    private const int ActionCount = (int)GameAction.Quit + 1;
 
     private readonly InputState _input;
     private readonly bool[] _pressed = new bool[ActionCount];
@@ -69,9 +69,6 @@ public sealed class InputMap
 
     /// <summary>A button of the player's pad that went down this frame, for the bindings screen.</summary>
     public PadButton PressedPadButton => _input.ActivePad?.FirstPressed() ?? PadButton.None;
-
-    /// <summary>Whether a mouse button or a touch went down this frame.</summary>
-    public bool PointerPressed => _input.MouseDown || _input.TouchCount > 0;
 
     public bool WasPressed(GameAction action) => (int)action >= 0 && (int)action < ActionCount && _pressed[(int)action];
 
@@ -155,7 +152,6 @@ public sealed class InputMap
         bool alt = input.IsHeld(Key.LeftAlt) || input.IsHeld(Key.RightAlt);
         bool command = input.IsHeld(Key.LeftSuper) || input.IsHeld(Key.RightSuper);
         Mark(GameAction.Quit, (alt && input.WasPressed(Key.F4)) || (command && input.WasPressed(Key.Q)));
-        Mark(GameAction.FastForward, input.WasPressed(Key.F));
     }
 
     private void ReadPad(InputState input)
@@ -209,7 +205,6 @@ public sealed class InputMap
         Mark(GameAction.Next, pad.WasPressed(PadButton.RightShoulder));
         Mark(GameAction.Previous, pad.WasPressed(PadButton.LeftShoulder));
         Mark(GameAction.Press, pad.WasPressed(PadButton.A));
-        Mark(GameAction.FastForward, pad.WasPressed(PadButton.RightTrigger));
         Mark(GameAction.Back, pad.WasPressed(PadButton.B));
     }
 
