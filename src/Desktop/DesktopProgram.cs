@@ -30,6 +30,12 @@ public static class DesktopProgram
     // Held from the first host to the end of the process: the system drops it when the process ends.
     private static DataFolderLock? _dataFolderLock;
 
+    // Listens, while this copy holds the data folder, for a second copy asking it to come to the front.
+    private static FrontRequests? _frontRequests;
+
+    /// <summary>How long a second copy tries to hand its request to the first.</summary>
+    private static readonly TimeSpan FrontRequestTimeout = TimeSpan.FromSeconds(1);
+
     // Recovered from the text of a preference file that cannot be parsed, before it is set aside.
     private static readonly string[] SaveSlots = { PreferencesSaveStore.PrimaryKey, PreferencesSaveStore.BackupKey };
 
@@ -41,9 +47,12 @@ public static class DesktopProgram
 
     private static string Tag => GameIdentity.Pellimo.LogTag;
 
-    public static int Start(IReadOnlyList<string> args)
+    public static int Start(IReadOnlyList<string> args) => Start(args, LaunchModes.All);
+
+    /// <summary>Starts with the given modes to choose from: the game's, or the tools' that add theirs.</summary>
+    public static int Start(IReadOnlyList<string> args, IReadOnlyList<LaunchMode> modes)
     {
-        CommandLineResult parsed = CommandLine.Parse(args);
+        CommandLineResult parsed = CommandLine.Parse(args, modes);
         if (!parsed.IsValid)
         {
             return Fail(parsed.Error!, CommandLine.UsageExitCode);
@@ -51,7 +60,7 @@ public static class DesktopProgram
 
         if (parsed.HelpRequested)
         {
-            Console.Out.Write(CommandLine.Usage(LaunchModes.All));
+            Console.Out.Write(CommandLine.Usage(modes));
             return 0;
         }
 
@@ -62,17 +71,12 @@ public static class DesktopProgram
         }
 
         LaunchOptions options = parsed.Options!;
-        if (options.IconFolder != null)
-        {
-            return IconWriter.Write(options.IconFolder);
-        }
-
         if (options.ScreenshotPath != null && ScreenshotTarget.Check(options.ScreenshotPath) is string unwritable)
         {
             return Fail(unwritable, CommandLine.UsageExitCode);
         }
 
-        LaunchMode mode = LaunchModes.Find(options.Mode)!;
+        LaunchMode mode = LaunchModes.Find(modes, options.Mode)!;
         try
         {
             return mode.Run(options);
@@ -156,6 +160,7 @@ public static class DesktopProgram
         log.Info(GameVersion.Line);
         string folder = ChooseDataFolder(identity, log);
         LockDataFolder(folder, log);
+        ListenForFrontRequests(folder, log);
         DesktopLog.OpenFile(folder, TimeProvider.System);
         DataFolder = folder;
         DiskAccess disk = PosixDiskAccess.ForThisPlatform();
@@ -167,10 +172,38 @@ public static class DesktopProgram
             SystemFonts = new FontconfigFonts(log),
             SystemLanguage = options.Language ?? SystemLocale.Detect(),
         };
+        AddFrontRequests(_host, log);
         AddTestFault(_host);
         RunnerSocial.IdentityStore = new OnlineIdentityFile(folder, log);
         RunnerSocial.ServerOverride = options.Server;
         return _host;
+    }
+
+    // At once with the lock, so a second copy started a moment later finds the socket. Only the copy
+    // holding the folder's lock may replace a socket file left there by one that is gone.
+    private static void ListenForFrontRequests(string folder, Log log)
+    {
+        if (_dataFolderLock != null)
+        {
+            _frontRequests ??= FrontRequests.Listen(folder, log);
+        }
+    }
+
+    private static void AddFrontRequests(DesktopHost host, Log log)
+    {
+        if (_frontRequests is not { } requests)
+        {
+            return;
+        }
+
+        host.AddEndOfFrameListener(_ =>
+        {
+            if (requests.TakeRequest())
+            {
+                DesktopWindow.BringToFront();
+                log.Info("a second copy of the game was started: this window was brought to the front");
+            }
+        });
     }
 
     // The tests of the catch-all need a fault no player can cause: with this variable set to N, the
@@ -209,6 +242,12 @@ public static class DesktopProgram
         DataFolderMoveResult moved = FormerDataFolder.MoveOnce(choice.FormerPath, choice.Path, log);
         if (moved.HeldElsewhere != null)
         {
+            // The copy running may hold either folder: whichever listens is asked to the front.
+            if (!FrontRequests.Ask(choice.Path, FrontRequestTimeout))
+            {
+                FrontRequests.Ask(choice.FormerPath, FrontRequestTimeout);
+            }
+
             throw new DataFolderInUseException(moved.HeldElsewhere);
         }
 
@@ -227,6 +266,7 @@ public static class DesktopProgram
         _dataFolderLock = DataFolderLock.TryAcquire(folder, out string? heldElsewhere, out string? refused, out string? unavailable);
         if (heldElsewhere != null)
         {
+            FrontRequests.Ask(folder, FrontRequestTimeout);
             throw new DataFolderInUseException(heldElsewhere);
         }
 
