@@ -368,7 +368,7 @@ public sealed partial class RunnerBootstrap
 
         int score = Rules?.Score ?? 0;
         P.Social.ShareScore(score);
-        P.Picture.Save(score);
+        P.Picture.Save(score, Rules?.RunCoins ?? 0, WorldStyle);
     }
 
     public void OnInvitePressed() => P.Social.Invite();
