@@ -22,6 +22,14 @@ namespace VorelRunner.Presentation.Flow;
 /// </summary>
 public sealed class RunSession
 {
+    public const float HudRefreshInterval = 0.1f;
+    public const float DeathCardDelay = RunStart.DeathCardDelay;
+    public const float DeathButtonLock = RunStart.DeathButtonLock;
+    public const float ReviveMinDistance = 50f;
+    public const float ReviveWindow = RunStart.ReviveWindow;
+
+    /// <summary>How much slower the simulation runs during a hit stop.</summary>
+    public const float HitStopScale = 0.1f;
 
     private readonly GameHost _host;
     private readonly Clock _clock;
@@ -211,7 +219,7 @@ public sealed class RunSession
         if (HitStopRemaining > 0f)
         {
             HitStopRemaining -= unscaledDelta;
-            return dt * RunnerBootstrap.HitStopScale;
+            return dt * HitStopScale;
         }
 
         return dt;
@@ -570,7 +578,7 @@ public sealed class RunSession
 
         if (unscaledTime >= _nextHudRefreshTime)
         {
-            _nextHudRefreshTime = unscaledTime + RunnerBootstrap.HudRefreshInterval;
+            _nextHudRefreshTime = unscaledTime + HudRefreshInterval;
             RefreshRunHud();
         }
 
@@ -739,7 +747,7 @@ public sealed class RunSession
     {
         RunRules rules = _rules!;
         _phases.EnterDead();
-        _deathFlow = new DeathFlow(RunnerBootstrap.DeathCardDelay);
+        _deathFlow = new DeathFlow(DeathCardDelay);
         DeathCardShown = false;
         DeathButtonsLive = false;
 
@@ -854,7 +862,7 @@ public sealed class RunSession
         }
 
         // A daily run starts everyone equal and ends at the first crash: no revive.
-        bool offered = Daily == null && !RevivedThisRun && _rules != null && _rules.Distance >= RunnerBootstrap.ReviveMinDistance && _ads.ReviveAvailable();
+        bool offered = Daily == null && !RevivedThisRun && _rules != null && _rules.Distance >= ReviveMinDistance && _ads.ReviveAvailable();
         if (offered)
         {
             Record(ReplayAction.ReviveOffered);
@@ -866,8 +874,8 @@ public sealed class RunSession
     private void ShowReviveCard()
     {
         ReviveCardUp = true;
-        _reviveTimer = RunnerBootstrap.ReviveWindow;
-        _reviveInputLock = RunnerBootstrap.DeathButtonLock;
+        _reviveTimer = ReviveWindow;
+        _reviveInputLock = DeathButtonLock;
         _hud.ShowRevive(_rules!.Score);
         _hud.SetReviveInteractable(false);
     }
@@ -886,7 +894,7 @@ public sealed class RunSession
         }
 
         _reviveTimer -= unscaledDelta;
-        _hud.UpdateReviveTimer(MathF.Max(_reviveTimer, 0f) / RunnerBootstrap.ReviveWindow);
+        _hud.UpdateReviveTimer(MathF.Max(_reviveTimer, 0f) / ReviveWindow);
         if (_reviveTimer <= 0f)
         {
             ShowResultCard();
@@ -897,7 +905,7 @@ public sealed class RunSession
     {
         DeathCardShown = true;
         ReviveCardUp = false;
-        _deathInputLock = RunnerBootstrap.DeathButtonLock;
+        _deathInputLock = DeathButtonLock;
         RunRules rules = _rules!;
         if (Player != null)
         {

@@ -29,13 +29,13 @@ public sealed class ResultPictureTests
         };
 
         DieAndWait(rig, live: false);
-        rig.Controller.OnSharePressed();
+        rig.Parts.Cards.OnSharePressed();
         rig.Step();
         Assert.Empty(written);
 
         DieAndWait(rig, live: true);
-        int metres = rig.Controller.Rules!.Score;
-        rig.Controller.OnSharePressed();
+        int metres = rig.Parts.Session.Rules!.Score;
+        rig.Parts.Cards.OnSharePressed();
         Assert.Empty(written);
         rig.Step();
 
@@ -43,7 +43,7 @@ public sealed class ResultPictureTests
         Assert.Equal("Pellimo", Path.GetFileName(Path.GetDirectoryName(path)));
         Assert.Equal(ResultPicture.FileName(rig.Host.Clock.LocalNow, metres), Path.GetFileName(path));
         Assert.Matches(new Regex(@"^pellimo-\d{4}-\d{2}-\d{2}-\d{4}-\d{4,}m\.png$"), Path.GetFileName(path));
-        ScreenNotice notice = rig.Controller.Hud.Hud.Result.Notice;
+        ScreenNotice notice = rig.Parts.Hud.Hud.Result.Notice;
         Assert.Equal("成绩图片已保存到：" + path, notice.Text);
         Assert.True(notice.Plate!.Node.ActiveInHierarchy);
         Assert.Equal(GamePhase.Dead, rig.Phase);
@@ -56,12 +56,12 @@ public sealed class ResultPictureTests
         rig.Host.PictureWriter = _ => "Permission denied";
         DieAndWait(rig, live: true);
 
-        rig.Controller.OnSharePressed();
+        rig.Parts.Cards.OnSharePressed();
         rig.Step();
 
-        Assert.Equal("成绩图片无法保存：Permission denied", rig.Controller.Hud.Hud.Result.Notice.Text);
+        Assert.Equal("成绩图片无法保存：Permission denied", rig.Parts.Hud.Hud.Result.Notice.Text);
         Assert.Contains(rig.Log.Lines, line => line.Contains("result picture not saved: Permission denied", StringComparison.Ordinal));
-        rig.Controller.OnRetryPressed();
+        rig.Parts.Cards.OnRetryPressed();
         Assert.Equal(GamePhase.Running, rig.Phase);
     }
 
@@ -70,9 +70,9 @@ public sealed class ResultPictureTests
     {
         var rig = new ControllerRig();
         DieAndWait(rig, live: true);
-        rig.Controller.OnSharePressed();
+        rig.Parts.Cards.OnSharePressed();
         rig.Step();
-        Assert.StartsWith("成绩图片无法保存：", rig.Controller.Hud.Hud.Result.Notice.Text);
+        Assert.StartsWith("成绩图片无法保存：", rig.Parts.Hud.Hud.Result.Notice.Text);
     }
 
     private static void DieAndWait(ControllerRig rig, bool live)
@@ -83,7 +83,7 @@ public sealed class ResultPictureTests
             rig.RunThenCrash(60f);
         }
 
-        rig.StepUntil(() => live ? rig.Controller.DeathButtonsLive : rig.Controller.DeathCardShown, 5f);
+        rig.StepUntil(() => live ? rig.Parts.Session.DeathButtonsLive : rig.Parts.Session.DeathCardShown, 5f);
     }
 
     private sealed class StillCalendar(DateTimeOffset now) : TimeProvider
