@@ -290,6 +290,12 @@ public sealed class HudKit
     /// <summary>The interface size the screens are composed for (1 as laid out); set before they are composed again.</summary>
     public float UserScale { get; set; } = 1f;
 
+    /// <summary>The arrangement the screens are composed in; set before they are composed again.</summary>
+    public HudArrangement Arrangement { get; set; } = HudArrangement.Portrait;
+
+    /// <summary>Whether the screens are composed in the landscape arrangement.</summary>
+    public bool IsLandscape => Arrangement == HudArrangement.Landscape;
+
     public UiImage Card(Node parent, string name, Vector2 min, Vector2 max, float alpha)
     {
         // A card's soft shadow keeps its spread on screen when the interface grows, so a card near

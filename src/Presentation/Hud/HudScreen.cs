@@ -9,10 +9,11 @@ namespace VorelRunner.Presentation.Hud;
 /// One screen of the HUD: a layer under the safe-area root, composed from the widget kit in one
 /// method, with its buttons listed in reading order and the action its back key takes. Made once when
 /// the HUD is set up and kept for the lifetime of the game; its layer is composed again on every
-/// rebuild of the tree (a theme change), while the values it last
-/// showed live on the screen object and are shown again by <see cref="Refresh"/>. The layer is a
-/// column no wider than a 9:16 screen: a portrait window fills it edge to edge, a wider one shows it
-/// centred, laid out once per window size by the canvas.
+/// rebuild of the tree (a theme change, a new arrangement), while the values it
+/// last showed live on the screen object and are shown again by <see cref="Refresh"/>. In the portrait
+/// arrangement the layer is a column no wider than a 9:16 screen: an upright window fills it edge to
+/// edge, a wider one shows it centred. A screen composed for the landscape arrangement says so by
+/// <see cref="LayerAspect"/> and gets the width; the canvas lays it out once per window size.
 /// </summary>
 public abstract class HudScreen
 {
@@ -56,6 +57,15 @@ public abstract class HudScreen
 
     protected HudKit Kit { get; }
 
+    /// <summary>Whether the screen is composed in the landscape arrangement.</summary>
+    protected bool IsLandscape => Kit.IsLandscape;
+
+    /// <summary>
+    /// The widest the layer is laid out, as width over height (0: the whole safe area). The 9:16
+    /// column unless a screen composed for landscape widens it there.
+    /// </summary>
+    protected virtual float LayerAspect => RunnerHud.ColumnAspect;
+
     protected HudPalette Palette => Kit.Palette;
 
     protected HudCallbacks Callbacks { get; }
@@ -66,7 +76,7 @@ public abstract class HudScreen
         _buttons.Clear();
         _sliders.Clear();
         Root = CreateLayer(parent);
-        Root.GetComponent<UiRectTransform>()!.MaxAspect = RunnerHud.ColumnAspect;
+        Root.GetComponent<UiRectTransform>()!.MaxAspect = LayerAspect;
         Compose(Root);
     }
 

@@ -325,7 +325,10 @@ public sealed partial class RunnerHud : Component
         IReadOnlyList<UiEventSystem> systems = Scene.ComponentsOfType<UiEventSystem>();
         EventSystem = systems.Count > 0 ? systems[0] : Node.AddComponent(new UiEventSystem(_host.Input));
 
-        _kit = new HudKit(_host, _palette, Text);
+        _kit = new HudKit(_host, _palette, Text)
+        {
+            Arrangement = HudArrangements.For(_host.Screen.Width, _host.Screen.Height),
+        };
         ApplyPalette(0);
         _lobby = new LobbyScreen(_kit, Callbacks, _rewardedVideoEnabled);
         _shop = new ShopScreen(_kit, Callbacks);
@@ -757,9 +760,33 @@ public sealed partial class RunnerHud : Component
         }
     }
 
-    /// <summary>The HUD's own clockwork: rank polling, the credit restore, the empty-dash flash and the toast.</summary>
+    /// <summary>The arrangement the screens are composed in; it follows the window's shape.</summary>
+    public HudArrangement Arrangement => _kit?.Arrangement ?? HudArrangements.For(_host.Screen.Width, _host.Screen.Height);
+
+    /// <summary>
+    /// Composes every screen again in the arrangement of the window's shape when that changed (a
+    /// resize across the line); a resize within one arrangement only lays the same tree out again.
+    /// </summary>
+    public void FollowWindowShape()
+    {
+        HudArrangement wanted = HudArrangements.For(_host.Screen.Width, _host.Screen.Height);
+        if (_kit == null || _kit.Arrangement == wanted)
+        {
+            return;
+        }
+
+        _kit.Arrangement = wanted;
+        Recompose();
+        ArrangementChanged?.Invoke();
+    }
+
+    /// <summary>Raised after the screens were composed again for a new arrangement, so the focus can be put back.</summary>
+    public event Action? ArrangementChanged;
+
+    /// <summary>The HUD's own clockwork: the arrangement, rank polling, the credit restore, the empty-dash flash and the toast.</summary>
     protected override void Update(FrameTime time)
     {
+        FollowWindowShape();
         float dt = time.UnscaledDeltaTime;
         if (_screen == Screen.Rank && _rank != null && _rank.NeedsPolling)
         {
