@@ -4,7 +4,7 @@ using VorelRunner.Replay;
 
 namespace VorelRunner.Presentation.Flow;
 
-/// <summary>What the game does for the 我的记录 page's presses: a record's replay. Made once at start-up.</summary>
+/// <summary>What the game does for the 我的记录 page's presses (a record's replay) and for the replay viewer's seek bar. Made once at start-up.</summary>
 public sealed class RecordsHandler
 {
     private readonly PhaseMachine _phases;
@@ -28,6 +28,7 @@ public sealed class RecordsHandler
     {
         ArgumentNullException.ThrowIfNull(callbacks);
         callbacks.RecordReplayPressed = OnRecordReplayPressed;
+        callbacks.ReplaySeekPressed = fraction => _playback.SeekToFraction(fraction);
     }
 
     /// <summary>A record's 回放 button; the playback returns to 我的记录 when it ends.</summary>

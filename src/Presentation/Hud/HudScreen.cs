@@ -21,6 +21,7 @@ public abstract class HudScreen
 
     // The slider behind each entry of the reading order, or null for a plain button.
     private readonly List<HudSlider?> _sliders = new();
+    private UiClickable? _arrivalFocus;
 
     protected HudScreen(HudKit kit, HudCallbacks callbacks, RunnerHud.Screen kind)
     {
@@ -51,6 +52,20 @@ public abstract class HudScreen
 
     /// <summary>Where the focus goes after the last turn; null for the first live button.</summary>
     public UiClickable? FocusAfterTurn { get; private set; }
+
+    /// <summary>
+    /// Asks for the focus to land on <paramref name="button"/> the next time the screen comes up,
+    /// over its main action (a record's 回放 after its playback). Used once.
+    /// </summary>
+    public void FocusOnArrival(UiClickable? button) => _arrivalFocus = button;
+
+    /// <summary>The button asked for by <see cref="FocusOnArrival"/>, forgotten as it is taken.</summary>
+    public UiClickable? TakeArrivalFocus()
+    {
+        UiClickable? button = _arrivalFocus;
+        _arrivalFocus = null;
+        return button;
+    }
 
     /// <summary>The slider an entry of <see cref="Buttons"/> stands for, or null for a plain button.</summary>
     public HudSlider? SliderAt(int index) => index >= 0 && index < _sliders.Count ? _sliders[index] : null;
