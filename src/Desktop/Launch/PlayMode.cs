@@ -46,7 +46,7 @@ public static class PlayMode
         }
 
         host.Run(options.Frames, options.ScreenshotPath);
-        return game.Session.QuitSaveFailed ? DesktopProgram.SaveFailedExitCode : 0;
+        return game.Session.Banking.QuitSaveFailed ? DesktopProgram.SaveFailedExitCode : 0;
     }
 
     // Checked before the window opens, so a file that cannot be played costs one line and no window.

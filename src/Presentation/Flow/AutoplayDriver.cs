@@ -35,7 +35,7 @@ public sealed class AutoplayDriver : Component
     protected override void Update(FrameTime time)
     {
         GamePhase phase = _game.Phases.Current;
-        bool waiting = phase == GamePhase.Lobby || (phase == GamePhase.Dead && _game.Session.DeathButtonsLive);
+        bool waiting = phase == GamePhase.Lobby || (phase == GamePhase.Dead && _game.Session.End.DeathButtonsLive);
         if (!waiting)
         {
             _waited = 0f;

@@ -103,7 +103,7 @@ public sealed class CardsHandler
 
     public void OnRetryPressed()
     {
-        if (!_playback.IsActive && _phases.Current == GamePhase.Dead && _session.DeathButtonsLive && !_adLink.IsPending)
+        if (!_playback.IsActive && _phases.Current == GamePhase.Dead && _session.End.DeathButtonsLive && !_adLink.IsPending)
         {
             _session.StartRun();
         }
@@ -111,7 +111,7 @@ public sealed class CardsHandler
 
     public void OnDeathHomePressed()
     {
-        if (!_playback.IsActive && _phases.Current == GamePhase.Dead && _session.DeathButtonsLive && !_adLink.IsPending)
+        if (!_playback.IsActive && _phases.Current == GamePhase.Dead && _session.End.DeathButtonsLive && !_adLink.IsPending)
         {
             _audio.PlayUi();
             _session.EnterLobby();
@@ -120,7 +120,7 @@ public sealed class CardsHandler
 
     public void OnRankPressed()
     {
-        if (_phases.Current == GamePhase.Dead && !_session.DeathButtonsLive)
+        if (_phases.Current == GamePhase.Dead && !_session.End.DeathButtonsLive)
         {
             return;
         }
@@ -132,7 +132,7 @@ public sealed class CardsHandler
 
     public void OnSharePressed()
     {
-        if (_phases.Current != GamePhase.Dead || !_session.DeathButtonsLive)
+        if (_phases.Current != GamePhase.Dead || !_session.End.DeathButtonsLive)
         {
             return;
         }
@@ -146,7 +146,7 @@ public sealed class CardsHandler
 
     public void OnRevivePressed()
     {
-        if (!_session.ReviveCardUp || _session.ReviveLocked || _adLink.IsPending || _playback.IsActive)
+        if (!_session.End.ReviveCardUp || _session.End.ReviveLocked || _adLink.IsPending || _playback.IsActive)
         {
             return;
         }
@@ -157,11 +157,11 @@ public sealed class CardsHandler
 
     public void OnReviveSkipPressed()
     {
-        if (!_session.ReviveCardUp || _session.ReviveLocked || _adLink.IsPending || _playback.IsActive)
+        if (!_session.End.ReviveCardUp || _session.End.ReviveLocked || _adLink.IsPending || _playback.IsActive)
         {
             return;
         }
 
-        _session.SkipRevive();
+        _session.End.SkipRevive();
     }
 }

@@ -107,9 +107,9 @@ public sealed class GameLoop
     private void JournalFrame(float unscaledTime)
     {
         RunSession session = _parts.Session;
-        bool inRun = session.TryGetRunInProgress(out RunId run, out int coins, out float distance);
+        bool inRun = session.Banking.TryGetRunInProgress(out RunId run, out int coins, out float distance);
         int daily = session.Daily is { } date ? DailyChallenge.Key(date) : 0;
-        _parts.Journal.Tick(unscaledTime, inRun, run, coins, distance, session.Crediting.LastSaveFailure != null, daily);
+        _parts.Journal.Tick(unscaledTime, inRun, run, coins, distance, session.Banking.Crediting.LastSaveFailure != null, daily);
     }
 
     private void LobbyFrame(float s, float gameTime)
@@ -120,7 +120,7 @@ public sealed class GameLoop
             parts.Hud.Hud.Lobby.SetTipsShown(false);
         }
 
-        if (parts.Session.PollRewardedAd() && parts.Phases.Current != GamePhase.Lobby)
+        if (parts.Session.End.PollRewardedAd() && parts.Phases.Current != GamePhase.Lobby)
         {
             return;
         }

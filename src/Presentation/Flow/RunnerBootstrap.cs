@@ -155,7 +155,7 @@ public sealed class RunnerBootstrap : Component
         var purchase = new PurchaseConfirmation();
         var playerSettings = new PlayerSettings(host.Preferences, host.Clock, host.Window, host.Audio, host.Log);
         var accessibility = new AccessibilityHandler(new AccessibilitySettings(host.Preferences, host.Log), hud.Hud, presentation.Art, presentation.Camera, presentation.Effects, audio, session);
-        session.AchievementEarned += kind => hud.ShowAchievement(kind);
+        session.Banking.AchievementEarned += kind => hud.ShowAchievement(kind);
 
         var parts = new GameParts
         {
@@ -251,7 +251,7 @@ public sealed class RunnerBootstrap : Component
         }
 
         parts.Playback.OnQuitting();
-        parts.Session.CreditOnQuit();
+        parts.Session.Banking.CreditOnQuit();
         CloseJournal(parts);
         parts.Online.Dispose();
     }
@@ -264,14 +264,14 @@ public sealed class RunnerBootstrap : Component
             return;
         }
 
-        parts.Session.OnCrashed();
+        parts.Session.Banking.OnCrashed();
         CloseJournal(parts);
     }
 
     /// <summary>The run was banked on the way out: the journal goes, unless that save failed (the next start banks it then).</summary>
     private static void CloseJournal(GameParts parts)
     {
-        if (parts.Session.Crediting.LastSaveFailure == null)
+        if (parts.Session.Banking.Crediting.LastSaveFailure == null)
         {
             parts.Journal.Clear();
         }

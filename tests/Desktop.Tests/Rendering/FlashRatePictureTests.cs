@@ -45,7 +45,7 @@ public sealed class FlashRatePictureTests
             game.Session.FirstSeed = 17;
             game.Session.Autopilot = new TrackPilot();
             game.Lobby.OnStartPressed();
-            for (int i = 0; i < 20 * FramesPerSecond && !game.Session.DeathButtonsLive; i++)
+            for (int i = 0; i < 20 * FramesPerSecond && !game.Session.End.DeathButtonsLive; i++)
             {
                 // Long enough for dashes, smashes and pickups; then the ball meets what comes.
                 if (i == 12 * FramesPerSecond)

@@ -35,14 +35,14 @@ public sealed class GamePictureTests
 
             // Let go of the ball: it meets the next obstacle.
             game.Session.Autopilot = null;
-            for (int i = 0; i < 60 * 60 && !game.Session.DeathButtonsLive; i++)
+            for (int i = 0; i < 60 * 60 && !game.Session.End.DeathButtonsLive; i++)
             {
                 host.Frame();
             }
 
             return 0;
         });
-        Assert.True(game.Session.DeathButtonsLive);
+        Assert.True(game.Session.End.DeathButtonsLive);
 
         UiText retry = FindLabel(host, "再来一局 · R");
         Picture with = _window.Render(host);

@@ -127,12 +127,12 @@ public sealed class PlayFixesPictureTests
                 }
 
                 game.Session.Autopilot = null;
-                for (int i = 0; i < 60 * 60 && !game.Session.DeathButtonsLive; i++)
+                for (int i = 0; i < 60 * 60 && !game.Session.End.DeathButtonsLive; i++)
                 {
                     host.Frame();
                 }
             });
-            Assert.True(game.Session.DeathButtonsLive);
+            Assert.True(game.Session.End.DeathButtonsLive);
 
             Picture frame = _window.Run(() =>
             {

@@ -27,12 +27,12 @@ public class AssistRunTests
         rig.StepUntil(() => rig.Phase == GamePhase.Dead);
         rig.StepUntil(() => rig.Phase != GamePhase.Dead);
         Assert.Equal(GamePhase.Resuming, rig.Phase);
-        Assert.True(rig.Parts.Session.ExtraLifeUsed);
-        Assert.False(rig.Parts.Session.DeathCardShown);
+        Assert.True(rig.Parts.Session.End.ExtraLifeUsed);
+        Assert.False(rig.Parts.Session.End.DeathCardShown);
         rig.StepUntil(() => rig.Phase == GamePhase.Running);
 
         // The second crash ends the run on the result card.
-        rig.StepUntil(() => rig.Parts.Session.DeathCardShown);
+        rig.StepUntil(() => rig.Parts.Session.End.DeathCardShown);
         Assert.Equal(GamePhase.Dead, rig.Phase);
 
         rig.Parts.Session.LeaveToLobby();
@@ -46,8 +46,8 @@ public class AssistRunTests
         rig.Start();
         rig.Step(10);
         Assert.Equal(1f, rig.Host.Clock.TimeScale);
-        rig.StepUntil(() => rig.Parts.Session.DeathCardShown);
-        Assert.False(rig.Parts.Session.ExtraLifeUsed);
+        rig.StepUntil(() => rig.Parts.Session.End.DeathCardShown);
+        Assert.False(rig.Parts.Session.End.ExtraLifeUsed);
     }
 
     [Theory]
@@ -81,9 +81,9 @@ public class AssistRunTests
         var rig = new ControllerRig();
         rig.Parts.Session.NextAssist = new RunAssist(70, false);
         rig.Parts.Session.StartDaily(new DateOnly(2027, 1, 2));
-        rig.StepUntil(() => rig.Parts.Session.DeathCardShown);
+        rig.StepUntil(() => rig.Parts.Session.End.DeathCardShown);
         rig.Parts.Session.LeaveToLobby();
-        string file = rig.Parts.Session.LastReplayFile!;
+        string file = rig.Parts.Session.Banking.LastReplayFile!;
 
         ReplayData replay = rig.Parts.Session.Replays.Load(file, out string reason) ?? throw new Xunit.Sdk.XunitException(reason);
         Assert.Equal(VorelRunner.Progression.DailyChallenge.Seed(new DateOnly(2027, 1, 2)), replay.Info.Seed);

@@ -76,13 +76,13 @@ public sealed class ControlScriptTests
         rig.StepUntil(() => rig.Phase == Phase.Running, 5f);
 
         rig.StepUntil(() => rig.Phase == Phase.Dead);
-        rig.StepUntil(() => rig.Parts.Session.DeathButtonsLive, 5f);
+        rig.StepUntil(() => rig.Parts.Session.End.DeathButtonsLive, 5f);
         rig.Press(Key.Enter);
         Assert.Equal(Phase.Running, rig.Phase);
         Assert.Equal(2, rig.Parts.Session.RunIndex);
 
         rig.StepUntil(() => rig.Phase == Phase.Dead);
-        rig.StepUntil(() => rig.Parts.Session.DeathButtonsLive, 5f);
+        rig.StepUntil(() => rig.Parts.Session.End.DeathButtonsLive, 5f);
         rig.Press(Key.Escape);
         Assert.Equal(Phase.Lobby, rig.Phase);
         Assert.Equal(Screen.Lobby, rig.Parts.Hud.CurrentScreen);
@@ -140,12 +140,12 @@ public sealed class ControlScriptTests
         rig.StepUntil(() => rig.Phase == Phase.Running, 5f);
 
         rig.StepUntil(() => rig.Phase == Phase.Dead);
-        rig.StepUntil(() => rig.Parts.Session.DeathButtonsLive, 5f);
+        rig.StepUntil(() => rig.Parts.Session.End.DeathButtonsLive, 5f);
         rig.Tap(PadButton.A);
         Assert.Equal(Phase.Running, rig.Phase);
 
         rig.StepUntil(() => rig.Phase == Phase.Dead);
-        rig.StepUntil(() => rig.Parts.Session.DeathButtonsLive, 5f);
+        rig.StepUntil(() => rig.Parts.Session.End.DeathButtonsLive, 5f);
         rig.Tap(PadButton.B);
         Assert.Equal(Phase.Lobby, rig.Phase);
         Assert.Equal(InputDevice.Gamepad, rig.Parts.Map.LastDevice);

@@ -42,14 +42,14 @@ public sealed class MenuFocusTests
             case Screen.Death:
                 rig.Start();
                 rig.RunThenCrash(0f);
-                rig.StepUntil(() => game.Session.DeathButtonsLive, 5f);
+                rig.StepUntil(() => game.Session.End.DeathButtonsLive, 5f);
                 break;
             case Screen.Revive:
                 game.Ads.EditorSimulate = true;
                 game.Cards.OnMenuPressed();
                 rig.Start();
                 rig.RunThenCrash(60f);
-                rig.StepUntil(() => game.Session.ReviveCardUp && !game.Session.ReviveLocked, 5f);
+                rig.StepUntil(() => game.Session.End.ReviveCardUp && !game.Session.End.ReviveLocked, 5f);
                 break;
             case Screen.Rank:
                 game.Cards.OnRankPressed();
@@ -256,7 +256,7 @@ public sealed class MenuFocusTests
         var rig = new ControllerRig();
         rig.Start();
         rig.RunThenCrash(0f);
-        Assert.False(rig.Parts.Session.DeathButtonsLive);
+        Assert.False(rig.Parts.Session.End.DeathButtonsLive);
         rig.Press(Key.Enter);
         rig.Press(Key.Escape);
         Assert.Equal(Phase.Dead, rig.Phase);

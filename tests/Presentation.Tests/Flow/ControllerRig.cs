@@ -29,7 +29,7 @@ internal sealed class ControllerRig
         Host.Screen.Resize(430, 932);
         Controller = RunnerBootstrap.Create(Host);
         Parts = Controller.Parts;
-        Parts.Session.Crediting.Credited += credit => GoalRewards += credit.GoalsEarned.RewardCoins;
+        Parts.Session.Banking.Crediting.Credited += credit => GoalRewards += credit.GoalsEarned.RewardCoins;
         Parts.Ads.EditorSimulate = simulateAds;
         if (simulateAds)
         {

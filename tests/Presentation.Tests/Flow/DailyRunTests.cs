@@ -48,8 +48,8 @@ public sealed class DailyRunTests
 
         // No revive is offered, even with videos on.
         rig.RunThenCrash(60f);
-        rig.StepUntil(() => rig.Parts.Session.DeathButtonsLive);
-        Assert.False(rig.Parts.Session.ReviveCardUp);
+        rig.StepUntil(() => rig.Parts.Session.End.DeathButtonsLive);
+        Assert.False(rig.Parts.Session.End.ReviveCardUp);
 
         // Back in the lobby the player's own theme returns and the button tells today's best and tries.
         rig.Parts.Cards.OnDeathHomePressed();
@@ -69,9 +69,9 @@ public sealed class DailyRunTests
             int before = rig.Parts.Progression.PermanentCoins;
             rig.Parts.Lobby.OnDailyPressed();
             rig.RunThenCrash(30f);
-            rig.StepUntil(() => rig.Parts.Session.DeathButtonsLive);
+            rig.StepUntil(() => rig.Parts.Session.End.DeathButtonsLive);
             int run = rig.Parts.Session.Rules!.RunCoins;
-            int goals = rig.Parts.Session.RunDailyBonus;
+            int goals = rig.Parts.Session.Banking.RunDailyBonus;
             rig.Parts.Cards.OnDeathHomePressed();
             rig.Step(2);
             Assert.True(rig.Parts.Progression.PermanentCoins - before >= run + goals);
@@ -98,13 +98,13 @@ public sealed class DailyRunTests
         rig.Parts.Lobby.OnDailyPressed();
         rig.Parts.Session.Autopilot = new TrackPilot();
         rig.Step(200);
-        RunEarnings earnings = rig.Parts.Session.CurrentEarnings!;
+        RunEarnings earnings = rig.Parts.Session.Banking.CurrentEarnings!;
         Assert.Equal(20270102, earnings.Summary!.DailyDate);
 
         // The game is cut short; the next start credits the run from what was kept of it.
-        rig.Parts.Session.Crediting.Credit(earnings);
+        rig.Parts.Session.Banking.Crediting.Credit(earnings);
         Assert.Equal(1, rig.Parts.Progression.Goals.Daily.Find(20270102)!.Tries);
-        rig.Parts.Session.Crediting.Credit(earnings);
+        rig.Parts.Session.Banking.Crediting.Credit(earnings);
         Assert.Equal(1, rig.Parts.Progression.Goals.Daily.Find(20270102)!.Tries);
         Assert.Equal(1, rig.Parts.Progression.Goals.Statistics.Runs);
     }
@@ -120,7 +120,7 @@ public sealed class DailyRunTests
         Assert.True(journal.Flush(TimeSpan.FromSeconds(5)));
 
         ControllerRig next = RigOn(new DateTimeOffset(2027, 1, 2, 12, 0, 0, TimeSpan.Zero));
-        RunCredit? credit = RunJournal.Recover(folder, next.Parts.Session.Crediting, new VorelRunner.Engine.Platform.Log(sink, "T"));
+        RunCredit? credit = RunJournal.Recover(folder, next.Parts.Session.Banking.Crediting, new VorelRunner.Engine.Platform.Log(sink, "T"));
         Assert.NotNull(credit);
         DailyEntry entry = next.Parts.Progression.Goals.Daily.Find(20270102)!;
         Assert.Equal(1, entry.Tries);
@@ -136,10 +136,10 @@ public sealed class DailyRunTests
         rig.Parts.Lobby.OnDailyPressed();
         Assert.Equal(DailyChallenge.Seed(Date), rig.Parts.Session.Recorder.Info!.Seed);
         rig.RunThenCrash(30f);
-        rig.StepUntil(() => rig.Parts.Session.DeathButtonsLive);
+        rig.StepUntil(() => rig.Parts.Session.End.DeathButtonsLive);
 
         Assert.Null(rig.Parts.Progression.Goals.Daily.Find(Date));
-        Assert.Equal(0, rig.Parts.Session.RunDailyBonus);
+        Assert.Equal(0, rig.Parts.Session.Banking.RunDailyBonus);
         Assert.Equal(1, rig.Parts.Progression.Goals.Statistics.Runs);
         Assert.Equal(0, rig.Parts.Progression.Goals.Statistics.DailyRuns);
     }
@@ -183,7 +183,7 @@ public sealed class DailyRunTests
 
         rig.Parts.Cards.OnMenuPressed();
         rig.Step(2);
-        string file = rig.Parts.Session.LastReplayFile!;
+        string file = rig.Parts.Session.Banking.LastReplayFile!;
         return rig.Parts.Session.Replays.Load(file, out string reason) ?? throw new InvalidOperationException(reason);
     }
 

@@ -33,9 +33,9 @@ public sealed class GoalsFlowTests
         rig.Start();
         rig.RunThenCrash(220f);
         int bankBeforeCard = rig.Parts.Progression.PermanentCoins;
-        rig.StepUntil(() => rig.Parts.Session.DeathButtonsLive);
+        rig.StepUntil(() => rig.Parts.Session.End.DeathButtonsLive);
 
-        IReadOnlyList<Mission> finished = rig.Parts.Session.RunMissionsFinished;
+        IReadOnlyList<Mission> finished = rig.Parts.Session.Banking.RunMissionsFinished;
         Assert.Equal(new[] { a, b, c }.Order(), finished.Select(m => m.Kind).Order());
         Assert.DoesNotContain(board.Active, m => m.Kind == a || m.Kind == b || m.Kind == c);
         Assert.Equal(3, board.Active.Count);
@@ -58,9 +58,9 @@ public sealed class GoalsFlowTests
         rig.RunThenCrash(120f);
         float first = rig.Parts.Session.Rules!.Distance;
         int firstCoins = rig.Parts.Session.Rules.RunCoins;
-        rig.StepUntil(() => rig.Parts.Session.DeathButtonsLive);
+        rig.StepUntil(() => rig.Parts.Session.End.DeathButtonsLive);
 
-        Assert.Contains(AchievementKind.FirstRun, rig.Parts.Session.RunAchievements);
+        Assert.Contains(AchievementKind.FirstRun, rig.Parts.Session.Banking.RunAchievements);
         Assert.True(rig.Parts.Hud.ToastCount > toasts);
         Assert.Contains("初次上路", rig.Parts.Hud.Hud.Result.GoalsFoot, StringComparison.Ordinal);
 
@@ -68,7 +68,7 @@ public sealed class GoalsFlowTests
         rig.RunThenCrash(80f);
         float second = rig.Parts.Session.Rules!.Distance;
         int secondCoins = rig.Parts.Session.Rules.RunCoins;
-        rig.StepUntil(() => rig.Parts.Session.DeathButtonsLive);
+        rig.StepUntil(() => rig.Parts.Session.End.DeathButtonsLive);
         rig.Parts.Cards.OnDeathHomePressed();
         rig.Step(3);
 

@@ -25,13 +25,13 @@ public sealed class HudButtonFlowTests
         rig.StepUntil(() => rig.Phase == Phase.Running, 4f);
 
         rig.RunThenCrash(0f);
-        rig.StepUntil(() => rig.Parts.Session.DeathButtonsLive, 3f);
+        rig.StepUntil(() => rig.Parts.Session.End.DeathButtonsLive, 3f);
         Click(rig, "再来一局按钮");
         Assert.Equal(Phase.Running, rig.Phase);
         Assert.Equal(2, rig.Parts.Session.RunIndex);
 
         rig.RunThenCrash(0f);
-        rig.StepUntil(() => rig.Parts.Session.DeathButtonsLive, 3f);
+        rig.StepUntil(() => rig.Parts.Session.End.DeathButtonsLive, 3f);
         Click(rig, "结算返回首页按钮");
         Assert.Equal(Phase.Lobby, rig.Phase);
         Assert.Equal(RunnerHud.Screen.Lobby, rig.Parts.Hud.CurrentScreen);

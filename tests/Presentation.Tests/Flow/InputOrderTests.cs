@@ -64,7 +64,7 @@ public sealed class InputOrderTests
         {
             rig.Start();
             rig.RunThenCrash(0f);
-            rig.StepUntil(() => rig.Parts.Session.DeathButtonsLive, 5f);
+            rig.StepUntil(() => rig.Parts.Session.End.DeathButtonsLive, 5f);
         }
 
         rig.Step();

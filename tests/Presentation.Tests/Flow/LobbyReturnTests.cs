@@ -32,7 +32,7 @@ public sealed class LobbyReturnTests
         else
         {
             rig.RunThenCrash(120f);
-            rig.StepUntil(() => rig.Parts.Session.DeathButtonsLive, 3f);
+            rig.StepUntil(() => rig.Parts.Session.End.DeathButtonsLive, 3f);
             rig.Parts.Cards.OnDeathHomePressed();
         }
 

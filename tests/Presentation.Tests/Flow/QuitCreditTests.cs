@@ -76,8 +76,8 @@ public sealed class QuitCreditTests
         rig.Host.NotifyQuitting();
 
         Assert.Equal(coins, PlatformPreferences.CreateSaveStore(rig.Preferences).Load().PermanentCoins - rig.GoalRewards);
-        Assert.True(rig.Parts.Session.Crediting.IsClosed(run));
-        Assert.Null(rig.Parts.Session.CurrentEarnings);
+        Assert.True(rig.Parts.Session.Banking.Crediting.IsClosed(run));
+        Assert.Null(rig.Parts.Session.Banking.CurrentEarnings);
     }
 
     [Fact]
@@ -89,7 +89,7 @@ public sealed class QuitCreditTests
         rig.Parts.Session.Autopilot = new TrackPilot();
         rig.StepUntil(() => rig.Parts.Session.Rules!.RunCoins >= 2);
 
-        RunEarnings now = rig.Parts.Session.CurrentEarnings!;
+        RunEarnings now = rig.Parts.Session.Banking.CurrentEarnings!;
         Assert.Equal(first, now.Run);
         Assert.Equal(rig.Parts.Session.Rules!.RunCoins, now.Coins);
 
@@ -97,7 +97,7 @@ public sealed class QuitCreditTests
         rig.StepUntil(() => rig.Phase == Phase.Dead);
         rig.Parts.Session.StartRun();
         Assert.NotEqual(first, rig.Parts.Session.CurrentRun!.Value);
-        Assert.Equal(0, rig.Parts.Session.CreditedCoins);
+        Assert.Equal(0, rig.Parts.Session.Banking.CreditedCoins);
     }
 
     [Fact]

@@ -83,7 +83,7 @@ public sealed class ResultPictureTests
             rig.RunThenCrash(60f);
         }
 
-        rig.StepUntil(() => live ? rig.Parts.Session.DeathButtonsLive : rig.Parts.Session.DeathCardShown, 5f);
+        rig.StepUntil(() => live ? rig.Parts.Session.End.DeathButtonsLive : rig.Parts.Session.End.DeathCardShown, 5f);
     }
 
     private sealed class StillCalendar(DateTimeOffset now) : TimeProvider

@@ -63,7 +63,7 @@ public sealed class RunJournalTests
         Assert.Equal(banked, again.Parts.Progression.PermanentCoins);
         again.Start();
         again.RunThenCrash(40f);
-        again.StepUntil(() => again.Parts.Session.DeathButtonsLive, 3f);
+        again.StepUntil(() => again.Parts.Session.End.DeathButtonsLive, 3f);
         again.Parts.Cards.OnDeathHomePressed();
         Assert.Equal(GamePhase.Lobby, again.Phase);
         again.Step(5);

@@ -100,9 +100,9 @@ public sealed class RunnerBootstrapFlowTests
         ProgressionState loaded = PlatformPreferences.CreateSaveStore(rig.Preferences).Load();
         Assert.Equal(run.Coins, loaded.PermanentCoins - rig.GoalRewards);
         Assert.True(loaded.BestDistance > 0f && MathF.Abs(loaded.BestDistance - run.Distance) < 0.01f);
-        Assert.False(rig.Parts.Session.ReviveCardUp);
+        Assert.False(rig.Parts.Session.End.ReviveCardUp);
 
-        rig.StepUntil(() => rig.Parts.Session.DeathCardShown, 2f);
+        rig.StepUntil(() => rig.Parts.Session.End.DeathCardShown, 2f);
         Assert.Equal(RunnerHud.Screen.Death, rig.Parts.Hud.CurrentScreen);
         Assert.False(rig.Parts.Hud.DeathButtonsInteractable);
 
@@ -112,7 +112,7 @@ public sealed class RunnerBootstrapFlowTests
         Assert.Equal(Phase.Dead, rig.Phase);
         Assert.Equal(1, rig.Parts.Session.RunIndex);
 
-        rig.StepUntil(() => rig.Parts.Session.DeathButtonsLive, 1f);
+        rig.StepUntil(() => rig.Parts.Session.End.DeathButtonsLive, 1f);
         Assert.True(rig.Parts.Hud.DeathButtonsInteractable);
         rig.Parts.Cards.OnRetryPressed();
         Assert.Equal(Phase.Running, rig.Phase);
@@ -129,7 +129,7 @@ public sealed class RunnerBootstrapFlowTests
         var rig = new ControllerRig();
         rig.Start();
         rig.RunThenCrash(0f);
-        rig.StepUntil(() => rig.Parts.Session.DeathButtonsLive, 3f);
+        rig.StepUntil(() => rig.Parts.Session.End.DeathButtonsLive, 3f);
 
         rig.Press(key);
 
@@ -173,7 +173,7 @@ public sealed class RunnerBootstrapFlowTests
         rig.Start();
         rig.RunThenCrash(0f);
         int banked = rig.Parts.Progression.PermanentCoins;
-        rig.StepUntil(() => rig.Parts.Session.DeathButtonsLive, 3f);
+        rig.StepUntil(() => rig.Parts.Session.End.DeathButtonsLive, 3f);
         rig.Parts.Cards.OnMenuPressed();
         Assert.Equal(Phase.Lobby, rig.Phase);
         Assert.Equal(banked, rig.Parts.Progression.PermanentCoins);
@@ -187,9 +187,9 @@ public sealed class RunnerBootstrapFlowTests
         rig.RunThenCrash(60f);
         Assert.True(rig.Parts.Session.Rules!.Distance >= 50f);
 
-        rig.StepUntil(() => rig.Parts.Session.DeathCardShown, 2f);
+        rig.StepUntil(() => rig.Parts.Session.End.DeathCardShown, 2f);
 
-        Assert.False(rig.Parts.Session.ReviveCardUp);
+        Assert.False(rig.Parts.Session.End.ReviveCardUp);
         Assert.Equal(RunnerAds.Reward.Failed, rig.Parts.Ads.RewardResult);
     }
 
@@ -200,7 +200,7 @@ public sealed class RunnerBootstrapFlowTests
         rig.Start();
         rig.RunThenCrash(55f);
         int firstCoins = rig.Parts.Session.Rules!.RunCoins;
-        rig.StepUntil(() => rig.Parts.Session.ReviveCardUp, 2f);
+        rig.StepUntil(() => rig.Parts.Session.End.ReviveCardUp, 2f);
         Assert.False(rig.Parts.Hud.ReviveInteractable);
 
         // Ignored while the card's lock runs.
@@ -218,7 +218,7 @@ public sealed class RunnerBootstrapFlowTests
         Assert.Equal(Phase.Dead, rig.Phase);
         rig.Step(10);
         Assert.Equal(Phase.Resuming, rig.Phase);
-        Assert.True(rig.Parts.Session.RevivedThisRun);
+        Assert.True(rig.Parts.Session.End.RevivedThisRun);
         Assert.True(rig.Parts.Session.Rules.IsAlive);
 
         rig.StepUntil(() => rig.Phase == Phase.Running, 4f);
@@ -228,9 +228,9 @@ public sealed class RunnerBootstrapFlowTests
         int total = rig.Parts.Session.Rules.RunCoins;
 
         Assert.Equal(total, rig.RunCoinsBanked);
-        Assert.True(rig.Parts.Session.DeathWasRecord);
-        rig.StepUntil(() => rig.Parts.Session.DeathCardShown, 2f);
-        Assert.False(rig.Parts.Session.ReviveCardUp);
+        Assert.True(rig.Parts.Session.End.DeathWasRecord);
+        rig.StepUntil(() => rig.Parts.Session.End.DeathCardShown, 2f);
+        Assert.False(rig.Parts.Session.End.ReviveCardUp);
     }
 
     [Fact]
@@ -239,21 +239,21 @@ public sealed class RunnerBootstrapFlowTests
         var waited = new ControllerRig(simulateAds: true);
         waited.Start();
         waited.RunThenCrash(55f);
-        waited.StepUntil(() => waited.Parts.Session.ReviveCardUp, 2f);
+        waited.StepUntil(() => waited.Parts.Session.End.ReviveCardUp, 2f);
         waited.Step(60 * 4);
-        Assert.True(waited.Parts.Session.ReviveCardUp);
-        waited.StepUntil(() => waited.Parts.Session.DeathCardShown, 2f);
-        Assert.False(waited.Parts.Session.ReviveCardUp);
+        Assert.True(waited.Parts.Session.End.ReviveCardUp);
+        waited.StepUntil(() => waited.Parts.Session.End.DeathCardShown, 2f);
+        Assert.False(waited.Parts.Session.End.ReviveCardUp);
         Assert.Equal(0f, waited.Parts.Hud.ReviveTimerFraction);
 
         var skipped = new ControllerRig(simulateAds: true);
         skipped.Start();
         skipped.RunThenCrash(55f);
-        skipped.StepUntil(() => skipped.Parts.Session.ReviveCardUp, 2f);
+        skipped.StepUntil(() => skipped.Parts.Session.End.ReviveCardUp, 2f);
         skipped.Step(30);
         skipped.Parts.Cards.OnReviveSkipPressed();
-        Assert.True(skipped.Parts.Session.DeathCardShown);
-        Assert.False(skipped.Parts.Session.ReviveCardUp);
+        Assert.True(skipped.Parts.Session.End.DeathCardShown);
+        Assert.False(skipped.Parts.Session.End.ReviveCardUp);
         Assert.Equal(RunnerHud.Screen.Death, skipped.Parts.Hud.CurrentScreen);
     }
 
@@ -266,7 +266,7 @@ public sealed class RunnerBootstrapFlowTests
         Assert.True(rig.Parts.Announcer.TutorialActive);
         rig.RunThenCrash(90f);
 
-        Assert.True(rig.Parts.Session.DeathWasRecord);
+        Assert.True(rig.Parts.Session.End.DeathWasRecord);
         Assert.DoesNotContain("新纪录！", toasts);
     }
 

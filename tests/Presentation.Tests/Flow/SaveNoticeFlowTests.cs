@@ -52,12 +52,12 @@ public sealed class SaveNoticeFlowTests
 
         rig.Start();
         rig.RunThenCrash(0f);
-        rig.StepUntil(() => rig.Parts.Session.DeathCardShown, 5f);
+        rig.StepUntil(() => rig.Parts.Session.End.DeathCardShown, 5f);
         const string warning = "进度无法保存：Read-only file system";
         Assert.Equal(warning, hud.Result.SaveWarning.Text);
         Assert.True(hud.Result.SaveWarning.Plate!.Node.ActiveInHierarchy);
 
-        rig.StepUntil(() => rig.Parts.Session.DeathButtonsLive, 3f);
+        rig.StepUntil(() => rig.Parts.Session.End.DeathButtonsLive, 3f);
         rig.Parts.Cards.OnDeathHomePressed();
         Assert.Equal(Phase.Lobby, rig.Phase);
         Assert.Equal(warning, hud.Lobby.SaveWarning.Text);
@@ -93,12 +93,12 @@ public sealed class SaveNoticeFlowTests
             game.Lobby.OnStartPressed();
             host.Step(30);
             game.Session.Autopilot = null;
-            for (int i = 0; i < 60 * 60 && !game.Session.DeathCardShown; i++)
+            for (int i = 0; i < 60 * 60 && !game.Session.End.DeathCardShown; i++)
             {
                 host.Step();
             }
 
-            Assert.True(game.Session.DeathCardShown);
+            Assert.True(game.Session.End.DeathCardShown);
             string text = game.Hud.Hud.Result.SaveWarning.Text;
             Assert.StartsWith("进度无法保存：", text);
             Assert.True(text.Length > "进度无法保存：".Length, "no reason given: " + text);

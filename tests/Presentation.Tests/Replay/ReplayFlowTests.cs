@@ -197,7 +197,7 @@ public sealed class ReplayFlowTests
         rig.Parts.Cards.OnMenuPressed();
         rig.Parts.Session.Autopilot = null;
 
-        Assert.True(rig.Parts.Playback.PlayKept(rig.Parts.Session.LastReplayFile!, returnToRecords: false));
+        Assert.True(rig.Parts.Playback.PlayKept(rig.Parts.Session.Banking.LastReplayFile!, returnToRecords: false));
         rig.Step(60 * 20);
         HudLink hud = rig.Parts.Hud;
         int quietFrames = 0;

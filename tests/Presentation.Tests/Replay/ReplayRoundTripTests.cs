@@ -96,7 +96,7 @@ public sealed class ReplayRoundTripTests
 
         rig.Parts.Session.Autopilot = null;
         Assert.False(recorder.IsRecording);
-        file = rig.Parts.Session.LastReplayFile!;
+        file = rig.Parts.Session.Banking.LastReplayFile!;
         Assert.NotNull(file);
         return hashes;
     }
