@@ -44,9 +44,6 @@ public sealed class EffectsGallery : Component
     /// <summary>Landings so far.</summary>
     public int Landings { get; private set; }
 
-    /// <summary>The ball's world position this frame.</summary>
-    public Vector3 BallPosition => _ballView.Position;
-
     /// <summary>Builds the gallery for a theme index (clamped like every theme index).</summary>
     public static EffectsGallery Build(GameHost host, int theme)
     {

@@ -26,7 +26,6 @@ public sealed class RunnerGallery
     private static readonly RunnerGalleryMove[] Moves = Enum.GetValues<RunnerGalleryMove>();
 
     private readonly List<RunnerView> _views = new();
-    private readonly List<RunnerGalleryScript> _scripts = new();
     private readonly List<ArtKit> _kits = new();
 
     private RunnerGallery(GameHost host, int theme, int skin)
@@ -79,7 +78,7 @@ public sealed class RunnerGallery
             view.Initialize(_kits[i], Effects, host.Clock);
             view.ApplyStyle(theme);
             _views.Add(view);
-            _scripts.Add(slot.AddComponent(new RunnerGalleryScript { View = view, Move = Moves[i], Trails = i == 0 ? Effects.Trails : null }));
+            slot.AddComponent(new RunnerGalleryScript { View = view, Move = Moves[i], Trails = i == 0 ? Effects.Trails : null });
         }
     }
 
@@ -92,8 +91,6 @@ public sealed class RunnerGallery
 
     /// <summary>One ball per move, in the order of <see cref="RunnerGalleryMove"/>.</summary>
     public IReadOnlyList<RunnerView> Views => _views;
-
-    public IReadOnlyList<RunnerGalleryScript> Scripts => _scripts;
 
     public IReadOnlyList<ArtKit> Kits => _kits;
 

@@ -563,8 +563,8 @@ public sealed class RunOverlay : HudScreen
         _playbackBadge.SetActive(_playback);
 
         // The English names ("Overdrive") are longer than the two Chinese characters: the bar gives them room.
-        float nameWidth = Kit.Text.IsEnglish ? 0.38f : 0.3f;
-        float barStart = Kit.Text.IsEnglish ? 0.4f : 0.32f;
+        float nameWidth = Kit.Text.IsEnglish ? 0.46f : 0.3f;
+        float barStart = Kit.Text.IsEnglish ? 0.48f : 0.32f;
         for (int i = 0; i < _powerupRows.Length; i++)
         {
             Color rowColor = Palette.CueColour((PowerupCue)i);

@@ -43,6 +43,19 @@ public sealed partial class RunnerHud : Component
     /// </summary>
     public static readonly float ColumnUnitHeight = MathF.Sqrt(430f * 932f * 16f / 9f) - 0.5f;
 
+    /// <summary>The smallest a text is drawn, in window pixels, at 100 % interface size in a window no smaller than the smallest.</summary>
+    public const float SmallestTextPixels = 11f;
+
+    /// <summary>
+    /// The smallest window: 430 pixels across (the column's reference width) and 720 high. Its
+    /// canvas spans <see cref="ColumnUnitHeight"/> units of height in either arrangement (a window
+    /// wider than the column's shape keeps that height), so a canvas unit is 720 / 843.6 of a pixel
+    /// there, and no window at least this large draws a unit smaller.
+    /// </summary>
+    public const int MinWindowWidth = 430;
+
+    public const int MinWindowHeight = 720;
+
     private static readonly Color[] StyleSwatchColors =
     {
         new(0.62f, 0.3f, 1f, 1f),

@@ -4,7 +4,7 @@ using VorelRunner.Desktop.Rendering;
 using VorelRunner.Presentation.Art;
 using VorelRunner.Presentation.Galleries;
 
-namespace VorelRunner.Desktop.Launch;
+namespace VorelRunner.Tools.GameTools;
 
 /// <summary>
 /// The art kit's benchmark, in one window and one run: the empty window's frame time against each
