@@ -45,8 +45,6 @@ public sealed class Material
 
     public IReadOnlyDictionary<string, float> Floats => _floats;
 
-    public IReadOnlyDictionary<string, Texture> Textures => _textures;
-
     public IReadOnlyCollection<string> Keywords => _keywords;
 
     public void SetShader(Shader shader)

@@ -42,7 +42,6 @@ public sealed partial class TrackModel<TVisual>
     private readonly TrackCollisions<TVisual> _collisions;
     private readonly TrackRowMotion<TVisual> _motion;
     private readonly ITrackScene<TVisual> _scene;
-    private readonly ITrackEffects? _fx;
     private readonly IReadOnlyList<TrackChunkDefinition> _chunks;
     private readonly TrackPlanner _planner;
     private readonly TrackChunkDefinition _runway;
@@ -88,7 +87,6 @@ public sealed partial class TrackModel<TVisual>
     {
         ArgumentNullException.ThrowIfNull(scene);
         _scene = scene;
-        _fx = fx;
         _chunks = TrackLibrary.CreateChunks();
         _planner = new TrackPlanner(_chunks);
         _runway = FindChunk("runway") ?? TrackLibrary.CreateRunwayChunk();

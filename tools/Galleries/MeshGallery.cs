@@ -5,7 +5,7 @@ using VorelRunner.Engine.Scene;
 using VorelRunner.Presentation.Art;
 using VorelRunner.Run;
 
-namespace VorelRunner.Presentation.Galleries;
+namespace VorelRunner.Galleries;
 
 /// <summary>
 /// A scene for looking at the generated meshes: every shared art mesh and a few builder primitives,

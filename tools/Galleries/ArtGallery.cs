@@ -5,7 +5,7 @@ using VorelRunner.Engine.Scene;
 using VorelRunner.Presentation.Art;
 using VorelRunner.Run;
 
-namespace VorelRunner.Presentation.Galleries;
+namespace VorelRunner.Galleries;
 
 /// <summary>
 /// One theme's world on a short stretch of track, seen from the game's own camera: every obstacle

@@ -6,7 +6,7 @@ using VorelRunner.Presentation.Art;
 using VorelRunner.Presentation.Runner;
 using VorelRunner.Presentation.Track;
 
-namespace VorelRunner.Presentation.Galleries;
+namespace VorelRunner.Galleries;
 
 /// <summary>
 /// The ball in one skin and theme doing every move at once on a stretch of deck: rolling with the

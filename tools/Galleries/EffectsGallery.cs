@@ -3,7 +3,7 @@ using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Presentation.Art;
 
-namespace VorelRunner.Presentation.Galleries;
+namespace VorelRunner.Galleries;
 
 /// <summary>
 /// Every shared particle effect in one theme, on that theme's art gallery: the ball weaves across
