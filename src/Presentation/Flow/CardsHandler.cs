@@ -21,8 +21,9 @@ public sealed class CardsHandler
     private readonly ResultPicture _picture;
     private readonly RunnerAudio _audio;
     private readonly ProgressionState _progression;
+    private readonly WorldLook _look;
 
-    public CardsHandler(PhaseMachine phases, RunSession session, ReplayPlayback playback, AdLink adLink, SocialLink social, ResultPicture picture, RunnerAudio audio, ProgressionState progression)
+    public CardsHandler(PhaseMachine phases, RunSession session, ReplayPlayback playback, AdLink adLink, SocialLink social, ResultPicture picture, RunnerAudio audio, ProgressionState progression, WorldLook look)
     {
         ArgumentNullException.ThrowIfNull(phases);
         ArgumentNullException.ThrowIfNull(session);
@@ -32,6 +33,7 @@ public sealed class CardsHandler
         ArgumentNullException.ThrowIfNull(picture);
         ArgumentNullException.ThrowIfNull(audio);
         ArgumentNullException.ThrowIfNull(progression);
+        ArgumentNullException.ThrowIfNull(look);
         _phases = phases;
         _session = session;
         _playback = playback;
@@ -40,6 +42,7 @@ public sealed class CardsHandler
         _picture = picture;
         _audio = audio;
         _progression = progression;
+        _look = look;
     }
 
     public void Bind(HudCallbacks callbacks)
@@ -139,7 +142,7 @@ public sealed class CardsHandler
 
         int score = _session.Rules?.Score ?? 0;
         _social.ShareScore(score);
-        _picture.Save(score);
+        _picture.Save(score, _session.Rules?.RunCoins ?? 0, _look.WorldStyle);
     }
 
     public void OnInvitePressed() => _social.Invite();

@@ -195,7 +195,7 @@ public sealed class RunnerBootstrap : Component
             Settings = new SettingsHandler(host, playerSettings, frameStats, audio, presentation.Camera, hud),
             Records = new RecordsHandler(phases, playback, hud, audio),
             KeyBindings = new KeyBindingsHandler(editor, audio),
-            Cards = new CardsHandler(phases, session, playback, adLink, social, picture, audio, progression),
+            Cards = new CardsHandler(phases, session, playback, adLink, social, picture, audio, progression, look),
         };
         _parts = parts;
 

@@ -115,6 +115,7 @@ public static class TextKey
     public const string PowerupOverdrive = "powerup.overdrive";
     public const string RunDistanceUnit = "run.distance-unit";
     public const string RunReplayBadge = "run.replay-badge";
+    public const string PictureBrand = "picture.brand";
     public const string ReplayViewerKeys = "replay.viewer-keys";
     public const string ReplayViewerPointer = "replay.viewer-pointer";
     public const string RecordsTitle = "records.title";

@@ -1,6 +1,8 @@
 using System.Text.RegularExpressions;
 using VorelRunner.Presentation.Flow;
+using VorelRunner.Engine.Input;
 using VorelRunner.Presentation.Hud;
+using VorelRunner.Presentation.Tests.Controls;
 using Xunit;
 
 namespace VorelRunner.Presentation.Tests.Flow;
@@ -22,9 +24,15 @@ public sealed class ResultPictureTests
         var rig = new ControllerRig();
         rig.Host.Clock.Calendar = new StillCalendar(new DateTimeOffset(2026, 12, 25, 14, 3, 0, TimeSpan.Zero));
         var written = new List<string>();
+        RunnerHud hud = rig.Parts.Hud.Hud;
+        string[]? plate = null;
+        bool menusUp = true;
         rig.Host.PictureWriter = path =>
         {
+            // The frame written is the run's view with the plate and without any menu.
             written.Add(path);
+            plate = rig.Parts.Picture.Plate?.Lines.ToArray();
+            menusUp = hud.SafeRoot!.ActiveSelf;
             return null;
         };
 
@@ -43,10 +51,39 @@ public sealed class ResultPictureTests
         Assert.Equal("Pellimo", Path.GetFileName(Path.GetDirectoryName(path)));
         Assert.Equal(ResultPicture.FileName(rig.Host.Clock.LocalNow, metres), Path.GetFileName(path));
         Assert.Matches(new Regex(@"^pellimo-\d{4}-\d{2}-\d{2}-\d{4}-\d{4,}m\.png$"), Path.GetFileName(path));
+        Assert.False(menusUp, "the menus were in the picture");
+        Assert.Equal(new[] { "Pellimo", metres + " 米", "金币 " + rig.Parts.Session.Rules.RunCoins, "星际航道 · 2026-12-25" }, plate);
+
+        // Written, the picture's plate goes and the card comes back with its notice.
+        Assert.Null(rig.Parts.Picture.Plate);
+        Assert.True(hud.SafeRoot!.ActiveSelf);
+        Assert.Equal(RunnerHud.Screen.Death, hud.CurrentScreen);
+        Assert.Null(hud.Node.FindChild(SharePlate.RootName));
         ScreenNotice notice = rig.Parts.Hud.Hud.Result.Notice;
         Assert.Equal("成绩图片已保存到：" + path, notice.Text);
         Assert.True(notice.Plate!.Node.ActiveInHierarchy);
         Assert.Equal(GamePhase.Dead, rig.Phase);
+    }
+
+    [Fact]
+    public void ThePictureTakenFromTheKeyboardLeavesTheFocusOnItsButton()
+    {
+        var rig = new ControllerRig();
+        int written = 0;
+        rig.Host.PictureWriter = _ =>
+        {
+            written++;
+            return null;
+        };
+        DieAndWait(rig, live: true);
+        rig.FocusByKey("炫耀成绩按钮", Key.Down);
+
+        rig.Press(Key.Enter);
+        rig.Step(3);
+
+        Assert.Equal(1, written);
+        Assert.Equal("炫耀成绩按钮", rig.FocusedName());
+        Assert.Equal("保存成绩图片", rig.Parts.Hud.Hud.Text[VorelRunner.Presentation.Text.TextKey.ResultShare]);
     }
 
     [Fact]
