@@ -86,7 +86,7 @@ public static class ScreenGallery
         if (index >= 40)
         {
             int later = index - 40;
-            return Build(host, later % 4, (RunnerHud.Screen)Math.Clamp(10 + (later / 4), 10, (int)RunnerHud.Screen.Statistics));
+            return Build(host, later % 4, (RunnerHud.Screen)Math.Clamp(10 + (later / 4), 10, (int)RunnerHud.Screen.Accessibility));
         }
 
         return Build(host, index / 10, (RunnerHud.Screen)Math.Clamp(index % 10, 0, 9));

@@ -22,7 +22,7 @@ public static class PlayMode
         }
 
         using DesktopHost host = DesktopProgram.CreateHost(options);
-        RunnerBootstrap controller = RunnerBootstrap.Create(host, Presentation.Text.LanguageCodes.Parse(options.Language));
+        RunnerBootstrap controller = host.BuildWhileWarming(() => RunnerBootstrap.Create(host, Presentation.Text.LanguageCodes.Parse(options.Language)));
         GameParts game = controller.Parts;
         game.Session.FirstSeed = options.Seed;
         game.Settings.SetAboutFacts(DesktopAbout.For(DesktopProgram.DataFolder!));

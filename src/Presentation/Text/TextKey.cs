@@ -78,6 +78,10 @@ public static class TextKey
     public const string UpgradeShield = "upgrade.shield";
     public const string UpgradeSpring = "upgrade.spring";
     public const string UpgradeOverdrive = "upgrade.overdrive";
+    public const string UpgradeNextSeconds = "upgrade.next-seconds";
+    public const string UpgradeTopSeconds = "upgrade.top-seconds";
+    public const string UpgradeNextSlots = "upgrade.next-slots";
+    public const string UpgradeTopSlots = "upgrade.top-slots";
     public const string CommonBack = "common.back";
     public const string ToastMagnet = "toast.magnet";
     public const string ToastShield = "toast.shield";
@@ -122,6 +126,13 @@ public static class TextKey
     public const string RecordsCoins = "records.coins";
     public const string RecordsDistanceUnit = "records.distance-unit";
     public const string RecordsReplay = "records.replay";
+    public const string RecordsRank = "records.col-rank";
+    public const string RecordsDistance = "records.col-distance";
+    public const string RecordsCoinsColumn = "records.col-coins";
+    public const string RecordsTheme = "records.col-theme";
+    public const string RecordsSkin = "records.col-skin";
+    public const string RecordsDay = "records.col-day";
+    public const string RecordsReplayColumn = "records.col-replay";
     public const string RecordsEmpty = "records.empty";
     public const string SettingsTitle = "settings.title";
     public const string SettingsMusic = "settings.music";

@@ -32,12 +32,21 @@ public partial class ChineseLiteralTests
     {
         var names = new HashSet<string>(StringComparer.Ordinal);
         var game = new ControllerRig();
-        foreach (HudScreen screen in game.Parts.Hud.Hud.Screens)
+        // Both arrangements: the portrait column and the landscape panels name their nodes apart.
+        foreach ((int width, int height) in new[] { (430, 932), (1920, 1080) })
         {
-            ScreenGallery.Show(game.Parts.Hud.Hud, 0, screen.Kind);
-            game.Step(2);
-            Collect(game.Host.Scene.Roots, names);
+            game.Host.Screen.Resize(width, height);
+            game.Step();
+            foreach (HudScreen screen in game.Parts.Hud.Hud.Screens)
+            {
+                ScreenGallery.Show(game.Parts.Hud.Hud, 0, screen.Kind);
+                game.Step(2);
+                Collect(game.Host.Scene.Roots, names);
+            }
         }
+
+        game.Host.Screen.Resize(430, 932);
+        game.Step();
 
         // The ink palette's own widgets and the boosted-start button of a platform with videos.
         RunnerHud hud = game.Parts.Hud.Hud;
