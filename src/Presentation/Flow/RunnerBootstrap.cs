@@ -116,6 +116,7 @@ public sealed class RunnerBootstrap : Component
         var editor = new BindingEditor(map.Bindings, map, hud.Hud, host.Preferences);
 
         var phases = new PhaseMachine();
+        presentation.Camera.Camera.Node.AddComponent(new BallFraming(presentation.Camera.Camera, presentation.RunnerNode, host.Screen, () => phases.Current == GamePhase.Lobby ? hud.Hud.LobbyBallSpot : null));
         var announcer = new Announcer(hud, audio, presentation.Track, host.Preferences, hints, host.Log);
         var adLink = new AdLink(presentation.Ads, hud, audio, host.Log);
         var library = new ReplayLibrary(host.Files, host.Preferences, host.WallClock, host.Log);

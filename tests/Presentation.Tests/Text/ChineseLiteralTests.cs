@@ -61,6 +61,17 @@ public partial class ChineseLiteralTests
         game.Step(60);
         Collect(game.Host.Scene.Roots, names);
 
+        // The landscape arrangement's own places.
+        game.Controller.OnMenuPressed();
+        game.Host.Screen.Resize(1920, 1080);
+        game.Step(2);
+        foreach (HudScreen screen in hud.Screens)
+        {
+            ScreenGallery.Show(hud, 0, screen.Kind);
+            game.Step(2);
+            Collect(game.Host.Scene.Roots, names);
+        }
+
         string src = Path.Combine(CatalogueKeysTests.RepositoryRoot(), "src");
         var shown = new List<string>();
         foreach (string file in Directory.EnumerateFiles(src, "*.cs", SearchOption.AllDirectories))
