@@ -62,7 +62,7 @@ public partial class ChineseLiteralTests
         Collect(game.Host.Scene.Roots, names);
 
         // The landscape arrangement's own places.
-        game.Controller.OnMenuPressed();
+        game.Parts.Cards.OnMenuPressed();
         game.Host.Screen.Resize(1920, 1080);
         game.Step(2);
         foreach (HudScreen screen in hud.Screens)
