@@ -274,6 +274,28 @@ public sealed class LandscapeScreensTests
         Assert.Equal(RunnerHud.Screen.Lobby, rig.Hud().CurrentScreen);
     }
 
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1080, 1920)]
+    public void InTheBindingsTableDownStaysInItsColumnAndRightStepsAlongTheRowInBothArrangements(int width, int height)
+    {
+        var rig = new ControllerRig();
+        rig.Host.Screen.Resize(width, height);
+        rig.Step();
+        rig.FocusByKey("设置按钮");
+        rig.Press(Key.Enter);
+        rig.FocusByKey("按键设置按钮");
+        rig.Press(Key.Enter);
+        rig.Step();
+        KeyBindingsScreen screen = rig.Hud().KeyBindings;
+        Assert.Same(screen.Cell(0)!.Button, rig.Controller.Menu.Highlight.Target);
+
+        rig.Keys(Key.Down, Key.Down, Key.Down, Key.Down);
+        Assert.Same(screen.Cell(4 * KeyBindingsScreen.Columns)!.Button, rig.Controller.Menu.Highlight.Target);
+        rig.Keys(Key.Right, Key.Right, Key.Right);
+        Assert.Same(screen.Cell((4 * KeyBindingsScreen.Columns) + KeyBindingsScreen.Columns - 1)!.Button, rig.Controller.Menu.Highlight.Target);
+    }
+
     private static VorelRunner.Engine.Scene.Node? Named(VorelRunner.Engine.Scene.Node node, string name)
     {
         if (node.Name == name)
