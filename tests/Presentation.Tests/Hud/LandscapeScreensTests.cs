@@ -288,12 +288,12 @@ public sealed class LandscapeScreensTests
         rig.Press(Key.Enter);
         rig.Step();
         KeyBindingsScreen screen = rig.Hud().KeyBindings;
-        Assert.Same(screen.Cell(0)!.Button, rig.Controller.Menu.Highlight.Target);
+        Assert.Same(screen.Cell(0)!.Button, rig.Parts.Menu.Highlight.Target);
 
         rig.Keys(Key.Down, Key.Down, Key.Down, Key.Down);
-        Assert.Same(screen.Cell(4 * KeyBindingsScreen.Columns)!.Button, rig.Controller.Menu.Highlight.Target);
+        Assert.Same(screen.Cell(4 * KeyBindingsScreen.Columns)!.Button, rig.Parts.Menu.Highlight.Target);
         rig.Keys(Key.Right, Key.Right, Key.Right);
-        Assert.Same(screen.Cell((4 * KeyBindingsScreen.Columns) + KeyBindingsScreen.Columns - 1)!.Button, rig.Controller.Menu.Highlight.Target);
+        Assert.Same(screen.Cell((4 * KeyBindingsScreen.Columns) + KeyBindingsScreen.Columns - 1)!.Button, rig.Parts.Menu.Highlight.Target);
     }
 
     private static VorelRunner.Engine.Scene.Node? Named(VorelRunner.Engine.Scene.Node node, string name)
