@@ -45,7 +45,7 @@ public sealed class RoadsideFadeTests
         // A fresh track brings its props in from the moment it was laid out.
         Assert.Equal(started, rig.Host.Graphics.Globals.GetFloat(ArtKit.RoadsideSinceGlobal));
         rig.Step(60);
-        ArtKit art = rig.Controller.Art;
+        ArtKit art = rig.Parts.Art;
         int roadside = 0;
         int backdrop = 0;
         foreach (MeshRenderer renderer in rig.Host.Scene.ComponentsOfType<MeshRenderer>())
