@@ -27,8 +27,8 @@ public class BallFramingTests
         var rig = new ControllerRig();
         rig.Host.Screen.Resize(width, height);
         rig.Step(120);
-        LobbyScreen lobby = rig.Controller.Hud.Hud.Lobby;
-        rig.Controller.Hud.Hud.Canvas!.EnsureBuilt();
+        LobbyScreen lobby = rig.Parts.Hud.Hud.Lobby;
+        rig.Parts.Hud.Hud.Canvas!.EnsureBuilt();
 
         UiRect ball = BallOnScreen(rig, width, height);
         UiRect frame = lobby.BallFrame!.PixelRect;
@@ -46,7 +46,7 @@ public class BallFramingTests
         var rig = new ControllerRig();
         rig.Host.Screen.Resize(1920, 1080);
         rig.Step(2);
-        Camera camera = rig.Controller.Camera;
+        Camera camera = rig.Parts.Camera.Camera;
         Vector2 lobbyShift = camera.LensShift;
         Assert.True(lobbyShift.X < -0.1f, "the landscape lobby slides the picture left: " + lobbyShift);
 
@@ -54,7 +54,7 @@ public class BallFramingTests
         rig.Step(120);
         Assert.True(camera.LensShift.Length() < 0.002f, "a run is framed straight behind the ball: " + camera.LensShift);
 
-        rig.Controller.OnMenuPressed();
+        rig.Parts.Cards.OnMenuPressed();
         rig.Step(120);
         Assert.True(Vector2.Distance(camera.LensShift, lobbyShift) < 0.01f, "back in the lobby: " + camera.LensShift);
 
@@ -67,8 +67,8 @@ public class BallFramingTests
     /// <summary>The box the ball covers in window pixels, from its centre and radius as the camera projects them.</summary>
     private static UiRect BallOnScreen(ControllerRig rig, int width, int height)
     {
-        Camera camera = rig.Controller.Camera;
-        Vector3 centre = rig.Controller.RunnerView.Position;
+        Camera camera = rig.Parts.Camera.Camera;
+        Vector3 centre = rig.Parts.RunnerView.Position;
         float aspect = width / (float)height;
         Vector3 c = camera.WorldToViewportPoint(centre, aspect);
         Vector3 side = camera.WorldToViewportPoint(centre + (Vector3.Transform(Vector3.UnitX, camera.Node.Rotation) * BallRadius), aspect);
