@@ -31,7 +31,7 @@ public class ArrangementTests
     {
         var rig = new HudRig(width: 1920, height: 1080);
         Assert.Equal(HudArrangement.Landscape, rig.Hud.Arrangement);
-        rig.Hud.ShowSettings();
+        rig.Hud.Switch.ShowSettings();
         int changes = 0;
         rig.Hud.ArrangementChanged += () => changes++;
         int builds = rig.Hud.BuildCount;
