@@ -32,7 +32,7 @@ public sealed class LandscapeScreensTests
         foreach ((Language language, string expected) in new[] { (Language.Chinese, chinese), (Language.English, english) })
         {
             var rig = new HudRig(language: language);
-            rig.Hud.ShowUpgrades(progression);
+            rig.Hud.Switch.ShowUpgrades(progression);
             Assert.Equal(expected, rig.Hud.Shop.NextLevelLine(row));
         }
 
@@ -57,7 +57,7 @@ public sealed class LandscapeScreensTests
     public void AWideWindowShowsTheShopAsPanelsSideBySide(int width, int height)
     {
         var rig = new HudRig(width: width, height: height);
-        rig.Hud.ShowUpgrades(ProgressionState.CreateNew());
+        rig.Hud.Switch.ShowUpgrades(ProgressionState.CreateNew());
         rig.Hud.Canvas!.EnsureBuilt();
         ShopScreen shop = rig.Hud.Shop;
         Assert.Equal(HudArrangement.Landscape, rig.Hud.Arrangement);
@@ -85,7 +85,7 @@ public sealed class LandscapeScreensTests
     public void APortraitOrSquareWindowKeepsTheShopInOneColumn(int width, int height)
     {
         var rig = new HudRig(width: width, height: height);
-        rig.Hud.ShowUpgrades(ProgressionState.CreateNew());
+        rig.Hud.Switch.ShowUpgrades(ProgressionState.CreateNew());
         rig.Hud.Canvas!.EnsureBuilt();
         ShopScreen shop = rig.Hud.Shop;
         Assert.Equal(HudArrangement.Portrait, rig.Hud.Arrangement);
@@ -101,7 +101,7 @@ public sealed class LandscapeScreensTests
     public void ResizingAcrossTheLineComposesTheOtherArrangementOnTheSameScreen()
     {
         var rig = new HudRig(width: 430, height: 932);
-        rig.Hud.ShowUpgrades(new ProgressionState(90, 0f, 1, 0, false, 1, 0, 0, 0, 0, 0, 0));
+        rig.Hud.Switch.ShowUpgrades(new ProgressionState(90, 0f, 1, 0, false, 1, 0, 0, 0, 0, 0, 0));
         int builds = rig.Hud.BuildCount;
 
         rig.Host.Screen.Resize(1920, 1080);

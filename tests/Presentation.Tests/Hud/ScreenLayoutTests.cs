@@ -102,12 +102,12 @@ public partial class ScreenLayoutTests
                 using OnlineLink link = OnlineScreensTests.NewLink(out _);
                 link.SetOptIn("Ada");
                 rank.Online = () => link;
-                rig.Hud.ShowRank(fromDeath: false);
+                rig.Hud.Switch.ShowRank(fromDeath: false);
                 link.Receive(new OnlineEvent(OnlineEventKind.BoardsArrived, string.Empty, OnlineScreensTests.SampleBoards()));
                 rig.Host.Step(2);
                 rig.Hud.Canvas!.EnsureBuilt();
                 faults.AddRange(Check(screen, width, height, safe).Select(f => "boards " + f));
-                rig.Hud.CloseRank();
+                rig.Hud.Switch.CloseRank();
                 rank.Online = () => null;
             }
 
