@@ -50,7 +50,7 @@ public static class GameBenchMode
         {
             log = host.Log;
             RunnerBootstrap controller = host.BuildWhileWarming(() => RunnerBootstrap.Create(host));
-            controller.FirstSeed = options.Seed ?? 1;
+            controller.Parts.Session.FirstSeed = options.Seed ?? 1;
 
             // The game asks for its 60 fps cap at start-up; the bench measures work, not pacing.
             host.Clock.TargetFrameRate = 0;
@@ -59,9 +59,9 @@ public static class GameBenchMode
             AutoplayDriver.Attach(controller);
             GraphicsQuality quality = host.Graphics.Quality;
             quality.ApplyFullPreset();
-            BenchThemes(host, controller, buffers, string.Empty, plainBaseline: false);
+            BenchThemes(host, controller.Parts, buffers, string.Empty, plainBaseline: false);
             quality.ApplyReducedPreset();
-            BenchThemes(host, controller, buffers, " reduced", plainBaseline: true);
+            BenchThemes(host, controller.Parts, buffers, " reduced", plainBaseline: true);
 
             if (options.ScreenshotPath != null)
             {
@@ -78,13 +78,13 @@ public static class GameBenchMode
     }
 
     /// <summary>Each theme in turn at the current quality: a fresh run from the lobby, its blocks alternating with the baseline's.</summary>
-    private static void BenchThemes(DesktopHost host, RunnerBootstrap controller, Buffers buffers, string suffix, bool plainBaseline)
+    private static void BenchThemes(DesktopHost host, GameParts parts, Buffers buffers, string suffix, bool plainBaseline)
     {
         for (int theme = 0; theme < ThemeLook.ThemeCount; theme++)
         {
-            controller.OnMenuPressed();
-            controller.ApplyWorldTheme(theme);
-            controller.OnStartPressed();
+            parts.Cards.OnMenuPressed();
+            parts.Look.ApplyWorldTheme(theme);
+            parts.Lobby.OnStartPressed();
             GameSample game = MeasureInterleaved(host, buffers, plainBaseline);
             string name = Presentation.Text.GameText.Load(host.Resources, null, Presentation.Text.Language.English)[ThemeLook.NameKeys[theme]] + suffix;
             GraphicsQuality quality = host.Graphics.Quality;

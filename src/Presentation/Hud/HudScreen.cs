@@ -146,6 +146,22 @@ public abstract class HudScreen
         return (new Vector2(x0, y1 - MathF.Min(pitch * 0.84f, 0.095f)), new Vector2(x0 + 0.42f, y1));
     }
 
+    /// <summary>
+    /// Where a card goes: between <paramref name="min"/> and <paramref name="max"/> of the column,
+    /// or, in the landscape arrangement, in a box of <paramref name="landscapeSize"/> canvas units
+    /// centred on <paramref name="layer"/> (a card sized for a monitor, not the column stretched).
+    /// </summary>
+    protected (Node Parent, Vector2 Min, Vector2 Max) CardPlace(Node layer, string name, Vector2 min, Vector2 max, Vector2 landscapeSize)
+    {
+        if (!IsLandscape)
+        {
+            return (layer, min, max);
+        }
+
+        UiRectTransform box = HudKit.PointRect(layer, name + "位置", new Vector2(0.5f, 0.5f), landscapeSize);
+        return (box.Node, Vector2.Zero, Vector2.One);
+    }
+
     /// <summary>Forgets the reading order, for a screen whose buttons come and go.</summary>
     protected void ClearReading()
     {

@@ -793,6 +793,31 @@ public sealed partial class RunnerHud : Component
         ArrangementChanged?.Invoke();
     }
 
+    /// <summary>
+    /// Where the lobby wants the ball in the window, from the bottom-left in fractions of the window:
+    /// the left half's ball place in the landscape arrangement, null in the column (the camera's own
+    /// framing puts it between the buttons there). Worked out from the window and its safe area, so
+    /// it holds before the lobby is first laid out and while another menu is over it.
+    /// </summary>
+    public Vector2? LobbyBallSpot
+    {
+        get
+        {
+            ScreenInfo screen = _host.Screen;
+            if (HudArrangements.For(screen.Width, screen.Height) != HudArrangement.Landscape)
+            {
+                return null;
+            }
+
+            Vector4 safe = RunnerHudSafeArea.UsableSafeArea(screen);
+            float width = MathF.Min(safe.Z, safe.W * HudArrangements.LandscapeMaxAspect);
+            float left = safe.X + ((safe.Z - width) * 0.5f);
+            return new Vector2(
+                (left + (width * LobbyScreen.LandscapeBallX)) / screen.Width,
+                (safe.Y + (safe.W * LobbyScreen.LandscapeBallY)) / screen.Height);
+        }
+    }
+
     /// <summary>Raised after the screens were composed again for a new arrangement, so the focus can be put back.</summary>
     public event Action? ArrangementChanged;
 

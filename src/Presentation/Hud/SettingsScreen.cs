@@ -495,7 +495,7 @@ public sealed class SettingsScreen : HudScreen
         float x0 = wide ? 0.52f : 0.06f;
         float width = (wide ? 0.42f : 0.88f) / columns;
         float top = wide ? 0.8f : 0.61f;
-        float height = wide ? 0.1f : 0.07f;
+        float height = wide ? 0.075f : 0.07f;
         for (int i = 0; i < keys; i++)
         {
             // The characters fill the rows; space and delete take two keys' room each at the end.

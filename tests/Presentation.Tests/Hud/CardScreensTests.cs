@@ -30,9 +30,9 @@ public class CardScreensTests
     {
         var rig = new HudRig();
         var fired = new List<string>();
-        rig.Hud.RetryPressed = () => fired.Add("retry");
-        rig.Hud.SharePressed = () => fired.Add("share");
-        rig.Hud.DeathHomePressed = () => fired.Add("home");
+        rig.Hud.Callbacks.RetryPressed = () => fired.Add("retry");
+        rig.Hud.Callbacks.SharePressed = () => fired.Add("share");
+        rig.Hud.Callbacks.DeathHomePressed = () => fired.Add("home");
         rig.Hud.ShowDeath(100, 5, 200, false);
 
         rig.Hud.SetDeathButtonsInteractable(false);
@@ -53,9 +53,9 @@ public class CardScreensTests
     {
         var rig = new HudRig();
         var fired = new List<string>();
-        rig.Hud.ResumePressed = () => fired.Add("resume");
-        rig.Hud.MenuPressed = () => fired.Add("menu");
-        rig.Hud.PausePressed = () => fired.Add("pause");
+        rig.Hud.Callbacks.ResumePressed = () => fired.Add("resume");
+        rig.Hud.Callbacks.MenuPressed = () => fired.Add("menu");
+        rig.Hud.Callbacks.PausePressed = () => fired.Add("pause");
         rig.Hud.ShowPause();
 
         Assert.True(rig.Hud.LayerOf(RunnerHud.Screen.Run)!.ActiveSelf);
@@ -72,8 +72,8 @@ public class CardScreensTests
     {
         var rig = new HudRig();
         var fired = new List<string>();
-        rig.Hud.RevivePressed = () => fired.Add("revive");
-        rig.Hud.ReviveSkipPressed = () => fired.Add("skip");
+        rig.Hud.Callbacks.RevivePressed = () => fired.Add("revive");
+        rig.Hud.Callbacks.ReviveSkipPressed = () => fired.Add("skip");
         rig.Hud.ShowRevive(321);
 
         Assert.Equal("已跑 321 米 · 看段视频接着跑", rig.Hud.Revive.ReviveLine!.Text);
@@ -112,7 +112,7 @@ public class CardScreensTests
     {
         var rig = new HudRig();
         int backs = 0;
-        rig.Hud.RankBackPressed = () => backs++;
+        rig.Hud.Callbacks.RankBackPressed = () => backs++;
         rig.Hud.ShowDeath(77, 3, 900, false);
         rig.Hud.ShowRank(fromDeath: true);
 

@@ -135,38 +135,38 @@ public sealed class LandscapeScreensTests
         rig.Step();
         ShopScreen shop = rig.Hud().Shop;
         Assert.Equal(HudArrangement.Landscape, rig.Hud().Arrangement);
-        Assert.Same(shop.Buttons[0], rig.Controller.Menu.Highlight.Target);
+        Assert.Same(shop.Buttons[0], rig.Parts.Menu.Highlight.Target);
 
         // Along the themes' row and on into the upgrade row beside its end.
         rig.Keys(Key.Right, Key.Right, Key.Right);
-        Assert.Same(Clickable(shop.StyleTile(3)!.Body), rig.Controller.Menu.Highlight.Target);
+        Assert.Same(Clickable(shop.StyleTile(3)!.Body), rig.Parts.Menu.Highlight.Target);
         rig.Press(Key.Right);
-        int row = RowOf(shop, rig.Controller.Menu.Highlight.Target);
+        int row = RowOf(shop, rig.Parts.Menu.Highlight.Target);
         Assert.InRange(row, 0, 1);
 
         // Down the upgrade rows, one at a time, then back across to the skins.
         rig.Press(Key.Down);
-        Assert.Equal(row + 1, RowOf(shop, rig.Controller.Menu.Highlight.Target));
+        Assert.Equal(row + 1, RowOf(shop, rig.Parts.Menu.Highlight.Target));
         rig.Press(Key.Up);
         rig.Press(Key.Up);
-        Assert.Equal(Math.Max(row - 1, 0), RowOf(shop, rig.Controller.Menu.Highlight.Target));
-        for (int i = 0; i < 6 && RowOf(shop, rig.Controller.Menu.Highlight.Target) != 4; i++)
+        Assert.Equal(Math.Max(row - 1, 0), RowOf(shop, rig.Parts.Menu.Highlight.Target));
+        for (int i = 0; i < 6 && RowOf(shop, rig.Parts.Menu.Highlight.Target) != 4; i++)
         {
             rig.Press(Key.Down);
         }
 
-        Assert.Equal(4, RowOf(shop, rig.Controller.Menu.Highlight.Target));
+        Assert.Equal(4, RowOf(shop, rig.Parts.Menu.Highlight.Target));
         rig.Press(Key.Down);
         Assert.Equal("商店返回", rig.FocusedName());
         rig.Press(Key.Up);
         rig.Press(Key.Up);
-        Assert.Equal(3, RowOf(shop, rig.Controller.Menu.Highlight.Target));
+        Assert.Equal(3, RowOf(shop, rig.Parts.Menu.Highlight.Target));
         rig.Press(Key.Left);
         Assert.Equal(shop.SkinTile(3)!.Body.Node.Name, rig.FocusedName());
 
         // Walking spent nothing; one press on an upgrade only asks.
         rig.Keys(Key.Right, Key.Enter);
-        Assert.Equal(5000, rig.Controller.Progression.PermanentCoins);
+        Assert.Equal(5000, rig.Parts.Progression.PermanentCoins);
         Assert.StartsWith("确认购买", shop.PriceLine(ShopItem.Upgrade, 3), StringComparison.Ordinal);
     }
 
@@ -223,12 +223,12 @@ public sealed class LandscapeScreensTests
         rig.Step();
         Assert.Equal(RunnerHud.Screen.Settings, rig.Hud().CurrentScreen);
         rig.FocusByKey("音乐设置");
-        UiRect music = Rect(rig.Controller.Menu.Highlight.Target!);
+        UiRect music = Rect(rig.Parts.Menu.Highlight.Target!);
 
         // Right crosses to the first page button, level with the first switch.
         rig.Press(Key.Right);
         Assert.Equal("显示设置按钮", rig.FocusedName());
-        UiRect display = Rect(rig.Controller.Menu.Highlight.Target!);
+        UiRect display = Rect(rig.Parts.Menu.Highlight.Target!);
         Assert.True(display.X > music.X + music.Width);
         Assert.Equal(music.Y + music.Height, display.Y + display.Height, 0);
 
@@ -242,9 +242,9 @@ public sealed class LandscapeScreensTests
 
         // The music switch still switches from the keyboard in this arrangement.
         rig.FocusByKey("音乐设置");
-        bool before = rig.Controller.Audio.MusicEnabled;
+        bool before = rig.Parts.Audio.MusicEnabled;
         rig.Press(Key.Enter);
-        Assert.NotEqual(before, rig.Controller.Audio.MusicEnabled);
+        Assert.NotEqual(before, rig.Parts.Audio.MusicEnabled);
     }
 
     [Fact]
@@ -258,20 +258,42 @@ public sealed class LandscapeScreensTests
         ShopScreen shop = rig.Hud().Shop;
 
         Click(rig, Clickable(Body(shop, 1)));
-        Assert.Equal(500, rig.Controller.Progression.PermanentCoins);
+        Assert.Equal(500, rig.Parts.Progression.PermanentCoins);
         Assert.StartsWith("确认购买", shop.PriceLine(ShopItem.Upgrade, 1), StringComparison.Ordinal);
 
         // Another row asks afresh; its second click buys it, and only it.
         Click(rig, Clickable(Body(shop, 0)));
-        Assert.Equal(500, rig.Controller.Progression.PermanentCoins);
+        Assert.Equal(500, rig.Parts.Progression.PermanentCoins);
         Click(rig, Clickable(Body(shop, 0)));
-        Assert.Equal(1, rig.Controller.Progression.DashDurationLevel);
-        Assert.Equal(0, rig.Controller.Progression.MagnetDurationLevel);
-        Assert.Equal(500 - ProgressionState.ResolveShopCost(100), rig.Controller.Progression.PermanentCoins);
+        Assert.Equal(1, rig.Parts.Progression.DashDurationLevel);
+        Assert.Equal(0, rig.Parts.Progression.MagnetDurationLevel);
+        Assert.Equal(500 - ProgressionState.ResolveShopCost(100), rig.Parts.Progression.PermanentCoins);
         Assert.Equal("下一级：储备 4 → 5 次冲刺", shop.NextLevelLine(0));
 
         Click(rig, shop.Buttons[^1]);
         Assert.Equal(RunnerHud.Screen.Lobby, rig.Hud().CurrentScreen);
+    }
+
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1080, 1920)]
+    public void InTheBindingsTableDownStaysInItsColumnAndRightStepsAlongTheRowInBothArrangements(int width, int height)
+    {
+        var rig = new ControllerRig();
+        rig.Host.Screen.Resize(width, height);
+        rig.Step();
+        rig.FocusByKey("设置按钮");
+        rig.Press(Key.Enter);
+        rig.FocusByKey("按键设置按钮");
+        rig.Press(Key.Enter);
+        rig.Step();
+        KeyBindingsScreen screen = rig.Hud().KeyBindings;
+        Assert.Same(screen.Cell(0)!.Button, rig.Parts.Menu.Highlight.Target);
+
+        rig.Keys(Key.Down, Key.Down, Key.Down, Key.Down);
+        Assert.Same(screen.Cell(4 * KeyBindingsScreen.Columns)!.Button, rig.Parts.Menu.Highlight.Target);
+        rig.Keys(Key.Right, Key.Right, Key.Right);
+        Assert.Same(screen.Cell((4 * KeyBindingsScreen.Columns) + KeyBindingsScreen.Columns - 1)!.Button, rig.Parts.Menu.Highlight.Target);
     }
 
     private static VorelRunner.Engine.Scene.Node? Named(VorelRunner.Engine.Scene.Node node, string name)

@@ -159,17 +159,17 @@ public class LobbyShopScreensTests
     {
         var rig = new HudRig();
         var fired = new List<string>();
-        rig.Hud.StartPressed = () => fired.Add("start");
-        rig.Hud.UpgradeMenuPressed = () => fired.Add("shop");
-        rig.Hud.SettingsPressed = () => fired.Add("settings");
-        rig.Hud.CreditPressed = () => fired.Add("credit");
-        rig.Hud.StylePressed = i => fired.Add("style" + i);
-        rig.Hud.BallSkinPressed = i => fired.Add("skin" + i);
-        rig.Hud.MagnetDurationUpgradePressed = () => fired.Add("magnet");
-        rig.Hud.OverdriveDurationUpgradePressed = () => fired.Add("overdrive");
-        rig.Hud.BackToLobbyPressed = () => fired.Add("back");
-        rig.Hud.MusicPressed = () => fired.Add("music");
-        rig.Hud.CameraSwayPressed = () => fired.Add("sway");
+        rig.Hud.Callbacks.StartPressed = () => fired.Add("start");
+        rig.Hud.Callbacks.UpgradeMenuPressed = () => fired.Add("shop");
+        rig.Hud.Callbacks.SettingsPressed = () => fired.Add("settings");
+        rig.Hud.Callbacks.CreditPressed = () => fired.Add("credit");
+        rig.Hud.Callbacks.StylePressed = i => fired.Add("style" + i);
+        rig.Hud.Callbacks.BallSkinPressed = i => fired.Add("skin" + i);
+        rig.Hud.Callbacks.MagnetDurationUpgradePressed = () => fired.Add("magnet");
+        rig.Hud.Callbacks.OverdriveDurationUpgradePressed = () => fired.Add("overdrive");
+        rig.Hud.Callbacks.BackToLobbyPressed = () => fired.Add("back");
+        rig.Hud.Callbacks.MusicPressed = () => fired.Add("music");
+        rig.Hud.Callbacks.CameraSwayPressed = () => fired.Add("sway");
 
         rig.Tap("首页/开始按钮");
         rig.Tap("首页/商店按钮");

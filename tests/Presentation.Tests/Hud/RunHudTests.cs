@@ -251,7 +251,7 @@ public class RunHudTests
     {
         var rig = new HudRig();
         int pauses = 0;
-        rig.Hud.PausePressed = () => pauses++;
+        rig.Hud.Callbacks.PausePressed = () => pauses++;
         rig.Hud.ShowRun();
         rig.Tap("游戏界面/暂停按钮");
         Assert.Equal(1, pauses);

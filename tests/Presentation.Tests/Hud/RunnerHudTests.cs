@@ -182,9 +182,9 @@ public class RunnerHudTests
     {
         var rig = new HudRig();
         int presses = 0;
-        rig.Hud.StartPressed = () => presses++;
+        rig.Hud.Callbacks.StartPressed = () => presses++;
         RunnerHud.ButtonParts button = rig.Hud.MakeButton(rig.Hud.SafeRoot!, "开始按钮", "开始游戏", new Vector2(0.2f, 0.4f), new Vector2(0.8f, 0.5f),
-            () => rig.Hud.StartPressed?.Invoke(), RunnerHud.Tone.Primary, Icon.Play, 20);
+            () => rig.Hud.Callbacks.StartPressed?.Invoke(), RunnerHud.Tone.Primary, Icon.Play, 20);
         UiPress press = button.Body.Node.GetComponent<UiPress>()!;
         Vector2 centre = rig.CentreOf(button.Body);
 
@@ -209,7 +209,7 @@ public class RunnerHudTests
     {
         var rig = new HudRig();
         RunnerHud.ButtonParts button = rig.Hud.MakeButton(rig.Hud.SafeRoot!, "暂停按钮", "暂停", new Vector2(0.2f, 0.4f), new Vector2(0.8f, 0.5f),
-            () => rig.Hud.PausePressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Pause, 18);
+            () => rig.Hud.Callbacks.PausePressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Pause, 18);
         UiPress press = button.Body.Node.GetComponent<UiPress>()!;
         Vector2 centre = rig.CentreOf(button.Body);
 
@@ -234,9 +234,9 @@ public class RunnerHudTests
         var rig = new HudRig();
         Node parent = rig.Hud.SafeRoot!;
         int styles = 0;
-        rig.Hud.StylePressed = i => styles += i;
+        rig.Hud.Callbacks.StylePressed = i => styles += i;
 
-        RunnerHud.Choice skin = rig.Hud.MakeChoice(parent, "霓虹", new Vector2(0.1f, 0.6f), new Vector2(0.3f, 0.75f), () => rig.Hud.StylePressed?.Invoke(2),
+        RunnerHud.Choice skin = rig.Hud.MakeChoice(parent, "霓虹", new Vector2(0.1f, 0.6f), new Vector2(0.3f, 0.75f), () => rig.Hud.Callbacks.StylePressed?.Invoke(2),
             RunnerHud.StyleSwatches[0], RunnerHud.StyleSwatches[1], sphere: true);
         RunnerHud.Choice theme = rig.Hud.MakeChoice(parent, "赤金沙海", new Vector2(0.4f, 0.6f), new Vector2(0.6f, 0.75f), null,
             RunnerHud.StyleSwatches[1], RunnerHud.StyleSwatches[1], sphere: false);

@@ -137,13 +137,29 @@ public class ScreenLayoutTests
         Assert.Equal(UiCanvas.ScaleFor(1080, 1920, reference), UiCanvas.ScaleFor(1080, 1920, reference, RunnerHud.ColumnUnitHeight));
         Assert.Equal(720f / RunnerHud.ColumnUnitHeight, UiCanvas.ScaleFor(1280, 720, reference, RunnerHud.ColumnUnitHeight), 5);
 
-        // The column of a landscape window has the 9:16 portrait's shape, centred.
+        // A screen composed for the column has the 9:16 portrait's shape in a landscape window,
+        // centred; one composed for landscape spans the window up to 12:5, centred beyond it.
         var rig = new HudRig(width: 1920, height: 1080);
+        var columnOnly = new ColumnScreen(rig.Hud);
+        columnOnly.Build(rig.Hud.SafeRoot!);
         rig.Hud.Canvas!.EnsureBuilt();
-        UiRect column = rig.Hud.Lobby.Root!.GetComponent<UiRectTransform>()!.PixelRect;
+        UiRect column = columnOnly.Root!.GetComponent<UiRectTransform>()!.PixelRect;
         Assert.Equal(1080f * 9f / 16f, column.Width, 1);
         Assert.Equal(1080f, column.Height, 1);
         Assert.Equal(960f, column.Center.X, 1);
+        Assert.Equal(1920f, rig.Hud.Lobby.Root!.GetComponent<UiRectTransform>()!.PixelRect.Width, 1);
+
+        var wide = new HudRig(width: 3600, height: 1000);
+        wide.Hud.Canvas!.EnsureBuilt();
+        UiRect lobby = wide.Hud.Lobby.Root!.GetComponent<UiRectTransform>()!.PixelRect;
+        Assert.Equal(2400f, lobby.Width, 1);
+        Assert.Equal(1800f, lobby.Center.X, 1);
+    }
+
+    /// <summary>A screen that keeps the column in every arrangement.</summary>
+    private sealed class ColumnScreen(RunnerHud hud) : HudScreen(hud.Kit, hud.Callbacks, RunnerHud.Screen.About)
+    {
+        protected override void Compose(Node layer) => Kit.Label(layer, "文字", "Pellimo", 16, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, Vector2.Zero, Vector2.One, Palette.Text, false);
     }
 
     [Theory]
@@ -280,6 +296,24 @@ public class ScreenLayoutTests
                 if (!Related(texts[i].Text.Node, button.Node) && Overlap(texts[i].Ink, rect))
                 {
                     yield return kind + ": text " + Path(texts[i].Text.Node) + " runs into button " + Path(button.Node);
+                }
+            }
+        }
+
+        if (screen is LobbyScreen { BallFrame: { } ballFrame })
+        {
+            // The 3D ball stands there: no button may cover it.
+            UiRect ball = ballFrame.PixelRect;
+            if (!Inside(ball, safe))
+            {
+                yield return kind + ": the ball's place " + Show(ball) + " leaves the safe area " + Show(safe);
+            }
+
+            foreach ((UiClickable button, UiRect rect) in buttons)
+            {
+                if (Overlap(rect, ball))
+                {
+                    yield return kind + ": button " + Path(button.Node) + " stands over the ball's place " + Show(ball);
                 }
             }
         }
