@@ -145,14 +145,14 @@ public sealed class SettingsHandler
     public void OnAboutPressed()
     {
         _audio.PlayUi();
-        _hud.Hud.ShowAbout();
+        _hud.Hud.Switch.ShowAbout();
     }
 
     /// <summary>关于's back button: the settings again, where it was opened.</summary>
     public void OnAboutBackPressed()
     {
         _audio.PlayUi();
-        _hud.Hud.ShowSettings();
+        _hud.Hud.Switch.ShowSettings();
     }
 
     /// <summary>What 关于 and the settings' foot line tell of this copy of the game; the executable sets it once.</summary>
@@ -178,9 +178,9 @@ public sealed class SettingsHandler
     public void PushPlayerSettings()
     {
         RunnerHud hud = _hud.Hud;
-        hud.UpdateVolumes(_settings.MusicLevel, _settings.EffectsLevel);
-        hud.UpdateDisplaySettings(_settings.Fullscreen, _settings.VSync, _settings.FrameCap, _frameStats.On);
+        hud.Settings.UpdateVolumes(_settings.MusicLevel, _settings.EffectsLevel);
+        hud.Settings.UpdateDisplaySettings(_settings.Fullscreen, _settings.VSync, _settings.FrameCap, _frameStats.On);
         GraphicsQuality quality = _host.Graphics.Quality;
-        hud.UpdateGraphics(quality.AntiAliasing, quality.RenderScale, quality.Effects == EffectsDetail.Full);
+        hud.Settings.UpdateGraphics(quality.AntiAliasing, quality.RenderScale, quality.Effects == EffectsDetail.Full);
     }
 }

@@ -113,11 +113,14 @@ public sealed class RecordsScreen : HudScreen
             {
                 RunRecord record = _records[i];
                 string marks = Marks(record, Kit.Text);
-                if (row.Coins == null)
+                if (!row.Table)
                 {
+                    // Two lines of the card: the distance with the coins and the day beside it, then
+                    // the marks, the theme and the skin (the skin left out when both marks need the room).
                     SetText(row.Distance, Int(record.Score) + "<size=15>" + Kit.Text[TextKey.RecordsDistanceUnit] + "</size>");
-                    string details = Details(record, Kit.Text);
-                    SetText(row.Details, marks.Length == 0 ? details : marks + " · " + details);
+                    SetText(row.Coins, Kit.Text.Count(TextKey.RecordsCoins, record.Coins) + " · " + Day(record));
+                    string looks = record.IsDaily && record.Assisted ? ThemeName(record, Kit.Text) : ThemeName(record, Kit.Text) + " · " + SkinName(record, Kit.Text);
+                    SetText(row.Details, marks.Length == 0 ? looks : marks + " · " + looks);
                 }
                 else
                 {
@@ -137,14 +140,6 @@ public sealed class RecordsScreen : HudScreen
 
         _empty?.Node.SetActive(_records.Count == 0);
         ListButtons();
-    }
-
-    /// <summary>"金币 87 · 赤金沙海 · 珍珠 · 12-25" / "87 coins · Golden Dunes · Pearl · 12-25": what a row says beside its distance.</summary>
-    public static string Details(RunRecord record, GameText text)
-    {
-        ArgumentNullException.ThrowIfNull(record);
-        ArgumentNullException.ThrowIfNull(text);
-        return text.Count(TextKey.RecordsCoins, record.Coins) + " · " + ThemeName(record, text) + " · " + SkinName(record, text) + " · " + Day(record);
     }
 
     /// <summary>"每日 · 辅助": the marks of a daily or an assisted run, or empty for a plain one.</summary>
@@ -202,15 +197,16 @@ public sealed class RecordsScreen : HudScreen
             Node row = NewRect(layer, "记录" + Int(i + 1), V(0.05f, top - RowHeight), V(0.95f, top)).Node;
             Node root = Kit.Card(row, "记录卡片", Zero2, One2, 0.86f).Node;
             Kit.Label(root, "名次", Int(i + 1), 18, RunnerHud.Weight.Black, UiTextAnchor.MiddleCenter, V(0.01f, 0.1f), V(0.09f, 0.9f), i < 3 ? Palette.Gold : Palette.Muted, false);
-            UiText distance = Kit.Label(root, "距离", string.Empty, 19, RunnerHud.Weight.Black, UiTextAnchor.MiddleLeft, V(0.1f, 0.42f), V(0.74f, 0.96f), Palette.Text, false);
+            UiText distance = Kit.Label(root, "距离", string.Empty, 19, RunnerHud.Weight.Black, UiTextAnchor.MiddleLeft, V(0.1f, 0.42f), V(0.36f, 0.96f), Palette.Text, false);
 
             // The unit is drawn smaller than the number and shrinks with it: the number stops
             // shrinking early enough for the unit to stay at the smallest text size.
             distance.MinFontSize = Math.Max(distance.MinFontSize, 17);
             UiText details = Kit.Label(root, "说明", string.Empty, 11, RunnerHud.Weight.Regular, UiTextAnchor.MiddleLeft, V(0.1f, 0.04f), V(0.76f, 0.46f), Palette.Muted, false);
+            UiText coins = Kit.Label(root, "金币", string.Empty, 13, RunnerHud.Weight.Bold, UiTextAnchor.MiddleRight, V(0.36f, 0.42f), V(0.745f, 0.96f), Palette.Gold, false);
             int index = i;
             RunnerHud.ButtonParts replay = Kit.MakeButton(root, "回放按钮", Kit.Text[TextKey.RecordsReplay], V(0.765f, 0.14f), V(0.985f, 0.86f), () => Callbacks.RecordReplayPressed?.Invoke(index), RunnerHud.Tone.Secondary, Icon.Play, 14);
-            _rows[i] = new Row(row, distance, details, replay, null, null, null, null);
+            _rows[i] = new Row(row, distance, details, replay, coins, null, null, null, Table: false);
         }
     }
 
@@ -238,7 +234,7 @@ public sealed class RecordsScreen : HudScreen
             UiText day = Cell(root, "时间", 5, Palette.Muted);
             int index = i;
             RunnerHud.ButtonParts replay = Kit.MakeButton(root, "回放按钮", Kit.Text[TextKey.RecordsReplay], V(0.855f, 0.14f), V(0.99f, 0.86f), () => Callbacks.RecordReplayPressed?.Invoke(index), RunnerHud.Tone.Secondary, Icon.Play, 14);
-            _rows[i] = new Row(row, distance, marks, replay, coins, theme, skin, day);
+            _rows[i] = new Row(row, distance, marks, replay, coins, theme, skin, day, Table: true);
         }
     }
 
@@ -256,6 +252,6 @@ public sealed class RecordsScreen : HudScreen
         Reads(_back?.Button);
     }
 
-    // The table's cells are null in the portrait list, which says them in one line of details.
-    private sealed record Row(Node Root, UiText Distance, UiText Details, RunnerHud.ButtonParts Replay, UiText? Coins, UiText? Theme, UiText? Skin, UiText? Day);
+    // The theme, skin and day cells are the table's; the portrait card says them in its two lines.
+    private sealed record Row(Node Root, UiText Distance, UiText Details, RunnerHud.ButtonParts Replay, UiText? Coins, UiText? Theme, UiText? Skin, UiText? Day, bool Table);
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Engine.UI;
@@ -154,6 +155,12 @@ public sealed class ShopScreen : HudScreen
             float x = 0.045f + (0.2315f * i);
             _styles[i] = Kit.MakeChoice(looks, ThemeLook.NameKeys[i], wide ? V(x, 0.57f) : V(x, 0.735f), wide ? V(x + 0.2155f, 0.91f) : V(x + 0.2155f, 0.845f), () => Callbacks.StylePressed?.Invoke(index), RunnerHud.StyleSwatches[i], Color.White, sphere: false);
             _styles[i]!.Body.Node.AddComponent<UiShake>();
+            if (!wide)
+            {
+                // The narrow tile gives its name and its status two lines each, so neither is cut short.
+                Reanchor(_styles[i]!.Name, V(0.04f, 0.38f), V(0.96f, 0.72f));
+                Reanchor(_styles[i]!.Status, V(0.04f, 0.02f), V(0.96f, 0.38f));
+            }
         }
 
         Kit.Section(looks, TextKey.ShopSkins, TextKey.ShopSkinsNote, wide ? 0.45f : 0.69f, wide ? 0.51f : 0.724f, Palette.Accent2);
@@ -164,10 +171,18 @@ public sealed class ShopScreen : HudScreen
             BallSkin skin = BallSkins.At(j);
             _skins[j] = Kit.MakeChoice(looks, skin.NameKey, wide ? V(x, 0.09f) : V(x, 0.565f), wide ? V(x + 0.2155f, 0.43f) : V(x + 0.2155f, 0.683f), () => Callbacks.BallSkinPressed?.Invoke(index), skin.A, skin.OverrideRim ? skin.Rim : skin.B, sphere: true);
             _skins[j]!.Body.Node.AddComponent<UiShake>();
-            if (wide && _skins[j]!.Body.Node.FindChild("预览")?.GetComponent<UiRectTransform>() is { } preview)
+            UiRectTransform? preview = _skins[j]!.Body.Node.FindChild("预览")?.GetComponent<UiRectTransform>();
+            if (wide && preview != null)
             {
                 // The landscape tile is taller, so the ball in it is drawn larger.
                 preview.Scale = V(1.6f, 1.6f);
+            }
+            else if (preview != null)
+            {
+                // The narrow tile lifts its ball so that the status below the name has two lines.
+                preview.SetPoint(V(0.5f, 0.74f), preview.SizeDelta, Vector2.Zero);
+                Reanchor(_skins[j]!.Name, V(0.04f, 0.38f), V(0.96f, 0.57f));
+                Reanchor(_skins[j]!.Status, V(0.04f, 0.03f), V(0.96f, 0.38f));
             }
         }
 
@@ -244,6 +259,13 @@ public sealed class ShopScreen : HudScreen
         return level >= RunnerHud.MaxPowerupDurationLevel
             ? text.Format(TextKey.UpgradeTopSeconds, Seconds(seconds(level)))
             : text.Format(TextKey.UpgradeNextSeconds, Seconds(seconds(level)), Seconds(seconds(level + 1)));
+    }
+
+    // A wrapped name or status sets its two lines close, as a caption would.
+    private static void Reanchor(UiText label, Vector2 min, Vector2 max)
+    {
+        label.RectTransform!.SetAnchors(min, max);
+        label.LineSpacing = 0.82f;
     }
 
     private static string Seconds(float value) => value.ToString("0.#", CultureInfo.InvariantCulture);

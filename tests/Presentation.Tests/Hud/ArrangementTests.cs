@@ -33,7 +33,7 @@ public class ArrangementTests
     {
         var rig = new HudRig(width: 1920, height: 1080);
         Assert.Equal(HudArrangement.Landscape, rig.Hud.Arrangement);
-        rig.Hud.ShowSettings();
+        rig.Hud.Switch.ShowSettings();
         int changes = 0;
         rig.Hud.ArrangementChanged += () => changes++;
         int builds = rig.Hud.BuildCount;
@@ -64,10 +64,10 @@ public class ArrangementTests
     public void ALandscapeRunKeepsItsReadoutsInTheWindowsCornersAndOnItsBottomEdge(int width, int height)
     {
         var rig = new HudRig(width: width, height: height);
-        rig.Hud.ShowRun();
-        rig.Hud.UpdateRun(1234, 87, 2, false);
-        rig.Hud.UpdateDash(2, 4, false, false);
-        rig.Hud.UpdatePowerups(0.7f, 0.3f, 0f, 0f, false);
+        rig.Hud.Switch.ShowRun();
+        rig.Hud.RunOverlay.UpdateRun(1234, 87, 2, false);
+        rig.Hud.RunOverlay.UpdateDash(2, 4, false, false);
+        rig.Hud.RunOverlay.UpdatePowerups(0.7f, 0.3f, 0f, 0f, false);
         rig.Host.Step(2);
         rig.Hud.Canvas!.EnsureBuilt();
 
@@ -86,8 +86,8 @@ public class ArrangementTests
 
         // The column keeps its readouts as they were: in a tall window they are all in the column.
         var tall = new HudRig(width: 1080, height: 1920);
-        tall.Hud.ShowRun();
-        tall.Hud.UpdatePowerups(0.7f, 0f, 0f, 0f, false);
+        tall.Hud.Switch.ShowRun();
+        tall.Hud.RunOverlay.UpdatePowerups(0.7f, 0f, 0f, 0f, false);
         tall.Host.Step(2);
         tall.Hud.Canvas!.EnsureBuilt();
         Assert.True(Box(tall, "游戏界面/磁铁计时").Y > 1920f * 0.8f);

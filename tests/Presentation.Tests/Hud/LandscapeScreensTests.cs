@@ -32,7 +32,7 @@ public sealed class LandscapeScreensTests
         foreach ((Language language, string expected) in new[] { (Language.Chinese, chinese), (Language.English, english) })
         {
             var rig = new HudRig(language: language);
-            rig.Hud.ShowUpgrades(progression);
+            rig.Hud.Switch.ShowUpgrades(progression);
             Assert.Equal(expected, rig.Hud.Shop.NextLevelLine(row));
         }
 
@@ -57,7 +57,7 @@ public sealed class LandscapeScreensTests
     public void AWideWindowShowsTheShopAsPanelsSideBySide(int width, int height)
     {
         var rig = new HudRig(width: width, height: height);
-        rig.Hud.ShowUpgrades(ProgressionState.CreateNew());
+        rig.Hud.Switch.ShowUpgrades(ProgressionState.CreateNew());
         rig.Hud.Canvas!.EnsureBuilt();
         ShopScreen shop = rig.Hud.Shop;
         Assert.Equal(HudArrangement.Landscape, rig.Hud.Arrangement);
@@ -85,7 +85,7 @@ public sealed class LandscapeScreensTests
     public void APortraitOrSquareWindowKeepsTheShopInOneColumn(int width, int height)
     {
         var rig = new HudRig(width: width, height: height);
-        rig.Hud.ShowUpgrades(ProgressionState.CreateNew());
+        rig.Hud.Switch.ShowUpgrades(ProgressionState.CreateNew());
         rig.Hud.Canvas!.EnsureBuilt();
         ShopScreen shop = rig.Hud.Shop;
         Assert.Equal(HudArrangement.Portrait, rig.Hud.Arrangement);
@@ -101,7 +101,7 @@ public sealed class LandscapeScreensTests
     public void ResizingAcrossTheLineComposesTheOtherArrangementOnTheSameScreen()
     {
         var rig = new HudRig(width: 430, height: 932);
-        rig.Hud.ShowUpgrades(new ProgressionState(90, 0f, 1, 0, false, 1, 0, 0, 0, 0, 0, 0));
+        rig.Hud.Switch.ShowUpgrades(new ProgressionState(90, 0f, 1, 0, false, 1, 0, 0, 0, 0, 0, 0));
         int builds = rig.Hud.BuildCount;
 
         rig.Host.Screen.Resize(1920, 1080);
@@ -203,13 +203,22 @@ public sealed class LandscapeScreensTests
     }
 
     [Fact]
-    public void APortraitWindowKeepsTheRecordsAsCardsWithALineOfDetails()
+    public void APortraitWindowKeepsTheRecordsAsCardsOfTwoLinesThatAreNeverCutShort()
     {
-        var rig = new HudRig(width: 1080, height: 1920);
+        var rig = new HudRig(width: 430, height: 932, language: Language.English);
         ScreenGallery.Show(rig.Hud, 0, RunnerHud.Screen.Records);
+        rig.Hud.Canvas!.EnsureBuilt();
         Assert.Null(rig.Hud.SafeRoot!.FindChild("我的记录")!.FindChild("表头"));
-        RunRecord first = rig.Hud.Records.Records[0];
-        Assert.EndsWith(RecordsScreen.Details(first, rig.Hud.Text), rig.Find<UiText>("我的记录/记录1/记录卡片/说明").Text, StringComparison.Ordinal);
+
+        // The longest sample: a daily run on the longest theme and skin names.
+        int daily = rig.Hud.Records.Records.ToList().FindIndex(r => r.IsDaily);
+        RunRecord record = rig.Hud.Records.Records[daily];
+        string card = "我的记录/记录" + (daily + 1) + "/记录卡片/";
+        string day = DateTimeOffset.FromUnixTimeMilliseconds(record.DateUnixMilliseconds).ToLocalTime().ToString("MM-dd", System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(record.Coins + " coins · " + day, rig.Find<UiText>(card + "金币").Text);
+        UiText details = rig.Find<UiText>(card + "说明");
+        Assert.StartsWith("Daily · ", details.Text, StringComparison.Ordinal);
+        Assert.Equal(details.Text.Count(c => !char.IsWhiteSpace(c)), details.Glyphs.Count(g => !char.IsWhiteSpace((char)g.Codepoint)));
     }
 
     [Fact]

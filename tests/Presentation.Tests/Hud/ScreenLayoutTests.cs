@@ -14,7 +14,7 @@ namespace VorelRunner.Presentation.Tests.Hud;
 /// landscape and from 360 px to 4K: no two texts or buttons overlap unless one holds the other,
 /// every widget stays inside the window and its safe area, and every label's text fits its box.
 /// </summary>
-public class ScreenLayoutTests
+public partial class ScreenLayoutTests
 {
     // Width, height, then the safe area's insets left, bottom, right, top.
     public static TheoryData<int, int, int, int, int, int> Windows => new()
@@ -102,12 +102,12 @@ public class ScreenLayoutTests
                 using OnlineLink link = OnlineScreensTests.NewLink(out _);
                 link.SetOptIn("Ada");
                 rank.Online = () => link;
-                rig.Hud.ShowRank(fromDeath: false);
+                rig.Hud.Switch.ShowRank(fromDeath: false);
                 link.Receive(new OnlineEvent(OnlineEventKind.BoardsArrived, string.Empty, OnlineScreensTests.SampleBoards()));
                 rig.Host.Step(2);
                 rig.Hud.Canvas!.EnsureBuilt();
                 faults.AddRange(Check(screen, width, height, safe).Select(f => "boards " + f));
-                rig.Hud.CloseRank();
+                rig.Hud.Switch.CloseRank();
                 rank.Online = () => null;
             }
 
@@ -255,6 +255,12 @@ public class ScreenLayoutTests
                     yield return kind + ": " + Path(text.Node) + " needs " + laid + " in a box of " + room + " (\"" + text.Text + "\")";
                 }
 
+                // A line that wrapped below the box is dropped, so the text shows cut short.
+                if (Shown(text) < Written(text))
+                {
+                    yield return kind + ": " + Path(text.Node) + " shows " + Shown(text) + " of its " + Written(text) + " characters in a box of " + room + " (\"" + text.Text + "\")";
+                }
+
                 if (ink is UiRect shown)
                 {
                     if (!Inside(shown, safe))
@@ -378,6 +384,39 @@ public class ScreenLayoutTests
 
         return min.X > max.X ? null : UiRect.FromMinMax(min, max);
     }
+
+    // The characters a text writes, its markup and white space aside.
+    private static int Written(UiText text)
+    {
+        string plain = text.RichText ? Markup().Replace(text.Text, string.Empty) : text.Text;
+        int count = 0;
+        foreach (System.Text.Rune rune in plain.EnumerateRunes())
+        {
+            if (!System.Text.Rune.IsWhiteSpace(rune))
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
+
+    private static int Shown(UiText text)
+    {
+        int count = 0;
+        foreach (UiTextLayout.Placed p in text.Glyphs)
+        {
+            if (!System.Text.Rune.IsWhiteSpace(new System.Text.Rune(p.Codepoint)))
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
+
+    [System.Text.RegularExpressions.GeneratedRegex("<[^>]*>")]
+    private static partial System.Text.RegularExpressions.Regex Markup();
 
     private static UiRect Grown(UiRect r, float by) => new(r.X - by, r.Y - by, r.Width + (2f * by), r.Height + (2f * by));
 
