@@ -2,6 +2,7 @@ using System.Numerics;
 using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.Scene;
+using VorelRunner.Progression;
 using VorelRunner.Run;
 
 namespace VorelRunner.Presentation.Art;
@@ -41,7 +42,7 @@ public sealed partial class Backdrop : Component
     private RenderTexture? _skyTexture;
     private float _bakedHorizon;
     private float _bakedAspect;
-    private int _bakedStyle = -1;
+    private Theme? _bakedTheme;
     private bool _detailShown = true;
 
     public Backdrop(GraphicsContext graphics, ScreenInfo screen)
@@ -87,7 +88,7 @@ public sealed partial class Backdrop : Component
         _scenery = Scene.CreateNode("Scenery", Node);
         _looper = _scenery.AddComponent<SceneryLooper>();
 
-        switch (art.Style)
+        switch (art.Theme.Index)
         {
             case 3:
                 BuildInk();
@@ -103,7 +104,7 @@ public sealed partial class Backdrop : Component
                 break;
         }
 
-        _bakedStyle = -1;
+        _bakedTheme = null;
         _detailShown = true;
         ApplyDetail();
         UpdateSky();
@@ -164,7 +165,7 @@ public sealed partial class Backdrop : Component
         float p = Math.Clamp(-forward.Y, -1f, 1f);
         float horizonUv = (MathF.Tan(MathF.Asin(p)) * 0.5f / t / SkyMargin) + 0.5f;
 
-        bool current = _skyTexture != null && !_skyTexture.IsDestroyed && _bakedStyle == _art.Style
+        bool current = _skyTexture != null && !_skyTexture.IsDestroyed && _bakedTheme == _art.Theme
             && MathF.Abs(aspect - _bakedAspect) <= 0.01f;
         if (!current)
         {
@@ -197,7 +198,7 @@ public sealed partial class Backdrop : Component
         art.SkyBaked.SetFloat(AspectProperty, aspect);
         _bakedHorizon = horizonUv;
         _bakedAspect = aspect;
-        _bakedStyle = art.Style;
+        _bakedTheme = art.Theme;
     }
 
     private void ReleaseSkyTexture()

@@ -5,6 +5,7 @@ using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Presentation.Runner;
 using VorelRunner.Presentation.Track;
+using VorelRunner.Progression;
 using VorelRunner.Run;
 
 namespace VorelRunner.Presentation.Art;
@@ -40,7 +41,7 @@ public sealed class BallSkinRig : Component
     private Node? _ball;
     private Node? _pearlRing;
     private int _skin = -1;
-    private int _style = -1;
+    private Theme? _theme;
     private float _dash;
     private float _emitBudget;
     private float _trailBudget;
@@ -63,7 +64,8 @@ public sealed class BallSkinRig : Component
     /// <summary>The skin the rig is built for; −1 before the first tick.</summary>
     public int Skin => _skin;
 
-    public int Style => _style;
+    /// <summary>The theme the rig is built for; null before the first tick.</summary>
+    public Theme? Theme => _theme;
 
     public ParticleEmitter Orbit => _orbit;
 
@@ -121,7 +123,7 @@ public sealed class BallSkinRig : Component
     public void Tick(bool dashing, bool alive, float deltaTime, float time)
     {
         float dt = Math.Max(deltaTime, 0f);
-        if (_art.BallSkin != _skin || _art.Style != _style)
+        if (_art.BallSkin != _skin || _art.Theme != _theme)
         {
             Rebuild();
         }
@@ -153,7 +155,7 @@ public sealed class BallSkinRig : Component
     private void Rebuild()
     {
         _skin = _art.BallSkin;
-        _style = _art.Style;
+        _theme = _art.Theme;
         _orbit.Clear();
         _trail.Clear();
         float destination = _art.Look.InkEffects ? BlendOneMinusSrcAlpha : BlendOne;

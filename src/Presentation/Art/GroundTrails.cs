@@ -2,6 +2,7 @@ using System.Numerics;
 using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Particles;
 using VorelRunner.Engine.Scene;
+using VorelRunner.Progression;
 using VorelRunner.Run;
 
 namespace VorelRunner.Presentation.Art;
@@ -62,7 +63,7 @@ public sealed class GroundTrails : Component
     private Texture2D _shard = null!;
     private Texture2D _blot = null!;
     private Texture2D _ring = null!;
-    private int _style = -1;
+    private Theme? _theme;
     private GroundTrailsStyle[] _styles = Array.Empty<GroundTrailsStyle>();
     private float _distance;
     private int _thinning;
@@ -95,8 +96,8 @@ public sealed class GroundTrails : Component
 
     public Texture2D RingTexture => _ring;
 
-    /// <summary>The theme the emitters are set up for; −1 until the first tick.</summary>
-    public int ConfiguredStyle => _style;
+    /// <summary>The theme the emitters are set up for; null until the first tick.</summary>
+    public Theme? ConfiguredTheme => _theme;
 
     /// <summary>Ground distance run since the last mark, not yet laid.</summary>
     public float PendingDistance => _distance;
@@ -173,21 +174,21 @@ public sealed class GroundTrails : Component
             return;
         }
 
-        if (_art.Style != _style)
+        if (_art.Theme != _theme)
         {
-            ApplyStyle(_art.Style);
+            ApplyTheme(_art.Theme);
         }
 
         if (!grounded)
         {
-            StyleFor(_style).Restart();
+            StyleFor(_theme).Restart();
             _distance = 0f;
             return;
         }
 
         _distance += travelled;
         var ground = new Vector3(ball.X, groundY, ball.Z);
-        StyleFor(_style).Lay(ref _distance, ball, ground, rowZ, dashing);
+        StyleFor(_theme).Lay(ref _distance, ball, ground, rowZ, dashing);
     }
 
     /// <summary>The theme's landing splash at a ground point.</summary>
@@ -198,7 +199,7 @@ public sealed class GroundTrails : Component
             return;
         }
 
-        StyleFor(_art.Style).Landing(ground);
+        StyleFor(_art.Theme).Landing(ground);
     }
 
     /// <summary>Removes every trail particle and starts the trail over at the space's origin.</summary>
@@ -211,7 +212,7 @@ public sealed class GroundTrails : Component
 
         ClearEmitters();
         _space.LocalPosition = Vector3.Zero;
-        StyleFor(_style).Restart();
+        StyleFor(_theme).Restart();
         _distance = 0f;
     }
 
@@ -235,17 +236,17 @@ public sealed class GroundTrails : Component
     public void Chip(Vector3 world, Vector3 velocity, float size, Color color, float lifetime) =>
         Emit(_chips, world, velocity, size, color, lifetime);
 
-    private void ApplyStyle(int style)
+    private void ApplyTheme(Theme theme)
     {
-        _style = style;
+        _theme = theme;
         ClearEmitters();
-        GroundTrailsStyle current = StyleFor(style);
+        GroundTrailsStyle current = StyleFor(theme);
         current.Restart();
         current.ApplyMaterials();
     }
 
-    /// <summary>The style of a theme: 1 Dune, 2 Glacier, 3 Ink, and the neon ribbon for Space and anything else.</summary>
-    private GroundTrailsStyle StyleFor(int style) => style is >= 1 and <= 3 ? _styles[style] : _styles[0];
+    /// <summary>The style of a theme, by its number; the neon ribbon of Space before the first tick.</summary>
+    private GroundTrailsStyle StyleFor(Theme? theme) => _styles[(theme ?? Theme.Space).Index];
 
     /// <summary>A ripple ring lying on the ground.</summary>
     internal void Ring(Vector3 world, Vector3 velocity, float size, Color color, float lifetime) =>

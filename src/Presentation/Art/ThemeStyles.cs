@@ -1,6 +1,7 @@
 using System.Numerics;
 using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Scene;
+using VorelRunner.Progression;
 
 namespace VorelRunner.Presentation.Art;
 
@@ -35,9 +36,9 @@ public static partial class ThemeStyles
     private static readonly Color PitWarn = new(1f, 0.12f, 0.22f, 1f);
 
     /// <summary>The finished mesh set of a theme: its own pieces, then the pit rim, the lift and the spinner offset.</summary>
-    public static ThemeMeshes Build(int style, ThemeLook look)
+    public static ThemeMeshes Build(Theme theme, ThemeLook look)
     {
-        ThemeMeshes meshes = style switch
+        ThemeMeshes meshes = theme.Index switch
         {
             3 => Ink(look),
             2 => Glacier(look),

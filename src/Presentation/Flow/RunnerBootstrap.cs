@@ -316,7 +316,7 @@ public sealed partial class RunnerBootstrap : Component
         session.RestoreTheme = () => ApplyWorldTheme(progression.SelectedStyle);
         session.AchievementEarned += kind => hud.ShowAchievement(kind);
 
-        presentation.RunnerView.ApplyStyle(0);
+        presentation.RunnerView.ApplyTheme(Theme.Space);
         ApplyWorldTheme(progression.SelectedStyle);
         presentation.Art.ApplyBallSkin(progression.SelectedBallSkin);
 
@@ -433,7 +433,7 @@ public sealed partial class RunnerBootstrap : Component
         style = Math.Clamp(style, 0, ThemeLook.ThemeCount - 1);
         _worldStyle = style;
         parts.Hud.SetStyle(style);
-        parts.Art.ApplyTheme(style);
+        parts.Art.ApplyTheme(Theme.FromIndex(style));
         parts.Camera.Camera.ClearColor = parts.Art.Look.SkyBottom;
         parts.Backdrop?.Build(parts.Art, parts.Camera.Camera);
         parts.Track.ResetTrack(parts.Session.TrackSeed(parts.Session.RunIndex));

@@ -5,6 +5,7 @@ using VorelRunner.Engine.Scene;
 using VorelRunner.Presentation.Art;
 using VorelRunner.Presentation.Runner;
 using VorelRunner.Presentation.Track;
+using VorelRunner.Progression;
 
 namespace VorelRunner.Presentation.Galleries;
 
@@ -35,7 +36,7 @@ public sealed class RunnerGallery
         for (int i = 0; i < Moves.Length; i++)
         {
             var art = new ArtKit(host);
-            art.ApplyTheme(theme);
+            art.ApplyTheme(Theme.FromIndex(theme));
             art.ApplyBallSkin(skin);
             _kits.Add(art);
         }
@@ -77,7 +78,7 @@ public sealed class RunnerGallery
             RunnerView view = runner.AddComponent<RunnerView>();
             view.ClearsSightLine = false;
             view.Initialize(_kits[i], Effects, host.Clock);
-            view.ApplyStyle(theme);
+            view.ApplyTheme(Theme.FromIndex(theme));
             _views.Add(view);
             _scripts.Add(slot.AddComponent(new RunnerGalleryScript { View = view, Move = Moves[i], Trails = i == 0 ? Effects.Trails : null }));
         }

@@ -37,7 +37,7 @@ public sealed partial class RunnerView
         CreatePiece(_magnetField, "Magnet Orbit A", art.ThinRing, art.MagnetIcon, Vector3.Zero, new Vector3(0.86f));
         CreatePiece(_magnetField, "Magnet Orbit B", art.ThinRing, art.MagnetIcon, Vector3.Zero, Vector3.One, Rotations.Euler(35f, 0f, 58f));
         _magnetAuraMaterial = art.NewGlow("Magnet Aura", ArtKit.WithAlpha(art.CueColour(PowerupCue.Magnet), 0.3f), 2f, 0f);
-        _auraStyle = art.Style;
+        _auraTheme = art.Theme;
         CreatePiece(_magnetField, "Magnet Aura", art.Quad, _magnetAuraMaterial, new Vector3(0f, 0f, 0.3f), new Vector3(3.4f));
 
         _shieldOrbit = Group(view, "Shield Orbit", Vector3.Zero);

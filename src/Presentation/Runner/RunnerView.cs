@@ -5,6 +5,7 @@ using VorelRunner.Engine.Scene;
 using VorelRunner.Presentation.Accessibility;
 using VorelRunner.Presentation.Art;
 using VorelRunner.Presentation.Track;
+using VorelRunner.Progression;
 using VorelRunner.Run;
 
 namespace VorelRunner.Presentation.Runner;
@@ -66,7 +67,7 @@ public sealed partial class RunnerView : Component
     private BallSkinRig _skinRig = null!;
     private Node _pearl = null!;
     private Node _pearlRing = null!;
-    private int _auraStyle = -1;
+    private Theme? _auraTheme;
     private CueColourMode _auraMode;
     private float _frameTime;
 
@@ -147,7 +148,7 @@ public sealed partial class RunnerView : Component
     }
 
     /// <summary>A new theme starts from a resting ball; the style itself changes nothing here.</summary>
-    public void ApplyStyle(int style)
+    public void ApplyTheme(Theme theme)
     {
         _wasAirborne = false;
         _landingSquashRemaining = 0f;
@@ -212,9 +213,9 @@ public sealed partial class RunnerView : Component
 
         if (Show(_magnetField, magnetRemaining, t))
         {
-            if (_auraStyle != _art.Style || _auraMode != _art.CueMode)
+            if (_auraTheme != _art.Theme || _auraMode != _art.CueMode)
             {
-                _auraStyle = _art.Style;
+                _auraTheme = _art.Theme;
                 _auraMode = _art.CueMode;
                 _magnetAuraMaterial.Color = ArtKit.WithAlpha(_art.CueColour(PowerupCue.Magnet), 0.3f);
             }

@@ -199,12 +199,12 @@ public class BallSkinRigTests
         Assert.All(materials, m => Assert.Equal((5f, 1f), (m.GetFloat("_SrcBlend"), m.GetFloat("_DstBlend"))));
         Assert.True(rig.Orbit.LiveCount > 0 && rig.Trail.LiveCount > 0);
 
-        runner.Art.ApplyTheme(3);
+        runner.Art.ApplyTheme(Theme.Ink);
         rig.Tick(false, true, 0f, 0f);
 
         Assert.All(materials, m => Assert.Equal((5f, 10f), (m.GetFloat("_SrcBlend"), m.GetFloat("_DstBlend"))));
         Assert.Equal(0, rig.Orbit.LiveCount + rig.Trail.LiveCount);
-        Assert.Equal(3, rig.Style);
+        Assert.Equal(Theme.Ink, rig.Theme);
     }
 
     [Fact]

@@ -340,7 +340,7 @@ public sealed class RunnerBootstrapFlowTests
         rig.Controller.OnStylePressed(2);
         rig.Controller.OnStylePressed(2);
         Assert.Equal(2, rig.Controller.WorldStyle);
-        Assert.Equal(2, rig.Controller.Art.Style);
+        Assert.Equal(Theme.Glacier, rig.Controller.Art.Theme);
         Assert.Equal(rig.Controller.Art.Look.SkyBottom, rig.Controller.Camera.ClearColor);
         Assert.Equal(2, PlatformPreferences.CreateSaveStore(rig.Preferences).Load().SelectedStyle);
 

@@ -3,6 +3,7 @@ using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Presentation.Art;
 using VorelRunner.Presentation.Runner;
+using VorelRunner.Progression;
 
 namespace VorelRunner.Presentation.Tests.Runner;
 
@@ -13,7 +14,7 @@ internal sealed class RunnerRig
     {
         Host = new HeadlessHost();
         Art = new ArtKit(Host);
-        Art.ApplyTheme(theme);
+        Art.ApplyTheme(Theme.FromIndex(theme));
         Art.ApplyBallSkin(skin);
         Root = Host.Scene.CreateNode("ZELTAVI");
         Node runner = Host.Scene.CreateNode("Runner", Root);
