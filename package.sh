@@ -47,9 +47,10 @@ work=artifacts/package
 rm -rf "$work"
 mkdir -p "$work" dist
 
-# The icons are drawn by the game itself; the framework-dependent build writes them once.
-quietly dotnet build "$project" -c Release -nologo -v quiet -clp:ErrorsOnly
-quietly dotnet src/Desktop/bin/Release/net10.0/VorelRunner.Desktop.dll --write-icons "$work/icons"
+# The icons are drawn by the game's own code; the tools' executable, which the player's build does
+# not carry, writes them once.
+quietly dotnet build tools/GameTools/GameTools.csproj -c Release -nologo -v quiet -clp:ErrorsOnly
+quietly dotnet tools/GameTools/bin/Release/net10.0/GameTools.dll --write-icons "$work/icons"
 
 # "name version hash" for every package a lock file names.
 locked_packages() {

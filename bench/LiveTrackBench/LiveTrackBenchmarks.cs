@@ -12,7 +12,7 @@ namespace VorelRunner.Bench.LiveTrack;
 [MemoryDiagnoser]
 public class LiveTrackBenchmarks
 {
-    private RunSimulation _sim = null!;
+    private LiveTrackRun _sim = null!;
     private TrackView _spawnTrack = null!;
     private TrackChunkDefinition _chunk = null!;
     private int _seed = 1;
@@ -26,13 +26,13 @@ public class LiveTrackBenchmarks
     {
         var host = new HeadlessHost();
         Func<Node, ITrackArt> createArt = Art == "theme" ? TrackArtOn(new ArtKit(host)) : storage => new PooledTestArt(storage, record: false);
-        _sim = new RunSimulation(host.Scene, createArt, null, _seed);
+        _sim = new LiveTrackRun(host.Scene, createArt, null, _seed);
         for (int i = 0; i < 600; i++)
         {
             _sim.Step(1f / 60f);
         }
 
-        var spawnSim = new RunSimulation(new HeadlessHost().Scene, createArt, null, 1);
+        var spawnSim = new LiveTrackRun(new HeadlessHost().Scene, createArt, null, 1);
         _spawnTrack = spawnSim.Track;
         // A busy row: hurdle with its coin arc, a coin trail and a power-up slot.
         _chunk = TrackLibrary.Pattern("bench", 0.3f, 1f, "LcP");
@@ -62,8 +62,8 @@ public class LiveTrackBenchmarks
     [Benchmark]
     public void SpawnAndRetireRow()
     {
-        _spawnTrack.ClearRows(80f);
-        _spawnTrack.EnqueueChunk(_chunk);
-        _spawnTrack.SpawnRow(_spawnTrack.DequeuePendingRow());
+        _spawnTrack.Model.ClearRows(80f);
+        _spawnTrack.Model.EnqueueChunk(_chunk);
+        _spawnTrack.Model.SpawnRow(_spawnTrack.Model.DequeuePendingRow());
     }
 }

@@ -16,7 +16,7 @@ if (args.Length > 0 && args[0] == "--advance")
     bool theme = args.Length > 2 && args[2] == "theme";
     var host = new HeadlessHost();
     var kit = theme ? new ArtKit(host) : null;
-    var sim = new RunSimulation(host.Scene, storage => kit != null ? ThemeArt(kit, storage) : new PooledTestArt(storage, record: false), null, 1);
+    var sim = new LiveTrackRun(host.Scene, storage => kit != null ? ThemeArt(kit, storage) : new PooledTestArt(storage, record: false), null, 1);
     int seed = 1;
     long ticks = 0;
     long bytes = 0;

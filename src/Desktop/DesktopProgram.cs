@@ -41,9 +41,12 @@ public static class DesktopProgram
 
     private static string Tag => GameIdentity.Pellimo.LogTag;
 
-    public static int Start(IReadOnlyList<string> args)
+    public static int Start(IReadOnlyList<string> args) => Start(args, LaunchModes.All);
+
+    /// <summary>Starts with the given modes to choose from: the game's, or the tools' that add theirs.</summary>
+    public static int Start(IReadOnlyList<string> args, IReadOnlyList<LaunchMode> modes)
     {
-        CommandLineResult parsed = CommandLine.Parse(args);
+        CommandLineResult parsed = CommandLine.Parse(args, modes);
         if (!parsed.IsValid)
         {
             return Fail(parsed.Error!, CommandLine.UsageExitCode);
@@ -51,7 +54,7 @@ public static class DesktopProgram
 
         if (parsed.HelpRequested)
         {
-            Console.Out.Write(CommandLine.Usage(LaunchModes.All));
+            Console.Out.Write(CommandLine.Usage(modes));
             return 0;
         }
 
@@ -62,17 +65,12 @@ public static class DesktopProgram
         }
 
         LaunchOptions options = parsed.Options!;
-        if (options.IconFolder != null)
-        {
-            return IconWriter.Write(options.IconFolder);
-        }
-
         if (options.ScreenshotPath != null && ScreenshotTarget.Check(options.ScreenshotPath) is string unwritable)
         {
             return Fail(unwritable, CommandLine.UsageExitCode);
         }
 
-        LaunchMode mode = LaunchModes.Find(options.Mode)!;
+        LaunchMode mode = LaunchModes.Find(modes, options.Mode)!;
         try
         {
             return mode.Run(options);

@@ -18,12 +18,12 @@ public static class WindowSizing
     public const float WorkAreaShare = 0.7f;
 
     /// <summary>
-    /// The smallest window the game allows. 720 pixels of height keep the landscape arrangement's
-    /// smallest text (11 canvas units on a canvas 720 units high) at 11 pixels; 430 is the portrait
-    /// arrangement's reference width, where its text is drawn at one pixel per unit.
+    /// The smallest window the game allows: the interface's own (430×720), where a canvas unit is
+    /// 720 / 843.6 of a pixel in either arrangement and the interface's smallest text, 13 units,
+    /// is drawn 11 pixels high.
     /// </summary>
-    public const int MinWidth = 430;
-    public const int MinHeight = 720;
+    public const int MinWidth = VorelRunner.Presentation.Hud.RunnerHud.MinWindowWidth;
+    public const int MinHeight = VorelRunner.Presentation.Hud.RunnerHud.MinWindowHeight;
 
     /// <summary>
     /// The first window's size for a monitor of the given size: 16:9, about 70 % of the work area,

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Raylib_cs;
+using VorelRunner.Engine.Graphics;
 using VorelRunner.TestSupport.Windows;
 using Xunit;
 
@@ -8,9 +8,14 @@ namespace VorelRunner.Desktop.Tests;
 /// <summary>The built executable as a player or a script starts it: screenshot of the last frame, and no display.</summary>
 public sealed class ExecutableTests : WindowTest
 {
-    private static (int ExitCode, string Output, string Errors) Launch(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, string? gameFolder = null)
+    private const string Game = "VorelRunner.Desktop.dll";
+
+    // The galleries are the tools' executable's: the same start-up, window and screenshot as the game's.
+    private const string Tools = "GameTools.dll";
+
+    private static (int ExitCode, string Output, string Errors) Launch(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, string? gameFolder = null, string executable = Game)
     {
-        Process process = Start(args, environment, gameFolder);
+        Process process = Start(args, environment, gameFolder, executable);
         Task<string> output = process.StandardOutput.ReadToEndAsync();
         Task<string> errors = process.StandardError.ReadToEndAsync();
         Assert.True(process.WaitForExit(60_000), "the game did not quit by itself");
@@ -19,7 +24,7 @@ public sealed class ExecutableTests : WindowTest
         return (exitCode, output.Result, errors.Result);
     }
 
-    private static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, string? gameFolder = null)
+    private static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, string? gameFolder = null, string executable = Game)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -27,7 +32,7 @@ public sealed class ExecutableTests : WindowTest
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(Path.Combine(gameFolder ?? AppContext.BaseDirectory, "VorelRunner.Desktop.dll"));
+        start.ArgumentList.Add(Path.Combine(gameFolder ?? AppContext.BaseDirectory, executable));
         foreach (string arg in args)
         {
             start.ArgumentList.Add(arg);
@@ -47,45 +52,31 @@ public sealed class ExecutableTests : WindowTest
         (output + errors).Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l != "ZELTAVI " + GameVersion.Line).ToArray();
 
     [Fact]
-    public unsafe void FramesAndScreenshotSaveTheLastFrameAsAPngOfTheWindowsSize()
+    public void FramesAndScreenshotSaveTheLastFrameAsAPngOfTheWindowsSize()
     {
         string path = Path.Combine(NewFolder("screenshot"), "gallery.png");
-        (int exitCode, string output, string errors) = Launch(new[] { "--gallery", "--frames", "5", "--size", "200x360", "--screenshot", path });
+        (int exitCode, string output, string errors) = Launch(new[] { "--gallery", "--frames", "5", "--size", "200x360", "--screenshot", path }, executable: Tools);
         AssertExitCode(0, new ChildRun(exitCode, output, errors));
-        Image image = Raylib.LoadImage(path);
-        try
-        {
-            Assert.Equal((200, 360), (image.Width, image.Height));
-            // The gallery's sky (the clear colour) fills the top of the picture; the floor and shapes fill the bottom.
-            Color sky = Raylib.GetImageColor(image, 100, 2);
-            Assert.Equal((11, 13, 28), (sky.R, sky.G, sky.B));
-            Color ground = Raylib.GetImageColor(image, 100, 350);
-            Assert.NotEqual((sky.R, sky.G, sky.B), (ground.R, ground.G, ground.B));
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        PngImage image = PngFile.Decode(File.ReadAllBytes(path));
+        Assert.Equal((200, 360), (image.Width, image.Height));
+        // The gallery's sky (the clear colour) fills the top of the picture; the floor and shapes fill the bottom.
+        var sky = image.At(100, 2);
+        Assert.Equal((11, 13, 28), (sky.R, sky.G, sky.B));
+        var ground = image.At(100, 350);
+        Assert.NotEqual((sky.R, sky.G, sky.B), (ground.R, ground.G, ground.B));
     }
 
     [Fact]
-    public unsafe void AWindowFarLargerThanTheScreenOpensAtTheScreensSizeWithOneLine()
+    public void AWindowFarLargerThanTheScreenOpensAtTheScreensSizeWithOneLine()
     {
         string path = Path.Combine(NewFolder("screenshot-huge"), "huge.png");
-        (int exitCode, string output, string errors) = Launch(new[] { "--gallery", "--frames", "3", "--size", "16384x16384", "--screenshot", path });
+        (int exitCode, string output, string errors) = Launch(new[] { "--gallery", "--frames", "3", "--size", "16384x16384", "--screenshot", path }, executable: Tools);
         AssertExitCode(0, new ChildRun(exitCode, output, errors));
         string line = Assert.Single(Lines(output, errors), l => l.Contains("window size", StringComparison.Ordinal));
         Assert.Contains("is larger than the monitor", line, StringComparison.Ordinal);
-        Image image = Raylib.LoadImage(path);
-        try
-        {
-            Assert.InRange(image.Width, 1, 4096);
-            Assert.Equal(image.Width, image.Height);
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        PngImage image = PngFile.Decode(File.ReadAllBytes(path));
+        Assert.InRange(image.Width, 1, 4096);
+        Assert.Equal(image.Width, image.Height);
     }
 
     [Theory]
@@ -132,7 +123,7 @@ public sealed class ExecutableTests : WindowTest
         string folder = Path.Combine(root, "pictures");
         try
         {
-            using Process game = Start(new[] { "--gallery", "--frames", "600", "--size", "120x200", "--screenshot", Path.Combine(folder, "last.png") });
+            using Process game = Start(new[] { "--gallery", "--frames", "600", "--size", "120x200", "--screenshot", Path.Combine(folder, "last.png") }, executable: Tools);
             Task<string> output = game.StandardOutput.ReadToEndAsync();
             Task<string> errors = game.StandardError.ReadToEndAsync();
 

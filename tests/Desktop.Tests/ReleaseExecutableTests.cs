@@ -10,6 +10,9 @@ public sealed class ReleaseExecutableTests : WindowTest
 {
     private static string Game => Path.Combine(AppContext.BaseDirectory, "VorelRunner.Desktop.dll");
 
+    // The tools' executable runs the game's start-up and log with the galleries on top.
+    private static string Tools => Path.Combine(AppContext.BaseDirectory, "GameTools.dll");
+
     // The log file's lines without the time in front of each.
     private static string[] LogLines(string folder) =>
         File.ReadAllLines(DesktopLog.FileFor(folder)).Select(line => line.Length > 24 ? line[24..] : line).ToArray();
@@ -26,7 +29,7 @@ public sealed class ReleaseExecutableTests : WindowTest
     public void EveryLineOnTheConsoleIsAlsoInTheDataFoldersLogFile()
     {
         string folder = NewFolder("data");
-        ChildRun run = Start(Game, new[] { "--ui-gallery", "0", "--frames", "3", "--size", "200x360" }, new Dictionary<string, string?> { ["PELLIMO_DATA_DIR"] = folder });
+        ChildRun run = Start(Tools, new[] { "--ui-gallery", "0", "--frames", "3", "--size", "200x360" }, new Dictionary<string, string?> { ["PELLIMO_DATA_DIR"] = folder });
         AssertExitCode(0, run);
 
         string[] console = (run.Output + run.Errors).Split('\n', StringSplitOptions.RemoveEmptyEntries);

@@ -49,7 +49,8 @@ public sealed class StartLoopTests
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "VorelRunner.Desktop.dll"));
+        // The runner gallery, a small steady scene, is the tools' executable's (the game's start-up all the same).
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "GameTools.dll"));
         foreach (string arg in new[] { "--runner-gallery", "0", "--frames", "3", "--size", "120x200", "--screenshot", picture })
         {
             start.ArgumentList.Add(arg);

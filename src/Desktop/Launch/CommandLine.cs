@@ -23,7 +23,6 @@ public static class CommandLine
         new("daily", OptionArgument.OptionalDate, "[YYYY-MM-DD]", "start that date's daily run at once (today's, UTC, by default)", static (o, v) => (o.Daily, o.DailyDate) = (true, v.Date)),
         new("server", OptionArgument.Text, "URL", "the online leaderboard server for this start (the saved address otherwise)", static (o, v) => o.Server = v.Text),
         new("replay", OptionArgument.Text, "FILE", "watch a recorded run again, then quit", static (o, v) => o.ReplayPath = v.Text),
-        new("write-icons", OptionArgument.Text, "DIR", "write the game's icons (PNG, ICO, ICNS) to DIR and quit", static (o, v) => o.IconFolder = v.Text),
     };
 
     public static CommandLineResult Parse(IReadOnlyList<string> args) => Parse(args, LaunchModes.All);
@@ -80,6 +79,7 @@ public static class CommandLine
             modeSeen = mode!.Name;
             options.Mode = mode.Name;
             options.ModeArgument = value.HasNumber ? value.Number : null;
+            options.ModeText = mode.Argument == OptionArgument.Text ? value.Text : null;
         }
 
         if (options.Daily && options.ReplayPath != null)
@@ -116,6 +116,7 @@ public static class CommandLine
             {
                 OptionArgument.Integer => "N",
                 OptionArgument.OptionalInteger => "[N]",
+                OptionArgument.Text => mode.Placeholder,
                 _ => string.Empty,
             };
             Line(text, mode.Name, placeholder, mode.Help);

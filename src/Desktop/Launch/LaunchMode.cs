@@ -11,4 +11,7 @@ public sealed record LaunchMode(string Name, OptionArgument Argument, string Hel
 
     /// <summary>The largest number the mode takes.</summary>
     public int Maximum { get; init; } = int.MaxValue;
+
+    /// <summary>What the help shows for a text argument (<c>DIR</c>, <c>FILE</c>).</summary>
+    public string Placeholder { get; init; } = "TEXT";
 }

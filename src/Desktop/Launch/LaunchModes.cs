@@ -1,9 +1,9 @@
 namespace VorelRunner.Desktop.Launch;
 
 /// <summary>
-/// Every way the executable can start, one entry each. A new gallery or demo is one more line here
-/// (its option name, whether it takes a number, its help and what it runs), and the command line,
-/// the help text and the tests pick it up.
+/// Every way the player's executable can start, one entry each (its option name, whether it takes
+/// a number, its help and what it runs); the command line, the help text and the tests pick them
+/// up. The galleries and benches are the tools' executable's own modes, on top of these.
 /// </summary>
 public static class LaunchModes
 {
@@ -13,22 +13,14 @@ public static class LaunchModes
     public static IReadOnlyList<LaunchMode> All { get; } = new LaunchMode[]
     {
         new("play", OptionArgument.None, "the game: lobby, runs, results (with --autoplay a built-in pilot plays)", PlayMode.Run),
-        new("gallery", OptionArgument.None, "the mesh gallery under an orbiting camera", GalleryMode.Run),
-        new("bench", OptionArgument.None, "frame time, draw calls and allocations of the gallery against an empty window", BenchMode.Run),
-        new("art-gallery", OptionArgument.Integer, "one theme's obstacles, props, pickups and ball under its sky (0 Space, 1 Dune, 2 Glacier, 3 Ink)", ArtGalleryMode.Run) { Minimum = 0, Maximum = 3 },
-        new("ui-gallery", OptionArgument.Integer, "every HUD widget in one palette (0 Space, 1 Dune, 2 Glacier, 3 Ink)", UiGalleryMode.Run) { Minimum = 0, Maximum = 3 },
-        new("screen-gallery", OptionArgument.Integer, "one HUD screen with sample values: N = palette × 10 + screen (0 lobby, 1 shop, 2 settings, 3 run, 4 pause, 5 countdown, 6 result, 7 rank, 8 revive, 9 records)", ScreenGalleryMode.Run) { Minimum = 0, Maximum = 39 },
-        new("fx-gallery", OptionArgument.None, "bursts of every particle drawing mode and every sound cue in turn", FxGalleryMode.Run),
-        new("effects-gallery", OptionArgument.Integer, "every particle effect and the ground trail of one theme on its art gallery (0 Space, 1 Dune, 2 Glacier, 3 Ink)", EffectsGalleryMode.Run) { Minimum = 0, Maximum = 3 },
-        new("runner-gallery", OptionArgument.Integer, "the ball doing every move in theme N mod 4 and skin N / 4 (0 to 15)", RunnerGalleryMode.Run) { Minimum = 0, Maximum = 15 },
         new("track-demo", OptionArgument.OptionalInteger, "an autopiloted run on the live track in theme N (0 to 3)", TrackDemoMode.Run) { Minimum = 0, Maximum = 3 },
-        new("art-bench", OptionArgument.None, "each theme's art gallery against an empty window, shader compile and theme-switch times", ArtBenchMode.Run),
-        new("game-bench", OptionArgument.None, "the whole game played by the pilot in each theme against an empty window, and its start time", GameBenchMode.Run),
     };
 
-    public static LaunchMode? Find(string name)
+    public static LaunchMode? Find(string name) => Find(All, name);
+
+    public static LaunchMode? Find(IReadOnlyList<LaunchMode> modes, string name)
     {
-        foreach (LaunchMode mode in All)
+        foreach (LaunchMode mode in modes)
         {
             if (mode.Name == name)
             {

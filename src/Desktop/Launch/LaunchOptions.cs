@@ -36,8 +36,8 @@ public sealed class LaunchOptions
     /// <summary>Draw as fast as possible: no frame cap, no vertical sync (benchmarks).</summary>
     public bool Uncapped { get; set; }
 
-    /// <summary>Write the game's icons into this folder and quit without opening a window.</summary>
-    public string? IconFolder { get; set; }
+    /// <summary>The mode's text argument, for a mode that takes one (the icon writer's folder).</summary>
+    public string? ModeText { get; set; }
 
     /// <summary>Leave the sound card closed (benchmarks measure drawing, not the sound driver).</summary>
     public bool Silent { get; set; }

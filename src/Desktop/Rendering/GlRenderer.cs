@@ -15,7 +15,6 @@ namespace VorelRunner.Desktop.Rendering;
 /// </summary>
 public sealed class GlRenderer : IRenderBackend, IDisposable
 {
-    private static readonly Comparison<DrawItem> OpaqueOrder = DrawItem.CompareOpaque;
     private static readonly Comparison<DrawItem> TransparentOrder = DrawItem.CompareTransparent;
     private static readonly Comparison<OpaqueBatch> BatchOrder = CompareBatches;
 
@@ -27,17 +26,10 @@ public sealed class GlRenderer : IRenderBackend, IDisposable
     private readonly UiRenderer _ui;
     private readonly ParticleRenderer _particles;
     private readonly ParticleRenderer.DrawCallback _bindParticleMaterial;
-    private readonly List<Camera> _cameras = new(4);
+    private readonly DrawList _list;
     private readonly Matrix4x4[] _instanceMatrices = new Matrix4x4[MeshCache.InstanceCapacity];
     private readonly Mesh _passQuad;
-    private DrawItem[] _opaque = new DrawItem[256];
-    private DrawItem[] _transparent = new DrawItem[64];
     private OpaqueBatch[] _batches = new OpaqueBatch[128];
-    private ViewFrustum[] _frustums = new ViewFrustum[4];
-    private int _culled;
-    private int _preparedRendererCount = -1;
-    private int _opaqueCount;
-    private int _transparentCount;
     private long _viewStamp;
     private int _frame;
     private GpuProgram? _lastProgram;
@@ -60,6 +52,7 @@ public sealed class GlRenderer : IRenderBackend, IDisposable
         _meshes = new MeshCache();
         _textures = new TextureCache();
         _programs = new ProgramCache();
+        _list = new DrawList(_meshes, _programs);
         _ui = new UiRenderer(RequireShader(shaders, "UI"));
         _passQuad = BuildPassQuad();
         _particles = new ParticleRenderer();
@@ -124,7 +117,6 @@ public sealed class GlRenderer : IRenderBackend, IDisposable
         _drawCalls = 0;
         _meshDraws = 0;
         _triangles = 0;
-        _culled = 0;
         int width = Math.Max(1, host.Screen.Width);
         int height = Math.Max(1, host.Screen.Height);
         _host = host;
@@ -137,8 +129,9 @@ public sealed class GlRenderer : IRenderBackend, IDisposable
 
         Gl.BindFramebuffer(0);
         Gl.SetViewport(0, 0, width, height);
-        CollectCameras(host.Scene);
-        if (_cameras.Count == 0)
+        _list.CollectCameras(host.Scene);
+        List<Camera> cameras = _list.Cameras;
+        if (cameras.Count == 0)
         {
             ClearTarget(Color.Black);
         }
@@ -148,13 +141,13 @@ public sealed class GlRenderer : IRenderBackend, IDisposable
             _scene.Begin(width, height, quality.AntiAliasing, quality.RenderScale);
             _width = _scene.Width;
             _height = _scene.Height;
-            CollectFrustums(_scene.Width, _scene.Height);
-            CollectRenderers(host.Scene);
+            _list.CollectFrustums(_scene.Width, _scene.Height);
+            _list.CollectRenderers(host.Scene);
             _particles.Collect(host.Scene);
-            PrepareUnseen(host.Scene);
-            for (int i = 0; i < _cameras.Count; i++)
+            _list.PrepareUnseen(host.Scene, _frame);
+            for (int i = 0; i < cameras.Count; i++)
             {
-                DrawCamera(host, _cameras[i], _scene.Width, _scene.Height);
+                DrawCamera(host, cameras[i], _scene.Width, _scene.Height);
             }
 
             _scene.End(width, height);
@@ -176,9 +169,9 @@ public sealed class GlRenderer : IRenderBackend, IDisposable
         _host = null;
         DrawCalls = _drawCalls;
         Triangles = _triangles;
-        Culled = _culled;
+        Culled = cameras.Count == 0 ? 0 : _list.Culled;
         LastRenderTicks = System.Diagnostics.Stopwatch.GetTimestamp() - started;
-        Last = new RenderStats(_cameras.Count, _meshDraws, passes, canvases, _cameras.Count == 0 ? 0 : _particles.EmitterCount);
+        Last = new RenderStats(cameras.Count, _meshDraws, passes, canvases, cameras.Count == 0 ? 0 : _particles.EmitterCount);
     }
 
     /// <summary>
@@ -315,172 +308,6 @@ public sealed class GlRenderer : IRenderBackend, IDisposable
         return count;
     }
 
-    private void CollectCameras(SceneGraph scene)
-    {
-        _cameras.Clear();
-        IReadOnlyList<Camera> all = scene.ComponentsOfType<Camera>();
-        for (int i = 0; i < all.Count; i++)
-        {
-            Camera camera = all[i];
-            if (!camera.IsActiveAndEnabled)
-            {
-                continue;
-            }
-
-            // Insertion keeps equal depths in creation order.
-            int at = _cameras.Count;
-            while (at > 0 && _cameras[at - 1].Depth > camera.Depth)
-            {
-                at--;
-            }
-
-            _cameras.Insert(at, camera);
-        }
-    }
-
-    private void CollectFrustums(int width, int height)
-    {
-        if (_frustums.Length < _cameras.Count)
-        {
-            Array.Resize(ref _frustums, _cameras.Count);
-        }
-
-        for (int i = 0; i < _cameras.Count; i++)
-        {
-            Camera camera = _cameras[i];
-            _frustums[i] = ViewFrustum.From(camera.WorldToCamera * GlProjection.FromEngine(camera.Projection(width / (float)height)));
-        }
-    }
-
-    /// <summary>
-    /// Whether some camera may see the renderer's mesh. Programs that do not project through the
-    /// camera (screen-space passes) are always drawn; every other one draws its vertices where the
-    /// model matrix puts them, so a box wholly outside every camera's view cannot reach a pixel.
-    /// </summary>
-    private bool AnyCameraSees(GpuProgram program, GpuMesh gpu, in Matrix4x4 world)
-    {
-        if (program.ViewProjection < 0)
-        {
-            return true;
-        }
-
-        (Vector3 center, Vector3 extents) = ViewFrustum.WorldBox(gpu.Center, gpu.Extents, world);
-        for (int c = 0; c < _cameras.Count; c++)
-        {
-            if (_frustums[c].Intersects(center, extents))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    /// <summary>
-    /// Uploads the meshes and compiles the programs of the renderers not drawn yet (pooled rows,
-    /// props and pickups waiting out of sight), so the frame one of them first shows does not
-    /// stall on an upload or a compile, nor allocate for it. Runs from the second frame on (the
-    /// first one shows the game as soon as it can) and again only when renderers come or go.
-    /// </summary>
-    private void PrepareUnseen(SceneGraph scene)
-    {
-        IReadOnlyList<MeshRenderer> renderers = scene.ComponentsOfType<MeshRenderer>();
-        if (_frame < 2 || renderers.Count == _preparedRendererCount)
-        {
-            return;
-        }
-
-        _preparedRendererCount = renderers.Count;
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            MeshRenderer renderer = renderers[i];
-            Mesh? mesh = renderer.Mesh;
-            Material? material = renderer.Material;
-            if (mesh == null || material == null || mesh.IsDestroyed || renderer.IsDestroyed || mesh.Indices.Length == 0)
-            {
-                continue;
-            }
-
-            _meshes.Prepare(mesh);
-            _programs.For(material, DrawsInstanced(material, out _), out _);
-        }
-    }
-
-    /// <summary>Whether the material draws instanced; <paramref name="transparent"/> says whether it sorts with the transparent geometry.</summary>
-    private static bool DrawsInstanced(Material material, out bool transparent)
-    {
-        transparent = material.RenderQueue >= RenderQueue.Transparent || RenderStateCache.EffectiveBlend(material.Shader.RenderState, material).Blend;
-        return material.EnableInstancing && !transparent;
-    }
-
-    private void CollectRenderers(SceneGraph scene)
-    {
-        _opaqueCount = 0;
-        _transparentCount = 0;
-        IReadOnlyList<MeshRenderer> renderers = scene.ComponentsOfType<MeshRenderer>();
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            MeshRenderer renderer = renderers[i];
-            if (!renderer.IsVisible)
-            {
-                continue;
-            }
-
-            Mesh mesh = renderer.Mesh!;
-            Material material = renderer.Material!;
-            if (mesh.Indices.Length == 0)
-            {
-                continue;
-            }
-
-            int queue = material.RenderQueue;
-            bool instanced = DrawsInstanced(material, out bool transparent);
-            // Uploads and compiles happen for every renderer in the scene, seen or not, so nothing
-            // waits for the frame it first comes into view.
-            GpuMesh gpu = _meshes.Prepare(mesh);
-            GpuProgram program = _programs.For(material, instanced, out int materialId);
-            Matrix4x4 world = renderer.Node.LocalToWorld;
-            if (!AnyCameraSees(program, gpu, world))
-            {
-                _culled++;
-                continue;
-            }
-
-            var item = new DrawItem
-            {
-                Mesh = mesh,
-                Material = material,
-                Gpu = gpu,
-                Program = program,
-                World = world,
-                Queue = queue,
-                MaterialId = materialId,
-                Order = i,
-                Instanced = instanced,
-            };
-            if (transparent)
-            {
-                Append(ref _transparent, ref _transparentCount, item);
-            }
-            else
-            {
-                Append(ref _opaque, ref _opaqueCount, item);
-            }
-        }
-
-        _opaque.AsSpan(0, _opaqueCount).Sort(OpaqueOrder);
-    }
-
-    private static void Append(ref DrawItem[] items, ref int count, in DrawItem item)
-    {
-        if (count == items.Length)
-        {
-            Array.Resize(ref items, items.Length * 2);
-        }
-
-        items[count++] = item;
-    }
-
     private void DrawCamera(GameHost host, Camera camera, int width, int height)
     {
         ClearTarget(camera.ClearColor);
@@ -496,17 +323,19 @@ public sealed class GlRenderer : IRenderBackend, IDisposable
         DrawOpaque(host, view, projection, eye, width, height);
         _particles.Draw(camera, _bindParticleMaterial, ref _drawCalls);
 
-        if (_transparentCount > 0)
+        int transparentCount = _list.TransparentCount;
+        if (transparentCount > 0)
         {
-            for (int i = 0; i < _transparentCount; i++)
+            DrawItem[] transparent = _list.Transparent;
+            for (int i = 0; i < transparentCount; i++)
             {
-                _transparent[i].Distance = Vector3.Distance(eye, _transparent[i].World.Translation);
+                transparent[i].Distance = Vector3.Distance(eye, transparent[i].World.Translation);
             }
 
-            _transparent.AsSpan(0, _transparentCount).Sort(TransparentOrder);
-            for (int i = 0; i < _transparentCount; i++)
+            transparent.AsSpan(0, transparentCount).Sort(TransparentOrder);
+            for (int i = 0; i < transparentCount; i++)
             {
-                ref DrawItem item = ref _transparent[i];
+                ref DrawItem item = ref transparent[i];
                 PrepareDraw(host, item.Program, item.Material, view, projection, eye, width, height);
                 Gl.UniformMatrix4(item.Program.Model, item.World);
                 Gl.BindVertexArray(item.Gpu.VertexArray);
@@ -530,7 +359,7 @@ public sealed class GlRenderer : IRenderBackend, IDisposable
     private void DrawOpaque(GameHost host, Matrix4x4 view, Matrix4x4 projection, Vector3 eye, int width, int height)
     {
         int backdropEnd = 0;
-        while (backdropEnd < _opaqueCount && IsBehindEverything(_opaque[backdropEnd].Material))
+        while (backdropEnd < _list.OpaqueCount && IsBehindEverything(_list.Opaque[backdropEnd].Material))
         {
             backdropEnd++;
         }
@@ -560,19 +389,19 @@ public sealed class GlRenderer : IRenderBackend, IDisposable
     {
         int count = 0;
         int i = start;
-        while (i < _opaqueCount)
+        while (i < _list.OpaqueCount)
         {
-            ref DrawItem first = ref _opaque[i];
+            ref DrawItem first = ref _list.Opaque[i];
             float nearest = float.MaxValue;
             int j = i;
             do
             {
-                Vector3 centre = Vector3.Transform(_opaque[j].Mesh.Bounds.Center, _opaque[j].World);
+                Vector3 centre = Vector3.Transform(_list.Opaque[j].Mesh.Bounds.Center, _list.Opaque[j].World);
                 nearest = MathF.Min(nearest, Vector3.DistanceSquared(eye, centre));
                 j++;
             }
-            while (first.Instanced && j < _opaqueCount && j - i < _instanceMatrices.Length
-                && ReferenceEquals(_opaque[j].Material, first.Material) && ReferenceEquals(_opaque[j].Gpu, first.Gpu));
+            while (first.Instanced && j < _list.OpaqueCount && j - i < _instanceMatrices.Length
+                && ReferenceEquals(_list.Opaque[j].Material, first.Material) && ReferenceEquals(_list.Opaque[j].Gpu, first.Gpu));
 
             if (count == _batches.Length)
             {
@@ -592,7 +421,7 @@ public sealed class GlRenderer : IRenderBackend, IDisposable
         int i = start;
         while (i < end)
         {
-            ref DrawItem first = ref _opaque[i];
+            ref DrawItem first = ref _list.Opaque[i];
             PrepareDraw(host, first.Program, first.Material, view, projection, eye, width, height);
             Gl.BindVertexArray(first.Gpu.VertexArray);
             if (!first.Instanced)
@@ -609,9 +438,9 @@ public sealed class GlRenderer : IRenderBackend, IDisposable
             int count = 0;
             int j = i;
             while (j < end && count < _instanceMatrices.Length
-                && ReferenceEquals(_opaque[j].Material, first.Material) && ReferenceEquals(_opaque[j].Gpu, first.Gpu))
+                && ReferenceEquals(_list.Opaque[j].Material, first.Material) && ReferenceEquals(_list.Opaque[j].Gpu, first.Gpu))
             {
-                _instanceMatrices[count++] = _opaque[j].World;
+                _instanceMatrices[count++] = _list.Opaque[j].World;
                 j++;
             }
 

@@ -1,15 +1,16 @@
-using Raylib_cs;
+using System.IO.Compression;
+using VorelRunner.Engine.Graphics;
 
 namespace VorelRunner.Desktop.Rendering;
 
-/// <summary>Saves RGBA8 pixels read back from the GPU as a PNG, through the window library's image encoder.</summary>
+/// <summary>Saves RGBA8 pixels read back from the GPU as a PNG, through the game's own encoder.</summary>
 public static class Screenshot
 {
     /// <summary>
     /// Writes the picture top row first, as image files expect, and opaque: the back buffer's alpha is
     /// what blending left there, not what the screen shows. Returns false when the file could not be written.
     /// </summary>
-    public static unsafe bool Save(string path, int width, int height, byte[] bottomRowFirst)
+    public static bool Save(string path, int width, int height, byte[] bottomRowFirst)
     {
         int stride = width * 4;
         var topRowFirst = new byte[stride * height];
@@ -23,17 +24,16 @@ public static class Screenshot
             topRowFirst[i] = 255;
         }
 
-        fixed (byte* pixels = topRowFirst)
+        // A screenshot is taken while the game waits for it: quick compression over the smallest file.
+        byte[] png = PngFile.Encode(width, height, topRowFirst, CompressionLevel.Fastest);
+        try
         {
-            var image = new Image
-            {
-                Data = pixels,
-                Width = width,
-                Height = height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            return Raylib.ExportImage(image, path);
+            File.WriteAllBytes(path, png);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return false;
         }
     }
 }

@@ -30,8 +30,25 @@ public sealed class Camera : Component
         }
     }
 
-    public Matrix4x4 Projection(float aspect) =>
-        Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(FieldOfView * MathF.PI / 180f, aspect, NearClip, FarClip);
+    /// <summary>
+    /// How far the picture is slid across the window, in fractions of its width and height (0: the
+    /// view centred on the camera's axis): a lens shift, which moves what the camera sees without
+    /// turning it, so the lines of the world keep their slant.
+    /// </summary>
+    public Vector2 LensShift { get; set; }
+
+    public Matrix4x4 Projection(float aspect)
+    {
+        Matrix4x4 projection = Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(FieldOfView * MathF.PI / 180f, aspect, NearClip, FarClip);
+        Vector2 shift = LensShift;
+        if (shift == Vector2.Zero || !float.IsFinite(shift.X) || !float.IsFinite(shift.Y))
+        {
+            return projection;
+        }
+
+        // Clip x and y move by twice the shift times w, so the divided picture moves by the shift.
+        return projection * Matrix4x4.CreateTranslation(2f * shift.X, 2f * shift.Y, 0f);
+    }
 
     /// <summary>
     /// Where a world point lands in the picture: x and y in [0, 1] from the bottom-left corner, z the

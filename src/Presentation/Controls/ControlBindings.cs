@@ -4,15 +4,19 @@ using VorelRunner.Engine.Input;
 namespace VorelRunner.Presentation.Controls;
 
 /// <summary>
-/// The player's controls: two keys and one pad button for each of the six run actions. Every change
+/// The player's controls: two keys and one pad button for each of the six run actions and the replay
+/// viewer's fast-forward. Every change
 /// keeps each key and button on at most one action and every action with at least one key. Written
 /// to the preferences as one line ("LaneLeft=Left,A,DpadLeft;…"). Made once at start-up from the
 /// stored line (or the defaults) and changed in place by the bindings screen for the whole game.
 /// </summary>
 public sealed class ControlBindings
 {
-    /// <summary>How many actions can be bound: lane left, lane right, jump, slide, dash, pause.</summary>
-    public const int ActionCount = 6;
+    /// <summary>How many actions can be bound: lane left, lane right, jump, slide, dash, pause, fast-forward.</summary>
+    public const int ActionCount = 7;
+
+    // A line stored before fast-forward could be bound names only the six run actions.
+    private const int EarlierActionCount = 6;
 
     /// <summary>Keys per action.</summary>
     public const int KeysPerAction = 2;
@@ -25,12 +29,16 @@ public sealed class ControlBindings
         { Key.Down, Key.S },
         { Key.E, Key.LeftShift },
         { Key.Escape, Key.P },
+        { Key.F, Key.None },
     };
 
     private static readonly PadButton[] DefaultPad =
     {
-        PadButton.DpadLeft, PadButton.DpadRight, PadButton.A, PadButton.B, PadButton.X, PadButton.Start,
+        PadButton.DpadLeft, PadButton.DpadRight, PadButton.A, PadButton.B, PadButton.X, PadButton.Start, PadButton.RightTrigger,
     };
+
+    // Where an earlier line already gave F away, fast-forward takes the first of these still free.
+    private static readonly Key[] FastForwardFallbacks = { Key.F, Key.G, Key.V, Key.B, Key.N, Key.M, Key.H, Key.J, Key.K, Key.L };
 
     private readonly Key[,] _keys = new Key[ActionCount, KeysPerAction];
     private readonly PadButton[] _pad = new PadButton[ActionCount];
@@ -268,7 +276,7 @@ public sealed class ControlBindings
         var keysUsed = new HashSet<Key>();
         var padUsed = new HashSet<PadButton>();
         string[] entries = stored.Split(';');
-        if (entries.Length != ActionCount)
+        if (entries.Length != ActionCount && entries.Length != EarlierActionCount)
         {
             return null;
         }
@@ -317,7 +325,45 @@ public sealed class ControlBindings
             result._pad[(int)action] = button;
         }
 
+        if (!seen[(int)GameAction.FastForward])
+        {
+            result.GiveFastForwardItsDefaults(keysUsed, padUsed);
+        }
+
         return result;
+    }
+
+    /// <summary>Fast-forward on a line from before it could be bound: its default key and button where free, another free key where not.</summary>
+    private void GiveFastForwardItsDefaults(HashSet<Key> keysUsed, HashSet<PadButton> padUsed)
+    {
+        int a = (int)GameAction.FastForward;
+        _keys[a, 0] = Key.None;
+        _keys[a, 1] = Key.None;
+        foreach (Key key in FastForwardFallbacks)
+        {
+            if (!keysUsed.Contains(key))
+            {
+                _keys[a, 0] = key;
+                break;
+            }
+        }
+
+        _pad[a] = PadButton.None;
+        if (!padUsed.Contains(DefaultPad[a]))
+        {
+            _pad[a] = DefaultPad[a];
+        }
+        else
+        {
+            foreach (PadButton button in Enum.GetValues<PadButton>())
+            {
+                if (IsBindable(button) && !padUsed.Contains(button))
+                {
+                    _pad[a] = button;
+                    break;
+                }
+            }
+        }
     }
 
     // Names only: a number would parse as any value, named or not.

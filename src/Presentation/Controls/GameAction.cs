@@ -1,8 +1,8 @@
 namespace VorelRunner.Presentation.Controls;
 
 /// <summary>
-/// What a player can ask of the game, whatever the device: the six run actions a player can bind,
-/// then the fixed menu actions.
+/// What a player can ask of the game, whatever the device: the seven actions a player can bind
+/// (the six of a run and the replay viewer's fast-forward), then the fixed menu actions.
 /// </summary>
 public enum GameAction
 {
@@ -12,18 +12,19 @@ public enum GameAction
     Slide = 3,
     Dash = 4,
     Pause = 5,
-    NavigateUp = 6,
-    NavigateDown = 7,
-    NavigateLeft = 8,
-    NavigateRight = 9,
-    Next = 10,
-    Previous = 11,
-    Press = 12,
-    Back = 13,
+
+    /// <summary>The replay viewer's fast-forward: F and the pad's right trigger unless rebound.</summary>
+    FastForward = 6,
+
+    NavigateUp = 7,
+    NavigateDown = 8,
+    NavigateLeft = 9,
+    NavigateRight = 10,
+    Next = 11,
+    Previous = 12,
+    Press = 13,
+    Back = 14,
 
     /// <summary>Leave the game (Alt+F4, or Cmd+Q on a Mac), for a window no window manager closes.</summary>
-    Quit = 14,
-
-    /// <summary>The replay viewer's fast-forward: F, or the pad's right trigger.</summary>
-    FastForward = 15,
+    Quit = 15,
 }

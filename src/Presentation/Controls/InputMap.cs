@@ -15,7 +15,7 @@ public sealed class InputMap
     /// <summary>Stick travel under which a stick that made a move can make the next one.</summary>
     public const float StickRearm = 0.3f;
 
-    private const int ActionCount = (int)GameAction.FastForward + 1;
+    private const int ActionCount = (int)GameAction.Quit + 1;
 
     private readonly InputState _input;
     private readonly bool[] _pressed = new bool[ActionCount];
@@ -155,7 +155,6 @@ public sealed class InputMap
         bool alt = input.IsHeld(Key.LeftAlt) || input.IsHeld(Key.RightAlt);
         bool command = input.IsHeld(Key.LeftSuper) || input.IsHeld(Key.RightSuper);
         Mark(GameAction.Quit, (alt && input.WasPressed(Key.F4)) || (command && input.WasPressed(Key.Q)));
-        Mark(GameAction.FastForward, input.WasPressed(Key.F));
     }
 
     private void ReadPad(InputState input)
@@ -209,7 +208,6 @@ public sealed class InputMap
         Mark(GameAction.Next, pad.WasPressed(PadButton.RightShoulder));
         Mark(GameAction.Previous, pad.WasPressed(PadButton.LeftShoulder));
         Mark(GameAction.Press, pad.WasPressed(PadButton.A));
-        Mark(GameAction.FastForward, pad.WasPressed(PadButton.RightTrigger));
         Mark(GameAction.Back, pad.WasPressed(PadButton.B));
     }
 

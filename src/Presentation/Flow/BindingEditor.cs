@@ -40,6 +40,7 @@ public sealed class BindingEditor
         _hud = hud;
         _preferences = preferences;
         hud.LanguageChanged += Push;
+        hud.ArrangementChanged += Push;
     }
 
     /// <summary>The cell waiting for a key or button (action × 3 + column), or −1.</summary>

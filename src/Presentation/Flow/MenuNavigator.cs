@@ -175,9 +175,10 @@ public sealed class MenuNavigator
     }
 
     /// <summary>
-    /// The focus lands on a screen: back on a screen the player came through, it goes to the button
-    /// that led on from there (and the trail is cut back to it); on a new one, to its main action,
-    /// and the screen left is remembered with the button that opened the new one.
+    /// The focus lands on a screen: on the button the screen asked for, if it did; else back on a
+    /// screen the player came through, on the button that led on from there (and the trail is cut
+    /// back to it); on a new one, on its main action. The screen left is remembered with the button
+    /// that opened the new one.
     /// </summary>
     private void Arrive(HudScreen now)
     {
@@ -185,6 +186,7 @@ public sealed class MenuNavigator
         UiClickable? opener = _hovered ?? Focused;
         _screen = now;
         _turns = now.Turns;
+        UiClickable? asked = now.TakeArrivalFocus();
         for (int i = _trail.Count - 1; i >= 0; i--)
         {
             if (_trail[i].Screen != now)
@@ -192,7 +194,7 @@ public sealed class MenuNavigator
                 continue;
             }
 
-            UiClickable? back = _trail[i].Opener;
+            UiClickable? back = asked ?? _trail[i].Opener;
             _trail.RemoveRange(i, _trail.Count - i);
             int at = back != null ? IndexOf(now, back) : -1;
             _index = at >= 0 && Usable(now.Buttons[at]) ? at : DefaultIndex(now);
@@ -209,7 +211,8 @@ public sealed class MenuNavigator
             _trail.Add((left, opener));
         }
 
-        _index = DefaultIndex(now);
+        int focus = asked != null ? IndexOf(now, asked) : -1;
+        _index = focus >= 0 && Usable(now.Buttons[focus]) ? focus : DefaultIndex(now);
     }
 
     private const int MaxTrail = 8;

@@ -31,7 +31,11 @@ public sealed class ReplayPlayback
     private readonly Action _restoreLook;
     private readonly ReplayLibrary _library;
     private bool _returnToRecords;
+    private string? _watchedFile;
     private RunnerHud.Screen _screenUnderPause = RunnerHud.Screen.Run;
+    private int _hintDevice = -1;
+    private int _hintBindings = -1;
+    private int _hintLanguage = -1;
 
     /// <param name="applyLook">Puts on a theme and a ball skin for the playback.</param>
     /// <param name="restoreLook">Puts the player's own theme and skin back on.</param>
@@ -74,7 +78,10 @@ public sealed class ReplayPlayback
         return true;
     }
 
-    /// <summary>Watches one of the kept replays; with <paramref name="returnToRecords"/> 我的记录 comes back at its end. False when refused.</summary>
+    /// <summary>
+    /// Watches one of the kept replays; with <paramref name="returnToRecords"/> 我的记录 comes back at
+    /// its end, with the focus on the watched row's 回放. False when refused.
+    /// </summary>
     public bool PlayKept(string file, bool returnToRecords)
     {
         ReplayData? replay = _library.Load(file, out string reason);
@@ -86,6 +93,7 @@ public sealed class ReplayPlayback
 
         Play(replay, _library.Folder.DisplayName + file);
         _returnToRecords = returnToRecords;
+        _watchedFile = returnToRecords ? file : null;
         return true;
     }
 
@@ -102,8 +110,11 @@ public sealed class ReplayPlayback
         _session.FinishRun(RunOutcome.Left);
 
         _returnToRecords = false;
+        _watchedFile = null;
         ViewerPaused = false;
         Speed = 1;
+        SeekTarget = -1;
+        _hintDevice = -1;
         LastResult = string.Empty;
         _applyLook(replay.Info.Style, replay.Info.BallSkin);
         _session.StartPlayback(new ReplayPlayer(replay));
@@ -117,15 +128,134 @@ public sealed class ReplayPlayback
     /// <summary>The fast-forward key: 1× → 2× → 4× → 1×.</summary>
     public void StepSpeed() => Speed = Speed >= 4 ? 1 : Speed * 2;
 
+    /// <summary>How many recorded frames a seek plays in one shown frame (four seconds of the run).</summary>
+    public const int SeekFramesPerShown = 240;
+
+    /// <summary>How far the seek keys jump: ten checkpoints, five seconds of the run.</summary>
+    public const int SeekStepCheckpoints = 10;
+
+    /// <summary>The recorded frame a seek under way is heading for, or −1.</summary>
+    public int SeekTarget { get; private set; } = -1;
+
+    /// <summary>The recorded frame the playback has reached; 0 outside a playback.</summary>
+    public int CurrentFrame => _session.Player?.Frame ?? 0;
+
+    /// <summary>Recorded frames in the run being watched; 0 outside a playback.</summary>
+    public int TotalFrames => _session.Player?.Replay.End.Frames ?? 0;
+
+    /// <summary>
+    /// Seeks to the recorded frame of checkpoint <paramref name="checkpoint"/> (−1: the start). Ahead
+    /// of the playback it plays on to it; behind, the run starts over and plays up to it. Either way
+    /// every recorded frame on the way is simulated and checked, a few seconds of the run per shown
+    /// frame, so the playback lands on the recorded state.
+    /// </summary>
+    public void SeekToCheckpoint(int checkpoint)
+    {
+        if (_session.Player is not { } player)
+        {
+            return;
+        }
+
+        ReplayCheckpoint[] checkpoints = player.Replay.Checkpoints;
+        int target = checkpoints.Length == 0 || checkpoint < 0 ? 0 : checkpoints[Math.Min(checkpoint, checkpoints.Length - 1)].Frame;
+        if (target < player.Frame)
+        {
+            // Only the start is a state the game can go back to: the run is played again from there.
+            _session.StartPlayback(new ReplayPlayer(player.Replay));
+            _hud.SetPlayback(true);
+        }
+
+        SeekTarget = target > CurrentFrame ? target : -1;
+        if (ViewerPaused)
+        {
+            TogglePause();
+        }
+
+        _log.Info("replay: seeking to frame " + target.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Seeks to the checkpoint nearest a place along the seek bar (0 the start, 1 the end).</summary>
+    public void SeekToFraction(float fraction)
+    {
+        if (_session.Player is not { } player || float.IsNaN(fraction))
+        {
+            return;
+        }
+
+        int frame = (int)MathF.Round(Math.Clamp(fraction, 0f, 1f) * player.Replay.End.Frames);
+        SeekToCheckpoint(NearestCheckpoint(player.Replay.Checkpoints, frame));
+    }
+
+    /// <summary>Seeks <paramref name="steps"/> seek steps on (negative: back) from where the playback is, or is heading.</summary>
+    public void SeekBy(int steps)
+    {
+        if (_session.Player is not { } player)
+        {
+            return;
+        }
+
+        ReplayCheckpoint[] checkpoints = player.Replay.Checkpoints;
+        int from = SeekTarget >= 0 ? SeekTarget : player.Frame;
+        int at = NearestCheckpoint(checkpoints, from);
+        int next = at + (steps * SeekStepCheckpoints);
+        SeekToCheckpoint(next < 0 ? -1 : Math.Min(next, checkpoints.Length - 1));
+    }
+
+    /// <summary>The checkpoint whose frame is nearest <paramref name="frame"/>; −1 (the start) where that is nearer.</summary>
+    public static int NearestCheckpoint(ReplayCheckpoint[] checkpoints, int frame)
+    {
+        ArgumentNullException.ThrowIfNull(checkpoints);
+        int best = -1;
+        int bestDistance = Math.Abs(frame);
+        for (int i = 0; i < checkpoints.Length; i++)
+        {
+            int distance = Math.Abs(checkpoints[i].Frame - frame);
+            if (distance < bestDistance)
+            {
+                best = i;
+                bestDistance = distance;
+            }
+        }
+
+        return best;
+    }
+
     /// <summary>
     /// One rendered frame of the playback, in place of the live frame: <see cref="Speed"/> recorded
-    /// frames, each simulated and checked exactly as at 1×, so a fast playback ends as the recording did.
+    /// frames, each simulated and checked exactly as at 1×, so a fast playback ends as the recording
+    /// did; while a seek is under way, up to <see cref="SeekFramesPerShown"/> of them.
     /// </summary>
     public void Frame(FrameTime time)
     {
+        if (SeekTarget >= 0)
+        {
+            for (int i = 0; i < SeekFramesPerShown && IsActive && CurrentFrame < SeekTarget; i++)
+            {
+                PlayRecordedFrame(time);
+            }
+
+            if (!IsActive || CurrentFrame >= SeekTarget)
+            {
+                SeekTarget = -1;
+            }
+
+            ShowProgress();
+            return;
+        }
+
         for (int i = 0; i < Speed && IsActive && !ViewerPaused; i++)
         {
             PlayRecordedFrame(time);
+        }
+
+        ShowProgress();
+    }
+
+    private void ShowProgress()
+    {
+        if (_session.Player is { } player)
+        {
+            _hud.Hud.RunOverlay.SeekBar.Show(player.Frame, player.Replay.End.Frames, Math.Max(_hud.ShownScore, 0), player.Replay.End.Score, Speed, SeekTarget);
         }
     }
 
@@ -189,9 +319,18 @@ public sealed class ReplayPlayback
             return false;
         }
 
+        ShowHint(map);
+
         if (!ViewerPaused && map.WasPressed(GameAction.FastForward))
         {
             StepSpeed();
+            return true;
+        }
+
+        int seek = (map.WasPressed(GameAction.NavigateRight) ? 1 : 0) - (map.WasPressed(GameAction.NavigateLeft) ? 1 : 0);
+        if (!ViewerPaused && seek != 0)
+        {
+            SeekBy(seek);
             return true;
         }
 
@@ -220,6 +359,29 @@ public sealed class ReplayPlayback
         }
 
         return false;
+    }
+
+    // The seek bar's line names the keys of the device in use, as the player has bound them.
+    private void ShowHint(InputMap map)
+    {
+        int language = (int)_hud.Hud.Text.Language;
+        if (map.DeviceRevision == _hintDevice && map.Bindings.Revision == _hintBindings && language == _hintLanguage)
+        {
+            return;
+        }
+
+        _hintDevice = map.DeviceRevision;
+        _hintBindings = map.Bindings.Revision;
+        _hintLanguage = language;
+        GameText text = _hud.Hud.Text;
+        ControlBindings bindings = map.Bindings;
+        string hint = map.LastDevice switch
+        {
+            InputDevice.Gamepad => text.Format(TextKey.ReplayViewerKeys, ControlHints.PadName(bindings.PadOf(GameAction.FastForward), text), ControlHints.PadName(bindings.PadOf(GameAction.Pause), text)),
+            InputDevice.Keyboard => text.Format(TextKey.ReplayViewerKeys, ControlHints.KeyName(bindings.PrimaryKey(GameAction.FastForward), text), ControlHints.KeyName(bindings.PrimaryKey(GameAction.Pause), text)),
+            _ => text[TextKey.ReplayViewerPointer],
+        };
+        _hud.Hud.RunOverlay.SeekBar.SetHint(hint);
     }
 
     /// <summary>The viewer's pause: holds every frame until resumed; shows the pause card meanwhile.</summary>
@@ -301,6 +463,7 @@ public sealed class ReplayPlayback
     private void Close()
     {
         ViewerPaused = false;
+        SeekTarget = -1;
         _session.StopPlayback();
         _hud.SetPlayback(false);
         _restoreLook();
@@ -308,10 +471,27 @@ public sealed class ReplayPlayback
         if (_returnToRecords)
         {
             _returnToRecords = false;
-            _hud.ShowRecords(_library.Best);
+            // The same list the lobby's 我的记录 shows (daily tries among the best), the row watched focused.
+            IReadOnlyList<RunRecord> listed = _library.Listed();
+            _hud.ShowRecords(listed);
+            RecordsScreen records = _hud.Hud.Records;
+            records.FocusOnArrival(records.ReplayButton(IndexOf(listed, _watchedFile))?.Button);
         }
 
         Ended?.Invoke();
+    }
+
+    private static int IndexOf(IReadOnlyList<RunRecord> records, string? file)
+    {
+        for (int i = 0; i < records.Count; i++)
+        {
+            if (file != null && records[i].File == file)
+            {
+                return i;
+            }
+        }
+
+        return -1;
     }
 
     private void Refuse(string reason) => _hud.ShowNotice(_hud.Hud.Text.Format(TextKey.ReplayRefused, _hud.Hud.Text[ReasonKey(reason)]));

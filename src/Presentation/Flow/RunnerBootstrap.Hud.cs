@@ -58,6 +58,7 @@ public sealed partial class RunnerBootstrap
         callbacks.StatisticsPressed = OnStatisticsPressed;
         callbacks.QuitPressed = OnQuitPressed;
         callbacks.RecordReplayPressed = OnRecordReplayPressed;
+        callbacks.ReplaySeekPressed = fraction => P.Playback.SeekToFraction(fraction);
         callbacks.FullscreenPressed = OnFullscreenPressed;
         callbacks.VSyncPressed = OnVSyncPressed;
         callbacks.FrameStatsPressed = OnFrameStatsPressed;

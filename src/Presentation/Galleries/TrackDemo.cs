@@ -20,7 +20,7 @@ public sealed class TrackDemo : Component
     private static readonly Vector3 CameraBase = new(0f, 6.2f, -9f);
     private static readonly Vector3 CameraTarget = new(0f, 1.2f, 10f);
 
-    private RunSimulation _sim = null!;
+    private LiveTrackRun _sim = null!;
     private Node _ball = null!;
     private Node _cameraNode = null!;
     private Backdrop _backdrop = null!;
@@ -30,7 +30,7 @@ public sealed class TrackDemo : Component
 
     public ArtKit Art { get; private set; } = null!;
 
-    public RunSimulation Simulation => _sim;
+    public LiveTrackRun Simulation => _sim;
 
     public Camera Camera { get; private set; } = null!;
 
@@ -77,7 +77,7 @@ public sealed class TrackDemo : Component
     {
         Art = art;
         // The host's clock drives the track, so its animation matches what is drawn.
-        _sim = new RunSimulation(host.Scene, storage => CreateTrackArt(art, storage), null, seed, clock: host.Clock);
+        _sim = new LiveTrackRun(host.Scene, storage => CreateTrackArt(art, storage), null, seed, clock: host.Clock);
         Runs = 1;
 
         _ball = host.Scene.CreateNode("Ball");

@@ -84,6 +84,9 @@ public sealed class HudCallbacks
     /// <summary>A record's 回放 button; carries the record's place in the list (0 is the best).</summary>
     public Action<int>? RecordReplayPressed { get; set; }
 
+    /// <summary>A press let go on the replay viewer's seek bar; carries the place along it (0 the start, 1 the end).</summary>
+    public Action<float>? ReplaySeekPressed { get; set; }
+
     /// <summary>The settings screen's 按键设置 button.</summary>
     public Action? KeyBindingsPressed { get; set; }
 

@@ -18,6 +18,13 @@ namespace VorelRunner.Presentation.Hud;
 /// </summary>
 public sealed class HudKit
 {
+    /// <summary>
+    /// The smallest text in canvas units, drawn or shrunk to fit (at 100 % interface size): the
+    /// smallest window draws a unit at 720 / 843.6 of a pixel, so 13 units keep every text at 11
+    /// pixels or more in every window the game allows, in either arrangement.
+    /// </summary>
+    public const int SmallestTextSize = 13;
+
     public static readonly Vector2 Zero2 = Vector2.Zero;
     public static readonly Vector2 One2 = Vector2.One;
 
@@ -196,6 +203,9 @@ public sealed class HudKit
     {
         Node node = NewRect(parent, name, min, max).Node;
         UiText text = node.AddComponent<UiText>();
+        // A larger interface draws every unit larger: the floor is the size on screen at 100 %.
+        int floor = (int)MathF.Ceiling(SmallestTextSize / MathF.Max(UserScale, 1f));
+        size = Math.Max(size, floor);
         text.Font = FontFor(weight);
         text.FontSize = size;
         text.Alignment = alignment;
@@ -203,7 +213,7 @@ public sealed class HudKit
         text.RichText = true;
         text.RaycastTarget = false;
         text.BestFit = true;
-        text.MinFontSize = Math.Max(9, (int)MathF.Round(size * 0.6f));
+        text.MinFontSize = Math.Max(floor, (int)MathF.Round(size * 0.6f));
         text.Text = value;
         if (UserScale > 1f)
         {
@@ -289,6 +299,12 @@ public sealed class HudKit
 
     /// <summary>The interface size the screens are composed for (1 as laid out); set before they are composed again.</summary>
     public float UserScale { get; set; } = 1f;
+
+    /// <summary>The arrangement the screens are composed in; set before they are composed again.</summary>
+    public HudArrangement Arrangement { get; set; } = HudArrangement.Portrait;
+
+    /// <summary>Whether the screens are composed in the landscape arrangement.</summary>
+    public bool IsLandscape => Arrangement == HudArrangement.Landscape;
 
     public UiImage Card(Node parent, string name, Vector2 min, Vector2 max, float alpha)
     {
@@ -522,9 +538,9 @@ public sealed class HudKit
     {
         string title = Text[titleKey];
         UiImage card = Card(parent, NodeName(titleKey) + "设置", min, max, 1f);
-        IconImage(card.Node, "图标", icon, new Vector2(0.06f, 0.28f), new Vector2(0.14f, 0.72f), Palette.Accent);
-        Label(card.Node, "名称", title, 16, RunnerHud.Weight.Bold, UiTextAnchor.MiddleLeft, new Vector2(0.18f, 0f), new Vector2(0.42f, 1f), Palette.Text, false);
-        UiImage hit = Img(card.Node, "滑条", new Vector2(0.42f, 0f), new Vector2(0.8f, 1f), null, new Color(0f, 0f, 0f, 0f));
+        IconImage(card.Node, "图标", icon, new Vector2(0.05f, 0.28f), new Vector2(0.13f, 0.72f), Palette.Accent);
+        Label(card.Node, "名称", title, 16, RunnerHud.Weight.Bold, UiTextAnchor.MiddleLeft, new Vector2(0.155f, 0f), new Vector2(0.42f, 1f), Palette.Text, false);
+        UiImage hit = Img(card.Node, "滑条", new Vector2(0.42f, 0f), new Vector2(0.74f, 1f), null, new Color(0f, 0f, 0f, 0f));
         hit.RaycastTarget = true;
         UiRectTransform bar = NewRect(hit.Node, "滑槽", new Vector2(0.04f, 0.5f), new Vector2(0.96f, 0.5f));
         bar.SizeDelta = new Vector2(0f, 8f);
@@ -536,7 +552,7 @@ public sealed class HudKit
         float knobSize = 22f / MathF.Max(UserScale, 1f);
         UiRectTransform knob = PointRect(bar.Node, "滑钮", new Vector2(0f, 0.5f), new Vector2(knobSize, knobSize));
         AddPlate(knob, Palette.IsInk ? new Color(0.98f, 0.96f, 0.9f, 1f) : Color.White);
-        UiText readout = Label(card.Node, "数值", string.Empty, 15, RunnerHud.Weight.Bold, UiTextAnchor.MiddleRight, new Vector2(0.8f, 0f), new Vector2(0.95f, 1f), Palette.Text, false);
+        UiText readout = Label(card.Node, "数值", string.Empty, 15, RunnerHud.Weight.Bold, UiTextAnchor.MiddleRight, new Vector2(0.745f, 0f), new Vector2(0.955f, 1f), Palette.Text, false);
 
         // The row takes the keyboard and pad focus. Pointer events stop at the bar's own handler and
         // nothing else on the row takes taps, so the mouse never reaches it; with no target graphic

@@ -9,10 +9,11 @@ namespace VorelRunner.Presentation.Hud;
 /// One screen of the HUD: a layer under the safe-area root, composed from the widget kit in one
 /// method, with its buttons listed in reading order and the action its back key takes. Made once when
 /// the HUD is set up and kept for the lifetime of the game; its layer is composed again on every
-/// rebuild of the tree (a theme change), while the values it last
-/// showed live on the screen object and are shown again by <see cref="Refresh"/>. The layer is a
-/// column no wider than a 9:16 screen: a portrait window fills it edge to edge, a wider one shows it
-/// centred, laid out once per window size by the canvas.
+/// rebuild of the tree (a theme change, a new arrangement), while the values it
+/// last showed live on the screen object and are shown again by <see cref="Refresh"/>. In the portrait
+/// arrangement the layer is a column no wider than a 9:16 screen: an upright window fills it edge to
+/// edge, a wider one shows it centred. A screen composed for the landscape arrangement says so by
+/// <see cref="LayerAspect"/> and gets the width; the canvas lays it out once per window size.
 /// </summary>
 public abstract class HudScreen
 {
@@ -20,6 +21,7 @@ public abstract class HudScreen
 
     // The slider behind each entry of the reading order, or null for a plain button.
     private readonly List<HudSlider?> _sliders = new();
+    private UiClickable? _arrivalFocus;
 
     protected HudScreen(HudKit kit, HudCallbacks callbacks, RunnerHud.Screen kind)
     {
@@ -51,10 +53,33 @@ public abstract class HudScreen
     /// <summary>Where the focus goes after the last turn; null for the first live button.</summary>
     public UiClickable? FocusAfterTurn { get; private set; }
 
+    /// <summary>
+    /// Asks for the focus to land on <paramref name="button"/> the next time the screen comes up,
+    /// over its main action (a record's 回放 after its playback). Used once.
+    /// </summary>
+    public void FocusOnArrival(UiClickable? button) => _arrivalFocus = button;
+
+    /// <summary>The button asked for by <see cref="FocusOnArrival"/>, forgotten as it is taken.</summary>
+    public UiClickable? TakeArrivalFocus()
+    {
+        UiClickable? button = _arrivalFocus;
+        _arrivalFocus = null;
+        return button;
+    }
+
     /// <summary>The slider an entry of <see cref="Buttons"/> stands for, or null for a plain button.</summary>
     public HudSlider? SliderAt(int index) => index >= 0 && index < _sliders.Count ? _sliders[index] : null;
 
     protected HudKit Kit { get; }
+
+    /// <summary>Whether the screen is composed in the landscape arrangement.</summary>
+    protected bool IsLandscape => Kit.IsLandscape;
+
+    /// <summary>
+    /// The widest the layer is laid out, as width over height (0: the whole safe area). The 9:16
+    /// column unless a screen composed for landscape widens it there.
+    /// </summary>
+    protected virtual float LayerAspect => RunnerHud.ColumnAspect;
 
     protected HudPalette Palette => Kit.Palette;
 
@@ -66,7 +91,7 @@ public abstract class HudScreen
         _buttons.Clear();
         _sliders.Clear();
         Root = CreateLayer(parent);
-        Root.GetComponent<UiRectTransform>()!.MaxAspect = RunnerHud.ColumnAspect;
+        Root.GetComponent<UiRectTransform>()!.MaxAspect = LayerAspect;
         Compose(Root);
     }
 

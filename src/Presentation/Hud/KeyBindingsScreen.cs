@@ -8,7 +8,8 @@ using static VorelRunner.Presentation.Hud.HudKit;
 namespace VorelRunner.Presentation.Hud;
 
 /// <summary>
-/// The 按键设置 screen: one row per run action with its two keys and its pad button, a 恢复默认
+/// The 按键设置 screen: one row per bindable action (the run's six and the replay viewer's
+/// fast-forward) with its two keys and its pad button, a 恢复默认
 /// button, a back button and a status line. It shows what the controller's binding editor pushes
 /// in: the bindings, the cell waiting for a key, the cell that just lost its key, the status text.
 /// Made once with the HUD; composed again on every rebuild, showing the same state.
@@ -19,7 +20,7 @@ public sealed class KeyBindingsScreen : HudScreen
     public const int Columns = 3;
 
     /// <summary>The text keys of the action names, in row order.</summary>
-    public static readonly string[] ActionKeys = { TextKey.ActionLaneLeft, TextKey.ActionLaneRight, TextKey.ActionJump, TextKey.ActionSlide, TextKey.ActionDash, TextKey.ActionPause };
+    public static readonly string[] ActionKeys = { TextKey.ActionLaneLeft, TextKey.ActionLaneRight, TextKey.ActionJump, TextKey.ActionSlide, TextKey.ActionDash, TextKey.ActionPause, TextKey.ActionFastForward };
 
     private readonly RunnerHud.ButtonParts?[] _cells = new RunnerHud.ButtonParts?[ControlBindings.ActionCount * Columns];
     private readonly string[] _cellTexts = new string[ControlBindings.ActionCount * Columns];
@@ -117,8 +118,8 @@ public sealed class KeyBindingsScreen : HudScreen
         float[] x1 = { 0.52f, 0.745f, 0.96f };
         for (int a = 0; a < ControlBindings.ActionCount; a++)
         {
-            float top = 0.78f - (a * 0.07f);
-            float bottom = top - 0.056f;
+            float top = 0.78f - (a * 0.062f);
+            float bottom = top - 0.052f;
             string actionNode = Kit.NodeName(ActionKeys[a]);
             Kit.Label(layer, actionNode, Kit.Text[ActionKeys[a]], 16, RunnerHud.Weight.Bold, UiTextAnchor.MiddleLeft, V(0.05f, bottom), V(0.3f, top), Palette.Text, false);
             for (int c = 0; c < Columns; c++)
@@ -131,9 +132,9 @@ public sealed class KeyBindingsScreen : HudScreen
         }
 
         // Space jumps unless the player gives it to another action: a fixed extra key the table names too.
-        _spaceNote = Kit.Label(layer, "空格说明", Kit.Text[TextKey.BindingsSpaceJumps], 13, RunnerHud.Weight.Regular, UiTextAnchor.MiddleCenter, V(0.04f, 0.342f), V(0.96f, 0.369f), Palette.Muted, false);
+        _spaceNote = Kit.Label(layer, "空格说明", Kit.Text[TextKey.BindingsSpaceJumps], 13, RunnerHud.Weight.Regular, UiTextAnchor.MiddleCenter, V(0.04f, 0.322f), V(0.96f, 0.349f), Palette.Muted, false);
         _spaceNote.Node.SetActive(_bindings?.ActionOf(Key.Space) == null);
-        _status = Kit.Label(layer, "按键状态", _statusText, 14, RunnerHud.Weight.Regular, UiTextAnchor.MiddleCenter, V(0.04f, 0.3f), V(0.96f, 0.34f), Palette.Muted, false);
+        _status = Kit.Label(layer, "按键状态", _statusText, 14, RunnerHud.Weight.Regular, UiTextAnchor.MiddleCenter, V(0.04f, 0.28f), V(0.96f, 0.32f), Palette.Muted, false);
         RunnerHud.ButtonParts restore = Kit.MakeButton(layer, "恢复默认按钮", Kit.Text[TextKey.BindingsRestore], V(0.1f, 0.2f), V(0.48f, 0.26f), () => Callbacks.RestoreBindingsPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.None, 16);
         RunnerHud.ButtonParts back = Kit.MakeButton(layer, "按键返回", Kit.Text[TextKey.CommonBack], V(0.52f, 0.2f), V(0.9f, 0.26f), () => Callbacks.KeyBindingsBackPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Back, 16);
         Reads(restore.Button);

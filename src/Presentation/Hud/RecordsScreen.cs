@@ -96,7 +96,7 @@ public sealed class RecordsScreen : HudScreen
             if (shown)
             {
                 RunRecord record = _records[i];
-                SetText(row.Distance, Int(record.Score) + "<size=13>" + Kit.Text[TextKey.RecordsDistanceUnit] + "</size>");
+                SetText(row.Distance, Int(record.Score) + "<size=15>" + Kit.Text[TextKey.RecordsDistanceUnit] + "</size>");
                 string details = Details(record, Kit.Text);
                 details = record.Assisted ? Kit.Text[TextKey.AssistMark] + " · " + details : details;
                 SetText(row.Details, record.IsDaily ? Kit.Text[TextKey.DailyMark] + " · " + details : details);
@@ -135,6 +135,10 @@ public sealed class RecordsScreen : HudScreen
             Node root = Kit.Card(row, "记录卡片", Zero2, One2, 0.86f).Node;
             Kit.Label(root, "名次", Int(i + 1), 18, RunnerHud.Weight.Black, UiTextAnchor.MiddleCenter, V(0.01f, 0.1f), V(0.09f, 0.9f), i < 3 ? Palette.Gold : Palette.Muted, false);
             UiText distance = Kit.Label(root, "距离", string.Empty, 19, RunnerHud.Weight.Black, UiTextAnchor.MiddleLeft, V(0.1f, 0.42f), V(0.74f, 0.96f), Palette.Text, false);
+
+            // The unit is drawn smaller than the number and shrinks with it: the number stops
+            // shrinking early enough for the unit to stay at the smallest text size.
+            distance.MinFontSize = Math.Max(distance.MinFontSize, 17);
             UiText details = Kit.Label(root, "说明", string.Empty, 11, RunnerHud.Weight.Regular, UiTextAnchor.MiddleLeft, V(0.1f, 0.04f), V(0.76f, 0.46f), Palette.Muted, false);
             int index = i;
             RunnerHud.ButtonParts replay = Kit.MakeButton(root, "回放按钮", Kit.Text[TextKey.RecordsReplay], V(0.765f, 0.14f), V(0.985f, 0.86f), () => Callbacks.RecordReplayPressed?.Invoke(index), RunnerHud.Tone.Secondary, Icon.Play, 14);

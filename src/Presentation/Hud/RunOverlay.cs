@@ -85,7 +85,11 @@ public sealed class RunOverlay : HudScreen
         _graphics = graphics;
         _screen = screen;
         _dashHint = ControlHints.TouchDashLabel(kit.Text);
+        SeekBar = new ReplaySeekBar(kit, callbacks);
     }
+
+    /// <summary>The replay viewer's seek bar, up during a playback.</summary>
+    public ReplaySeekBar SeekBar { get; }
 
     public override Action? BackAction => Callbacks.PausePressed;
 
@@ -99,6 +103,15 @@ public sealed class RunOverlay : HudScreen
     {
         _playback = playback;
         _playbackBadge?.SetActive(playback);
+        ShowPlaybackStrip();
+    }
+
+    // A playback's seek bar takes the bottom edge: the dash meter and its key belong to a live run.
+    private void ShowPlaybackStrip()
+    {
+        SeekBar.SetShown(_playback);
+        _dashMeter?.Node.SetActive(!_playback);
+        _dashLabel?.Node.SetActive(!_playback);
     }
 
     /// <summary>Distance and coin readouts; the dash charges are kept for rebuilds, the flag is unused.</summary>
@@ -550,8 +563,8 @@ public sealed class RunOverlay : HudScreen
         _playbackBadge.SetActive(_playback);
 
         // The English names ("Overdrive") are longer than the two Chinese characters: the bar gives them room.
-        float nameWidth = Kit.Text.IsEnglish ? 0.38f : 0.3f;
-        float barStart = Kit.Text.IsEnglish ? 0.4f : 0.32f;
+        float nameWidth = Kit.Text.IsEnglish ? 0.46f : 0.3f;
+        float barStart = Kit.Text.IsEnglish ? 0.48f : 0.32f;
         for (int i = 0; i < _powerupRows.Length; i++)
         {
             Color rowColor = Palette.CueColour((PowerupCue)i);
@@ -589,6 +602,9 @@ public sealed class RunOverlay : HudScreen
         // Space keeps its small label; on the light palettes it is larger and fully opaque, over the outline.
         bool space = Palette.PaletteStyle is not (1 or 2 or 3);
         _dashLabel = Kit.Label(layer, "冲刺标签", _dashHint, space ? 11 : 13, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, space ? V(0.3f, 0.03f) : V(0.25f, 0.026f), space ? V(0.7f, 0.055f) : V(0.75f, 0.058f), Palette.HudText.WithAlpha(space ? 0.75f : 1f), true);
+
+        SeekBar.Compose(layer);
+        ShowPlaybackStrip();
 
         _toastLabel = Kit.Label(layer, "提示", string.Empty, ToastFontSize, RunnerHud.Weight.Black, UiTextAnchor.MiddleCenter, V(0.04f, 0.64f), V(0.96f, 0.72f), Palette.HudText, true);
         FixedSize(_toastLabel);

@@ -43,6 +43,19 @@ public sealed partial class RunnerHud : Component
     /// </summary>
     public static readonly float ColumnUnitHeight = MathF.Sqrt(430f * 932f * 16f / 9f) - 0.5f;
 
+    /// <summary>The smallest a text is drawn, in window pixels, at 100 % interface size in a window no smaller than the smallest.</summary>
+    public const float SmallestTextPixels = 11f;
+
+    /// <summary>
+    /// The smallest window: 430 pixels across (the column's reference width) and 720 high. Its
+    /// canvas spans <see cref="ColumnUnitHeight"/> units of height in either arrangement (a window
+    /// wider than the column's shape keeps that height), so a canvas unit is 720 / 843.6 of a pixel
+    /// there, and no window at least this large draws a unit smaller.
+    /// </summary>
+    public const int MinWindowWidth = 430;
+
+    public const int MinWindowHeight = 720;
+
     private static readonly Color[] StyleSwatchColors =
     {
         new(0.62f, 0.3f, 1f, 1f),
@@ -325,7 +338,10 @@ public sealed partial class RunnerHud : Component
         IReadOnlyList<UiEventSystem> systems = Scene.ComponentsOfType<UiEventSystem>();
         EventSystem = systems.Count > 0 ? systems[0] : Node.AddComponent(new UiEventSystem(_host.Input));
 
-        _kit = new HudKit(_host, _palette, Text);
+        _kit = new HudKit(_host, _palette, Text)
+        {
+            Arrangement = HudArrangements.For(_host.Screen.Width, _host.Screen.Height),
+        };
         ApplyPalette(0);
         _lobby = new LobbyScreen(_kit, Callbacks, _rewardedVideoEnabled);
         _shop = new ShopScreen(_kit, Callbacks);
@@ -757,9 +773,33 @@ public sealed partial class RunnerHud : Component
         }
     }
 
-    /// <summary>The HUD's own clockwork: rank polling, the credit restore, the empty-dash flash and the toast.</summary>
+    /// <summary>The arrangement the screens are composed in; it follows the window's shape.</summary>
+    public HudArrangement Arrangement => _kit?.Arrangement ?? HudArrangements.For(_host.Screen.Width, _host.Screen.Height);
+
+    /// <summary>
+    /// Composes every screen again in the arrangement of the window's shape when that changed (a
+    /// resize across the line); a resize within one arrangement only lays the same tree out again.
+    /// </summary>
+    public void FollowWindowShape()
+    {
+        HudArrangement wanted = HudArrangements.For(_host.Screen.Width, _host.Screen.Height);
+        if (_kit == null || _kit.Arrangement == wanted)
+        {
+            return;
+        }
+
+        _kit.Arrangement = wanted;
+        Recompose();
+        ArrangementChanged?.Invoke();
+    }
+
+    /// <summary>Raised after the screens were composed again for a new arrangement, so the focus can be put back.</summary>
+    public event Action? ArrangementChanged;
+
+    /// <summary>The HUD's own clockwork: the arrangement, rank polling, the credit restore, the empty-dash flash and the toast.</summary>
     protected override void Update(FrameTime time)
     {
+        FollowWindowShape();
         float dt = time.UnscaledDeltaTime;
         if (_screen == Screen.Rank && _rank != null && _rank.NeedsPolling)
         {

@@ -96,6 +96,7 @@ public static class TextKey
     public const string ActionSlide = "action.slide";
     public const string ActionDash = "action.dash";
     public const string ActionPause = "action.pause";
+    public const string ActionFastForward = "action.fast-forward";
     public const string BindingsLost = "bindings.lost";
     public const string BindingsRestore = "bindings.restore";
     public const string BindingsIdle = "bindings.idle";
@@ -114,6 +115,8 @@ public static class TextKey
     public const string PowerupOverdrive = "powerup.overdrive";
     public const string RunDistanceUnit = "run.distance-unit";
     public const string RunReplayBadge = "run.replay-badge";
+    public const string ReplayViewerKeys = "replay.viewer-keys";
+    public const string ReplayViewerPointer = "replay.viewer-pointer";
     public const string RecordsTitle = "records.title";
     public const string RecordsCoins = "records.coins";
     public const string RecordsDistanceUnit = "records.distance-unit";

@@ -89,18 +89,6 @@ public sealed class TrackView : Component
     /// <summary>Whether that contact was a hole in the terrain rather than a pit cell.</summary>
     public bool LastCollisionWasTerrainGap => _model?.LastCollisionWasTerrainGap ?? false;
 
-    internal float NextSpawnZ
-    {
-        get => Model.NextSpawnZ;
-        set => Model.NextSpawnZ = value;
-    }
-
-    internal int Seed => Model.Seed;
-
-    internal float Pressure => Model.Pressure;
-
-    internal int PendingRowCount => Model.PendingRowCount;
-
     /// <summary>
     /// Builds the game's track art on the art kit, with its pool prewarmed for the busiest stretch of
     /// track and every ramp wedge the library's heights can make, then the model. Called once, before the first <see cref="ResetTrack"/>.
@@ -182,34 +170,6 @@ public sealed class TrackView : Component
     public static float TopOffset(CellKind cell) => TrackGeometry.TopOffset(cell);
 
     internal static bool ShieldBlinkVisible(float shieldRemaining, float time) => TrackGeometry.ShieldBlinkVisible(shieldRemaining, time);
-
-    internal static float LaneCenter(int lane) => TrackGeometry.LaneCenter(lane);
-
-    internal static float SampleRouteHeight(TrackRow<Node> row, int lane, float runnerZ) =>
-        TrackModel<Node>.SampleRouteHeight(row, lane, runnerZ);
-
-    internal TrackRow<Node>? FindActiveRow(float runnerZ) => Model.FindActiveRow(runnerZ);
-
-    internal void FillAhead(float distance, int maxRows) => Model.FillAhead(distance, maxRows);
-
-    public void EnqueueChunk(TrackChunkDefinition chunk) => Model.EnqueueChunk(chunk);
-
-    public void SpawnRow(PendingRow pending) => Model.SpawnRow(pending);
-
-    internal CellKind ResolveSpawnCell(CellKind authoredCell) => Model.ResolveSpawnCell(authoredCell);
-
-    public void ClearRows(float nextSpawnZ) => Model.ClearRows(nextSpawnZ);
-
-    internal void SpawnChunk(TrackChunkDefinition chunk) => Model.SpawnChunk(chunk);
-
-    public PendingRow DequeuePendingRow() => Model.DequeuePendingRow();
-
-    internal void UpdateDynamicObstacles(TrackRow<Node> row, float time) => Model.UpdateDynamicObstacles(row, time);
-
-    internal void RefreshShieldBreakabilityMarkers(bool visible) => Model.RefreshShieldBreakabilityMarkers(visible);
-
-    internal void CollectPassingCoins(TrackRow<Node> row, RunnerMotion motion, RunRules rules, float pickupRadius, float runnerZ) =>
-        Model.CollectPassingCoins(row, motion, rules, pickupRadius, runnerZ);
 
     private static InvalidOperationException NotInitialized() => new("The track view is used before Initialize.");
 }

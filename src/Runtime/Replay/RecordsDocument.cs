@@ -1,7 +1,7 @@
 namespace VorelRunner.Replay;
 
 /// <summary>The records list as it is stored under its preference key: the best runs and the last run's replay.</summary>
-internal sealed class RecordsDocument
+public sealed class RecordsDocument
 {
     public int Version { get; set; } = 1;
 

@@ -6,6 +6,6 @@ namespace VorelRunner.Replay;
 [JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase)]
 [JsonSerializable(typeof(RecordsDocument))]
 [JsonSerializable(typeof(RunRecord))]
-internal sealed partial class RecordsJsonContext : JsonSerializerContext
+public sealed partial class RecordsJsonContext : JsonSerializerContext
 {
 }

@@ -8,7 +8,7 @@ public sealed partial class TrackModel<TVisual>
     /// Empties the track and its lane memory and puts the next row at <paramref name="nextSpawnZ"/>,
     /// so a hand-made chunk can be laid out where a test or a gallery wants it.
     /// </summary>
-    internal void ClearRows(float nextSpawnZ)
+    public void ClearRows(float nextSpawnZ)
     {
         for (int i = 0; i < _rows.Count; i++)
         {
@@ -36,7 +36,7 @@ public sealed partial class TrackModel<TVisual>
         }
     }
 
-    internal PendingRow DequeuePendingRow() => _pendingRows.Dequeue();
+    public PendingRow DequeuePendingRow() => _pendingRows.Dequeue();
 
     /// <summary>The row nearest the runner within half a row, first in spawn order on ties.</summary>
     internal TrackRow<TVisual>? FindActiveRow(float runnerZ) => _collisions.FindActiveRow(runnerZ);

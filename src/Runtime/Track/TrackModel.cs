@@ -177,7 +177,7 @@ public sealed partial class TrackModel<TVisual>
         }
     }
 
-    internal void EnqueueChunk(TrackChunkDefinition chunk)
+    public void EnqueueChunk(TrackChunkDefinition chunk)
     {
         for (int r = 0; r < chunk.RowCount; r++)
         {
@@ -205,7 +205,7 @@ public sealed partial class TrackModel<TVisual>
         _incomingLanes = exits != 0 ? exits : Lanes.AllMask;
     }
 
-    internal void SpawnRow(PendingRow pending)
+    public void SpawnRow(PendingRow pending)
     {
         TrackChunkDefinition chunk = pending.Chunk;
         int r = pending.RowIndex;

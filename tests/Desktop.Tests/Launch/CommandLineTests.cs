@@ -1,4 +1,5 @@
 using VorelRunner.Desktop.Launch;
+using VorelRunner.Tools.GameTools;
 using Xunit;
 
 namespace VorelRunner.Desktop.Tests.Launch;
@@ -70,11 +71,43 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--runner-gallery", "16" }, "--runner-gallery takes a number from 0 to 15, not 16")]
     [InlineData(new[] { "--screen-gallery", "-1" }, "--screen-gallery takes a number from 0 to 39, not -1")]
     [InlineData(new[] { "--effects-gallery", "4" }, "--effects-gallery takes a number from 0 to 3, not 4")]
-    public void TheGamesModesRefuseANumberOutsideTheirRangeInOneLine(string[] args, string reason)
+    public void TheGamesAndToolsModesRefuseANumberOutsideTheirRangeInOneLine(string[] args, string reason)
     {
-        CommandLineResult result = CommandLine.Parse(args);
+        CommandLineResult result = CommandLine.Parse(args, ToolModes.All);
         Assert.False(result.IsValid);
         Assert.Equal(reason, result.Error);
+    }
+
+    // The player's build carries none of the developers' modes; the tools' executable has them all.
+    [Theory]
+    [InlineData("gallery")]
+    [InlineData("art-gallery")]
+    [InlineData("ui-gallery")]
+    [InlineData("screen-gallery")]
+    [InlineData("fx-gallery")]
+    [InlineData("effects-gallery")]
+    [InlineData("runner-gallery")]
+    [InlineData("bench")]
+    [InlineData("art-bench")]
+    [InlineData("game-bench")]
+    [InlineData("write-icons")]
+    public void GalleriesBenchesAndTheIconWriterAreTheToolsModesOnly(string mode)
+    {
+        Assert.Null(LaunchModes.Find(mode));
+        Assert.DoesNotContain("--" + mode + " ", CommandLine.Usage(LaunchModes.All));
+        Assert.Equal($"unknown option '--{mode}' (see --help)", CommandLine.Parse(new[] { "--" + mode }).Error);
+        Assert.NotNull(LaunchModes.Find(ToolModes.All, mode));
+        Assert.Contains("--" + mode, CommandLine.Usage(ToolModes.All));
+    }
+
+    [Fact]
+    public void TheIconWritersFolderIsTheModesTextArgument()
+    {
+        CommandLineResult result = CommandLine.Parse(new[] { "--write-icons", "out/icons" }, ToolModes.All);
+        Assert.True(result.IsValid, result.Error);
+        Assert.Equal(("write-icons", "out/icons"), (result.Options!.Mode, result.Options.ModeText));
+        Assert.Contains("--write-icons DIR", CommandLine.Usage(ToolModes.All));
+        Assert.Equal("--write-icons needs a value", CommandLine.Parse(new[] { "--write-icons" }, ToolModes.All).Error);
     }
 
     [Fact]

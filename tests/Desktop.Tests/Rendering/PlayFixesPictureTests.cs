@@ -1,4 +1,4 @@
-using Raylib_cs;
+using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.UI;
 using VorelRunner.Presentation.Flow;
 using VorelRunner.Track;
@@ -144,30 +144,23 @@ public sealed class PlayFixesPictureTests
             Assert.Matches(@"pellimo-\d{4}-\d{2}-\d{2}-\d{4}-\d{4,}m\.png$", file);
             Assert.Equal("成绩图片已保存到：" + file, game.Hud.Hud.Result.Notice.Text);
 
-            Image image = Raylib.LoadImage(file);
-            try
+            PngImage image = PngFile.Decode(File.ReadAllBytes(file));
+            Assert.Equal((WindowFixture.Width, WindowFixture.Height), (image.Width, image.Height));
+            int same = 0;
+            int checkedPixels = 0;
+            for (int y = 0; y < image.Height; y += 8)
             {
-                Assert.Equal((WindowFixture.Width, WindowFixture.Height), (image.Width, image.Height));
-                int same = 0;
-                int checkedPixels = 0;
-                for (int y = 0; y < image.Height; y += 8)
+                for (int x = 0; x < image.Width; x += 8)
                 {
-                    for (int x = 0; x < image.Width; x += 8)
-                    {
-                        Color c = Raylib.GetImageColor(image, x, y);
-                        Assert.Equal(255, c.A);
-                        (int r, int g, int b) = frame.At(x, image.Height - 1 - y);
-                        same += Math.Abs(c.R - r) + Math.Abs(c.G - g) + Math.Abs(c.B - b) <= 6 ? 1 : 0;
-                        checkedPixels++;
-                    }
+                    var c = image.At(x, y);
+                    Assert.Equal(255, c.A);
+                    (int r, int g, int b) = frame.At(x, image.Height - 1 - y);
+                    same += Math.Abs(c.R - r) + Math.Abs(c.G - g) + Math.Abs(c.B - b) <= 6 ? 1 : 0;
+                    checkedPixels++;
                 }
+            }
 
-                Assert.True(same >= checkedPixels * 0.98, $"{same} of {checkedPixels} pixels match the drawn frame");
-            }
-            finally
-            {
-                Raylib.UnloadImage(image);
-            }
+            Assert.True(same >= checkedPixels * 0.98, $"{same} of {checkedPixels} pixels match the drawn frame");
         }
         finally
         {

@@ -3,6 +3,7 @@ using VorelRunner.Desktop.Launch;
 using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Particles;
 using VorelRunner.Engine.Scene;
+using VorelRunner.Tools.GameTools;
 using Xunit;
 
 namespace VorelRunner.Desktop.Tests.Rendering;

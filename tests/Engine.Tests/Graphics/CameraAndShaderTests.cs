@@ -19,6 +19,29 @@ public class CameraAndShaderTests
         Assert.Equal(5f, right.Z, 4);
     }
 
+    [Theory]
+    [InlineData(-0.25f, 0f)]
+    [InlineData(0.1f, -0.2f)]
+    public void ALensShiftSlidesEveryPointByTheSameFractionAndKeepsItsDepth(float shiftX, float shiftY)
+    {
+        var host = new HeadlessHost();
+        Camera camera = host.Scene.CreateNode("cam").AddComponent<Camera>();
+        var points = new[] { new Vector3(0, 0, 5), new Vector3(1, -2, 9), new Vector3(-3, 1, 40) };
+        Vector3[] centred = points.Select(p => camera.WorldToViewportPoint(p, 16f / 9f)).ToArray();
+        camera.LensShift = new Vector2(shiftX, shiftY);
+        for (int i = 0; i < points.Length; i++)
+        {
+            Vector3 shifted = camera.WorldToViewportPoint(points[i], 16f / 9f);
+            Assert.Equal(centred[i].X + shiftX, shifted.X, 4);
+            Assert.Equal(centred[i].Y + shiftY, shifted.Y, 4);
+            Assert.Equal(centred[i].Z, shifted.Z, 4);
+        }
+
+        // A broken shift is no shift.
+        camera.LensShift = new Vector2(float.NaN, 0f);
+        Assert.Equal(centred[1].X, camera.WorldToViewportPoint(points[1], 16f / 9f).X, 4);
+    }
+
     [Fact]
     public void ShaderHeadersDeclareTheRenderState()
     {

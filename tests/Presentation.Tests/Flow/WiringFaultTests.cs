@@ -228,8 +228,8 @@ public sealed class WiringFaultTests
     private static void LayAhead(ControllerRig rig, float firstZ, TrackChunkDefinition chunk)
     {
         TrackView track = rig.Controller.Track;
-        track.ClearRows(firstZ);
-        track.SpawnChunk(chunk);
-        track.NextSpawnZ = 1000f;
+        track.Model.ClearRows(firstZ);
+        track.Model.SpawnChunk(chunk);
+        track.Model.NextSpawnZ = 1000f;
     }
 }

@@ -123,9 +123,11 @@ public class RunnerHudTests
     [Theory]
     [InlineData(36, false, 36)]
     [InlineData(26, false, 26)]
-    [InlineData(22, true, 13)]
-    [InlineData(12, true, 9)]
-    public void LabelsShrinkToAtMostSixTenthsAndNeverBelow9AndBigOnesOverflow(int size, bool bestFit, int floor)
+    [InlineData(24, true, 14)]
+    [InlineData(22, true, HudKit.SmallestTextSize)]
+    [InlineData(12, true, HudKit.SmallestTextSize)]
+    [InlineData(9, true, HudKit.SmallestTextSize)]
+    public void LabelsShrinkToAtMostSixTenthsAndNeverBelowTheSmallestTextSizeAndBigOnesOverflow(int size, bool bestFit, int floor)
     {
         var rig = new HudRig();
         UiText label = rig.Hud.Label(rig.Hud.SafeRoot!, "说明", "和微信好友比一比，谁跑得最远", size, RunnerHud.Weight.Regular,

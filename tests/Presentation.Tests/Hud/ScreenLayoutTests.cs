@@ -30,6 +30,8 @@ public class ScreenLayoutTests
         { 2560, 1080, 0, 0, 0, 0 },
         { 3840, 2160, 0, 0, 0, 0 },
         { 2340, 1080, 90, 0, 90, 0 },
+        { RunnerHud.MinWindowWidth, RunnerHud.MinWindowHeight, 0, 0, 0, 0 },
+        { 900, RunnerHud.MinWindowHeight, 0, 0, 0, 0 },
     };
 
     /// <summary>Every window shape in every language: English words are longer than Chinese ones.</summary>
@@ -91,6 +93,7 @@ public class ScreenLayoutTests
             rig.Host.Step(2);
             rig.Hud.Canvas!.EnsureBuilt();
             faults.AddRange(Check(screen, width, height, safe));
+            faults.AddRange(SmallText(screen, width, height, uiScale));
             if (screen is RankScreen rank)
             {
                 // With the online boards up, full ones.
@@ -142,6 +145,25 @@ public class ScreenLayoutTests
     }
 
     [Theory]
+    [InlineData(RunnerHud.MinWindowWidth, RunnerHud.MinWindowHeight)]
+    [InlineData(RunnerHud.MinWindowWidth, 2000)]
+    [InlineData(959, RunnerHud.MinWindowHeight)]
+    [InlineData(900, RunnerHud.MinWindowHeight)]
+    [InlineData(4000, RunnerHud.MinWindowHeight)]
+    [InlineData(1280, 720)]
+    public void NoWindowTheGameAllowsDrawsTheSmallestTextBelowElevenPixels(int width, int height)
+    {
+        // Every window at least the smallest one, upright or landscape, draws a canvas unit at
+        // least as large as the smallest window does.
+        var reference = new Vector2(430f, 932f);
+        float smallest = UiCanvas.ScaleFor(RunnerHud.MinWindowWidth, RunnerHud.MinWindowHeight, reference, RunnerHud.ColumnUnitHeight);
+        Assert.True(HudKit.SmallestTextSize * smallest >= RunnerHud.SmallestTextPixels, "the smallest window draws 13 units at " + (HudKit.SmallestTextSize * smallest) + " px");
+        var rig = new HudRig(width: width, height: height);
+        rig.Hud.Canvas!.EnsureBuilt();
+        Assert.True(rig.Hud.Canvas.ScaleFactor >= smallest - 1e-5f, width + "×" + height + " draws a unit at " + rig.Hud.Canvas.ScaleFactor);
+    }
+
+    [Theory]
     [InlineData(430, 932)]
     [InlineData(360, 640)]
     [InlineData(1080, 1920)]
@@ -156,6 +178,36 @@ public class ScreenLayoutTests
             rig.Hud.Canvas!.EnsureBuilt();
             UiRect safe = rig.Hud.SafeRoot!.GetComponent<UiRectTransform>()!.PixelRect;
             Assert.Equal(safe, screen.Root!.GetComponent<UiRectTransform>()!.PixelRect);
+        }
+    }
+
+    /// <summary>Every glyph a window at least the smallest one draws at 100 % or more is 11 pixels or taller.</summary>
+    private static IEnumerable<string> SmallText(HudScreen screen, int width, int height, int uiScale)
+    {
+        if (width < RunnerHud.MinWindowWidth || height < RunnerHud.MinWindowHeight || uiScale < 100)
+        {
+            yield break;
+        }
+
+        float scale = UiCanvas.FindFor(screen.Root)!.Root.ScaleFactor;
+        foreach (UiGraphic graphic in Graphics(screen.Root!))
+        {
+            if (graphic is not UiText text || text.Text.Length == 0)
+            {
+                continue;
+            }
+
+            float widgetScale = text.RectTransform!.ToPixels.Scale.Y / scale;
+            float smallest = float.MaxValue;
+            foreach (UiTextLayout.Placed p in text.Glyphs)
+            {
+                smallest = MathF.Min(smallest, p.Size * scale * widgetScale);
+            }
+
+            if (smallest < RunnerHud.SmallestTextPixels - 0.01f)
+            {
+                yield return screen.Kind + ": " + Path(text.Node) + " draws at " + smallest.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " px (\"" + text.Text + "\")";
+            }
         }
     }
 

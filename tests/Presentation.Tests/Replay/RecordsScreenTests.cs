@@ -1,5 +1,7 @@
 using System.Numerics;
+using VorelRunner.Engine.Input;
 using VorelRunner.Engine.UI;
+using VorelRunner.Presentation.Tests.Controls;
 using VorelRunner.Presentation.Hud;
 using VorelRunner.Presentation.Replay;
 using VorelRunner.Presentation.Tests.Flow;
@@ -48,6 +50,44 @@ public sealed class RecordsScreenTests
 
         Press(rig, hud.Records.Buttons[^1]);
         Assert.Equal(RunnerHud.Screen.Lobby, hud.CurrentScreen);
+    }
+
+    [Fact]
+    public void LeavingAPlaybackByKeysComesBackToTheRecordsWithTheFocusOnTheRowWatched()
+    {
+        var rig = new ControllerRig();
+        var jitter = new SeededRandom(33);
+        for (int run = 0; run < 3; run++)
+        {
+            rig.Controller.FirstSeed = 60 + run;
+            ReplayRoundTripTests.RecordPilotedRun(rig, jitter, out _);
+            rig.Controller.OnDeathHomePressed();
+            if (rig.Phase != Phase.Lobby)
+            {
+                rig.Controller.Session.EnterLobby();
+            }
+        }
+
+        RunnerHud hud = rig.Controller.Hud.Hud;
+        rig.Controller.OnRecordsPressed();
+        rig.Step();
+        rig.Press(Key.Down);
+        rig.Press(Key.Down);
+        UiClickable third = hud.Records.ReplayButton(2)!.Button;
+        Assert.Same(third, rig.Controller.Menu.Focused);
+        rig.Press(Key.Enter);
+        Assert.True(rig.Controller.Playback.IsActive);
+        rig.Step(20);
+
+        // The first Escape holds the playback, the second leaves it for where it was started.
+        rig.Press(Key.Escape);
+        rig.Press(Key.Escape);
+        Assert.False(rig.Controller.Playback.IsActive);
+        Assert.Equal(RunnerHud.Screen.Records, hud.CurrentScreen);
+        Assert.Equal(3, hud.Records.Records.Count);
+        rig.Step();
+        Assert.Same(hud.Records.ReplayButton(2)!.Button, rig.Controller.Menu.Focused);
+        Assert.Equal("回放按钮", rig.FocusedName());
     }
 
     [Fact]

@@ -10,7 +10,7 @@ public sealed class TrackAllocationTests
     [Fact]
     public void SteadyPlayAllocatesNothingOnceThePoolHasSettled()
     {
-        var sim = new RunSimulation(new SceneGraph(), storage => new PooledTestArt(storage, record: false), null, 3);
+        var sim = new LiveTrackRun(new SceneGraph(), storage => new PooledTestArt(storage, record: false), null, 3);
         int seed = 3;
         long Play(int frames)
         {

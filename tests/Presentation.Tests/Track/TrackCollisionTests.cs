@@ -222,7 +222,7 @@ public sealed class TrackCollisionTests
         TrackRow<Node> row = f.Lay(RowZ, ".L.")[0];
         f.JumpTo(height, true);
 
-        f.Track.CollectPassingCoins(row, f.Motion, f.Rules, 0.7f, 10f);
+        f.Track.Model.CollectPassingCoins(row, f.Motion, f.Rules, 0.7f, 10f);
 
         Assert.Equal(taken, f.Rules.RunCoins);
         Assert.Empty(row.Coins);
@@ -239,7 +239,7 @@ public sealed class TrackCollisionTests
         TrackRow<Node> row = f.Lay(RowZ, "c..")[0];
         Node?[] visuals = row.Coins.Select(c => c.Visual).ToArray();
 
-        f.Track.CollectPassingCoins(row, f.Motion, f.Rules, radius, 10f);
+        f.Track.Model.CollectPassingCoins(row, f.Motion, f.Rules, radius, 10f);
 
         Assert.Equal(taken, f.Rules.RunCoins);
         // Every coin is judged once; a missed one stays with its row.
@@ -368,10 +368,10 @@ public sealed class TrackCollisionTests
         Assert.True(rows[0].ShieldMarkers[0]!.ActiveSelf);
         Assert.Same(rows[1].PatrolVisual, rows[1].PatrolMarker!.Parent);
 
-        f.Track.RefreshShieldBreakabilityMarkers(false);
+        f.Track.Model.RefreshShieldBreakabilityMarkers(false);
         Assert.False(rows[0].ShieldMarkers[0]!.ActiveSelf);
         Assert.False(rows[1].PatrolMarker!.ActiveSelf);
-        f.Track.RefreshShieldBreakabilityMarkers(true);
+        f.Track.Model.RefreshShieldBreakabilityMarkers(true);
         Assert.Equal(4, f.Art.Markers.Count);
     }
 

@@ -49,10 +49,10 @@ internal sealed class TrackFixture
 
     public IReadOnlyList<TrackRow<Node>> Lay(float firstZ, TrackChunkDefinition chunk)
     {
-        Track.ClearRows(firstZ);
-        Track.SpawnChunk(chunk);
+        Track.Model.ClearRows(firstZ);
+        Track.Model.SpawnChunk(chunk);
         // Nothing else is spawned behind the laid rows, so released visuals stay parked in the pool.
-        Track.NextSpawnZ = 1000f;
+        Track.Model.NextSpawnZ = 1000f;
         return Track.Rows.ToArray();
     }
 

@@ -12,6 +12,30 @@ namespace VorelRunner.Presentation.Tests.Track;
 /// <summary>The track's rules on their own: plain handles, no scene graph, no art.</summary>
 public sealed class TrackModelTests
 {
+    // The live track only shows the run: the same simulation over plain handles ends the same way.
+    [Theory]
+    [InlineData(2)]
+    [InlineData(9)]
+    public void TheLiveTracksRunIsTheRulesAloneRun(int seed)
+    {
+        var live = new LiveTrackRun(new SceneGraph(), storage => new PooledTestArt(storage, record: false), null, seed);
+        var plain = new RunSimulation<HeadlessTrackScene.Visual>(new TrackModel<HeadlessTrackScene.Visual>(new HeadlessTrackScene(), null), seed);
+        const float dt = 1f / 60f;
+        float time = 0f;
+
+        for (int frame = 0; frame < 60 * 40 && live.Rules.IsAlive; frame++)
+        {
+            live.Step(dt);
+            time += dt;
+            plain.Step(dt, time);
+            Assert.Equal(live.LastAction, plain.LastAction);
+            Assert.Equal(live.Runner.Position, plain.RunnerPosition);
+        }
+
+        Assert.Equal((live.Frames, live.Rules.IsAlive, live.Rules.Distance, live.Rules.RunCoins), (plain.Frames, plain.Rules.IsAlive, plain.Rules.Distance, plain.Rules.RunCoins));
+        Assert.Equal(live.Track.Rows.Select(r => (r.Serial, r.ChunkId, r.Z)), plain.Track.Rows.Select(r => (r.Serial, r.ChunkId, r.Z)));
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(3)]
@@ -19,7 +43,7 @@ public sealed class TrackModelTests
     public void PlainHandlesGiveTheSameRunAsTheSceneUnderThePilotsActions(int seed)
     {
         // The scene side: the game's own simulation, steered by the pilot.
-        var sim = new RunSimulation(new SceneGraph(), storage => new PooledTestArt(storage, record: false), null, seed);
+        var sim = new LiveTrackRun(new SceneGraph(), storage => new PooledTestArt(storage, record: false), null, seed);
         var scene = new HeadlessTrackScene();
         var clock = new Clock();
         var model = new TrackModel<HeadlessTrackScene.Visual>(scene, null);
@@ -37,7 +61,7 @@ public sealed class TrackModelTests
             sim.Step(dt);
             realtime += dt;
             clock.Advance(dt, realtime);
-            RunSimulation.Apply(sim.LastAction, motion, rules);
+            PilotControls.Press(sim.LastAction, motion, rules);
             motion.SetTempo(rules.SpeedRatio);
             motion.Tick(dt);
             float before = rules.Distance;

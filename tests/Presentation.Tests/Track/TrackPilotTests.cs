@@ -15,7 +15,7 @@ public sealed class TrackPilotTests
         {
             PilotAction action = pilot.Decide(f.Track.Model, f.Motion, f.Rules, f.Clock.Time);
             pressed |= action;
-            RunSimulation.Apply(action, f.Motion, f.Rules);
+            PilotControls.Press(action, f.Motion, f.Rules);
             f.Motion.SetTempo(f.Rules.SpeedRatio);
             f.Motion.Tick(1f / 60f);
             float before = f.Rules.Distance;

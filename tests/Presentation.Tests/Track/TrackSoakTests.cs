@@ -21,7 +21,7 @@ public sealed class TrackSoakTests(ITestOutputHelper output)
     public void SeededAutopilotRunsStayFiniteLeakNothingAndOnlyDieOnFatalHazards()
     {
         var scene = new SceneGraph();
-        var sim = new RunSimulation(scene, storage => new PooledTestArt(storage, record: false), null, 1);
+        var sim = new LiveTrackRun(scene, storage => new PooledTestArt(storage, record: false), null, 1);
         Soak(sim, ((PooledTestArt)sim.Track.Art).Pool, Seeds);
     }
 
@@ -30,7 +30,7 @@ public sealed class TrackSoakTests(ITestOutputHelper output)
     {
         var host = new HeadlessHost();
         var kit = new ArtKit(host);
-        var sim = new RunSimulation(host.Scene, storage => CreateTrackArt(kit, storage), null, 101);
+        var sim = new LiveTrackRun(host.Scene, storage => CreateTrackArt(kit, storage), null, 101);
         Soak(sim, ((TrackArt)sim.Track.Art).Pool, ArtSeeds);
         Assert.InRange(((TrackArt)sim.Track.Art).Shards.Count, 8, 64);
     }
@@ -42,7 +42,7 @@ public sealed class TrackSoakTests(ITestOutputHelper output)
         return art;
     }
 
-    private void Soak(RunSimulation sim, ArtPool pool, int seeds)
+    private void Soak(LiveTrackRun sim, ArtPool pool, int seeds)
     {
         int firstSeed = sim.Seed;
         var distances = new List<float>();
@@ -86,7 +86,7 @@ public sealed class TrackSoakTests(ITestOutputHelper output)
         }
     }
 
-    private static string DeathCause(RunSimulation sim, int seed)
+    private static string DeathCause(LiveTrackRun sim, int seed)
     {
         CellKind cell = sim.Track.LastCollisionCell;
         bool fatal = cell switch
@@ -100,7 +100,7 @@ public sealed class TrackSoakTests(ITestOutputHelper output)
         return sim.Track.LastCollisionWasTerrainGap ? "hole in the floor" : cell.ToString();
     }
 
-    private static void AssertFinite(RunSimulation sim, int seed)
+    private static void AssertFinite(LiveTrackRun sim, int seed)
     {
         bool finite = float.IsFinite(sim.Motion.Height) && float.IsFinite(sim.Track.CurrentGroundHeight) && float.IsFinite(sim.Rules.Distance);
         IReadOnlyList<TrackRow<Node>> rows = sim.Track.Rows;
@@ -128,7 +128,7 @@ public sealed class TrackSoakTests(ITestOutputHelper output)
     }
 
     // Pieces and groups are either parked in the pool or part of a live row or a magnetised coin.
-    private static void AssertPoolAccountsForEverything(RunSimulation sim, ArtPool pool)
+    private static void AssertPoolAccountsForEverything(LiveTrackRun sim, ArtPool pool)
     {
         int pieces = pool.FreePieces;
         int groups = pool.FreeGroups;

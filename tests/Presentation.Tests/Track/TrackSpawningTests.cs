@@ -13,7 +13,7 @@ public sealed class TrackSpawningTests
         var f = new TrackFixture(0);
         IReadOnlyList<TrackRow<Node>> rows = f.Track.Rows;
 
-        Assert.Equal(18, f.Track.Seed);
+        Assert.Equal(18, f.Track.Model.Seed);
         Assert.Equal(14, rows.Count);
         Assert.Equal(-6.6000004f, rows[0].Z);
         for (int i = 0; i < rows.Count; i++)
@@ -25,8 +25,8 @@ public sealed class TrackSpawningTests
 
         string[] expected = ["runway", "runway", "opening", "opening", "opening", "opening", "starter-jump", "starter-jump", "starter-jump", "starter-jump", "gate-choice-b", "gate-choice-b", "gate-choice-b", "gate-choice-b"];
         Assert.Equal(expected, rows.Select(r => r.ChunkId));
-        Assert.Equal(88.6f, f.Track.NextSpawnZ, 3);
-        Assert.Equal(0, f.Track.PendingRowCount);
+        Assert.Equal(88.6f, f.Track.Model.NextSpawnZ, 3);
+        Assert.Equal(0, f.Track.Model.PendingRowCount);
     }
 
     [Fact]
@@ -52,7 +52,7 @@ public sealed class TrackSpawningTests
         // Carry on from the slots the reset spawned until the bag has been filled three times.
         while (handedOut.Count < 19)
         {
-            CellKind cell = f.Track.ResolveSpawnCell(CellKind.PowerupSlot);
+            CellKind cell = f.Track.Model.ResolveSpawnCell(CellKind.PowerupSlot);
             if (cell != CellKind.Coin)
             {
                 handedOut.Add(cell);
@@ -66,8 +66,8 @@ public sealed class TrackSpawningTests
             Assert.Equal(bag, handedOut.Skip(1 + (refill * 6)).Take(6).Order());
         }
 
-        Assert.Equal(CellKind.Coin, f.Track.ResolveSpawnCell(CellKind.Energy));
-        Assert.Equal(CellKind.Low, f.Track.ResolveSpawnCell(CellKind.Low));
+        Assert.Equal(CellKind.Coin, f.Track.Model.ResolveSpawnCell(CellKind.Energy));
+        Assert.Equal(CellKind.Low, f.Track.Model.ResolveSpawnCell(CellKind.Low));
     }
 
     [Fact]
@@ -77,17 +77,17 @@ public sealed class TrackSpawningTests
         TrackChunkDefinition gate = TrackLibrary.CreateChunks().First(c => c.Id == "gate-choice-b");
 
         // 0.25 + 0.5 + 0.5 from the opening chunks, then 0.94 for "gate-choice-b".
-        Assert.Equal(2.19f, f.Track.Pressure, 4);
-        f.Track.ClearRows(0f);
-        f.Track.EnqueueChunk(gate);
-        f.Track.EnqueueChunk(gate);
-        Assert.True(f.Track.Pressure >= 4f);
+        Assert.Equal(2.19f, f.Track.Model.Pressure, 4);
+        f.Track.Model.ClearRows(0f);
+        f.Track.Model.EnqueueChunk(gate);
+        f.Track.Model.EnqueueChunk(gate);
+        Assert.True(f.Track.Model.Pressure >= 4f);
 
-        f.Track.FillAhead(0f, int.MaxValue);
+        f.Track.Model.FillAhead(0f, int.MaxValue);
 
         TrackRow<Node> planned = f.Track.Rows[8];
         Assert.StartsWith("rest-", planned.ChunkId);
-        Assert.True(f.Track.Pressure < 4f);
+        Assert.True(f.Track.Model.Pressure < 4f);
     }
 
     [Fact]
@@ -137,16 +137,16 @@ public sealed class TrackSpawningTests
     public void APatrolSweepsAcrossTheLanesAndBlocksThoseItIsNear(float time, int serialOffset, int mask, float x)
     {
         var f = new TrackFixture(0);
-        f.Track.ClearRows(0f);
+        f.Track.Model.ClearRows(0f);
         for (int i = 0; i < serialOffset; i++)
         {
-            f.Track.SpawnChunk(TrackLibrary.Pattern("pad", 0f, 1f, "..."));
+            f.Track.Model.SpawnChunk(TrackLibrary.Pattern("pad", 0f, 1f, "..."));
         }
 
-        f.Track.SpawnChunk(TrackLibrary.Pattern("patrol", 0.5f, 1f, "M.."));
+        f.Track.Model.SpawnChunk(TrackLibrary.Pattern("patrol", 0.5f, 1f, "M.."));
         TrackRow<Node> row = f.Track.Rows[^1];
 
-        f.Track.UpdateDynamicObstacles(row, time);
+        f.Track.Model.UpdateDynamicObstacles(row, time);
 
         Assert.Equal(x, row.PatrolVisual!.LocalPosition.X, 4);
         Assert.Equal(mask, row.PatrolMask);
@@ -165,7 +165,7 @@ public sealed class TrackSpawningTests
         var f = new TrackFixture(0);
         IReadOnlyList<TrackRow<Node>> rows = f.Lay(0f, "M.#");
 
-        f.Track.UpdateDynamicObstacles(rows[0], 4.4f);
+        f.Track.Model.UpdateDynamicObstacles(rows[0], 4.4f);
 
         Assert.Equal(0, rows[0].PatrolMask);
         Assert.Equal(CellKind.Solid, rows[0].Cells[2]);

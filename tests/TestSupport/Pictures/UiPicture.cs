@@ -8,7 +8,7 @@ namespace VorelRunner.Presentation.Tests.Hud;
 /// <summary>
 /// A small software rasteriser for UI draw lists, so the interface can be looked at and its pixels
 /// asserted without a GPU: triangles with UV and colour, bilinear texture samples, straight alpha
-/// blending over an opaque picture, and a PNG writer.
+/// blending over an opaque picture, saved through the game's PNG encoder.
 /// </summary>
 public sealed class UiPicture
 {
@@ -50,41 +50,26 @@ public sealed class UiPicture
 
     public static float Luminance(Vector4 c) => (0.2126f * c.X) + (0.7152f * c.Y) + (0.0722f * c.Z);
 
+    /// <summary>Saves the picture as a PNG for a person to look at (top row first, opaque).</summary>
     public void SavePng(string path)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        using var file = File.Create(path);
-        file.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
-        var header = new byte[13];
-        WriteBigEndian(header, 0, (uint)Width);
-        WriteBigEndian(header, 4, (uint)Height);
-        header[8] = 8;
-        header[9] = 6;
-        Chunk(file, "IHDR", header);
-        var raw = new byte[Height * ((Width * 4) + 1)];
+        var rgba = new byte[Width * Height * 4];
         int o = 0;
         for (int row = 0; row < Height; row++)
         {
-            raw[o++] = 0;
             int y = Height - 1 - row;
             for (int x = 0; x < Width; x++)
             {
                 Vector4 c = _pixels[(y * Width) + x];
-                raw[o++] = Color.ToByte(c.X);
-                raw[o++] = Color.ToByte(c.Y);
-                raw[o++] = Color.ToByte(c.Z);
-                raw[o++] = 255;
+                rgba[o++] = Color.ToByte(c.X);
+                rgba[o++] = Color.ToByte(c.Y);
+                rgba[o++] = Color.ToByte(c.Z);
+                rgba[o++] = 255;
             }
         }
 
-        using var compressed = new MemoryStream();
-        using (var z = new ZLibStream(compressed, CompressionLevel.Fastest, leaveOpen: true))
-        {
-            z.Write(raw);
-        }
-
-        Chunk(file, "IDAT", compressed.ToArray());
-        Chunk(file, "IEND", []);
+        File.WriteAllBytes(path, PngFile.Encode(Width, Height, rgba, CompressionLevel.Fastest));
     }
 
     private void Triangle(UiVertex a, UiVertex b, UiVertex c, Texture2D? texture)
@@ -147,53 +132,4 @@ public sealed class UiPicture
     }
 
     private static float Edge(Vector2 a, Vector2 b, Vector2 p) => ((b.X - a.X) * (p.Y - a.Y)) - ((b.Y - a.Y) * (p.X - a.X));
-
-    private static void WriteBigEndian(byte[] buffer, int offset, uint value)
-    {
-        buffer[offset] = (byte)(value >> 24);
-        buffer[offset + 1] = (byte)(value >> 16);
-        buffer[offset + 2] = (byte)(value >> 8);
-        buffer[offset + 3] = (byte)value;
-    }
-
-    private static void Chunk(Stream stream, string type, byte[] data)
-    {
-        var length = new byte[4];
-        WriteBigEndian(length, 0, (uint)data.Length);
-        stream.Write(length);
-        byte[] typeBytes = System.Text.Encoding.ASCII.GetBytes(type);
-        stream.Write(typeBytes);
-        stream.Write(data);
-        uint crc = Crc(typeBytes, data);
-        var crcBytes = new byte[4];
-        WriteBigEndian(crcBytes, 0, crc);
-        stream.Write(crcBytes);
-    }
-
-    private static uint Crc(byte[] type, byte[] data)
-    {
-        uint c = 0xFFFFFFFF;
-        foreach (byte b in type)
-        {
-            c = Step(c, b);
-        }
-
-        foreach (byte b in data)
-        {
-            c = Step(c, b);
-        }
-
-        return c ^ 0xFFFFFFFF;
-
-        static uint Step(uint c, byte b)
-        {
-            c ^= b;
-            for (int k = 0; k < 8; k++)
-            {
-                c = (c & 1) != 0 ? 0xEDB88320 ^ (c >> 1) : c >> 1;
-            }
-
-            return c;
-        }
-    }
 }

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace VorelRunner.Presentation.Branding;
+namespace VorelRunner.Tools.GameTools;
 
 /// <summary>
 /// Packs square PNG pictures into a Windows icon file (.ico), one directory entry each with the

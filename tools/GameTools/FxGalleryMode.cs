@@ -1,7 +1,7 @@
 using VorelRunner.Presentation.Art;
 using VorelRunner.Presentation.Galleries;
 
-namespace VorelRunner.Desktop.Launch;
+namespace VorelRunner.Tools.GameTools;
 
 /// <summary>
 /// Runs the effects gallery (<c>--fx-gallery</c>): bursts of every particle drawing mode with the art

@@ -1,6 +1,6 @@
 using VorelRunner.Presentation.Galleries;
 
-namespace VorelRunner.Desktop.Launch;
+namespace VorelRunner.Tools.GameTools;
 
 /// <summary>Runs one theme's art gallery (<c>--art-gallery N</c>, N the theme index) until the window closes or the frame limit is reached.</summary>
 public static class ArtGalleryMode

@@ -1,6 +1,6 @@
 using VorelRunner.Presentation.Galleries;
 
-namespace VorelRunner.Desktop.Launch;
+namespace VorelRunner.Tools.GameTools;
 
 /// <summary>
 /// Runs the runner gallery (<c>--runner-gallery N</c>: theme N mod 4, skin N / 4) until the window

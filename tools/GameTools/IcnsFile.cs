@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Text;
 
-namespace VorelRunner.Presentation.Branding;
+namespace VorelRunner.Tools.GameTools;
 
 /// <summary>
 /// Packs square PNG pictures into a macOS icon file (.icns): the "icns" header, then one element

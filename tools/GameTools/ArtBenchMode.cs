@@ -5,7 +5,7 @@ using VorelRunner.Presentation.Art;
 using VorelRunner.Presentation.Galleries;
 using VorelRunner.Progression;
 
-namespace VorelRunner.Desktop.Launch;
+namespace VorelRunner.Tools.GameTools;
 
 /// <summary>
 /// The art kit's benchmark, in one window and one run: the empty window's frame time against each

@@ -6,7 +6,7 @@ using VorelRunner.Presentation.Art;
 using VorelRunner.Presentation.Flow;
 using VorelRunner.Presentation.Settings;
 
-namespace VorelRunner.Desktop.Launch;
+namespace VorelRunner.Tools.GameTools;
 
 /// <summary>
 /// The whole game's benchmark, in one window and one run: the pilot plays a fixed seed uncapped in
@@ -328,7 +328,7 @@ public static class GameBenchMode
         // The steps of this start, for reading by hand: the parent only waits for the ready line.
         Console.Out.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
-            $"game-bench start split (game): runtime to Main {sinceStart:0} ms, window {window:0} ms, building the game {build:0} ms, first frame {total - window - build:0} ms (update {TicksToMs(host.LastFrameTicks - host.Renderer.LastRenderTicks):0}, render submission {TicksToMs(host.Renderer.LastRenderTicks):0} of which passes {TicksToMs(host.Renderer.LastPassTicks):0} and HUD {TicksToMs(host.Renderer.LastUiTicks):0}, present {TicksToMs(host.LastPresentTicks):0}), {Rendering.GpuProgram.CompiledCount} programs compiled in {TicksToMs(Rendering.GpuProgram.CompileTicks):0} ms"));
+            $"game-bench start split (game): runtime to Main {sinceStart:0} ms, window {window:0} ms, building the game {build:0} ms, first frame {total - window - build:0} ms (update {TicksToMs(host.LastFrameTicks - host.Renderer.LastRenderTicks):0}, render submission {TicksToMs(host.Renderer.LastRenderTicks):0} of which passes {TicksToMs(host.Renderer.LastPassTicks):0} and HUD {TicksToMs(host.Renderer.LastUiTicks):0}, present {TicksToMs(host.LastPresentTicks):0}), {VorelRunner.Desktop.Rendering.GpuProgram.CompiledCount} programs compiled in {TicksToMs(VorelRunner.Desktop.Rendering.GpuProgram.CompileTicks):0} ms"));
         Console.Out.WriteLine(ReadyLine);
         Console.Out.Flush();
         return 0;

@@ -1,6 +1,7 @@
+using VorelRunner.Tools.GameTools;
 using Xunit;
 
-namespace VorelRunner.Desktop.Tests;
+namespace VorelRunner.Desktop.Tests.GameTools;
 
 /// <summary>--write-icons: the files land in the folder, and a folder that cannot be made is one line and exit 1.</summary>
 public sealed class IconWriterTests
@@ -11,7 +12,7 @@ public sealed class IconWriterTests
         string folder = Path.Combine(Path.GetTempPath(), "pellimo-icon-writer-" + Guid.NewGuid().ToString("N"), "icons");
         try
         {
-            Assert.Equal(0, DesktopProgram.Start(new[] { "--write-icons", folder }));
+            Assert.Equal(0, DesktopProgram.Start(new[] { "--write-icons", folder }, ToolModes.All));
             Assert.True(File.Exists(Path.Combine(folder, "pellimo-512.png")));
             Assert.True(File.Exists(Path.Combine(folder, "pellimo.ico")));
             Assert.True(File.Exists(Path.Combine(folder, "pellimo.icns")));

@@ -1,6 +1,6 @@
 using VorelRunner.Presentation.Galleries;
 
-namespace VorelRunner.Desktop.Launch;
+namespace VorelRunner.Tools.GameTools;
 
 /// <summary>Runs the mesh gallery in the window until it closes or the frame limit is reached.</summary>
 public static class GalleryMode
@@ -16,7 +16,7 @@ public static class GalleryMode
     /// <summary>Builds the gallery into a host's scene, failing with the shader's name when it is missing.</summary>
     public static MeshGallery Build(Engine.Platform.GameHost host)
     {
-        Rendering.GlRenderer.RequireShader(host.Graphics.Shaders, MeshGallery.ShaderName);
+        VorelRunner.Desktop.Rendering.GlRenderer.RequireShader(host.Graphics.Shaders, MeshGallery.ShaderName);
         return MeshGallery.Build(host);
     }
 }

@@ -1,4 +1,7 @@
-namespace VorelRunner.Presentation.Branding;
+using System.IO.Compression;
+using VorelRunner.Engine.Graphics;
+
+namespace VorelRunner.Tools.GameTools;
 
 /// <summary>
 /// Writes the game's icon files into a folder: pellimo-N.png for every size of
@@ -17,7 +20,7 @@ public static class GameIconFiles
         var written = new List<string>();
         foreach (int size in GameIcon.Sizes)
         {
-            byte[] png = PngFile.Encode(size, size, GameIcon.Draw(size));
+            byte[] png = PngFile.Encode(size, size, GameIcon.Draw(size), CompressionLevel.SmallestSize);
             pictures.Add((size, png));
             written.Add(Save(folder, $"{BaseName}-{size}.png", png));
         }

@@ -1,6 +1,6 @@
 using VorelRunner.Presentation.Galleries;
 
-namespace VorelRunner.Desktop.Launch;
+namespace VorelRunner.Tools.GameTools;
 
 /// <summary>Runs the screen gallery (<c>--screen-gallery N</c>, N = palette × 10 + screen, e.g. 36 the ink result card).</summary>
 public static class ScreenGalleryMode

@@ -4,7 +4,7 @@ using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Presentation.Galleries;
 
-namespace VorelRunner.Desktop.Launch;
+namespace VorelRunner.Tools.GameTools;
 
 /// <summary>
 /// The renderer's benchmark, in one window and one run: the frame time of an empty window (clear and

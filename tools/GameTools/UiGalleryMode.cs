@@ -1,6 +1,6 @@
 using VorelRunner.Presentation.Galleries;
 
-namespace VorelRunner.Desktop.Launch;
+namespace VorelRunner.Tools.GameTools;
 
 /// <summary>Runs the widget gallery (<c>--ui-gallery N</c>, N the palette: 0 Space, 1 Dune, 2 Glacier, 3 Ink).</summary>
 public static class UiGalleryMode

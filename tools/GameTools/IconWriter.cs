@@ -1,6 +1,6 @@
 using VorelRunner.Presentation.Branding;
 
-namespace VorelRunner.Desktop;
+namespace VorelRunner.Tools.GameTools;
 
 /// <summary>The --write-icons command: writes the icon files without opening a window, one line per file.</summary>
 public static class IconWriter
