@@ -149,13 +149,7 @@ public sealed class ThemeLook
     public static Color C(float r, float g, float b) => new(r, g, b, 1f);
 
     /// <summary>A new record for a theme.</summary>
-    public static ThemeLook For(Theme theme) => theme.Index switch
-    {
-        1 => Dune(),
-        2 => Glacier(),
-        3 => Ink(),
-        _ => Space(),
-    };
+    public static ThemeLook For(Theme theme) => ThemeCatalog.For(theme).Look();
 
     public static ThemeLook Space() => new()
     {

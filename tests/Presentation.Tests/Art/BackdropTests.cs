@@ -243,7 +243,7 @@ public class BackdropTests
     [Fact]
     public void TheSameSeedsBuildTheSameScenery()
     {
-        Func<Mesh>[] builders = [Backdrop.BuildAsteroids, Backdrop.BuildRuins, Backdrop.BuildIce, Backdrop.BuildPillars];
+        Func<Mesh>[] builders = [SpaceScenery.BuildAsteroids, DuneScenery.BuildRuins, GlacierScenery.BuildIce, InkScenery.BuildPillars];
         foreach (Func<Mesh> build in builders)
         {
             Mesh a = build();

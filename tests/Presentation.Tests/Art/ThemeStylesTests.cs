@@ -54,7 +54,7 @@ public class ThemeStylesTests
     public void BuildLiftsTheDuneGateButNotItsOpening()
     {
         ThemeLook look = ThemeLook.Dune();
-        Mesh raw = ThemeStyles.Dune(look).Gate!;
+        Mesh raw = new DuneStyle().Build(look).Gate!;
         Mesh built = ThemeStyles.Build(Theme.Dune, look).Gate!;
         Vector3[] before = raw.Vertices.ToArray();
         Vector3[] after = built.Vertices.ToArray();
@@ -180,7 +180,7 @@ public class ThemeStylesTests
     public void TheReactorsFrontFlatFacesTheRunnerWhereItsJumpStripSits()
     {
         ThemeLook look = ThemeLook.Space();
-        Mesh wall = ThemeStyles.Space(look).Wall!;
+        Mesh wall = new SpaceStyle().Build(look).Wall!;
         Vector3[] vertices = wall.Vertices.ToArray();
         Vector4[] colors = wall.Colors.ToArray();
         Vector3[] normals = wall.Normals.ToArray();
@@ -200,7 +200,7 @@ public class ThemeStylesTests
     [InlineData(0.1f, 0.2952f, true)]
     public void TaijiShadesTheLeftHalfAndTheUpperCircle(float x, float y, bool dark)
     {
-        Assert.Equal(dark, ThemeStyles.TaijiIsDark(x, y, 0.72f * 0.82f));
+        Assert.Equal(dark, InkStyle.TaijiIsDark(x, y, 0.72f * 0.82f));
     }
 
     [Fact]
@@ -208,7 +208,7 @@ public class ThemeStylesTests
     {
         Color dark = ThemeLook.C(0.12f, 0.12f, 0.13f);
         Color light = ThemeLook.C(0.83f, 0.81f, 0.75f);
-        Mesh wheel = ThemeStyles.TaijiWheel(0.82f, dark, light, Color.White);
+        Mesh wheel = InkStyle.TaijiWheel(0.82f, dark, light, Color.White);
         Assert.True(wheel.VertexCount < Mesh.MaxVerticesFor16BitIndices);
         Assert.Equal(IndexFormat.UInt16, wheel.IndexFormat);
 
@@ -242,7 +242,7 @@ public class ThemeStylesTests
     [Fact]
     public void TheCashCoinIsAClosedOutwardFacingRing()
     {
-        Mesh coin = ThemeStyles.CopperCoin(ThemeLook.Ink().Coin);
+        Mesh coin = InkStyle.CopperCoin(ThemeLook.Ink().Coin);
         // A closed surface facing outwards encloses a positive volume: the 16-gon less the square hole.
         float outer = 0.5f * 16f * 0.33f * 0.33f * MathF.Sin(2f * MathF.PI / 16f);
         float expected = (outer - (0.16f * 0.16f)) * 0.09f;
