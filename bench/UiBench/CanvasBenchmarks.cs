@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.UI;
-using VorelRunner.Presentation.Galleries;
+using VorelRunner.Galleries;
 using VorelRunner.Presentation.Hud;
 
 namespace VorelRunner.Bench.Ui;

@@ -30,6 +30,12 @@ public static class DesktopProgram
     // Held from the first host to the end of the process: the system drops it when the process ends.
     private static DataFolderLock? _dataFolderLock;
 
+    // Listens, while this copy holds the data folder, for a second copy asking it to come to the front.
+    private static FrontRequests? _frontRequests;
+
+    /// <summary>How long a second copy tries to hand its request to the first.</summary>
+    private static readonly TimeSpan FrontRequestTimeout = TimeSpan.FromSeconds(1);
+
     // Recovered from the text of a preference file that cannot be parsed, before it is set aside.
     private static readonly string[] SaveSlots = { PreferencesSaveStore.PrimaryKey, PreferencesSaveStore.BackupKey };
 
@@ -154,6 +160,7 @@ public static class DesktopProgram
         log.Info(GameVersion.Line);
         string folder = ChooseDataFolder(identity, log);
         LockDataFolder(folder, log);
+        ListenForFrontRequests(folder, log);
         DesktopLog.OpenFile(folder, TimeProvider.System);
         DataFolder = folder;
         DiskAccess disk = PosixDiskAccess.ForThisPlatform();
@@ -165,10 +172,38 @@ public static class DesktopProgram
             SystemFonts = new FontconfigFonts(log),
             SystemLanguage = options.Language ?? SystemLocale.Detect(),
         };
+        AddFrontRequests(_host, log);
         AddTestFault(_host);
         RunnerSocial.IdentityStore = new OnlineIdentityFile(folder, log);
         RunnerSocial.ServerOverride = options.Server;
         return _host;
+    }
+
+    // At once with the lock, so a second copy started a moment later finds the socket. Only the copy
+    // holding the folder's lock may replace a socket file left there by one that is gone.
+    private static void ListenForFrontRequests(string folder, Log log)
+    {
+        if (_dataFolderLock != null)
+        {
+            _frontRequests ??= FrontRequests.Listen(folder, log);
+        }
+    }
+
+    private static void AddFrontRequests(DesktopHost host, Log log)
+    {
+        if (_frontRequests is not { } requests)
+        {
+            return;
+        }
+
+        host.AddEndOfFrameListener(_ =>
+        {
+            if (requests.TakeRequest())
+            {
+                DesktopWindow.BringToFront();
+                log.Info("a second copy of the game was started: this window was brought to the front");
+            }
+        });
     }
 
     // The tests of the catch-all need a fault no player can cause: with this variable set to N, the
@@ -207,6 +242,12 @@ public static class DesktopProgram
         DataFolderMoveResult moved = FormerDataFolder.MoveOnce(choice.FormerPath, choice.Path, log);
         if (moved.HeldElsewhere != null)
         {
+            // The copy running may hold either folder: whichever listens is asked to the front.
+            if (!FrontRequests.Ask(choice.Path, FrontRequestTimeout))
+            {
+                FrontRequests.Ask(choice.FormerPath, FrontRequestTimeout);
+            }
+
             throw new DataFolderInUseException(moved.HeldElsewhere);
         }
 
@@ -225,6 +266,7 @@ public static class DesktopProgram
         _dataFolderLock = DataFolderLock.TryAcquire(folder, out string? heldElsewhere, out string? refused, out string? unavailable);
         if (heldElsewhere != null)
         {
+            FrontRequests.Ask(folder, FrontRequestTimeout);
             throw new DataFolderInUseException(heldElsewhere);
         }
 

@@ -144,6 +144,22 @@ public static class DesktopWindow
         return monitors;
     }
 
+    /// <summary>Restores the window if it is minimised and gives it the focus (a second copy asked for it).</summary>
+    public static void BringToFront()
+    {
+        if (!IsOpen)
+        {
+            return;
+        }
+
+        if (Raylib.IsWindowMinimized())
+        {
+            Raylib.RestoreWindow();
+        }
+
+        Raylib.SetWindowFocused();
+    }
+
     public static void Close()
     {
         if (!IsOpen)

@@ -192,10 +192,21 @@ public sealed class ExecutableTests : WindowTest
             }
 
             (int exitCode, string output, string errors) = Launch(new[] { "--frames", "1" }, environment);
+
+            // The second copy asked the first to come to the front: the first says so in its log.
+            string log = Path.Combine(folder, "logs", "pellimo.log");
+            waited.Restart();
+            while (!LogSays(log, FrontLine) && !first.HasExited && waited.Elapsed < TimeSpan.FromSeconds(20))
+            {
+                Thread.Sleep(50);
+            }
+
             bool firstStillRuns = !first.HasExited;
             first.Kill();
             first.WaitForExit();
-            Assert.True(firstStillRuns, "the first game stopped: " + await firstOutput);
+            string firstLines = await firstOutput;
+            Assert.True(firstStillRuns, "the first game stopped: " + firstLines);
+            Assert.Contains(FrontLine, firstLines, StringComparison.Ordinal);
 
             Assert.Equal(DesktopProgram.DataFolderInUseExitCode, exitCode);
             string line = Assert.Single(Lines(output, errors));
@@ -204,6 +215,22 @@ public sealed class ExecutableTests : WindowTest
         finally
         {
             Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private const string FrontLine = "a second copy of the game was started: this window was brought to the front";
+
+    private static bool LogSays(string file, string line)
+    {
+        try
+        {
+            using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            using var reader = new StreamReader(stream);
+            return reader.ReadToEnd().Contains(line, StringComparison.Ordinal);
+        }
+        catch (IOException)
+        {
+            return false;
         }
     }
 

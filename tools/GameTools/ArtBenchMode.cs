@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using VorelRunner.Desktop.Rendering;
 using VorelRunner.Presentation.Art;
-using VorelRunner.Presentation.Galleries;
+using VorelRunner.Galleries;
 using VorelRunner.Progression;
 
 namespace VorelRunner.Tools.GameTools;

@@ -2,7 +2,7 @@ using System.Numerics;
 using VorelRunner.Desktop.Rendering;
 using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Scene;
-using VorelRunner.Presentation.Galleries;
+using VorelRunner.Galleries;
 
 namespace VorelRunner.Tools.GameTools;
 

@@ -1,5 +1,5 @@
 using VorelRunner.Presentation.Art;
-using VorelRunner.Presentation.Galleries;
+using VorelRunner.Galleries;
 
 namespace VorelRunner.Tools.GameTools;
 

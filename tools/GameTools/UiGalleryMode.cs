@@ -1,4 +1,4 @@
-using VorelRunner.Presentation.Galleries;
+using VorelRunner.Galleries;
 
 namespace VorelRunner.Tools.GameTools;
 

@@ -21,9 +21,6 @@ internal sealed class SceneTarget : IDisposable
     private int _windowHeight;
     private int _askedSamples;
 
-    /// <summary>Whether the 3D view currently goes through the owned framebuffer.</summary>
-    public bool IsOwned => _framebuffer != 0;
-
     /// <summary>Width of the 3D view in pixels.</summary>
     public int Width { get; private set; }
 

@@ -25,8 +25,6 @@ public sealed class AudioClipLibrary : IAudioClipProvider
         _log = log;
     }
 
-    public string RootFolder => _root;
-
     /// <summary>
     /// The clip named <paramref name="name"/>, or null. With <paramref name="preload"/> the data is
     /// decoded now and a damaged file counts as missing; without it only the header is checked and

@@ -45,8 +45,6 @@ public sealed class Material
 
     public IReadOnlyDictionary<string, float> Floats => _floats;
 
-    public IReadOnlyDictionary<string, Texture> Textures => _textures;
-
     public IReadOnlyCollection<string> Keywords => _keywords;
 
     public void SetShader(Shader shader)
@@ -70,8 +68,6 @@ public sealed class Material
         Version++;
     }
 
-    public Vector4 GetVector(string name) => _vectors.TryGetValue(name, out Vector4 v) ? v : Vector4.Zero;
-
     public void SetFloat(string name, float value)
     {
         if (_floats.TryGetValue(name, out float old) && old.Equals(value))
@@ -84,8 +80,6 @@ public sealed class Material
     }
 
     public float GetFloat(string name) => _floats.TryGetValue(name, out float v) ? v : 0f;
-
-    public bool HasProperty(string name) => _vectors.ContainsKey(name) || _floats.ContainsKey(name) || _textures.ContainsKey(name);
 
     public void SetTexture(string name, Texture? texture)
     {

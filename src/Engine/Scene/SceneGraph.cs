@@ -19,9 +19,6 @@ public sealed class SceneGraph
 
     public IReadOnlyList<Node> Roots => _roots;
 
-    /// <summary>Every live component, in creation order.</summary>
-    public int ComponentCount => _components.Count;
-
     public Node CreateNode(string name, Node? parent = null)
     {
         var node = new Node(this, name, parent);

@@ -26,8 +26,6 @@ public sealed class GlyphAtlas
 
     public IReadOnlyList<Texture2D> Pages => _pages;
 
-    public int PageSize => _pageSize;
-
     /// <summary>
     /// Copies an 8-bit coverage bitmap (rows top first, as rasterisers write them) into the atlas and
     /// returns its page and UV rectangle.

@@ -64,8 +64,6 @@ public sealed class UiClickable : Component, IUiPointerHandler
         }
     }
 
-    public bool IsPressed => _pressed;
-
     /// <summary>Whether the pointer is over it.</summary>
     public bool IsHovered => _hovered;
 

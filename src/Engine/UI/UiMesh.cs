@@ -35,8 +35,6 @@ public sealed class UiMesh
         _textures.Clear();
     }
 
-    public Texture2D? TextureOf(int quad) => _textures[quad];
-
     /// <summary>A quad given in the widget's local units.</summary>
     public void AddLocalQuad(Texture2D? texture, UiRect local, Vector2 uvMin, Vector2 uvMax, Vector4 color) =>
         AddPixelQuad(texture, ToPixels.Apply(local), uvMin, uvMax, color);

@@ -70,9 +70,6 @@ public sealed class InputMap
     /// <summary>A button of the player's pad that went down this frame, for the bindings screen.</summary>
     public PadButton PressedPadButton => _input.ActivePad?.FirstPressed() ?? PadButton.None;
 
-    /// <summary>Whether a mouse button or a touch went down this frame.</summary>
-    public bool PointerPressed => _input.MouseDown || _input.TouchCount > 0;
-
     public bool WasPressed(GameAction action) => (int)action >= 0 && (int)action < ActionCount && _pressed[(int)action];
 
     /// <summary>Forgets this frame's actions, once something has used them up.</summary>

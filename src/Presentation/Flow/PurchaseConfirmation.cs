@@ -17,10 +17,6 @@ public sealed class PurchaseConfirmation
     /// <summary>Whether a purchase waits for its second press.</summary>
     public bool IsArmed => _index >= 0;
 
-    public ShopItem ArmedItem => _item;
-
-    public int ArmedIndex => _index;
-
     /// <summary>The button that had the keyboard focus when the purchase was armed (null for a click).</summary>
     public UiClickable? ArmedFocus { get; private set; }
 

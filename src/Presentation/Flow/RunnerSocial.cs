@@ -36,13 +36,6 @@ public static class RunnerSocial
         return Online;
     }
 
-    /// <summary>Closes the leaderboard link (at quit): runs handed over are still queued on disk.</summary>
-    public static void StopOnline()
-    {
-        Online?.Dispose();
-        Online = null;
-    }
-
     public static bool Available => false;
 
     /// <summary>0 while no answer came; 2 lets the rank screen draw and offer its settings button.</summary>

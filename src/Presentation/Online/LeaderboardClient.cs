@@ -39,7 +39,6 @@ public sealed class LeaderboardClient : IDisposable
     private TimeSpan _backoff;
     private DateTimeOffset _nextTry;
     private int _queued;
-    private int _hasIdentity;
     private long _requests;
 
     /// <param name="server">The server's address, http or https (see <see cref="TryParseServer"/>).</param>
@@ -69,9 +68,6 @@ public sealed class LeaderboardClient : IDisposable
     public TimeSpan FirstBackoff { get; }
 
     public static TimeSpan MaxBackoff => TimeSpan.FromMinutes(5);
-
-    /// <summary>Whether a player identity for this server is known (read on the background task; a moment late at most).</summary>
-    public bool HasIdentity => Volatile.Read(ref _hasIdentity) == 1;
 
     /// <summary>Runs waiting in the queue folder, as last counted by the background task.</summary>
     public int QueuedRuns => Volatile.Read(ref _queued);
@@ -147,7 +143,6 @@ public sealed class LeaderboardClient : IDisposable
     private async Task RunAsync(CancellationToken stop)
     {
         _identity = _identities.Load(Server.ToString());
-        Volatile.Write(ref _hasIdentity, _identity != null ? 1 : 0);
         _nextTry = _time.GetUtcNow();
         while (!stop.IsCancellationRequested)
         {
@@ -261,7 +256,6 @@ public sealed class LeaderboardClient : IDisposable
             }
 
             _identity = identity;
-            Volatile.Write(ref _hasIdentity, 1);
             _nextTry = _time.GetUtcNow();
             _log?.Info("online: playing on the boards as " + identity);
             _events.Enqueue(new OnlineEvent(OnlineEventKind.Registered, name));

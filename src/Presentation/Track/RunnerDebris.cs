@@ -21,8 +21,6 @@ public sealed class RunnerDebris : Component
 
     public Vector3 Velocity => _velocity;
 
-    public float Life => _life;
-
     public void Initialize(Vector3 velocity)
     {
         _velocity = velocity;

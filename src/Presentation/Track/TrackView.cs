@@ -19,7 +19,6 @@ public sealed class TrackView : Component
 {
     public const float LaneWidth = TrackGeometry.LaneWidth;
     public const float RowSpacing = TrackGeometry.RowSpacing;
-    public const float SlideBridgeUnderside = TrackGeometry.SlideBridgeUnderside;
     public const float HighBoardTop = TrackGeometry.HighBoardTop;
     public const float MaximumGroundedSupportDrop = TrackGeometry.MaximumGroundedSupportDrop;
     public const float RunnerRadius = TrackGeometry.RunnerRadius;
@@ -31,7 +30,6 @@ public sealed class TrackView : Component
     public const float CoinTrailSpacing = TrackGeometry.CoinTrailSpacing;
     public const float CoinLift = TrackGeometry.CoinLift;
     public const float ArcCoinMinimumHeight = TrackGeometry.ArcCoinMinimumHeight;
-    public const float PatrolSpeed = TrackGeometry.PatrolSpeed;
     public const float PatrolBlockReach = TrackGeometry.PatrolBlockReach;
     public const float StepUpTolerance = TrackGeometry.StepUpTolerance;
     public const float AnimationRange = TrackGeometry.AnimationRange;

@@ -24,8 +24,6 @@ public sealed class ReplayPlayer
 
     public ReplayFrame Current => _current;
 
-    public bool AtEnd => _offset >= _replay.Frames.Length;
-
     /// <summary>The first frame whose checkpoint did not match, or 0 while all have.</summary>
     public int FirstMismatch { get; private set; }
 

@@ -353,7 +353,7 @@ internal sealed class TrackCollisions<TVisual>
             Shatter(source);
             if (source == row.PatrolVisual)
             {
-                TrackModel<TVisual>.SetPatrolLanes(row, 0);
+                TrackRowMotion<TVisual>.SetPatrolLanes(row, 0);
                 // The spinner goes back to the pool with the patrol, so the authored lane must not keep animating it.
                 int sourceLane = row.PatrolSourceLane;
                 if (sourceLane >= 0 && row.Animated[sourceLane] == row.PatrolSpinner)

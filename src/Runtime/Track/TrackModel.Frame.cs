@@ -52,8 +52,8 @@ public sealed partial class TrackModel<TVisual>
             TrackRow<TVisual> row = _rows[i];
             row.Z -= distanceDelta;
             _scene.MoveRow(row.Root!, row.Z);
-            UpdateDynamicObstacles(row, time);
-            AnimateRow(row, time);
+            _motion.UpdateDynamicObstacles(row, time);
+            _motion.AnimateRow(row, time);
             _magnet.PullMagnetizedCoinsIntoRunner(row, rules, runnerPosition);
             _collisions.CollectPassingCoins(row, motion, rules, pickupRadius, runnerForwardOffset);
 
@@ -92,7 +92,7 @@ public sealed partial class TrackModel<TVisual>
         }
 
         FillAhead(rules.Distance, 1);
-        RefreshShieldBreakabilityMarkers(ShieldBlinkVisible(rules.ShieldRemaining, time));
+        _motion.RefreshShieldBreakabilityMarkers(ShieldBlinkVisible(rules.ShieldRemaining, time));
     }
 
     /// <summary>The nearest hazard ahead in one lane that the runner has not reached yet, for the tutorial prompts.</summary>

@@ -13,7 +13,7 @@ namespace VorelRunner.Track;
 /// shows a row is asked of an <see cref="ITrackScene{TVisual}"/> and kept only as opaque handles.
 /// This file spawns rows; TrackModel.Frame.cs runs the frame over <see cref="TrackCollisions{TVisual}"/>
 /// and <see cref="MagnetCoins{TVisual}"/>, TrackModel.Motion.cs moves and retires rows and
-/// TrackModel.Layouts.cs lays hand-made ones out. Lives as long as the view that shows it;
+/// TrackModel.Layouts.cs lays hand-made ones out; <see cref="TrackRowMotion{TVisual}"/> moves them. Lives as long as the view that shows it;
 /// every run starts with <see cref="ResetTrack"/>.
 /// </summary>
 /// <typeparam name="TVisual">The handle of one visual.</typeparam>
@@ -22,8 +22,6 @@ public sealed partial class TrackModel<TVisual>
 {
     // Rows retire once they are this far behind the runner.
     private const float RetireZ = -16f;
-    private const float PatrolPeriod = 8.8f;
-    private const float HalfPatrolPeriod = 4.4f;
     private const int PrewarmedRows = 24;
     private const int PrewarmedCoins = 120;
 
@@ -42,8 +40,8 @@ public sealed partial class TrackModel<TVisual>
     private readonly CoinPickupPool<TVisual> _coinPool = new(PrewarmedCoins);
     private readonly MagnetCoins<TVisual> _magnet;
     private readonly TrackCollisions<TVisual> _collisions;
+    private readonly TrackRowMotion<TVisual> _motion;
     private readonly ITrackScene<TVisual> _scene;
-    private readonly ITrackEffects? _fx;
     private readonly IReadOnlyList<TrackChunkDefinition> _chunks;
     private readonly TrackPlanner _planner;
     private readonly TrackChunkDefinition _runway;
@@ -57,7 +55,6 @@ public sealed partial class TrackModel<TVisual>
     private string? _previousChunkId;
     private bool _previousChunkHadHazard = true;
     private readonly float[] _spawnLaneHeights = new float[3];
-    private bool _shieldMarkersVisible;
     private float _pressure;
     private readonly PowerupSlotDealer _powerupSlots = new();
 
@@ -90,7 +87,6 @@ public sealed partial class TrackModel<TVisual>
     {
         ArgumentNullException.ThrowIfNull(scene);
         _scene = scene;
-        _fx = fx;
         _chunks = TrackLibrary.CreateChunks();
         _planner = new TrackPlanner(_chunks);
         _runway = FindChunk("runway") ?? TrackLibrary.CreateRunwayChunk();
@@ -105,6 +101,7 @@ public sealed partial class TrackModel<TVisual>
 
         _magnet = new MagnetCoins<TVisual>(scene, fx, _coinPool);
         _collisions = new TrackCollisions<TVisual>(_rows, scene, fx, _coinPool);
+        _motion = new TrackRowMotion<TVisual>(scene, _rows);
     }
 
     /// <summary>Starts a fresh track that the seed reproduces exactly. The event counters carry on.</summary>
@@ -130,7 +127,7 @@ public sealed partial class TrackModel<TVisual>
         Array.Clear(_previousLaneObstacle);
         Array.Clear(_previousLaneDownhill);
         _collisions.Reset();
-        _shieldMarkersVisible = false;
+        _motion.Reset();
         _pressure = 0f;
         _powerupSlots.Reset(seed);
 
@@ -328,15 +325,7 @@ public sealed partial class TrackModel<TVisual>
         }
 
         _scene.CreateRowDecor(root, serial);
-        if (_shieldMarkersVisible)
-        {
-            for (int lane = 0; lane < 3; lane++)
-            {
-                SyncShieldMarker(row, lane, true);
-            }
-
-            SyncPatrolMarker(row, true);
-        }
+        _motion.ShowMarkersOn(row);
 
         _rows.Add(row);
     }

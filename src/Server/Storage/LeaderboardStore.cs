@@ -272,13 +272,6 @@ public sealed class LeaderboardStore : IAsyncDisposable
             ("owner", run.Owner)).ConfigureAwait(false);
     }
 
-    public async Task<int> CountPendingAsync(CancellationToken cancel = default)
-    {
-        await using DbConnection connection = await _source.OpenConnectionAsync(cancel).ConfigureAwait(false);
-        object? count = await ScalarAsync(connection, null, "SELECT COUNT(*) FROM runs WHERE status = 0", cancel).ConfigureAwait(false);
-        return Convert.ToInt32(count, CultureInfo.InvariantCulture);
-    }
-
     /// <summary>The best <paramref name="top"/> entries of a board.</summary>
     public async Task<BoardPage> TopAsync(string board, int top, CancellationToken cancel = default)
     {

@@ -22,7 +22,6 @@ public sealed partial class VerificationWorkers : BackgroundService
     private readonly ILogger<VerificationWorkers> _log;
     private readonly Channel<bool> _wake = Channel.CreateBounded<bool>(new BoundedChannelOptions(1) { FullMode = BoundedChannelFullMode.DropWrite });
     private readonly string _instance = Guid.NewGuid().ToString("N")[..8];
-    private long _verified;
 
     public VerificationWorkers(LeaderboardStore store, IReplayVerifier verifier, ServerOptions options, TimeProvider time, ILogger<VerificationWorkers> log)
     {
@@ -32,9 +31,6 @@ public sealed partial class VerificationWorkers : BackgroundService
         _time = time;
         _log = log;
     }
-
-    /// <summary>Runs this instance has finished (accepted or refused) since it started.</summary>
-    public long Verified => Interlocked.Read(ref _verified);
 
     /// <summary>Tells an idle verifier that a run is waiting.</summary>
     public void Wake() => _wake.Writer.TryWrite(true);
@@ -135,7 +131,6 @@ public sealed partial class VerificationWorkers : BackgroundService
             : await _store.RefuseAsync(run, verdict.Reason, verdict.Frame, now, stop).ConfigureAwait(false);
         if (settled)
         {
-            Interlocked.Increment(ref _verified);
             if (verdict.Accepted)
             {
                 LogAccepted(_log, run.Id, verdict.Board.Length == 0 ? "none" : verdict.Board, verdict.Distance);

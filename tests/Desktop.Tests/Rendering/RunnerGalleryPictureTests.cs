@@ -1,5 +1,5 @@
 using System.Numerics;
-using VorelRunner.Presentation.Galleries;
+using VorelRunner.Galleries;
 using VorelRunner.Presentation.Runner;
 using Xunit;
 

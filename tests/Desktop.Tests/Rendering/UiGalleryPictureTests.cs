@@ -1,5 +1,5 @@
 using VorelRunner.Engine.UI;
-using VorelRunner.Presentation.Galleries;
+using VorelRunner.Galleries;
 using Xunit;
 
 namespace VorelRunner.Desktop.Tests.Rendering;

@@ -1,5 +1,5 @@
 using VorelRunner.Engine.Platform;
-using VorelRunner.Presentation.Galleries;
+using VorelRunner.Galleries;
 using VorelRunner.Progression;
 using Xunit;
 

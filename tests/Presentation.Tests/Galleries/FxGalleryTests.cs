@@ -2,7 +2,7 @@ using VorelRunner.Engine.Audio;
 using VorelRunner.Engine.Particles;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Presentation.Audio;
-using VorelRunner.Presentation.Galleries;
+using VorelRunner.Galleries;
 using Xunit;
 
 namespace VorelRunner.Presentation.Tests.Galleries;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Platform;
-using VorelRunner.Presentation.Galleries;
+using VorelRunner.Galleries;
 using Xunit;
 
 namespace VorelRunner.Presentation.Tests.Galleries;

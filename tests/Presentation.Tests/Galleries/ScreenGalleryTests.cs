@@ -1,7 +1,7 @@
 using System.Numerics;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.UI;
-using VorelRunner.Presentation.Galleries;
+using VorelRunner.Galleries;
 using VorelRunner.Presentation.Hud;
 using VorelRunner.Presentation.Tests.Hud;
 using Xunit;

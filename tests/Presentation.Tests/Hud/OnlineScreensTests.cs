@@ -2,7 +2,7 @@ using VorelRunner.Engine.Input;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Engine.UI;
-using VorelRunner.Presentation.Galleries;
+using VorelRunner.Galleries;
 using VorelRunner.Presentation.Hud;
 using VorelRunner.Presentation.Online;
 using VorelRunner.Presentation.Settings;

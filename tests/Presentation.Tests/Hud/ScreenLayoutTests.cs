@@ -1,7 +1,7 @@
 using System.Numerics;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Engine.UI;
-using VorelRunner.Presentation.Galleries;
+using VorelRunner.Galleries;
 using VorelRunner.Presentation.Hud;
 using VorelRunner.Presentation.Online;
 using VorelRunner.Presentation.Text;

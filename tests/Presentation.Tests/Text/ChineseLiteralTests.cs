@@ -1,6 +1,6 @@
 using System.Text.RegularExpressions;
 using VorelRunner.Engine.Scene;
-using VorelRunner.Presentation.Galleries;
+using VorelRunner.Galleries;
 using VorelRunner.Presentation.Hud;
 using VorelRunner.Presentation.Tests.Flow;
 using Xunit;

@@ -1,7 +1,7 @@
 using System.Text.RegularExpressions;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Engine.UI;
-using VorelRunner.Presentation.Galleries;
+using VorelRunner.Galleries;
 using VorelRunner.Presentation.Hud;
 using VorelRunner.Presentation.Settings;
 using VorelRunner.Presentation.Tests.Flow;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using VorelRunner.Engine.Scene;
 
-namespace VorelRunner.Presentation.Galleries;
+namespace VorelRunner.Galleries;
 
 /// <summary>
 /// Turns its node slowly about its vertical axis so a gallery exhibit shows every side. Lives as

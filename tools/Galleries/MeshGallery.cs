@@ -5,7 +5,7 @@ using VorelRunner.Engine.Scene;
 using VorelRunner.Presentation.Art;
 using VorelRunner.Run;
 
-namespace VorelRunner.Presentation.Galleries;
+namespace VorelRunner.Galleries;
 
 /// <summary>
 /// A scene for looking at the generated meshes: every shared art mesh and a few builder primitives,
@@ -76,9 +76,6 @@ public sealed class MeshGallery
 
     /// <summary>Every mesh the gallery made and owns, plinth and terrain included.</summary>
     public IReadOnlyList<Mesh> Meshes => _meshes;
-
-    /// <summary>One material per exhibit (tinted where the mesh is plain white), plus the plinths' and the terrain's.</summary>
-    public IReadOnlyList<Material> Materials => _materials;
 
     /// <summary>Builds the gallery into the host's scene; fails naming the shader when the resources lack it.</summary>
     public static MeshGallery Build(GameHost host)

@@ -1,7 +1,7 @@
 using System.Numerics;
 using VorelRunner.Engine.Scene;
 
-namespace VorelRunner.Presentation.Galleries;
+namespace VorelRunner.Galleries;
 
 /// <summary>
 /// Keeps the art gallery alive: coins and power-up icons turn and bob, the patrol's wheel spins and
@@ -22,7 +22,7 @@ public sealed class ArtGalleryMotion : Component
     public Node? Ball { get; set; }
 
     /// <summary>Scrolled as if the ball were running.</summary>
-    public Art.Backdrop? Backdrop { get; set; }
+    public Presentation.Art.Backdrop? Backdrop { get; set; }
 
     public void AddCoin(Node node) => _coins.Add(node);
 

@@ -5,7 +5,7 @@ using VorelRunner.Engine.Particles;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Presentation.Audio;
 
-namespace VorelRunner.Presentation.Galleries;
+namespace VorelRunner.Galleries;
 
 /// <summary>
 /// Builds the effects gallery (--fx-gallery): a camera looking at four emitters in a two-by-two grid (it fits the portrait window), one

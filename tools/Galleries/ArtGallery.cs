@@ -6,7 +6,7 @@ using VorelRunner.Presentation.Art;
 using VorelRunner.Progression;
 using VorelRunner.Run;
 
-namespace VorelRunner.Presentation.Galleries;
+namespace VorelRunner.Galleries;
 
 /// <summary>
 /// One theme's world on a short stretch of track, seen from the game's own camera: every obstacle

@@ -5,7 +5,7 @@ using VorelRunner.Engine.Scene;
 using VorelRunner.Presentation.Audio;
 using VorelRunner.Run;
 
-namespace VorelRunner.Presentation.Galleries;
+namespace VorelRunner.Galleries;
 
 /// <summary>
 /// Drives the effects gallery: every <see cref="Interval"/> seconds of game time it fires one round

@@ -7,7 +7,7 @@ using VorelRunner.Presentation.Controls;
 using VorelRunner.Presentation.Hud;
 using VorelRunner.Presentation.Text;
 
-namespace VorelRunner.Presentation.Galleries;
+namespace VorelRunner.Galleries;
 
 /// <summary>
 /// Builds the widget gallery (--ui-gallery): the real HUD in one palette with every widget builder
@@ -41,7 +41,7 @@ public static class UiGallery
         Node page = hud.Layer("界面组件", safeRoot);
         Backdrop(hud, page, style);
 
-        UiText title = hud.Label(page, "标题", hud.Text[Art.ThemeLook.NameKeys[style]], 30, RunnerHud.Weight.Display, UiTextAnchor.MiddleLeft, V(0.06f, 0.925f), V(0.7f, 0.985f), hud.TextColor, true);
+        UiText title = hud.Label(page, "标题", hud.Text[Presentation.Art.ThemeLook.NameKeys[style]], 30, RunnerHud.Weight.Display, UiTextAnchor.MiddleLeft, V(0.06f, 0.925f), V(0.7f, 0.985f), hud.TextColor, true);
         title.Node.AddComponent<UiShadow>().EffectColor = new Color(0f, 0f, 0f, 0.25f);
         hud.Label(page, "说明", hud.Text[TextKey.ShopThemes] + " " + (style + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 13, RunnerHud.Weight.Regular, UiTextAnchor.MiddleRight, V(0.6f, 0.925f), V(0.94f, 0.985f), hud.MutedColor, false);
 

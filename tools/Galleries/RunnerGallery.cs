@@ -7,7 +7,7 @@ using VorelRunner.Presentation.Runner;
 using VorelRunner.Presentation.Track;
 using VorelRunner.Progression;
 
-namespace VorelRunner.Presentation.Galleries;
+namespace VorelRunner.Galleries;
 
 /// <summary>
 /// The ball in one skin and theme doing every move at once on a stretch of deck: rolling with the
@@ -27,7 +27,6 @@ public sealed class RunnerGallery
     private static readonly RunnerGalleryMove[] Moves = Enum.GetValues<RunnerGalleryMove>();
 
     private readonly List<RunnerView> _views = new();
-    private readonly List<RunnerGalleryScript> _scripts = new();
     private readonly List<ArtKit> _kits = new();
 
     private RunnerGallery(GameHost host, int theme, int skin)
@@ -80,7 +79,7 @@ public sealed class RunnerGallery
             view.Initialize(_kits[i], Effects, host.Clock);
             view.ApplyTheme(Theme.FromIndex(theme));
             _views.Add(view);
-            _scripts.Add(slot.AddComponent(new RunnerGalleryScript { View = view, Move = Moves[i], Trails = i == 0 ? Effects.Trails : null }));
+            slot.AddComponent(new RunnerGalleryScript { View = view, Move = Moves[i], Trails = i == 0 ? Effects.Trails : null });
         }
     }
 
@@ -93,8 +92,6 @@ public sealed class RunnerGallery
 
     /// <summary>One ball per move, in the order of <see cref="RunnerGalleryMove"/>.</summary>
     public IReadOnlyList<RunnerView> Views => _views;
-
-    public IReadOnlyList<RunnerGalleryScript> Scripts => _scripts;
 
     public IReadOnlyList<ArtKit> Kits => _kits;
 

@@ -10,7 +10,7 @@ using VorelRunner.Progression;
 using VorelRunner.Replay;
 using VorelRunner.Run;
 
-namespace VorelRunner.Presentation.Galleries;
+namespace VorelRunner.Galleries;
 
 /// <summary>
 /// Builds the screen gallery (--screen-gallery N): the real HUD showing one of its screens in one
@@ -175,7 +175,7 @@ public static class ScreenGallery
                 break;
             case RunnerHud.Screen.Accessibility:
                 hud.ShowAccessibility();
-                hud.Accessibility.Show(new Accessibility.AccessibilityState(Accessibility.CueColourMode.RedGreen, true, 120, true, true, 75, false));
+                hud.Accessibility.Show(new Presentation.Accessibility.AccessibilityState(Presentation.Accessibility.CueColourMode.RedGreen, true, 120, true, true, 75, false));
                 break;
             default:
                 break;

@@ -1,4 +1,4 @@
-namespace VorelRunner.Presentation.Galleries;
+namespace VorelRunner.Galleries;
 
 /// <summary>What one ball of the runner gallery does over and over.</summary>
 public enum RunnerGalleryMove

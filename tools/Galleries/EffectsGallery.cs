@@ -3,7 +3,7 @@ using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Presentation.Art;
 
-namespace VorelRunner.Presentation.Galleries;
+namespace VorelRunner.Galleries;
 
 /// <summary>
 /// Every shared particle effect in one theme, on that theme's art gallery: the ball weaves across
@@ -43,9 +43,6 @@ public sealed class EffectsGallery : Component
 
     /// <summary>Landings so far.</summary>
     public int Landings { get; private set; }
-
-    /// <summary>The ball's world position this frame.</summary>
-    public Vector3 BallPosition => _ballView.Position;
 
     /// <summary>Builds the gallery for a theme index (clamped like every theme index).</summary>
     public static EffectsGallery Build(GameHost host, int theme)
