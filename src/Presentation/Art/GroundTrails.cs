@@ -49,25 +49,24 @@ public sealed class GroundTrails : Component
     // Puff and chip spins come from their own stream, so they never shift the trail's own draws.
     private readonly SeededRandom _spin = new(98);
 
-    private ArtKit _art = null!;
-    private Node _space = null!;
-    private ParticleEmitter _marks = null!;
-    private ParticleEmitter _puffs = null!;
-    private ParticleEmitter _chips = null!;
-    private ParticleEmitter _ripples = null!;
-    private Material _marksMaterial = null!;
-    private Material _puffsMaterial = null!;
-    private Material _chipsMaterial = null!;
-    private Material _ripplesMaterial = null!;
-    private Texture2D _soft = null!;
-    private Texture2D _shard = null!;
-    private Texture2D _blot = null!;
-    private Texture2D _ring = null!;
+    private readonly ArtKit _art;
+    private readonly Node _space;
+    private readonly ParticleEmitter _marks;
+    private readonly ParticleEmitter _puffs;
+    private readonly ParticleEmitter _chips;
+    private readonly ParticleEmitter _ripples;
+    private readonly Material _marksMaterial;
+    private readonly Material _puffsMaterial;
+    private readonly Material _chipsMaterial;
+    private readonly Material _ripplesMaterial;
+    private readonly Texture2D _soft;
+    private readonly Texture2D _shard;
+    private readonly Texture2D _blot;
+    private readonly Texture2D _ring;
     private Theme? _theme;
-    private GroundTrailsStyle[] _styles = Array.Empty<GroundTrailsStyle>();
+    private readonly GroundTrailsStyle[] _styles;
     private float _distance;
     private int _thinning;
-    private bool _initialized;
 
     /// <summary>The node every trail particle lives in; it slides back along −z as the world moves.</summary>
     public Node Space => _space;
@@ -102,17 +101,18 @@ public sealed class GroundTrails : Component
     /// <summary>Ground distance run since the last mark, not yet laid.</summary>
     public float PendingDistance => _distance;
 
-    /// <summary>Creates the scrolling space, the stamps, the materials and the four emitters.</summary>
-    public void Initialize(ArtKit art)
+    /// <summary>Builds the trails whole on <paramref name="node"/>: the scrolling space, the stamps, the materials and the four emitters.</summary>
+    public static GroundTrails Create(Node node, ArtKit art)
     {
+        ArgumentNullException.ThrowIfNull(node);
         ArgumentNullException.ThrowIfNull(art);
-        if (_initialized)
-        {
-            return;
-        }
+        return node.AddComponent(new GroundTrails(node, art));
+    }
 
+    private GroundTrails(Node node, ArtKit art)
+    {
         _art = art;
-        _space = Scene.CreateNode("Trail Space", Node);
+        _space = node.Scene.CreateNode("Trail Space", node);
 
         _soft = TrailTextures.Soft();
         _shard = TrailTextures.Shard();
@@ -126,10 +126,10 @@ public sealed class GroundTrails : Component
         _ripplesMaterial = new Material(decal, "Trail Ripples");
         Configure(_ripplesMaterial, _ring, true);
 
-        _marks = CreateEmitter("Trail Marks", MarksCapacity, ParticleRenderMode.Horizontal, 0f, 1.12f, _marksMaterial);
-        _puffs = CreateEmitter("Trail Puffs", PuffsCapacity, ParticleRenderMode.Billboard, 0f, 2.4f, _puffsMaterial);
-        _chips = CreateEmitter("Trail Chips", ChipsCapacity, ParticleRenderMode.Billboard, 1.3f, 0.5f, _chipsMaterial);
-        _ripples = CreateEmitter("Trail Ripples", RipplesCapacity, ParticleRenderMode.Horizontal, 0f, 3.4f, _ripplesMaterial);
+        _marks = CreateEmitter(_space, "Trail Marks", MarksCapacity, ParticleRenderMode.Horizontal, 0f, 1.12f, _marksMaterial);
+        _puffs = CreateEmitter(_space, "Trail Puffs", PuffsCapacity, ParticleRenderMode.Billboard, 0f, 2.4f, _puffsMaterial);
+        _chips = CreateEmitter(_space, "Trail Chips", ChipsCapacity, ParticleRenderMode.Billboard, 1.3f, 0.5f, _chipsMaterial);
+        _ripples = CreateEmitter(_space, "Trail Ripples", RipplesCapacity, ParticleRenderMode.Horizontal, 0f, 3.4f, _ripplesMaterial);
         _styles = new GroundTrailsStyle[]
         {
             new GroundTrailsRibbonStyle(this, art),
@@ -137,7 +137,6 @@ public sealed class GroundTrails : Component
             new GroundTrailsFrostStyle(this),
             new GroundTrailsInkStyle(this),
         };
-        _initialized = true;
     }
 
     /// <summary>Sets a decal material's stamp and whether it adds light or lays paint over the ground.</summary>
@@ -152,11 +151,6 @@ public sealed class GroundTrails : Component
     /// <summary>Scrolls every mark back with the world by this frame's distance.</summary>
     public void Advance(float distanceDelta)
     {
-        if (!_initialized)
-        {
-            return;
-        }
-
         _space.LocalPosition -= new Vector3(0f, 0f, distanceDelta);
     }
 
@@ -169,11 +163,6 @@ public sealed class GroundTrails : Component
     /// <param name="dashing">Whether a dash is in progress.</param>
     public void Tick(Vector3 ball, float groundY, bool grounded, float travelled, float rowZ, bool dashing)
     {
-        if (!_initialized)
-        {
-            return;
-        }
-
         if (_art.Theme != _theme)
         {
             ApplyTheme(_art.Theme);
@@ -194,22 +183,12 @@ public sealed class GroundTrails : Component
     /// <summary>The theme's landing splash at a ground point.</summary>
     public void Landing(Vector3 ground)
     {
-        if (!_initialized)
-        {
-            return;
-        }
-
         StyleFor(_art.Theme).Landing(ground);
     }
 
     /// <summary>Removes every trail particle and starts the trail over at the space's origin.</summary>
     public void Clear()
     {
-        if (!_initialized)
-        {
-            return;
-        }
-
         ClearEmitters();
         _space.LocalPosition = Vector3.Zero;
         StyleFor(_theme).Restart();
@@ -295,9 +274,9 @@ public sealed class GroundTrails : Component
         _ripples.Clear();
     }
 
-    private ParticleEmitter CreateEmitter(string name, int capacity, ParticleRenderMode mode, float gravity, float growth, Material material)
+    private static ParticleEmitter CreateEmitter(Node space, string name, int capacity, ParticleRenderMode mode, float gravity, float growth, Material material)
     {
-        Node node = Scene.CreateNode(name, _space);
+        Node node = space.Scene.CreateNode(name, space);
         ParticleEmitter emitter = node.AddComponent(new ParticleEmitter(capacity));
         emitter.SimulationSpace = ParticleSimulationSpace.Local;
         emitter.RenderMode = mode;

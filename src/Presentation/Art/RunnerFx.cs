@@ -98,9 +98,7 @@ public sealed class RunnerFx : Component, ITrackEffects, IRunnerEffects
         _lines.LengthScale = 1f;
         _dust = CreateEmitter("Dust", DustCapacity);
 
-        Node trails = Scene.CreateNode("Ground Trails", Node);
-        Trails = trails.AddComponent<GroundTrails>();
-        Trails.Initialize(art);
+        Trails = GroundTrails.Create(Scene.CreateNode("Ground Trails", Node), art);
     }
 
     public void SetTravelSpeed(float speed) => _travelSpeed = speed > 0f ? speed : 0f;

@@ -320,18 +320,6 @@ public class GroundTrailsTests
     }
 
     [Fact]
-    public void BeforeInitializeTheTrailsDoNothing()
-    {
-        var f = new EffectsFixture();
-        GroundTrails bare = f.Host.Scene.CreateNode("Bare").AddComponent<GroundTrails>();
-        bare.Landing(Vector3.Zero);
-        bare.Clear();
-        bare.Advance(1f);
-        bare.Tick(Vector3.Zero, 0f, true, 1f, 0f, false);
-        Assert.Null(bare.ConfiguredTheme);
-    }
-
-    [Fact]
     public void TheStampsAreWhiteWithTheirShapeInAlpha()
     {
         var f = new EffectsFixture();
