@@ -24,13 +24,14 @@ internal static class ClippingCount
         AudioMixer mixer = host.Audio;
         mixer.MusicVolume = 1f;
         mixer.EffectsVolume = 1f;
-        TrackPilot pilot = controller.Autopilot!;
+        RunSession session = controller.Parts.Session;
+        TrackPilot pilot = session.Autopilot!;
         int frames = (int)(seconds * 60f);
         for (int i = 0; i < frames; i++)
         {
             if (letGo)
             {
-                controller.Autopilot = controller.Rules is { Distance: > 300f } ? null : pilot;
+                session.Autopilot = session.Rules is { Distance: > 300f } ? null : pilot;
             }
 
             host.Step(1, 1f / 60f);

@@ -170,6 +170,24 @@ public sealed class DesktopHost : GameHost, IDisposable
         _quitDone.Set();
     }
 
+    /// <summary>
+    /// Runs <paramref name="build"/> (making the game: managed work that never touches the GL
+    /// context) on a worker thread while this thread compiles and first-draws every shader program
+    /// (see <see cref="WarmStart"/>). Returns what the build made; a fault in it is thrown here as it was thrown.
+    /// </summary>
+    public T BuildWhileWarming<T>(Func<T> build)
+    {
+        T built = WarmStart.Build(_renderer, this, build, out WarmUpFigures figures);
+        WarmedPrograms = figures.Programs;
+        WarmUpTicks = figures.Ticks;
+        return built;
+    }
+
+    /// <summary>Programs the last <see cref="BuildWhileWarming"/> compiled and drew ahead of the first frame, and the stopwatch ticks it took.</summary>
+    public int WarmedPrograms { get; private set; }
+
+    public long WarmUpTicks { get; private set; }
+
     /// <summary>One frame: input, update, draw, optional screenshot of it, present.</summary>
     public void Step(string? screenshotPath = null)
     {

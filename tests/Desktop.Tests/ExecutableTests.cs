@@ -124,22 +124,18 @@ public sealed class ExecutableTests : WindowTest
         try
         {
             using Process game = Start(new[] { "--gallery", "--frames", "600", "--size", "120x200", "--screenshot", Path.Combine(folder, "last.png") }, executable: Tools);
-            Task<string> output = game.StandardOutput.ReadToEndAsync();
             Task<string> errors = game.StandardError.ReadToEndAsync();
 
-            // The start-up check makes the folder; once it is there, a file takes its place.
-            var waited = Stopwatch.StartNew();
-            while (!Directory.Exists(folder) && waited.Elapsed < TimeSpan.FromSeconds(30))
-            {
-                Thread.Sleep(10);
-            }
-
-            // Past the check (its probe file gone) and into the frames, which take ten seconds.
-            Thread.Sleep(1500);
+            // The start-up check makes the folder and is done before the game's first log line (its
+            // version): from then on the frames take ten seconds, and a file takes the folder's place.
+            string? first = await game.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(30));
+            Assert.True(first != null && first.Contains(GameVersion.Line, StringComparison.Ordinal), "the game's first line was not its version: " + first);
+            Assert.True(Directory.Exists(folder), "the start-up check did not make the picture's folder");
             Directory.Delete(folder);
             File.WriteAllText(folder, "in the way");
+            Task<string> output = game.StandardOutput.ReadToEndAsync();
             Assert.True(game.WaitForExit(60_000), "the game did not quit by itself");
-            string[] lines = Lines(await output, await errors);
+            string[] lines = Lines(first + "\n" + await output, await errors);
             Assert.Equal(DesktopProgram.ScreenshotExitCode, game.ExitCode);
             string line = Assert.Single(lines, l => !l.Contains("sound device", StringComparison.Ordinal));
             Assert.Contains("Could not write the screenshot to " + Path.Combine(folder, "last.png"), line, StringComparison.Ordinal);

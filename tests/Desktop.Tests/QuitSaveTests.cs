@@ -159,17 +159,36 @@ public sealed partial class QuitSaveTests : IDisposable
 
     private async Task WaitForTheRun(Process game)
     {
-        // The journal appears once the pilot's run is under way; a few seconds more make it a run worth banking.
+        // The journal appears once the pilot's run is under way and is rewritten every two seconds:
+        // the wait ends when it holds a run worth banking, however slowly a busy machine plays.
         string journal = Path.Combine(_dataFolder, "run.journal");
         var started = Stopwatch.StartNew();
-        while (!File.Exists(journal) && !game.HasExited && started.Elapsed < TimeSpan.FromSeconds(60))
+        float distance = 0f;
+        while (distance < WorthBanking && !game.HasExited && started.Elapsed < TimeSpan.FromSeconds(90))
         {
             await Task.Delay(100);
+            distance = JournalDistance(journal);
         }
 
         Assert.False(game.HasExited, "the game stopped by itself");
-        Assert.True(File.Exists(journal), "no run started within a minute");
-        await Task.Delay(3000);
+        Assert.True(File.Exists(journal), "no run started within 90 seconds");
+        Assert.True(distance >= WorthBanking, "the run's journal never passed " + WorthBanking + " m within 90 seconds");
+    }
+
+    private const float WorthBanking = 5f;
+
+    /// <summary>The distance the run's journal holds, 0 while there is none (or it is being replaced).</summary>
+    private static float JournalDistance(string journal)
+    {
+        try
+        {
+            using JsonDocument written = JsonDocument.Parse(File.ReadAllText(journal));
+            return written.RootElement.GetProperty("distance").GetSingle();
+        }
+        catch (Exception e) when (e is IOException or JsonException or KeyNotFoundException or InvalidOperationException)
+        {
+            return 0f;
+        }
     }
 
     [GeneratedRegex(@"quit during a run: banked (\d+) coins and ([0-9.]+) m")]

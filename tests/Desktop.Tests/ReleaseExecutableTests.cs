@@ -45,7 +45,7 @@ public sealed class ReleaseExecutableTests : WindowTest
         string folder = Path.Combine(NewFolder("busy"), "data $HOME \"q\" 'a';`x` %s \\n");
         string dialogs = NewFolder("dialog");
         string said = Path.Combine(dialogs, "said");
-        File.WriteAllText(Path.Combine(dialogs, "zenity"), "#!/bin/sh\nfor a in \"$@\"; do printf '%s\\n--\\n' \"$a\"; done > \"$PELLIMO_TEST_DIALOG_OUT\"\n");
+        File.WriteAllText(Path.Combine(dialogs, "zenity"), "#!/bin/sh\nfor a in \"$@\"; do printf '%s\\n--\\n' \"$a\"; done > \"$PELLIMO_TEST_DIALOG_OUT.part\" && mv \"$PELLIMO_TEST_DIALOG_OUT.part\" \"$PELLIMO_TEST_DIALOG_OUT\"\n");
         File.SetUnixFileMode(Path.Combine(dialogs, "zenity"), UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         using DataFolderLock? held = DataFolderLock.TryAcquire(folder, out _, out _);
         Assert.NotNull(held);
@@ -65,13 +65,14 @@ public sealed class ReleaseExecutableTests : WindowTest
         string line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains("already using the data folder " + folder, line, StringComparison.Ordinal);
 
-        // The dialog is not waited for: give it a moment to write what it was given.
-        for (int i = 0; i < 200 && !File.Exists(said); i++)
+        // The dialog is not waited for: its stand-in writes what it was given whole, under its final name.
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!File.Exists(said) && waited.Elapsed < TimeSpan.FromSeconds(10))
         {
             Thread.Sleep(25);
         }
 
-        Thread.Sleep(100);
+        Assert.True(File.Exists(said), "the dialog was not shown within ten seconds");
         string[] arguments = File.ReadAllText(said).Split("\n--\n", StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(new[] { "--error", "--no-markup", "--title=Pellimo", "--text=" + line["ZELTAVI ".Length..] }, arguments);
     }

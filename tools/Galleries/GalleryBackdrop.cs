@@ -14,7 +14,7 @@ internal static class GalleryBackdrop
 {
     public static UiImage Gradient(RunnerHud hud, Node page, string name, Color top, Color bottom)
     {
-        UiImage sky = hud.Img(page, name, Vector2.Zero, Vector2.One, null, Color.White);
+        UiImage sky = hud.Kit.Img(page, name, Vector2.Zero, Vector2.One, null, Color.White);
         sky.RectTransform!.OffsetMin = new Vector2(-2000f, -2000f);
         sky.RectTransform!.OffsetMax = new Vector2(2000f, 2000f);
         UiGradient gradient = sky.Node.AddComponent<UiGradient>();

@@ -86,7 +86,7 @@ public static class ScreenGallery
         if (index >= 40)
         {
             int later = index - 40;
-            return Build(host, later % 4, (RunnerHud.Screen)Math.Clamp(10 + (later / 4), 10, (int)RunnerHud.Screen.Statistics));
+            return Build(host, later % 4, (RunnerHud.Screen)Math.Clamp(10 + (later / 4), 10, (int)RunnerHud.Screen.Accessibility));
         }
 
         return Build(host, index / 10, (RunnerHud.Screen)Math.Clamp(index % 10, 0, 9));
@@ -110,36 +110,36 @@ public static class ScreenGallery
     public static void Show(RunnerHud hud, int style, RunnerHud.Screen screen)
     {
         ProgressionState progression = SampleProgression(style);
-        hud.ShowLobby(progression);
-        hud.UpdateAudioSettings(true, false);
-        hud.UpdateCameraSway(true);
-        hud.UpdateRun(1234, 87, 2, false);
-        hud.UpdateDash(2, 4, false, false);
-        hud.UpdatePowerups(0.72f, 0.35f, 0f, 0.5f, false);
+        hud.Switch.ShowLobby(progression);
+        hud.Settings.UpdateAudioSettings(true, false);
+        hud.Settings.UpdateCameraSway(true);
+        hud.RunOverlay.UpdateRun(1234, 87, 2, false);
+        hud.RunOverlay.UpdateDash(2, 4, false, false);
+        hud.RunOverlay.UpdatePowerups(0.72f, 0.35f, 0f, 0.5f, false);
         switch (screen)
         {
             case RunnerHud.Screen.Upgrades:
-                hud.ShowUpgrades(progression);
+                hud.Switch.ShowUpgrades(progression);
                 break;
             case RunnerHud.Screen.Settings:
                 AboutFacts sample = SampleAbout();
                 hud.Settings.ShowFolders(sample.DataFolder, sample.LogFile);
-                hud.ShowSettings();
+                hud.Switch.ShowSettings();
                 break;
             case RunnerHud.Screen.Run:
-                hud.ShowRun();
-                hud.ShowToast(hud.Text[TextKey.ToastShield], RunnerHud.ToastTone.Shield, 600f);
-                hud.EnableFrameStats(true);
-                hud.SetFrameStats("60 fps  ·  16.7 ms\nGC 0 B");
+                hud.Switch.ShowRun();
+                hud.RunOverlay.ShowToast(hud.Text[TextKey.ToastShield], RunnerHud.ToastTone.Shield, 600f);
+                hud.RunOverlay.EnableFrameStats(true);
+                hud.RunOverlay.SetFrameStats("60 fps  ·  16.7 ms\nGC 0 B");
                 break;
             case RunnerHud.Screen.Pause:
-                hud.ShowPause();
+                hud.Switch.ShowPause();
                 break;
             case RunnerHud.Screen.Countdown:
-                hud.ShowCountdown(2);
+                hud.Switch.ShowCountdown(2);
                 break;
             case RunnerHud.Screen.Death:
-                hud.ShowDeath(1234, 87, 2048, false);
+                hud.Switch.ShowDeath(1234, 87, 2048, false);
                 hud.Result.FillGoals(
                     progression.Goals.Missions.Active,
                     [new Mission { Kind = MissionKind.SmashInRun, Target = 8, Progress = 8, Reward = 70 }],
@@ -148,33 +148,33 @@ public static class ScreenGallery
                     20270102);
                 break;
             case RunnerHud.Screen.Rank:
-                hud.ShowRank(fromDeath: true);
+                hud.Switch.ShowRank(fromDeath: true);
                 hud.Rank.ShowBoards(SampleBoards());
                 break;
             case RunnerHud.Screen.Revive:
-                hud.ShowRevive(1234);
-                hud.UpdateReviveTimer(0.62f);
+                hud.Switch.ShowRevive(1234);
+                hud.Revive.UpdateReviveTimer(0.62f);
                 break;
             case RunnerHud.Screen.Records:
-                hud.ShowRecords(SampleRecords());
+                hud.Switch.ShowRecords(SampleRecords());
                 break;
             case RunnerHud.Screen.About:
                 hud.About.SetFacts(SampleAbout());
-                hud.ShowSettings();
-                hud.ShowAbout();
+                hud.Switch.ShowSettings();
+                hud.Switch.ShowAbout();
                 break;
             case RunnerHud.Screen.Achievements:
-                hud.ShowAchievements(progression);
+                hud.Switch.ShowAchievements(progression);
                 break;
             case RunnerHud.Screen.Statistics:
-                hud.ShowStatistics(progression);
+                hud.Switch.ShowStatistics(progression);
                 break;
             case RunnerHud.Screen.KeyBindings:
-                hud.ShowKeyBindings();
+                hud.Switch.ShowKeyBindings();
                 hud.KeyBindings.Show(new ControlBindings(), -1, -1, hud.Text[TextKey.BindingsIdle]);
                 break;
             case RunnerHud.Screen.Accessibility:
-                hud.ShowAccessibility();
+                hud.Switch.ShowAccessibility();
                 hud.Accessibility.Show(new Presentation.Accessibility.AccessibilityState(Presentation.Accessibility.CueColourMode.RedGreen, true, 120, true, true, 75, false));
                 break;
             default:
@@ -207,7 +207,7 @@ public static class ScreenGallery
         for (int i = 0; i < 4; i++)
         {
             float x = 0.2f + (0.2f * i);
-            hud.Img(page, "车道", new Vector2(x - 0.004f, 0f), new Vector2(x + 0.004f, 0.55f), null, lane);
+            hud.Kit.Img(page, "车道", new Vector2(x - 0.004f, 0f), new Vector2(x + 0.004f, 0.55f), null, lane);
         }
     }
 

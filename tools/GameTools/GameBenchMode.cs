@@ -14,7 +14,8 @@ namespace VorelRunner.Tools.GameTools;
 /// alternate in short blocks with an empty loop in the same window — at the same anti-aliasing and
 /// scale for the full preset, a plain window with neither for the reduced one — so that load from
 /// elsewhere on the machine falls on both alike, and the ratio is the median of the blocks' pairs
-/// (frame time, 95th percentile, bytes allocated, collections, the split of a frame into main-thread
+/// (frame time, 95th percentile, bytes the frame allocated on the main thread and those other threads
+/// allocated beside it, collections, the split of a frame into main-thread
 /// CPU, time blocked on the driver and present, draw calls and triangles); then the start of the
 /// executable to its first lobby frame against a bare window's start (runtime, window, one cleared
 /// frame), both timed as alternating child processes. Runs on memory preferences, so the player's
@@ -48,8 +49,8 @@ public static class GameBenchMode
         using (DesktopHost host = CreateHost(options))
         {
             log = host.Log;
-            RunnerBootstrap controller = RunnerBootstrap.Create(host);
-            controller.FirstSeed = options.Seed ?? 1;
+            RunnerBootstrap controller = host.BuildWhileWarming(() => RunnerBootstrap.Create(host));
+            controller.Parts.Session.FirstSeed = options.Seed ?? 1;
 
             // The game asks for its 60 fps cap at start-up; the bench measures work, not pacing.
             host.Clock.TargetFrameRate = 0;
@@ -58,9 +59,9 @@ public static class GameBenchMode
             AutoplayDriver.Attach(controller);
             GraphicsQuality quality = host.Graphics.Quality;
             quality.ApplyFullPreset();
-            BenchThemes(host, controller, buffers, string.Empty, plainBaseline: false);
+            BenchThemes(host, controller.Parts, buffers, string.Empty, plainBaseline: false);
             quality.ApplyReducedPreset();
-            BenchThemes(host, controller, buffers, " reduced", plainBaseline: true);
+            BenchThemes(host, controller.Parts, buffers, " reduced", plainBaseline: true);
 
             if (options.ScreenshotPath != null)
             {
@@ -77,13 +78,13 @@ public static class GameBenchMode
     }
 
     /// <summary>Each theme in turn at the current quality: a fresh run from the lobby, its blocks alternating with the baseline's.</summary>
-    private static void BenchThemes(DesktopHost host, RunnerBootstrap controller, Buffers buffers, string suffix, bool plainBaseline)
+    private static void BenchThemes(DesktopHost host, GameParts parts, Buffers buffers, string suffix, bool plainBaseline)
     {
         for (int theme = 0; theme < ThemeLook.ThemeCount; theme++)
         {
-            controller.OnMenuPressed();
-            controller.ApplyWorldTheme(theme);
-            controller.OnStartPressed();
+            parts.Cards.OnMenuPressed();
+            parts.Look.ApplyWorldTheme(theme);
+            parts.Lobby.OnStartPressed();
             GameSample game = MeasureInterleaved(host, buffers, plainBaseline);
             string name = Presentation.Text.GameText.Load(host.Resources, null, Presentation.Text.Language.English)[ThemeLook.NameKeys[theme]] + suffix;
             GraphicsQuality quality = host.Graphics.Quality;
@@ -93,7 +94,7 @@ public static class GameBenchMode
                 $"game-bench {name}: game {game.Milliseconds:0.00} ms/frame (p95 {game.P95:0.00}), empty {game.Empty:0.00} ms/frame, ratio {game.Ratio:0.00}, {game.Bytes:0.0} bytes/frame, {game.Collections} collections"));
             host.Log.Info(string.Create(
                 CultureInfo.InvariantCulture,
-                $"game-bench {name} split: main-thread CPU {game.Cpu:0.00} ms (update {game.Update:0.00} ms), blocked on the driver {game.Blocked:0.00} ms, present {game.Present:0.00} ms, {game.DrawCalls:0.0} draw calls, {game.Triangles:0} triangles ({host.Screen.Width}x{host.Screen.Height}, {quality.AntiAliasing}x AA, {quality.RenderScale} % scale, {quality.Effects} effects; against {baseline}, pair ratios {game.LowestRatio:0.00} to {game.HighestRatio:0.00} over {game.Pairs} pairs)"));
+                $"game-bench {name} split: main-thread CPU {game.Cpu:0.00} ms (update {game.Update:0.00} ms), blocked on the driver {game.Blocked:0.00} ms, present {game.Present:0.00} ms, other threads {game.OtherBytes:0.0} bytes/frame, {game.DrawCalls:0.0} draw calls, {game.Triangles:0} triangles ({host.Screen.Width}x{host.Screen.Height}, {quality.AntiAliasing}x AA, {quality.RenderScale} % scale, {quality.Effects} effects; against {baseline}, pair ratios {game.LowestRatio:0.00} to {game.HighestRatio:0.00} over {game.Pairs} pairs)"));
         }
     }
 
@@ -162,6 +163,7 @@ public static class GameBenchMode
             buffers.Ratios[pairs - 1],
             pairs,
             totals.Bytes / (double)frames,
+            totals.OtherBytes / (double)frames,
             collections,
             cpuMs,
             (totals.FrameTicks - totals.RenderTicks) * perTick,
@@ -176,7 +178,10 @@ public static class GameBenchMode
     {
         // The baseline's frames were not the game's time: the game takes up where it left off.
         host.ResumeFrameTiming();
-        long allocated = GC.GetTotalAllocatedBytes(precise: true);
+        // The frame's own bytes are the main thread's; the run journal's writer and the sound
+        // device's thread allocate beside it and are counted apart.
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        long allocatedEverywhere = GC.GetTotalAllocatedBytes(precise: true);
         long start = Stopwatch.GetTimestamp();
         long last = start;
         for (int i = 0; i < BlockFrames; i++)
@@ -194,7 +199,9 @@ public static class GameBenchMode
         }
 
         double elapsed = Stopwatch.GetElapsedTime(start, last).TotalMilliseconds;
-        totals.Bytes += GC.GetTotalAllocatedBytes(precise: true) - allocated;
+        long frameBytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        totals.Bytes += frameBytes;
+        totals.OtherBytes += GC.GetTotalAllocatedBytes(precise: true) - allocatedEverywhere - frameBytes;
         return elapsed;
     }
 
@@ -319,7 +326,7 @@ public static class GameBenchMode
         using DesktopHost host = CreateHost(options);
         double window = Stopwatch.GetElapsedTime(began).TotalMilliseconds;
         long building = Stopwatch.GetTimestamp();
-        RunnerBootstrap.Create(host);
+        host.BuildWhileWarming(() => RunnerBootstrap.Create(host));
         double build = Stopwatch.GetElapsedTime(building).TotalMilliseconds;
         host.Step();
 
@@ -328,7 +335,7 @@ public static class GameBenchMode
         // The steps of this start, for reading by hand: the parent only waits for the ready line.
         Console.Out.WriteLine(string.Create(
             CultureInfo.InvariantCulture,
-            $"game-bench start split (game): runtime to Main {sinceStart:0} ms, window {window:0} ms, building the game {build:0} ms, first frame {total - window - build:0} ms (update {TicksToMs(host.LastFrameTicks - host.Renderer.LastRenderTicks):0}, render submission {TicksToMs(host.Renderer.LastRenderTicks):0} of which passes {TicksToMs(host.Renderer.LastPassTicks):0} and HUD {TicksToMs(host.Renderer.LastUiTicks):0}, present {TicksToMs(host.LastPresentTicks):0}), {VorelRunner.Desktop.Rendering.GpuProgram.CompiledCount} programs compiled in {TicksToMs(VorelRunner.Desktop.Rendering.GpuProgram.CompileTicks):0} ms"));
+            $"game-bench start split (game): runtime to Main {sinceStart:0} ms, window {window:0} ms, building the game {build:0} ms (beside it {host.WarmedPrograms} programs warmed in {TicksToMs(host.WarmUpTicks):0} ms), first frame {total - window - build:0} ms (update {TicksToMs(host.LastFrameTicks - host.Renderer.LastRenderTicks):0}, render submission {TicksToMs(host.Renderer.LastRenderTicks):0} of which passes {TicksToMs(host.Renderer.LastPassTicks):0} and HUD {TicksToMs(host.Renderer.LastUiTicks):0}, present {TicksToMs(host.LastPresentTicks):0}), {VorelRunner.Desktop.Rendering.GpuProgram.CompiledCount} programs compiled in {TicksToMs(VorelRunner.Desktop.Rendering.GpuProgram.CompileTicks):0} ms"));
         Console.Out.WriteLine(ReadyLine);
         Console.Out.Flush();
         return 0;
@@ -371,6 +378,7 @@ public static class GameBenchMode
         double HighestRatio,
         int Pairs,
         double Bytes,
+        double OtherBytes,
         int Collections,
         double Cpu,
         double Update,
@@ -389,6 +397,7 @@ public static class GameBenchMode
         public long DrawCalls;
         public long Triangles;
         public long Bytes;
+        public long OtherBytes;
     }
 
     /// <summary>The measurement's arrays, made once before the first frame is timed.</summary>

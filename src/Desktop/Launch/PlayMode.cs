@@ -22,13 +22,14 @@ public static class PlayMode
         }
 
         using DesktopHost host = DesktopProgram.CreateHost(options);
-        RunnerBootstrap controller = RunnerBootstrap.Create(host, Presentation.Text.LanguageCodes.Parse(options.Language));
-        controller.FirstSeed = options.Seed;
-        controller.SetAboutFacts(DesktopAbout.For(DesktopProgram.DataFolder!));
+        RunnerBootstrap controller = host.BuildWhileWarming(() => RunnerBootstrap.Create(host, Presentation.Text.LanguageCodes.Parse(options.Language)));
+        GameParts game = controller.Parts;
+        game.Session.FirstSeed = options.Seed;
+        game.Settings.SetAboutFacts(DesktopAbout.For(DesktopProgram.DataFolder!));
         if (replay != null)
         {
-            controller.Playback.Ended += host.Quit;
-            if (!controller.PlayReplay(replay, options.ReplayPath!))
+            game.Playback.Ended += host.Quit;
+            if (!game.Playback.PlayFile(replay, options.ReplayPath!))
             {
                 return CommandLine.UsageExitCode;
             }
@@ -41,11 +42,11 @@ public static class PlayMode
 
         if (options.Daily)
         {
-            controller.StartDaily(options.DailyDate);
+            game.Lobby.StartDaily(options.DailyDate);
         }
 
         host.Run(options.Frames, options.ScreenshotPath);
-        return controller.Session.QuitSaveFailed ? DesktopProgram.SaveFailedExitCode : 0;
+        return game.Session.Banking.QuitSaveFailed ? DesktopProgram.SaveFailedExitCode : 0;
     }
 
     // Checked before the window opens, so a file that cannot be played costs one line and no window.

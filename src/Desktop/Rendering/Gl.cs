@@ -134,6 +134,7 @@ internal static unsafe class Gl
     private static delegate* unmanaged<uint, byte*> _getString;
     private static delegate* unmanaged<uint, int*, void> _getIntegerv;
     private static delegate* unmanaged<void> _finish;
+    private static delegate* unmanaged<void> _flush;
     private static delegate* unmanaged<double, double, void> _depthRange;
 
     /// <summary>Reads every entry point from the loader; call after the window (and its context) exists.</summary>
@@ -213,6 +214,7 @@ internal static unsafe class Gl
         _getString = (delegate* unmanaged<uint, byte*>)Entry(library, "glGetString");
         _getIntegerv = (delegate* unmanaged<uint, int*, void>)Entry(library, "glGetIntegerv");
         _finish = (delegate* unmanaged<void>)Entry(library, "glFinish");
+        _flush = (delegate* unmanaged<void>)Entry(library, "glFlush");
         _depthRange = (delegate* unmanaged<double, double, void>)Entry(library, "glDepthRange");
         _loaded = true;
     }
@@ -475,6 +477,8 @@ internal static unsafe class Gl
     }
 
     public static void Finish() => _finish();
+
+    public static void Flush() => _flush();
 
     public static void DepthRange(double near, double far) => _depthRange(near, far);
 

@@ -18,6 +18,7 @@ public sealed class GlRenderer : IRenderBackend, IDisposable
     private static readonly Comparison<DrawItem> TransparentOrder = DrawItem.CompareTransparent;
     private static readonly Comparison<OpaqueBatch> BatchOrder = CompareBatches;
 
+    private readonly ShaderLibrary _shaders;
     private readonly MeshCache _meshes;
     private readonly TextureCache _textures;
     private readonly ProgramCache _programs;
@@ -49,6 +50,7 @@ public sealed class GlRenderer : IRenderBackend, IDisposable
     public GlRenderer(ShaderLibrary shaders)
     {
         Gl.Load();
+        _shaders = shaders;
         _meshes = new MeshCache();
         _textures = new TextureCache();
         _programs = new ProgramCache();
@@ -105,6 +107,49 @@ public sealed class GlRenderer : IRenderBackend, IDisposable
         _programs.Forget(material);
     }
 
+    /// <summary>
+    /// Parses every shader in the game's resources now, on this thread, so that a build of the game
+    /// running beside <see cref="WarmUp"/> finds them made and only reads the library. A shader that
+    /// cannot be read is left for its first use to report. Returns the shaders read.
+    /// </summary>
+    public IReadOnlyList<Shader> LoadShaders()
+    {
+        var loaded = new List<Shader>();
+        foreach (string name in _shaders.AvailableNames())
+        {
+            try
+            {
+                if (_shaders.Find(name) is Shader shader)
+                {
+                    loaded.Add(shader);
+                }
+            }
+            catch (ResourceException)
+            {
+                // Reported where the game first asks for it, as without this step.
+            }
+        }
+
+        return loaded;
+    }
+
+    /// <summary>
+    /// Compiles and first-draws every program of <paramref name="shaders"/> into the 3D view's
+    /// buffer at the current quality, and the HUD's program, so the first frame compiles nothing
+    /// the game's plain materials use. Touches the GL context only. Returns the programs warmed.
+    /// </summary>
+    public int WarmUp(GameHost host, IReadOnlyList<Shader> shaders)
+    {
+        GraphicsQuality quality = host.Graphics.Quality;
+        BeginFrame();
+        _scene.Begin(Math.Max(1, host.Screen.Width), Math.Max(1, host.Screen.Height), quality.AntiAliasing, quality.RenderScale);
+        int warmed = ProgramWarmUp.Run(shaders, _ui.Shader, _programs, _state, _meshes.Prepare(_passQuad));
+        _ui.Precompile();
+        Gl.BindFramebuffer(0);
+        EndFrame();
+        return warmed + 1;
+    }
+
     /// <summary>Stopwatch ticks the last frame spent on its full-screen passes (bakes), and on the HUD's canvases.</summary>
     public long LastPassTicks { get; private set; }
 
@@ -150,6 +195,10 @@ public sealed class GlRenderer : IRenderBackend, IDisposable
                 DrawCamera(host, cameras[i], _scene.Width, _scene.Height);
             }
 
+            // The driver starts on the 3D view while the HUD is built and uploaded; only then does
+            // the resolve wait for the view to be finished.
+            Gl.Flush();
+            _ui.Prepare(host, _textures);
             _scene.End(width, height);
             _width = width;
             _height = height;

@@ -18,6 +18,9 @@ internal sealed class UiRenderer
     private readonly Shader _shader;
     private readonly Dictionary<IUiDrawSource, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<IUiDrawSource> _sorted = new(8);
+    private readonly List<UiDrawList> _lists = new(8);
+    private readonly List<Entry> _drawn = new(8);
+    private bool _prepared;
     private GpuProgram? _program;
 
     public UiRenderer(Shader shader)
@@ -25,11 +28,17 @@ internal sealed class UiRenderer
         _shader = shader;
     }
 
-    /// <summary>Draws every visible canvas; returns how many were drawn.</summary>
-    public int Draw(GameHost host, RenderStateCache state, TextureCache textures, int width, int height, ref int drawCalls)
+    /// <summary>
+    /// Sorts the visible canvases, has each build its draw list, and uploads their vertices and the
+    /// textures they use: the HUD's CPU work and uploads, which need nothing of the 3D view, so the
+    /// renderer does them while the driver still rasterises the view, before it waits on its resolve.
+    /// </summary>
+    public void Prepare(GameHost host, TextureCache textures)
     {
         IReadOnlyList<IUiDrawSource> sources = host.Graphics.UiSources;
         _sorted.Clear();
+        _lists.Clear();
+        _drawn.Clear();
         for (int i = 0; i < sources.Count; i++)
         {
             IUiDrawSource source = sources[i];
@@ -47,6 +56,34 @@ internal sealed class UiRenderer
             _sorted.Insert(at, source);
         }
 
+        for (int s = 0; s < _sorted.Count; s++)
+        {
+            UiDrawList list = _sorted[s].GetDrawList(host.Screen);
+            if (list.Indices.Count == 0)
+            {
+                continue;
+            }
+
+            _drawn.Add(Upload(_sorted[s], list));
+            _lists.Add(list);
+            for (int b = 0; b < list.Batches.Count; b++)
+            {
+                textures.Resolve(list.Batches[b].Texture);
+            }
+        }
+
+        _prepared = true;
+    }
+
+    /// <summary>Draws every visible canvas (preparing them first unless <see cref="Prepare"/> ran this frame); returns how many are visible.</summary>
+    public int Draw(GameHost host, RenderStateCache state, TextureCache textures, int width, int height, ref int drawCalls)
+    {
+        if (!_prepared)
+        {
+            Prepare(host, textures);
+        }
+
+        _prepared = false;
         if (_sorted.Count == 0)
         {
             return 0;
@@ -56,16 +93,10 @@ internal sealed class UiRenderer
         state.Set(true, RenderStateCache.ToGl(BlendFactor.SrcAlpha), RenderStateCache.ToGl(BlendFactor.OneMinusSrcAlpha), depthTest: false, depthWrite: false, CullMode.Off);
         Gl.UseProgram(_program.Id);
         Gl.Uniform4(_program.ScreenSize, width, height, 1f / width, 1f / height);
-        for (int s = 0; s < _sorted.Count; s++)
+        for (int s = 0; s < _lists.Count; s++)
         {
-            UiDrawList list = _sorted[s].GetDrawList(host.Screen);
-            if (list.Indices.Count == 0)
-            {
-                continue;
-            }
-
-            Entry entry = Upload(_sorted[s], list);
-            Gl.BindVertexArray(entry.VertexArray);
+            UiDrawList list = _lists[s];
+            Gl.BindVertexArray(_drawn[s].VertexArray);
             for (int b = 0; b < list.Batches.Count; b++)
             {
                 UiBatch batch = list.Batches[b];
@@ -96,6 +127,11 @@ internal sealed class UiRenderer
         _entries.Clear();
         _program?.Delete();
     }
+
+    public Shader Shader => _shader;
+
+    /// <summary>Compiles the HUD's program now rather than on its first draw.</summary>
+    public void Precompile() => _program ??= CompileProgram();
 
     private GpuProgram CompileProgram() => GpuProgram.Compile(_shader, Array.Empty<string>(), instanced: false);
 

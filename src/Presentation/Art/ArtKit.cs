@@ -305,7 +305,8 @@ public sealed class ArtKit
 
         if (ink)
         {
-            Shadow.Color = new Color(0.1f, 0.1f, 0.1f, 0.4f);
+            // The pale ball on pale tiles stands out by its shadow alone: it is drawn in ink, not grey.
+            Shadow.Color = new Color(0.04f, 0.04f, 0.05f, 0.78f);
         }
         else
         {
@@ -364,8 +365,29 @@ public sealed class ArtKit
         Ball.SetColor("_SkinA", record.A);
         Ball.SetColor("_SkinB", record.B);
         Ball.SetColor("_SkinC", record.C);
-        Ball.SetColor("_FresnelColor", record.OverrideRim ? record.Rim : Look.BallFresnel);
-        Ball.SetFloat("_Fresnel", record.OverrideRim ? 1.3f : 0.9f);
+        Color rim = RimOn(record, Look);
+        Ball.SetColor("_FresnelColor", rim);
+        Ball.SetFloat("_Fresnel", record.OverrideRim || rim != Look.BallFresnel ? 1.3f : 0.9f);
+    }
+
+    /// <summary>The CIEDE2000 difference from the track at which a ball's body or rim reads on it.</summary>
+    public const double ReadableOnTrack = 40.0;
+
+    /// <summary>The rim a ball falls back on where neither its body nor its own rim reads on the track.</summary>
+    public static readonly Color LightRim = new(1f, 0.96f, 0.86f, 1f);
+
+    /// <summary>
+    /// The rim light of <paramref name="skin"/> on <paramref name="look"/>'s track: its own (or the
+    /// theme's), unless neither that nor the skin's body stands out from the track (熔核's dark body
+    /// and orange rim on the dunes' brown), when a light rim keeps the ball's outline visible.
+    /// </summary>
+    public static Color RimOn(BallSkin skin, ThemeLook look)
+    {
+        ArgumentNullException.ThrowIfNull(skin);
+        ArgumentNullException.ThrowIfNull(look);
+        Color rim = skin.OverrideRim ? skin.Rim : look.BallFresnel;
+        bool reads = ColourVision.DeltaE2000(rim, look.TrackBase) >= ReadableOnTrack || ColourVision.DeltaE2000(skin.A, look.TrackBase) >= ReadableOnTrack;
+        return reads ? rim : LightRim;
     }
 
     /// <summary>

@@ -147,9 +147,15 @@ public sealed class Backdrop : Component, ISceneryStrips
         _sky.LocalScale = new Vector3(s * aspect, s, 1f);
         _sky.LocalRotation = Quaternion.Identity;
 
+        // A camera whose picture is slid across the window (the lobby framing the ball beside its
+        // menu) looks past the middle of the quad: the quad follows the picture, and the horizon
+        // keeps its place in the sky.
+        Vector2 shift = _camera.LensShift;
+        _sky.LocalPosition = new Vector3(-2f * shift.X * t * aspect * SkyDistance, -2f * shift.Y * t * SkyDistance, SkyDistance);
+
         Vector3 forward = Vector3.Transform(Vector3.UnitZ, _camera.Node.Rotation);
         float p = Math.Clamp(-forward.Y, -1f, 1f);
-        float horizonUv = (MathF.Tan(MathF.Asin(p)) * 0.5f / t / SkyMargin) + 0.5f;
+        float horizonUv = (MathF.Tan(MathF.Asin(p)) * 0.5f / t / SkyMargin) + 0.5f + (shift.Y / SkyMargin);
 
         bool current = _skyTexture != null && !_skyTexture.IsDestroyed && _bakedTheme == _art.Theme
             && MathF.Abs(aspect - _bakedAspect) <= 0.01f;

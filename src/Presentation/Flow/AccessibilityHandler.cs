@@ -47,8 +47,8 @@ public sealed class AccessibilityHandler
     public void Bind(HudCallbacks callbacks)
     {
         ArgumentNullException.ThrowIfNull(callbacks);
-        callbacks.AccessibilityPressed = _hud.ShowAccessibility;
-        callbacks.AccessibilityBackPressed = _hud.ShowSettings;
+        callbacks.AccessibilityPressed = _hud.Switch.ShowAccessibility;
+        callbacks.AccessibilityBackPressed = _hud.Switch.ShowSettings;
         callbacks.CueColoursChanged = _settings.SetCueColours;
         callbacks.ReducedMotionPressed = _settings.ToggleReducedMotion;
         callbacks.UiScaleChanged = _settings.SetUiScale;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Presentation.Audio;
-using AdPurpose = VorelRunner.Presentation.Flow.RunnerBootstrap.AdPurpose;
 
 namespace VorelRunner.Presentation.Flow;
 

@@ -20,6 +20,9 @@ namespace VorelRunner.Presentation.Flow;
 /// </summary>
 public sealed class Announcer
 {
+    /// <summary>The distance after which the tutorial is behind the player for good.</summary>
+    public const float TutorialDistance = 260f;
+
     private const int CellKindCount = 14;
 
     // Read once: asking the progression for a skin's distance builds its table anew on every call.
@@ -87,7 +90,7 @@ public sealed class Announcer
     /// lobby's control tips are no longer needed then.
     /// </summary>
     public bool TutorialBehind(float bestDistance) =>
-        bestDistance >= RunnerBootstrap.TutorialDistance || GameSettings.TutorialDone.Read(_preferences);
+        bestDistance >= TutorialDistance || GameSettings.TutorialDone.Read(_preferences);
 
     public void BeginRun(float bestDistance, bool? recordedTutorial)
     {
@@ -96,7 +99,7 @@ public sealed class Announcer
         _skinsAnnounced = 0;
 
         _mayFinishTutorial = recordedTutorial == null;
-        TutorialActive = recordedTutorial ?? (!GameSettings.TutorialDone.Read(_preferences) && bestDistance < RunnerBootstrap.TutorialDistance);
+        TutorialActive = recordedTutorial ?? (!GameSettings.TutorialDone.Read(_preferences) && bestDistance < TutorialDistance);
         _lastPromptRow = -1;
         Array.Clear(_promptCounts);
         _chargePromptShown = false;
@@ -155,7 +158,7 @@ public sealed class Announcer
             return;
         }
 
-        if (rules.Distance >= RunnerBootstrap.TutorialDistance)
+        if (rules.Distance >= TutorialDistance)
         {
             TutorialActive = false;
             if (_mayFinishTutorial)

@@ -13,12 +13,12 @@ public sealed class AutoplayDriver : Component
     /// <summary>Seconds the lobby or the live result card is left on screen before the driver presses on.</summary>
     public const float Linger = 1f;
 
-    private readonly RunnerBootstrap _controller;
+    private readonly GameParts _game;
     private float _waited;
 
-    private AutoplayDriver(RunnerBootstrap controller)
+    private AutoplayDriver(GameParts game)
     {
-        _controller = controller;
+        _game = game;
     }
 
     /// <summary>Runs started by the driver.</summary>
@@ -27,14 +27,15 @@ public sealed class AutoplayDriver : Component
     public static AutoplayDriver Attach(RunnerBootstrap controller)
     {
         ArgumentNullException.ThrowIfNull(controller);
-        controller.Autopilot ??= new TrackPilot();
-        return controller.Node.AddComponent(new AutoplayDriver(controller));
+        GameParts game = controller.Parts;
+        game.Session.Autopilot ??= new TrackPilot();
+        return controller.Node.AddComponent(new AutoplayDriver(game));
     }
 
     protected override void Update(FrameTime time)
     {
-        bool waiting = _controller.Phase == GamePhase.Lobby
-            || (_controller.Phase == GamePhase.Dead && _controller.DeathButtonsLive);
+        GamePhase phase = _game.Phases.Current;
+        bool waiting = phase == GamePhase.Lobby || (phase == GamePhase.Dead && _game.Session.End.DeathButtonsLive);
         if (!waiting)
         {
             _waited = 0f;
@@ -48,13 +49,13 @@ public sealed class AutoplayDriver : Component
         }
 
         _waited = 0f;
-        if (_controller.Phase == GamePhase.Lobby)
+        if (phase == GamePhase.Lobby)
         {
-            _controller.OnStartPressed();
+            _game.Lobby.OnStartPressed();
         }
         else
         {
-            _controller.OnRetryPressed();
+            _game.Cards.OnRetryPressed();
         }
 
         RunsStarted++;

@@ -82,7 +82,7 @@ public sealed class BindingEditor
         _waiting = -1;
         _lost = -1;
         _statusKey = TextKey.BindingsIdle;
-        _hud.ShowKeyBindings();
+        _hud.Switch.ShowKeyBindings();
         Push();
     }
 
@@ -90,7 +90,7 @@ public sealed class BindingEditor
     public void Close()
     {
         _waiting = -1;
-        _hud.ShowSettings();
+        _hud.Switch.ShowSettings();
     }
 
     /// <summary>A cell was pressed: it waits for the new key or button.</summary>

@@ -13,6 +13,10 @@ namespace VorelRunner.Presentation.Flow;
 /// </summary>
 public sealed class CameraDirector
 {
+    public const float CameraLateralFollowRatio = 0.75f;
+    public const float BaseFieldOfView = 60f;
+    public const float DashFieldOfView = 68f;
+
     private readonly Node _cameraNode;
     private readonly Camera _camera;
     private readonly Clock _clock;
@@ -58,7 +62,7 @@ public sealed class CameraDirector
     public void UpdateFeedback(float deltaTime, bool dashing)
     {
         _shakeRemaining = MathF.Max(_shakeRemaining - deltaTime, 0f);
-        float target = dashing ? RunnerBootstrap.DashFieldOfView : RunnerBootstrap.BaseFieldOfView;
+        float target = dashing ? DashFieldOfView : BaseFieldOfView;
         float rate = dashing ? 14f : 6f;
         _camera.FieldOfView += Math.Clamp(1f - MathF.Exp(-rate * deltaTime), 0f, 1f) * (target - _camera.FieldOfView);
     }
@@ -77,7 +81,7 @@ public sealed class CameraDirector
         Vector3 current = _cameraNode.LocalPosition;
         float y = current.Y + (Math.Clamp(1f - MathF.Exp(-8f * MathF.Max(deltaTime, 0f)), 0f, 1f) * (_cameraBasePosition.Y + (0.65f * groundHeight) - current.Y));
         var position = new Vector3(
-            _cameraBasePosition.X + (RunnerBootstrap.CameraLateralFollowRatio * runnerLateralOffset) + shake.X,
+            _cameraBasePosition.X + (CameraLateralFollowRatio * runnerLateralOffset) + shake.X,
             y + shake.Y,
             _cameraBasePosition.Z + runnerForwardOffset + shake.Z);
 

@@ -83,16 +83,16 @@ public sealed class HudLink
     public void ShowLobby(ProgressionState progression)
     {
         Hud.Lobby.RewardedVideoEnabled = _rewardedVideoEnabled();
-        Hud.ShowLobby(progression);
+        Hud.Switch.ShowLobby(progression);
     }
 
-    public void ShowUpgrades(ProgressionState progression) => Hud.ShowUpgrades(progression);
+    public void ShowUpgrades(ProgressionState progression) => Hud.Switch.ShowUpgrades(progression);
 
-    public void ShowSettings() => Hud.ShowSettings();
+    public void ShowSettings() => Hud.Switch.ShowSettings();
 
-    public void ShowRecords(IReadOnlyList<RunRecord> records) => Hud.ShowRecords(records);
+    public void ShowRecords(IReadOnlyList<RunRecord> records) => Hud.Switch.ShowRecords(records);
 
-    public void Reshow(RunnerHud.Screen screen) => Hud.Reshow(screen);
+    public void Reshow(RunnerHud.Screen screen) => Hud.Switch.Reshow(screen);
 
     public void RefreshProgression(ProgressionState progression) => Hud.RefreshProgression(progression);
 
@@ -109,7 +109,7 @@ public sealed class HudLink
         Hud.Settings.UpdateCameraSway(enabled);
     }
 
-    public void ShowRun() => Hud.ShowRun();
+    public void ShowRun() => Hud.Switch.ShowRun();
 
     /// <summary>Whether the run overlay says the run is a playback.</summary>
     public bool PlaybackShown { get; private set; }
@@ -124,15 +124,15 @@ public sealed class HudLink
     public void ShowNotice(string text)
     {
         LastNotice = text;
-        Hud.ShowNotice(text);
+        Hud.Switch.ShowNotice(text);
     }
 
-    public void ShowPause() => Hud.ShowPause();
+    public void ShowPause() => Hud.Switch.ShowPause();
 
     public void ShowCountdown(int number)
     {
         Countdown = number;
-        Hud.ShowCountdown(number);
+        Hud.Switch.ShowCountdown(number);
     }
 
     public void UpdateRun(int score, int coins, int dashCharges)
@@ -162,7 +162,7 @@ public sealed class HudLink
         ToastShown?.Invoke(text);
     }
 
-    public void ShowDeath(int score, int coins, int best, bool newRecord) => Hud.ShowDeath(score, coins, best, newRecord);
+    public void ShowDeath(int score, int coins, int best, bool newRecord) => Hud.Switch.ShowDeath(score, coins, best, newRecord);
 
     /// <summary>The result card's goals: the missions now on the board, those the run finished, its daily bonus and date.</summary>
     public void ShowRunGoals(ProgressionState progression, IReadOnlyList<Mission> finished, IReadOnlyList<AchievementKind> earned, int dailyBonus, int dailyDate) =>
@@ -172,9 +172,9 @@ public sealed class HudLink
     public void ShowAchievement(AchievementKind kind) =>
         ShowToast(Hud.Text.Format(TextKey.AchievementsToast, GoalTexts.Name(Hud.Text, kind), AchievementDefinition.Of(kind).Reward), RunnerHud.ToastTone.Reward, 3f);
 
-    public void ShowAchievements(ProgressionState progression) => Hud.ShowAchievements(progression);
+    public void ShowAchievements(ProgressionState progression) => Hud.Switch.ShowAchievements(progression);
 
-    public void ShowStatistics(ProgressionState progression) => Hud.ShowStatistics(progression);
+    public void ShowStatistics(ProgressionState progression) => Hud.Switch.ShowStatistics(progression);
 
     /// <summary>Today's date (YYYYMMDD) for the lobby's daily button.</summary>
     public void SetToday(int dateKey) => Hud.Lobby.TodayKey = dateKey;
@@ -191,7 +191,7 @@ public sealed class HudLink
         Hud.Lobby.SetBoostStart(state, errorCode);
     }
 
-    public void ShowRevive(int score) => Hud.ShowRevive(score);
+    public void ShowRevive(int score) => Hud.Switch.ShowRevive(score);
 
     public void UpdateReviveTimer(float fraction)
     {
@@ -212,9 +212,9 @@ public sealed class HudLink
         Hud.Revive.SetReviveInteractable(interactable);
     }
 
-    public void ShowRank(bool fromDeath) => Hud.ShowRank(fromDeath);
+    public void ShowRank(bool fromDeath) => Hud.Switch.ShowRank(fromDeath);
 
-    public void CloseRank() => Hud.CloseRank();
+    public void CloseRank() => Hud.Switch.CloseRank();
 
     public void EnableFrameStats(bool on)
     {

@@ -337,10 +337,10 @@ public sealed class InputRouter
                     _session.ResumeRun();
                     break;
                 case ReplayAction.ReviveRequested:
-                    _session.PlaybackReviveRequested();
+                    _session.End.PlaybackReviveRequested();
                     break;
                 case ReplayAction.ReviveSkipped:
-                    _session.SkipRevive();
+                    _session.End.SkipRevive();
                     break;
                 default:
                     // Offers and the video's answer are read by the death flow itself, where it asks for them.

@@ -60,6 +60,12 @@ public sealed class MenuNavigator
             return false;
         }
 
+        // The menus put away for a frame (a result picture being taken): the focus waits where it is.
+        if (screen == _screen && screen.Root is { ActiveInHierarchy: false })
+        {
+            return false;
+        }
+
         if (screen != _screen)
         {
             Arrive(screen);
@@ -161,7 +167,7 @@ public sealed class MenuNavigator
             FollowTurn(now);
         }
 
-        if (now != null && !Usable(Focused))
+        if (now != null && !Usable(Focused) && now.Root is not { ActiveInHierarchy: false })
         {
             _index = DefaultIndex(now);
         }

@@ -107,7 +107,7 @@ public sealed class ReplayPlayback
         }
 
         // A run under way is banked as leaving it for the lobby would; a finished one was banked already.
-        _session.FinishRun(RunOutcome.Left);
+        _session.Banking.FinishRun(RunOutcome.Left);
 
         _returnToRecords = false;
         _watchedFile = null;

@@ -1,14 +1,16 @@
 using System.Globalization;
 using VorelRunner.Engine.Platform;
+using VorelRunner.Presentation.Hud;
 using VorelRunner.Presentation.Text;
 
 namespace VorelRunner.Presentation.Flow;
 
 /// <summary>
-/// The share button's picture on the desktop: the next frame, the result card over the game, saved
-/// as a PNG named by date and distance in a "Pellimo" folder of the user's pictures, and a notice
-/// on the card saying where it went or why it could not be written. Made at start-up and kept for
-/// the whole game.
+/// The result card's 保存成绩图片 on the desktop: the next frame, the run's last view with the menus
+/// put away and a result plate (<see cref="SharePlate"/>) drawn for it, saved as a PNG named by
+/// date and distance in a "Pellimo" folder of the user's pictures; then the card comes back with a
+/// notice saying where the picture went or why it could not be written. Made at start-up and kept
+/// for the whole game.
 /// </summary>
 public sealed class ResultPicture
 {
@@ -21,6 +23,7 @@ public sealed class ResultPicture
     private readonly Log _log;
     private readonly Func<string> _folder;
     private readonly Action<FrameCaptureResult> _onSaved;
+    private SharePlate? _plate;
 
     /// <param name="folder">Where pictures go, asked at each save (the user may change it while the game runs).</param>
     public ResultPicture(FrameCapture capture, Clock clock, HudLink hud, Log log, Func<string> folder)
@@ -45,8 +48,11 @@ public sealed class ResultPicture
     public static string FileName(DateTime when, int metres) =>
         string.Format(CultureInfo.InvariantCulture, "pellimo-{0:yyyy-MM-dd-HHmm}-{1:0000}m.png", when, Math.Max(metres, 0));
 
-    /// <summary>Asks for the next frame to be saved; a press while one is being saved does nothing.</summary>
-    public void Save(int metres)
+    /// <summary>The plate of the picture being taken, while one is (for tests).</summary>
+    public SharePlate? Plate => _plate is { IsShown: true } ? _plate : null;
+
+    /// <summary>Asks for the next frame to be saved with the run's plate on it; a press while one is being saved does nothing.</summary>
+    public void Save(int metres, int coins, int style)
     {
         if (_capture.IsPending)
         {
@@ -64,7 +70,13 @@ public sealed class ResultPicture
             return;
         }
 
-        _capture.Request(path, _onSaved);
+        if (!_capture.Request(path, _onSaved))
+        {
+            return;
+        }
+
+        _plate ??= new SharePlate(_hud.Hud);
+        _plate.Show(metres, coins, style, _clock.LocalNow);
     }
 
     // Two pictures in one minute at the same distance keep both: the second gets "-2", and so on.
@@ -80,7 +92,11 @@ public sealed class ResultPicture
         return path;
     }
 
-    private void OnSaved(FrameCaptureResult result) => Report(result);
+    private void OnSaved(FrameCaptureResult result)
+    {
+        _plate?.Hide();
+        Report(result);
+    }
 
     private void Report(FrameCaptureResult result)
     {

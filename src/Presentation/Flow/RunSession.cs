@@ -15,19 +15,23 @@ namespace VorelRunner.Presentation.Flow;
 
 /// <summary>
 /// One run after another: the runner's motion and the run rules of the current run, its frame, its
-/// start, pause, resume countdown, death flow with the revive and result cards and revive; each
-/// end of a run goes to the <see cref="RunCrediting"/> with the run's identity. It enters every
-/// phase, the lobby included. Made at start-up
-/// and kept for the whole game; the motion and rules inside are replaced at every run start.
+/// start, pause and resume countdown, the crash and the comeback after a revive, and playbacks of
+/// recorded runs. What follows a crash (the revive and result cards) is its <see cref="RunEndFlow"/>'s;
+/// the banking of each end of a run, with the run's identity, is its <see cref="RunBanking"/>'s. It
+/// enters every phase, the lobby included. Made at start-up and kept for the whole game; the motion
+/// and rules inside are replaced at every run start.
 /// </summary>
 public sealed class RunSession
 {
+    public const float HudRefreshInterval = 0.1f;
+
+    /// <summary>How much slower the simulation runs during a hit stop.</summary>
+    public const float HitStopScale = 0.1f;
 
     private readonly GameHost _host;
     private readonly Clock _clock;
     private readonly PhaseMachine _phases;
     private readonly ProgressionState _progression;
-    private readonly RunCrediting _crediting;
     private readonly TrackView _track;
     private readonly Node _runnerNode;
     private readonly IBallView _runnerView;
@@ -42,22 +46,15 @@ public sealed class RunSession
     private ProgressionState _runProgression;
     private RunId? _runId;
     private readonly RunTally _tally = new();
-    private readonly List<Mission> _runMissions = new();
-    private readonly List<AchievementKind> _runAchievements = new();
-    private int _runDailyBonus;
+    private readonly RunBanking _banking;
     private int _runSeed;
-    private bool _playbackAdPending;
     private RunnerMotion? _motion;
     private RunRules? _rules;
-    private DeathFlow? _deathFlow;
     private ResumeCountdown? _resumeCountdown;
     private float _nextHudRefreshTime;
     private int _seenSmashEvents;
     private int _seenBumpEvents;
-    private float _deathInputLock;
-    private float _reviveTimer;
-    private float _reviveInputLock;
-    private bool _watchedAdThisRun;
+    private readonly RunEndFlow _end;
     private RunAssist _assist = RunAssist.None;
 
     public RunSession(
@@ -81,7 +78,6 @@ public sealed class RunSession
         _clock = host.Clock;
         _phases = phases;
         _progression = progression;
-        _crediting = crediting;
         _track = track;
         _runnerNode = runnerNode;
         _runnerView = runnerView;
@@ -94,7 +90,18 @@ public sealed class RunSession
         _ads = ads;
         _recording = recording;
         _runProgression = progression;
+        _end = new RunEndFlow(this, hud, ads, host.Input, audio, progression);
+        _banking = new RunBanking(this, phases, crediting, recording, host.Log);
     }
+
+    /// <summary>How each end of the player's runs is banked.</summary>
+    public RunBanking Banking => _banking;
+
+    /// <summary>How the run ends after a crash: the revive and result cards.</summary>
+    public RunEndFlow End => _end;
+
+    /// <summary>The progression the run under way is played with: the player's, a daily run's equal start, or a replay's.</summary>
+    public ProgressionState RunProgression => _runProgression;
 
     public RunnerMotion? Motion => _motion;
 
@@ -114,41 +121,11 @@ public sealed class RunSession
     /// <summary>The assist mode of the run under way, or of the last one.</summary>
     public RunAssist Assist => _assist;
 
-    /// <summary>Whether the assist mode's extra life brought the ball back in this run.</summary>
-    public bool ExtraLifeUsed { get; private set; }
-
     /// <summary>Seconds (unscaled) of slow motion left after a smash or a crash.</summary>
     public float HitStopRemaining { get; private set; }
 
-    public bool DeathCardShown { get; private set; }
-
-    public bool DeathButtonsLive { get; private set; }
-
-    public bool DeathWasRecord { get; private set; }
-
-    public bool ReviveCardUp { get; private set; }
-
-    /// <summary>Whether the revive card's buttons still ignore presses.</summary>
-    public bool ReviveLocked => _reviveInputLock > 0f;
-
-    public bool RevivedThisRun { get; private set; }
-
-    /// <summary>Run coins already banked into the progression.</summary>
-    public int CreditedCoins => _runId is { } run ? _crediting.CoinsBanked(run) : 0;
-
     /// <summary>The identity of the player's run under way or last played; null before the first and while a replay plays.</summary>
     public RunId? CurrentRun => _runId;
-
-    /// <summary>
-    /// What the player's run under way has earned so far, for a journal of it; null outside a run,
-    /// after it was credited as over, and while a replay plays.
-    /// </summary>
-    public RunEarnings? CurrentEarnings =>
-        _runId is { } run && _rules != null && Player == null && !_crediting.IsClosed(run)
-            ? RunEarnings.Of(run, _rules, RunOutcome.Recovered, null, _tally.Snapshot())
-            : null;
-
-    public RunCrediting Crediting => _crediting;
 
     /// <summary>What the run under way or last played did so far, as the goals count it.</summary>
     public RunTally Tally => _tally;
@@ -156,40 +133,11 @@ public sealed class RunSession
     /// <summary>The daily run's date while its tries are played (from its start to the lobby); null otherwise.</summary>
     public DateOnly? Daily { get; private set; }
 
-    /// <summary>Missions the run under way or last played finished (copies, as finished).</summary>
-    public IReadOnlyList<Mission> RunMissionsFinished => _runMissions;
-
-    /// <summary>Achievements the run under way or last played earned.</summary>
-    public IReadOnlyList<AchievementKind> RunAchievements => _runAchievements;
-
-    /// <summary>The daily bonus the run under way or last played paid; 0 when none.</summary>
-    public int RunDailyBonus => _runDailyBonus;
-
     /// <summary>Shows the world in a theme for a run (a daily run's, owned or not); set by the controller.</summary>
     public Action<int>? ShowTheme { get; set; }
 
     /// <summary>Puts the player's own theme back on the world; set by the controller.</summary>
     public Action? RestoreTheme { get; set; }
-
-    /// <summary>Raised for every achievement a credit earned, as it is earned.</summary>
-    public event Action<AchievementKind>? AchievementEarned;
-
-    /// <summary>What <see cref="CurrentEarnings"/> holds, without making a record of it (for the journal, every frame); false outside such a run.</summary>
-    public bool TryGetRunInProgress(out RunId run, out int coins, out float distance)
-    {
-        if (_runId is { } id && _rules != null && Player == null && !_crediting.IsClosed(id))
-        {
-            run = id;
-            coins = _rules.RunCoins;
-            distance = _rules.Distance;
-            return true;
-        }
-
-        run = default;
-        coins = 0;
-        distance = 0f;
-        return false;
-    }
 
     /// <summary>The replay being played back, or null while the player plays.</summary>
     public ReplayPlayer? Player { get; private set; }
@@ -200,9 +148,6 @@ public sealed class RunSession
 
     public ReplayLibrary Replays => _recording.Library;
 
-    /// <summary>The file the last recorded run was kept in, if it could be written.</summary>
-    public string? LastReplayFile { get; private set; }
-
     public int TrackSeed(int runIndex) => FirstSeed.HasValue ? unchecked(FirstSeed.Value + Math.Max(runIndex - 1, 0)) : runIndex;
 
     /// <summary>Takes the frame's hit stop into account: the simulation step s for a clamped step dt.</summary>
@@ -211,7 +156,7 @@ public sealed class RunSession
         if (HitStopRemaining > 0f)
         {
             HitStopRemaining -= unscaledDelta;
-            return dt * RunnerBootstrap.HitStopScale;
+            return dt * HitStopScale;
         }
 
         return dt;
@@ -219,7 +164,7 @@ public sealed class RunSession
 
     public void EnterLobby()
     {
-        FinishRun(RunOutcome.Left);
+        _banking.FinishRun(RunOutcome.Left);
         if (Daily != null)
         {
             Daily = null;
@@ -268,13 +213,13 @@ public sealed class RunSession
     public void StartPlayback(ReplayPlayer player)
     {
         ArgumentNullException.ThrowIfNull(player);
-        FinishRun(RunOutcome.Left);
+        _banking.FinishRun(RunOutcome.Left);
         Player = player;
         _runId = null;
         ReplayRunInfo info = player.Replay.Info;
         _runProgression = info.ToProgression();
         _assist = new RunAssist(info.AssistSpeedPercent, info.ExtraLife);
-        _playbackAdPending = false;
+        _end.ForgetRecordedAd();
         BeginRun(info.Seed, info.Tutorial);
         if (info.BoostStart)
         {
@@ -287,7 +232,7 @@ public sealed class RunSession
     {
         Player = null;
         _runProgression = _progression;
-        _playbackAdPending = false;
+        _end.ForgetRecordedAd();
     }
 
     /// <summary>Stores an action that reached the run in the recording (nothing while playing back).</summary>
@@ -299,45 +244,12 @@ public sealed class RunSession
         }
     }
 
-    /// <summary>
-    /// The player's run is over however it ends (result card, lobby, a replay started over it, quit
-    /// or crash): its recording is finished and the run credited as <paramref name="outcome"/> with
-    /// its replay; returns the replay's file when one was kept. Nothing for a replay being watched or
-    /// a run already credited as over.
-    /// </summary>
-    public string? FinishRun(RunOutcome outcome)
-    {
-        ReplayData? replay = _recording.End(ReasonOf(outcome), _motion, _rules);
-        if (Player != null || _runId is not { } run || _rules == null)
-        {
-            return null;
-        }
-
-        RunCredit credit = Credit(run, outcome, replay);
-        if (credit.ReplayFile != null)
-        {
-            LastReplayFile = credit.ReplayFile;
-        }
-
-        return credit.ReplayFile;
-    }
-
     /// <summary>The state hash of the run now, for checkpoints; 0 outside a run.</summary>
     public uint StateHash() => _recording.Hash(_motion, _rules);
 
-    /// <summary>The game crashed: the run it cut short is kept, and the log's last line names its replay.</summary>
-    public void OnCrashed()
-    {
-        string? file = FinishRun(RunOutcome.Crashed);
-        if (file != null)
-        {
-            _host.Log.Error("crash during a run: its replay is " + Replays.Folder.DisplayName + file);
-        }
-    }
-
     private void StartRecordedRun(bool boostStart)
     {
-        FinishRun(RunOutcome.Left);
+        _banking.FinishRun(RunOutcome.Left);
         StopPlayback();
         RunIndex++;
         _runId = RunId.New();
@@ -360,29 +272,6 @@ public sealed class RunSession
         _tally.Begin(_runId.Value.Value, _runProgression.SelectedStyle, _assist.IsAssisted ? 0 : dailyKey, _motion!, _rules!);
     }
 
-    // Every credit of the player's run goes through the one crediting path; what its goals earned
-    // is gathered for the result card and announced as it comes.
-    private RunCredit Credit(RunId run, RunOutcome outcome, ReplayData? replay)
-    {
-        RunSummary? summary = _tally.IsCounting ? _tally.Snapshot() : null;
-        RunCredit credit = _crediting.Credit(RunEarnings.Of(run, _rules!, outcome, replay, summary));
-        GoalsCredit goals = credit.GoalsEarned;
-        _runMissions.AddRange(goals.FinishedMissions);
-        _runDailyBonus += goals.DailyBonus;
-        foreach (AchievementKind kind in goals.NewAchievements)
-        {
-            _runAchievements.Add(kind);
-            AchievementEarned?.Invoke(kind);
-        }
-
-        if (credit.Earnings.IsFinal)
-        {
-            _tally.Stop();
-        }
-
-        return credit;
-    }
-
     private void BeginRun(int seed, bool? tutorial)
     {
         ProgressionState progression = _runProgression;
@@ -401,24 +290,14 @@ public sealed class RunSession
         _audio.SetPaused(false);
         _audio.PlayUi();
 
-        _runMissions.Clear();
-        _runAchievements.Clear();
-        _runDailyBonus = 0;
+        _banking.Reset();
         _nextHudRefreshTime = _clock.UnscaledTime;
         HitStopRemaining = 0f;
         _camera.ClearShake();
-        DeathCardShown = false;
-        DeathButtonsLive = false;
         _announcer.BeginRun(progression.BestDistance, tutorial);
-
-        RevivedThisRun = false;
-        ExtraLifeUsed = false;
         _audio.Captions.Clear();
-        _watchedAdThisRun = false;
-        _ads.Forget();
-        ReviveCardUp = false;
+        _end.Reset();
         _resumeCountdown = null;
-        _deathFlow = null;
         Autopilot?.Reset();
 
         _camera.ApplyPalette(false);
@@ -466,43 +345,6 @@ public sealed class RunSession
 
     /// <summary>The menu button of the pause card: the run is banked as left, then the lobby.</summary>
     public void LeaveToLobby() => EnterLobby();
-
-    /// <summary>
-    /// The game ends with a run under way (running, paused or counting down): bank it as a death
-    /// would, coins, best distance and the unlocks that follow from it, and save.
-    /// </summary>
-    public void CreditOnQuit()
-    {
-        bool inRun = _rules != null && _phases.InRun && Player == null;
-        FinishRun(RunOutcome.Quit);
-        if (!inRun)
-        {
-            return;
-        }
-
-        // Said as it is: a run that did not reach the disk was not banked, and the game's exit says so too.
-        string? failure = _crediting.LastSaveFailure;
-        QuitSaveFailed = failure != null;
-        if (failure != null)
-        {
-            _host.Log.Error(string.Format(
-                System.Globalization.CultureInfo.InvariantCulture,
-                "quit during a run: {0} coins and {1:0.0} m could not be saved ({2})",
-                _rules!.RunCoins,
-                _rules.Distance,
-                failure));
-            return;
-        }
-
-        _host.Log.Info(string.Format(
-            System.Globalization.CultureInfo.InvariantCulture,
-            "quit during a run: banked {0} coins and {1:0.0} m",
-            _rules!.RunCoins,
-            _rules.Distance));
-    }
-
-    /// <summary>Whether the run under way at the quit could not be saved (the reason is logged).</summary>
-    public bool QuitSaveFailed { get; private set; }
 
     /// <summary>
     /// The running frame after input routing: motion, rules, track, scenery, cues, announcements,
@@ -570,7 +412,7 @@ public sealed class RunSession
 
         if (unscaledTime >= _nextHudRefreshTime)
         {
-            _nextHudRefreshTime = unscaledTime + RunnerBootstrap.HudRefreshInterval;
+            _nextHudRefreshTime = unscaledTime + HudRefreshInterval;
             RefreshRunHud();
         }
 
@@ -604,79 +446,8 @@ public sealed class RunSession
         }
 
         _camera.UpdatePose(ground, _runnerView.Position.X, _runnerView.Position.Z, s);
-        StepDeathFlow(dt, unscaledDelta);
+        _end.Step(dt, unscaledDelta);
     }
-
-    /// <summary>Follows a pending rewarded video and acts on its answer; true when it took the frame.</summary>
-    public bool PollRewardedAd()
-    {
-        if (Player is { } player)
-        {
-            return PollRecordedAd(player);
-        }
-
-        switch (_ads.Poll())
-        {
-            case AdLink.Outcome.None:
-                return false;
-            case AdLink.Outcome.ReviveGranted:
-                Record(ReplayAction.ReviveGranted);
-                _watchedAdThisRun = true;
-                Revive();
-                break;
-            case AdLink.Outcome.BoostStartGranted:
-                _watchedAdThisRun = true;
-                GrantBoostStart();
-                break;
-            case AdLink.Outcome.ReviveRefused:
-                Record(ReplayAction.ReviveRefused);
-                ShowResultCard();
-                break;
-            default:
-                break;
-        }
-
-        return true;
-    }
-
-    /// <summary>A played-back run reaches the frame where the player asked for the revive video.</summary>
-    public void PlaybackReviveRequested() => _playbackAdPending = Player != null;
-
-    /// <summary>The revive card's skip button: straight to the result card.</summary>
-    public void SkipRevive()
-    {
-        Record(ReplayAction.ReviveSkipped);
-        _audio.PlayUi();
-        ShowResultCard();
-    }
-
-    private bool PollRecordedAd(ReplayPlayer player)
-    {
-        if (player.HasEarly(ReplayAction.ReviveGranted))
-        {
-            _playbackAdPending = false;
-            _watchedAdThisRun = true;
-            Revive();
-            return true;
-        }
-
-        if (player.HasEarly(ReplayAction.ReviveRefused))
-        {
-            _playbackAdPending = false;
-            ShowResultCard();
-            return true;
-        }
-
-        return _playbackAdPending;
-    }
-
-    private static ReplayEndReason ReasonOf(RunOutcome outcome) => outcome switch
-    {
-        RunOutcome.Left => ReplayEndReason.Left,
-        RunOutcome.Quit => ReplayEndReason.Quit,
-        RunOutcome.Crashed or RunOutcome.Recovered => ReplayEndReason.Crashed,
-        _ => ReplayEndReason.Died,
-    };
 
     private void EnterRunning()
     {
@@ -739,16 +510,9 @@ public sealed class RunSession
     {
         RunRules rules = _rules!;
         _phases.EnterDead();
-        _deathFlow = new DeathFlow(RunnerBootstrap.DeathCardDelay);
-        DeathCardShown = false;
-        DeathButtonsLive = false;
-
-        float b = RevivedThisRun ? _announcer.BestAtRunStart : _runProgression.BestDistance;
-        DeathWasRecord = b >= 1f && b < rules.Distance;
-        if (Player == null && _runId is { } run)
-        {
-            Credit(run, RunOutcome.Died, null);
-        }
+        float b = _end.RevivedThisRun ? _announcer.BestAtRunStart : _runProgression.BestDistance;
+        _end.Begin(newRecord: b >= 1f && b < rules.Distance);
+        _banking.CreditDeath();
 
         _fx?.SetSpeedLines(0f);
         _runnerView.Explode();
@@ -789,139 +553,9 @@ public sealed class RunSession
         return f < 0f ? 0f : MathF.Min(f, 1f);
     }
 
-    private void StepDeathFlow(float dt, float unscaledDelta)
+    /// <summary>The ball comes back where it crashed (a revive or the extra life): a fresh stretch of track, then the countdown.</summary>
+    internal void ComeBack()
     {
-        if (PollRewardedAd())
-        {
-            return;
-        }
-
-        if (ReviveCardUp)
-        {
-            StepReviveCard(unscaledDelta);
-            return;
-        }
-
-        if (DeathCardShown)
-        {
-            if (!DeathButtonsLive)
-            {
-                _deathInputLock -= unscaledDelta;
-                if (_deathInputLock <= 0f)
-                {
-                    DeathButtonsLive = true;
-                    _hud.SetDeathButtonsInteractable(true);
-                }
-
-                return;
-            }
-
-            // Return, Space and Escape reach the card's buttons through the menu focus; R is the
-            // one extra key that plays again from wherever the focus is.
-            if (_host.Input.WasPressed(Key.R) && !_ads.IsPending)
-            {
-                StartRun();
-            }
-
-            return;
-        }
-
-        if (_deathFlow != null && _deathFlow.Tick(dt) == DeathFlowAction.Lobby)
-        {
-            // The assist mode's extra life comes before any other way back, once a run, and
-            // follows from the run's assist alone, so a replay of the run comes back the same way.
-            if (_assist.ExtraLife && !ExtraLifeUsed)
-            {
-                ExtraLifeUsed = true;
-                Revive();
-            }
-            else if (MayOfferRevive())
-            {
-                ShowReviveCard();
-            }
-            else
-            {
-                ShowResultCard();
-            }
-        }
-    }
-
-    private bool MayOfferRevive()
-    {
-        if (Player is { } player)
-        {
-            return player.HasEarly(ReplayAction.ReviveOffered);
-        }
-
-        // A daily run starts everyone equal and ends at the first crash: no revive.
-        bool offered = Daily == null && !RevivedThisRun && _rules != null && _rules.Distance >= RunnerBootstrap.ReviveMinDistance && _ads.ReviveAvailable();
-        if (offered)
-        {
-            Record(ReplayAction.ReviveOffered);
-        }
-
-        return offered;
-    }
-
-    private void ShowReviveCard()
-    {
-        ReviveCardUp = true;
-        _reviveTimer = RunnerBootstrap.ReviveWindow;
-        _reviveInputLock = RunnerBootstrap.DeathButtonLock;
-        _hud.ShowRevive(_rules!.Score);
-        _hud.SetReviveInteractable(false);
-    }
-
-    private void StepReviveCard(float unscaledDelta)
-    {
-        if (_reviveInputLock > 0f)
-        {
-            _reviveInputLock -= unscaledDelta;
-            if (_reviveInputLock <= 0f)
-            {
-                _hud.SetReviveInteractable(true);
-            }
-
-            return;
-        }
-
-        _reviveTimer -= unscaledDelta;
-        _hud.UpdateReviveTimer(MathF.Max(_reviveTimer, 0f) / RunnerBootstrap.ReviveWindow);
-        if (_reviveTimer <= 0f)
-        {
-            ShowResultCard();
-        }
-    }
-
-    private void ShowResultCard()
-    {
-        DeathCardShown = true;
-        ReviveCardUp = false;
-        _deathInputLock = RunnerBootstrap.DeathButtonLock;
-        RunRules rules = _rules!;
-        if (Player != null)
-        {
-            float best = MathF.Max(_runProgression.BestDistance, rules.Distance);
-            _hud.ShowDeath(rules.Score, rules.RunCoins, (int)MathF.Floor(best), DeathWasRecord);
-            _hud.SetDeathButtonsInteractable(false);
-            return;
-        }
-
-        FinishRun(RunOutcome.Ended);
-        _hud.ShowDeath(rules.Score, rules.RunCoins, (int)MathF.Floor(_progression.BestDistance), DeathWasRecord);
-        _hud.ShowRunGoals(_progression, _runMissions, _runAchievements, _runDailyBonus, Daily is { } daily ? DailyChallenge.Key(daily) : 0);
-        _hud.SetDeathButtonsInteractable(false);
-        SocialLink.UploadBestOnResult(_progression.BestDistance);
-        _ads.Ads.OnResultCard(_watchedAdThisRun);
-    }
-
-    private void Revive()
-    {
-        RevivedThisRun = true;
-        ReviveCardUp = false;
-        DeathCardShown = false;
-        DeathButtonsLive = false;
-
         _rules!.Revive();
         _motion = RunStart.Motion();
         _tally.Rebind(_motion);
@@ -952,10 +586,11 @@ public sealed class RunSession
         EnterResuming();
     }
 
-    private void GrantBoostStart()
+    /// <summary>A granted boost-start video: a run starts with the boost.</summary>
+    internal void GrantBoostStart()
     {
         StartRecordedRun(boostStart: true);
-        _watchedAdThisRun = true;
+        _end.NoteWatchedAd();
         ApplyBoostStart();
     }
 

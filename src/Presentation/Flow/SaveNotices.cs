@@ -11,6 +11,9 @@ namespace VorelRunner.Presentation.Flow;
 /// </summary>
 public static class SaveNotices
 {
+    /// <summary>How long the lobby tells the player that a save could not be read and was kept aside.</summary>
+    public const float UnreadableSaveSeconds = 6f;
+
     /// <summary>The lobby toast for a save kept aside at start-up, or null when every save read.</summary>
     public static string? ForUnreadableSave(PreferencesSaveStore store, GameText text) =>
         store.UnreadableSaveKeptAs != null || store.UnreadableSaveLeftInPlace ? text[TextKey.SaveUnreadable] : null;

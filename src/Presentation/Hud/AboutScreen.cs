@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Engine.UI;
 using VorelRunner.Presentation.Text;
@@ -22,11 +23,18 @@ public sealed class AboutScreen : HudScreen
     /// <summary>Lines on a licence page.</summary>
     public const int PageLines = 17;
 
+    /// <summary>Characters per line in the landscape arrangement, where the licence has half the width.</summary>
+    public const int WideLineWidth = 96;
+
+    /// <summary>Lines on a licence page in the landscape arrangement.</summary>
+    public const int WidePageLines = 24;
+
     private AboutFacts _facts = AboutFacts.Unknown;
     private List<string[]>? _pages;
     private IReadOnlyList<LicenceText> _licences = Array.Empty<LicenceText>();
     private int _licence;
     private int _page;
+    private int _wrappedAt;
     private UiText? _version;
     private UiText? _dataFolder;
     private UiText? _logFile;
@@ -151,29 +159,55 @@ public sealed class AboutScreen : HudScreen
 
     protected override Node CreateLayer(Node parent) => MenuLayer(parent, 1f, blocksTaps: true);
 
+    protected override float LayerAspect => IsLandscape ? PageAspect : RunnerHud.ColumnAspect;
+
     protected override void Compose(Node layer)
     {
         GameText text = Kit.Text;
         Kit.Label(layer, "关于标题", text[TextKey.AboutTitle], 34, RunnerHud.Weight.Display, UiTextAnchor.MiddleCenter, V(0.1f, 0.875f), V(0.9f, 0.945f), Palette.Text, false);
         Kit.Img(layer, "标题线", V(0.44f, 0.867f), V(0.56f, 0.872f), Kit.PlateSprite, Palette.Accent);
-        _version = Kit.Label(layer, "版本", _facts.Version, 16, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, V(0.05f, 0.825f), V(0.95f, 0.855f), Palette.Text, false);
-        _dataFolder = Kit.Label(layer, "数据文件夹", string.Empty, 11, RunnerHud.Weight.Regular, UiTextAnchor.UpperLeft, V(0.06f, 0.765f), V(0.94f, 0.815f), Palette.Muted, false);
-        _logFile = Kit.Label(layer, "日志文件", string.Empty, 11, RunnerHud.Weight.Regular, UiTextAnchor.UpperLeft, V(0.06f, 0.71f), V(0.94f, 0.76f), Palette.Muted, false);
-        Kit.Img(layer, "许可底板", V(0.04f, 0.285f), V(0.96f, 0.7f), Kit.PanelSprite, Palette.Secondary);
-        _licenceTitle = Kit.Label(layer, "许可标题", string.Empty, 14, RunnerHud.Weight.Bold, UiTextAnchor.MiddleLeft, V(0.07f, 0.655f), V(0.93f, 0.69f), Palette.Text, false);
-        _licenceText = Kit.Label(layer, "许可文本", string.Empty, 10, RunnerHud.Weight.Regular, UiTextAnchor.UpperLeft, V(0.07f, 0.315f), V(0.93f, 0.65f), Palette.Text, false);
-        _pageLine = Kit.Label(layer, "页码", string.Empty, 11, RunnerHud.Weight.Regular, UiTextAnchor.MiddleRight, V(0.07f, 0.29f), V(0.93f, 0.315f), Palette.Muted, false);
-        RunnerHud.ButtonParts previousLicence = Kit.MakeButton(layer, "上一项", text[TextKey.AboutPreviousLicence], V(0.06f, 0.205f), V(0.49f, 0.265f), () => StepLicence(-1), RunnerHud.Tone.Secondary, Icon.None, 15);
-        RunnerHud.ButtonParts nextLicence = Kit.MakeButton(layer, "下一项", text[TextKey.AboutNextLicence], V(0.51f, 0.205f), V(0.94f, 0.265f), () => StepLicence(1), RunnerHud.Tone.Secondary, Icon.None, 15);
-        RunnerHud.ButtonParts previousPage = Kit.MakeButton(layer, "上一页", text[TextKey.AboutPreviousPage], V(0.06f, 0.135f), V(0.49f, 0.195f), () => StepPage(-1), RunnerHud.Tone.Secondary, Icon.None, 15);
-        RunnerHud.ButtonParts nextPage = Kit.MakeButton(layer, "下一页", text[TextKey.AboutNextPage], V(0.51f, 0.135f), V(0.94f, 0.195f), () => StepPage(1), RunnerHud.Tone.Secondary, Icon.None, 15);
-        RunnerHud.ButtonParts back = Kit.MakeButton(layer, "关于返回", text[TextKey.CommonBack], V(0.3f, 0.05f), V(0.7f, 0.11f), () => Callbacks.AboutBackPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Back, 16);
+        // Landscape: the facts and the buttons in a column on the left, the licence beside them.
+        bool wide = IsLandscape;
+        (Vector2 Min, Vector2 Max) At(float x0, float y0, float x1, float y1, float wx0, float wy0, float wx1, float wy1) =>
+            wide ? (V(wx0, wy0), V(wx1, wy1)) : (V(x0, y0), V(x1, y1));
+        var r = At(0.05f, 0.825f, 0.95f, 0.855f, 0.05f, 0.77f, 0.38f, 0.81f);
+        _version = Kit.Label(layer, "版本", _facts.Version, 16, RunnerHud.Weight.Bold, wide ? UiTextAnchor.MiddleLeft : UiTextAnchor.MiddleCenter, r.Min, r.Max, Palette.Text, false);
+        r = At(0.06f, 0.765f, 0.94f, 0.815f, 0.05f, 0.66f, 0.38f, 0.75f);
+        _dataFolder = Kit.Label(layer, "数据文件夹", string.Empty, 11, RunnerHud.Weight.Regular, UiTextAnchor.UpperLeft, r.Min, r.Max, Palette.Muted, false);
+        r = At(0.06f, 0.71f, 0.94f, 0.76f, 0.05f, 0.55f, 0.38f, 0.64f);
+        _logFile = Kit.Label(layer, "日志文件", string.Empty, 11, RunnerHud.Weight.Regular, UiTextAnchor.UpperLeft, r.Min, r.Max, Palette.Muted, false);
+        r = At(0.04f, 0.285f, 0.96f, 0.7f, 0.42f, 0.15f, 0.96f, 0.82f);
+        Kit.Img(layer, "许可底板", r.Min, r.Max, Kit.PanelSprite, Palette.Secondary);
+        r = At(0.07f, 0.655f, 0.93f, 0.69f, 0.45f, 0.765f, 0.93f, 0.805f);
+        _licenceTitle = Kit.Label(layer, "许可标题", string.Empty, 14, RunnerHud.Weight.Bold, UiTextAnchor.MiddleLeft, r.Min, r.Max, Palette.Text, false);
+        r = At(0.07f, 0.315f, 0.93f, 0.65f, 0.45f, 0.2f, 0.93f, 0.755f);
+        _licenceText = Kit.Label(layer, "许可文本", string.Empty, 10, RunnerHud.Weight.Regular, UiTextAnchor.UpperLeft, r.Min, r.Max, Palette.Text, false);
+        r = At(0.07f, 0.29f, 0.93f, 0.315f, 0.45f, 0.16f, 0.93f, 0.19f);
+        _pageLine = Kit.Label(layer, "页码", string.Empty, 11, RunnerHud.Weight.Regular, UiTextAnchor.MiddleRight, r.Min, r.Max, Palette.Muted, false);
+        r = At(0.06f, 0.205f, 0.49f, 0.265f, 0.05f, 0.4f, 0.21f, 0.465f);
+        RunnerHud.ButtonParts previousLicence = Kit.MakeButton(layer, "上一项", text[TextKey.AboutPreviousLicence], r.Min, r.Max, () => StepLicence(-1), RunnerHud.Tone.Secondary, Icon.None, 15);
+        r = At(0.51f, 0.205f, 0.94f, 0.265f, 0.22f, 0.4f, 0.38f, 0.465f);
+        RunnerHud.ButtonParts nextLicence = Kit.MakeButton(layer, "下一项", text[TextKey.AboutNextLicence], r.Min, r.Max, () => StepLicence(1), RunnerHud.Tone.Secondary, Icon.None, 15);
+        r = At(0.06f, 0.135f, 0.49f, 0.195f, 0.05f, 0.315f, 0.21f, 0.38f);
+        RunnerHud.ButtonParts previousPage = Kit.MakeButton(layer, "上一页", text[TextKey.AboutPreviousPage], r.Min, r.Max, () => StepPage(-1), RunnerHud.Tone.Secondary, Icon.None, 15);
+        r = At(0.51f, 0.135f, 0.94f, 0.195f, 0.22f, 0.315f, 0.38f, 0.38f);
+        RunnerHud.ButtonParts nextPage = Kit.MakeButton(layer, "下一页", text[TextKey.AboutNextPage], r.Min, r.Max, () => StepPage(1), RunnerHud.Tone.Secondary, Icon.None, 15);
+        r = At(0.3f, 0.05f, 0.7f, 0.11f, 0.05f, 0.15f, 0.38f, 0.22f);
+        RunnerHud.ButtonParts back = Kit.MakeButton(layer, "关于返回", text[TextKey.CommonBack], r.Min, r.Max, () => Callbacks.AboutBackPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Back, 16);
         Reads(previousLicence.Button);
         Reads(nextLicence.Button);
         Reads(previousPage.Button);
         Reads(nextPage.Button);
         Reads(back.Button);
-        Refresh();
+        if (_pages != null && _wrappedAt != (IsLandscape ? WideLineWidth : LineWidth))
+        {
+            // Composed in the other arrangement: the licence is cut into lines and pages anew.
+            ShowLicence(_licence);
+        }
+        else
+        {
+            Refresh();
+        }
     }
 
     private static string Count(int n) => n.ToString(CultureInfo.InvariantCulture);
@@ -185,10 +219,12 @@ public sealed class AboutScreen : HudScreen
         _pages = new List<string[]>();
         if (_licences.Count > 0)
         {
-            List<string> lines = Wrap(_licences[index].Text, LineWidth);
-            for (int at = 0; at < lines.Count; at += PageLines)
+            _wrappedAt = IsLandscape ? WideLineWidth : LineWidth;
+            int pageLines = IsLandscape ? WidePageLines : PageLines;
+            List<string> lines = Wrap(_licences[index].Text, _wrappedAt);
+            for (int at = 0; at < lines.Count; at += pageLines)
             {
-                _pages.Add(lines.GetRange(at, Math.Min(PageLines, lines.Count - at)).ToArray());
+                _pages.Add(lines.GetRange(at, Math.Min(pageLines, lines.Count - at)).ToArray());
             }
         }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Engine.UI;
 using VorelRunner.Presentation.Accessibility;
@@ -88,19 +89,31 @@ public sealed class AccessibilityScreen : HudScreen
 
     protected override Node CreateLayer(Node parent) => MenuLayer(parent, 1f, blocksTaps: true);
 
+    protected override float LayerAspect => IsLandscape ? PageAspect : RunnerHud.ColumnAspect;
+
     protected override void Compose(Node layer)
     {
         GameText text = Kit.Text;
         Kit.Label(layer, "辅助标题", text[TextKey.AccessTitle], 32, RunnerHud.Weight.Display, UiTextAnchor.MiddleCenter, V(0.1f, 0.855f), V(0.9f, 0.935f), Palette.Text, false);
         Kit.Img(layer, "标题线", V(0.44f, 0.847f), V(0.56f, 0.852f), Kit.PlateSprite, Palette.Accent);
-        _cueSlider = Kit.MakeSlider(layer, text[TextKey.AccessCueColours], Icon.Camera, V(0.1f, 0.765f), V(0.9f, 0.825f), 4, CueText, i => Callbacks.CueColoursChanged?.Invoke(i));
-        _motionToggle = Kit.MakeToggle(layer, text[TextKey.AccessReducedMotion], Icon.Camera, V(0.1f, 0.68f), V(0.9f, 0.75f), () => Callbacks.ReducedMotionPressed?.Invoke());
-        _uiScaleSlider = Kit.MakeSlider(layer, text[TextKey.AccessUiScale], Icon.Gear, V(0.1f, 0.605f), V(0.9f, 0.665f), UiScaleStops, PercentText(UiScalePercent), i => Callbacks.UiScaleChanged?.Invoke(UiScalePercent(i)));
-        _captionsToggle = Kit.MakeToggle(layer, text[TextKey.AccessCaptions], Icon.Sound, V(0.1f, 0.52f), V(0.9f, 0.59f), () => Callbacks.CaptionsPressed?.Invoke());
-        _assistToggle = Kit.MakeToggle(layer, text[TextKey.AccessAssist], Icon.Play, V(0.1f, 0.435f), V(0.9f, 0.505f), () => Callbacks.AssistModePressed?.Invoke());
-        _speedSlider = Kit.MakeSlider(layer, text[TextKey.AccessSpeed], Icon.Play, V(0.1f, 0.36f), V(0.9f, 0.42f), SpeedStops, PercentText(SpeedPercent), i => Callbacks.AssistSpeedChanged?.Invoke(SpeedPercent(i)));
-        _extraLifeToggle = Kit.MakeToggle(layer, text[TextKey.AccessExtraLife], Icon.Retry, V(0.1f, 0.275f), V(0.9f, 0.345f), () => Callbacks.ExtraLifePressed?.Invoke());
-        _backButton = Kit.MakeButton(layer, "辅助返回", text[TextKey.AccessBack], V(0.3f, 0.13f), V(0.7f, 0.19f), () => Callbacks.AccessibilityBackPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Back, 16).Button;
+        // Landscape: what the player sees and hears on the left, how the run plays on the right.
+        bool wide = IsLandscape;
+        (Vector2 Min, Vector2 Max) At(float y0, float y1, int column, int row) => wide ? TwoColumnCell(column, row, 4) : (V(0.1f, y0), V(0.9f, y1));
+        var r = At(0.765f, 0.825f, 0, 0);
+        _cueSlider = Kit.MakeSlider(layer, text[TextKey.AccessCueColours], Icon.Camera, r.Min, r.Max, 4, CueText, i => Callbacks.CueColoursChanged?.Invoke(i));
+        r = At(0.68f, 0.75f, 0, 1);
+        _motionToggle = Kit.MakeToggle(layer, text[TextKey.AccessReducedMotion], Icon.Camera, r.Min, r.Max, () => Callbacks.ReducedMotionPressed?.Invoke());
+        r = At(0.605f, 0.665f, 0, 2);
+        _uiScaleSlider = Kit.MakeSlider(layer, text[TextKey.AccessUiScale], Icon.Gear, r.Min, r.Max, UiScaleStops, PercentText(UiScalePercent), i => Callbacks.UiScaleChanged?.Invoke(UiScalePercent(i)));
+        r = At(0.52f, 0.59f, 0, 3);
+        _captionsToggle = Kit.MakeToggle(layer, text[TextKey.AccessCaptions], Icon.Sound, r.Min, r.Max, () => Callbacks.CaptionsPressed?.Invoke());
+        r = At(0.435f, 0.505f, 1, 0);
+        _assistToggle = Kit.MakeToggle(layer, text[TextKey.AccessAssist], Icon.Play, r.Min, r.Max, () => Callbacks.AssistModePressed?.Invoke());
+        r = At(0.36f, 0.42f, 1, 1);
+        _speedSlider = Kit.MakeSlider(layer, text[TextKey.AccessSpeed], Icon.Play, r.Min, r.Max, SpeedStops, PercentText(SpeedPercent), i => Callbacks.AssistSpeedChanged?.Invoke(SpeedPercent(i)));
+        r = At(0.275f, 0.345f, 1, 2);
+        _extraLifeToggle = Kit.MakeToggle(layer, text[TextKey.AccessExtraLife], Icon.Retry, r.Min, r.Max, () => Callbacks.ExtraLifePressed?.Invoke());
+        _backButton = Kit.MakeButton(layer, "辅助返回", text[TextKey.AccessBack], wide ? WideBackMin : V(0.3f, 0.13f), wide ? WideBackMax : V(0.7f, 0.19f), () => Callbacks.AccessibilityBackPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Back, 16).Button;
         _motionButton = ClickableAbove(_motionToggle.Track.Node);
         _captionsButton = ClickableAbove(_captionsToggle.Track.Node);
         _assistButton = ClickableAbove(_assistToggle.Track.Node);

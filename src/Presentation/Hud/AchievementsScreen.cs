@@ -18,6 +18,10 @@ public sealed class AchievementsScreen : HudScreen
     private const float RowTop = 0.85f;
     private const float RowPitch = 0.066f;
     private const float RowHeight = 0.058f;
+    private const int WideRows = (RowsPerPage + 1) / 2;
+    private const float WideTop = 0.84f;
+    private const float WidePitch = 0.125f;
+    private const float WideHeight = 0.1f;
 
     private readonly Row?[] _rows = new Row?[RowsPerPage];
     private ProgressionState _progression = ProgressionState.CreateNew();
@@ -113,15 +117,22 @@ public sealed class AchievementsScreen : HudScreen
 
     protected override Node CreateLayer(Node parent) => MenuLayer(parent, 1f, blocksTaps: true);
 
+    protected override float LayerAspect => IsLandscape ? PageAspect : RunnerHud.ColumnAspect;
+
     protected override void Compose(Node layer)
     {
+        bool wide = IsLandscape;
         Kit.Label(layer, "成就标题", Kit.Text[TextKey.AchievementsTitle], 34, RunnerHud.Weight.Display, UiTextAnchor.MiddleCenter, V(0.1f, 0.9f), V(0.9f, 0.965f), Palette.Text, false);
         Kit.Img(layer, "标题线", V(0.44f, 0.892f), V(0.56f, 0.897f), Kit.PlateSprite, Palette.Accent);
         _count = Kit.Label(layer, "成就数", string.Empty, 14, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, V(0.1f, 0.858f), V(0.9f, 0.886f), Palette.Accent, false);
         for (int i = 0; i < RowsPerPage; i++)
         {
-            float top = RowTop - (i * RowPitch);
-            Node row = NewRect(layer, "成就" + Int(i + 1), V(0.05f, top - RowHeight), V(0.95f, top)).Node;
+            // Landscape: the page's rows in two columns, read down the left one first.
+            int line = wide ? i % WideRows : i;
+            float x0 = !wide ? 0.05f : i < WideRows ? 0.05f : 0.51f;
+            float x1 = !wide ? 0.95f : i < WideRows ? 0.49f : 0.95f;
+            float top = wide ? WideTop - (line * WidePitch) : RowTop - (i * RowPitch);
+            Node row = NewRect(layer, "成就" + Int(i + 1), V(x0, top - (wide ? WideHeight : RowHeight)), V(x1, top)).Node;
             Node root = Kit.Card(row, "成就卡片", Zero2, One2, 0.86f).Node;
             UiImage mark = Kit.IconImage(root, "成就图标", Icon.Trophy, V(0.02f, 0.2f), V(0.1f, 0.8f), Palette.Muted);
             UiText name = Kit.Label(root, "成就名", string.Empty, 16, RunnerHud.Weight.Black, UiTextAnchor.MiddleLeft, V(0.12f, 0.46f), V(0.72f, 0.96f), Palette.Text, false);
@@ -130,10 +141,11 @@ public sealed class AchievementsScreen : HudScreen
             _rows[i] = new Row(row, name, goal, state, mark);
         }
 
-        _page = Kit.Label(layer, "成就页码", string.Empty, 12, RunnerHud.Weight.Regular, UiTextAnchor.MiddleCenter, V(0.36f, 0.17f), V(0.64f, 0.2f), Palette.Muted, false);
-        _previous = Kit.MakeButton(layer, "上一页按钮", Kit.Text[TextKey.AchievementsPrevious], V(0.06f, 0.16f), V(0.34f, 0.212f), () => Turn(-1), RunnerHud.Tone.Secondary, Icon.None, 14);
-        _next = Kit.MakeButton(layer, "下一页按钮", Kit.Text[TextKey.AchievementsNext], V(0.66f, 0.16f), V(0.94f, 0.212f), () => Turn(1), RunnerHud.Tone.Secondary, Icon.None, 14);
-        _back = Kit.MakeButton(layer, "成就返回", Kit.Text[TextKey.GoalsBack], V(0.3f, 0.08f), V(0.7f, 0.14f), () => Callbacks.BackToLobbyPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Back, 16);
+        // Landscape: the page buttons close about the page number, the back button under them.
+        _page = Kit.Label(layer, "成就页码", string.Empty, 12, RunnerHud.Weight.Regular, UiTextAnchor.MiddleCenter, wide ? V(0.42f, 0.17f) : V(0.36f, 0.17f), wide ? V(0.58f, 0.2f) : V(0.64f, 0.2f), Palette.Muted, false);
+        _previous = Kit.MakeButton(layer, "上一页按钮", Kit.Text[TextKey.AchievementsPrevious], wide ? V(0.24f, 0.16f) : V(0.06f, 0.16f), wide ? V(0.4f, 0.212f) : V(0.34f, 0.212f), () => Turn(-1), RunnerHud.Tone.Secondary, Icon.None, 14);
+        _next = Kit.MakeButton(layer, "下一页按钮", Kit.Text[TextKey.AchievementsNext], wide ? V(0.6f, 0.16f) : V(0.66f, 0.16f), wide ? V(0.76f, 0.212f) : V(0.94f, 0.212f), () => Turn(1), RunnerHud.Tone.Secondary, Icon.None, 14);
+        _back = Kit.MakeButton(layer, "成就返回", Kit.Text[TextKey.GoalsBack], wide ? V(0.41f, 0.06f) : V(0.3f, 0.08f), wide ? V(0.59f, 0.125f) : V(0.7f, 0.14f), () => Callbacks.BackToLobbyPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Back, 16);
         Reads(_previous.Button);
         Reads(_next.Button);
         Reads(_back.Button);

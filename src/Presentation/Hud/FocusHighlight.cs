@@ -6,7 +6,7 @@ namespace VorelRunner.Presentation.Hud;
 
 /// <summary>
 /// The ring round the button that has the keyboard or pad focus: the kit's outline shapes drawn bold
-/// (the pill's for buttons, the panel's for tiles and rows) in the palette's accent colour, a little
+/// (the pill's for buttons, the panel's for tiles and rows) in the palette's ring colour, a little
 /// outside the button, parented to it so it moves, hides and is rebuilt with it. At most one exists.
 /// Made with the menu navigator at start-up and kept for the whole game.
 /// </summary>
@@ -35,7 +35,7 @@ public sealed class FocusHighlight
         _name = _alpha < 1f ? HoverRingName : RingName;
     }
 
-    private VorelRunner.Engine.Graphics.Color RingColor => _kit.Palette.Accent.WithAlpha(_kit.Palette.Accent.A * _alpha);
+    private VorelRunner.Engine.Graphics.Color RingColor => _kit.Palette.FocusRing.WithAlpha(_kit.Palette.FocusRing.A * _alpha);
 
     /// <summary>The button the ring is round, or null when none is drawn.</summary>
     public UiClickable? Target => _ring != null && !_ring.IsDestroyed ? _target : null;
@@ -63,6 +63,10 @@ public sealed class FocusHighlight
         UiImage made = _kit.Img(target.Node, _name, Zero2, One2, panel ? _kit.PanelFocusRingSprite : _kit.PlateFocusRingSprite, RingColor);
         made.RectTransform!.OffsetMin = new Vector2(-Margin, -Margin);
         made.RectTransform!.OffsetMax = new Vector2(Margin, Margin);
+        if (_kit.Palette.FocusRingEdged)
+        {
+            Effect<UiOutline>(made.Node, _kit.Palette.Outline.WithAlpha(0.9f * _alpha), new Vector2(1.5f, -1.5f));
+        }
         _ring = made;
         _target = target;
     }

@@ -47,6 +47,10 @@ public sealed class HudPalette
             new(0.1f, 0.1f, 0.11f, 0.12f), 0f),
     };
 
+    // The dune palette's amber accent melts into its orange buttons and the sand behind them: its
+    // focus ring is drawn in cream, with a dark edge, instead.
+    private static readonly Color DuneFocusRing = new(1f, 0.98f, 0.92f, 1f);
+
     private int _paletteStyle = -1;
 
     /// <summary>The palette in use (the theme index), −1 before the first <see cref="ApplyPalette"/>.</summary>
@@ -56,6 +60,12 @@ public sealed class HudPalette
     public bool IsInk => _paletteStyle == 3;
 
     public Color Backdrop { get; private set; }
+
+    /// <summary>The colour of the keyboard and pad focus ring: the accent, but for the dune palette's cream.</summary>
+    public Color FocusRing => _paletteStyle == 1 ? DuneFocusRing : Accent;
+
+    /// <summary>Whether the focus ring gets a dark edge so it reads on light buttons and sand alike.</summary>
+    public bool FocusRingEdged => _paletteStyle == 1;
 
     public Color Card { get; private set; }
 

@@ -95,6 +95,9 @@ public abstract class HudScreen
         Compose(Root);
     }
 
+    /// <summary>The widest a page composed for landscape is laid out: 16:9, centred in a wider window.</summary>
+    public const float PageAspect = 16f / 9f;
+
     /// <summary>Shows what the screen last showed again, after its layer was composed anew.</summary>
     public virtual void Refresh()
     {
@@ -121,6 +124,42 @@ public abstract class HudScreen
         backdrop.RectTransform!.OffsetMin = new Vector2(-2000f, -2000f);
         backdrop.RectTransform!.OffsetMax = new Vector2(2000f, 2000f);
         return layer;
+    }
+
+    /// <summary>Where a landscape page's back button sits: centred under its columns.</summary>
+    protected static readonly Vector2 WideBackMin = new(0.41f, 0.15f);
+
+    /// <summary>The top right corner of <see cref="WideBackMin"/>'s button.</summary>
+    protected static readonly Vector2 WideBackMax = new(0.59f, 0.22f);
+
+    /// <summary>
+    /// A row of one of a landscape page's two columns (0 left, 1 right): the rows share the band
+    /// between the title and the back button, as tall as a column of four where there are fewer.
+    /// </summary>
+    protected static (Vector2 Min, Vector2 Max) TwoColumnCell(int column, int row, int rows)
+    {
+        const float top = 0.8f;
+        const float bottom = 0.27f;
+        float pitch = (top - bottom) / Math.Max(rows, 4);
+        float y1 = top - (row * pitch);
+        float x0 = column == 0 ? 0.06f : 0.52f;
+        return (new Vector2(x0, y1 - MathF.Min(pitch * 0.84f, 0.095f)), new Vector2(x0 + 0.42f, y1));
+    }
+
+    /// <summary>
+    /// Where a card goes: between <paramref name="min"/> and <paramref name="max"/> of the column,
+    /// or, in the landscape arrangement, in a box of <paramref name="landscapeSize"/> canvas units
+    /// centred on <paramref name="layer"/> (a card sized for a monitor, not the column stretched).
+    /// </summary>
+    protected (Node Parent, Vector2 Min, Vector2 Max) CardPlace(Node layer, string name, Vector2 min, Vector2 max, Vector2 landscapeSize)
+    {
+        if (!IsLandscape)
+        {
+            return (layer, min, max);
+        }
+
+        UiRectTransform box = HudKit.PointRect(layer, name + "位置", new Vector2(0.5f, 0.5f), landscapeSize);
+        return (box.Node, Vector2.Zero, Vector2.One);
     }
 
     /// <summary>Forgets the reading order, for a screen whose buttons come and go.</summary>

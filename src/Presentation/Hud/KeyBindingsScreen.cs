@@ -107,36 +107,47 @@ public sealed class KeyBindingsScreen : HudScreen
 
     protected override Node CreateLayer(Node parent) => MenuLayer(parent, 1f, blocksTaps: true);
 
+    protected override float LayerAspect => IsLandscape ? PageAspect : RunnerHud.ColumnAspect;
+
     protected override void Compose(Node layer)
     {
         WriteCells();
+
+        // Landscape: the same table, centred across the middle of the width rather than a column's.
+        float band = IsLandscape ? 0.62f : 1f;
+        float X(float x) => 0.5f + ((x - 0.5f) * band);
+
+        // The wide window also has the height to give each row more room, and the notes move down with them.
+        bool wide = IsLandscape;
+        float pitch = wide ? 0.074f : 0.062f;
+        float foot = wide ? -0.086f : 0f;
         Kit.Label(layer, "按键设置标题", Kit.Text[TextKey.BindingsTitle], 34, RunnerHud.Weight.Display, UiTextAnchor.MiddleCenter, V(0.1f, 0.85f), V(0.9f, 0.93f), Palette.Text, false);
         Kit.Img(layer, "标题线", V(0.44f, 0.842f), V(0.56f, 0.847f), Kit.PlateSprite, Palette.Accent);
-        Kit.Label(layer, "按键一", Kit.Text[TextKey.BindingsKeysHeader], 13, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, V(0.31f, 0.79f), V(0.75f, 0.82f), Palette.Muted, false);
-        Kit.Label(layer, "手柄", Kit.Text[TextKey.BindingsPadHeader], 13, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, V(0.77f, 0.79f), V(0.96f, 0.82f), Palette.Muted, false);
+        Kit.Label(layer, "按键一", Kit.Text[TextKey.BindingsKeysHeader], 13, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, V(X(0.31f), 0.79f), V(X(0.75f), 0.82f), Palette.Muted, false);
+        Kit.Label(layer, "手柄", Kit.Text[TextKey.BindingsPadHeader], 13, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, V(X(0.77f), 0.79f), V(X(0.96f), 0.82f), Palette.Muted, false);
         float[] x0 = { 0.31f, 0.535f, 0.77f };
         float[] x1 = { 0.52f, 0.745f, 0.96f };
         for (int a = 0; a < ControlBindings.ActionCount; a++)
         {
-            float top = 0.78f - (a * 0.062f);
-            float bottom = top - 0.052f;
+            float top = 0.78f - (a * pitch);
+            float bottom = top - (pitch - 0.01f);
             string actionNode = Kit.NodeName(ActionKeys[a]);
-            Kit.Label(layer, actionNode, Kit.Text[ActionKeys[a]], 16, RunnerHud.Weight.Bold, UiTextAnchor.MiddleLeft, V(0.05f, bottom), V(0.3f, top), Palette.Text, false);
+            Kit.Label(layer, actionNode, Kit.Text[ActionKeys[a]], 16, RunnerHud.Weight.Bold, UiTextAnchor.MiddleLeft, V(X(0.05f), bottom), V(X(0.3f), top), Palette.Text, false);
             for (int c = 0; c < Columns; c++)
             {
                 int cell = (a * Columns) + c;
-                RunnerHud.ButtonParts button = Kit.MakeButton(layer, actionNode + "按键" + Int(c + 1), _cellTexts[cell], V(x0[c], bottom), V(x1[c], top), () => Callbacks.BindingCellPressed?.Invoke(cell), RunnerHud.Tone.Secondary, Icon.None, 15);
+                RunnerHud.ButtonParts button = Kit.MakeButton(layer, actionNode + "按键" + Int(c + 1), _cellTexts[cell], V(X(x0[c]), bottom), V(X(x1[c]), top), () => Callbacks.BindingCellPressed?.Invoke(cell), RunnerHud.Tone.Secondary, Icon.None, 15);
                 _cells[cell] = button;
                 Reads(button.Button);
             }
         }
 
         // Space jumps unless the player gives it to another action: a fixed extra key the table names too.
-        _spaceNote = Kit.Label(layer, "空格说明", Kit.Text[TextKey.BindingsSpaceJumps], 13, RunnerHud.Weight.Regular, UiTextAnchor.MiddleCenter, V(0.04f, 0.322f), V(0.96f, 0.349f), Palette.Muted, false);
+        _spaceNote = Kit.Label(layer, "空格说明", Kit.Text[TextKey.BindingsSpaceJumps], 13, RunnerHud.Weight.Regular, UiTextAnchor.MiddleCenter, V(X(0.04f), 0.322f + foot), V(X(0.96f), 0.349f + foot), Palette.Muted, false);
         _spaceNote.Node.SetActive(_bindings?.ActionOf(Key.Space) == null);
-        _status = Kit.Label(layer, "按键状态", _statusText, 14, RunnerHud.Weight.Regular, UiTextAnchor.MiddleCenter, V(0.04f, 0.28f), V(0.96f, 0.32f), Palette.Muted, false);
-        RunnerHud.ButtonParts restore = Kit.MakeButton(layer, "恢复默认按钮", Kit.Text[TextKey.BindingsRestore], V(0.1f, 0.2f), V(0.48f, 0.26f), () => Callbacks.RestoreBindingsPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.None, 16);
-        RunnerHud.ButtonParts back = Kit.MakeButton(layer, "按键返回", Kit.Text[TextKey.CommonBack], V(0.52f, 0.2f), V(0.9f, 0.26f), () => Callbacks.KeyBindingsBackPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Back, 16);
+        _status = Kit.Label(layer, "按键状态", _statusText, 14, RunnerHud.Weight.Regular, UiTextAnchor.MiddleCenter, V(X(0.04f), 0.28f + foot), V(X(0.96f), 0.32f + foot), Palette.Muted, false);
+        RunnerHud.ButtonParts restore = Kit.MakeButton(layer, "恢复默认按钮", Kit.Text[TextKey.BindingsRestore], V(X(0.1f), 0.2f + foot), V(X(0.48f), 0.26f + foot), () => Callbacks.RestoreBindingsPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.None, 16);
+        RunnerHud.ButtonParts back = Kit.MakeButton(layer, "按键返回", Kit.Text[TextKey.CommonBack], V(X(0.52f), 0.2f + foot), V(X(0.9f), 0.26f + foot), () => Callbacks.KeyBindingsBackPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Back, 16);
         Reads(restore.Button);
         Reads(back.Button);
         Refresh();

@@ -323,17 +323,229 @@ public sealed class LobbyScreen : HudScreen
         }
     }
 
+    /// <summary>The side of a landscape window the ball stands on, as a share of the layer's width.</summary>
+    public const float LandscapeBallX = 0.25f;
+
+    /// <summary>The height the ball stands at in a landscape window, as a share of the layer's height.</summary>
+    public const float LandscapeBallY = 0.26f;
+
+    /// <summary>
+    /// The height of the place kept clear around the ball, as a share of the layer's height: the
+    /// camera draws the ball at a fixed share of the window's height (about 9 %), whatever the
+    /// interface size, so its place is not measured in canvas units.
+    /// </summary>
+    public const float LandscapeBallFrameHeight = 0.15f;
+
+    /// <summary>The same in the column, where the two button rows leave the ball a narrow gap.</summary>
+    public const float ColumnBallFrameHeight = 0.098f;
+
+    /// <summary>
+    /// Where the ball stands among the buttons, in the current tree: the lobby's buttons keep out of
+    /// it, and the camera frames the ball in its middle. Null before the layer is composed.
+    /// </summary>
+    public UiRectTransform? BallFrame { get; private set; }
+
+    /// <summary>
+    /// The point of the window the ball is framed at while the lobby is up, from the bottom-left in
+    /// fractions of the window (the middle of <see cref="BallFrame"/>); null in the upright column,
+    /// where the camera's own framing already puts the ball between the buttons, and before the
+    /// layer is laid out.
+    /// </summary>
+    public Vector2? BallSpot(int windowWidth, int windowHeight)
+    {
+        if (!IsLandscape || BallFrame == null || windowWidth <= 0 || windowHeight <= 0)
+        {
+            return null;
+        }
+
+        UiRect frame = BallFrame.PixelRect;
+        if (frame.Width < 1f)
+        {
+            return null;
+        }
+
+        return new Vector2(frame.Center.X / windowWidth, frame.Center.Y / windowHeight);
+    }
+
+    protected override float LayerAspect => IsLandscape ? HudArrangements.LandscapeMaxAspect : RunnerHud.ColumnAspect;
+
+    // Where each part of the lobby goes: under which node, between which anchors.
+    private readonly record struct Place(Node Parent, Vector2 Min, Vector2 Max);
+
+    private sealed record Places(
+        Node Title,
+        float TitleY0,
+        float TitleY1,
+        Place Credit,
+        Place CreditTap,
+        Place Slogan,
+        Place Record,
+        Place Tips,
+        Place Missions,
+        Place Daily,
+        Place Achievements,
+        Place Statistics,
+        Place Records,
+        Place Quit,
+        Place Start,
+        Place Boost,
+        Place Notice,
+        Place SaveWarning,
+        Place Shop,
+        Place Rank,
+        Place Settings,
+        Vector2 BallAnchor,
+        Place QuizCard,
+        Vector2 QuizCardSize);
+
+    /// <summary>The upright column: everything in one column, the ball between the two button rows in its middle.</summary>
+    private static Places ColumnPlaces(Node layer) => new(
+        layer,
+        0.82f,
+        0.935f,
+        new Place(layer, V(0.25f, 0.008f), V(0.75f, 0.032f)),
+        new Place(layer, V(0.25f, 0.002f), V(0.75f, 0.034f)),
+        new Place(layer, V(0.06f, 0.792f), V(0.94f, 0.822f)),
+        new Place(layer, V(0.14f, 0.728f), V(0.86f, 0.774f)),
+        new Place(layer, V(0.06f, 0.575f), V(0.94f, 0.708f)),
+        new Place(layer, V(0.06f, 0.368f), V(0.94f, 0.458f)),
+        new Place(layer, V(0.06f, 0.316f), V(0.94f, 0.362f)),
+        new Place(layer, V(0.06f, 0.262f), V(0.38f, 0.308f)),
+        new Place(layer, V(0.62f, 0.262f), V(0.94f, 0.308f)),
+        new Place(layer, V(0.06f, 0.208f), V(0.38f, 0.254f)),
+        new Place(layer, V(0.62f, 0.208f), V(0.94f, 0.254f)),
+        new Place(layer, V(0.13f, 0.118f), V(0.87f, 0.192f)),
+        new Place(layer, V(0.13f, 0.512f), V(0.87f, 0.566f)),
+        new Place(layer, V(0.08f, 0.462f), V(0.92f, 0.508f)),
+        new Place(layer, V(0.06f, 0.942f), V(0.94f, 0.99f)),
+        new Place(layer, V(0.06f, 0.036f), V(0.355f, 0.098f)),
+        new Place(layer, V(0.37f, 0.036f), V(0.63f, 0.098f)),
+        new Place(layer, V(0.645f, 0.036f), V(0.94f, 0.098f)),
+        V(0.5f, 0.242f),
+        new Place(layer, V(0.1f, 0.4f), V(0.9f, 0.6f)),
+        Vector2.Zero);
+
+    /// <summary>
+    /// A landscape window: the title, the best-and-coins line and the ball on the left half, the
+    /// menu in a column on the right half (no wider than it reads well), the quit question centred.
+    /// </summary>
+    private Places LandscapePlaces(Node layer)
+    {
+        Node left = NewRect(layer, "首页左栏", V(0.03f, 0f), V(0.47f, 1f)).Node;
+        UiRectTransform menuRect = NewRect(layer, "首页菜单", V(0.53f, 0.03f), V(0.97f, 0.97f));
+        menuRect.MaxAspect = 0.8f;
+        Node menu = menuRect.Node;
+        return new Places(
+            left,
+            0.77f,
+            0.91f,
+            new Place(left, V(0.2f, 0.008f), V(0.8f, 0.034f)),
+            new Place(left, V(0.2f, 0.002f), V(0.8f, 0.036f)),
+            new Place(left, V(0.04f, 0.728f), V(0.96f, 0.768f)),
+            new Place(left, V(0.2f, 0.648f), V(0.8f, 0.706f)),
+            new Place(menu, V(0f, 0.825f), V(1f, 1f)),
+            new Place(menu, V(0f, 0.63f), V(1f, 0.805f)),
+            new Place(menu, V(0f, 0.545f), V(1f, 0.61f)),
+            new Place(menu, V(0f, 0.46f), V(0.49f, 0.525f)),
+            new Place(menu, V(0.51f, 0.46f), V(1f, 0.525f)),
+            new Place(menu, V(0f, 0.375f), V(0.49f, 0.44f)),
+            new Place(menu, V(0.51f, 0.375f), V(1f, 0.44f)),
+            new Place(menu, V(0.05f, 0.205f), V(0.95f, 0.325f)),
+            new Place(left, V(0.18f, 0.43f), V(0.82f, 0.49f)),
+            new Place(left, V(0.08f, 0.52f), V(0.92f, 0.58f)),
+            new Place(left, V(0.04f, 0.93f), V(0.96f, 0.985f)),
+            new Place(menu, V(0f, 0.06f), V(0.325f, 0.15f)),
+            new Place(menu, V(0.3375f, 0.06f), V(0.6625f, 0.15f)),
+            new Place(menu, V(0.675f, 0.06f), V(1f, 0.15f)),
+            V(LandscapeBallX, LandscapeBallY),
+            new Place(layer, V(0.5f, 0.5f), V(0.5f, 0.5f)),
+            new Vector2(520f, 200f));
+    }
+
     protected override void Compose(Node layer)
     {
-        _credit = Kit.Label(layer, "作者", _creditRestore > 0f && _credit != null ? _credit.Text : CreditText, 12, RunnerHud.Weight.Regular, UiTextAnchor.MiddleCenter, V(0.25f, 0.008f), V(0.75f, 0.032f), Palette.Muted, true);
-        UiImage creditTap = Kit.Img(layer, "作者点击区", V(0.25f, 0.002f), V(0.75f, 0.034f), null, new Color(0f, 0f, 0f, 0f));
+        Places at = IsLandscape ? LandscapePlaces(layer) : ColumnPlaces(layer);
+        float frameHeight = IsLandscape ? LandscapeBallFrameHeight : ColumnBallFrameHeight;
+        BallFrame = NewRect(layer, "小球位置", at.BallAnchor - V(0.3f, frameHeight * 0.5f), at.BallAnchor + V(0.3f, frameHeight * 0.5f));
+        BallFrame.MaxAspect = 1f;
+
+        _credit = Label(at.Credit, "作者", _creditRestore > 0f && _credit != null ? _credit.Text : CreditText, 12, RunnerHud.Weight.Regular, UiTextAnchor.MiddleCenter, Palette.Muted, true);
+        UiImage creditTap = Kit.Img(at.CreditTap.Parent, "作者点击区", at.CreditTap.Min, at.CreditTap.Max, null, new Color(0f, 0f, 0f, 0f));
         creditTap.RaycastTarget = true;
         _creditButton = AddClickable(creditTap, () => Callbacks.CreditPressed?.Invoke(), UiColorBlock.Default);
         _creditButton.Transition = UiTransition.None;
 
+        ComposeTitle(at.Title, at.TitleY0, at.TitleY1);
+
+        _slogan = Label(at.Slogan, "口号", SloganText(), 13, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, Palette.Accent, true);
+
+        UiImage record = Kit.Pill(at.Record.Parent, "记录", at.Record.Min, at.Record.Max, Palette.Secondary, Palette.Accent.WithAlpha(0.4f));
+        _lobbyStats = Kit.Label(record.Node, "记录文字", string.Empty, 15, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, V(0.04f, 0f), V(0.96f, 1f), Palette.Text, false);
+
+        UiImage hint = Kit.Card(at.Tips.Parent, "操作提示", at.Tips.Min, at.Tips.Max, 0.86f);
+        _tips = hint;
+        hint.Node.SetActive(_tipsShown);
+        _gameHint = Kit.Label(hint.Node, "操作提示文字", string.Empty, 13, RunnerHud.Weight.Regular, UiTextAnchor.MiddleCenter, V(0.04f, 0.06f), V(0.96f, 0.94f), Palette.Text, false);
+        _gameHint.LineSpacing = 1.35f;
+
+        UiImage missions = Kit.Card(at.Missions.Parent, "任务面板", at.Missions.Min, at.Missions.Max, 0.86f);
+        Kit.Label(missions.Node, "任务标题", Kit.Text[TextKey.MissionsTitle], 12, RunnerHud.Weight.Bold, UiTextAnchor.MiddleLeft, V(0.03f, 0.74f), V(0.5f, 0.98f), Palette.Accent, false);
+        for (int i = 0; i < MissionBoard.ActiveCount; i++)
+        {
+            float top = 0.74f - (i * 0.24f);
+            _missionTasks[i] = Kit.Label(missions.Node, "任务" + Int(i + 1), string.Empty, 12, RunnerHud.Weight.Regular, UiTextAnchor.MiddleLeft, V(0.03f, top - 0.23f), V(0.68f, top), Palette.Text, true);
+            _missionStates[i] = Kit.Label(missions.Node, "任务进度" + Int(i + 1), string.Empty, 12, RunnerHud.Weight.Bold, UiTextAnchor.MiddleRight, V(0.69f, top - 0.23f), V(0.97f, top), Palette.Gold, true);
+        }
+
+        _daily = Button(at.Daily, "每日挑战按钮", Kit.Text[TextKey.DailyLobbyNew], () => Callbacks.DailyPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Play, 15);
+        _daily.Border.Color = Palette.Gold.WithAlpha(0.7f);
+
+        // In the column, either side of the ball, never over it, as the row below.
+        _achievements = Button(at.Achievements, "成就按钮", Kit.Text[TextKey.LobbyAchievements], () => Callbacks.AchievementsPressed?.Invoke(), RunnerHud.Tone.Quiet, Icon.Trophy, 15);
+        _statistics = Button(at.Statistics, "统计按钮", Kit.Text[TextKey.LobbyStats], () => Callbacks.StatisticsPressed?.Invoke(), RunnerHud.Tone.Quiet, Icon.None, 15);
+        if (_shown != null)
+        {
+            RefreshGoals(_shown);
+        }
+
+        _records = Button(at.Records, "记录按钮", Kit.Text[TextKey.LobbyRecords], () => Callbacks.RecordsPressed?.Invoke(), RunnerHud.Tone.Quiet, Icon.Trophy, 15);
+        _quit = Button(at.Quit, "退出按钮", Kit.Text[TextKey.LobbyQuit], null, RunnerHud.Tone.Quiet, Icon.None, 15);
+        UiClickable quitButton = _quit.Button;
+        quitButton.Clicked += () => AskQuit(quitButton);
+        _start = Button(at.Start, "开始按钮", string.Empty, () => Callbacks.StartPressed?.Invoke(), RunnerHud.Tone.Primary, Icon.Play, 22);
+
+        _boostPlace = at.Boost;
+        _lobbyBoost = null;
+        if (RewardedVideoEnabled)
+        {
+            AddBoostButton(layer);
+        }
+
+        Notice.Compose(at.Notice.Parent, "首页提示", at.Notice.Min, at.Notice.Max);
+        SaveWarning.Compose(at.SaveWarning.Parent, "首页存档", at.SaveWarning.Min, at.SaveWarning.Max);
+
+        _shop = Button(at.Shop, "商店按钮", string.Empty, () => Callbacks.UpgradeMenuPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Shop, 17);
+        _rankButton = Button(at.Rank, "排行榜按钮", Kit.Text[TextKey.LobbyRank], () => Callbacks.RankPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Trophy, 17);
+        _settings = Button(at.Settings, "设置按钮", string.Empty, () => Callbacks.SettingsPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Gear, 17);
+        ComposeQuitQuestion(layer, at.QuizCard, at.QuizCardSize);
+        ListButtons();
+    }
+
+    private Place _boostPlace;
+
+    private UiText Label(Place at, string name, string value, int size, RunnerHud.Weight weight, UiTextAnchor alignment, Color color, bool outline) =>
+        Kit.Label(at.Parent, name, value, size, weight, alignment, at.Min, at.Max, color, outline);
+
+    private RunnerHud.ButtonParts Button(Place at, string name, string label, Action? pressed, RunnerHud.Tone tone, Icon icon, int size) =>
+        Kit.MakeButton(at.Parent, name, label, at.Min, at.Max, pressed, tone, icon, size);
+
+    /// <summary>The title between heights y0 and y1 of <paramref name="parent"/>: its glow (or the ink's paper wash and seal) and the word.</summary>
+    private void ComposeTitle(Node parent, float y0, float y1)
+    {
+        float mid = (y0 + y1) * 0.5f;
         if (!Palette.IsInk)
         {
-            Kit.Glow(layer, "标题光晕", V(0.18f, 0.835f), V(0.82f, 0.915f), Palette.Accent.WithAlpha(0.22f), 40f);
+            Kit.Glow(parent, "标题光晕", V(0.18f, y0 + 0.015f), V(0.82f, y1 - 0.02f), Palette.Accent.WithAlpha(0.22f), 40f);
         }
 
         bool ink = Palette.IsInk;
@@ -341,7 +553,7 @@ public sealed class LobbyScreen : HudScreen
         {
             // The sky's taiji turns dark behind the middle of the word: a soft wash of paper under
             // the ink letters keeps them apart from it without drawing a box.
-            UiRectTransform wash = PointRect(layer, "标题底色", V(0.5f, 0.8775f), new Vector2(InkTitleWashWidth, 150f));
+            UiRectTransform wash = PointRect(parent, "标题底色", V(0.5f, mid), new Vector2(InkTitleWashWidth, 150f));
             InkTitleWash = wash.Node.AddComponent<UiImage>();
             InkTitleWash.Sprite = _halo;
             InkTitleWash.Color = Palette.Card.WithAlpha(0.85f);
@@ -352,7 +564,7 @@ public sealed class LobbyScreen : HudScreen
             InkTitleWash = null;
         }
 
-        UiText title = Kit.Label(layer, "游戏标题", "Pellimo", 68, RunnerHud.Weight.Display, UiTextAnchor.MiddleCenter, V(0.02f, 0.82f), V(0.98f, 0.935f), ink ? Palette.Text : Color.White, false);
+        UiText title = Kit.Label(parent, "游戏标题", "Pellimo", 68, RunnerHud.Weight.Display, UiTextAnchor.MiddleCenter, V(0.02f, y0), V(0.98f, y1), ink ? Palette.Text : Color.White, false);
         title.BestFit = false;
         if (!ink)
         {
@@ -365,81 +577,41 @@ public sealed class LobbyScreen : HudScreen
         else
         {
             Effect<UiOutline>(title.Node, Palette.Outline.WithAlpha(1f), new Vector2(2.4f, -2.4f));
-            UiImage seal = Kit.Img(layer, "印章", V(0.84f, 0.826f), V(0.92f, 0.862f), Kit.PanelSprite, Palette.Accent);
+
+            // The seal sits under the word's end, in the column as on the left half of a monitor.
+            float sealX = IsLandscape ? 0.78f : 0.84f;
+            UiImage seal = Kit.Img(parent, "印章", V(sealX, y0 + 0.006f), V(sealX + (IsLandscape ? 0.1f : 0.08f), y0 + 0.042f), Kit.PanelSprite, Palette.Accent);
             seal.PixelsPerUnitMultiplier = 5f;
             seal.PreserveAspect = false;
             Kit.Label(seal.Node, "印文", Kit.Text[TextKey.LobbySeal], 13, RunnerHud.Weight.Display, UiTextAnchor.MiddleCenter, Zero2, One2, new Color(1f, 0.96f, 0.9f, 1f), false);
         }
-
-        _slogan = Kit.Label(layer, "口号", SloganText(), 13, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, V(0.06f, 0.792f), V(0.94f, 0.822f), Palette.Accent, true);
-
-        UiImage record = Kit.Pill(layer, "记录", V(0.14f, 0.728f), V(0.86f, 0.774f), Palette.Secondary, Palette.Accent.WithAlpha(0.4f));
-        _lobbyStats = Kit.Label(record.Node, "记录文字", string.Empty, 15, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, V(0.04f, 0f), V(0.96f, 1f), Palette.Text, false);
-
-        UiImage hint = Kit.Card(layer, "操作提示", V(0.06f, 0.575f), V(0.94f, 0.708f), 0.86f);
-        _tips = hint;
-        hint.Node.SetActive(_tipsShown);
-        _gameHint = Kit.Label(hint.Node, "操作提示文字", string.Empty, 13, RunnerHud.Weight.Regular, UiTextAnchor.MiddleCenter, V(0.04f, 0.06f), V(0.96f, 0.94f), Palette.Text, false);
-        _gameHint.LineSpacing = 1.35f;
-
-        UiImage missions = Kit.Card(layer, "任务面板", V(0.06f, 0.372f), V(0.94f, 0.448f), 0.86f);
-        Kit.Label(missions.Node, "任务标题", Kit.Text[TextKey.MissionsTitle], 12, RunnerHud.Weight.Bold, UiTextAnchor.MiddleLeft, V(0.03f, 0.74f), V(0.5f, 0.98f), Palette.Accent, false);
-        for (int i = 0; i < MissionBoard.ActiveCount; i++)
-        {
-            float top = 0.74f - (i * 0.24f);
-            _missionTasks[i] = Kit.Label(missions.Node, "任务" + Int(i + 1), string.Empty, 12, RunnerHud.Weight.Regular, UiTextAnchor.MiddleLeft, V(0.03f, top - 0.23f), V(0.68f, top), Palette.Text, true);
-            _missionStates[i] = Kit.Label(missions.Node, "任务进度" + Int(i + 1), string.Empty, 12, RunnerHud.Weight.Bold, UiTextAnchor.MiddleRight, V(0.69f, top - 0.23f), V(0.97f, top), Palette.Gold, true);
-        }
-
-        _daily = Kit.MakeButton(layer, "每日挑战按钮", Kit.Text[TextKey.DailyLobbyNew], V(0.06f, 0.318f), V(0.94f, 0.364f), () => Callbacks.DailyPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Play, 15);
-        _daily.Border.Color = Palette.Gold.WithAlpha(0.7f);
-
-        // Either side of the ball, never over it, as the row below.
-        _achievements = Kit.MakeButton(layer, "成就按钮", Kit.Text[TextKey.LobbyAchievements], V(0.06f, 0.262f), V(0.38f, 0.308f), () => Callbacks.AchievementsPressed?.Invoke(), RunnerHud.Tone.Quiet, Icon.Trophy, 15);
-        _statistics = Kit.MakeButton(layer, "统计按钮", Kit.Text[TextKey.LobbyStats], V(0.62f, 0.262f), V(0.94f, 0.308f), () => Callbacks.StatisticsPressed?.Invoke(), RunnerHud.Tone.Quiet, Icon.None, 15);
-        if (_shown != null)
-        {
-            RefreshGoals(_shown);
-        }
-
-        // Either side of the ball, never over it.
-        _records = Kit.MakeButton(layer, "记录按钮", Kit.Text[TextKey.LobbyRecords], V(0.06f, 0.208f), V(0.38f, 0.254f), () => Callbacks.RecordsPressed?.Invoke(), RunnerHud.Tone.Quiet, Icon.Trophy, 15);
-        _quit = Kit.MakeButton(layer, "退出按钮", Kit.Text[TextKey.LobbyQuit], V(0.62f, 0.208f), V(0.94f, 0.254f), null, RunnerHud.Tone.Quiet, Icon.None, 15);
-        UiClickable quitButton = _quit.Button;
-        quitButton.Clicked += () => AskQuit(quitButton);
-        _start = Kit.MakeButton(layer, "开始按钮", string.Empty, V(0.13f, 0.118f), V(0.87f, 0.192f), () => Callbacks.StartPressed?.Invoke(), RunnerHud.Tone.Primary, Icon.Play, 22);
-
-        _lobbyBoost = null;
-        if (RewardedVideoEnabled)
-        {
-            AddBoostButton(layer);
-        }
-
-        Notice.Compose(layer, "首页提示", V(0.08f, 0.452f), V(0.92f, 0.502f));
-        SaveWarning.Compose(layer, "首页存档", V(0.06f, 0.942f), V(0.94f, 0.99f));
-
-        _shop = Kit.MakeButton(layer, "商店按钮", string.Empty, V(0.06f, 0.036f), V(0.355f, 0.098f), () => Callbacks.UpgradeMenuPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Shop, 17);
-        _rankButton = Kit.MakeButton(layer, "排行榜按钮", Kit.Text[TextKey.LobbyRank], V(0.37f, 0.036f), V(0.63f, 0.098f), () => Callbacks.RankPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Trophy, 17);
-        _settings = Kit.MakeButton(layer, "设置按钮", string.Empty, V(0.645f, 0.036f), V(0.94f, 0.098f), () => Callbacks.SettingsPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Gear, 17);
-        ComposeQuitQuestion(layer);
-        ListButtons();
     }
 
     private void AddBoostButton(Node layer)
     {
-        _lobbyBoost = Kit.MakeButton(layer, "首页全道具开局按钮", Kit.Text[TextKey.LobbyBoostReady], V(0.13f, 0.508f), V(0.87f, 0.562f), () => Callbacks.BoostStartPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Play, 16);
+        Place at = _boostPlace.Parent == null ? new Place(layer, V(0.13f, 0.512f), V(0.87f, 0.566f)) : _boostPlace;
+        _lobbyBoost = Button(at, "首页全道具开局按钮", Kit.Text[TextKey.LobbyBoostReady], () => Callbacks.BoostStartPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Play, 16);
         _lobbyBoost.Border.Color = Palette.Gold.WithAlpha(0.7f);
         _lobbyBoost.Body.Node.SetActive(false);
     }
 
-    private void ComposeQuitQuestion(Node layer)
+    /// <summary>The 退出游戏？ card over a dimmer: between the anchors of <paramref name="place"/>, or centred at <paramref name="size"/> units when one is given.</summary>
+    private void ComposeQuitQuestion(Node layer, Place place, Vector2 size)
     {
         _quitQuestion = Kit.Layer("退出询问", layer);
         UiImage dim = Kit.Img(_quitQuestion, "退出询问底色", Zero2, One2, null, Palette.Backdrop.WithAlpha(0.72f));
         dim.RaycastTarget = true;
         dim.RectTransform!.OffsetMin = new Vector2(-2000f, -2000f);
         dim.RectTransform!.OffsetMax = new Vector2(2000f, 2000f);
-        UiImage card = Kit.Card(_quitQuestion, "退出询问卡片", V(0.1f, 0.4f), V(0.9f, 0.6f), 1f);
+        Node cardParent = _quitQuestion;
+        Place cardPlace = place;
+        if (size != Vector2.Zero)
+        {
+            cardParent = PointRect(_quitQuestion, "退出询问位置", place.Min, size).Node;
+            cardPlace = new Place(cardParent, Zero2, One2);
+        }
+
+        UiImage card = Kit.Card(cardParent, "退出询问卡片", cardPlace.Min, cardPlace.Max, 1f);
         Kit.Label(card.Node, "退出询问标题", Kit.Text[TextKey.QuitQuestion], 26, RunnerHud.Weight.Display, UiTextAnchor.MiddleCenter, V(0.06f, 0.58f), V(0.94f, 0.92f), Palette.Text, false);
         _quitYes = Kit.MakeButton(card.Node, "退出确认按钮", Kit.Text[TextKey.QuitConfirm], V(0.07f, 0.12f), V(0.48f, 0.46f), () => Callbacks.QuitPressed?.Invoke(), RunnerHud.Tone.Primary, Icon.None, 18).Button;
         _quitNo = Kit.MakeButton(card.Node, "退出取消按钮", Kit.Text[TextKey.QuitCancel], V(0.52f, 0.12f), V(0.93f, 0.46f), CloseQuitQuestion, RunnerHud.Tone.Secondary, Icon.None, 18).Button;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Engine.UI;
 using VorelRunner.Presentation.Controls;
@@ -48,7 +49,8 @@ public sealed class PauseCard : HudScreen
 
     protected override void Compose(Node layer)
     {
-        UiImage card = Kit.Card(layer, "暂停卡片", V(0.1f, 0.27f), V(0.9f, 0.71f), 1f);
+        (Node parent, Vector2 min, Vector2 max) = CardPlace(layer, "暂停卡片", V(0.1f, 0.27f), V(0.9f, 0.71f), new Vector2(540f, 400f));
+        UiImage card = Kit.Card(parent, "暂停卡片", min, max, 1f);
         Kit.Label(card.Node, "暂停标题", Kit.Text[TextKey.PauseTitle], 32, RunnerHud.Weight.Display, UiTextAnchor.MiddleCenter, V(0.08f, 0.82f), V(0.92f, 0.96f), Palette.Text, false);
         RunnerHud.ButtonParts resume = Kit.MakeButton(card.Node, "继续按钮", Kit.Text[TextKey.PauseResume], V(0.09f, 0.63f), V(0.91f, 0.78f), () => Callbacks.ResumePressed?.Invoke(), RunnerHud.Tone.Primary, Icon.Play, 19);
         RunnerHud.ButtonParts settings = Kit.MakeButton(card.Node, "暂停设置按钮", Kit.Text[TextKey.PauseSettings], V(0.09f, 0.46f), V(0.91f, 0.59f), () => Callbacks.SettingsPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Gear, 16);

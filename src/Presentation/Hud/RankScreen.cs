@@ -267,28 +267,33 @@ public sealed class RankScreen : HudScreen
 
     protected override Node CreateLayer(Node parent) => MenuLayer(parent, 1f, blocksTaps: true);
 
+    protected override float LayerAspect => IsLandscape ? PageAspect : RunnerHud.ColumnAspect;
+
     protected override void Compose(Node layer)
     {
-        Kit.Label(layer, "排行标题", Kit.Text[TextKey.RankTitle], 32, RunnerHud.Weight.Display, UiTextAnchor.MiddleCenter, V(0.2f, 0.885f), V(0.8f, 0.955f), Palette.Text, false);
-        Kit.Label(layer, "排行说明", Kit.Text[TextKey.RankNote], 13, RunnerHud.Weight.Regular, UiTextAnchor.MiddleCenter, V(0.1f, 0.848f), V(0.9f, 0.885f), Palette.Muted, false);
-        Kit.Card(layer, "排行卡片", V(0.05f, 0.2f), V(0.95f, 0.84f), 0.9f);
-        _boardArea = NewRect(layer, "在线排行", V(0.07f, 0.215f), V(0.93f, 0.825f)).Node;
+        // Landscape: the same board, centred across the middle of the width rather than a column's.
+        float band = IsLandscape ? 0.6f : 1f;
+        float X(float x) => 0.5f + ((x - 0.5f) * band);
+        Kit.Label(layer, "排行标题", Kit.Text[TextKey.RankTitle], 32, RunnerHud.Weight.Display, UiTextAnchor.MiddleCenter, V(X(0.2f), 0.885f), V(X(0.8f), 0.955f), Palette.Text, false);
+        Kit.Label(layer, "排行说明", Kit.Text[TextKey.RankNote], 13, RunnerHud.Weight.Regular, UiTextAnchor.MiddleCenter, V(X(0.1f), 0.848f), V(X(0.9f), 0.885f), Palette.Muted, false);
+        Kit.Card(layer, "排行卡片", V(X(0.05f), 0.2f), V(X(0.95f), 0.84f), 0.9f);
+        _boardArea = NewRect(layer, "在线排行", V(X(0.07f), 0.215f), V(X(0.93f), 0.825f)).Node;
 
-        UiRectTransform view = NewRect(layer, "开放数据域", V(0.06f, 0.21f), V(0.94f, 0.83f));
+        UiRectTransform view = NewRect(layer, "开放数据域", V(X(0.06f), 0.21f), V(X(0.94f), 0.83f));
         _rankImage = view.Node.AddComponent<UiTextureView>();
         _rankImage.UvRect = new UiRect(0f, 1f, 1f, -1f);
         _rankImage.RaycastTarget = false;
         _rankImage.Enabled = false;
 
-        _rankPlaceholder = Kit.Label(layer, "排行占位", Kit.Text[TextKey.RankUnavailable], 15, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, V(0.1f, 0.47f), V(0.9f, 0.56f), Palette.Muted, false);
+        _rankPlaceholder = Kit.Label(layer, "排行占位", Kit.Text[TextKey.RankUnavailable], 15, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, V(X(0.1f), 0.47f), V(X(0.9f), 0.56f), Palette.Muted, false);
 
         // The platform takes this button's taps itself, through the tap area armed over it.
-        RunnerHud.ButtonParts setting = Kit.MakeButton(layer, "开启好友排行按钮", Kit.Text[TextKey.RankTurnOn], V(0.2f, 0.255f), V(0.8f, 0.32f), null, RunnerHud.Tone.Secondary, Icon.Gear, 17);
+        RunnerHud.ButtonParts setting = Kit.MakeButton(layer, "开启好友排行按钮", Kit.Text[TextKey.RankTurnOn], V(X(0.2f), 0.255f), V(X(0.8f), 0.32f), null, RunnerHud.Tone.Secondary, Icon.Gear, 17);
         _rankSettingButton = setting.Body.Node;
         _rankSettingButton.SetActive(false);
 
-        _invite = Kit.MakeButton(layer, "邀请好友按钮", Kit.Text[TextKey.RankInvite], V(0.13f, 0.105f), V(0.87f, 0.172f), () => Callbacks.InvitePressed?.Invoke(), RunnerHud.Tone.Primary, Icon.Share, 19);
-        _back = Kit.MakeButton(layer, "排行返回", Kit.Text[TextKey.CommonBack], V(0.3f, 0.03f), V(0.7f, 0.085f), () => Callbacks.RankBackPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Back, 16);
+        _invite = Kit.MakeButton(layer, "邀请好友按钮", Kit.Text[TextKey.RankInvite], V(X(0.13f), 0.105f), V(X(0.87f), 0.172f), () => Callbacks.InvitePressed?.Invoke(), RunnerHud.Tone.Primary, Icon.Share, 19);
+        _back = Kit.MakeButton(layer, "排行返回", Kit.Text[TextKey.CommonBack], V(X(0.3f), 0.03f), V(X(0.7f), 0.085f), () => Callbacks.RankBackPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Back, 16);
         Reads(_invite.Button);
         Reads(_back.Button);
     }

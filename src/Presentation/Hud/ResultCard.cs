@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Engine.UI;
@@ -190,7 +191,11 @@ public sealed class ResultCard : HudScreen
 
     protected override void Compose(Node layer)
     {
-        UiImage card = Kit.Card(layer, "结算卡片", V(0.07f, 0.21f), V(0.93f, 0.72f), 1f);
+        // A landscape window sets the card and the goals side by side in one centred block.
+        Node block = IsLandscape ? PointRect(layer, "结算位置", V(0.5f, 0.5f), new Vector2(900f, 480f)).Node : layer;
+        UiImage card = IsLandscape
+            ? Kit.Card(block, "结算卡片", Zero2, V(0.52f, 1f), 1f)
+            : Kit.Card(layer, "结算卡片", V(0.07f, 0.21f), V(0.93f, 0.72f), 1f);
         Node c = card.Node;
         _deathTitle = Kit.Label(c, "结算标题", string.Empty, 18, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, V(0.08f, 0.88f), V(0.92f, 0.965f), Palette.Muted, false);
         _deathLabel = Kit.Label(c, "结算距离", string.Empty, 66, RunnerHud.Weight.Black, UiTextAnchor.MiddleCenter, V(0.03f, 0.67f), V(0.97f, 0.88f), Palette.Text, false);
@@ -214,7 +219,9 @@ public sealed class ResultCard : HudScreen
         _shareButton = Kit.MakeButton(c, "炫耀成绩按钮", Kit.Text[TextKey.ResultShare], V(0.08f, 0.205f), V(0.92f, 0.315f), () => Callbacks.SharePressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Share, 15).Button;
         _rankButton = Kit.MakeButton(c, "结算排行榜按钮", Kit.Text[TextKey.ResultRank], V(0.51f, 0.045f), V(0.92f, 0.155f), () => Callbacks.RankPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Trophy, 15).Button;
         _deathHomeButton = Kit.MakeButton(c, "结算返回首页按钮", Kit.Text[TextKey.CommonHome], V(0.08f, 0.045f), V(0.49f, 0.155f), () => Callbacks.DeathHomePressed?.Invoke(), RunnerHud.Tone.Quiet, Icon.Home, 15).Button;
-        UiImage goals = Kit.Card(layer, "结算任务", V(0.07f, 0.803f), V(0.93f, 0.972f), 0.9f);
+        UiImage goals = IsLandscape
+            ? Kit.Card(block, "结算任务", V(0.55f, 0.44f), V(1f, 1f), 0.9f)
+            : Kit.Card(layer, "结算任务", V(0.07f, 0.803f), V(0.93f, 0.972f), 0.9f);
         _goalsHead = Kit.Label(goals.Node, "结算任务标题", string.Empty, 13, RunnerHud.Weight.Bold, UiTextAnchor.MiddleLeft, V(0.04f, 0.8f), V(0.96f, 0.98f), Palette.Accent, true);
         for (int i = 0; i < GoalLines; i++)
         {
@@ -225,8 +232,17 @@ public sealed class ResultCard : HudScreen
 
         _goalsFoot = Kit.Label(goals.Node, "结算成就", string.Empty, 12, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, V(0.04f, 0.02f), V(0.96f, 0.2f), Palette.Gold, true);
         RefreshGoals();
-        Notice.Compose(layer, "结算提示", V(0.07f, 0.735f), V(0.93f, 0.795f));
-        SaveWarning.Compose(layer, "结算存档", V(0.07f, 0.145f), V(0.93f, 0.195f));
+        if (IsLandscape)
+        {
+            Notice.Compose(block, "结算提示", V(0.55f, 0.28f), V(1f, 0.39f));
+            SaveWarning.Compose(block, "结算存档", V(0.55f, 0.13f), V(1f, 0.24f));
+        }
+        else
+        {
+            Notice.Compose(layer, "结算提示", V(0.07f, 0.735f), V(0.93f, 0.795f));
+            SaveWarning.Compose(layer, "结算存档", V(0.07f, 0.145f), V(0.93f, 0.195f));
+        }
+
         Reads(_retryButton);
         Reads(_shareButton);
         Reads(_deathHomeButton);

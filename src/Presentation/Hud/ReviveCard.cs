@@ -80,7 +80,8 @@ public sealed class ReviveCard : HudScreen
 
     protected override void Compose(Node layer)
     {
-        UiImage card = Kit.Card(layer, "复活卡片", V(0.08f, 0.31f), V(0.92f, 0.67f), 1f);
+        (Node parent, Vector2 min, Vector2 max) = CardPlace(layer, "复活卡片", V(0.08f, 0.31f), V(0.92f, 0.67f), new Vector2(540f, 330f));
+        UiImage card = Kit.Card(parent, "复活卡片", min, max, 1f);
         Node c = card.Node;
         Kit.Label(c, "复活标题", Kit.Text[TextKey.ReviveTitle], 34, RunnerHud.Weight.Display, UiTextAnchor.MiddleCenter, V(0.08f, 0.76f), V(0.92f, 0.95f), Palette.Text, false);
         _reviveScore = Kit.Label(c, "复活距离", string.Empty, 16, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, V(0.08f, 0.63f), V(0.92f, 0.75f), Palette.Muted, false);
@@ -88,7 +89,7 @@ public sealed class ReviveCard : HudScreen
         _reviveTimerFill = Kit.Img(track.Node, "倒计时", Zero2, One2, null, Palette.Accent).RectTransform;
         _reviveButton = Kit.MakeButton(c, "看视频复活按钮", Kit.Text[TextKey.ReviveWatch], V(0.08f, 0.3f), V(0.92f, 0.48f), () => Callbacks.RevivePressed?.Invoke(), RunnerHud.Tone.Primary, Icon.Play, 20);
         _reviveSkip = Kit.MakeButton(c, "放弃复活按钮", Kit.Text[TextKey.ReviveSkip], V(0.08f, 0.07f), V(0.92f, 0.21f), () => Callbacks.ReviveSkipPressed?.Invoke(), RunnerHud.Tone.Quiet, Icon.None, 15);
-            Reads(_reviveButton.Button);
+        Reads(_reviveButton.Button);
         Reads(_reviveSkip.Button);
     }
 }

@@ -23,14 +23,15 @@ public sealed class RunOverlay : HudScreen
     public const float DashFlashSeconds = 0.45f;
 
     /// <summary>How large a fresh toast starts before it settles to full size.</summary>
-    public const float ToastPopScale = 1.18f;
+    public const float ToastPopScale = RunToast.PopScale;
+
+    /// <summary>The room, in canvas units, the landscape overlay keeps between its readouts and the window's edges.</summary>
+    public const float LandscapeMargin = 24f;
 
     private const float DashSlotSize = 14f;
     private const float ReferenceWidth = 430f;
 
 
-    private const int ToastFontSize = 24;
-    private const int MinToastFontSize = 14;
     private static readonly string[] PowerupNames = { TextKey.PowerupMagnet, TextKey.PowerupShield, TextKey.PowerupSpring, TextKey.PowerupOverdrive };
     private static readonly Icon[] PowerupIcons = { Icon.Magnet, Icon.Shield, Icon.Spring, Icon.Overdrive };
 
@@ -44,14 +45,13 @@ public sealed class RunOverlay : HudScreen
     private UiText? _coinLabel;
     private UiRectTransform? _coinIcon;
     private UiRectTransform? _coinCluster;
+    private UiRectTransform? _coinBox;
+    private UiRectTransform? _powerupBox;
     private UiRectTransform? _dashMeter;
     private UiRectTransform? _dashPlate;
-    private UiText? _toastLabel;
     private UiText? _dashLabel;
     private string _dashHint;
     private string _distanceUnit = string.Empty;
-    private Color _toastColor;
-    private UiImage? _toastIcon;
     private readonly UiText?[] _captionLabels = new UiText?[SoundCaptions.Slots];
     private readonly CaptionCue[] _shownCaptions = new CaptionCue[SoundCaptions.Slots];
     private int _captionsVersion = -1;
@@ -61,10 +61,6 @@ public sealed class RunOverlay : HudScreen
     private bool _frameStatsOn;
     private bool _playback;
     private bool _coinIconStale;
-    private float _toastRemaining;
-    private float _toastDuration = 1f;
-    private IReadOnlyList<string> _toastTexts = Array.Empty<string>();
-    private float _toastsWarmedFor = float.NaN;
     private float _dashFlash;
     private int _shownScore = int.MinValue;
     private int _shownCoins = int.MinValue;
@@ -86,7 +82,13 @@ public sealed class RunOverlay : HudScreen
         _screen = screen;
         _dashHint = ControlHints.TouchDashLabel(kit.Text);
         SeekBar = new ReplaySeekBar(kit, callbacks);
+        Toast = new RunToast(kit);
     }
+
+    /// <summary>The announcement line.</summary>
+    public RunToast Toast { get; }
+
+    protected override float LayerAspect => IsLandscape ? 0f : RunnerHud.ColumnAspect;
 
     /// <summary>The replay viewer's seek bar, up during a playback.</summary>
     public ReplaySeekBar SeekBar { get; }
@@ -94,7 +96,7 @@ public sealed class RunOverlay : HudScreen
     public override Action? BackAction => Callbacks.PausePressed;
 
     /// <summary>Seconds the current toast still shows (0 when none is up).</summary>
-    public float ToastRemaining => _toastRemaining;
+    public float ToastRemaining => Toast.Remaining;
 
     /// <summary>Whether the overlay shows a recorded run played back (the "回放" badge under the distance).</summary>
     public bool Playback => _playback;
@@ -132,7 +134,7 @@ public sealed class RunOverlay : HudScreen
             SetNumber(_coinLabel, coins, default, default);
             PlaceCoinIcon();
         }
-        else if (_coinIconStale && _coinCluster != null && _coinCluster.Rect.Width >= 1f)
+        else if (_coinIconStale && _coinBox != null && _coinBox.Rect.Width >= 1f)
         {
             PlaceCoinIcon();
         }
@@ -258,9 +260,11 @@ public sealed class RunOverlay : HudScreen
                 continue;
             }
 
-            float top = 0.888f - (0.04f * k);
-            var min = new Vector2(0.2f, top - 0.032f);
-            var max = new Vector2(0.56f, top);
+            // The column stacks the rows down from under the pause button; the landscape corner
+            // stacks them up from the bottom edge.
+            float top = _powerupBox != null ? (0.25f * k) + 0.2f : 0.888f - (0.04f * k);
+            var min = new Vector2(_powerupBox != null ? 0.14f : 0.2f, top - (_powerupBox != null ? 0.2f : 0.032f));
+            var max = new Vector2(_powerupBox != null ? 1f : 0.56f, top);
             if (r.Rect.AnchorMin != min || r.Rect.AnchorMax != max)
             {
                 r.Rect.AnchorMin = min;
@@ -310,82 +314,12 @@ public sealed class RunOverlay : HudScreen
     public string DashHint => _dashHint;
 
     /// <summary>Shows one announcement, replacing any toast already up; it pops in and fades out.</summary>
-    public void ShowToast(string text, RunnerHud.ToastTone tone, float duration)
-    {
-        if (_toastLabel == null)
-        {
-            return;
-        }
+    public void ShowToast(string text, RunnerHud.ToastTone tone, float duration) => Toast.Show(text, ToastColor(tone), ToastIcon(tone), duration);
 
-        _toastLabel.Text = text;
-        _toastColor = ToastColor(tone);
-        _toastLabel.Color = _toastColor;
-        Icon icon = ToastIcon(tone);
-        if (_toastIcon != null)
-        {
-            _toastIcon.Node.SetActive(icon != Icon.None);
-            _toastIcon.Sprite = Kit.IconSprite(icon);
-            _toastIcon.Color = _toastColor;
-        }
+    /// <summary>Announcements that may come during a run, rasterised ahead so no toast costs glyph work in the middle of a run.</summary>
+    public void PrewarmToasts(IReadOnlyList<string> texts) => Toast.Prewarm(texts);
 
-        float d = MathF.Max(duration, 0.2f);
-        _toastDuration = d;
-        _toastRemaining = d;
-        _toastLabel.RectTransform!.Scale = new Vector2(ToastPopScale, ToastPopScale);
-        _toastLabel.Node.SetActive(true);
-    }
-
-    /// <summary>
-    /// Announcements that may come during a run: their glyphs are rasterised on the next toast tick
-    /// the canvas has its scale for, and again after the scale changes, so no toast costs glyph work
-    /// in the middle of a run.
-    /// </summary>
-    public void PrewarmToasts(IReadOnlyList<string> texts)
-    {
-        ArgumentNullException.ThrowIfNull(texts);
-        _toastTexts = texts;
-        _toastsWarmedFor = float.NaN;
-    }
-
-    private void WarmToastGlyphs()
-    {
-        // The overlay's canvas is nested: the scale that reaches the screen is its root's.
-        UiCanvas? canvas = Root?.GetComponent<UiCanvas>()?.Root;
-        float room = _toastLabel?.RectTransform?.Rect.Width ?? 0f;
-        if (_toastLabel == null || canvas == null || room <= 0f || canvas.ScaleFactor == _toastsWarmedFor || (_toastTexts.Count == 0 && _toastLabel.Text.Length == 0))
-        {
-            return;
-        }
-
-        _toastsWarmedFor = canvas.ScaleFactor;
-
-        // A larger interface leaves the toast fewer canvas units across: the size comes down just
-        // enough for the longest announcement to fit, decided here once per scale, never per toast.
-        _toastLabel.FontSize = ToastFontSize;
-        float widest = _toastLabel.PreferredWidthOf(_toastLabel.Text);
-        foreach (string text in _toastTexts)
-        {
-            widest = MathF.Max(widest, _toastLabel.PreferredWidthOf(text));
-        }
-
-        // The outline and the pop-in scale draw a little past the letters.
-        float usable = room * 0.94f;
-        if (widest > usable)
-        {
-            _toastLabel.FontSize = Math.Max(MinToastFontSize, (int)(ToastFontSize * usable / widest));
-        }
-
-        foreach (string text in _toastTexts)
-        {
-            _toastLabel.PrewarmGlyphs(text, canvas.ScaleFactor);
-        }
-    }
-
-    public void HideToast()
-    {
-        _toastRemaining = 0f;
-        _toastLabel?.Node.SetActive(false);
-    }
+    public void HideToast() => Toast.Hide();
 
     /// <summary>Shows the captions up now; touches the tree only when they changed.</summary>
     public void ShowCaptions(SoundCaptions captions)
@@ -474,7 +408,7 @@ public sealed class RunOverlay : HudScreen
 
     private void PlaceCoinIcon()
     {
-        if (_coinIcon == null || _coinLabel == null || _coinCluster == null)
+        if (_coinIcon == null || _coinLabel == null || _coinBox == null)
         {
             return;
         }
@@ -482,45 +416,29 @@ public sealed class RunOverlay : HudScreen
         float w = _coinLabel.PreferredSize.X;
 
         // A run layer that was never shown has not been laid out yet (every rebuild replays the
-        // readouts while the lobby is up), so its width is taken from the safe-area root it fills,
-        // and the icon is placed again once the layer has a width of its own.
-        float p = _coinCluster.Rect.Width;
+        // readouts while the lobby is up), so its width is taken from the box's own size in the
+        // landscape corner, or from the safe-area root the column fills, and the icon is placed
+        // again once the layer has a width of its own.
+        float p = _coinBox.Rect.Width;
         _coinIconStale = p < 1f;
         if (_coinIconStale)
         {
-            p = Root?.Parent?.GetComponent<UiRectTransform>()?.Rect.Width ?? 0f;
+            p = _coinBox != _coinCluster ? _coinBox.SizeDelta.X : Root?.Parent?.GetComponent<UiRectTransform>()?.Rect.Width ?? 0f;
         }
 
         p = MathF.Max(p < 1f ? ReferenceWidth : p, 1f);
         float a = _coinLabel.RectTransform!.AnchorMax.X - ((w + 8f) / p);
-        _coinIcon.AnchorMin = new Vector2(a - 0.05f, _coinIcon.AnchorMin.Y);
-        _coinIcon.AnchorMax = new Vector2(a - 0.005f, _coinIcon.AnchorMax.Y);
+
+        // The column's icon is a share of the window's width; the landscape corner's keeps its size.
+        bool corner = _coinBox != _coinCluster;
+        float iconWidth = corner ? 30f / p : 0.045f;
+        float gap = corner ? 2f / p : 0.005f;
+        _coinIcon.AnchorMin = new Vector2(a - gap - iconWidth, _coinIcon.AnchorMin.Y);
+        _coinIcon.AnchorMax = new Vector2(a - gap, _coinIcon.AnchorMax.Y);
     }
 
-    public void TickToast(float dt)
-    {
-        WarmToastGlyphs();
-        if (_toastRemaining <= 0f || _toastLabel == null)
-        {
-            return;
-        }
-
-        _toastRemaining -= dt;
-        float t = Math.Clamp((_toastDuration - _toastRemaining) / 0.12f, 0f, 1f);
-        float s = ToastPopScale - ((ToastPopScale - 1f) * t);
-        _toastLabel.RectTransform!.Scale = new Vector2(s, s);
-        _toastLabel.Color = _toastColor.WithAlpha(_toastColor.A * Math.Clamp(_toastRemaining * 4f, 0f, 1f));
-        if (_toastIcon != null)
-        {
-            _toastIcon.Color = _toastLabel.Color;
-        }
-
-        if (_toastRemaining <= 0f)
-        {
-            _toastRemaining = 0f;
-            _toastLabel.Node.SetActive(false);
-        }
-    }
+    // The overlay's canvas is nested: the scale that reaches the screen is its root's.
+    public void TickToast(float dt) => Toast.Tick(dt, Root?.GetComponent<UiCanvas>()?.Root);
 
     public void TickDashFlash(float dt)
     {
@@ -541,43 +459,81 @@ public sealed class RunOverlay : HudScreen
         return layer;
     }
 
+    /// <summary>
+    /// A box of <paramref name="size"/> units in a corner of <paramref name="parent"/> ((0|1, 0|1)),
+    /// <paramref name="inset"/> units in from both edges: the landscape overlay's readouts keep to
+    /// the window's corners at the same size whatever its width.
+    /// </summary>
+    private static UiRectTransform CornerBox(Node parent, string name, Vector2 corner, Vector2 size, Vector2 inset)
+    {
+        UiRectTransform rect = NewRect(parent, name, corner, corner);
+        rect.Pivot = corner;
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = new Vector2(corner.X < 0.5f ? inset.X : -inset.X, corner.Y < 0.5f ? inset.Y : -inset.Y);
+        return rect;
+    }
+
     protected override void Compose(Node layer)
     {
         _distanceUnit = "<size=16>" + Kit.Text[TextKey.RunDistanceUnit] + "</size>";
         ResetShownCaches();
-        UiClickable pause = Kit.MakeBareIconButton(layer, "暂停按钮", Icon.Pause, V(0.04f, 0.9f), V(0.16f, 0.958f), () => Callbacks.PausePressed?.Invoke());
+        bool wide = IsLandscape;
+        float m = LandscapeMargin;
+
+        // The column: the pause button top-left, distance over coins top-right. A landscape window:
+        // pause and distance in the top-left corner, the coins in the top-right one.
+        Node topLeft = wide ? CornerBox(layer, "左上数据", V(0f, 1f), new Vector2(420f, 64f), new Vector2(m, m)).Node : layer;
+        UiClickable pause = wide
+            ? Kit.MakeBareIconButton(topLeft, "暂停按钮", Icon.Pause, Zero2, V(0.15f, 1f), () => Callbacks.PausePressed?.Invoke())
+            : Kit.MakeBareIconButton(layer, "暂停按钮", Icon.Pause, V(0.04f, 0.9f), V(0.16f, 0.958f), () => Callbacks.PausePressed?.Invoke());
 
         Node cluster = Kit.Layer("右上数据", layer);
         cluster.AddComponent(new RunnerCapsuleAvoider(_screen));
         _coinCluster = cluster.GetComponent<UiRectTransform>();
-        _distanceLabel = Kit.Label(cluster, "距离", "0000", 36, RunnerHud.Weight.Black, UiTextAnchor.MiddleRight, V(0.4f, 0.9f), V(0.955f, 0.965f), Palette.HudText, true);
-        UiImage coinIcon = Kit.IconImage(cluster, "金币图标", Icon.Coin, V(0.77f, 0.862f), V(0.815f, 0.89f), Palette.Gold);
+        _coinBox = wide ? CornerBox(cluster, "金币区", V(1f, 1f), new Vector2(300f, 64f), new Vector2(m, m)) : _coinCluster!;
+        Node coins = _coinBox.Node;
+        _distanceLabel = wide
+            ? Kit.Label(topLeft, "距离", "0000", 36, RunnerHud.Weight.Black, UiTextAnchor.MiddleLeft, V(0.18f, 0f), V(1f, 1f), Palette.HudText, true)
+            : Kit.Label(cluster, "距离", "0000", 36, RunnerHud.Weight.Black, UiTextAnchor.MiddleRight, V(0.4f, 0.9f), V(0.955f, 0.965f), Palette.HudText, true);
+        UiImage coinIcon = wide
+            ? Kit.IconImage(coins, "金币图标", Icon.Coin, V(0.8f, 0.25f), V(0.9f, 0.75f), Palette.Gold)
+            : Kit.IconImage(cluster, "金币图标", Icon.Coin, V(0.77f, 0.862f), V(0.815f, 0.89f), Palette.Gold);
         Kit.AddIconShadow(coinIcon);
         _coinIcon = coinIcon.RectTransform;
-        _coinLabel = Kit.Label(cluster, "金币数", "0", 20, RunnerHud.Weight.Black, UiTextAnchor.MiddleRight, V(0.6f, 0.852f), V(0.955f, 0.9f), Palette.Gold, true);
+        _coinLabel = wide
+            ? Kit.Label(coins, "金币数", "0", 30, RunnerHud.Weight.Black, UiTextAnchor.MiddleRight, V(0.2f, 0f), V(1f, 1f), Palette.Gold, true)
+            : Kit.Label(cluster, "金币数", "0", 20, RunnerHud.Weight.Black, UiTextAnchor.MiddleRight, V(0.6f, 0.852f), V(0.955f, 0.9f), Palette.Gold, true);
         FixedSize(_coinLabel);
 
-        UiImage badge = Kit.Pill(cluster, "回放标记", V(0.74f, 0.808f), V(0.955f, 0.846f), Palette.Accent, Palette.Accent.WithAlpha(0.4f));
+        UiImage badge = wide
+            ? Kit.Pill(CornerBox(cluster, "回放标记位置", V(1f, 1f), new Vector2(92f, 30f), new Vector2(m, m + 72f)).Node, "回放标记", Zero2, One2, Palette.Accent, Palette.Accent.WithAlpha(0.4f))
+            : Kit.Pill(cluster, "回放标记", V(0.74f, 0.808f), V(0.955f, 0.846f), Palette.Accent, Palette.Accent.WithAlpha(0.4f));
         Kit.Label(badge.Node, "回放文字", Kit.Text[TextKey.RunReplayBadge], 15, RunnerHud.Weight.Black, UiTextAnchor.MiddleCenter, Zero2, One2, Palette.Backdrop, false);
         _playbackBadge = badge.Node;
         _playbackBadge.SetActive(_playback);
 
+        // The column lists the power-up timers under the pause button; a landscape window keeps
+        // them in the bottom-left corner, stacked up from the edge.
+        _powerupBox = wide ? CornerBox(layer, "道具计时", V(0f, 0f), new Vector2(340f, 4f * 34f), new Vector2(m, m)) : null;
+        Node rows = _powerupBox?.Node ?? layer;
+
         // The English names ("Overdrive") are longer than the two Chinese characters: the bar gives them room.
-        float nameWidth = Kit.Text.IsEnglish ? 0.46f : 0.3f;
-        float barStart = Kit.Text.IsEnglish ? 0.48f : 0.32f;
+        float nameWidth = Kit.Text.IsEnglish ? (wide ? 0.4f : 0.46f) : 0.3f;
+        float barStart = nameWidth + 0.02f;
         for (int i = 0; i < _powerupRows.Length; i++)
         {
             Color rowColor = Palette.CueColour((PowerupCue)i);
-            UiRectTransform rect = NewRect(layer, Kit.NodeName(PowerupNames[i]) + "计时", V(0.2f, 0.85f), V(0.56f, 0.88f));
+            UiRectTransform rect = NewRect(rows, Kit.NodeName(PowerupNames[i]) + "计时", V(0.2f, 0.85f), V(0.56f, 0.88f));
             Kit.IconImage(rect.Node, "图标", PowerupIcons[i], V(-0.12f, -0.05f), V(-0.02f, 1.05f), rowColor);
-            UiText name = Kit.Label(rect.Node, "名称", Kit.Text[PowerupNames[i]], 13, RunnerHud.Weight.Black, UiTextAnchor.MiddleLeft, Zero2, V(nameWidth, 1f), rowColor, true);
+            UiText name = Kit.Label(rect.Node, "名称", Kit.Text[PowerupNames[i]], wide ? 15 : 13, RunnerHud.Weight.Black, UiTextAnchor.MiddleLeft, Zero2, V(nameWidth, 1f), rowColor, true);
             UiImage slot = Kit.Img(rect.Node, "底槽", V(barStart, 0.38f), V(1f, 0.62f), null, Palette.HudText.WithAlpha(0.22f));
             UiImage fill = Kit.Img(slot.Node, "剩余", Zero2, One2, null, rowColor);
             rect.Node.SetActive(false);
             _powerupRows[i] = new RunnerHud.PowerupRow(rect.Node, rect, fill, name);
         }
 
-        _dashMeter = PointRect(layer, "冲刺能量", V(0.5f, 0.078f), Vector2.Zero);
+        // The dash meter and its key sit on the bottom edge, in the middle.
+        _dashMeter = wide ? PointRect(layer, "冲刺能量", V(0.5f, 0f), Vector2.Zero, new Vector2(0f, m + 46f)) : PointRect(layer, "冲刺能量", V(0.5f, 0.078f), Vector2.Zero);
         _dashPlate = PointRect(_dashMeter.Node, "底板", V(0.5f, 0.5f), new Vector2(112f, 32f));
 
         // The engine's widgets do not rotate, so each slot draws a diamond sprite the size of a
@@ -601,26 +557,27 @@ public sealed class RunOverlay : HudScreen
 
         // Space keeps its small label; on the light palettes it is larger and fully opaque, over the outline.
         bool space = Palette.PaletteStyle is not (1 or 2 or 3);
-        _dashLabel = Kit.Label(layer, "冲刺标签", _dashHint, space ? 11 : 13, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, space ? V(0.3f, 0.03f) : V(0.25f, 0.026f), space ? V(0.7f, 0.055f) : V(0.75f, 0.058f), Palette.HudText.WithAlpha(space ? 0.75f : 1f), true);
+        Color dashColor = Palette.HudText.WithAlpha(space ? 0.75f : 1f);
+        _dashLabel = wide
+            ? Kit.Label(PointRect(layer, "冲刺标签位置", V(0.5f, 0f), new Vector2(420f, 22f), new Vector2(0f, m + 11f)).Node, "冲刺标签", _dashHint, space ? 13 : 14, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, Zero2, One2, dashColor, true)
+            : Kit.Label(layer, "冲刺标签", _dashHint, space ? 11 : 13, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, space ? V(0.3f, 0.03f) : V(0.25f, 0.026f), space ? V(0.7f, 0.055f) : V(0.75f, 0.058f), dashColor, true);
 
-        SeekBar.Compose(layer);
+        // A playback's seek bar takes the dash meter's place; in a landscape window it keeps to the middle of the bottom edge.
+        SeekBar.Compose(wide ? NewRect(layer, "回放进度位置", V(0.25f, 0f), V(0.75f, 1f)).Node : layer);
         ShowPlaybackStrip();
 
-        _toastLabel = Kit.Label(layer, "提示", string.Empty, ToastFontSize, RunnerHud.Weight.Black, UiTextAnchor.MiddleCenter, V(0.04f, 0.64f), V(0.96f, 0.72f), Palette.HudText, true);
-        FixedSize(_toastLabel);
-        UiRectTransform toastIconRect = PointRect(_toastLabel.Node, "提示图标", V(0.5f, 1f), new Vector2(30f, 30f));
-        toastIconRect.Pivot = V(0.5f, 0f);
-        _toastIcon = toastIconRect.Node.AddComponent<UiImage>();
-        _toastIcon.PreserveAspect = true;
-        _toastIcon.RaycastTarget = false;
-        _toastIcon.Node.SetActive(false);
-        _toastLabel.Node.SetActive(false);
-        // Captions stack upwards from above the dash meter, newest at the bottom, so they never meet the
-        // toasts in the middle or the timers at the top.
+        Toast.Compose(layer, wide ? V(0.2f, 0.64f) : V(0.04f, 0.64f), wide ? V(0.8f, 0.72f) : V(0.96f, 0.72f));
+
+        // Captions stack upwards from above the dash meter in the column, newest at the bottom, so they
+        // never meet the toasts in the middle or the timers at the top; a landscape window keeps
+        // them in the bottom-right corner.
+        Node captions = wide ? CornerBox(layer, "字幕区", V(1f, 0f), new Vector2(360f, _captionLabels.Length * 40f), new Vector2(m, m)).Node : layer;
         for (int i = 0; i < _captionLabels.Length; i++)
         {
-            float y = 0.135f + (i * 0.042f);
-            UiImage plate = Kit.Pill(layer, "字幕" + Int(i + 1), V(0.06f, y), V(0.56f, y + 0.036f), Palette.Card, Palette.CardBorder);
+            float step = 1f / _captionLabels.Length;
+            Vector2 min = wide ? V(0f, i * step) : V(0.06f, 0.135f + (i * 0.042f));
+            Vector2 max = wide ? V(1f, ((i + 1) * step) - (0.1f * step)) : V(0.56f, 0.135f + (i * 0.042f) + 0.036f);
+            UiImage plate = Kit.Pill(captions, "字幕" + Int(i + 1), min, max, Palette.Card, Palette.CardBorder);
             plate.RaycastTarget = false;
             Kit.IconImage(plate.Node, "图标", Icon.Sound, V(0.04f, 0.18f), V(0.16f, 0.82f), Palette.Accent);
             _captionLabels[i] = Kit.Label(plate.Node, "文字", string.Empty, 14, RunnerHud.Weight.Bold, UiTextAnchor.MiddleLeft, V(0.2f, 0f), V(0.96f, 1f), Palette.Text, false);
@@ -628,7 +585,6 @@ public sealed class RunOverlay : HudScreen
         }
 
         _captionsVersion = -1;
-        _toastRemaining = 0f;
         _dashFlash = 0f;
         Reads(pause);
     }
@@ -645,7 +601,10 @@ public sealed class RunOverlay : HudScreen
         // A readout for the curious, not part of play: it keeps its size when the interface grows.
         float userScale = UiCanvas.FindFor(runLayer)?.Root.UserScale ?? 1f;
         int statsSize = Math.Max(9, (int)MathF.Round(13f / MathF.Max(userScale, 1f)));
-        _frameStats = Kit.Label(runLayer, "帧率", string.Empty, statsSize, RunnerHud.Weight.Bold, UiTextAnchor.UpperLeft, V(0.17f, 0.874f), V(0.64f, 0.94f), Palette.HudText, true);
+        Node statsParent = IsLandscape ? CornerBox(runLayer, "帧率位置", V(0f, 1f), new Vector2(480f, 90f), new Vector2(LandscapeMargin, LandscapeMargin + 76f)).Node : runLayer;
+        _frameStats = IsLandscape
+            ? Kit.Label(statsParent, "帧率", string.Empty, statsSize, RunnerHud.Weight.Bold, UiTextAnchor.UpperLeft, Zero2, One2, Palette.HudText, true)
+            : Kit.Label(runLayer, "帧率", string.Empty, statsSize, RunnerHud.Weight.Bold, UiTextAnchor.UpperLeft, V(0.17f, 0.874f), V(0.64f, 0.94f), Palette.HudText, true);
         FixedSize(_frameStats);
         _frameStats.LineSpacing = 1.05f;
         _frameStats.Node.SetActive(_frameStatsOn);

@@ -14,12 +14,15 @@ namespace VorelRunner.Presentation.Hud;
 /// <summary>
 /// The root of the on-screen interface: it owns the overlay canvas on the "HUD" node, the palette,
 /// the widget kit, the callbacks through which presses reach the controller and one object per
-/// screen, builds the safe-area root with every screen's layer under it, and switches between the
-/// screens. A theme change throws the tree away and composes every screen again in the new palette.
+/// screen, and builds the safe-area root with every screen's layer under it; its
+/// <see cref="HudScreenSwitch"/> brings the screens up. A theme change throws the tree away and
+/// composes every screen again in the new palette. What a screen shows is pushed to the screen
+/// itself (<see cref="Settings"/>, <see cref="RunOverlay"/>, …), its colours read from <see cref="Palette"/>
+/// and pages built outside the screens use <see cref="Kit"/>.
 /// The HUD shows what the controller pushes in and never changes game state. Created once by the
 /// controller and kept for the lifetime of the game.
 /// </summary>
-public sealed partial class RunnerHud : Component
+public sealed class RunnerHud : Component
 {
     public const int MaxDashDurationLevel = 3;
     public const int MaxPowerupDurationLevel = 5;
@@ -29,13 +32,6 @@ public sealed partial class RunnerHud : Component
 
     /// <summary>The widest a screen's column may be, as width over height: a 9:16 phone's shape.</summary>
     public const float ColumnAspect = 9f / 16f;
-    public const float DashFlashSeconds = RunOverlay.DashFlashSeconds;
-    public const float ToastPopScale = RunOverlay.ToastPopScale;
-
-    public static readonly Color SpringColor = HudPalette.SpringColor;
-    public static readonly Color OverdriveColor = HudPalette.OverdriveColor;
-    public static readonly Color InkSpringColor = HudPalette.InkSpringColor;
-
     /// <summary>
     /// The units a 9:16 window's height spans on the geometric-mean canvas (just under, so that shape
     /// itself keeps the geometric mean). A wider window keeps this height and shows each screen in a
@@ -85,8 +81,6 @@ public sealed partial class RunnerHud : Component
     private AchievementsScreen? _achievements;
     private StatisticsScreen? _statistics;
     private Node? _safeRoot;
-    private Screen _screen;
-    private ProgressionState? _progression;
     private IFriendRankBridge _rankBridge;
     private bool _rewardedVideoEnabled;
 
@@ -100,6 +94,7 @@ public sealed partial class RunnerHud : Component
         _rankBridge = rankBridge ?? NoFriendRank.Instance;
         Text = GameText.Load(host.Resources, host.Log, language ?? (host.SystemLanguage == null ? Language.Chinese : LanguageCodes.FromLocale(host.SystemLanguage)));
         Text.Changed += OnLanguageChanged;
+        Switch = new HudScreenSwitch(this);
     }
 
     /// <summary>Raised after a change of language composed the screens again, so text made outside the HUD can be made again too.</summary>
@@ -185,12 +180,18 @@ public sealed partial class RunnerHud : Component
     /// <summary>The root every screen is built under; replaced on every rebuild.</summary>
     public Node? SafeRoot => _safeRoot;
 
-    public Screen CurrentScreen => _screen;
+    /// <summary>Which screen is up, and how each is brought up.</summary>
+    public HudScreenSwitch Switch { get; }
+
+    public Screen CurrentScreen => Switch.Current;
+
+    /// <summary>The progression the screens last showed.</summary>
+    internal ProgressionState? LastProgression { get; set; }
 
     /// <summary>How many times the interface tree was built (once at start, once per theme change).</summary>
     public int BuildCount { get; private set; }
 
-    /// <summary>Where every press goes; the controller binds them once (the properties below are the same callbacks).</summary>
+    /// <summary>Where every press goes; the game binds each screen's presses once.</summary>
     public HudCallbacks Callbacks { get; } = new();
 
     /// <summary>The current palette.</summary>
@@ -233,7 +234,7 @@ public sealed partial class RunnerHud : Component
     public StatisticsScreen Statistics => _statistics ?? throw NotSetUp();
 
     /// <summary>The screen object that is current (the run overlay under the pause card and the countdown is not it).</summary>
-    public HudScreen? Current => ScreenOf(_screen);
+    public HudScreen? Current => ScreenOf(CurrentScreen);
 
     /// <summary>
     /// Whether the platform can play rewarded videos; the lobby's boosted-start button exists only
@@ -270,27 +271,6 @@ public sealed partial class RunnerHud : Component
     /// <summary>Whether the outside ranking picture is up.</summary>
     public bool RankShowing => _rank?.RankShowing ?? false;
 
-    /// <summary>Seconds the current toast still shows (0 when none is up).</summary>
-    public float ToastRemaining => _run?.ToastRemaining ?? 0f;
-
-    /// <summary>The palette in use (the theme index), −1 before the first <see cref="ApplyPalette"/>.</summary>
-    public int PaletteStyle => _palette.PaletteStyle;
-
-    public Color TextColor => _palette.Text;
-
-    public Color MutedColor => _palette.Muted;
-
-    public Color HudTextColor => _palette.HudText;
-
-    public Color AccentColor => _palette.Accent;
-
-    public Color GoldColor => _palette.Gold;
-
-    public Color SecondaryColor => _palette.Secondary;
-
-    /// <summary><see cref="SpringColor"/>, or its ink stand-in while the ink palette is active.</summary>
-    public Color CurrentSpringColor => _palette.CurrentSpringColor;
-
     /// <summary>The name of a screen's layer in the tree.</summary>
     public static string LayerName(Screen screen) => screen switch
     {
@@ -311,9 +291,6 @@ public sealed partial class RunnerHud : Component
         Screen.Accessibility => "辅助功能",
         _ => "界面",
     };
-
-    /// <summary>"#RRGGBBAA", upper-case, each channel clamped, × 255 and rounded half to even.</summary>
-    public static string HexColor(Color c) => HudPalette.HexColor(c);
 
     /// <summary>Sets up the canvas, fonts, sprites, palette and screens, then builds the interface. Runs once.</summary>
     public void Initialize()
@@ -342,7 +319,7 @@ public sealed partial class RunnerHud : Component
         {
             Arrangement = HudArrangements.For(_host.Screen.Width, _host.Screen.Height),
         };
-        ApplyPalette(0);
+        _palette.ApplyPalette(0);
         _lobby = new LobbyScreen(_kit, Callbacks, _rewardedVideoEnabled);
         _shop = new ShopScreen(_kit, Callbacks);
         _settings = new SettingsScreen(_kit, Callbacks);
@@ -351,7 +328,7 @@ public sealed partial class RunnerHud : Component
         _countdown = new CountdownCard(_kit, Callbacks);
         _result = new ResultCard(_kit, Callbacks);
         _revive = new ReviveCard(_kit, Callbacks);
-        _rank = new RankScreen(_kit, Callbacks, _rankBridge, _canvas, _host.Screen, () => _progression);
+        _rank = new RankScreen(_kit, Callbacks, _rankBridge, _canvas, _host.Screen, () => LastProgression);
         _keyBindings = new KeyBindingsScreen(_kit, Callbacks);
         _records = new RecordsScreen(_kit, Callbacks);
         _about = new AboutScreen(_kit, Callbacks);
@@ -362,18 +339,6 @@ public sealed partial class RunnerHud : Component
         BuildInterface();
     }
 
-    /// <summary>The face text of a weight is drawn in.</summary>
-    public Font FontFor(Weight weight) => Kit.FontFor(weight);
-
-    /// <summary>The icon sprite of <paramref name="icon"/> (null for None).</summary>
-    public Sprite? IconSprite(Icon icon) => Kit.IconSprite(icon);
-
-    /// <summary>Switches the palette to a theme; any style outside 1–3 selects style 0.</summary>
-    public void ApplyPalette(int style) => _palette.ApplyPalette(style);
-
-    /// <summary>The current palette as one line of JSON for the outside friend-ranking view.</summary>
-    public string PaletteJson() => _palette.PaletteJson();
-
     /// <summary>Switches the palette to a theme and rebuilds the interface in it, showing the same screen again.</summary>
     public void SetStyle(int style)
     {
@@ -383,7 +348,7 @@ public sealed partial class RunnerHud : Component
             return;
         }
 
-        ApplyPalette(style);
+        _palette.ApplyPalette(style);
         Recompose();
     }
 
@@ -395,58 +360,12 @@ public sealed partial class RunnerHud : Component
             return;
         }
 
-        Screen remembered = _screen;
+        Screen remembered = CurrentScreen;
         _safeRoot.SetActive(false);
         _safeRoot.Destroy();
         _safeRoot = null;
         BuildInterface();
-        switch (remembered)
-        {
-            case Screen.Upgrades:
-                ShowUpgrades(_progression ?? ProgressionState.CreateNew());
-                break;
-            case Screen.Settings:
-                ShowSettings();
-                break;
-            case Screen.Run:
-                ShowRun();
-                break;
-            case Screen.Pause:
-                ShowPause();
-                break;
-            case Screen.Death:
-                Show(Screen.Death);
-                _result?.Refresh();
-                break;
-            case Screen.Rank:
-                ShowRank(fromDeath: _rank?.ReturnTo == Screen.Death);
-                break;
-            case Screen.Revive:
-                Show(Screen.Revive);
-                _revive?.Refresh();
-                break;
-            case Screen.KeyBindings:
-                ShowKeyBindings();
-                break;
-            case Screen.Records:
-                Show(Screen.Records);
-                break;
-            case Screen.About:
-                ShowAbout();
-                break;
-            case Screen.Achievements:
-                Show(Screen.Achievements);
-                break;
-            case Screen.Statistics:
-                Show(Screen.Statistics);
-                break;
-            case Screen.Accessibility:
-                ShowAccessibility();
-                break;
-            default:
-                ShowLobby(_progression ?? ProgressionState.CreateNew());
-                break;
-        }
+        Switch.Restore(remembered);
 
         _lobby?.SetBoostStart(_lobby.BoostStartState, 0);
     }
@@ -474,7 +393,7 @@ public sealed partial class RunnerHud : Component
             screen.SetShown(false);
         }
 
-        SetLanguage(Text.IsEnglish, _progression ?? ProgressionState.CreateNew());
+        SetLanguage(Text.IsEnglish, LastProgression ?? ProgressionState.CreateNew());
         _settings?.Refresh();
         HideAll();
         _lobby?.SetShown(true);
@@ -483,7 +402,7 @@ public sealed partial class RunnerHud : Component
     /// <summary>Hides the toast, releases the outside rank view and deactivates every screen layer.</summary>
     public void HideAll()
     {
-        HideToast();
+        _run?.HideToast();
         _rank?.HideRankData();
         foreach (HudScreen screen in _screens)
         {
@@ -515,121 +434,13 @@ public sealed partial class RunnerHud : Component
     /// <summary>The layer node of a screen in the current tree, or null when it is not built.</summary>
     public Node? LayerOf(Screen screen) => ScreenOf(screen)?.Root;
 
-    public void ShowLobby(ProgressionState p)
-    {
-        _progression = p;
-        Show(Screen.Lobby);
-        RefreshProgression(p);
-    }
-
-    public void ShowUpgrades(ProgressionState p)
-    {
-        _progression = p;
-        Show(Screen.Upgrades);
-        RefreshProgression(p);
-    }
-
-    public void ShowSettings()
-    {
-        _settings?.ShowPage(0);
-        Show(Screen.Settings);
-    }
-
-    /// <summary>Puts a run's screen back up as it last was, after something was shown over it (a held playback's pause card).</summary>
-    public void Reshow(Screen screen)
-    {
-        switch (screen)
-        {
-            case Screen.Pause:
-                ShowPause();
-                break;
-            case Screen.Countdown:
-                Show(Screen.Countdown, _run);
-                _countdown?.SetShown(true);
-                break;
-            case Screen.Death:
-                Show(Screen.Death);
-                _result?.Refresh();
-                break;
-            case Screen.Revive:
-                Show(Screen.Revive);
-                _revive?.Refresh();
-                break;
-            default:
-                ShowRun();
-                break;
-        }
-    }
-
-    /// <summary>Shows 我的记录 with the best runs, best first.</summary>
-    public void ShowRecords(IReadOnlyList<RunRecord> records)
-    {
-        Show(Screen.Records);
-        _records?.Fill(records);
-    }
-
-    /// <summary>Shows 成就 with the player's achievements, from the first page.</summary>
-    public void ShowAchievements(ProgressionState p)
-    {
-        Show(Screen.Achievements);
-        _achievements?.Fill(p);
-    }
-
-    /// <summary>Shows 统计 with the player's statistics.</summary>
-    public void ShowStatistics(ProgressionState p)
-    {
-        Show(Screen.Statistics);
-        _statistics?.Fill(p);
-    }
-
-    public void ShowRun() => Show(Screen.Run);
-
-    public void ShowKeyBindings() => Show(Screen.KeyBindings);
-
-    /// <summary>Shows 关于, reading the licence texts the first time.</summary>
-    public void ShowAbout()
-    {
-        Show(Screen.About);
-        _about?.Opened();
-    }
-
-    public void ShowAccessibility()
-    {
-        Show(Screen.Accessibility);
-        _accessibility?.Refresh();
-    }
-
-    public void ShowPause()
-    {
-        Show(Screen.Pause, _run);
-        _pause?.SetShown(true);
-    }
-
-    /// <summary>The resume countdown over the run; called every frame while it runs, with 3, 2 or 1.</summary>
-    public void ShowCountdown(int number)
-    {
-        if (_screen == Screen.Countdown && _countdown != null && _countdown.IsShown)
-        {
-            // Called every frame while the countdown runs: the layers are already up, and switching
-            // them off and on again would lay the whole canvas out every frame.
-            HideToast();
-        }
-        else
-        {
-            Show(Screen.Countdown, _run);
-            _countdown?.SetShown(true);
-        }
-
-        _countdown?.SetNumber(number);
-    }
-
     /// <summary>Switches the texts to English or Chinese (composing every screen again when that changes them), writes the fixed lobby texts and refreshes every screen from the progression.</summary>
     public void SetLanguage(bool english, ProgressionState p)
     {
-        _progression = p ?? _progression ?? ProgressionState.CreateNew();
+        LastProgression = p ?? LastProgression ?? ProgressionState.CreateNew();
         Text.Switch(english ? Language.English : Language.Chinese);
         _lobby?.SetLanguage();
-        RefreshProgression(_progression);
+        RefreshProgression(LastProgression);
         _run?.Refresh();
     }
 
@@ -644,9 +455,9 @@ public sealed partial class RunnerHud : Component
 
         _lobby?.WriteSlogan();
         _result?.WriteRetry();
-        if (_progression != null)
+        if (LastProgression != null)
         {
-            _shop?.RefreshProgression(_progression);
+            _shop?.RefreshProgression(LastProgression);
         }
     }
 
@@ -657,120 +468,9 @@ public sealed partial class RunnerHud : Component
             return;
         }
 
-        _progression = p;
+        LastProgression = p;
         _lobby?.RefreshProgression(p);
         _shop?.RefreshProgression(p);
-    }
-
-    /// <summary>State of the boosted-start button: 0 hidden, 1 ready, 2 loading, 3 failed (retry).</summary>
-    public void SetBoostStart(int state, int errorCode) => _lobby?.SetBoostStart(state, errorCode);
-
-    /// <summary>Shows a short message in place of the credit line for two seconds.</summary>
-    public void ShowCredit(string text) => _lobby?.ShowCredit(text);
-
-    /// <summary>A short notice on the screen that is up: the toast over a run, else the lobby's credit line.</summary>
-    public void ShowNotice(string text)
-    {
-        if (_screen is Screen.Run or Screen.Pause or Screen.Countdown)
-        {
-            ShowToast(text, ToastTone.Info, 2.4f);
-        }
-        else if (_screen == Screen.Records)
-        {
-            _records?.ShowNotice(text);
-        }
-        else
-        {
-            ShowCredit(text);
-        }
-    }
-
-    public void UpdateAudioSettings(bool musicEnabled, bool effectsEnabled) => _settings?.UpdateAudioSettings(musicEnabled, effectsEnabled);
-
-    public void UpdateCameraSway(bool enabled) => _settings?.UpdateCameraSway(enabled);
-
-    /// <summary>The volume sliders' stops, 0 to 10.</summary>
-    public void UpdateVolumes(int musicLevel, int effectsLevel) => _settings?.UpdateVolumes(musicLevel, effectsLevel);
-
-    /// <summary>The display page: fullscreen, vertical sync, frame cap in frames per second (0: none), frame statistics.</summary>
-    public void UpdateDisplaySettings(bool fullscreen, bool vsync, int frameCap, bool frameStats) =>
-        _settings?.UpdateDisplaySettings(fullscreen, vsync, frameCap, frameStats);
-
-    /// <summary>The graphics quality rows: anti-aliasing samples, render scale in percent, full effects.</summary>
-    public void UpdateGraphics(int antiAliasing, int renderScale, bool fullEffects) => _settings?.UpdateGraphics(antiAliasing, renderScale, fullEffects);
-
-    /// <summary>Distance and coin readouts; the dash charges are kept for rebuilds, the flag is unused.</summary>
-    public void UpdateRun(int score, int coins, int dashCharges, bool inverted) => _run?.UpdateRun(score, coins, dashCharges, inverted);
-
-    /// <summary>The dash meter: one diamond per charge slot, lit for banked charges (all lit under Overdrive).</summary>
-    public void UpdateDash(int charges, int capacity, bool overdrive, bool dashing) => _run?.UpdateDash(charges, capacity, overdrive, dashing);
-
-    /// <summary>Timer rows of the active power-ups, stacked from the top without gaps; the flag is unused.</summary>
-    public void UpdatePowerups(float magnetFraction, float shieldFraction, float springFraction, float overdriveFraction, bool inverted) =>
-        _run?.UpdatePowerups(magnetFraction, shieldFraction, springFraction, overdriveFraction, inverted);
-
-    /// <summary>Starts the short red flash and shake of the dash meter that says "no charge left".</summary>
-    public void FlashDashEmpty() => _run?.FlashDashEmpty();
-
-    /// <summary>Shows one announcement, replacing any toast already up; it pops in and fades out.</summary>
-    public void ShowToast(string text, ToastTone tone, float duration) => _run?.ShowToast(text, tone, duration);
-
-    public void HideToast() => _run?.HideToast();
-
-    public Color ToastColor(ToastTone tone) => _palette.ToastColor(tone);
-
-    /// <summary>Shows or hides the frame-statistics readout and clears it; the setting survives rebuilds.</summary>
-    public void EnableFrameStats(bool on) => _run?.EnableFrameStats(on);
-
-    public void SetFrameStats(string text) => _run?.SetFrameStats(text);
-
-    /// <summary>Shows and fills the result card.</summary>
-    public void ShowDeath(int score, int coins, int best, bool newRecord)
-    {
-        Show(Screen.Death);
-        _result?.Fill(score, coins, best, newRecord);
-    }
-
-    /// <summary>Lets the result card's retry, share and home buttons take presses, or not, together.</summary>
-    public void SetDeathButtonsInteractable(bool interactable) => _result?.SetDeathButtonsInteractable(interactable);
-
-    /// <summary>Shows the revive offer with a full timer and its buttons idle.</summary>
-    public void ShowRevive(int score)
-    {
-        Show(Screen.Revive);
-        _revive?.Fill(score);
-    }
-
-    public void UpdateReviveTimer(float fraction) => _revive?.UpdateReviveTimer(fraction);
-
-    /// <summary>While a video loads the revive button says so and neither button takes presses.</summary>
-    public void SetReviveWaiting(bool waiting) => _revive?.SetReviveWaiting(waiting);
-
-    public void SetReviveInteractable(bool interactable) => _revive?.SetReviveInteractable(interactable);
-
-    /// <summary>Opens the ranking screen; closing it returns to the result card or the lobby.</summary>
-    public void ShowRank(bool fromDeath)
-    {
-        Show(Screen.Rank);
-        _rank?.Open(fromDeath);
-    }
-
-    /// <summary>Goes back to where the ranking screen was opened from.</summary>
-    public void CloseRank()
-    {
-        if (_rank?.ReturnTo == Screen.Death)
-        {
-            Show(Screen.Death);
-            _result?.Refresh();
-        }
-        else if (_progression != null)
-        {
-            ShowLobby(_progression);
-        }
-        else
-        {
-            Show(Screen.Lobby);
-        }
     }
 
     /// <summary>The arrangement the screens are composed in; it follows the window's shape.</summary>
@@ -793,6 +493,31 @@ public sealed partial class RunnerHud : Component
         ArrangementChanged?.Invoke();
     }
 
+    /// <summary>
+    /// Where the lobby wants the ball in the window, from the bottom-left in fractions of the window:
+    /// the left half's ball place in the landscape arrangement, null in the column (the camera's own
+    /// framing puts it between the buttons there). Worked out from the window and its safe area, so
+    /// it holds before the lobby is first laid out and while another menu is over it.
+    /// </summary>
+    public Vector2? LobbyBallSpot
+    {
+        get
+        {
+            ScreenInfo screen = _host.Screen;
+            if (HudArrangements.For(screen.Width, screen.Height) != HudArrangement.Landscape)
+            {
+                return null;
+            }
+
+            Vector4 safe = RunnerHudSafeArea.UsableSafeArea(screen);
+            float width = MathF.Min(safe.Z, safe.W * HudArrangements.LandscapeMaxAspect);
+            float left = safe.X + ((safe.Z - width) * 0.5f);
+            return new Vector2(
+                (left + (width * LobbyScreen.LandscapeBallX)) / screen.Width,
+                (safe.Y + (safe.W * LobbyScreen.LandscapeBallY)) / screen.Height);
+        }
+    }
+
     /// <summary>Raised after the screens were composed again for a new arrangement, so the focus can be put back.</summary>
     public event Action? ArrangementChanged;
 
@@ -801,12 +526,12 @@ public sealed partial class RunnerHud : Component
     {
         FollowWindowShape();
         float dt = time.UnscaledDeltaTime;
-        if (_screen == Screen.Rank && _rank != null && _rank.NeedsPolling)
+        if (CurrentScreen == Screen.Rank && _rank != null && _rank.NeedsPolling)
         {
             _rank.UpdateRank();
         }
 
-        if (_screen == Screen.Settings)
+        if (CurrentScreen == Screen.Settings)
         {
             _settings?.UpdateOnlinePage(_host.Input);
         }
@@ -859,12 +584,4 @@ public sealed partial class RunnerHud : Component
 
     private static InvalidOperationException NotSetUp() => new("The HUD is not set up yet: call Initialize first.");
 
-    private void Show(Screen screen) => Show(screen, ScreenOf(screen));
-
-    private void Show(Screen screen, HudScreen? layer)
-    {
-        HideAll();
-        _screen = screen;
-        layer?.SetShown(true);
-    }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using VorelRunner.Engine.Input;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Engine.UI;
@@ -397,28 +398,45 @@ public sealed class SettingsScreen : HudScreen
 
     protected override Node CreateLayer(Node parent) => MenuLayer(parent, 1f, blocksTaps: true);
 
+    protected override float LayerAspect => IsLandscape ? PageAspect : RunnerHud.ColumnAspect;
+
     protected override void Compose(Node layer)
     {
         // The first page's widgets sit on the layer itself, where they always were; the display
-        // page is a node of its own.
+        // page is a node of its own. In landscape each page takes two columns: the switches and
+        // sliders on the left, the rest on the right.
+        bool wide = IsLandscape;
         Node main = layer;
         Kit.Label(main, "设置标题", Kit.Text[TextKey.SettingsTitle], 34, RunnerHud.Weight.Display, UiTextAnchor.MiddleCenter, V(0.1f, 0.855f), V(0.9f, 0.935f), Palette.Text, false);
         Kit.Img(main, "标题线", V(0.44f, 0.847f), V(0.56f, 0.852f), Kit.PlateSprite, Palette.Accent);
         _noAudio = Kit.Label(main, "无音频设备提示", Kit.Text[TextKey.SettingsNoAudioDevice], 13, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, V(0.1f, 0.822f), V(0.9f, 0.845f), Palette.Gold, false);
         _noAudio.Node.SetActive(_audioMissing);
-        _musicToggle = Kit.MakeToggle(main, TextKey.SettingsMusic, Icon.Music, V(0.1f, 0.745f), V(0.9f, 0.82f), () => Callbacks.MusicPressed?.Invoke());
-        _musicVolume = Kit.MakeSlider(main, TextKey.SettingsMusicVolume, Icon.Music, V(0.1f, 0.675f), V(0.9f, 0.735f), VolumeStops, VolumeText, v => Callbacks.MusicVolumeChanged?.Invoke(v));
-        _effectsToggle = Kit.MakeToggle(main, TextKey.SettingsEffects, Icon.Sound, V(0.1f, 0.58f), V(0.9f, 0.655f), () => Callbacks.EffectsPressed?.Invoke());
-        _effectsVolume = Kit.MakeSlider(main, TextKey.SettingsEffectsVolume, Icon.Sound, V(0.1f, 0.51f), V(0.9f, 0.57f), VolumeStops, VolumeText, v => Callbacks.EffectsVolumeChanged?.Invoke(v));
-        _swayToggle = Kit.MakeToggle(main, TextKey.SettingsCameraSway, Icon.Camera, V(0.1f, 0.415f), V(0.9f, 0.49f), () => Callbacks.CameraSwayPressed?.Invoke());
-        _displayButton = Kit.MakeButton(main, "显示设置按钮", Kit.Text[TextKey.SettingsDisplay], V(0.1f, 0.335f), V(0.49f, 0.39f), () => ShowPage(1), RunnerHud.Tone.Secondary, Icon.Gear, 16).Button;
-        _languageButton = Kit.MakeButton(main, "语言按钮", Kit.Text[TextKey.SettingsLanguage], V(0.51f, 0.335f), V(0.9f, 0.39f), () => Callbacks.LanguagePressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.None, 16).Button;
-        _keysButton = Kit.MakeButton(main, "按键设置按钮", Kit.Text[TextKey.SettingsKeyBindings], V(0.1f, 0.275f), V(0.49f, 0.33f), () => Callbacks.KeyBindingsPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Gear, 16).Button;
-        _aboutButton = Kit.MakeButton(main, "关于按钮", Kit.Text[TextKey.SettingsAbout], V(0.51f, 0.275f), V(0.9f, 0.33f), () => Callbacks.AboutPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.None, 16).Button;
-        _accessButton = Kit.MakeButton(main, "辅助功能按钮", Kit.Text[TextKey.SettingsAccessibility], V(0.1f, 0.215f), V(0.49f, 0.27f), () => Callbacks.AccessibilityPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Camera, 16).Button;
-        _onlineButton = Kit.MakeButton(main, "在线排行按钮", Kit.Text[TextKey.SettingsOnline], V(0.51f, 0.215f), V(0.9f, 0.27f), () => ShowPage(2), RunnerHud.Tone.Secondary, Icon.Trophy, 16).Button;
-        _backButton = Kit.MakeButton(main, "设置返回", Kit.Text[TextKey.CommonBack], V(0.3f, 0.13f), V(0.7f, 0.19f), () => Callbacks.BackToLobbyPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Back, 16).Button;
-        _folders = Kit.Label(main, "存档位置", FoldersText(), 10, RunnerHud.Weight.Regular, UiTextAnchor.UpperCenter, V(0.04f, 0.025f), V(0.96f, 0.12f), Palette.Muted, false);
+        (Vector2 Min, Vector2 Max) At(float x0, float y0, float x1, float y1, int column, int row, int rows) =>
+            wide ? TwoColumnCell(column, row, rows) : (V(x0, y0), V(x1, y1));
+        var r = At(0.1f, 0.745f, 0.9f, 0.82f, 0, 0, 5);
+        _musicToggle = Kit.MakeToggle(main, TextKey.SettingsMusic, Icon.Music, r.Min, r.Max, () => Callbacks.MusicPressed?.Invoke());
+        r = At(0.1f, 0.675f, 0.9f, 0.735f, 0, 1, 5);
+        _musicVolume = Kit.MakeSlider(main, TextKey.SettingsMusicVolume, Icon.Music, r.Min, r.Max, VolumeStops, VolumeText, v => Callbacks.MusicVolumeChanged?.Invoke(v));
+        r = At(0.1f, 0.58f, 0.9f, 0.655f, 0, 2, 5);
+        _effectsToggle = Kit.MakeToggle(main, TextKey.SettingsEffects, Icon.Sound, r.Min, r.Max, () => Callbacks.EffectsPressed?.Invoke());
+        r = At(0.1f, 0.51f, 0.9f, 0.57f, 0, 3, 5);
+        _effectsVolume = Kit.MakeSlider(main, TextKey.SettingsEffectsVolume, Icon.Sound, r.Min, r.Max, VolumeStops, VolumeText, v => Callbacks.EffectsVolumeChanged?.Invoke(v));
+        r = At(0.1f, 0.415f, 0.9f, 0.49f, 0, 4, 5);
+        _swayToggle = Kit.MakeToggle(main, TextKey.SettingsCameraSway, Icon.Camera, r.Min, r.Max, () => Callbacks.CameraSwayPressed?.Invoke());
+        r = At(0.1f, 0.335f, 0.49f, 0.39f, 1, 0, 6);
+        _displayButton = Kit.MakeButton(main, "显示设置按钮", Kit.Text[TextKey.SettingsDisplay], r.Min, r.Max, () => ShowPage(1), RunnerHud.Tone.Secondary, Icon.Gear, 16).Button;
+        r = At(0.51f, 0.335f, 0.9f, 0.39f, 1, 1, 6);
+        _languageButton = Kit.MakeButton(main, "语言按钮", Kit.Text[TextKey.SettingsLanguage], r.Min, r.Max, () => Callbacks.LanguagePressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.None, 16).Button;
+        r = At(0.1f, 0.275f, 0.49f, 0.33f, 1, 2, 6);
+        _keysButton = Kit.MakeButton(main, "按键设置按钮", Kit.Text[TextKey.SettingsKeyBindings], r.Min, r.Max, () => Callbacks.KeyBindingsPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Gear, 16).Button;
+        r = At(0.51f, 0.275f, 0.9f, 0.33f, 1, 3, 6);
+        _aboutButton = Kit.MakeButton(main, "关于按钮", Kit.Text[TextKey.SettingsAbout], r.Min, r.Max, () => Callbacks.AboutPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.None, 16).Button;
+        r = At(0.1f, 0.215f, 0.49f, 0.27f, 1, 4, 6);
+        _accessButton = Kit.MakeButton(main, "辅助功能按钮", Kit.Text[TextKey.SettingsAccessibility], r.Min, r.Max, () => Callbacks.AccessibilityPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Camera, 16).Button;
+        r = At(0.51f, 0.215f, 0.9f, 0.27f, 1, 5, 6);
+        _onlineButton = Kit.MakeButton(main, "在线排行按钮", Kit.Text[TextKey.SettingsOnline], r.Min, r.Max, () => ShowPage(2), RunnerHud.Tone.Secondary, Icon.Trophy, 16).Button;
+        _backButton = Kit.MakeButton(main, "设置返回", Kit.Text[TextKey.CommonBack], wide ? WideBackMin : V(0.3f, 0.13f), wide ? WideBackMax : V(0.7f, 0.19f), () => Callbacks.BackToLobbyPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Back, 16).Button;
+        _folders = Kit.Label(main, "存档位置", FoldersText(), 10, RunnerHud.Weight.Regular, UiTextAnchor.UpperCenter, wide ? V(0.1f, 0.025f) : V(0.04f, 0.025f), wide ? V(0.9f, 0.115f) : V(0.96f, 0.12f), Palette.Muted, false);
         _musicButton = ClickableAbove(_musicToggle.Track.Node);
         _effectsButton = ClickableAbove(_effectsToggle.Track.Node);
         _swayButton = ClickableAbove(_swayToggle.Track.Node);
@@ -434,14 +452,21 @@ public sealed class SettingsScreen : HudScreen
         _displayPage = NewRect(layer, "显示页", Zero2, One2).Node;
         Kit.Label(_displayPage, "显示标题", Kit.Text[TextKey.SettingsDisplay], 30, RunnerHud.Weight.Display, UiTextAnchor.MiddleCenter, V(0.1f, 0.855f), V(0.9f, 0.935f), Palette.Text, false);
         Kit.Img(_displayPage, "标题线", V(0.44f, 0.847f), V(0.56f, 0.852f), Kit.PlateSprite, Palette.Accent);
-        _fullscreenToggle = Kit.MakeToggle(_displayPage, TextKey.SettingsFullscreen, Icon.Gear, V(0.1f, 0.755f), V(0.9f, 0.825f), () => Callbacks.FullscreenPressed?.Invoke());
-        _vsyncToggle = Kit.MakeToggle(_displayPage, TextKey.SettingsVSync, Icon.Gear, V(0.1f, 0.675f), V(0.9f, 0.745f), () => Callbacks.VSyncPressed?.Invoke());
-        _frameCap = Kit.MakeSlider(_displayPage, TextKey.SettingsFrameCap, Icon.Gear, V(0.1f, 0.605f), V(0.9f, 0.665f), FrameCaps.Length, FrameCapText, i => Callbacks.FrameCapChanged?.Invoke(i));
-        _frameStatsToggle = Kit.MakeToggle(_displayPage, TextKey.SettingsFrameStats, Icon.Gear, V(0.1f, 0.525f), V(0.9f, 0.595f), () => Callbacks.FrameStatsPressed?.Invoke());
-        _antiAliasing = Kit.MakeSlider(_displayPage, TextKey.SettingsAntiAliasing, Icon.Camera, V(0.1f, 0.455f), V(0.9f, 0.515f), AntiAliasingSteps.Length, AntiAliasingText, i => Callbacks.AntiAliasingChanged?.Invoke(AntiAliasingSteps[i]));
-        _renderScale = Kit.MakeSlider(_displayPage, TextKey.SettingsRenderScale, Icon.Camera, V(0.1f, 0.385f), V(0.9f, 0.445f), RenderScaleStops, RenderScaleText, i => Callbacks.RenderScaleChanged?.Invoke(RenderScalePercent(i)));
-        _effectsDetailToggle = Kit.MakeToggle(_displayPage, TextKey.SettingsFullEffects, Icon.Camera, V(0.1f, 0.305f), V(0.9f, 0.375f), () => Callbacks.EffectsDetailPressed?.Invoke());
-        _displayBackButton = Kit.MakeButton(_displayPage, "显示返回", Kit.Text[TextKey.CommonBack], V(0.3f, 0.13f), V(0.7f, 0.19f), () => ShowPage(0), RunnerHud.Tone.Secondary, Icon.Back, 16).Button;
+        r = At(0.1f, 0.755f, 0.9f, 0.825f, 0, 0, 4);
+        _fullscreenToggle = Kit.MakeToggle(_displayPage, TextKey.SettingsFullscreen, Icon.Gear, r.Min, r.Max, () => Callbacks.FullscreenPressed?.Invoke());
+        r = At(0.1f, 0.675f, 0.9f, 0.745f, 0, 1, 4);
+        _vsyncToggle = Kit.MakeToggle(_displayPage, TextKey.SettingsVSync, Icon.Gear, r.Min, r.Max, () => Callbacks.VSyncPressed?.Invoke());
+        r = At(0.1f, 0.605f, 0.9f, 0.665f, 0, 2, 4);
+        _frameCap = Kit.MakeSlider(_displayPage, TextKey.SettingsFrameCap, Icon.Gear, r.Min, r.Max, FrameCaps.Length, FrameCapText, i => Callbacks.FrameCapChanged?.Invoke(i));
+        r = At(0.1f, 0.525f, 0.9f, 0.595f, 0, 3, 4);
+        _frameStatsToggle = Kit.MakeToggle(_displayPage, TextKey.SettingsFrameStats, Icon.Gear, r.Min, r.Max, () => Callbacks.FrameStatsPressed?.Invoke());
+        r = At(0.1f, 0.455f, 0.9f, 0.515f, 1, 0, 4);
+        _antiAliasing = Kit.MakeSlider(_displayPage, TextKey.SettingsAntiAliasing, Icon.Camera, r.Min, r.Max, AntiAliasingSteps.Length, AntiAliasingText, i => Callbacks.AntiAliasingChanged?.Invoke(AntiAliasingSteps[i]));
+        r = At(0.1f, 0.385f, 0.9f, 0.445f, 1, 1, 4);
+        _renderScale = Kit.MakeSlider(_displayPage, TextKey.SettingsRenderScale, Icon.Camera, r.Min, r.Max, RenderScaleStops, RenderScaleText, i => Callbacks.RenderScaleChanged?.Invoke(RenderScalePercent(i)));
+        r = At(0.1f, 0.305f, 0.9f, 0.375f, 1, 2, 4);
+        _effectsDetailToggle = Kit.MakeToggle(_displayPage, TextKey.SettingsFullEffects, Icon.Camera, r.Min, r.Max, () => Callbacks.EffectsDetailPressed?.Invoke());
+        _displayBackButton = Kit.MakeButton(_displayPage, "显示返回", Kit.Text[TextKey.CommonBack], wide ? WideBackMin : V(0.3f, 0.13f), wide ? WideBackMax : V(0.7f, 0.19f), () => ShowPage(0), RunnerHud.Tone.Secondary, Icon.Back, 16).Button;
         _fullscreenButton = ClickableAbove(_fullscreenToggle.Track.Node);
         _vsyncButton = ClickableAbove(_vsyncToggle.Track.Node);
         _frameStatsButton = ClickableAbove(_frameStatsToggle.Track.Node);
@@ -452,23 +477,25 @@ public sealed class SettingsScreen : HudScreen
 
     private void ComposeOnlinePage(Node layer)
     {
+        bool wide = IsLandscape;
         _onlinePage = NewRect(layer, "在线排行页", Zero2, One2).Node;
         Kit.Label(_onlinePage, "在线排行标题", Kit.Text[TextKey.SettingsOnline], 30, RunnerHud.Weight.Display, UiTextAnchor.MiddleCenter, V(0.1f, 0.855f), V(0.9f, 0.935f), Palette.Text, false);
         Kit.Img(_onlinePage, "标题线", V(0.44f, 0.847f), V(0.56f, 0.852f), Kit.PlateSprite, Palette.Accent);
-        _onlineToggle = Kit.MakeToggle(_onlinePage, TextKey.SettingsOnline, Icon.Trophy, V(0.1f, 0.755f), V(0.9f, 0.825f), OnlineTogglePressed);
+        (Vector2 toggleMin, Vector2 toggleMax) = wide ? TwoColumnCell(0, 0, 4) : (V(0.1f, 0.755f), V(0.9f, 0.825f));
+        _onlineToggle = Kit.MakeToggle(_onlinePage, TextKey.SettingsOnline, Icon.Trophy, toggleMin, toggleMax, OnlineTogglePressed);
         _onlineToggleButton = ClickableAbove(_onlineToggle.Track.Node);
-        UiImage field = Kit.Pill(_onlinePage, "名字框", V(0.1f, 0.68f), V(0.9f, 0.74f), Palette.Secondary, Palette.Accent.WithAlpha(0.5f));
+        UiImage field = Kit.Pill(_onlinePage, "名字框", wide ? V(0.06f, 0.57f) : V(0.1f, 0.68f), wide ? V(0.48f, 0.64f) : V(0.9f, 0.74f), Palette.Secondary, Palette.Accent.WithAlpha(0.5f));
         _nameLabel = Kit.Label(field.Node, "名字文字", string.Empty, 18, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, V(0.04f, 0f), V(0.96f, 1f), Palette.Text, false);
-        _onlineStatus = Kit.Label(_onlinePage, "在线状态", string.Empty, 13, RunnerHud.Weight.Regular, UiTextAnchor.MiddleCenter, V(0.06f, 0.625f), V(0.94f, 0.672f), Palette.Muted, false);
+        _onlineStatus = Kit.Label(_onlinePage, "在线状态", string.Empty, 13, RunnerHud.Weight.Regular, UiTextAnchor.MiddleCenter, wide ? V(0.06f, 0.5f) : V(0.06f, 0.625f), wide ? V(0.48f, 0.56f) : V(0.94f, 0.672f), Palette.Muted, false);
 
         _letterKeys.Clear();
         _gridButtons.Clear();
         const int columns = 11;
         int keys = GridLetters.Length + 3;
-        float x0 = 0.06f;
-        float width = 0.88f / columns;
-        float top = 0.61f;
-        float height = 0.07f;
+        float x0 = wide ? 0.52f : 0.06f;
+        float width = (wide ? 0.42f : 0.88f) / columns;
+        float top = wide ? 0.8f : 0.61f;
+        float height = wide ? 0.075f : 0.07f;
         for (int i = 0; i < keys; i++)
         {
             // The characters fill the rows; space and delete take two keys' room each at the end.
@@ -490,8 +517,8 @@ public sealed class SettingsScreen : HudScreen
             }
         }
 
-        _onlineConfirm = Kit.MakeButton(_onlinePage, "名字确定", Kit.Text[TextKey.SettingsOnlineConfirm], V(0.3f, 0.245f), V(0.7f, 0.31f), ConfirmName, RunnerHud.Tone.Primary, Icon.None, 17).Button;
-        _onlineBack = Kit.MakeButton(_onlinePage, "在线返回", Kit.Text[TextKey.CommonBack], V(0.3f, 0.13f), V(0.7f, 0.19f), () => ShowPage(0), RunnerHud.Tone.Secondary, Icon.Back, 16).Button;
+        _onlineConfirm = Kit.MakeButton(_onlinePage, "名字确定", Kit.Text[TextKey.SettingsOnlineConfirm], wide ? V(0.15f, 0.39f) : V(0.3f, 0.245f), wide ? V(0.39f, 0.46f) : V(0.7f, 0.31f), ConfirmName, RunnerHud.Tone.Primary, Icon.None, 17).Button;
+        _onlineBack = Kit.MakeButton(_onlinePage, "在线返回", Kit.Text[TextKey.CommonBack], wide ? WideBackMin : V(0.3f, 0.13f), wide ? WideBackMax : V(0.7f, 0.19f), () => ShowPage(0), RunnerHud.Tone.Secondary, Icon.Back, 16).Button;
         _capitals = true;
         _nameShown = -1;
         _nameChangesSeen = -1;

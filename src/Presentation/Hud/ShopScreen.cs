@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Engine.UI;
@@ -21,6 +22,7 @@ public sealed class ShopScreen : HudScreen
     private readonly RunnerHud.Choice?[] _skins = new RunnerHud.Choice?[ProgressionState.BallSkinCount];
     private readonly RunnerHud.UpgradeRow?[] _upgrades = new RunnerHud.UpgradeRow?[5];
     private readonly UiImage?[] _upgradeBodies = new UiImage?[5];
+    private readonly UiText?[] _nextLevels = new UiText?[5];
     private UiText? _shopCoins;
     private RunnerHud.ButtonParts? _back;
 
@@ -37,6 +39,9 @@ public sealed class ShopScreen : HudScreen
     public RunnerHud.Choice? SkinTile(int index) => (uint)index < (uint)_skins.Length ? _skins[index] : null;
 
     public RunnerHud.UpgradeRow? UpgradeRowAt(int index) => (uint)index < (uint)_upgrades.Length ? _upgrades[index] : null;
+
+    /// <summary>The line of an upgrade row that says what its next level gives, as shown.</summary>
+    public string NextLevelLine(int index) => (uint)index < (uint)_nextLevels.Length ? _nextLevels[index]?.Text ?? string.Empty : string.Empty;
 
     /// <summary>Shakes the tile of a theme, a skin or an upgrade row (by <see cref="ShopItem"/>) that a press could not buy.</summary>
     public void ShakeItem(ShopItem item, int index)
@@ -104,6 +109,11 @@ public sealed class ShopScreen : HudScreen
         Kit.SetUpgrade(_upgrades[2], Kit.Text[UpgradeNames[2]], LevelText(p.ShieldDurationLevel), p.ShieldDurationLevel, RunnerHud.MaxPowerupDurationLevel);
         Kit.SetUpgrade(_upgrades[3], Kit.Text[UpgradeNames[3]], LevelText(p.SpringDurationLevel), p.SpringDurationLevel, RunnerHud.MaxPowerupDurationLevel);
         Kit.SetUpgrade(_upgrades[4], Kit.Text[UpgradeNames[4]], LevelText(p.OverdriveDurationLevel), p.OverdriveDurationLevel, RunnerHud.MaxPowerupDurationLevel);
+        SetText(_nextLevels[0], NextLevelText(Kit.Text, ShopUpgrade.DashSlots, p.DashDurationLevel));
+        SetText(_nextLevels[1], NextLevelText(Kit.Text, ShopUpgrade.Magnet, p.MagnetDurationLevel));
+        SetText(_nextLevels[2], NextLevelText(Kit.Text, ShopUpgrade.Shield, p.ShieldDurationLevel));
+        SetText(_nextLevels[3], NextLevelText(Kit.Text, ShopUpgrade.Spring, p.SpringDurationLevel));
+        SetText(_nextLevels[4], NextLevelText(Kit.Text, ShopUpgrade.Overdrive, p.OverdriveDurationLevel));
 
         for (int i = 0; i < _styles.Length; i++)
         {
@@ -124,33 +134,59 @@ public sealed class ShopScreen : HudScreen
 
     protected override Node CreateLayer(Node parent) => MenuLayer(parent, 1f, blocksTaps: true);
 
+    protected override float LayerAspect => IsLandscape ? PageAspect : RunnerHud.ColumnAspect;
+
     protected override void Compose(Node layer)
     {
-        Kit.Label(layer, "商店标题", Kit.Text[TextKey.ShopTitle], 32, RunnerHud.Weight.Display, UiTextAnchor.MiddleLeft, V(0.06f, 0.9f), V(0.5f, 0.965f), Palette.Text, false);
-        UiImage balance = Kit.Pill(layer, "金币", V(0.58f, 0.91f), V(0.94f, 0.955f), Palette.Secondary, Palette.Gold.WithAlpha(0.45f));
+        // Portrait: one column of themes, skins and upgrades. IsLandscape: the looks on the left, the
+        // upgrades on the right, each panel laid out as a part of the column would be.
+        bool wide = IsLandscape;
+        Kit.Label(layer, "商店标题", Kit.Text[TextKey.ShopTitle], 32, RunnerHud.Weight.Display, UiTextAnchor.MiddleLeft, wide ? V(0.035f, 0.9f) : V(0.06f, 0.9f), V(0.5f, 0.965f), Palette.Text, false);
+        UiImage balance = Kit.Pill(layer, "金币", wide ? V(0.76f, 0.91f) : V(0.58f, 0.91f), wide ? V(0.965f, 0.955f) : V(0.94f, 0.955f), Palette.Secondary, Palette.Gold.WithAlpha(0.45f));
         Kit.IconImage(balance.Node, "金币图标", Icon.Coin, V(0.07f, 0.18f), V(0.23f, 0.82f), Palette.Gold);
         _shopCoins = Kit.Label(balance.Node, "金币数", string.Empty, 17, RunnerHud.Weight.Black, UiTextAnchor.MiddleRight, V(0.25f, 0f), V(0.9f, 1f), Palette.Gold, false);
 
-        Kit.Section(layer, TextKey.ShopThemes, null, 0.852f, 0.886f, Palette.Accent);
+        Node looks = wide ? NewRect(layer, "外观", V(0.02f, 0.16f), V(0.5f, 0.89f)).Node : layer;
+        Node strengths = wide ? NewRect(layer, "强化栏", V(0.5f, 0.16f), V(0.98f, 0.89f)).Node : layer;
+        Kit.Section(looks, TextKey.ShopThemes, null, wide ? 0.93f : 0.852f, wide ? 0.99f : 0.886f, Palette.Accent);
         for (int i = 0; i < _styles.Length; i++)
         {
             int index = i;
             float x = 0.045f + (0.2315f * i);
-            _styles[i] = Kit.MakeChoice(layer, ThemeLook.NameKeys[i], V(x, 0.735f), V(x + 0.2155f, 0.845f), () => Callbacks.StylePressed?.Invoke(index), RunnerHud.StyleSwatches[i], Color.White, sphere: false);
+            _styles[i] = Kit.MakeChoice(looks, ThemeLook.NameKeys[i], wide ? V(x, 0.57f) : V(x, 0.735f), wide ? V(x + 0.2155f, 0.91f) : V(x + 0.2155f, 0.845f), () => Callbacks.StylePressed?.Invoke(index), RunnerHud.StyleSwatches[i], Color.White, sphere: false);
             _styles[i]!.Body.Node.AddComponent<UiShake>();
+            if (!wide)
+            {
+                // The narrow tile gives its name and its status two lines each, so neither is cut short.
+                Reanchor(_styles[i]!.Name, V(0.04f, 0.38f), V(0.96f, 0.72f));
+                Reanchor(_styles[i]!.Status, V(0.04f, 0.02f), V(0.96f, 0.38f));
+            }
         }
 
-        Kit.Section(layer, TextKey.ShopSkins, TextKey.ShopSkinsNote, 0.69f, 0.724f, Palette.Accent2);
+        Kit.Section(looks, TextKey.ShopSkins, TextKey.ShopSkinsNote, wide ? 0.45f : 0.69f, wide ? 0.51f : 0.724f, Palette.Accent2);
         for (int j = 0; j < _skins.Length; j++)
         {
             int index = j;
             float x = 0.045f + (0.2315f * j);
             BallSkin skin = BallSkins.At(j);
-            _skins[j] = Kit.MakeChoice(layer, skin.NameKey, V(x, 0.565f), V(x + 0.2155f, 0.683f), () => Callbacks.BallSkinPressed?.Invoke(index), skin.A, skin.OverrideRim ? skin.Rim : skin.B, sphere: true);
+            _skins[j] = Kit.MakeChoice(looks, skin.NameKey, wide ? V(x, 0.09f) : V(x, 0.565f), wide ? V(x + 0.2155f, 0.43f) : V(x + 0.2155f, 0.683f), () => Callbacks.BallSkinPressed?.Invoke(index), skin.A, skin.OverrideRim ? skin.Rim : skin.B, sphere: true);
             _skins[j]!.Body.Node.AddComponent<UiShake>();
+            UiRectTransform? preview = _skins[j]!.Body.Node.FindChild("预览")?.GetComponent<UiRectTransform>();
+            if (wide && preview != null)
+            {
+                // The landscape tile is taller, so the ball in it is drawn larger.
+                preview.Scale = V(1.6f, 1.6f);
+            }
+            else if (preview != null)
+            {
+                // The narrow tile lifts its ball so that the status below the name has two lines.
+                preview.SetPoint(V(0.5f, 0.74f), preview.SizeDelta, Vector2.Zero);
+                Reanchor(_skins[j]!.Name, V(0.04f, 0.38f), V(0.96f, 0.57f));
+                Reanchor(_skins[j]!.Status, V(0.04f, 0.03f), V(0.96f, 0.38f));
+            }
         }
 
-        Kit.Section(layer, TextKey.ShopUpgrades, null, 0.522f, 0.556f, Palette.Gold);
+        Kit.Section(strengths, TextKey.ShopUpgrades, null, wide ? 0.93f : 0.522f, wide ? 0.99f : 0.556f, Palette.Gold);
         Action[] pressed =
         {
             () => Callbacks.DashDurationUpgradePressed?.Invoke(),
@@ -162,14 +198,17 @@ public sealed class ShopScreen : HudScreen
         Color[] colors = { Palette.Accent, Palette.Accent2, Palette.Gold, Palette.CurrentSpringColor, HudPalette.OverdriveColor };
         for (int e = 0; e < _upgrades.Length; e++)
         {
-            float top = 0.512f - (0.076f * e);
-            _upgrades[e] = Kit.MakeUpgrade(layer, "强化" + Int(e), V(0.045f, top - 0.066f), V(0.955f, top), pressed[e], colors[e]);
-            _upgradeBodies[e] = ClickableAbove(_upgrades[e]!.Name.Node)?.Node.GetComponent<UiImage>();
+            float top = wide ? 0.91f - (0.172f * e) : 0.512f - (0.076f * e);
+            float height = wide ? 0.152f : 0.066f;
+            RunnerHud.UpgradeRow row = Kit.MakeUpgrade(strengths, "强化" + Int(e), V(0.045f, top - height), V(0.955f, top), pressed[e], colors[e]);
+            _upgrades[e] = row;
+            _upgradeBodies[e] = ClickableAbove(row.Name.Node)?.Node.GetComponent<UiImage>();
             _upgradeBodies[e]?.Node.AddComponent<UiShake>();
+            _nextLevels[e] = AddNextLevelLine(row);
         }
 
-        _back = Kit.MakeButton(layer, "商店返回", Kit.Text[TextKey.CommonBack], V(0.3f, 0.025f), V(0.7f, 0.08f), () => Callbacks.BackToLobbyPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Back, 16);
-    
+        _back = Kit.MakeButton(layer, "商店返回", Kit.Text[TextKey.CommonBack], wide ? V(0.41f, 0.035f) : V(0.3f, 0.025f), wide ? V(0.59f, 0.11f) : V(0.7f, 0.08f), () => Callbacks.BackToLobbyPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Back, 16);
+
         foreach (RunnerHud.Choice? tile in _styles)
         {
             Reads(ClickableAbove(tile?.Body.Node));
@@ -187,6 +226,49 @@ public sealed class ShopScreen : HudScreen
 
         Reads(_back.Button);
     }
+
+    /// <summary>
+    /// Makes room on an upgrade row for the line saying what the next level does: the name and the
+    /// level move up, the bar down to the row's foot, and the line sits between them.
+    /// </summary>
+    private UiText AddNextLevelLine(RunnerHud.UpgradeRow row)
+    {
+        row.Name.RectTransform!.SetAnchors(V(0.06f, 0.5f), V(0.44f, 0.94f));
+        row.Level.RectTransform!.SetAnchors(V(0.44f, 0.5f), V(0.62f, 0.94f));
+        row.Fill.Node.Parent!.GetComponent<UiRectTransform>()!.SetAnchors(V(0.06f, 0.1f), V(0.62f, 0.2f));
+        Node body = ClickableAbove(row.Name.Node)!.Node;
+        return Kit.Label(body, "下一级", string.Empty, 11, RunnerHud.Weight.Regular, UiTextAnchor.MiddleLeft, V(0.06f, 0.22f), V(0.62f, 0.5f), Palette.Muted, false);
+    }
+
+    /// <summary>
+    /// What buying the next level of an upgrade gives, from the rules' own tables: "下一级：9 → 10 秒",
+    /// or the top level's value once the upgrade is full.
+    /// </summary>
+    public static string NextLevelText(GameText text, ShopUpgrade upgrade, int level)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        if (upgrade == ShopUpgrade.DashSlots)
+        {
+            int now = ProgressionState.DashCapacityAt(level);
+            return level >= RunnerHud.MaxDashDurationLevel
+                ? text.Format(TextKey.UpgradeTopSlots, Int(now))
+                : text.Format(TextKey.UpgradeNextSlots, Int(now), Int(ProgressionState.DashCapacityAt(level + 1)));
+        }
+
+        Func<int, float> seconds = upgrade == ShopUpgrade.Overdrive ? ProgressionState.OverdriveDurationAt : ProgressionState.PowerupDurationAt;
+        return level >= RunnerHud.MaxPowerupDurationLevel
+            ? text.Format(TextKey.UpgradeTopSeconds, Seconds(seconds(level)))
+            : text.Format(TextKey.UpgradeNextSeconds, Seconds(seconds(level)), Seconds(seconds(level + 1)));
+    }
+
+    // A wrapped name or status sets its two lines close, as a caption would.
+    private static void Reanchor(UiText label, Vector2 min, Vector2 max)
+    {
+        label.RectTransform!.SetAnchors(min, max);
+        label.LineSpacing = 0.82f;
+    }
+
+    private static string Seconds(float value) => value.ToString("0.#", CultureInfo.InvariantCulture);
 
     private static string LevelText(int level) =>
         string.Format(CultureInfo.InvariantCulture, "{0} / {1}", level, RunnerHud.MaxPowerupDurationLevel);

@@ -80,6 +80,8 @@ public sealed class StatisticsScreen : HudScreen
 
     protected override Node CreateLayer(Node parent) => MenuLayer(parent, 1f, blocksTaps: true);
 
+    protected override float LayerAspect => IsLandscape ? PageAspect : RunnerHud.ColumnAspect;
+
     protected override void Compose(Node layer)
     {
         Kit.Label(layer, "统计标题", Kit.Text[TextKey.StatsTitle], 34, RunnerHud.Weight.Display, UiTextAnchor.MiddleCenter, V(0.1f, 0.885f), V(0.9f, 0.955f), Palette.Text, false);
@@ -96,7 +98,9 @@ public sealed class StatisticsScreen : HudScreen
             Kit.Text[TextKey.StatsDailyRuns],
             Kit.Text[TextKey.StatsMissions],
         ];
-        UiImage totals = Kit.Card(layer, "统计卡片", V(0.06f, RowTop - (TotalRows * RowPitch) - 0.01f), V(0.94f, RowTop + 0.01f), 0.86f);
+        // Landscape: the totals on the left, the best of each theme beside them on the right.
+        bool wide = IsLandscape;
+        UiImage totals = Kit.Card(layer, "统计卡片", V(0.06f, RowTop - (TotalRows * RowPitch) - 0.01f), V(wide ? 0.49f : 0.94f, RowTop + 0.01f), 0.86f);
         float height = (TotalRows * RowPitch) + 0.02f;
         for (int i = 0; i < TotalRows; i++)
         {
@@ -106,19 +110,35 @@ public sealed class StatisticsScreen : HudScreen
             _values[i] = Kit.Label(totals.Node, "统计值" + Int(i + 1), string.Empty, 16, RunnerHud.Weight.Black, UiTextAnchor.MiddleRight, V(0.5f, bottom), V(0.95f, top), Palette.Text, false);
         }
 
-        float themesTop = RowTop - (TotalRows * RowPitch) - 0.03f;
-        Kit.Label(layer, "各主题最佳", Kit.Text[TextKey.StatsBestPerTheme], 14, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, V(0.1f, themesTop - 0.035f), V(0.9f, themesTop), Palette.Accent, false);
-        UiImage themes = Kit.Card(layer, "主题卡片", V(0.06f, themesTop - 0.175f), V(0.94f, themesTop - 0.045f), 0.86f);
-        for (int i = 0; i < _themeBests.Length; i++)
+        if (wide)
         {
-            float top = 1f - (i * 0.25f);
-            Kit.Label(themes.Node, "主题" + Int(i + 1), Kit.Text[ThemeLook.NameKeys[i]], 14, RunnerHud.Weight.Regular, UiTextAnchor.MiddleLeft, V(0.05f, top - 0.25f), V(0.55f, top), Palette.Muted, false);
-            _themeBests[i] = Kit.Label(themes.Node, "主题最佳" + Int(i + 1), string.Empty, 15, RunnerHud.Weight.Black, UiTextAnchor.MiddleRight, V(0.55f, top - 0.25f), V(0.95f, top), Palette.Text, false);
+            // Beside the totals, level with them: the heading is the card's first line.
+            UiImage card = Kit.Card(layer, "主题卡片", V(0.51f, RowTop + 0.01f - (5 * RowPitch) - 0.02f), V(0.94f, RowTop + 0.01f), 0.86f);
+            Kit.Label(card.Node, "各主题最佳", Kit.Text[TextKey.StatsBestPerTheme], 14, RunnerHud.Weight.Bold, UiTextAnchor.MiddleLeft, V(0.05f, 0.8f), V(0.95f, 0.96f), Palette.Accent, false);
+            ThemeRows(card.Node, 0.8f, 0.19f);
+        }
+        else
+        {
+            float themesTop = RowTop - (TotalRows * RowPitch) - 0.03f;
+            Kit.Label(layer, "各主题最佳", Kit.Text[TextKey.StatsBestPerTheme], 14, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, V(0.1f, themesTop - 0.035f), V(0.9f, themesTop), Palette.Accent, false);
+            UiImage themes = Kit.Card(layer, "主题卡片", V(0.06f, themesTop - 0.175f), V(0.94f, themesTop - 0.045f), 0.86f);
+            ThemeRows(themes.Node, 1f, 0.25f);
         }
 
-        _back = Kit.MakeButton(layer, "统计返回", Kit.Text[TextKey.GoalsBack], V(0.3f, 0.08f), V(0.7f, 0.14f), () => Callbacks.BackToLobbyPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Back, 16);
+        _back = Kit.MakeButton(layer, "统计返回", Kit.Text[TextKey.GoalsBack], wide ? V(0.41f, 0.08f) : V(0.3f, 0.08f), wide ? V(0.59f, 0.145f) : V(0.7f, 0.14f), () => Callbacks.BackToLobbyPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Back, 16);
         Reads(_back.Button);
         Refresh();
+    }
+
+    // One line a theme under the card's first <paramref name="top"/>, each <paramref name="pitch"/> of its height.
+    private void ThemeRows(Node card, float top, float pitch)
+    {
+        for (int i = 0; i < _themeBests.Length; i++)
+        {
+            float y1 = top - (i * pitch);
+            Kit.Label(card, "主题" + Int(i + 1), Kit.Text[ThemeLook.NameKeys[i]], 14, RunnerHud.Weight.Regular, UiTextAnchor.MiddleLeft, V(0.05f, y1 - pitch), V(0.55f, y1), Palette.Muted, false);
+            _themeBests[i] = Kit.Label(card, "主题最佳" + Int(i + 1), string.Empty, 15, RunnerHud.Weight.Black, UiTextAnchor.MiddleRight, V(0.55f, y1 - pitch), V(0.95f, y1), Palette.Text, false);
+        }
     }
 
     private static string Int64(long value) => value.ToString("N0", System.Globalization.CultureInfo.InvariantCulture);

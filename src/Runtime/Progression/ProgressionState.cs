@@ -102,20 +102,30 @@ public sealed class ProgressionState
     /// <summary>The dash upgrade only raises the charge capacity; a dash always lasts this long.</summary>
     public float DashDuration => FixedDashDuration;
 
-    public int DashCapacity => DashDurationLevel + BaseDashCapacity;
+    public int DashCapacity => DashCapacityAt(DashDurationLevel);
 
     public float PickupRadius => BasePickupRadius + (PickupRadiusPerLevel * PickupRadiusLevel);
 
     public int StartingDashCharges => StartingChargeUnlocked ? 1 : 0;
 
+    public float MagnetDuration => PowerupDurationAt(MagnetDurationLevel);
+
+    public float ShieldDuration => PowerupDurationAt(ShieldDurationLevel);
+
+    public float SpringDuration => PowerupDurationAt(SpringDurationLevel);
+
+    public float OverdriveDuration => OverdriveDurationAt(OverdriveDurationLevel);
+
+    /// <summary>The dash charges a dash-slot upgrade level gives (the shop shows the next level's too).</summary>
+    public static int DashCapacityAt(int level) => level + BaseDashCapacity;
+
     // The upgrades add one second a level on top of the run rules' default lengths.
-    public float MagnetDuration => RunRules.DefaultPowerupDuration + MagnetDurationLevel;
 
-    public float ShieldDuration => RunRules.DefaultPowerupDuration + ShieldDurationLevel;
+    /// <summary>How long a magnet, shield or spring lasts at an upgrade level, in seconds.</summary>
+    public static float PowerupDurationAt(int level) => RunRules.DefaultPowerupDuration + level;
 
-    public float SpringDuration => RunRules.DefaultPowerupDuration + SpringDurationLevel;
-
-    public float OverdriveDuration => RunRules.DefaultOverdriveDuration + OverdriveDurationLevel;
+    /// <summary>How long overdrive lasts at an upgrade level, in seconds.</summary>
+    public static float OverdriveDurationAt(int level) => RunRules.DefaultOverdriveDuration + level;
 
     /// <summary>A new player: no coins, only the first theme, the first skin.</summary>
     public static ProgressionState CreateNew() => new(0, 0f, 0, 0, false, 1, 0, 0, 0, 0, 0, 0);

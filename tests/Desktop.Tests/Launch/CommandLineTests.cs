@@ -69,7 +69,7 @@ public sealed class CommandLineTests
     [InlineData(new[] { "--art-gallery", "99" }, "--art-gallery takes a number from 0 to 3, not 99")]
     [InlineData(new[] { "--track-demo", "-9" }, "--track-demo takes a number from 0 to 3, not -9")]
     [InlineData(new[] { "--runner-gallery", "16" }, "--runner-gallery takes a number from 0 to 15, not 16")]
-    [InlineData(new[] { "--screen-gallery", "-1" }, "--screen-gallery takes a number from 0 to 39, not -1")]
+    [InlineData(new[] { "--screen-gallery", "-1" }, "--screen-gallery takes a number from 0 to 59, not -1")]
     [InlineData(new[] { "--effects-gallery", "4" }, "--effects-gallery takes a number from 0 to 3, not 4")]
     public void TheGamesAndToolsModesRefuseANumberOutsideTheirRangeInOneLine(string[] args, string reason)
     {

@@ -28,7 +28,7 @@ public sealed class FlashRatePictureTests
     public void APilotedRunAndItsCrashFlashNoMoreThanThreeTimesInAnySecond(bool reducedMotion)
     {
         var host = new SceneHost(_window.Renderer);
-        RunnerBootstrap game = _window.Run(() => RunnerBootstrap.Create(host));
+        GameParts game = _window.Run(() => RunnerBootstrap.Create(host)).Parts;
         var transitions = new List<(int Frame, int Sign)>();
         double[]? previous = null;
         int frames = 0;
@@ -42,15 +42,15 @@ public sealed class FlashRatePictureTests
             }
 
             Assert.Equal(reducedMotion, game.Accessibility!.Settings.State.ReducedMotion);
-            game.FirstSeed = 17;
-            game.Autopilot = new TrackPilot();
-            game.OnStartPressed();
-            for (int i = 0; i < 20 * FramesPerSecond && !game.DeathButtonsLive; i++)
+            game.Session.FirstSeed = 17;
+            game.Session.Autopilot = new TrackPilot();
+            game.Lobby.OnStartPressed();
+            for (int i = 0; i < 20 * FramesPerSecond && !game.Session.End.DeathButtonsLive; i++)
             {
                 // Long enough for dashes, smashes and pickups; then the ball meets what comes.
                 if (i == 12 * FramesPerSecond)
                 {
-                    game.Autopilot = null;
+                    game.Session.Autopilot = null;
                 }
 
                 double[] luminance = Luminance(_window.RenderOnWindowThread(host));

@@ -25,10 +25,10 @@ public sealed class FocusRingPictureTests
     public void TheRingIsDrawnRoundTheFocusedButtonAndOnNoOther(int style)
     {
         var host = new SceneHost(_window.Renderer);
-        RunnerBootstrap game = _window.Run(() => RunnerBootstrap.Create(host));
+        GameParts game = _window.Run(() => RunnerBootstrap.Create(host)).Parts;
         UiClickable focused = _window.Run(() =>
         {
-            game.ApplyWorldTheme(style);
+            game.Look.ApplyWorldTheme(style);
 
             // Everything that moves by game time stands still, so two pictures differ only by the ring.
             host.Clock.TimeScale = 0f;

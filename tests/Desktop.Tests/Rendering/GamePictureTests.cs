@@ -20,29 +20,29 @@ public sealed class GamePictureTests
     public void ACrashedRunEndsOnAResultCardWhoseRetryLabelIsDrawn()
     {
         var host = new SceneHost(_window.Renderer);
-        RunnerBootstrap game = _window.Run(() => RunnerBootstrap.Create(host));
+        GameParts game = _window.Run(() => RunnerBootstrap.Create(host)).Parts;
         Picture lobby = _window.Render(host);
         lobby.Save("game-lobby");
 
         _window.Run(() =>
         {
-            game.Autopilot = new TrackPilot();
-            game.OnStartPressed();
+            game.Session.Autopilot = new TrackPilot();
+            game.Lobby.OnStartPressed();
             for (int i = 0; i < 600; i++)
             {
                 host.Frame();
             }
 
             // Let go of the ball: it meets the next obstacle.
-            game.Autopilot = null;
-            for (int i = 0; i < 60 * 60 && !game.DeathButtonsLive; i++)
+            game.Session.Autopilot = null;
+            for (int i = 0; i < 60 * 60 && !game.Session.End.DeathButtonsLive; i++)
             {
                 host.Frame();
             }
 
             return 0;
         });
-        Assert.True(game.DeathButtonsLive);
+        Assert.True(game.Session.End.DeathButtonsLive);
 
         UiText retry = FindLabel(host, "再来一局 · R");
         Picture with = _window.Render(host);
@@ -70,11 +70,11 @@ public sealed class GamePictureTests
 
         _window.Run(() =>
         {
-            game.OnRetryPressed();
+            game.Cards.OnRetryPressed();
             host.Frame();
             return 0;
         });
-        Assert.Equal(GamePhase.Running, game.Phase);
+        Assert.Equal(GamePhase.Running, game.Phases.Current);
     }
 
     private static UiText FindLabel(SceneHost host, string label)

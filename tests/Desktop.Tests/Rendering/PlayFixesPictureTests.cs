@@ -29,17 +29,17 @@ public sealed class PlayFixesPictureTests
     public void EmptyDashSlotsStandOutFromTheTrackOnEveryPalette(int palette, int least)
     {
         var host = new SceneHost(_window.Renderer);
-        RunnerBootstrap game = _window.Run(() => RunnerBootstrap.Create(host));
+        GameParts game = _window.Run(() => RunnerBootstrap.Create(host)).Parts;
         _window.Run(() =>
         {
-            game.ApplyWorldTheme(palette);
-            game.OnStartPressed();
+            game.Look.ApplyWorldTheme(palette);
+            game.Lobby.OnStartPressed();
             for (int i = 0; i < 20; i++)
             {
                 host.Frame();
             }
         });
-        Assert.Equal(0, game.Rules!.DashCharges);
+        Assert.Equal(0, game.Session.Rules!.DashCharges);
 
         List<UiImage> slots = ActiveImages(host, "冲刺格");
         Assert.NotEmpty(slots);
@@ -77,10 +77,10 @@ public sealed class PlayFixesPictureTests
     public void TheInkTitleStandsOnPaperWhereTheTaijiTurnsDark()
     {
         var host = new SceneHost(_window.Renderer);
-        RunnerBootstrap game = _window.Run(() => RunnerBootstrap.Create(host));
+        GameParts game = _window.Run(() => RunnerBootstrap.Create(host)).Parts;
         _window.Run(() =>
         {
-            game.ApplyWorldTheme(3);
+            game.Look.ApplyWorldTheme(3);
             host.Frame();
         });
 
@@ -101,7 +101,7 @@ public sealed class PlayFixesPictureTests
 
         _window.Run(() =>
         {
-            game.ApplyWorldTheme(0);
+            game.Look.ApplyWorldTheme(0);
             host.Frame();
         });
         Assert.Null(game.Hud.Hud.Lobby.InkTitleWash);
@@ -116,27 +116,27 @@ public sealed class PlayFixesPictureTests
         try
         {
             var host = new SceneHost(_window.Renderer);
-            RunnerBootstrap game = _window.Run(() => RunnerBootstrap.Create(host));
+            GameParts game = _window.Run(() => RunnerBootstrap.Create(host)).Parts;
             _window.Run(() =>
             {
-                game.Autopilot = new TrackPilot();
-                game.OnStartPressed();
+                game.Session.Autopilot = new TrackPilot();
+                game.Lobby.OnStartPressed();
                 for (int i = 0; i < 240; i++)
                 {
                     host.Frame();
                 }
 
-                game.Autopilot = null;
-                for (int i = 0; i < 60 * 60 && !game.DeathButtonsLive; i++)
+                game.Session.Autopilot = null;
+                for (int i = 0; i < 60 * 60 && !game.Session.End.DeathButtonsLive; i++)
                 {
                     host.Frame();
                 }
             });
-            Assert.True(game.DeathButtonsLive);
+            Assert.True(game.Session.End.DeathButtonsLive);
 
             Picture frame = _window.Run(() =>
             {
-                game.OnSharePressed();
+                game.Cards.OnSharePressed();
                 return _window.RenderOnWindowThread(host);
             });
 

@@ -58,12 +58,12 @@ public class AccessibilitySettingsTests
     public void TheKeyboardReachesTheScreenAndEachChangeActsAtOnce()
     {
         var rig = new ControllerRig();
-        RunnerHud hud = rig.Controller.Hud.Hud;
-        rig.Controller.OnSettingsPressed();
+        RunnerHud hud = rig.Parts.Hud.Hud;
+        rig.Parts.Lobby.OnSettingsPressed();
         rig.Step();
 
         // Down through the settings page to 辅助功能, then Return.
-        for (int i = 0; i < 20 && rig.Controller.Menu.Focused?.Node.Name != "辅助功能按钮"; i++)
+        for (int i = 0; i < 20 && rig.Parts.Menu.Focused?.Node.Name != "辅助功能按钮"; i++)
         {
             rig.Press(Key.Down);
         }
@@ -75,11 +75,11 @@ public class AccessibilitySettingsTests
         rig.Press(Key.Right);
         rig.Press(Key.Down);
         rig.Press(Key.Enter);
-        AccessibilityState state = rig.Controller.Accessibility!.Settings.State;
+        AccessibilityState state = rig.Parts.Accessibility!.Settings.State;
         Assert.Equal(CueColourMode.RedGreen, state.CueColours);
         Assert.True(state.ReducedMotion);
         Assert.Equal(CueColourMode.RedGreen, hud.Kit.Palette.CueMode);
-        Assert.Equal(CueColourMode.RedGreen, rig.Controller.Art.CueMode);
+        Assert.Equal(CueColourMode.RedGreen, rig.Parts.Art.CueMode);
 
         rig.Press(Key.Escape);
         Assert.Equal(RunnerHud.Screen.Settings, hud.CurrentScreen);

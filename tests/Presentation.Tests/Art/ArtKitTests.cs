@@ -131,7 +131,7 @@ public class ArtKitTests
 
         Assert.Equal("RunnerTrailAlpha", art.TrailGlow.Shader.Name);
         Assert.Equal("RunnerTrailAlpha", art.TrailCore.Shader.Name);
-        Assert.Equal(new Color(0.1f, 0.1f, 0.1f, 0.4f), art.Shadow.Color);
+        Assert.Equal(new Color(0.04f, 0.04f, 0.05f, 0.78f), art.Shadow.Color);
         Assert.Equal(0.35f, art.Shell.Color.A);
         Assert.Equal(new Color(0.2f, 0.2f, 0.2f, 1f), art.Shell.GetColor("_AccentColor"));
         Assert.Equal(0f, art.HaloBall.Color.A);

@@ -14,18 +14,18 @@ public sealed class BindingFaultTests
         var rig = new ControllerRig();
         rig.Start();
         rig.Step(30);
-        Assert.Equal(ControlBindings.Outcome.Bound, rig.Controller.Bindings.BindKey(GameAction.LaneLeft, 1, Key.Space, out _));
-        Assert.True(rig.Controller.Motion!.IsGrounded);
+        Assert.Equal(ControlBindings.Outcome.Bound, rig.Parts.Map.Bindings.BindKey(GameAction.LaneLeft, 1, Key.Space, out _));
+        Assert.True(rig.Parts.Session.Motion!.IsGrounded);
 
         rig.Press(Key.Space);
         bool jumped = false;
         for (int i = 0; i < 10; i++)
         {
-            jumped |= rig.Controller.Motion.IsJumping || !rig.Controller.Motion.IsGrounded;
+            jumped |= rig.Parts.Session.Motion.IsJumping || !rig.Parts.Session.Motion.IsGrounded;
             rig.Step();
         }
 
-        Assert.Equal(-1, rig.Controller.Motion.Lane);
+        Assert.Equal(-1, rig.Parts.Session.Motion.Lane);
         Assert.False(jumped, "Space still jumped");
     }
 

@@ -21,10 +21,10 @@ public sealed class BindingTests
     private static ControllerRig OnBindings(MemoryPreferences? preferences = null)
     {
         var rig = new ControllerRig(preferences);
-        rig.Controller.OnSettingsPressed();
-        rig.Controller.OnKeyBindingsPressed();
+        rig.Parts.Lobby.OnSettingsPressed();
+        rig.Parts.KeyBindings.OnKeyBindingsPressed();
         rig.Step();
-        Assert.Equal(Screen.KeyBindings, rig.Controller.Hud.CurrentScreen);
+        Assert.Equal(Screen.KeyBindings, rig.Parts.Hud.CurrentScreen);
         return rig;
     }
 
@@ -32,30 +32,30 @@ public sealed class BindingTests
     public void AKeyTakenFromAnotherActionIsMovedAndThatActionShowsItLostIt()
     {
         var rig = OnBindings();
-        rig.Controller.OnBindingCellPressed(JumpKey1);
+        rig.Parts.KeyBindings.OnBindingCellPressed(JumpKey1);
         Assert.Equal("…", rig.Hud().KeyBindings.CellText(JumpKey1));
         rig.Press(Key.E);
 
-        ControlBindings b = rig.Controller.Bindings;
+        ControlBindings b = rig.Parts.Map.Bindings;
         Assert.Equal(Key.E, b.KeyOf(GameAction.Jump, 0));
         Assert.Equal(Key.None, b.KeyOf(GameAction.Dash, 0));
         Assert.Equal(Key.LeftShift, b.KeyOf(GameAction.Dash, 1));
         Assert.Equal("已移走", rig.Hud().KeyBindings.CellText(DashKey1));
         Assert.Contains("冲刺", rig.Hud().KeyBindings.StatusText);
-        Assert.Equal(Screen.KeyBindings, rig.Controller.Hud.CurrentScreen);
+        Assert.Equal(Screen.KeyBindings, rig.Parts.Hud.CurrentScreen);
     }
 
     [Fact]
     public void AnActionIsNeverLeftWithoutAKey()
     {
         var rig = OnBindings();
-        ControlBindings b = rig.Controller.Bindings;
+        ControlBindings b = rig.Parts.Map.Bindings;
 
         // Dash gives up E to jump, then Shift to slide: the second time it would have nothing
         // left, so it takes the key slide had there instead.
-        rig.Controller.OnBindingCellPressed(JumpKey1);
+        rig.Parts.KeyBindings.OnBindingCellPressed(JumpKey1);
         rig.Press(Key.E);
-        rig.Controller.OnBindingCellPressed(((int)GameAction.Slide * KeyBindingsScreen.Columns) + 0);
+        rig.Parts.KeyBindings.OnBindingCellPressed(((int)GameAction.Slide * KeyBindingsScreen.Columns) + 0);
         rig.Press(Key.LeftShift);
 
         Assert.Equal(Key.LeftShift, b.KeyOf(GameAction.Slide, 0));
@@ -70,16 +70,16 @@ public sealed class BindingTests
     public void EscapeCancelsTheWaitAndStaysOnTheScreen()
     {
         var rig = OnBindings();
-        rig.Controller.OnBindingCellPressed(DashKey2);
+        rig.Parts.KeyBindings.OnBindingCellPressed(DashKey2);
         rig.Press(Key.Escape);
-        Assert.True(rig.Controller.Bindings.IsDefault());
-        Assert.False(rig.Controller.BindingEditor.IsWaiting);
-        Assert.Equal(Screen.KeyBindings, rig.Controller.Hud.CurrentScreen);
+        Assert.True(rig.Parts.Map.Bindings.IsDefault());
+        Assert.False(rig.Parts.Editor.IsWaiting);
+        Assert.Equal(Screen.KeyBindings, rig.Parts.Hud.CurrentScreen);
         Assert.Equal("左 Shift", rig.Hud().KeyBindings.CellText(DashKey2));
 
         // The next Escape goes back to the settings.
         rig.Press(Key.Escape);
-        Assert.Equal(Screen.Settings, rig.Controller.Hud.CurrentScreen);
+        Assert.Equal(Screen.Settings, rig.Parts.Hud.CurrentScreen);
     }
 
     [Fact]
@@ -87,9 +87,9 @@ public sealed class BindingTests
     {
         var rig = OnBindings();
         rig.PlugPad();
-        rig.Controller.OnBindingCellPressed(DashPad);
+        rig.Parts.KeyBindings.OnBindingCellPressed(DashPad);
         rig.Tap(PadButton.A);
-        ControlBindings b = rig.Controller.Bindings;
+        ControlBindings b = rig.Parts.Map.Bindings;
         Assert.Equal(PadButton.A, b.PadOf(GameAction.Dash));
         Assert.Equal(PadButton.X, b.PadOf(GameAction.Jump));
         Assert.Equal("A", rig.Hud().KeyBindings.CellText(DashPad));
@@ -99,12 +99,12 @@ public sealed class BindingTests
     public void RestoreBringsBackTheDefaultsAndStoresThem()
     {
         var rig = OnBindings();
-        rig.Controller.OnBindingCellPressed(JumpKey1);
+        rig.Parts.KeyBindings.OnBindingCellPressed(JumpKey1);
         rig.Press(Key.Q);
-        Assert.False(rig.Controller.Bindings.IsDefault());
+        Assert.False(rig.Parts.Map.Bindings.IsDefault());
 
-        rig.Controller.OnRestoreBindingsPressed();
-        Assert.True(rig.Controller.Bindings.IsDefault());
+        rig.Parts.KeyBindings.OnRestoreBindingsPressed();
+        Assert.True(rig.Parts.Map.Bindings.IsDefault());
         Assert.Equal("已恢复默认", rig.Hud().KeyBindings.StatusText);
         Assert.Equal(new ControlBindings().Serialize(), rig.Preferences.GetString(GameSettings.KeyBindings.Key));
     }
@@ -115,15 +115,15 @@ public sealed class BindingTests
         var rig = new ControllerRig();
         rig.FocusByKey("设置按钮");
         rig.Press(Key.Enter);
-        Assert.Equal(Screen.Settings, rig.Controller.Hud.CurrentScreen);
+        Assert.Equal(Screen.Settings, rig.Parts.Hud.CurrentScreen);
         rig.FocusByKey("按键设置按钮");
         rig.Press(Key.Enter);
-        Assert.Equal(Screen.KeyBindings, rig.Controller.Hud.CurrentScreen);
+        Assert.Equal(Screen.KeyBindings, rig.Parts.Hud.CurrentScreen);
 
         // The focus starts on lane left's first key: Enter, then the new key.
         rig.Keys(Key.Enter, Key.J);
-        Assert.Equal(Key.J, rig.Controller.Bindings.KeyOf(GameAction.LaneLeft, 0));
-        Assert.Equal(Screen.KeyBindings, rig.Controller.Hud.CurrentScreen);
+        Assert.Equal(Key.J, rig.Parts.Map.Bindings.KeyOf(GameAction.LaneLeft, 0));
+        Assert.Equal(Screen.KeyBindings, rig.Parts.Hud.CurrentScreen);
     }
 
     [Fact]
@@ -131,22 +131,22 @@ public sealed class BindingTests
     {
         var preferences = new MemoryPreferences();
         var rig = OnBindings(preferences);
-        rig.Controller.OnBindingCellPressed(JumpKey1);
+        rig.Parts.KeyBindings.OnBindingCellPressed(JumpKey1);
         rig.Press(Key.J);
 
         var again = new ControllerRig(preferences);
-        Assert.Equal(Key.J, again.Controller.Bindings.KeyOf(GameAction.Jump, 0));
+        Assert.Equal(Key.J, again.Parts.Map.Bindings.KeyOf(GameAction.Jump, 0));
         again.Start();
         again.Step();
         again.Press(Key.J);
-        Assert.True(again.Controller.Motion!.IsJumping);
+        Assert.True(again.Parts.Session.Motion!.IsJumping);
 
         // Up gave way to J, so it no longer jumps.
         var third = new ControllerRig(preferences);
         third.Start();
         third.Step();
         third.Press(Key.Up);
-        Assert.False(third.Controller.Motion!.IsJumping);
+        Assert.False(third.Parts.Session.Motion!.IsJumping);
     }
 
     [Theory]
@@ -165,12 +165,12 @@ public sealed class BindingTests
         preferences.SetString(GameSettings.KeyBindings.Key, stored);
         var rig = new ControllerRig(preferences);
 
-        Assert.True(rig.Controller.Bindings.IsDefault());
+        Assert.True(rig.Parts.Map.Bindings.IsDefault());
         Assert.Single(rig.Log.Lines, l => l.Contains("key bindings", StringComparison.Ordinal));
         rig.Start();
         rig.Step();
         rig.Press(Key.Up);
-        Assert.True(rig.Controller.Motion!.IsJumping);
+        Assert.True(rig.Parts.Session.Motion!.IsJumping);
     }
 
     [Fact]
@@ -203,10 +203,10 @@ public sealed class BindingTests
     public void ARunActionRemappedAwayStillLeavesEscapePausing()
     {
         var rig = OnBindings();
-        rig.Controller.OnBindingCellPressed(((int)GameAction.Pause * KeyBindingsScreen.Columns) + 0);
+        rig.Parts.KeyBindings.OnBindingCellPressed(((int)GameAction.Pause * KeyBindingsScreen.Columns) + 0);
         rig.Press(Key.O);
-        rig.Controller.OnKeyBindingsBackPressed();
-        rig.Controller.OnBackToLobbyPressed();
+        rig.Parts.KeyBindings.OnKeyBindingsBackPressed();
+        rig.Parts.Lobby.OnBackToLobbyPressed();
         rig.Start();
         rig.Step();
         rig.Press(Key.Escape);

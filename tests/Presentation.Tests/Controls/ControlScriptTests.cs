@@ -23,14 +23,14 @@ public sealed class ControlScriptTests
     public void TheKeyboardAloneGoesAllTheWayRound()
     {
         var rig = new ControllerRig(saved: Rich());
-        ProgressionState progression = rig.Controller.Progression;
+        ProgressionState progression = rig.Parts.Progression;
 
         // The first arrow only brings the ring up, on the start button.
         rig.Press(Key.Down);
         Assert.Equal("开始按钮", rig.FocusedName());
         rig.FocusByKey("商店按钮");
         rig.Press(Key.Enter);
-        Assert.Equal(Screen.Upgrades, rig.Controller.Hud.CurrentScreen);
+        Assert.Equal(Screen.Upgrades, rig.Parts.Hud.CurrentScreen);
 
         // Theme 1 is bought on the second Return and worn; the focus stays on its tile through the rebuild.
         rig.Keys(Key.Right, Key.Enter);
@@ -52,16 +52,16 @@ public sealed class ControlScriptTests
         Assert.Equal(1, progression.DashDurationLevel);
 
         rig.Press(Key.Escape);
-        Assert.Equal(Screen.Lobby, rig.Controller.Hud.CurrentScreen);
+        Assert.Equal(Screen.Lobby, rig.Parts.Hud.CurrentScreen);
 
         rig.FocusByKey("设置按钮");
         rig.Press(Key.Enter);
-        Assert.Equal(Screen.Settings, rig.Controller.Hud.CurrentScreen);
-        bool music = rig.Controller.Audio.MusicEnabled;
+        Assert.Equal(Screen.Settings, rig.Parts.Hud.CurrentScreen);
+        bool music = rig.Parts.Audio.MusicEnabled;
         rig.Press(Key.Space);
-        Assert.NotEqual(music, rig.Controller.Audio.MusicEnabled);
+        Assert.NotEqual(music, rig.Parts.Audio.MusicEnabled);
         rig.Press(Key.Escape);
-        Assert.Equal(Screen.Lobby, rig.Controller.Hud.CurrentScreen);
+        Assert.Equal(Screen.Lobby, rig.Parts.Hud.CurrentScreen);
 
         // Back on the lobby the focus is on the button that opened the settings.
         Assert.Equal("设置按钮", rig.FocusedName());
@@ -76,31 +76,31 @@ public sealed class ControlScriptTests
         rig.StepUntil(() => rig.Phase == Phase.Running, 5f);
 
         rig.StepUntil(() => rig.Phase == Phase.Dead);
-        rig.StepUntil(() => rig.Controller.DeathButtonsLive, 5f);
+        rig.StepUntil(() => rig.Parts.Session.End.DeathButtonsLive, 5f);
         rig.Press(Key.Enter);
         Assert.Equal(Phase.Running, rig.Phase);
-        Assert.Equal(2, rig.Controller.RunIndex);
+        Assert.Equal(2, rig.Parts.Session.RunIndex);
 
         rig.StepUntil(() => rig.Phase == Phase.Dead);
-        rig.StepUntil(() => rig.Controller.DeathButtonsLive, 5f);
+        rig.StepUntil(() => rig.Parts.Session.End.DeathButtonsLive, 5f);
         rig.Press(Key.Escape);
         Assert.Equal(Phase.Lobby, rig.Phase);
-        Assert.Equal(Screen.Lobby, rig.Controller.Hud.CurrentScreen);
-        Assert.Equal(InputDevice.Keyboard, rig.Controller.InputMap.LastDevice);
+        Assert.Equal(Screen.Lobby, rig.Parts.Hud.CurrentScreen);
+        Assert.Equal(InputDevice.Keyboard, rig.Parts.Map.LastDevice);
     }
 
     [Fact]
     public void APadAloneGoesAllTheWayRound()
     {
         var rig = new ControllerRig(saved: Rich());
-        ProgressionState progression = rig.Controller.Progression;
+        ProgressionState progression = rig.Parts.Progression;
         rig.PlugPad();
 
         rig.Tap(PadButton.DpadDown);
         Assert.Equal("开始按钮", rig.FocusedName());
         rig.FocusByPad("商店按钮");
         rig.Tap(PadButton.A);
-        Assert.Equal(Screen.Upgrades, rig.Controller.Hud.CurrentScreen);
+        Assert.Equal(Screen.Upgrades, rig.Parts.Hud.CurrentScreen);
 
         // The stick moves the focus one tile per push, however long it is held.
         rig.Stick(1f, 0f, frames: 20);
@@ -112,21 +112,21 @@ public sealed class ControlScriptTests
         // The D-pad goes down the shop's rows: the skins, then the first upgrade row.
         rig.Tap(PadButton.DpadDown);
         rig.Tap(PadButton.DpadDown);
-        Assert.Same(rig.Hud().Shop.Buttons[ThemeCountPlusSkins(rig)], rig.Controller.Menu.Highlight.Target);
+        Assert.Same(rig.Hud().Shop.Buttons[ThemeCountPlusSkins(rig)], rig.Parts.Menu.Highlight.Target);
         rig.Tap(PadButton.A);
         rig.Tap(PadButton.A);
         Assert.Equal(1, progression.DashDurationLevel);
         rig.Tap(PadButton.B);
-        Assert.Equal(Screen.Lobby, rig.Controller.Hud.CurrentScreen);
+        Assert.Equal(Screen.Lobby, rig.Parts.Hud.CurrentScreen);
 
         rig.FocusByPad("设置按钮");
         rig.Tap(PadButton.A);
-        Assert.Equal(Screen.Settings, rig.Controller.Hud.CurrentScreen);
-        bool music = rig.Controller.Audio.MusicEnabled;
+        Assert.Equal(Screen.Settings, rig.Parts.Hud.CurrentScreen);
+        bool music = rig.Parts.Audio.MusicEnabled;
         rig.Tap(PadButton.A);
-        Assert.NotEqual(music, rig.Controller.Audio.MusicEnabled);
+        Assert.NotEqual(music, rig.Parts.Audio.MusicEnabled);
         rig.Tap(PadButton.B);
-        Assert.Equal(Screen.Lobby, rig.Controller.Hud.CurrentScreen);
+        Assert.Equal(Screen.Lobby, rig.Parts.Hud.CurrentScreen);
         Assert.Equal("设置按钮", rig.FocusedName());
 
         rig.FocusByPad("开始按钮");
@@ -140,14 +140,14 @@ public sealed class ControlScriptTests
         rig.StepUntil(() => rig.Phase == Phase.Running, 5f);
 
         rig.StepUntil(() => rig.Phase == Phase.Dead);
-        rig.StepUntil(() => rig.Controller.DeathButtonsLive, 5f);
+        rig.StepUntil(() => rig.Parts.Session.End.DeathButtonsLive, 5f);
         rig.Tap(PadButton.A);
         Assert.Equal(Phase.Running, rig.Phase);
 
         rig.StepUntil(() => rig.Phase == Phase.Dead);
-        rig.StepUntil(() => rig.Controller.DeathButtonsLive, 5f);
+        rig.StepUntil(() => rig.Parts.Session.End.DeathButtonsLive, 5f);
         rig.Tap(PadButton.B);
         Assert.Equal(Phase.Lobby, rig.Phase);
-        Assert.Equal(InputDevice.Gamepad, rig.Controller.InputMap.LastDevice);
+        Assert.Equal(InputDevice.Gamepad, rig.Parts.Map.LastDevice);
     }
 }

@@ -24,7 +24,7 @@ public sealed class ControlsAllocationTests
         // A switch of device makes the hint texts anew once; the steady frames come after it.
         rig.Tap(PadButton.Y);
         rig.Step(30);
-        Assert.NotNull(rig.Controller.Menu.Highlight.Target);
+        Assert.NotNull(rig.Parts.Menu.Highlight.Target);
 
         long inMenu = ThreadAllocations.During(() =>
         {
@@ -42,7 +42,7 @@ public sealed class ControlsAllocationTests
         Assert.Equal(GamePhase.Running, rig.Phase);
 
         // In a run only a readout changing its text allocates (the distance, the coins, a toast).
-        HudLink hud = rig.Controller.Hud;
+        HudLink hud = rig.Parts.Hud;
         int quiet = 0;
         for (int i = 0; i < 120; i++)
         {

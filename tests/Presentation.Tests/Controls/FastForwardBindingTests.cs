@@ -42,29 +42,29 @@ public sealed class FastForwardBindingTests
         Assert.Equal(PadButton.RightTrigger, b.PadOf(GameAction.FastForward));
 
         var rig = new ControllerRig();
-        rig.Controller.OnSettingsPressed();
-        rig.Controller.OnKeyBindingsPressed();
-        KeyBindingsScreen screen = rig.Controller.Hud.Hud.KeyBindings;
+        rig.Parts.Lobby.OnSettingsPressed();
+        rig.Parts.KeyBindings.OnKeyBindingsPressed();
+        KeyBindingsScreen screen = rig.Parts.Hud.Hud.KeyBindings;
         int row = (int)GameAction.FastForward * KeyBindingsScreen.Columns;
         Assert.Equal("F", screen.CellText(row));
         Assert.NotNull(screen.Cell(row + 2));
-        Assert.Equal("快进回放", rig.Controller.Hud.Hud.Text[KeyBindingsScreen.ActionKeys[(int)GameAction.FastForward]]);
+        Assert.Equal("快进回放", rig.Parts.Hud.Hud.Text[KeyBindingsScreen.ActionKeys[(int)GameAction.FastForward]]);
     }
 
     [Fact]
     public void FastForwardReboundToGStepsThePlaybackWithGAndNoLongerWithF()
     {
         var rig = new ControllerRig();
-        rig.Controller.FirstSeed = 11;
+        rig.Parts.Session.FirstSeed = 11;
         ReplayRoundTripTests.RecordPilotedRun(rig, new SeededRandom(6), out string file);
-        Assert.Equal(ControlBindings.Outcome.Bound, rig.Controller.Bindings.BindKey(GameAction.FastForward, 0, Key.G, out _));
+        Assert.Equal(ControlBindings.Outcome.Bound, rig.Parts.Map.Bindings.BindKey(GameAction.FastForward, 0, Key.G, out _));
 
-        Assert.True(rig.Controller.PlayKeptReplay(file));
-        ReplayPlayback playback = rig.Controller.Playback;
+        Assert.True(rig.Parts.Playback.PlayKept(file, returnToRecords: false));
+        ReplayPlayback playback = rig.Parts.Playback;
         rig.Press(Key.F);
         Assert.Equal(1, playback.Speed);
         rig.Press(Key.G);
         Assert.Equal(2, playback.Speed);
-        Assert.Contains("G", rig.Controller.Hud.Hud.RunOverlay.SeekBar.HintText, StringComparison.Ordinal);
+        Assert.Contains("G", rig.Parts.Hud.Hud.RunOverlay.SeekBar.HintText, StringComparison.Ordinal);
     }
 }

@@ -18,7 +18,7 @@ public sealed class GridNavigationTests
         rig.FocusByKey("商店按钮");
         rig.Press(Key.Enter);
         rig.Step();
-        Assert.Equal(Screen.Upgrades, rig.Controller.Hud.CurrentScreen);
+        Assert.Equal(Screen.Upgrades, rig.Parts.Hud.CurrentScreen);
         return rig;
     }
 
@@ -28,22 +28,22 @@ public sealed class GridNavigationTests
         var rig = Shop();
         ShopScreen shop = rig.Hud().Shop;
         UiClickable firstTheme = shop.Buttons[0];
-        Assert.Same(firstTheme, rig.Controller.Menu.Highlight.Target);
+        Assert.Same(firstTheme, rig.Parts.Menu.Highlight.Target);
 
         // Left at the row's start goes nowhere (it used to wrap round to 返回, then onto an upgrade's buy).
         rig.Press(Key.Left);
         rig.Press(Key.Left);
-        Assert.Same(firstTheme, rig.Controller.Menu.Highlight.Target);
+        Assert.Same(firstTheme, rig.Parts.Menu.Highlight.Target);
 
         // Down lands on the skin tile under it, not on the next tile of the row.
         rig.Press(Key.Down);
-        UiClickable below = rig.Controller.Menu.Highlight.Target!;
+        UiClickable below = rig.Parts.Menu.Highlight.Target!;
         int themes = Presentation.Art.ThemeLook.ThemeCount;
         Assert.InRange(shop.Buttons.ToList().IndexOf(below), themes, themes + ProgressionState.BallSkinCount - 1);
         float Column(UiClickable b) => b.Node.GetComponent<UiRectTransform>()!.PixelRect.Center.X;
         Assert.True(MathF.Abs(Column(below) - Column(firstTheme)) < 40f);
         rig.Press(Key.Up);
-        Assert.Same(firstTheme, rig.Controller.Menu.Highlight.Target);
+        Assert.Same(firstTheme, rig.Parts.Menu.Highlight.Target);
 
         // Right walks the row and stops at its end.
         for (int i = 0; i < 10; i++)
@@ -51,8 +51,8 @@ public sealed class GridNavigationTests
             rig.Press(Key.Right);
         }
 
-        Assert.Same(shop.Buttons[themes - 1], rig.Controller.Menu.Highlight.Target);
-        Assert.Equal(0, rig.Controller.Progression.DashDurationLevel);
+        Assert.Same(shop.Buttons[themes - 1], rig.Parts.Menu.Highlight.Target);
+        Assert.Equal(0, rig.Parts.Progression.DashDurationLevel);
     }
 
     [Fact]
@@ -64,14 +64,14 @@ public sealed class GridNavigationTests
         rig.FocusByKey("按键设置按钮");
         rig.Press(Key.Enter);
         rig.Step();
-        Assert.Equal(Screen.KeyBindings, rig.Controller.Hud.CurrentScreen);
+        Assert.Equal(Screen.KeyBindings, rig.Parts.Hud.CurrentScreen);
         KeyBindingsScreen screen = rig.Hud().KeyBindings;
-        Assert.Same(screen.Cell(0)!.Button, rig.Controller.Menu.Highlight.Target);
+        Assert.Same(screen.Cell(0)!.Button, rig.Parts.Menu.Highlight.Target);
 
         rig.Keys(Key.Down, Key.Down, Key.Down, Key.Down);
-        Assert.Same(screen.Cell(4 * KeyBindingsScreen.Columns)!.Button, rig.Controller.Menu.Highlight.Target);
+        Assert.Same(screen.Cell(4 * KeyBindingsScreen.Columns)!.Button, rig.Parts.Menu.Highlight.Target);
         rig.Press(Key.Right);
-        Assert.Same(screen.Cell((4 * KeyBindingsScreen.Columns) + 1)!.Button, rig.Controller.Menu.Highlight.Target);
+        Assert.Same(screen.Cell((4 * KeyBindingsScreen.Columns) + 1)!.Button, rig.Parts.Menu.Highlight.Target);
     }
 
     [Fact]
@@ -79,16 +79,16 @@ public sealed class GridNavigationTests
     {
         var rig = Shop();
         rig.Press(Key.Escape);
-        Assert.Equal(Screen.Lobby, rig.Controller.Hud.CurrentScreen);
+        Assert.Equal(Screen.Lobby, rig.Parts.Hud.CurrentScreen);
         Assert.Equal("商店按钮", rig.FocusedName());
 
         rig.FocusByKey("设置按钮");
         rig.Press(Key.Enter);
         rig.FocusByKey("按键设置按钮");
         rig.Press(Key.Enter);
-        Assert.Equal(Screen.KeyBindings, rig.Controller.Hud.CurrentScreen);
+        Assert.Equal(Screen.KeyBindings, rig.Parts.Hud.CurrentScreen);
         rig.Press(Key.Escape);
-        Assert.Equal(Screen.Settings, rig.Controller.Hud.CurrentScreen);
+        Assert.Equal(Screen.Settings, rig.Parts.Hud.CurrentScreen);
         Assert.Equal("按键设置按钮", rig.FocusedName());
         rig.Press(Key.Escape);
         Assert.Equal("设置按钮", rig.FocusedName());
@@ -105,15 +105,15 @@ public sealed class GridNavigationTests
         rig.Step();
         rig.Host.Input.SetMouse(centre, false);
         rig.Step();
-        Assert.Same(shop, rig.Controller.Menu.Hover.Target);
-        Assert.Null(rig.Controller.Menu.Highlight.Target);
-        Assert.True(rig.Controller.Menu.Hover.Ring!.Color.A < rig.Hud().Palette.Accent.A);
+        Assert.Same(shop, rig.Parts.Menu.Hover.Target);
+        Assert.Null(rig.Parts.Menu.Highlight.Target);
+        Assert.True(rig.Parts.Menu.Hover.Ring!.Color.A < rig.Hud().Palette.Accent.A);
 
         rig.Host.Input.SetMouse(centre, true);
         rig.Step();
         rig.Host.Input.SetMouse(centre, false);
         rig.Step();
-        Assert.Equal(Screen.Upgrades, rig.Controller.Hud.CurrentScreen);
+        Assert.Equal(Screen.Upgrades, rig.Parts.Hud.CurrentScreen);
 
         // Escape at once, on the very next frame.
         rig.Press(Key.Escape);

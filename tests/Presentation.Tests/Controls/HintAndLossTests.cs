@@ -36,7 +36,7 @@ public sealed class HintAndLossTests
                 break;
         }
 
-        Assert.Equal(device, rig.Controller.InputMap.LastDevice);
+        Assert.Equal(device, rig.Parts.Map.LastDevice);
     }
 
     [Theory]
@@ -82,7 +82,7 @@ public sealed class HintAndLossTests
     public void InEnglishEachHintSpeaksOfTheDeviceInHand(InputDevice device, string place, string expected)
     {
         var rig = new ControllerRig();
-        rig.Controller.OnLanguagePressed();
+        rig.Parts.Settings.OnLanguagePressed();
         Use(rig, device);
         string hex = HudPalette.RgbHex(rig.Hud().Palette.Accent);
         Assert.Equal(expected.Replace("#X", hex, StringComparison.Ordinal), Shown(rig, place));
@@ -92,11 +92,11 @@ public sealed class HintAndLossTests
     public void ARebindingIsNamedInTheLanguageInUse()
     {
         var rig = new ControllerRig();
-        rig.Controller.Bindings.BindKey(GameAction.Dash, 0, Key.Space, out _);
+        rig.Parts.Map.Bindings.BindKey(GameAction.Dash, 0, Key.Space, out _);
         rig.Press(Key.F3);
-        Assert.Equal("冲刺  ·  按 空格", rig.Controller.Hints.DashLabel);
-        rig.Controller.OnLanguagePressed();
-        Assert.Equal("Dash  ·  Space", rig.Controller.Hints.DashLabel);
+        Assert.Equal("冲刺  ·  按 空格", rig.Parts.Hints.DashLabel);
+        rig.Parts.Settings.OnLanguagePressed();
+        Assert.Equal("Dash  ·  Space", rig.Parts.Hints.DashLabel);
         rig.Step();
         Assert.Equal("Dash  ·  Space", rig.Hud().RunOverlay.DashHint);
     }
@@ -106,8 +106,8 @@ public sealed class HintAndLossTests
     {
         var rig = new ControllerRig();
         rig.Step();
-        Assert.Equal(InputDevice.Keyboard, rig.Controller.InputMap.LastDevice);
-        Assert.Equal("开始按钮", rig.Controller.Menu.Highlight.Target!.Node.Name);
+        Assert.Equal(InputDevice.Keyboard, rig.Parts.Map.LastDevice);
+        Assert.Equal("开始按钮", rig.Parts.Menu.Highlight.Target!.Node.Name);
 
         // The window grows: the pointer's window place shifts, but the backend says the mouse held still.
         rig.Host.Screen.Resize(1920, 1080);
@@ -116,31 +116,31 @@ public sealed class HintAndLossTests
         rig.Host.Screen.Resize(430, 932);
         rig.Host.Input.SetMouse(new Vector2(30f, 700f), false, clickedBetweenFrames: false, moved: false);
         rig.Step(2);
-        Assert.Equal(InputDevice.Keyboard, rig.Controller.InputMap.LastDevice);
-        Assert.NotNull(rig.Controller.Menu.Highlight.Target);
+        Assert.Equal(InputDevice.Keyboard, rig.Parts.Map.LastDevice);
+        Assert.NotNull(rig.Parts.Menu.Highlight.Target);
 
         rig.Host.Input.SetMouse(new Vector2(40f, 700f), false, clickedBetweenFrames: false, moved: true);
         rig.Step();
-        Assert.Equal(InputDevice.Pointer, rig.Controller.InputMap.LastDevice);
-        Assert.Null(rig.Controller.Menu.Highlight.Target);
-        Assert.Equal("冲刺  ·  按 E", rig.Controller.Hints.DashLabel);
+        Assert.Equal(InputDevice.Pointer, rig.Parts.Map.LastDevice);
+        Assert.Null(rig.Parts.Menu.Highlight.Target);
+        Assert.Equal("冲刺  ·  按 E", rig.Parts.Hints.DashLabel);
 
         rig.Host.Input.AddTouch(new Touch(3, new Vector2(40f, 700f), TouchPhase.Began));
         rig.Step();
-        Assert.Equal(InputDevice.Touch, rig.Controller.InputMap.LastDevice);
-        Assert.Equal("冲刺  ·  双击屏幕", rig.Controller.Hints.DashLabel);
+        Assert.Equal(InputDevice.Touch, rig.Parts.Map.LastDevice);
+        Assert.Equal("冲刺  ·  双击屏幕", rig.Parts.Hints.DashLabel);
     }
 
     [Fact]
     public void HintsFollowARebindingAndADeviceSwitchMidRun()
     {
         var rig = new ControllerRig();
-        rig.Controller.Bindings.BindKey(GameAction.Dash, 0, Key.Q, out _);
-        rig.Controller.Bindings.BindKey(GameAction.LaneLeft, 0, Key.J, out _);
+        rig.Parts.Map.Bindings.BindKey(GameAction.Dash, 0, Key.Q, out _);
+        rig.Parts.Map.Bindings.BindKey(GameAction.LaneLeft, 0, Key.J, out _);
         rig.Start();
         rig.Press(Key.F3);
         Assert.Equal("冲刺  ·  按 Q", rig.Hud().RunOverlay.DashHint);
-        Assert.Equal("J/→ · 换道躲开", rig.Controller.Hints.TutorialPrompt(CellKind.Clear, false));
+        Assert.Equal("J/→ · 换道躲开", rig.Parts.Hints.TutorialPrompt(CellKind.Clear, false));
 
         rig.PlugPad();
         rig.Tap(PadButton.Y);
@@ -150,7 +150,7 @@ public sealed class HintAndLossTests
 
     private static string Shown(ControllerRig rig, string place)
     {
-        ControlHints hints = rig.Controller.Hints;
+        ControlHints hints = rig.Parts.Hints;
         return place switch
         {
             "lobby" => rig.Hud().Lobby.Root!.FindChild("操作提示")!.FindChild("操作提示文字")!.GetComponent<Engine.UI.UiText>()!.Text,
@@ -196,13 +196,13 @@ public sealed class HintAndLossTests
             case Phase.Paused:
                 rig.Start();
                 rig.Step(5);
-                rig.Controller.PauseRun();
+                rig.Parts.Cards.PauseRun();
                 break;
             case Phase.Resuming:
                 rig.Start();
                 rig.Step(5);
-                rig.Controller.PauseRun();
-                rig.Controller.ResumeRun();
+                rig.Parts.Cards.PauseRun();
+                rig.Parts.Cards.ResumeRun();
                 rig.Step(10);
                 break;
             case Phase.Dead:
@@ -233,7 +233,7 @@ public sealed class HintAndLossTests
         Assert.Equal(after == Phase.Dead ? Phase.Dead : after, rig.Phase);
         if (after == Phase.Paused)
         {
-            Assert.Equal(RunnerHud.Screen.Pause, rig.Controller.Hud.CurrentScreen);
+            Assert.Equal(RunnerHud.Screen.Pause, rig.Parts.Hud.CurrentScreen);
         }
     }
 
@@ -245,19 +245,19 @@ public sealed class HintAndLossTests
         rig.Start();
         rig.Step();
         rig.Stick(0.4f, 0f, frames: 5);
-        Assert.Equal(0, rig.Controller.Motion!.Lane);
+        Assert.Equal(0, rig.Parts.Session.Motion!.Lane);
 
         rig.Stick(-1f, 0f, frames: 30);
-        Assert.Equal(-1, rig.Controller.Motion.Lane);
+        Assert.Equal(-1, rig.Parts.Session.Motion.Lane);
 
         // Back only to the dead zone's edge: still one move.
         rig.Stick(-0.4f, 0f, frames: 3);
         rig.Stick(-1f, 0f, frames: 3);
-        Assert.Equal(-1, rig.Controller.Motion.Lane);
+        Assert.Equal(-1, rig.Parts.Session.Motion.Lane);
 
         rig.Stick(0f, 0f, frames: 2);
         rig.Stick(1f, 0f, frames: 3);
-        Assert.Equal(0, rig.Controller.Motion.Lane);
+        Assert.Equal(0, rig.Parts.Session.Motion.Lane);
     }
 
     [Theory]
@@ -278,10 +278,10 @@ public sealed class HintAndLossTests
         rig.Start();
         rig.Step();
         rig.Tap(button);
-        RunnerBootstrap game = rig.Controller;
-        Assert.Equal(action == "lane -1" ? -1 : action == "lane 1" ? 1 : 0, game.Motion!.Lane);
-        Assert.Equal(action == "jump", game.Motion.IsJumping);
-        Assert.Equal(action == "slide", game.Motion.IsSliding);
+        GameParts game = rig.Parts;
+        Assert.Equal(action == "lane -1" ? -1 : action == "lane 1" ? 1 : 0, game.Session.Motion!.Lane);
+        Assert.Equal(action == "jump", game.Session.Motion.IsJumping);
+        Assert.Equal(action == "slide", game.Session.Motion.IsSliding);
         Assert.Equal(action == "dash" ? 1 : 0, game.Hud.DashEmptyFlashes);
         Assert.Equal(action == "pause" ? Phase.Paused : Phase.Running, rig.Phase);
     }

@@ -17,42 +17,42 @@ public sealed class MenuFocusTests
     private static ControllerRig At(Screen screen)
     {
         var rig = new ControllerRig();
-        RunnerBootstrap game = rig.Controller;
+        GameParts game = rig.Parts;
         switch (screen)
         {
             case Screen.Upgrades:
-                game.OnUpgradeMenuPressed();
+                game.Lobby.OnUpgradeMenuPressed();
                 break;
             case Screen.Settings:
-                game.OnSettingsPressed();
+                game.Lobby.OnSettingsPressed();
                 break;
             case Screen.KeyBindings:
-                game.OnSettingsPressed();
-                game.OnKeyBindingsPressed();
+                game.Lobby.OnSettingsPressed();
+                game.KeyBindings.OnKeyBindingsPressed();
                 break;
             case Screen.About:
-                game.OnSettingsPressed();
-                game.OnAboutPressed();
+                game.Lobby.OnSettingsPressed();
+                game.Settings.OnAboutPressed();
                 break;
             case Screen.Pause:
                 rig.Start();
                 rig.Step(5);
-                game.PauseRun();
+                game.Cards.PauseRun();
                 break;
             case Screen.Death:
                 rig.Start();
                 rig.RunThenCrash(0f);
-                rig.StepUntil(() => game.DeathButtonsLive, 5f);
+                rig.StepUntil(() => game.Session.End.DeathButtonsLive, 5f);
                 break;
             case Screen.Revive:
                 game.Ads.EditorSimulate = true;
-                game.OnMenuPressed();
+                game.Cards.OnMenuPressed();
                 rig.Start();
                 rig.RunThenCrash(60f);
-                rig.StepUntil(() => game.ReviveCardUp && !game.Session.ReviveLocked, 5f);
+                rig.StepUntil(() => game.Session.End.ReviveCardUp && !game.Session.End.ReviveLocked, 5f);
                 break;
             case Screen.Rank:
-                game.OnRankPressed();
+                game.Cards.OnRankPressed();
                 break;
             default:
                 break;
@@ -78,7 +78,7 @@ public sealed class MenuFocusTests
         Assert.NotEmpty(live);
 
         rig.Press(Key.Tab);
-        UiClickable first = rig.Controller.Menu.Highlight.Target!;
+        UiClickable first = rig.Parts.Menu.Highlight.Target!;
         Assert.NotNull(first);
         int start = live.IndexOf(first);
         Assert.True(start >= 0);
@@ -86,13 +86,13 @@ public sealed class MenuFocusTests
         for (int i = 1; i <= live.Count; i++)
         {
             rig.Press(Key.Tab);
-            Assert.Same(live[(start + i) % live.Count], rig.Controller.Menu.Highlight.Target);
+            Assert.Same(live[(start + i) % live.Count], rig.Parts.Menu.Highlight.Target);
         }
 
         rig.Host.Input.PressKey(Key.LeftShift);
         rig.Press(Key.Tab);
         rig.Host.Input.ReleaseKey(Key.LeftShift);
-        Assert.Same(live[(start + live.Count - 1) % live.Count], rig.Controller.Menu.Highlight.Target);
+        Assert.Same(live[(start + live.Count - 1) % live.Count], rig.Parts.Menu.Highlight.Target);
     }
 
     [Theory]
@@ -113,7 +113,7 @@ public sealed class MenuFocusTests
             "start" => hud.Lobby.StartButton!.Button,
             _ => hud.Current!.Buttons[0],
         };
-        Assert.Same(want, rig.Controller.Menu.Highlight.Target);
+        Assert.Same(want, rig.Parts.Menu.Highlight.Target);
     }
 
     [Theory]
@@ -132,7 +132,7 @@ public sealed class MenuFocusTests
         var byKey = At(screen);
         byKey.Hud().Settings.ShowPage(settingsPage);
         byKey.Press(Key.Escape);
-        Assert.Equal(after, byKey.Controller.Hud.CurrentScreen);
+        Assert.Equal(after, byKey.Parts.Hud.CurrentScreen);
         Assert.Equal(phase, byKey.Phase);
         Assert.Equal(settingsPageAfter, byKey.Hud().Settings.Page);
 
@@ -140,7 +140,7 @@ public sealed class MenuFocusTests
         byPad.Hud().Settings.ShowPage(settingsPage);
         byPad.PlugPad();
         byPad.Tap(PadButton.B);
-        Assert.Equal(after, byPad.Controller.Hud.CurrentScreen);
+        Assert.Equal(after, byPad.Parts.Hud.CurrentScreen);
         Assert.Equal(phase, byPad.Phase);
         Assert.Equal(settingsPageAfter, byPad.Hud().Settings.Page);
     }
@@ -153,7 +153,7 @@ public sealed class MenuFocusTests
         var rig = At(Screen.Pause);
         rig.Press(key);
         Assert.Equal(Phase.Resuming, rig.Phase);
-        Assert.Equal(3, rig.Controller.Hud.Countdown);
+        Assert.Equal(3, rig.Parts.Hud.Countdown);
         rig.StepUntil(() => rig.Phase == Phase.Running, 5f);
     }
 
@@ -170,7 +170,7 @@ public sealed class MenuFocusTests
 
         rig.Press(key);
         Assert.Equal(Phase.Paused, rig.Phase);
-        Assert.Equal(Screen.Pause, rig.Controller.Hud.CurrentScreen);
+        Assert.Equal(Screen.Pause, rig.Parts.Hud.CurrentScreen);
         rig.Step(300);
         Assert.Equal(Phase.Paused, rig.Phase);
     }
@@ -207,29 +207,29 @@ public sealed class MenuFocusTests
     public void TheRingIsOnTheFocusedButtonOnlyAndLeavesOnMouseInput()
     {
         var rig = At(Screen.Lobby);
-        Assert.Equal("开始按钮", rig.Controller.Menu.Highlight.Target!.Node.Name);
+        Assert.Equal("开始按钮", rig.Parts.Menu.Highlight.Target!.Node.Name);
 
         rig.Press(Key.Down);
         RunnerHud hud = rig.Hud();
-        UiClickable focused = rig.Controller.Menu.Highlight.Target!;
+        UiClickable focused = rig.Parts.Menu.Highlight.Target!;
         Assert.Equal("排行榜按钮", focused.Node.Name);
         Assert.Equal(1, CountRings(hud.SafeRoot!));
-        Assert.Same(focused.Node, rig.Controller.Menu.Highlight.Ring!.Node.Parent);
-        Assert.Equal(hud.Palette.Accent, rig.Controller.Menu.Highlight.Ring!.Color);
+        Assert.Same(focused.Node, rig.Parts.Menu.Highlight.Ring!.Node.Parent);
+        Assert.Equal(hud.Palette.Accent, rig.Parts.Menu.Highlight.Ring!.Color);
 
         // A theme change rebuilds the tree; the ring comes back in the new palette.
-        rig.Controller.ApplyWorldTheme(3);
+        rig.Parts.Look.ApplyWorldTheme(3);
         rig.Step();
         Assert.Equal(1, CountRings(hud.SafeRoot!));
-        Assert.Equal(hud.Palette.Accent, rig.Controller.Menu.Highlight.Ring!.Color);
+        Assert.Equal(hud.Palette.Accent, rig.Parts.Menu.Highlight.Ring!.Color);
 
         rig.Host.Input.SetMouse(new System.Numerics.Vector2(10f, 10f), false);
         rig.Step();
         rig.Host.Input.SetMouse(new System.Numerics.Vector2(40f, 30f), false);
         rig.Step();
-        Assert.Null(rig.Controller.Menu.Highlight.Target);
+        Assert.Null(rig.Parts.Menu.Highlight.Target);
         Assert.Equal(0, CountRings(hud.SafeRoot!));
-        Assert.Equal(InputDevice.Pointer, rig.Controller.InputMap.LastDevice);
+        Assert.Equal(InputDevice.Pointer, rig.Parts.Map.LastDevice);
     }
 
     [Theory]
@@ -256,7 +256,7 @@ public sealed class MenuFocusTests
         var rig = new ControllerRig();
         rig.Start();
         rig.RunThenCrash(0f);
-        Assert.False(rig.Controller.DeathButtonsLive);
+        Assert.False(rig.Parts.Session.End.DeathButtonsLive);
         rig.Press(Key.Enter);
         rig.Press(Key.Escape);
         Assert.Equal(Phase.Dead, rig.Phase);

@@ -61,12 +61,12 @@ internal static class PadTaps
         Xunit.Assert.Equal(name, rig.FocusedName());
     }
 
-    public static RunnerHud Hud(this ControllerRig rig) => rig.Controller.Hud.Hud;
+    public static RunnerHud Hud(this ControllerRig rig) => rig.Parts.Hud.Hud;
 
     /// <summary>The node name of the focused button (or null), as the ring shows it.</summary>
     public static string? FocusedName(this ControllerRig rig)
     {
-        Engine.UI.UiClickable? ring = rig.Controller.Menu.Highlight.Target;
+        Engine.UI.UiClickable? ring = rig.Parts.Menu.Highlight.Target;
         return ring?.Node.Name;
     }
 }

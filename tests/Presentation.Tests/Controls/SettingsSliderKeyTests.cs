@@ -21,12 +21,12 @@ public sealed class SettingsSliderKeyTests
         var rig = new ControllerRig();
         rig.FocusByKey("设置按钮");
         rig.Press(Key.Enter);
-        Assert.Equal(Screen.Settings, rig.Controller.Hud.CurrentScreen);
+        Assert.Equal(Screen.Settings, rig.Parts.Hud.CurrentScreen);
         SettingsScreen settings = rig.Hud().Settings;
 
         rig.Press(Key.Down);
         Assert.Equal("音乐音量设置", rig.FocusedName());
-        Assert.Same(settings.MusicVolumeSlider!.Focus.Node, rig.Controller.Menu.Highlight.Ring!.Node.Parent);
+        Assert.Same(settings.MusicVolumeSlider!.Focus.Node, rig.Parts.Menu.Highlight.Ring!.Node.Parent);
 
         rig.Keys(Key.Left, Key.Left, Key.Left, Key.Right);
         Assert.Equal(8, settings.MusicVolumeSlider!.Value);
@@ -35,11 +35,11 @@ public sealed class SettingsSliderKeyTests
         Assert.Equal("音乐音量设置", rig.FocusedName());
 
         // Return and Space on a slider leave everything as it was.
-        bool music = rig.Controller.Audio.MusicEnabled;
+        bool music = rig.Parts.Audio.MusicEnabled;
         rig.Keys(Key.Enter, Key.Space);
-        Assert.Equal(music, rig.Controller.Audio.MusicEnabled);
+        Assert.Equal(music, rig.Parts.Audio.MusicEnabled);
         Assert.Equal(8, settings.MusicVolumeSlider.Value);
-        Assert.Equal((Screen.Settings, 0), (rig.Controller.Hud.CurrentScreen, settings.Page));
+        Assert.Equal((Screen.Settings, 0), (rig.Parts.Hud.CurrentScreen, settings.Page));
 
         // Tab moves on past the slider; up comes back to it.
         rig.Press(Key.Tab);
@@ -64,10 +64,10 @@ public sealed class SettingsSliderKeyTests
         Assert.Equal("渲染比例设置", rig.FocusedName());
 
         rig.Press(Key.Escape);
-        Assert.Equal((Screen.Settings, 0), (rig.Controller.Hud.CurrentScreen, settings.Page));
+        Assert.Equal((Screen.Settings, 0), (rig.Parts.Hud.CurrentScreen, settings.Page));
         Assert.Equal("显示设置按钮", rig.FocusedName());
         rig.Press(Key.Escape);
-        Assert.Equal(Screen.Lobby, rig.Controller.Hud.CurrentScreen);
+        Assert.Equal(Screen.Lobby, rig.Parts.Hud.CurrentScreen);
         Assert.Equal(8, rig.Preferences.GetInt(GameSettings.MusicVolume.Key, -1));
         Assert.Equal(144, rig.Preferences.GetInt(GameSettings.FrameCap.Key, -1));
     }
@@ -79,7 +79,7 @@ public sealed class SettingsSliderKeyTests
         rig.PlugPad();
         rig.FocusByPad("设置按钮");
         rig.Tap(PadButton.A);
-        Assert.Equal(Screen.Settings, rig.Controller.Hud.CurrentScreen);
+        Assert.Equal(Screen.Settings, rig.Parts.Hud.CurrentScreen);
         SettingsScreen settings = rig.Hud().Settings;
 
         rig.Tap(PadButton.DpadDown);
@@ -113,10 +113,10 @@ public sealed class SettingsSliderKeyTests
         Assert.Equal(120, rig.Preferences.GetInt(GameSettings.FrameCap.Key, -1));
 
         rig.Tap(PadButton.B);
-        Assert.Equal((Screen.Settings, 0), (rig.Controller.Hud.CurrentScreen, settings.Page));
+        Assert.Equal((Screen.Settings, 0), (rig.Parts.Hud.CurrentScreen, settings.Page));
         Assert.Equal("显示设置按钮", rig.FocusedName());
         rig.Tap(PadButton.B);
-        Assert.Equal(Screen.Lobby, rig.Controller.Hud.CurrentScreen);
-        Assert.Equal(InputDevice.Gamepad, rig.Controller.InputMap.LastDevice);
+        Assert.Equal(Screen.Lobby, rig.Parts.Hud.CurrentScreen);
+        Assert.Equal(InputDevice.Gamepad, rig.Parts.Map.LastDevice);
     }
 }

@@ -28,12 +28,13 @@ internal sealed class ControllerRig
 
         Host.Screen.Resize(430, 932);
         Controller = RunnerBootstrap.Create(Host);
-        Controller.Crediting.Credited += credit => GoalRewards += credit.GoalsEarned.RewardCoins;
-        Controller.Ads.EditorSimulate = simulateAds;
+        Parts = Controller.Parts;
+        Parts.Session.Banking.Crediting.Credited += credit => GoalRewards += credit.GoalsEarned.RewardCoins;
+        Parts.Ads.EditorSimulate = simulateAds;
         if (simulateAds)
         {
             // The lobby reads the bridge on entry; enter it again now videos are on.
-            Controller.OnMenuPressed();
+            Parts.Cards.OnMenuPressed();
         }
     }
 
@@ -43,7 +44,7 @@ internal sealed class ControllerRig
     public int GoalRewards { get; private set; }
 
     /// <summary>The bank without what the goals paid: the coins the runs banked.</summary>
-    public int RunCoinsBanked => Controller.Progression.PermanentCoins - GoalRewards;
+    public int RunCoinsBanked => Parts.Progression.PermanentCoins - GoalRewards;
 
     public MemoryLogSink Log { get; } = new();
 
@@ -51,7 +52,10 @@ internal sealed class ControllerRig
 
     public RunnerBootstrap Controller { get; }
 
-    public GamePhase Phase => Controller.Phase;
+    /// <summary>The game's parts as the root wired them.</summary>
+    public GameParts Parts { get; }
+
+    public GamePhase Phase => Parts.Phases.Current;
 
     public void Step(int frames = 1, float dt = Frame) => Host.Step(frames, dt);
 
@@ -71,7 +75,7 @@ internal sealed class ControllerRig
 
     public void Start()
     {
-        Controller.OnStartPressed();
+        Parts.Lobby.OnStartPressed();
     }
 
     /// <summary>Steps until <paramref name="done"/> holds, failing after <paramref name="maxSeconds"/> of game frames.</summary>
@@ -94,9 +98,9 @@ internal sealed class ControllerRig
     /// <summary>Runs with the pilot until the distance is reached, then lets go so the runner crashes.</summary>
     public void RunThenCrash(float distance)
     {
-        Controller.Autopilot = new TrackPilot();
-        StepUntil(() => Controller.Rules!.Distance >= distance || Phase != GamePhase.Running);
-        Controller.Autopilot = null;
+        Parts.Session.Autopilot = new TrackPilot();
+        StepUntil(() => Parts.Session.Rules!.Distance >= distance || Phase != GamePhase.Running);
+        Parts.Session.Autopilot = null;
         StepUntil(() => Phase == GamePhase.Dead);
     }
 

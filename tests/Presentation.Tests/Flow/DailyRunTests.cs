@@ -24,7 +24,7 @@ public sealed class DailyRunTests
     {
         var rig = new ControllerRig(saved: saved, simulateAds: simulateAds);
         rig.Host.Clock.Calendar = new SettableCalendar(now);
-        rig.Controller.OnMenuPressed();
+        rig.Parts.Cards.OnMenuPressed();
         return rig;
     }
 
@@ -34,29 +34,29 @@ public sealed class DailyRunTests
         // A rich player who owns only the first theme: the daily's theme 2 is shown all the same.
         var rich = new ProgressionState(9000, 2000f, 3, 5, true, 1, 0, 5, 5, 5, 3, 5);
         ControllerRig rig = RigOn(new DateTimeOffset(2027, 1, 2, 23, 30, 0, TimeSpan.FromHours(-5)), rich, simulateAds: true);
-        rig.Controller.OnDailyPressed();
+        rig.Parts.Lobby.OnDailyPressed();
 
         // 23:30 at UTC−5 is already the 3rd in UTC.
         DateOnly today = new(2027, 1, 3);
         Assert.Contains(rig.Log.Lines, l => l.EndsWith("daily 2027-01-03: seed " + DailyChallenge.Seed(today) + ", theme " + DailyChallenge.Theme(today), StringComparison.Ordinal));
         Assert.Equal(Phase.Running, rig.Phase);
-        Assert.Equal(DailyChallenge.Theme(today), rig.Controller.WorldStyle);
-        Assert.Equal(3, rig.Controller.Rules!.MaxDashCharges);
-        Assert.Equal(0, rig.Controller.Rules.DashCharges);
-        Assert.Equal(8f, rig.Controller.Rules.MagnetDuration);
-        Assert.Equal(DailyChallenge.Seed(today), rig.Controller.Session.Recorder.Info!.Seed);
+        Assert.Equal(DailyChallenge.Theme(today), rig.Parts.Look.WorldStyle);
+        Assert.Equal(3, rig.Parts.Session.Rules!.MaxDashCharges);
+        Assert.Equal(0, rig.Parts.Session.Rules.DashCharges);
+        Assert.Equal(8f, rig.Parts.Session.Rules.MagnetDuration);
+        Assert.Equal(DailyChallenge.Seed(today), rig.Parts.Session.Recorder.Info!.Seed);
 
         // No revive is offered, even with videos on.
         rig.RunThenCrash(60f);
-        rig.StepUntil(() => rig.Controller.DeathButtonsLive);
-        Assert.False(rig.Controller.ReviveCardUp);
+        rig.StepUntil(() => rig.Parts.Session.End.DeathButtonsLive);
+        Assert.False(rig.Parts.Session.End.ReviveCardUp);
 
         // Back in the lobby the player's own theme returns and the button tells today's best and tries.
-        rig.Controller.OnDeathHomePressed();
+        rig.Parts.Cards.OnDeathHomePressed();
         rig.Step(2);
-        Assert.Equal(0, rig.Controller.WorldStyle);
-        Assert.Contains("1", rig.Controller.Hud.Hud.Lobby.DailyButton!.Label.Text, StringComparison.Ordinal);
-        Assert.Equal(1, rig.Controller.Progression.Goals.Daily.Find(today)!.Tries);
+        Assert.Equal(0, rig.Parts.Look.WorldStyle);
+        Assert.Contains("1", rig.Parts.Hud.Hud.Lobby.DailyButton!.Label.Text, StringComparison.Ordinal);
+        Assert.Equal(1, rig.Parts.Progression.Goals.Daily.Find(today)!.Tries);
     }
 
     [Fact]
@@ -66,15 +66,15 @@ public sealed class DailyRunTests
         var calendar = (SettableCalendar)rig.Host.Clock.Calendar;
         int PlayToday()
         {
-            int before = rig.Controller.Progression.PermanentCoins;
-            rig.Controller.OnDailyPressed();
+            int before = rig.Parts.Progression.PermanentCoins;
+            rig.Parts.Lobby.OnDailyPressed();
             rig.RunThenCrash(30f);
-            rig.StepUntil(() => rig.Controller.DeathButtonsLive);
-            int run = rig.Controller.Rules!.RunCoins;
-            int goals = rig.Controller.Session.RunDailyBonus;
-            rig.Controller.OnDeathHomePressed();
+            rig.StepUntil(() => rig.Parts.Session.End.DeathButtonsLive);
+            int run = rig.Parts.Session.Rules!.RunCoins;
+            int goals = rig.Parts.Session.Banking.RunDailyBonus;
+            rig.Parts.Cards.OnDeathHomePressed();
             rig.Step(2);
-            Assert.True(rig.Controller.Progression.PermanentCoins - before >= run + goals);
+            Assert.True(rig.Parts.Progression.PermanentCoins - before >= run + goals);
             return goals;
         }
 
@@ -85,28 +85,28 @@ public sealed class DailyRunTests
         calendar.Now = calendar.Now.AddDays(-1);
         Assert.Equal(0, PlayToday());
 
-        DailyBook book = rig.Controller.Progression.Goals.Daily;
+        DailyBook book = rig.Parts.Progression.Goals.Daily;
         Assert.Equal([20270103, 20270102], book.Entries.Select(e => e.Date));
         Assert.Equal(3, book.Find(20270102)!.Tries);
-        Assert.Equal(4, rig.Controller.Progression.Goals.Statistics.DailyRuns);
+        Assert.Equal(4, rig.Parts.Progression.Goals.Statistics.DailyRuns);
     }
 
     [Fact]
     public void AnInterruptedTryCountsAsATryThroughTheSameCredit()
     {
         ControllerRig rig = RigOn(new DateTimeOffset(2027, 1, 2, 9, 0, 0, TimeSpan.Zero));
-        rig.Controller.OnDailyPressed();
-        rig.Controller.Autopilot = new TrackPilot();
+        rig.Parts.Lobby.OnDailyPressed();
+        rig.Parts.Session.Autopilot = new TrackPilot();
         rig.Step(200);
-        RunEarnings earnings = rig.Controller.Session.CurrentEarnings!;
+        RunEarnings earnings = rig.Parts.Session.Banking.CurrentEarnings!;
         Assert.Equal(20270102, earnings.Summary!.DailyDate);
 
         // The game is cut short; the next start credits the run from what was kept of it.
-        rig.Controller.Crediting.Credit(earnings);
-        Assert.Equal(1, rig.Controller.Progression.Goals.Daily.Find(20270102)!.Tries);
-        rig.Controller.Crediting.Credit(earnings);
-        Assert.Equal(1, rig.Controller.Progression.Goals.Daily.Find(20270102)!.Tries);
-        Assert.Equal(1, rig.Controller.Progression.Goals.Statistics.Runs);
+        rig.Parts.Session.Banking.Crediting.Credit(earnings);
+        Assert.Equal(1, rig.Parts.Progression.Goals.Daily.Find(20270102)!.Tries);
+        rig.Parts.Session.Banking.Crediting.Credit(earnings);
+        Assert.Equal(1, rig.Parts.Progression.Goals.Daily.Find(20270102)!.Tries);
+        Assert.Equal(1, rig.Parts.Progression.Goals.Statistics.Runs);
     }
 
     [Fact]
@@ -120,9 +120,9 @@ public sealed class DailyRunTests
         Assert.True(journal.Flush(TimeSpan.FromSeconds(5)));
 
         ControllerRig next = RigOn(new DateTimeOffset(2027, 1, 2, 12, 0, 0, TimeSpan.Zero));
-        RunCredit? credit = RunJournal.Recover(folder, next.Controller.Crediting, new VorelRunner.Engine.Platform.Log(sink, "T"));
+        RunCredit? credit = RunJournal.Recover(folder, next.Parts.Session.Banking.Crediting, new VorelRunner.Engine.Platform.Log(sink, "T"));
         Assert.NotNull(credit);
-        DailyEntry entry = next.Controller.Progression.Goals.Daily.Find(20270102)!;
+        DailyEntry entry = next.Parts.Progression.Goals.Daily.Find(20270102)!;
         Assert.Equal(1, entry.Tries);
         Assert.Equal(140f, entry.BestDistance);
         Assert.Equal(DailyChallenge.FirstTryBonus, credit!.GoalsEarned.DailyBonus);
@@ -132,16 +132,16 @@ public sealed class DailyRunTests
     public void AnAssistedTryPlaysTheDatesTrackButCountsForNoDailyResult()
     {
         ControllerRig rig = RigOn(new DateTimeOffset(2027, 1, 2, 9, 0, 0, TimeSpan.Zero));
-        rig.Controller.Session.NextAssist = new VorelRunner.Run.RunAssist(80, false);
-        rig.Controller.OnDailyPressed();
-        Assert.Equal(DailyChallenge.Seed(Date), rig.Controller.Session.Recorder.Info!.Seed);
+        rig.Parts.Session.NextAssist = new VorelRunner.Run.RunAssist(80, false);
+        rig.Parts.Lobby.OnDailyPressed();
+        Assert.Equal(DailyChallenge.Seed(Date), rig.Parts.Session.Recorder.Info!.Seed);
         rig.RunThenCrash(30f);
-        rig.StepUntil(() => rig.Controller.DeathButtonsLive);
+        rig.StepUntil(() => rig.Parts.Session.End.DeathButtonsLive);
 
-        Assert.Null(rig.Controller.Progression.Goals.Daily.Find(Date));
-        Assert.Equal(0, rig.Controller.Session.RunDailyBonus);
-        Assert.Equal(1, rig.Controller.Progression.Goals.Statistics.Runs);
-        Assert.Equal(0, rig.Controller.Progression.Goals.Statistics.DailyRuns);
+        Assert.Null(rig.Parts.Progression.Goals.Daily.Find(Date));
+        Assert.Equal(0, rig.Parts.Session.Banking.RunDailyBonus);
+        Assert.Equal(1, rig.Parts.Progression.Goals.Statistics.Runs);
+        Assert.Equal(0, rig.Parts.Progression.Goals.Statistics.DailyRuns);
     }
 
     [Fact]
@@ -165,26 +165,26 @@ public sealed class DailyRunTests
 
         // And the stored file plays back to the same end through the game.
         var rig = new ControllerRig();
-        Assert.True(rig.Controller.PlayReplay(File.ReadAllBytes(Fixture), "daily fixture"));
-        rig.StepUntil(() => !rig.Controller.Playback.IsActive, 200f);
-        Assert.EndsWith("matches the recording", rig.Controller.Playback.LastResult, StringComparison.Ordinal);
+        Assert.True(rig.Parts.Playback.PlayFile(File.ReadAllBytes(Fixture), "daily fixture"));
+        rig.StepUntil(() => !rig.Parts.Playback.IsActive, 200f);
+        Assert.EndsWith("matches the recording", rig.Parts.Playback.LastResult, StringComparison.Ordinal);
     }
 
     // The pilot flies the date's daily for a fixed number of frames at a fixed step, then leaves for the lobby.
     private static ReplayData PlayPilotedDaily()
     {
         ControllerRig rig = RigOn(new DateTimeOffset(2027, 1, 2, 12, 0, 0, TimeSpan.Zero));
-        rig.Controller.Autopilot = new TrackPilot();
-        rig.Controller.StartDaily(Date);
+        rig.Parts.Session.Autopilot = new TrackPilot();
+        rig.Parts.Lobby.StartDaily(Date);
         for (int i = 0; i < PilotFrames && rig.Phase == Phase.Running; i++)
         {
             rig.Step();
         }
 
-        rig.Controller.OnMenuPressed();
+        rig.Parts.Cards.OnMenuPressed();
         rig.Step(2);
-        string file = rig.Controller.Session.LastReplayFile!;
-        return rig.Controller.Replays.Load(file, out string reason) ?? throw new InvalidOperationException(reason);
+        string file = rig.Parts.Session.Banking.LastReplayFile!;
+        return rig.Parts.Session.Replays.Load(file, out string reason) ?? throw new InvalidOperationException(reason);
     }
 
     private static string CatalogueRoot() => VorelRunner.Presentation.Tests.Text.CatalogueKeysTests.RepositoryRoot();

@@ -16,25 +16,25 @@ public sealed class GameSoakTests
     public void AutopilotedGamesPlayThroughLobbyRunsDeathsAndRetries(int seed)
     {
         var rig = new ControllerRig();
-        rig.Controller.FirstSeed = seed;
+        rig.Parts.Session.FirstSeed = seed;
         AutoplayDriver driver = AutoplayDriver.Attach(rig.Controller);
-        TrackPilot pilot = rig.Controller.Autopilot!;
+        TrackPilot pilot = rig.Parts.Session.Autopilot!;
         int deaths = 0;
         bool wasDead = false;
         for (int i = 0; i < 60 * 150 && deaths < 3; i++)
         {
             // The pilot lets go after 300 m so that deaths, cards and retries come round often.
-            RunRules? rules = rig.Controller.Rules;
-            rig.Controller.Autopilot = rules != null && rules.Distance > 300f ? null : pilot;
+            RunRules? rules = rig.Parts.Session.Rules;
+            rig.Parts.Session.Autopilot = rules != null && rules.Distance > 300f ? null : pilot;
             rig.Step();
             bool dead = rig.Phase == GamePhase.Dead;
             deaths += dead && !wasDead ? 1 : 0;
             wasDead = dead;
-            Assert.True(float.IsFinite(rig.Controller.Camera.Node.LocalPosition.Y));
+            Assert.True(float.IsFinite(rig.Parts.Camera.Camera.Node.LocalPosition.Y));
         }
 
         Assert.True(driver.RunsStarted >= 2, "the driver started " + driver.RunsStarted + " runs");
-        Assert.True(rig.Controller.Progression.BestDistance > 0f);
+        Assert.True(rig.Parts.Progression.BestDistance > 0f);
     }
 
     [Fact]
@@ -44,15 +44,15 @@ public sealed class GameSoakTests
         var preferences = new Engine.Platform.MemoryPreferences();
         preferences.SetInt(GameSettings.TutorialDone.Key, 1);
         var rig = new ControllerRig(preferences);
-        rig.Controller.FirstSeed = 5;
-        rig.Controller.Autopilot = new TrackPilot();
+        rig.Parts.Session.FirstSeed = 5;
+        rig.Parts.Session.Autopilot = new TrackPilot();
         rig.Start();
 
         // Let the pools, the HUD and the sounds settle on a long run first.
         rig.Step(60 * 20);
         Assert.Equal(GamePhase.Running, rig.Phase);
 
-        HudLink hud = rig.Controller.Hud;
+        HudLink hud = rig.Parts.Hud;
         int score = hud.ShownScore;
         long allocated = Hud.ThreadAllocations.During(() => rig.Step(10_000));
 

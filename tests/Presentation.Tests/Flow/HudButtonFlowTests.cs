@@ -25,21 +25,21 @@ public sealed class HudButtonFlowTests
         rig.StepUntil(() => rig.Phase == Phase.Running, 4f);
 
         rig.RunThenCrash(0f);
-        rig.StepUntil(() => rig.Controller.DeathButtonsLive, 3f);
+        rig.StepUntil(() => rig.Parts.Session.End.DeathButtonsLive, 3f);
         Click(rig, "再来一局按钮");
         Assert.Equal(Phase.Running, rig.Phase);
-        Assert.Equal(2, rig.Controller.RunIndex);
+        Assert.Equal(2, rig.Parts.Session.RunIndex);
 
         rig.RunThenCrash(0f);
-        rig.StepUntil(() => rig.Controller.DeathButtonsLive, 3f);
+        rig.StepUntil(() => rig.Parts.Session.End.DeathButtonsLive, 3f);
         Click(rig, "结算返回首页按钮");
         Assert.Equal(Phase.Lobby, rig.Phase);
-        Assert.Equal(RunnerHud.Screen.Lobby, rig.Controller.Hud.CurrentScreen);
+        Assert.Equal(RunnerHud.Screen.Lobby, rig.Parts.Hud.CurrentScreen);
     }
 
     private static void Click(ControllerRig rig, string name)
     {
-        RunnerHud hud = rig.Controller.Hud.Hud;
+        RunnerHud hud = rig.Parts.Hud.Hud;
         Node node = Find(hud.SafeRoot!, name) ?? throw new InvalidOperationException("no button " + name);
         UiImage image = node.GetComponent<UiImage>() ?? throw new InvalidOperationException(name + " has no image");
         hud.Canvas!.EnsureBuilt();

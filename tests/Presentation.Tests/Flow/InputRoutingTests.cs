@@ -35,7 +35,7 @@ public sealed class InputRoutingTests
         var rig = Running();
         rig.Press(key);
 
-        RunnerMotion motion = rig.Controller.Motion!;
+        RunnerMotion motion = rig.Parts.Session.Motion!;
         Assert.Equal(action == "lane -1" ? -1 : action == "lane 1" ? 1 : 0, motion.Lane);
         Assert.Equal(action == "jump", motion.IsJumping);
         Assert.Equal(action == "slide", motion.IsSliding);
@@ -46,17 +46,17 @@ public sealed class InputRoutingTests
     public void UpAndDownInOneFrameBankAChargeAndADashSpendsIt()
     {
         var rig = Running();
-        RunnerView view = ((RunnerViewBall)rig.Controller.RunnerView).View;
+        RunnerView view = ((RunnerViewBall)rig.Parts.RunnerView).View;
 
         rig.Press(Key.Up, Key.Down);
-        Assert.Equal(1, rig.Controller.Rules!.DashCharges);
-        Assert.False(rig.Controller.Motion!.IsJumping);
+        Assert.Equal(1, rig.Parts.Session.Rules!.DashCharges);
+        Assert.False(rig.Parts.Session.Motion!.IsJumping);
         Assert.True(view.DashBankBurst.ActiveSelf);
 
         rig.Press(Key.E);
-        Assert.True(rig.Controller.Rules.IsDashing);
-        Assert.Equal(0, rig.Controller.Rules.DashCharges);
-        Assert.True(rig.Controller.ShakeRemaining > 0f);
+        Assert.True(rig.Parts.Session.Rules.IsDashing);
+        Assert.Equal(0, rig.Parts.Session.Rules.DashCharges);
+        Assert.True(rig.Parts.Camera.ShakeRemaining > 0f);
     }
 
     [Theory]
@@ -65,23 +65,23 @@ public sealed class InputRoutingTests
     public void ADashWithoutChargesIsRefusedWithFeedback(Key key)
     {
         var rig = Running();
-        RunnerView view = ((RunnerViewBall)rig.Controller.RunnerView).View;
+        RunnerView view = ((RunnerViewBall)rig.Parts.RunnerView).View;
 
         rig.Press(key);
 
-        Assert.False(rig.Controller.Rules!.IsDashing);
+        Assert.False(rig.Parts.Session.Rules!.IsDashing);
         Assert.True(view.EmptyFlashRemaining > 0f);
-        Assert.Equal(1, rig.Controller.Hud.DashEmptyFlashes);
+        Assert.Equal(1, rig.Parts.Hud.DashEmptyFlashes);
     }
 
     [Fact]
     public void OverdriveDashesWithoutSpendingCharges()
     {
         var rig = Running();
-        rig.Controller.Rules!.CollectPowerup(Run.PowerupKind.Overdrive);
+        rig.Parts.Session.Rules!.CollectPowerup(Run.PowerupKind.Overdrive);
         rig.Press(Key.E);
-        Assert.True(rig.Controller.Rules.IsDashing);
-        Assert.Equal(0, rig.Controller.Hud.DashEmptyFlashes);
+        Assert.True(rig.Parts.Session.Rules.IsDashing);
+        Assert.Equal(0, rig.Parts.Hud.DashEmptyFlashes);
     }
 
     [Fact]
@@ -90,15 +90,15 @@ public sealed class InputRoutingTests
         var rig = Running();
         rig.Mouse(new Vector2(200f, 400f), true);
         rig.Mouse(new Vector2(300f, 400f), false);
-        Assert.Equal(1, rig.Controller.Motion!.Lane);
+        Assert.Equal(1, rig.Parts.Session.Motion!.Lane);
 
         // Two short taps within the window are a double tap: a dash, refused here for want of a charge.
         rig.Mouse(new Vector2(200f, 400f), true);
         rig.Mouse(new Vector2(205f, 400f), false);
         rig.Mouse(new Vector2(210f, 402f), true);
         rig.Mouse(new Vector2(210f, 402f), false);
-        Assert.Equal(1, rig.Controller.Hud.DashEmptyFlashes);
-        Assert.Equal(1, rig.Controller.Motion.Lane);
+        Assert.Equal(1, rig.Parts.Hud.DashEmptyFlashes);
+        Assert.Equal(1, rig.Parts.Session.Motion.Lane);
     }
 
     [Fact]
@@ -111,20 +111,20 @@ public sealed class InputRoutingTests
         rig.Host.Input.AddTouch(new Touch(0, new Vector2(200f, 400f), TouchPhase.Stationary));
         rig.Host.Input.AddTouch(new Touch(1, new Vector2(100f, 400f), TouchPhase.Moved));
         rig.Step();
-        Assert.Equal(0, rig.Controller.Motion!.Lane);
+        Assert.Equal(0, rig.Parts.Session.Motion!.Lane);
 
         rig.Host.Input.AddTouch(new Touch(0, new Vector2(100f, 400f), TouchPhase.Moved));
         rig.Step();
-        Assert.Equal(-1, rig.Controller.Motion.Lane);
+        Assert.Equal(-1, rig.Parts.Session.Motion.Lane);
     }
 
     [Fact]
     public void ASwipeLeftInTheLeftLaneChangesNothing()
     {
         var rig = Running();
-        rig.Controller.ApplyGesture(Input.GestureKind.SwipeLeft);
-        rig.Controller.ApplyGesture(Input.GestureKind.SwipeLeft);
-        Assert.Equal(-1, rig.Controller.Motion!.Lane);
+        rig.Parts.Input.ApplyGesture(Input.GestureKind.SwipeLeft);
+        rig.Parts.Input.ApplyGesture(Input.GestureKind.SwipeLeft);
+        Assert.Equal(-1, rig.Parts.Session.Motion!.Lane);
     }
 
     [Theory]
@@ -135,15 +135,15 @@ public sealed class InputRoutingTests
     public void NativeGestureWordsActOnlyWhileRunning(string? word, bool jumps)
     {
         var rig = Running();
-        rig.Controller.PauseRun();
-        rig.Controller.OnNativeGesture(word);
-        Assert.False(rig.Controller.Motion!.IsJumping);
+        rig.Parts.Cards.PauseRun();
+        rig.Parts.Input.OnNativeGesture(word);
+        Assert.False(rig.Parts.Session.Motion!.IsJumping);
 
-        rig.Controller.ResumeRun();
+        rig.Parts.Cards.ResumeRun();
         rig.Step(200);
         Assert.Equal(Phase.Running, rig.Phase);
-        rig.Controller.OnNativeGesture(word);
-        Assert.Equal(jumps, rig.Controller.Motion.IsJumping);
+        rig.Parts.Input.OnNativeGesture(word);
+        Assert.Equal(jumps, rig.Parts.Session.Motion.IsJumping);
     }
 
     [Fact]
@@ -151,7 +151,7 @@ public sealed class InputRoutingTests
     {
         var rig = Running();
         var toasts = new List<string>();
-        rig.Controller.Hud.ToastShown += toasts.Add;
+        rig.Parts.Hud.ToastShown += toasts.Add;
         for (int i = 0; i < 3; i++)
         {
             rig.Press(Key.Up);

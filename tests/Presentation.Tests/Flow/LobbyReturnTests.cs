@@ -24,16 +24,16 @@ public sealed class LobbyReturnTests
         rig.Start();
         if (way == "pause card")
         {
-            rig.Controller.Autopilot = new TrackPilot();
-            rig.StepUntil(() => rig.Controller.Rules!.Distance >= 120f);
-            rig.Controller.PauseRun();
-            rig.Controller.OnMenuPressed();
+            rig.Parts.Session.Autopilot = new TrackPilot();
+            rig.StepUntil(() => rig.Parts.Session.Rules!.Distance >= 120f);
+            rig.Parts.Cards.PauseRun();
+            rig.Parts.Cards.OnMenuPressed();
         }
         else
         {
             rig.RunThenCrash(120f);
-            rig.StepUntil(() => rig.Controller.DeathButtonsLive, 3f);
-            rig.Controller.OnDeathHomePressed();
+            rig.StepUntil(() => rig.Parts.Session.End.DeathButtonsLive, 3f);
+            rig.Parts.Cards.OnDeathHomePressed();
         }
 
         Assert.Equal(Phase.Lobby, rig.Phase);
@@ -54,7 +54,7 @@ public sealed class LobbyReturnTests
     {
         public static Snapshot Of(ControllerRig rig)
         {
-            RunnerBootstrap game = rig.Controller;
+            GameParts game = rig.Parts;
             RunnerFx fx = ((EffectsLink)game.Effects!).Fx;
             int hazards = 0;
             foreach (var row in game.Track.Rows)
@@ -78,7 +78,7 @@ public sealed class LobbyReturnTests
                 view.View.DeathFragments.Count,
                 fx.Sparks!.LiveCount + fx.Flashes!.LiveCount,
                 game.RunnerView.Position,
-                game.CameraDirector.Camera.Node.Position);
+                game.Camera.Camera.Node.Position);
         }
     }
 }

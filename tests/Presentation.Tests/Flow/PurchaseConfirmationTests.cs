@@ -16,7 +16,7 @@ public sealed class PurchaseConfirmationTests
         rig.FocusByKey("商店按钮");
         rig.Press(Key.Enter);
         rig.Step();
-        Assert.Equal(Screen.Upgrades, rig.Controller.Hud.CurrentScreen);
+        Assert.Equal(Screen.Upgrades, rig.Parts.Hud.CurrentScreen);
         return rig;
     }
 
@@ -28,12 +28,12 @@ public sealed class PurchaseConfirmationTests
         rig.FocusByKey(shop.Buttons[Presentation.Art.ThemeLook.ThemeCount + ProgressionState.BallSkinCount].Node.Name);
 
         rig.Press(Key.Enter);
-        Assert.Equal(1000, rig.Controller.Progression.PermanentCoins);
+        Assert.Equal(1000, rig.Parts.Progression.PermanentCoins);
         Assert.Equal("确认购买 · 40 金币", shop.PriceLine(ShopItem.Upgrade, 0));
 
         rig.Press(Key.Enter);
-        Assert.Equal(960, rig.Controller.Progression.PermanentCoins);
-        Assert.Equal(1, rig.Controller.Progression.DashDurationLevel);
+        Assert.Equal(960, rig.Parts.Progression.PermanentCoins);
+        Assert.Equal(1, rig.Parts.Progression.DashDurationLevel);
         Assert.Equal("80", shop.PriceLine(ShopItem.Upgrade, 0));
     }
 
@@ -51,10 +51,10 @@ public sealed class PurchaseConfirmationTests
         rig.Press(away);
         if (away == Key.Escape)
         {
-            Assert.Equal(Screen.Lobby, rig.Controller.Hud.CurrentScreen);
+            Assert.Equal(Screen.Lobby, rig.Parts.Hud.CurrentScreen);
             rig.Press(Key.Enter);
             rig.Step();
-            Assert.Equal(Screen.Upgrades, rig.Controller.Hud.CurrentScreen);
+            Assert.Equal(Screen.Upgrades, rig.Parts.Hud.CurrentScreen);
         }
         else
         {
@@ -63,8 +63,8 @@ public sealed class PurchaseConfirmationTests
 
         Assert.NotEqual("确认购买 · 80 金币", shop.PriceLine(ShopItem.Style, 1));
         rig.Press(Key.Enter);
-        Assert.False(rig.Controller.Progression.IsStyleUnlocked(1));
-        Assert.Equal(1000, rig.Controller.Progression.PermanentCoins);
+        Assert.False(rig.Parts.Progression.IsStyleUnlocked(1));
+        Assert.Equal(1000, rig.Parts.Progression.PermanentCoins);
     }
 
     [Fact]
@@ -74,13 +74,13 @@ public sealed class PurchaseConfirmationTests
         ShopScreen shop = rig.Hud().Shop;
         shop.Buttons[1].Click();
         shop.Buttons[2].Click();
-        Assert.False(rig.Controller.Progression.IsStyleUnlocked(1));
-        Assert.False(rig.Controller.Progression.IsStyleUnlocked(2));
+        Assert.False(rig.Parts.Progression.IsStyleUnlocked(1));
+        Assert.False(rig.Parts.Progression.IsStyleUnlocked(2));
         Assert.Equal("确认购买 · 200 金币", shop.PriceLine(ShopItem.Style, 2));
 
-        rig.Controller.OnStylePressed(2);
-        Assert.True(rig.Controller.Progression.IsStyleUnlocked(2));
-        Assert.Equal(800, rig.Controller.Progression.PermanentCoins);
+        rig.Parts.Shop.OnStylePressed(2);
+        Assert.True(rig.Parts.Progression.IsStyleUnlocked(2));
+        Assert.Equal(800, rig.Parts.Progression.PermanentCoins);
     }
 
     [Fact]
@@ -91,7 +91,7 @@ public sealed class PurchaseConfirmationTests
         rig.Press(Key.Right);
         rig.Keys(Key.Enter, Key.Enter);
         Assert.Equal("还差 10 金币", shop.PriceLine(ShopItem.Style, 1));
-        Assert.Equal(70, rig.Controller.Progression.PermanentCoins);
+        Assert.Equal(70, rig.Parts.Progression.PermanentCoins);
         Assert.True(shop.ShakeOf(ShopItem.Style, 1)!.Remaining > 0f);
     }
 }

@@ -18,22 +18,22 @@ public sealed class QuitCreditTests
     {
         var rig = new ControllerRig();
         rig.Start();
-        rig.Controller.Autopilot = new TrackPilot();
-        rig.StepUntil(() => rig.Controller.Rules!.RunCoins >= 3 && rig.Controller.Rules.Distance >= 20f);
+        rig.Parts.Session.Autopilot = new TrackPilot();
+        rig.StepUntil(() => rig.Parts.Session.Rules!.RunCoins >= 3 && rig.Parts.Session.Rules.Distance >= 20f);
         if (phase != Phase.Running)
         {
-            rig.Controller.PauseRun();
+            rig.Parts.Cards.PauseRun();
         }
 
         if (phase == Phase.Resuming)
         {
-            rig.Controller.ResumeRun();
+            rig.Parts.Cards.ResumeRun();
             rig.Step(10);
         }
 
         Assert.Equal(phase, rig.Phase);
-        int coins = rig.Controller.Rules!.RunCoins;
-        float distance = rig.Controller.Rules.Distance;
+        int coins = rig.Parts.Session.Rules!.RunCoins;
+        float distance = rig.Parts.Session.Rules.Distance;
 
         rig.Host.NotifyQuitting();
 
@@ -48,7 +48,7 @@ public sealed class QuitCreditTests
         var rig = new ControllerRig();
         rig.Start();
         rig.RunThenCrash(10f);
-        int banked = rig.Controller.Progression.PermanentCoins;
+        int banked = rig.Parts.Progression.PermanentCoins;
 
         rig.Host.NotifyQuitting();
         rig.Host.NotifyQuitting();
@@ -66,18 +66,18 @@ public sealed class QuitCreditTests
     {
         var rig = new ControllerRig();
         rig.Start();
-        rig.Controller.Autopilot = new TrackPilot();
-        rig.StepUntil(() => rig.Controller.Rules!.RunCoins >= 3);
-        RunId run = rig.Controller.Session.CurrentRun!.Value;
+        rig.Parts.Session.Autopilot = new TrackPilot();
+        rig.StepUntil(() => rig.Parts.Session.Rules!.RunCoins >= 3);
+        RunId run = rig.Parts.Session.CurrentRun!.Value;
         rig.Host.Scene.CreateNode("Fault").AddComponent<Faulty>();
 
         Assert.Throws<InvalidOperationException>(() => rig.Step());
-        int coins = rig.Controller.Rules!.RunCoins;
+        int coins = rig.Parts.Session.Rules!.RunCoins;
         rig.Host.NotifyQuitting();
 
         Assert.Equal(coins, PlatformPreferences.CreateSaveStore(rig.Preferences).Load().PermanentCoins - rig.GoalRewards);
-        Assert.True(rig.Controller.Crediting.IsClosed(run));
-        Assert.Null(rig.Controller.Session.CurrentEarnings);
+        Assert.True(rig.Parts.Session.Banking.Crediting.IsClosed(run));
+        Assert.Null(rig.Parts.Session.Banking.CurrentEarnings);
     }
 
     [Fact]
@@ -85,19 +85,19 @@ public sealed class QuitCreditTests
     {
         var rig = new ControllerRig();
         rig.Start();
-        RunId first = rig.Controller.Session.CurrentRun!.Value;
-        rig.Controller.Autopilot = new TrackPilot();
-        rig.StepUntil(() => rig.Controller.Rules!.RunCoins >= 2);
+        RunId first = rig.Parts.Session.CurrentRun!.Value;
+        rig.Parts.Session.Autopilot = new TrackPilot();
+        rig.StepUntil(() => rig.Parts.Session.Rules!.RunCoins >= 2);
 
-        RunEarnings now = rig.Controller.Session.CurrentEarnings!;
+        RunEarnings now = rig.Parts.Session.Banking.CurrentEarnings!;
         Assert.Equal(first, now.Run);
-        Assert.Equal(rig.Controller.Rules!.RunCoins, now.Coins);
+        Assert.Equal(rig.Parts.Session.Rules!.RunCoins, now.Coins);
 
-        rig.Controller.Autopilot = null;
+        rig.Parts.Session.Autopilot = null;
         rig.StepUntil(() => rig.Phase == Phase.Dead);
-        rig.Controller.StartRun();
-        Assert.NotEqual(first, rig.Controller.Session.CurrentRun!.Value);
-        Assert.Equal(0, rig.Controller.CreditedCoins);
+        rig.Parts.Session.StartRun();
+        Assert.NotEqual(first, rig.Parts.Session.CurrentRun!.Value);
+        Assert.Equal(0, rig.Parts.Session.Banking.CreditedCoins);
     }
 
     [Fact]

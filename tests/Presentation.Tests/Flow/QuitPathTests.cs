@@ -22,7 +22,7 @@ public sealed class QuitPathTests
         rig.Press(Key.Escape);
         Assert.True(lobby.QuitAsked);
         Assert.Equal("退出确认按钮", rig.FocusedName());
-        Assert.Equal(Screen.Lobby, rig.Controller.Hud.CurrentScreen);
+        Assert.Equal(Screen.Lobby, rig.Parts.Hud.CurrentScreen);
 
         rig.Press(Key.Escape);
         Assert.False(lobby.QuitAsked);
@@ -50,12 +50,12 @@ public sealed class QuitPathTests
     {
         var rig = new ControllerRig();
         rig.Start();
-        rig.Controller.Autopilot = new TrackPilot();
-        rig.StepUntil(() => rig.Controller.Rules!.RunCoins >= 3 && rig.Controller.Rules.Distance >= 20f);
+        rig.Parts.Session.Autopilot = new TrackPilot();
+        rig.StepUntil(() => rig.Parts.Session.Rules!.RunCoins >= 3 && rig.Parts.Session.Rules.Distance >= 20f);
         rig.Press(Key.Escape);
         rig.Step();
-        Assert.Equal(Screen.Pause, rig.Controller.Hud.CurrentScreen);
-        int coins = rig.Controller.Rules!.RunCoins;
+        Assert.Equal(Screen.Pause, rig.Parts.Hud.CurrentScreen);
+        int coins = rig.Parts.Session.Rules!.RunCoins;
 
         Assert.Equal("继续按钮", rig.FocusedName());
         rig.Press(Key.Down);
@@ -106,11 +106,11 @@ public sealed class QuitPathTests
         rig.Press(Key.Down);
         Assert.Equal("暂停设置按钮", rig.FocusedName());
         rig.Press(Key.Enter);
-        Assert.Equal(Screen.Settings, rig.Controller.Hud.CurrentScreen);
+        Assert.Equal(Screen.Settings, rig.Parts.Hud.CurrentScreen);
 
         // Escape on the settings does not resume the run underneath.
         rig.Press(Key.Escape);
-        Assert.Equal(Screen.Pause, rig.Controller.Hud.CurrentScreen);
+        Assert.Equal(Screen.Pause, rig.Parts.Hud.CurrentScreen);
         Assert.Equal(GamePhase.Paused, rig.Phase);
         Assert.Contains("Esc / P", rig.Hud().Pause.KeyHint, StringComparison.Ordinal);
     }

@@ -20,21 +20,21 @@ public sealed class RunJournalTests
     {
         var first = new ControllerRig(_preferences, files: _files);
         first.Start();
-        first.Controller.Autopilot = new TrackPilot();
-        first.StepUntil(() => first.Controller.Rules!.RunCoins >= 3 && first.Controller.Rules.Distance >= 60f);
-        Assert.True(first.Controller.Journal.Flush(Wait));
+        first.Parts.Session.Autopilot = new TrackPilot();
+        first.StepUntil(() => first.Parts.Session.Rules!.RunCoins >= 3 && first.Parts.Session.Rules.Distance >= 60f);
+        Assert.True(first.Parts.Journal.Flush(Wait));
         RunEarnings journalled = Journalled();
-        Assert.Equal(first.Controller.Session.CurrentRun, journalled.Run);
-        Assert.InRange(journalled.Coins, 1, first.Controller.Rules!.RunCoins);
+        Assert.Equal(first.Parts.Session.CurrentRun, journalled.Run);
+        Assert.InRange(journalled.Coins, 1, first.Parts.Session.Rules!.RunCoins);
         Assert.Equal(0, PlatformPreferences.CreateSaveStore(_preferences).Load().PermanentCoins);
 
         // The first game is gone (a kill, a power cut): nothing quit it.
         var second = new ControllerRig(_preferences, files: _files);
         // The run's coins, and the first run's achievement that the recovered run earned.
         int paid = journalled.Coins + VorelRunner.Progression.AchievementDefinition.Of(VorelRunner.Progression.AchievementKind.FirstRun).Reward;
-        Assert.Equal(journalled.Coins, second.Controller.Progression.Goals.Statistics.CoinsEarned);
-        Assert.Equal(paid, second.Controller.Progression.PermanentCoins);
-        Assert.Equal(journalled.Distance, second.Controller.Progression.BestDistance);
+        Assert.Equal(journalled.Coins, second.Parts.Progression.Goals.Statistics.CoinsEarned);
+        Assert.Equal(paid, second.Parts.Progression.PermanentCoins);
+        Assert.Equal(journalled.Distance, second.Parts.Progression.BestDistance);
         Assert.False(_files.Exists(RunJournal.FileName));
         Assert.Contains(second.Log.Lines, line => line.Contains("banked from its journal", StringComparison.Ordinal));
 
@@ -42,7 +42,7 @@ public sealed class RunJournalTests
         _files.Write(RunJournal.FileName, Encoding.UTF8.GetBytes(
             "{\"format\":\"pellimo-run-journal\",\"version\":1,\"run\":\"" + journalled.Run.Value + "\",\"coins\":" + (journalled.Coins + 50) + ",\"distance\":9999}"));
         var third = new ControllerRig(_preferences, files: _files);
-        Assert.Equal(paid, third.Controller.Progression.PermanentCoins);
+        Assert.Equal(paid, third.Parts.Progression.PermanentCoins);
     }
 
     [Fact]
@@ -50,9 +50,9 @@ public sealed class RunJournalTests
     {
         var rig = new ControllerRig(_preferences, files: _files);
         rig.Start();
-        rig.Controller.Autopilot = new TrackPilot();
-        rig.StepUntil(() => rig.Controller.Rules!.Distance >= 40f);
-        Assert.True(rig.Controller.Journal.Flush(Wait));
+        rig.Parts.Session.Autopilot = new TrackPilot();
+        rig.StepUntil(() => rig.Parts.Session.Rules!.Distance >= 40f);
+        Assert.True(rig.Parts.Journal.Flush(Wait));
         Assert.True(_files.Exists(RunJournal.FileName));
 
         rig.Host.NotifyQuitting();
@@ -60,14 +60,14 @@ public sealed class RunJournalTests
         int banked = PlatformPreferences.CreateSaveStore(_preferences).Load().PermanentCoins;
 
         var again = new ControllerRig(_preferences, files: _files);
-        Assert.Equal(banked, again.Controller.Progression.PermanentCoins);
+        Assert.Equal(banked, again.Parts.Progression.PermanentCoins);
         again.Start();
         again.RunThenCrash(40f);
-        again.StepUntil(() => again.Controller.DeathButtonsLive, 3f);
-        again.Controller.OnDeathHomePressed();
+        again.StepUntil(() => again.Parts.Session.End.DeathButtonsLive, 3f);
+        again.Parts.Cards.OnDeathHomePressed();
         Assert.Equal(GamePhase.Lobby, again.Phase);
         again.Step(5);
-        Assert.True(again.Controller.Journal.Flush(Wait));
+        Assert.True(again.Parts.Journal.Flush(Wait));
         Assert.False(_files.Exists(RunJournal.FileName));
     }
 
@@ -88,7 +88,7 @@ public sealed class RunJournalTests
 
         var rig = new ControllerRig(_preferences, files: _files);
 
-        Assert.Equal(0, rig.Controller.Progression.PermanentCoins);
+        Assert.Equal(0, rig.Parts.Progression.PermanentCoins);
         Assert.False(_files.Exists(RunJournal.FileName), what);
         Assert.Contains(rig.Log.Lines, line => line.Contains("cannot be read and is removed", StringComparison.Ordinal));
     }

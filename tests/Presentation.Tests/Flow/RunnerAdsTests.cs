@@ -35,14 +35,14 @@ public sealed class RunnerAdsTests
     public void AGrantedBoostStartRunsWithEveryPowerUp()
     {
         var rig = new ControllerRig(simulateAds: true);
-        Assert.Equal(1, rig.Controller.Hud.BoostStartState);
-        rig.Controller.OnBoostStartPressed();
-        Assert.Equal(2, rig.Controller.Hud.BoostStartState);
+        Assert.Equal(1, rig.Parts.Hud.BoostStartState);
+        rig.Parts.Lobby.OnBoostStartPressed();
+        Assert.Equal(2, rig.Parts.Hud.BoostStartState);
 
         rig.StepUntil(() => rig.Phase == GamePhase.Running, 2f);
 
-        Assert.True(rig.Controller.Rules!.IsMagnetActive && rig.Controller.Rules.IsShieldActive);
-        Assert.True(rig.Controller.Rules.IsSpringActive && rig.Controller.Rules.IsOverdriveActive);
-        Assert.Equal("全道具开局！", rig.Controller.Hud.LastToast);
+        Assert.True(rig.Parts.Session.Rules!.IsMagnetActive && rig.Parts.Session.Rules.IsShieldActive);
+        Assert.True(rig.Parts.Session.Rules.IsSpringActive && rig.Parts.Session.Rules.IsOverdriveActive);
+        Assert.Equal("全道具开局！", rig.Parts.Hud.LastToast);
     }
 }

@@ -23,8 +23,8 @@ public sealed class RunnerBootstrapFlowTests
         Assert.Equal(Phase.Lobby, rig.Phase);
         Assert.Equal("ZELTAVI", rig.Controller.Node.Name);
         Assert.Same(rig.Controller, RunnerBootstrap.Create(rig.Host));
-        Assert.Equal(RunnerHud.Screen.Lobby, rig.Controller.Hud.CurrentScreen);
-        Assert.Equal(0, rig.Controller.Hud.BoostStartState);
+        Assert.Equal(RunnerHud.Screen.Lobby, rig.Parts.Hud.CurrentScreen);
+        Assert.Equal(0, rig.Parts.Hud.BoostStartState);
         Assert.NotNull(rig.Controller.Node.FindChild("Main Camera"));
         Assert.NotNull(rig.Controller.Node.FindChild("Infinite Track"));
 
@@ -45,29 +45,29 @@ public sealed class RunnerBootstrapFlowTests
         // Bank a charge and dash, so the speed lines are at full strength when the pause comes.
         rig.Press(Key.Up, Key.Down);
         rig.Press(Key.E);
-        RunnerFx fx = ((EffectsLink)rig.Controller.Effects!).Fx;
+        RunnerFx fx = ((EffectsLink)rig.Parts.Effects!).Fx;
         Assert.Equal(1f, fx.LineIntensity);
-        float distance = rig.Controller.Rules!.Distance;
+        float distance = rig.Parts.Session.Rules!.Distance;
 
         rig.Press(Key.P);
         Assert.Equal(Phase.Paused, rig.Phase);
-        Assert.Equal(distance, rig.Controller.Rules.Distance);
-        Assert.Equal(RunnerHud.Screen.Pause, rig.Controller.Hud.CurrentScreen);
+        Assert.Equal(distance, rig.Parts.Session.Rules.Distance);
+        Assert.Equal(RunnerHud.Screen.Pause, rig.Parts.Hud.CurrentScreen);
 
         rig.Step(30);
-        Assert.Equal(distance, rig.Controller.Rules.Distance);
+        Assert.Equal(distance, rig.Parts.Session.Rules.Distance);
         Assert.Equal(0f, fx.LineIntensity);
 
-        rig.Controller.ResumeRun();
+        rig.Parts.Cards.ResumeRun();
         Assert.Equal(Phase.Resuming, rig.Phase);
-        Assert.Equal(3, rig.Controller.Hud.Countdown);
+        Assert.Equal(3, rig.Parts.Hud.Countdown);
         rig.Step(130);
         Assert.Equal(Phase.Resuming, rig.Phase);
-        Assert.Equal(1, rig.Controller.Hud.Countdown);
-        Assert.Equal(distance, rig.Controller.Rules.Distance);
+        Assert.Equal(1, rig.Parts.Hud.Countdown);
+        Assert.Equal(distance, rig.Parts.Session.Rules.Distance);
         rig.Step(51);
         Assert.Equal(Phase.Running, rig.Phase);
-        Assert.Equal(RunnerHud.Screen.Run, rig.Controller.Hud.CurrentScreen);
+        Assert.Equal(RunnerHud.Screen.Run, rig.Parts.Hud.CurrentScreen);
     }
 
     [Fact]
@@ -76,16 +76,16 @@ public sealed class RunnerBootstrapFlowTests
         var rig = new ControllerRig();
         rig.Start();
         rig.Step(1, 0.2f);
-        Assert.Equal(0.05f, rig.Controller.LastStep);
+        Assert.Equal(0.05f, rig.Parts.Loop.LastStep);
 
         rig.RunThenCrash(0f);
-        Assert.Equal(0.12f, rig.Controller.HitStopRemaining, 4);
+        Assert.Equal(0.12f, rig.Parts.Session.HitStopRemaining, 4);
         rig.Step(1, 0.2f);
-        Assert.Equal(0.005f, rig.Controller.LastStep, 6);
+        Assert.Equal(0.005f, rig.Parts.Loop.LastStep, 6);
 
         // The hit stop runs out in real time, not in slowed time.
         rig.Step(1, 0.2f);
-        Assert.Equal(0.05f, rig.Controller.LastStep);
+        Assert.Equal(0.05f, rig.Parts.Loop.LastStep);
     }
 
     [Fact]
@@ -94,29 +94,29 @@ public sealed class RunnerBootstrapFlowTests
         var rig = new ControllerRig();
         rig.Start();
         rig.RunThenCrash(30f);
-        RunRulesSnapshot run = new(rig.Controller.Rules!.RunCoins, rig.Controller.Rules.Distance);
+        RunRulesSnapshot run = new(rig.Parts.Session.Rules!.RunCoins, rig.Parts.Session.Rules.Distance);
 
         // Saved the moment the run ended: a fresh load sees it.
         ProgressionState loaded = PlatformPreferences.CreateSaveStore(rig.Preferences).Load();
         Assert.Equal(run.Coins, loaded.PermanentCoins - rig.GoalRewards);
         Assert.True(loaded.BestDistance > 0f && MathF.Abs(loaded.BestDistance - run.Distance) < 0.01f);
-        Assert.False(rig.Controller.ReviveCardUp);
+        Assert.False(rig.Parts.Session.End.ReviveCardUp);
 
-        rig.StepUntil(() => rig.Controller.DeathCardShown, 2f);
-        Assert.Equal(RunnerHud.Screen.Death, rig.Controller.Hud.CurrentScreen);
-        Assert.False(rig.Controller.Hud.DeathButtonsInteractable);
+        rig.StepUntil(() => rig.Parts.Session.End.DeathCardShown, 2f);
+        Assert.Equal(RunnerHud.Screen.Death, rig.Parts.Hud.CurrentScreen);
+        Assert.False(rig.Parts.Hud.DeathButtonsInteractable);
 
         // Retry during the lock does nothing.
-        rig.Controller.OnRetryPressed();
+        rig.Parts.Cards.OnRetryPressed();
         rig.Press(Key.Space);
         Assert.Equal(Phase.Dead, rig.Phase);
-        Assert.Equal(1, rig.Controller.RunIndex);
+        Assert.Equal(1, rig.Parts.Session.RunIndex);
 
-        rig.StepUntil(() => rig.Controller.DeathButtonsLive, 1f);
-        Assert.True(rig.Controller.Hud.DeathButtonsInteractable);
-        rig.Controller.OnRetryPressed();
+        rig.StepUntil(() => rig.Parts.Session.End.DeathButtonsLive, 1f);
+        Assert.True(rig.Parts.Hud.DeathButtonsInteractable);
+        rig.Parts.Cards.OnRetryPressed();
         Assert.Equal(Phase.Running, rig.Phase);
-        Assert.Equal(2, rig.Controller.RunIndex);
+        Assert.Equal(2, rig.Parts.Session.RunIndex);
         Assert.Equal(run.Coins, rig.RunCoinsBanked);
     }
 
@@ -129,7 +129,7 @@ public sealed class RunnerBootstrapFlowTests
         var rig = new ControllerRig();
         rig.Start();
         rig.RunThenCrash(0f);
-        rig.StepUntil(() => rig.Controller.DeathButtonsLive, 3f);
+        rig.StepUntil(() => rig.Parts.Session.End.DeathButtonsLive, 3f);
 
         rig.Press(key);
 
@@ -144,14 +144,14 @@ public sealed class RunnerBootstrapFlowTests
         var rig = new ControllerRig();
         rig.Step();
         Assert.Equal(Phase.Lobby, rig.Phase);
-        rig.Controller.OnUpgradeMenuPressed();
+        rig.Parts.Lobby.OnUpgradeMenuPressed();
         rig.Press(key);
         Assert.Equal(Phase.Lobby, rig.Phase);
 
-        rig.Controller.Hud.ShowLobby(rig.Controller.Progression);
+        rig.Parts.Hud.ShowLobby(rig.Parts.Progression);
         rig.Press(key);
         Assert.Equal(Phase.Running, rig.Phase);
-        Assert.Equal(1, rig.Controller.RunIndex);
+        Assert.Equal(1, rig.Parts.Session.RunIndex);
     }
 
     [Fact]
@@ -159,12 +159,12 @@ public sealed class RunnerBootstrapFlowTests
     {
         var rig = new ControllerRig();
         rig.Start();
-        rig.Controller.Autopilot = new TrackPilot();
-        rig.StepUntil(() => rig.Controller.Rules!.RunCoins >= 3);
-        rig.Controller.PauseRun();
-        int coins = rig.Controller.Rules!.RunCoins;
+        rig.Parts.Session.Autopilot = new TrackPilot();
+        rig.StepUntil(() => rig.Parts.Session.Rules!.RunCoins >= 3);
+        rig.Parts.Cards.PauseRun();
+        int coins = rig.Parts.Session.Rules!.RunCoins;
 
-        rig.Controller.OnMenuPressed();
+        rig.Parts.Cards.OnMenuPressed();
         Assert.Equal(Phase.Lobby, rig.Phase);
         Assert.Equal(coins, rig.RunCoinsBanked);
         Assert.Equal(coins, PlatformPreferences.CreateSaveStore(rig.Preferences).Load().PermanentCoins - rig.GoalRewards);
@@ -172,11 +172,11 @@ public sealed class RunnerBootstrapFlowTests
         // A dead run is not credited again on the way home.
         rig.Start();
         rig.RunThenCrash(0f);
-        int banked = rig.Controller.Progression.PermanentCoins;
-        rig.StepUntil(() => rig.Controller.DeathButtonsLive, 3f);
-        rig.Controller.OnMenuPressed();
+        int banked = rig.Parts.Progression.PermanentCoins;
+        rig.StepUntil(() => rig.Parts.Session.End.DeathButtonsLive, 3f);
+        rig.Parts.Cards.OnMenuPressed();
         Assert.Equal(Phase.Lobby, rig.Phase);
-        Assert.Equal(banked, rig.Controller.Progression.PermanentCoins);
+        Assert.Equal(banked, rig.Parts.Progression.PermanentCoins);
     }
 
     [Fact]
@@ -185,12 +185,12 @@ public sealed class RunnerBootstrapFlowTests
         var rig = new ControllerRig();
         rig.Start();
         rig.RunThenCrash(60f);
-        Assert.True(rig.Controller.Rules!.Distance >= 50f);
+        Assert.True(rig.Parts.Session.Rules!.Distance >= 50f);
 
-        rig.StepUntil(() => rig.Controller.DeathCardShown, 2f);
+        rig.StepUntil(() => rig.Parts.Session.End.DeathCardShown, 2f);
 
-        Assert.False(rig.Controller.ReviveCardUp);
-        Assert.Equal(RunnerAds.Reward.Failed, rig.Controller.Ads.RewardResult);
+        Assert.False(rig.Parts.Session.End.ReviveCardUp);
+        Assert.Equal(RunnerAds.Reward.Failed, rig.Parts.Ads.RewardResult);
     }
 
     [Fact]
@@ -199,38 +199,38 @@ public sealed class RunnerBootstrapFlowTests
         var rig = new ControllerRig(saved: WithBest(20f), simulateAds: true);
         rig.Start();
         rig.RunThenCrash(55f);
-        int firstCoins = rig.Controller.Rules!.RunCoins;
-        rig.StepUntil(() => rig.Controller.ReviveCardUp, 2f);
-        Assert.False(rig.Controller.Hud.ReviveInteractable);
+        int firstCoins = rig.Parts.Session.Rules!.RunCoins;
+        rig.StepUntil(() => rig.Parts.Session.End.ReviveCardUp, 2f);
+        Assert.False(rig.Parts.Hud.ReviveInteractable);
 
         // Ignored while the card's lock runs.
-        rig.Controller.OnRevivePressed();
-        Assert.Equal(RunnerBootstrap.AdPurpose.None, rig.Controller.PendingAd);
+        rig.Parts.Cards.OnRevivePressed();
+        Assert.Equal(AdPurpose.None, rig.Parts.AdLink.Pending);
 
         rig.Step(30);
-        Assert.True(rig.Controller.Hud.ReviveInteractable);
-        rig.Controller.OnRevivePressed();
-        Assert.Equal(RunnerBootstrap.AdPurpose.Revive, rig.Controller.PendingAd);
-        Assert.True(rig.Controller.Hud.ReviveWaiting);
+        Assert.True(rig.Parts.Hud.ReviveInteractable);
+        rig.Parts.Cards.OnRevivePressed();
+        Assert.Equal(AdPurpose.Revive, rig.Parts.AdLink.Pending);
+        Assert.True(rig.Parts.Hud.ReviveWaiting);
 
         // The simulated video lasts 0.8 s of real time, hit stops and all.
         rig.Step(40);
         Assert.Equal(Phase.Dead, rig.Phase);
         rig.Step(10);
         Assert.Equal(Phase.Resuming, rig.Phase);
-        Assert.True(rig.Controller.RevivedThisRun);
-        Assert.True(rig.Controller.Rules.IsAlive);
+        Assert.True(rig.Parts.Session.End.RevivedThisRun);
+        Assert.True(rig.Parts.Session.Rules.IsAlive);
 
         rig.StepUntil(() => rig.Phase == Phase.Running, 4f);
-        rig.Controller.Autopilot = new TrackPilot();
-        rig.StepUntil(() => rig.Controller.Rules.RunCoins > firstCoins + 2);
+        rig.Parts.Session.Autopilot = new TrackPilot();
+        rig.StepUntil(() => rig.Parts.Session.Rules.RunCoins > firstCoins + 2);
         rig.RunThenCrash(0f);
-        int total = rig.Controller.Rules.RunCoins;
+        int total = rig.Parts.Session.Rules.RunCoins;
 
         Assert.Equal(total, rig.RunCoinsBanked);
-        Assert.True(rig.Controller.DeathWasRecord);
-        rig.StepUntil(() => rig.Controller.DeathCardShown, 2f);
-        Assert.False(rig.Controller.ReviveCardUp);
+        Assert.True(rig.Parts.Session.End.DeathWasRecord);
+        rig.StepUntil(() => rig.Parts.Session.End.DeathCardShown, 2f);
+        Assert.False(rig.Parts.Session.End.ReviveCardUp);
     }
 
     [Fact]
@@ -239,22 +239,22 @@ public sealed class RunnerBootstrapFlowTests
         var waited = new ControllerRig(simulateAds: true);
         waited.Start();
         waited.RunThenCrash(55f);
-        waited.StepUntil(() => waited.Controller.ReviveCardUp, 2f);
+        waited.StepUntil(() => waited.Parts.Session.End.ReviveCardUp, 2f);
         waited.Step(60 * 4);
-        Assert.True(waited.Controller.ReviveCardUp);
-        waited.StepUntil(() => waited.Controller.DeathCardShown, 2f);
-        Assert.False(waited.Controller.ReviveCardUp);
-        Assert.Equal(0f, waited.Controller.Hud.ReviveTimerFraction);
+        Assert.True(waited.Parts.Session.End.ReviveCardUp);
+        waited.StepUntil(() => waited.Parts.Session.End.DeathCardShown, 2f);
+        Assert.False(waited.Parts.Session.End.ReviveCardUp);
+        Assert.Equal(0f, waited.Parts.Hud.ReviveTimerFraction);
 
         var skipped = new ControllerRig(simulateAds: true);
         skipped.Start();
         skipped.RunThenCrash(55f);
-        skipped.StepUntil(() => skipped.Controller.ReviveCardUp, 2f);
+        skipped.StepUntil(() => skipped.Parts.Session.End.ReviveCardUp, 2f);
         skipped.Step(30);
-        skipped.Controller.OnReviveSkipPressed();
-        Assert.True(skipped.Controller.DeathCardShown);
-        Assert.False(skipped.Controller.ReviveCardUp);
-        Assert.Equal(RunnerHud.Screen.Death, skipped.Controller.Hud.CurrentScreen);
+        skipped.Parts.Cards.OnReviveSkipPressed();
+        Assert.True(skipped.Parts.Session.End.DeathCardShown);
+        Assert.False(skipped.Parts.Session.End.ReviveCardUp);
+        Assert.Equal(RunnerHud.Screen.Death, skipped.Parts.Hud.CurrentScreen);
     }
 
     [Fact]
@@ -263,10 +263,10 @@ public sealed class RunnerBootstrapFlowTests
         var rig = new ControllerRig(saved: WithBest(80f));
         var toasts = Record(rig);
         rig.Start();
-        Assert.True(rig.Controller.TutorialActive);
+        Assert.True(rig.Parts.Announcer.TutorialActive);
         rig.RunThenCrash(90f);
 
-        Assert.True(rig.Controller.DeathWasRecord);
+        Assert.True(rig.Parts.Session.End.DeathWasRecord);
         Assert.DoesNotContain("新纪录！", toasts);
     }
 
@@ -275,9 +275,9 @@ public sealed class RunnerBootstrapFlowTests
     {
         var rig = new ControllerRig(saved: WithBest(100f));
         rig.Start();
-        rig.Controller.Autopilot = new TrackPilot();
+        rig.Parts.Session.Autopilot = new TrackPilot();
         var toasts = Record(rig);
-        rig.StepUntil(() => rig.Controller.Rules!.Distance > 140f || rig.Phase != Phase.Running);
+        rig.StepUntil(() => rig.Parts.Session.Rules!.Distance > 140f || rig.Phase != Phase.Running);
 
         Assert.Single(toasts, t => t == "新纪录！");
     }
@@ -287,11 +287,11 @@ public sealed class RunnerBootstrapFlowTests
     {
         var rig = new ControllerRig(saved: WithBest(260f));
         rig.Start();
-        Assert.False(rig.Controller.TutorialActive);
+        Assert.False(rig.Parts.Announcer.TutorialActive);
 
         var done = new ControllerRig(preferences: Preferences(("runner.tutorial.v2", 1)));
         done.Start();
-        Assert.False(done.Controller.TutorialActive);
+        Assert.False(done.Parts.Announcer.TutorialActive);
     }
 
     [Fact]
@@ -299,9 +299,9 @@ public sealed class RunnerBootstrapFlowTests
     {
         var rig = new ControllerRig();
         rig.Start();
-        rig.Controller.Autopilot = new TrackPilot();
+        rig.Parts.Session.Autopilot = new TrackPilot();
         var toasts = Record(rig);
-        rig.StepUntil(() => rig.Controller.Rules!.Distance > 255f || rig.Phase != Phase.Running, 200f);
+        rig.StepUntil(() => rig.Parts.Session.Rules!.Distance > 255f || rig.Phase != Phase.Running, 200f);
 
         // A desktop player starts with the keyboard's words.
         string[] prompts = { "按 ↑ · 跳过", "按 ↓ · 滑过", "按 E · 冲刺粉碎", "按 ↑ · 跳过深坑", "←/→ · 换道躲开" };
@@ -313,13 +313,13 @@ public sealed class RunnerBootstrapFlowTests
 
         if (rig.Phase == Phase.Running)
         {
-            rig.StepUntil(() => rig.Controller.Rules!.Distance >= 260f || rig.Phase != Phase.Running);
+            rig.StepUntil(() => rig.Parts.Session.Rules!.Distance >= 260f || rig.Phase != Phase.Running);
             rig.Step();
         }
 
-        if (rig.Controller.Rules!.Distance >= 260f)
+        if (rig.Parts.Session.Rules!.Distance >= 260f)
         {
-            Assert.False(rig.Controller.TutorialActive);
+            Assert.False(rig.Parts.Announcer.TutorialActive);
             Assert.Equal(1, rig.Preferences.GetInt("runner.tutorial.v2"));
         }
     }
@@ -328,38 +328,38 @@ public sealed class RunnerBootstrapFlowTests
     public void ShopPurchasesAndThemeChoicesSaveOnlyWhenTheyHappen()
     {
         var rig = new ControllerRig(saved: WithBest(0f, coins: 100_000));
-        int coins = rig.Controller.Progression.PermanentCoins;
+        int coins = rig.Parts.Progression.PermanentCoins;
 
         // Each purchase takes a second press.
-        rig.Controller.OnDashDurationUpgradePressed();
-        Assert.Equal(coins, rig.Controller.Progression.PermanentCoins);
-        rig.Controller.OnDashDurationUpgradePressed();
-        Assert.True(rig.Controller.Progression.PermanentCoins < coins);
+        rig.Parts.Shop.OnDashDurationUpgradePressed();
+        Assert.Equal(coins, rig.Parts.Progression.PermanentCoins);
+        rig.Parts.Shop.OnDashDurationUpgradePressed();
+        Assert.True(rig.Parts.Progression.PermanentCoins < coins);
         Assert.Equal(1, PlatformPreferences.CreateSaveStore(rig.Preferences).Load().DashDurationLevel);
 
-        rig.Controller.OnStylePressed(2);
-        rig.Controller.OnStylePressed(2);
-        Assert.Equal(2, rig.Controller.WorldStyle);
-        Assert.Equal(Theme.Glacier, rig.Controller.Art.Theme);
-        Assert.Equal(rig.Controller.Art.Look.SkyBottom, rig.Controller.Camera.ClearColor);
+        rig.Parts.Shop.OnStylePressed(2);
+        rig.Parts.Shop.OnStylePressed(2);
+        Assert.Equal(2, rig.Parts.Look.WorldStyle);
+        Assert.Equal(Theme.Glacier, rig.Parts.Art.Theme);
+        Assert.Equal(rig.Parts.Art.Look.SkyBottom, rig.Parts.Camera.Camera.ClearColor);
         Assert.Equal(2, PlatformPreferences.CreateSaveStore(rig.Preferences).Load().SelectedStyle);
 
         // A locked skin is not selected.
-        rig.Controller.OnBallSkinPressed(3);
-        Assert.Equal(0, rig.Controller.Progression.SelectedBallSkin);
+        rig.Parts.Shop.OnBallSkinPressed(3);
+        Assert.Equal(0, rig.Parts.Progression.SelectedBallSkin);
     }
 
     [Fact]
     public void CameraSwayIsStoredAndReadBack()
     {
         var rig = new ControllerRig();
-        Assert.True(rig.Controller.CameraSway);
-        rig.Controller.OnCameraSwayPressed();
+        Assert.True(rig.Parts.Camera.Sway);
+        rig.Parts.Settings.OnCameraSwayPressed();
         Assert.Equal(0, rig.Preferences.GetInt(GameSettings.CameraSway.Key, 1));
-        Assert.False(rig.Controller.Hud.SwayShown);
+        Assert.False(rig.Parts.Hud.SwayShown);
 
         var again = new ControllerRig(preferences: rig.Preferences);
-        Assert.False(again.Controller.CameraSway);
+        Assert.False(again.Parts.Camera.Sway);
     }
 
     private static MemoryPreferences Preferences(params (string Key, int Value)[] values)
@@ -376,7 +376,7 @@ public sealed class RunnerBootstrapFlowTests
     private static List<string> Record(ControllerRig rig)
     {
         var toasts = new List<string>();
-        rig.Controller.Hud.ToastShown += toasts.Add;
+        rig.Parts.Hud.ToastShown += toasts.Add;
         return toasts;
     }
 

@@ -24,12 +24,12 @@ public sealed class SaveNoticeFlowTests
         preferences.SetString(PreferencesSaveStore.PrimaryKey, "not a save at all");
         var rig = new ControllerRig(preferences);
 
-        LobbyScreen lobby = rig.Controller.Hud.Hud.Lobby;
+        LobbyScreen lobby = rig.Parts.Hud.Hud.Lobby;
         Assert.True(lobby.Notice.IsShown, why);
         Assert.Equal("存档无法读取，已另存备份", lobby.Notice.Text);
         Assert.True(lobby.Notice.Plate!.Node.ActiveInHierarchy);
 
-        rig.Step((int)((RunnerBootstrap.UnreadableSaveNoticeSeconds + 0.5f) * 60f));
+        rig.Step((int)((SaveNotices.UnreadableSaveSeconds + 0.5f) * 60f));
         Assert.False(lobby.Notice.IsShown);
         Assert.False(lobby.Notice.Plate!.Node.ActiveSelf);
     }
@@ -38,8 +38,8 @@ public sealed class SaveNoticeFlowTests
     public void AGoodSaveShowsNoNotice()
     {
         var rig = new ControllerRig(saved: new ProgressionState(100, 50f, 0, 0, false, 1, 0, 0, 0, 0, 0, 0));
-        Assert.False(rig.Controller.Hud.Hud.Lobby.Notice.IsShown);
-        Assert.Null(rig.Controller.Hud.SaveWarning);
+        Assert.False(rig.Parts.Hud.Hud.Lobby.Notice.IsShown);
+        Assert.Null(rig.Parts.Hud.SaveWarning);
     }
 
     [Fact]
@@ -47,30 +47,30 @@ public sealed class SaveNoticeFlowTests
     {
         var preferences = new MemoryPreferences();
         var rig = new ControllerRig(preferences);
-        RunnerHud hud = rig.Controller.Hud.Hud;
+        RunnerHud hud = rig.Parts.Hud.Hud;
         preferences.FailSavesWith = "Read-only file system";
 
         rig.Start();
         rig.RunThenCrash(0f);
-        rig.StepUntil(() => rig.Controller.DeathCardShown, 5f);
+        rig.StepUntil(() => rig.Parts.Session.End.DeathCardShown, 5f);
         const string warning = "进度无法保存：Read-only file system";
         Assert.Equal(warning, hud.Result.SaveWarning.Text);
         Assert.True(hud.Result.SaveWarning.Plate!.Node.ActiveInHierarchy);
 
-        rig.StepUntil(() => rig.Controller.DeathButtonsLive, 3f);
-        rig.Controller.OnDeathHomePressed();
+        rig.StepUntil(() => rig.Parts.Session.End.DeathButtonsLive, 3f);
+        rig.Parts.Cards.OnDeathHomePressed();
         Assert.Equal(Phase.Lobby, rig.Phase);
         Assert.Equal(warning, hud.Lobby.SaveWarning.Text);
         Assert.True(hud.Lobby.SaveWarning.Plate!.Node.ActiveInHierarchy);
 
         // A theme rebuild keeps the warning standing.
-        rig.Controller.ApplyWorldTheme(2);
+        rig.Parts.Look.ApplyWorldTheme(2);
         Assert.True(hud.Lobby.SaveWarning.Plate!.Node.ActiveInHierarchy);
 
         // Every save tries again; the first that gets through takes the warning away.
         preferences.FailSavesWith = null;
-        rig.Controller.OnBallSkinPressed(0);
-        Assert.Null(rig.Controller.Hud.SaveWarning);
+        rig.Parts.Shop.OnBallSkinPressed(0);
+        Assert.Null(rig.Parts.Hud.SaveWarning);
         Assert.False(hud.Lobby.SaveWarning.IsShown);
         Assert.False(hud.Lobby.SaveWarning.Plate!.Node.ActiveSelf);
         Assert.False(hud.Result.SaveWarning.IsShown);
@@ -88,17 +88,17 @@ public sealed class SaveNoticeFlowTests
             var preferences = new FilePreferences(folder.FullName, identity, new Log(log, "ZELTAVI"), TimeProvider.System);
             var host = new HeadlessHost(null, preferences, log);
             host.Screen.Resize(430, 932);
-            RunnerBootstrap game = RunnerBootstrap.Create(host);
+            GameParts game = RunnerBootstrap.Create(host).Parts;
 
-            game.OnStartPressed();
+            game.Lobby.OnStartPressed();
             host.Step(30);
-            game.Autopilot = null;
-            for (int i = 0; i < 60 * 60 && !game.DeathCardShown; i++)
+            game.Session.Autopilot = null;
+            for (int i = 0; i < 60 * 60 && !game.Session.End.DeathCardShown; i++)
             {
                 host.Step();
             }
 
-            Assert.True(game.DeathCardShown);
+            Assert.True(game.Session.End.DeathCardShown);
             string text = game.Hud.Hud.Result.SaveWarning.Text;
             Assert.StartsWith("进度无法保存：", text);
             Assert.True(text.Length > "进度无法保存：".Length, "no reason given: " + text);

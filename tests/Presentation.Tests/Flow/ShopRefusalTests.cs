@@ -33,26 +33,26 @@ public sealed class ShopRefusalTests
     {
         var rig = new ControllerRig(saved: new ProgressionState(coins, best, 0, 0, false, 1, 0, 0, 0, 0, 0, 0));
         var cues = new List<AudioClip>();
-        rig.Controller.Audio.CuePlayed += (clip, _, _) => cues.Add(clip);
-        rig.Controller.OnUpgradeMenuPressed();
+        rig.Parts.Audio.CuePlayed += (clip, _, _) => cues.Add(clip);
+        rig.Parts.Lobby.OnUpgradeMenuPressed();
         rig.Step();
 
         Press(rig, item, index);
         rig.Step();
 
-        UiShake shake = rig.Controller.Hud.Hud.Shop.ShakeOf(item, index)!;
-        Assert.Equal(refused, cues.Contains(rig.Controller.Audio.Denied!));
+        UiShake shake = rig.Parts.Hud.Hud.Shop.ShakeOf(item, index)!;
+        Assert.Equal(refused, cues.Contains(rig.Parts.Audio.Denied!));
         Assert.Equal(refused, shake.Remaining > 0f);
-        Assert.Equal(refused ? 1 : 0, rig.Controller.Hud.DeniedShopPresses);
+        Assert.Equal(refused ? 1 : 0, rig.Parts.Hud.DeniedShopPresses);
     }
 
     [Fact]
     public void APressOnTheRealTileShakesItSidewaysForAFewFramesWithoutAllocatingAndPutsItBack()
     {
         var rig = new ControllerRig();
-        rig.Controller.OnUpgradeMenuPressed();
+        rig.Parts.Lobby.OnUpgradeMenuPressed();
         rig.Step();
-        RunnerHud hud = rig.Controller.Hud.Hud;
+        RunnerHud hud = rig.Parts.Hud.Hud;
         UiImage tile = hud.Shop.StyleTile(2)!.Body;
         UiRectTransform rect = tile.RectTransform!;
         hud.Canvas!.EnsureBuilt();
@@ -84,23 +84,23 @@ public sealed class ShopRefusalTests
 
     private static void Press(ControllerRig rig, ShopItem item, int index)
     {
-        RunnerBootstrap game = rig.Controller;
+        GameParts game = rig.Parts;
         switch (item)
         {
             case ShopItem.Style:
-                game.OnStylePressed(index);
+                game.Shop.OnStylePressed(index);
                 break;
             case ShopItem.Skin:
-                game.OnBallSkinPressed(index);
+                game.Shop.OnBallSkinPressed(index);
                 break;
             default:
                 Action[] upgrades =
                 {
-                    game.OnDashDurationUpgradePressed,
-                    game.OnMagnetDurationUpgradePressed,
-                    game.OnShieldDurationUpgradePressed,
-                    game.OnSpringDurationUpgradePressed,
-                    game.OnOverdriveDurationUpgradePressed,
+                    game.Shop.OnDashDurationUpgradePressed,
+                    game.Shop.OnMagnetDurationUpgradePressed,
+                    game.Shop.OnShieldDurationUpgradePressed,
+                    game.Shop.OnSpringDurationUpgradePressed,
+                    game.Shop.OnOverdriveDurationUpgradePressed,
                 };
                 upgrades[index]();
                 break;

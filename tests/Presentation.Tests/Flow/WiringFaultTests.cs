@@ -34,8 +34,8 @@ public sealed class WiringFaultTests
         var rig = new ControllerRig(saved: gameEvent == "skin unlock" ? WithBest(290f) : null);
         var cues = new List<(AudioClip Clip, float Volume, float Pitch)>();
         var toasts = new List<(string Text, Tone Tone)>();
-        rig.Controller.Audio.CuePlayed += (clip, volume, pitch) => cues.Add((clip, volume, pitch));
-        rig.Controller.Hud.ToastShown += text => toasts.Add((text, rig.Controller.Hud.LastToastTone));
+        rig.Parts.Audio.CuePlayed += (clip, volume, pitch) => cues.Add((clip, volume, pitch));
+        rig.Parts.Hud.ToastShown += text => toasts.Add((text, rig.Parts.Hud.LastToastTone));
 
         Act(rig, gameEvent, () =>
         {
@@ -45,7 +45,7 @@ public sealed class WiringFaultTests
 
         if (cue != null)
         {
-            AudioClip? expected = Clip(rig.Controller.Audio, cue);
+            AudioClip? expected = Clip(rig.Parts.Audio, cue);
             Assert.NotNull(expected);
             Assert.Contains(cues, c => c.Clip == expected);
         }
@@ -63,13 +63,13 @@ public sealed class WiringFaultTests
     {
         var rig = new ControllerRig();
         var cues = new List<(AudioClip Clip, float Volume, float Pitch)>();
-        rig.Controller.Audio.CuePlayed += (clip, volume, pitch) => cues.Add((clip, volume, pitch));
+        rig.Parts.Audio.CuePlayed += (clip, volume, pitch) => cues.Add((clip, volume, pitch));
 
-        rig.Controller.OnEffectsPressed();
+        rig.Parts.Settings.OnEffectsPressed();
         Assert.Empty(cues);
 
-        rig.Controller.OnEffectsPressed();
-        Assert.Equal([(rig.Controller.Audio.Powerup!, 0.8f, 1f)], cues);
+        rig.Parts.Settings.OnEffectsPressed();
+        Assert.Equal([(rig.Parts.Audio.Powerup!, 0.8f, 1f)], cues);
     }
 
     /// <summary>Frames a loaded music clip may take to start once the run asked for it.</summary>
@@ -80,12 +80,12 @@ public sealed class WiringFaultTests
     /// <summary>Brings the game to just before the event, calls <paramref name="ready"/>, then makes the event happen.</summary>
     private static void Act(ControllerRig rig, string gameEvent, Action ready)
     {
-        RunnerBootstrap game = rig.Controller;
+        GameParts game = rig.Parts;
         if (gameEvent.StartsWith("effects", StringComparison.Ordinal))
         {
-            game.OnEffectsPressed();
+            game.Settings.OnEffectsPressed();
             ready();
-            game.OnEffectsPressed();
+            game.Settings.OnEffectsPressed();
             return;
         }
 
@@ -93,14 +93,14 @@ public sealed class WiringFaultTests
         {
             for (int i = 0; i < 5; i++)
             {
-                game.ToggleFrameStatsByTaps();
+                game.Settings.ToggleFrameStatsByTaps();
             }
 
             rig.Step(60);
             ready();
             for (int i = 0; i < 5; i++)
             {
-                game.ToggleFrameStatsByTaps();
+                game.Settings.ToggleFrameStatsByTaps();
             }
 
             return;
@@ -108,7 +108,7 @@ public sealed class WiringFaultTests
 
         if (gameEvent == "bump with sway off")
         {
-            game.OnCameraSwayPressed();
+            game.Settings.OnCameraSwayPressed();
         }
 
         rig.Start();
@@ -116,16 +116,16 @@ public sealed class WiringFaultTests
         switch (gameEvent)
         {
             case "skin unlock":
-                game.Autopilot = new TrackPilot();
-                rig.StepUntil(() => game.Rules!.Distance >= 295f);
+                game.Session.Autopilot = new TrackPilot();
+                rig.StepUntil(() => game.Session.Rules!.Distance >= 295f);
                 ready();
-                rig.StepUntil(() => game.Rules!.Distance >= 301f);
+                rig.StepUntil(() => game.Session.Rules!.Distance >= 301f);
                 break;
             case "smash":
                 rig.Press(Key.Up, Key.Down);
-                rig.StepUntil(() => game.Motion!.IsGrounded, 3f);
+                rig.StepUntil(() => game.Session.Motion!.IsGrounded, 3f);
                 LayAhead(rig, 12f, "#X#", "#.#", "#.#");
-                game.Autopilot = new TrackPilot();
+                game.Session.Autopilot = new TrackPilot();
                 ready();
                 int smashes = game.Track.SmashEvents;
                 rig.StepUntil(() => game.Track.SmashEvents > smashes, 5f);
@@ -134,7 +134,7 @@ public sealed class WiringFaultTests
                 var magnets = new CellKind[1, 3] { { CellKind.Magnet, CellKind.Magnet, CellKind.Magnet } };
                 LayAhead(rig, 4f, new TrackChunkDefinition("magnets", magnets, 1f, 0f, TrackChunkDefinition.AllLanes, TrackChunkDefinition.AllLanes, null));
                 ready();
-                rig.StepUntil(() => game.Rules!.MagnetRemaining > 0f, 3f);
+                rig.StepUntil(() => game.Session.Rules!.MagnetRemaining > 0f, 3f);
                 break;
             case "bump with sway on":
             case "bump with sway off":
@@ -147,7 +147,7 @@ public sealed class WiringFaultTests
                 Assert.Equal(bumps + 1, game.Track.BumpEvents);
                 break;
             case "charge banked in the tutorial":
-                Assert.True(game.TutorialActive);
+                Assert.True(game.Announcer.TutorialActive);
                 ready();
                 rig.Press(Key.Up, Key.Down);
                 break;
@@ -162,16 +162,16 @@ public sealed class WiringFaultTests
                 break;
             case "landing":
                 rig.Press(Key.Up);
-                rig.StepUntil(() => !game.Motion!.IsGrounded, 1f);
+                rig.StepUntil(() => !game.Session.Motion!.IsGrounded, 1f);
                 ready();
-                rig.StepUntil(() => game.Motion!.IsGrounded, 3f);
+                rig.StepUntil(() => game.Session.Motion!.IsGrounded, 3f);
                 rig.Step();
                 break;
             case "coin":
                 LayAhead(rig, 4f, "ccc", "ccc");
                 ready();
-                int coins = game.Rules!.RunCoins;
-                rig.StepUntil(() => game.Rules.RunCoins > coins, 3f);
+                int coins = game.Session.Rules!.RunCoins;
+                rig.StepUntil(() => game.Session.Rules.RunCoins > coins, 3f);
                 break;
             default:
                 throw new ArgumentException("no such game event: " + gameEvent, nameof(gameEvent));
@@ -180,28 +180,28 @@ public sealed class WiringFaultTests
 
     private static void AssertEffect(ControllerRig rig, string? effect)
     {
-        RunnerBootstrap game = rig.Controller;
+        GameParts game = rig.Parts;
         switch (effect)
         {
             case null:
                 break;
             case "hit stop and shake 0.26":
-                Assert.True(game.HitStopRemaining > 0f, "no hit stop");
-                Assert.True(game.CurrentShakeStrength >= 0.26f - 0.001f, "shake " + game.CurrentShakeStrength);
+                Assert.True(game.Session.HitStopRemaining > 0f, "no hit stop");
+                Assert.True(game.Camera.CurrentShakeStrength >= 0.26f - 0.001f, "shake " + game.Camera.CurrentShakeStrength);
                 break;
             case "shake 0.16":
-                Assert.Equal(0.16f, game.CurrentShakeStrength, 3);
+                Assert.Equal(0.16f, game.Camera.CurrentShakeStrength, 3);
                 break;
             case "no shake":
-                Assert.Equal(0f, game.CurrentShakeStrength);
+                Assert.Equal(0f, game.Camera.CurrentShakeStrength);
                 break;
             case "tape stop, hit stop and shake 0.5":
                 Assert.True(game.Audio.IsTapeStopped, "the music ran on");
-                Assert.Equal(0.12f, game.HitStopRemaining, 3);
-                Assert.Equal(0.5f, game.CurrentShakeStrength, 3);
+                Assert.Equal(0.12f, game.Session.HitStopRemaining, 3);
+                Assert.Equal(0.5f, game.Camera.CurrentShakeStrength, 3);
                 break;
             case "credit 帧率显示 已关闭":
-                Assert.False(game.FrameStatsOn);
+                Assert.False(game.FrameStats.On);
                 Assert.Equal("帧率显示 已关闭", game.Hud.CreditText);
                 break;
             default:
@@ -227,7 +227,7 @@ public sealed class WiringFaultTests
 
     private static void LayAhead(ControllerRig rig, float firstZ, TrackChunkDefinition chunk)
     {
-        TrackView track = rig.Controller.Track;
+        TrackView track = rig.Parts.Track;
         track.Model.ClearRows(firstZ);
         track.Model.SpawnChunk(chunk);
         track.Model.NextSpawnZ = 1000f;

@@ -17,9 +17,9 @@ public sealed class WorldPauseTests
         var rig = new ControllerRig();
         rig.Start();
         rig.Step(150);
-        RunnerFx fx = ((EffectsLink)rig.Controller.Effects!).Fx;
+        RunnerFx fx = ((EffectsLink)rig.Parts.Effects!).Fx;
 
-        rig.Controller.PauseRun();
+        rig.Parts.Cards.PauseRun();
         rig.Step();
         World paused = World.Of(rig, fx);
         Assert.True(paused.Dust.Length > 0, "no dust to watch");
@@ -28,7 +28,7 @@ public sealed class WorldPauseTests
         rig.Step(90);
         paused.AssertSame(World.Of(rig, fx), "paused");
 
-        rig.Controller.ResumeRun();
+        rig.Parts.Cards.ResumeRun();
         rig.Step(120);
         Assert.Equal(Phase.Resuming, rig.Phase);
         paused.AssertSame(World.Of(rig, fx), "counting down");
@@ -46,8 +46,8 @@ public sealed class WorldPauseTests
         var rig = new ControllerRig();
         rig.Start();
         rig.Step(30);
-        rig.Controller.PauseRun();
-        rig.Controller.OnMenuPressed();
+        rig.Parts.Cards.PauseRun();
+        rig.Parts.Cards.OnMenuPressed();
         Assert.Equal(Phase.Lobby, rig.Phase);
         float before = rig.Host.Clock.Time;
         rig.Step(10);
@@ -66,7 +66,7 @@ public sealed class WorldPauseTests
             }
 
             var turns = new List<Quaternion>();
-            foreach (var row in rig.Controller.Track.Rows)
+            foreach (var row in rig.Parts.Track.Rows)
             {
                 foreach (var coin in row.Coins)
                 {

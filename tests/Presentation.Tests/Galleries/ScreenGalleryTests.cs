@@ -46,7 +46,7 @@ public class ScreenGalleryTests
         RunnerHud hud = ScreenGallery.Build(host, style, screen);
         host.Step(3);
         Assert.Equal(screen, hud.CurrentScreen);
-        Assert.Equal(style, hud.PaletteStyle);
+        Assert.Equal(style, hud.Palette.PaletteStyle);
 
         UiPicture picture = Render(hud, host);
         picture.SavePng(Path.Combine(UiGalleryTests.PictureFolder, $"screen-{style}-{(int)screen}-{screen}.png"));

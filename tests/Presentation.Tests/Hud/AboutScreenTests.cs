@@ -17,7 +17,7 @@ public sealed class AboutScreenTests
     {
         var rig = new ControllerRig();
         int reads = 0;
-        rig.Controller.SetAboutFacts(new AboutFacts("Pellimo 9.9.9", "/data/pellimo", "/data/pellimo/logs/pellimo.log", () =>
+        rig.Parts.Settings.SetAboutFacts(new AboutFacts("Pellimo 9.9.9", "/data/pellimo", "/data/pellimo/logs/pellimo.log", () =>
         {
             reads++;
             return new[] { Short, Long };
@@ -41,22 +41,22 @@ public sealed class AboutScreenTests
     public void TheSettingsShowTheFoldersAndOpenAboutWhichReadsTheLicencesOnce()
     {
         (ControllerRig rig, Func<int> reads) = Game();
-        rig.Controller.OnSettingsPressed();
+        rig.Parts.Lobby.OnSettingsPressed();
         rig.Step();
         Assert.Contains("/data/pellimo/logs/pellimo.log", rig.Hud().Settings.FoldersText(), StringComparison.Ordinal);
         Assert.Contains("/data/pellimo", rig.Hud().Settings.FoldersText(), StringComparison.Ordinal);
         Assert.Equal(0, reads());
 
         Choose(rig, "关于按钮");
-        Assert.Equal(Screen.About, rig.Controller.Hud.CurrentScreen);
+        Assert.Equal(Screen.About, rig.Parts.Hud.CurrentScreen);
         AboutScreen about = rig.Hud().About;
         Assert.Equal(1, reads());
         Assert.Equal("Pellimo 9.9.9", about.Facts.Version);
         Assert.Equal(Short.Text, about.PageText);
 
         rig.Press(Key.Escape);
-        Assert.Equal(Screen.Settings, rig.Controller.Hud.CurrentScreen);
-        rig.Controller.OnAboutPressed();
+        Assert.Equal(Screen.Settings, rig.Parts.Hud.CurrentScreen);
+        rig.Parts.Settings.OnAboutPressed();
         Assert.Equal(1, reads());
     }
 
@@ -64,8 +64,8 @@ public sealed class AboutScreenTests
     public void TheLicencesWrapAroundAndTheirPagesStopAtTheEnds()
     {
         (ControllerRig rig, _) = Game();
-        rig.Controller.OnSettingsPressed();
-        rig.Controller.OnAboutPressed();
+        rig.Parts.Lobby.OnSettingsPressed();
+        rig.Parts.Settings.OnAboutPressed();
         rig.Step();
         AboutScreen about = rig.Hud().About;
 

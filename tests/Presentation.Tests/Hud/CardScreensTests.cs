@@ -15,11 +15,11 @@ public class CardScreensTests
     public void TheResultCardShowsHeadlineDistanceCoinsAndBest(int score, int coins, int best, bool record, string headline, string distance, string gain, string bestText)
     {
         var rig = new HudRig();
-        rig.Hud.ShowDeath(score, coins, best, record);
+        rig.Hud.Switch.ShowDeath(score, coins, best, record);
 
         Assert.Equal(RunnerHud.Screen.Death, rig.Hud.CurrentScreen);
         Assert.Equal(headline, rig.Hud.Result.DeathTitle!.Text);
-        Assert.Equal(record ? rig.Hud.GoldColor : rig.Hud.MutedColor, rig.Hud.Result.DeathTitle.Color);
+        Assert.Equal(record ? rig.Hud.Palette.Gold : rig.Hud.Palette.Muted, rig.Hud.Result.DeathTitle.Color);
         Assert.Equal(distance, rig.Hud.Result.DeathDistance!.Text);
         Assert.Equal(gain, rig.Hud.Result.DeathCoins!.Text);
         Assert.Equal(bestText, rig.Hud.Result.DeathBest!.Text);
@@ -30,18 +30,18 @@ public class CardScreensTests
     {
         var rig = new HudRig();
         var fired = new List<string>();
-        rig.Hud.RetryPressed = () => fired.Add("retry");
-        rig.Hud.SharePressed = () => fired.Add("share");
-        rig.Hud.DeathHomePressed = () => fired.Add("home");
-        rig.Hud.ShowDeath(100, 5, 200, false);
+        rig.Hud.Callbacks.RetryPressed = () => fired.Add("retry");
+        rig.Hud.Callbacks.SharePressed = () => fired.Add("share");
+        rig.Hud.Callbacks.DeathHomePressed = () => fired.Add("home");
+        rig.Hud.Switch.ShowDeath(100, 5, 200, false);
 
-        rig.Hud.SetDeathButtonsInteractable(false);
+        rig.Hud.Result.SetDeathButtonsInteractable(false);
         rig.Tap("结算/结算卡片/再来一局按钮");
         rig.Tap("结算/结算卡片/炫耀成绩按钮");
         rig.Tap("结算/结算卡片/结算返回首页按钮");
         Assert.Empty(fired);
 
-        rig.Hud.SetDeathButtonsInteractable(true);
+        rig.Hud.Result.SetDeathButtonsInteractable(true);
         rig.Tap("结算/结算卡片/再来一局按钮");
         rig.Tap("结算/结算卡片/炫耀成绩按钮");
         rig.Tap("结算/结算卡片/结算返回首页按钮");
@@ -53,10 +53,10 @@ public class CardScreensTests
     {
         var rig = new HudRig();
         var fired = new List<string>();
-        rig.Hud.ResumePressed = () => fired.Add("resume");
-        rig.Hud.MenuPressed = () => fired.Add("menu");
-        rig.Hud.PausePressed = () => fired.Add("pause");
-        rig.Hud.ShowPause();
+        rig.Hud.Callbacks.ResumePressed = () => fired.Add("resume");
+        rig.Hud.Callbacks.MenuPressed = () => fired.Add("menu");
+        rig.Hud.Callbacks.PausePressed = () => fired.Add("pause");
+        rig.Hud.Switch.ShowPause();
 
         Assert.True(rig.Hud.LayerOf(RunnerHud.Screen.Run)!.ActiveSelf);
         rig.Tap("暂停/暂停卡片/继续按钮");
@@ -72,22 +72,22 @@ public class CardScreensTests
     {
         var rig = new HudRig();
         var fired = new List<string>();
-        rig.Hud.RevivePressed = () => fired.Add("revive");
-        rig.Hud.ReviveSkipPressed = () => fired.Add("skip");
-        rig.Hud.ShowRevive(321);
+        rig.Hud.Callbacks.RevivePressed = () => fired.Add("revive");
+        rig.Hud.Callbacks.ReviveSkipPressed = () => fired.Add("skip");
+        rig.Hud.Switch.ShowRevive(321);
 
         Assert.Equal("已跑 321 米 · 看段视频接着跑", rig.Hud.Revive.ReviveLine!.Text);
         Assert.Equal("看视频复活", rig.Hud.Revive.ReviveButton!.Label.Text);
         Assert.Equal(Vector2.One, rig.Hud.Revive.ReviveTimerFill!.AnchorMax);
 
-        rig.Hud.SetReviveWaiting(true);
+        rig.Hud.Revive.SetReviveWaiting(true);
         Assert.Equal("视频加载中…", rig.Hud.Revive.ReviveButton.Label.Text);
         Assert.False(rig.Hud.Revive.ReviveButton.Button.Interactable);
         Assert.False(rig.Hud.Revive.ReviveSkipButton!.Button.Interactable);
         rig.Tap("复活/复活卡片/看视频复活按钮");
         Assert.Empty(fired);
 
-        rig.Hud.SetReviveWaiting(false);
+        rig.Hud.Revive.SetReviveWaiting(false);
         rig.Tap("复活/复活卡片/看视频复活按钮");
         rig.Tap("复活/复活卡片/放弃复活按钮");
         Assert.Equal(new[] { "revive", "skip" }, fired);
@@ -101,8 +101,8 @@ public class CardScreensTests
     public void TheReviveTimerBarIsClampedToEmptyAndFull(float fraction, float shown)
     {
         var rig = new HudRig();
-        rig.Hud.ShowRevive(10);
-        rig.Hud.UpdateReviveTimer(fraction);
+        rig.Hud.Switch.ShowRevive(10);
+        rig.Hud.Revive.UpdateReviveTimer(fraction);
         Assert.Equal(new Vector2(shown, 1f), rig.Hud.Revive.ReviveTimerFill!.AnchorMax);
         Assert.Equal(Vector2.Zero, rig.Hud.Revive.ReviveTimerFill.AnchorMin);
     }
@@ -112,9 +112,9 @@ public class CardScreensTests
     {
         var rig = new HudRig();
         int backs = 0;
-        rig.Hud.RankBackPressed = () => backs++;
-        rig.Hud.ShowDeath(77, 3, 900, false);
-        rig.Hud.ShowRank(fromDeath: true);
+        rig.Hud.Callbacks.RankBackPressed = () => backs++;
+        rig.Hud.Switch.ShowDeath(77, 3, 900, false);
+        rig.Hud.Switch.ShowRank(fromDeath: true);
 
         Assert.Equal("好友排行需要在微信里打开", rig.Hud.Rank.RankPlaceholder!.Text);
         Assert.True(rig.Hud.Rank.RankPlaceholder.Node.ActiveSelf);
@@ -124,13 +124,13 @@ public class CardScreensTests
 
         rig.Tap("好友排行/排行返回");
         Assert.Equal(1, backs);
-        rig.Hud.CloseRank();
+        rig.Hud.Switch.CloseRank();
         Assert.Equal(RunnerHud.Screen.Death, rig.Hud.CurrentScreen);
         Assert.Equal("0077<size=26>  米</size>", rig.Hud.Result.DeathDistance!.Text);
         Assert.Equal("最佳  0900 米", rig.Hud.Result.DeathBest!.Text);
 
-        rig.Hud.ShowRank(fromDeath: false);
-        rig.Hud.CloseRank();
+        rig.Hud.Switch.ShowRank(fromDeath: false);
+        rig.Hud.Switch.CloseRank();
         Assert.Equal(RunnerHud.Screen.Lobby, rig.Hud.CurrentScreen);
     }
 
@@ -140,8 +140,8 @@ public class CardScreensTests
         var rig = new HudRig();
         var bridge = new FakeRankBridge();
         rig.Hud.RankBridge = bridge;
-        rig.Hud.ShowLobby(new Progression.ProgressionState(0, 512.7f, 0, 0, false, 1, 0, 0, 0, 0, 0, 0));
-        rig.Hud.ShowRank(fromDeath: false);
+        rig.Hud.Switch.ShowLobby(new Progression.ProgressionState(0, 512.7f, 0, 0, false, 1, 0, 0, 0, 0, 0, 0));
+        rig.Hud.Switch.ShowRank(fromDeath: false);
 
         Assert.Equal("正在读取好友排行…", rig.Hud.Rank.RankPlaceholder!.Text);
         Assert.Equal(1, bridge.AuthRequests);
@@ -155,7 +155,7 @@ public class CardScreensTests
         Assert.False(rig.Hud.Rank.RankPlaceholder.Node.ActiveSelf);
         Assert.Same(bridge.Texture, rig.Hud.Rank.RankImage!.Texture);
         Assert.Equal(512, bridge.Best);
-        Assert.Equal(rig.Hud.PaletteJson(), bridge.Palette);
+        Assert.Equal(rig.Hud.Palette.PaletteJson(), bridge.Palette);
 
         // The view spans x 0.06–0.94 and y 0.21–0.83 of a 430 × 932 window, measured from the top.
         UiRect r = bridge.Rect;
@@ -173,7 +173,7 @@ public class CardScreensTests
         Assert.False(rig.Hud.Rank.RankSettingButton.ActiveSelf);
         Assert.Equal(1, bridge.Disarms);
 
-        rig.Hud.CloseRank();
+        rig.Hud.Switch.CloseRank();
         Assert.False(rig.Hud.RankShowing);
         Assert.Equal(1, bridge.Hides);
         Assert.Equal(2, bridge.Disarms);
@@ -185,7 +185,7 @@ public class CardScreensTests
         var rig = new HudRig();
         var bridge = new FakeRankBridge { FriendAuthState = 1 };
         rig.Hud.RankBridge = bridge;
-        rig.Hud.ShowRank(fromDeath: false);
+        rig.Hud.Switch.ShowRank(fromDeath: false);
         rig.Host.Step();
         Assert.True(rig.Hud.RankShowing);
 
@@ -202,7 +202,7 @@ public class CardScreensTests
         var rig = new HudRig();
         UiRectTransform rect = rig.Find<UiRectTransform>("好友排行/开放数据域");
         rect.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
-        rig.Hud.ShowRank(fromDeath: false);
+        rig.Hud.Switch.ShowRank(fromDeath: false);
         rig.Hud.Canvas!.EnsureBuilt();
 
         UiRect r = rig.Hud.Rank.ScreenRect(rect);

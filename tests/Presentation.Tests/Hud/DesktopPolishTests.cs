@@ -15,16 +15,16 @@ public sealed class DesktopPolishTests
     public void TheBindingsNameEachModifierInFullAndSayThatSpaceJumps()
     {
         var rig = new ControllerRig();
-        rig.Controller.OnSettingsPressed();
-        rig.Controller.OnKeyBindingsPressed();
+        rig.Parts.Lobby.OnSettingsPressed();
+        rig.Parts.KeyBindings.OnKeyBindingsPressed();
         rig.Step();
         KeyBindingsScreen screen = rig.Hud().KeyBindings;
         Assert.Equal("左 Shift", screen.CellText(((int)GameAction.Dash * KeyBindingsScreen.Columns) + 1));
         Assert.True(screen.Root!.FindChild("空格说明")!.ActiveSelf);
 
-        rig.Controller.Bindings.BindKey(GameAction.Dash, 0, Key.Space, out _);
-        rig.Controller.OnKeyBindingsBackPressed();
-        rig.Controller.OnKeyBindingsPressed();
+        rig.Parts.Map.Bindings.BindKey(GameAction.Dash, 0, Key.Space, out _);
+        rig.Parts.KeyBindings.OnKeyBindingsBackPressed();
+        rig.Parts.KeyBindings.OnKeyBindingsPressed();
         rig.Step();
         Assert.False(screen.Root!.FindChild("空格说明")!.ActiveSelf);
     }
@@ -47,13 +47,13 @@ public sealed class DesktopPolishTests
     public void TheSettingsSayWhenThereIsNoSoundDevice()
     {
         var rig = new ControllerRig();
-        rig.Controller.OnSettingsPressed();
+        rig.Parts.Lobby.OnSettingsPressed();
         rig.Step();
         Assert.False(rig.Hud().Settings.AudioMissingShown);
 
-        rig.Controller.OnBackToLobbyPressed();
+        rig.Parts.Lobby.OnBackToLobbyPressed();
         rig.Host.Audio.DeviceMissing = true;
-        rig.Controller.OnSettingsPressed();
+        rig.Parts.Lobby.OnSettingsPressed();
         rig.Step();
         Assert.True(rig.Hud().Settings.AudioMissingShown);
     }
@@ -65,7 +65,7 @@ public sealed class DesktopPolishTests
         var rig = new ControllerRig(saved: new ProgressionState(0, 0f, 0, 0, false, 3, 0, 0, 0, 0, 0, 0));
         rig.Step();
         RunnerHud hud = rig.Hud();
-        rig.Controller.OnUpgradeMenuPressed();
+        rig.Parts.Lobby.OnUpgradeMenuPressed();
         rig.Step();
         Assert.Equal("跳 蹲 攒 冲 刺    ·    按 E 冲 刺", hud.Lobby.Slogan);
         Assert.Equal("回车使用", hud.Shop.PriceLine(ShopItem.Style, 1));
@@ -90,7 +90,7 @@ public sealed class DesktopPolishTests
     public void TheDashSlotsBarAgreesWithItsSlotCount(int level, string line, float fill)
     {
         var rig = new ControllerRig(saved: new ProgressionState(0, 0f, level, 0, false, 1, 0, 0, 0, 0, 0, 0));
-        rig.Controller.OnUpgradeMenuPressed();
+        rig.Parts.Lobby.OnUpgradeMenuPressed();
         rig.Step();
         RunnerHud.UpgradeRow row = rig.Hud().Shop.UpgradeRowAt(0)!;
         Assert.Equal(line, row.Level.Text);

@@ -18,7 +18,7 @@ public sealed class HudBridgeWiringTests
     public void WithVideosSimulatedTheLobbyOffersTheBoostedStartAndItsPressStartsARunWithEveryPowerUp()
     {
         var rig = new ControllerRig(simulateAds: true);
-        RunnerHud hud = rig.Controller.Hud.Hud;
+        RunnerHud hud = rig.Parts.Hud.Hud;
         RunnerHud.ButtonParts boost = hud.Lobby.BoostButton ?? throw new InvalidOperationException("no boosted-start button");
         Assert.True(boost.Body.Node.ActiveInHierarchy);
         Assert.True(boost.Button.Interactable);
@@ -31,21 +31,21 @@ public sealed class HudBridgeWiringTests
         Assert.Equal(Phase.Lobby, rig.Phase);
 
         rig.StepUntil(() => rig.Phase == Phase.Running, 2f);
-        Run.RunRules rules = rig.Controller.Rules!;
+        Run.RunRules rules = rig.Parts.Session.Rules!;
         Assert.True(rules.IsMagnetActive && rules.IsShieldActive && rules.IsSpringActive && rules.IsOverdriveActive);
-        Assert.Equal("全道具开局！", rig.Controller.Hud.LastToast);
+        Assert.Equal("全道具开局！", rig.Parts.Hud.LastToast);
     }
 
     [Fact]
     public void WithoutVideosTheLobbyHasNoBoostedStartAndTurningThemOnAddsItOnTheNextLobbyEntry()
     {
         var rig = new ControllerRig();
-        RunnerHud hud = rig.Controller.Hud.Hud;
+        RunnerHud hud = rig.Parts.Hud.Hud;
         Assert.Null(hud.Lobby.BoostButton);
         Assert.Null(FindActive(hud.SafeRoot!, BoostButton));
         Assert.DoesNotContain(hud.Lobby.Buttons, b => b.Node.Name == BoostButton);
 
-        rig.Controller.Ads.EditorSimulate = true;
+        rig.Parts.Ads.EditorSimulate = true;
         Click(rig, "开始按钮");
         rig.Step(10);
         Click(rig, "暂停按钮");
@@ -54,19 +54,19 @@ public sealed class HudBridgeWiringTests
         Assert.Equal(Phase.Lobby, rig.Phase);
         Assert.NotNull(FindActive(hud.SafeRoot!, BoostButton));
         Click(rig, BoostButton);
-        Assert.Equal(2, rig.Controller.Hud.BoostStartState);
+        Assert.Equal(2, rig.Parts.Hud.BoostStartState);
     }
 
     [Fact]
     public void TheRankScreenAsksTheGamesSocialBridgeAndItsBackButtonReturnsToTheLobby()
     {
         var rig = new ControllerRig();
-        RunnerHud hud = rig.Controller.Hud.Hud;
+        RunnerHud hud = rig.Parts.Hud.Hud;
         Assert.IsType<RunnerSocialRank>(hud.RankBridge);
         Assert.IsType<RunnerSocialRank>(hud.Rank.RankBridge);
 
         // No widget raises the rank press in this build; it comes in through the same callback a button would use.
-        hud.RankPressed!.Invoke();
+        hud.Callbacks.RankPressed!.Invoke();
         Assert.Equal(RunnerHud.Screen.Rank, hud.CurrentScreen);
         Assert.Equal(RunnerSocial.Available ? "正在读取好友排行…" : "在设置里开启在线排行，和大家比一比", hud.Rank.RankPlaceholder!.Text);
 
@@ -76,7 +76,7 @@ public sealed class HudBridgeWiringTests
 
     private static void Click(ControllerRig rig, string name)
     {
-        RunnerHud hud = rig.Controller.Hud.Hud;
+        RunnerHud hud = rig.Parts.Hud.Hud;
         Node node = FindActive(hud.SafeRoot!, name) ?? throw new InvalidOperationException("no button " + name);
         UiImage image = node.GetComponent<UiImage>() ?? throw new InvalidOperationException(name + " has no image");
         hud.Canvas!.EnsureBuilt();

@@ -93,12 +93,12 @@ public partial class HudFontTests
         try
         {
             var rig = new HudRig(empty);
-            UiText label = rig.Hud.Label(rig.Hud.SafeRoot!, "提示", "开始 Go", 20, RunnerHud.Weight.Display,
-                UiTextAnchor.MiddleCenter, new System.Numerics.Vector2(0.1f, 0.5f), new System.Numerics.Vector2(0.9f, 0.6f), rig.Hud.TextColor, false);
+            UiText label = rig.Hud.Kit.Label(rig.Hud.SafeRoot!, "提示", "开始 Go", 20, RunnerHud.Weight.Display,
+                UiTextAnchor.MiddleCenter, new System.Numerics.Vector2(0.1f, 0.5f), new System.Numerics.Vector2(0.9f, 0.6f), rig.Hud.Palette.Text, false);
             UiDrawList list = rig.Hud.Canvas!.GetDrawList(rig.Host.Screen);
 
-            Assert.False(rig.Hud.FontFor(RunnerHud.Weight.Regular).HasFace);
-            Assert.Same(rig.Hud.FontFor(RunnerHud.Weight.Regular), rig.Hud.FontFor(RunnerHud.Weight.Display));
+            Assert.False(rig.Hud.Kit.FontFor(RunnerHud.Weight.Regular).HasFace);
+            Assert.Same(rig.Hud.Kit.FontFor(RunnerHud.Weight.Regular), rig.Hud.Kit.FontFor(RunnerHud.Weight.Display));
             Assert.Equal(4, label.Glyphs.Count(g => g.Codepoint != ' '));
             Assert.NotEmpty(list.Vertices);
         }
@@ -112,8 +112,8 @@ public partial class HudFontTests
     public void ACharacterTheFacesLackDrawsAsABoxFromTheFirstFace()
     {
         var rig = new HudRig();
-        Font regular = rig.Hud.FontFor(RunnerHud.Weight.Regular);
-        Font bold = rig.Hud.FontFor(RunnerHud.Weight.Bold);
+        Font regular = rig.Hud.Kit.FontFor(RunnerHud.Weight.Regular);
+        Font bold = rig.Hud.Kit.FontFor(RunnerHud.Weight.Bold);
 
         Assert.False(regular.HasGlyph(0x1F600));
         Assert.Same(regular, regular.Resolve(0x1F600, out float advance));

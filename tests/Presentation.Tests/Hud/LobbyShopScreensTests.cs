@@ -18,7 +18,7 @@ public class LobbyShopScreensTests
     public void TheLobbyLineShowsTheFlooredBestOnlyFromOneMetre(float best, string expected)
     {
         var rig = new HudRig();
-        rig.Hud.ShowLobby(Progress(best, coins: 25));
+        rig.Hud.Switch.ShowLobby(Progress(best, coins: 25));
 
         Assert.Equal(expected, rig.Find<UiText>("首页/记录/记录文字").Text);
         Assert.Equal("开始游戏", rig.Find<UiText>("首页/开始按钮/内容/文字").Text);
@@ -33,7 +33,7 @@ public class LobbyShopScreensTests
     public void UpgradeRowsShowLevelPriceAndBarAndReadFullAtTheCap(int row, int level, string levelText, string price, float bar)
     {
         var rig = new HudRig();
-        rig.Hud.ShowUpgrades(row == 0 ? Progress(dash: level) : Progress(magnet: level));
+        rig.Hud.Switch.ShowUpgrades(row == 0 ? Progress(dash: level) : Progress(magnet: level));
         RunnerHud.UpgradeRow upgrade = rig.Hud.Shop.UpgradeRowAt(row)!;
 
         Assert.Equal(levelText, upgrade.Level.Text);
@@ -49,11 +49,11 @@ public class LobbyShopScreensTests
     public void ShopTilesShowSelectionUnlocksPricesAndLocks()
     {
         var rig = new HudRig();
-        rig.Hud.ShowUpgrades(Progress(best: 400f, mask: 0b0011, style: 1, skin: 1));
+        rig.Hud.Switch.ShowUpgrades(Progress(best: 400f, mask: 0b0011, style: 1, skin: 1));
 
         RunnerHud.Choice selected = rig.Hud.Shop.StyleTile(1)!;
         Assert.Equal("使用中", selected.Status.Text);
-        Assert.Equal(rig.Hud.AccentColor, selected.Border.Color);
+        Assert.Equal(rig.Hud.Palette.Accent, selected.Border.Color);
         Assert.NotEqual(rig.Hud.Shop.SkinTile(0)!.Body.Color, selected.Body.Color);
         Assert.False(selected.Lock.ActiveSelf);
         Assert.Equal("回车使用", rig.Hud.Shop.StyleTile(0)!.Status.Text);
@@ -80,12 +80,12 @@ public class LobbyShopScreensTests
 
         rig.Hud.SetStyle(3);
         UiText title = rig.Find<UiText>("首页/游戏标题");
-        Assert.Same(rig.Hud.FontFor(RunnerHud.Weight.Display), title.Font);
-        Assert.NotSame(rig.Hud.FontFor(RunnerHud.Weight.Black), title.Font);
-        Assert.Equal(rig.Hud.TextColor, title.Color);
+        Assert.Same(rig.Hud.Kit.FontFor(RunnerHud.Weight.Display), title.Font);
+        Assert.NotSame(rig.Hud.Kit.FontFor(RunnerHud.Weight.Black), title.Font);
+        Assert.Equal(rig.Hud.Palette.Text, title.Color);
         Assert.Null(rig.Hud.SafeRoot!.FindChild("首页")!.FindChild("标题光晕"));
         Assert.Equal("冲刺", rig.Find<UiText>("首页/印章/印文").Text);
-        Assert.Equal(rig.Hud.AccentColor, rig.Find<UiImage>("首页/印章").Color);
+        Assert.Equal(rig.Hud.Palette.Accent, rig.Find<UiImage>("首页/印章").Color);
     }
 
     [Theory]
@@ -96,14 +96,14 @@ public class LobbyShopScreensTests
     public void TheBoostedStartButtonFollowsItsState(int state, int error, string label, bool takesPresses)
     {
         var rig = new HudRig(rewardedVideo: true);
-        rig.Hud.SetBoostStart(state, error);
+        rig.Hud.Lobby.SetBoostStart(state, error);
 
         var button = rig.Find<UiClickable>("首页/首页全道具开局按钮");
         Assert.True(button.Node.ActiveSelf);
         Assert.Equal(label, rig.Find<UiText>("首页/首页全道具开局按钮/内容/文字").Text);
         Assert.Equal(takesPresses, button.Interactable);
 
-        rig.Hud.SetBoostStart(0, 0);
+        rig.Hud.Lobby.SetBoostStart(0, 0);
         Assert.False(button.Node.ActiveSelf);
     }
 
@@ -111,7 +111,7 @@ public class LobbyShopScreensTests
     public void WithoutRewardedVideosThereIsNoBoostedStartButtonAndItsStateIsOnlyKept()
     {
         var rig = new HudRig();
-        rig.Hud.SetBoostStart(1, 0);
+        rig.Hud.Lobby.SetBoostStart(1, 0);
         Assert.Null(rig.Hud.SafeRoot!.FindChild("首页")!.FindChild("首页全道具开局按钮"));
 
         rig.Hud.RewardedVideoEnabled = true;
@@ -123,19 +123,19 @@ public class LobbyShopScreensTests
     public void SwitchesShowTheirStateAndKeepItAcrossAThemeRebuild()
     {
         var rig = new HudRig();
-        rig.Hud.UpdateAudioSettings(true, false);
-        rig.Hud.UpdateCameraSway(false);
+        rig.Hud.Settings.UpdateAudioSettings(true, false);
+        rig.Hud.Settings.UpdateCameraSway(false);
         rig.Hud.SetStyle(3);
 
         RunnerHud.Toggle music = rig.Hud.Settings.ToggleOf(0)!;
         RunnerHud.Toggle effects = rig.Hud.Settings.ToggleOf(1)!;
         RunnerHud.Toggle sway = rig.Hud.Settings.ToggleOf(2)!;
-        Assert.Equal(rig.Hud.AccentColor, music.Track.Color);
+        Assert.Equal(rig.Hud.Palette.Accent, music.Track.Color);
         Assert.Equal(new Vector2(44f, 0f), music.Knob.RectTransform!.AnchoredPosition);
         Assert.Equal(new Color(0.98f, 0.96f, 0.9f, 1f), music.Knob.Color);
         Assert.Equal(new Vector2(16f, 0f), effects.Knob.RectTransform!.AnchoredPosition);
-        Assert.Equal(rig.Hud.MutedColor, effects.Knob.Color);
-        Assert.NotEqual(rig.Hud.AccentColor, effects.Track.Color);
+        Assert.Equal(rig.Hud.Palette.Muted, effects.Knob.Color);
+        Assert.NotEqual(rig.Hud.Palette.Accent, effects.Track.Color);
         Assert.Equal(new Vector2(16f, 0f), sway.Knob.RectTransform!.AnchoredPosition);
     }
 
@@ -143,13 +143,13 @@ public class LobbyShopScreensTests
     public void MissingProgressionRowsTilesAndSwitchesAreSkipped()
     {
         var rig = new HudRig();
-        rig.Hud.ShowLobby(Progress(best: 50f, coins: 9));
+        rig.Hud.Switch.ShowLobby(Progress(best: 50f, coins: 9));
         string before = rig.Find<UiText>("首页/记录/记录文字").Text;
 
         rig.Hud.RefreshProgression(null);
-        rig.Hud.SetUpgrade(null, "x", "y", 0, 1);
-        rig.Hud.SetChoice(null, "x", "y", true, true);
-        rig.Hud.SetToggle(null, true);
+        rig.Hud.Kit.SetUpgrade(null, "x", "y", 0, 1);
+        rig.Hud.Kit.SetChoice(null, "x", "y", true, true);
+        rig.Hud.Kit.SetToggle(null, true);
 
         Assert.Equal(before, rig.Find<UiText>("首页/记录/记录文字").Text);
     }
@@ -159,29 +159,29 @@ public class LobbyShopScreensTests
     {
         var rig = new HudRig();
         var fired = new List<string>();
-        rig.Hud.StartPressed = () => fired.Add("start");
-        rig.Hud.UpgradeMenuPressed = () => fired.Add("shop");
-        rig.Hud.SettingsPressed = () => fired.Add("settings");
-        rig.Hud.CreditPressed = () => fired.Add("credit");
-        rig.Hud.StylePressed = i => fired.Add("style" + i);
-        rig.Hud.BallSkinPressed = i => fired.Add("skin" + i);
-        rig.Hud.MagnetDurationUpgradePressed = () => fired.Add("magnet");
-        rig.Hud.OverdriveDurationUpgradePressed = () => fired.Add("overdrive");
-        rig.Hud.BackToLobbyPressed = () => fired.Add("back");
-        rig.Hud.MusicPressed = () => fired.Add("music");
-        rig.Hud.CameraSwayPressed = () => fired.Add("sway");
+        rig.Hud.Callbacks.StartPressed = () => fired.Add("start");
+        rig.Hud.Callbacks.UpgradeMenuPressed = () => fired.Add("shop");
+        rig.Hud.Callbacks.SettingsPressed = () => fired.Add("settings");
+        rig.Hud.Callbacks.CreditPressed = () => fired.Add("credit");
+        rig.Hud.Callbacks.StylePressed = i => fired.Add("style" + i);
+        rig.Hud.Callbacks.BallSkinPressed = i => fired.Add("skin" + i);
+        rig.Hud.Callbacks.MagnetDurationUpgradePressed = () => fired.Add("magnet");
+        rig.Hud.Callbacks.OverdriveDurationUpgradePressed = () => fired.Add("overdrive");
+        rig.Hud.Callbacks.BackToLobbyPressed = () => fired.Add("back");
+        rig.Hud.Callbacks.MusicPressed = () => fired.Add("music");
+        rig.Hud.Callbacks.CameraSwayPressed = () => fired.Add("sway");
 
         rig.Tap("首页/开始按钮");
         rig.Tap("首页/商店按钮");
         rig.Tap("首页/设置按钮");
         rig.Tap("首页/作者点击区");
-        rig.Hud.ShowUpgrades(Progress());
+        rig.Hud.Switch.ShowUpgrades(Progress());
         rig.Tap("商店/赤金沙海");
         rig.Tap("商店/熔核");
         rig.Tap("商店/强化1");
         rig.Tap("商店/强化4");
         rig.Tap("商店/商店返回");
-        rig.Hud.ShowSettings();
+        rig.Hud.Switch.ShowSettings();
         rig.Tap("设置/音乐设置");
         rig.Tap("设置/镜头晃动设置");
         rig.Tap("设置/设置返回");
@@ -196,7 +196,7 @@ public class LobbyShopScreensTests
         UiText credit = rig.Find<UiText>("首页/作者");
         string line = credit.Text;
 
-        rig.Hud.ShowCredit("帧率显示 已开启");
+        rig.Hud.Lobby.ShowCredit("帧率显示 已开启");
         rig.Host.Step(110, 1f / 60f);
         Assert.Equal("帧率显示 已开启", credit.Text);
         rig.Host.Step(11, 1f / 60f);

@@ -26,7 +26,7 @@ public sealed class OnlineScreensTests
         using OnlineLink link = NewLink(out MemoryPreferences preferences);
         SettingsScreen settings = rig.Hud.Settings;
         settings.Online = () => link;
-        rig.Hud.ShowSettings();
+        rig.Hud.Switch.ShowSettings();
         settings.ShowPage(2);
         rig.Host.Step(1);
 
@@ -90,7 +90,7 @@ public sealed class OnlineScreensTests
         using OnlineLink link = NewLink(out _);
         link.SetOptIn("Ada");
         rig.Hud.Rank.Online = () => link;
-        rig.Hud.ShowRank(fromDeath: false);
+        rig.Hud.Switch.ShowRank(fromDeath: false);
         Assert.Equal("正在读取排行…", rig.Hud.Rank.RankPlaceholder!.Text);
 
         link.Receive(new OnlineEvent(OnlineEventKind.BoardsArrived, string.Empty, SampleBoards()));
@@ -122,7 +122,7 @@ public sealed class OnlineScreensTests
         Assert.Equal(width <= height, a.Y + a.Height <= d.Y + 0.5f);
 
         // Leaving and opening again asks afresh.
-        rig.Hud.CloseRank();
+        rig.Hud.Switch.CloseRank();
         Assert.False(rig.Hud.Rank.BoardsShowing);
     }
 
@@ -133,7 +133,7 @@ public sealed class OnlineScreensTests
         using OnlineLink link = NewLink(out _);
         link.SetOptIn("Ada");
         rig.Hud.Rank.Online = () => link;
-        rig.Hud.ShowRank(fromDeath: true);
+        rig.Hud.Switch.ShowRank(fromDeath: true);
         link.Receive(new OnlineEvent(OnlineEventKind.BoardsFailed, string.Empty));
         rig.Host.Step(1);
         Assert.Equal("连不上排行榜服务器，稍后再试", rig.Hud.Rank.RankPlaceholder!.Text);

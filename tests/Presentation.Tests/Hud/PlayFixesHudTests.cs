@@ -12,7 +12,7 @@ public sealed class PlayFixesHudTests
     public void TheCountdownHaloIsRoundAndFadesToNothingAtItsRim()
     {
         var rig = new HudRig();
-        rig.Hud.ShowCountdown(3);
+        rig.Hud.Switch.ShowCountdown(3);
         UiImage halo = rig.Hud.Countdown.Halo!;
         Texture2D texture = halo.Sprite!.Texture;
         int size = texture.Width;

@@ -20,8 +20,8 @@ public class RunHudTests
     public void TheDistanceHasAtLeastFourDigitsAndASmallMetreSuffix(int score, string expected)
     {
         var rig = new HudRig();
-        rig.Hud.ShowRun();
-        rig.Hud.UpdateRun(score, 3, 0, false);
+        rig.Hud.Switch.ShowRun();
+        rig.Hud.RunOverlay.UpdateRun(score, 3, 0, false);
         Assert.Equal(expected, rig.Find<UiText>("游戏界面/右上数据/距离").Text);
         Assert.Equal("3", rig.Find<UiText>("游戏界面/右上数据/金币数").Text);
     }
@@ -30,14 +30,14 @@ public class RunHudTests
     public void TheCoinIconSitsLeftOfTheCountAndMovesAsItWidens()
     {
         var rig = new HudRig();
-        rig.Hud.ShowRun();
+        rig.Hud.Switch.ShowRun();
         rig.Host.Step();
         UiText count = rig.Find<UiText>("游戏界面/右上数据/金币数");
         UiRectTransform icon = rig.Find<UiRectTransform>("游戏界面/右上数据/金币图标");
 
-        rig.Hud.UpdateRun(0, 7, 0, false);
+        rig.Hud.RunOverlay.UpdateRun(0, 7, 0, false);
         float narrow = icon.AnchorMax.X;
-        rig.Hud.UpdateRun(0, 70000, 0, false);
+        rig.Hud.RunOverlay.UpdateRun(0, 70000, 0, false);
         rig.Hud.Canvas!.EnsureBuilt();
 
         Assert.True(icon.AnchorMax.X < narrow);
@@ -51,38 +51,38 @@ public class RunHudTests
     public void FourSlotsCentreOnTheMeterWithBankedOnesLitAndEmptyOnesDim()
     {
         var rig = new HudRig();
-        rig.Hud.UpdateDash(2, 4, false, false);
+        rig.Hud.RunOverlay.UpdateDash(2, 4, false, false);
         float[] offsets = { -45f, -15f, 15f, 45f };
         for (int i = 0; i < 4; i++)
         {
             UiImage slot = Slot(rig, i);
             Assert.True(slot.Node.ActiveSelf);
             Assert.Equal(new Vector2(offsets[i], 0f), slot.RectTransform!.AnchoredPosition);
-            Assert.Equal(i < 2 ? rig.Hud.AccentColor : rig.Hud.HudTextColor.WithAlpha(0.2f), slot.Color);
+            Assert.Equal(i < 2 ? rig.Hud.Palette.Accent : rig.Hud.Palette.HudText.WithAlpha(0.2f), slot.Color);
             Assert.Equal(i < 2 ? Vector2.One : new Vector2(0.72f), slot.RectTransform.Scale);
         }
 
         Assert.False(Slot(rig, 4).Node.ActiveSelf);
         Assert.Equal(new Vector2(142f, 32f), rig.Find<UiRectTransform>("游戏界面/冲刺能量/底板").SizeDelta);
 
-        rig.Hud.UpdateDash(2, 4, false, true);
-        Assert.NotEqual(rig.Hud.AccentColor, Slot(rig, 0).Color);
+        rig.Hud.RunOverlay.UpdateDash(2, 4, false, true);
+        Assert.NotEqual(rig.Hud.Palette.Accent, Slot(rig, 0).Color);
         Assert.Equal(Slot(rig, 1).Color, Slot(rig, 0).Color);
 
-        rig.Hud.UpdateDash(2, 4, true, false);
+        rig.Hud.RunOverlay.UpdateDash(2, 4, true, false);
         for (int i = 0; i < 4; i++)
         {
-            Assert.Equal(RunnerHud.OverdriveColor, Slot(rig, i).Color);
+            Assert.Equal(HudPalette.OverdriveColor, Slot(rig, i).Color);
             Assert.Equal(Vector2.One, Slot(rig, i).RectTransform!.Scale);
         }
 
-        rig.Hud.UpdateDash(0, 0, false, false);
+        rig.Hud.RunOverlay.UpdateDash(0, 0, false, false);
         Assert.True(Slot(rig, 0).Node.ActiveSelf);
         Assert.False(Slot(rig, 1).Node.ActiveSelf);
         Assert.Equal(Vector2.Zero, Slot(rig, 0).RectTransform!.AnchoredPosition);
         Assert.Equal(0.2f, Slot(rig, 0).Color.A, 5);
 
-        rig.Hud.UpdateDash(9, 99, false, false);
+        rig.Hud.RunOverlay.UpdateDash(9, 99, false, false);
         Assert.True(Slot(rig, 5).Node.ActiveSelf);
         Assert.Equal(new Vector2(75f, 0f), Slot(rig, 5).RectTransform!.AnchoredPosition);
     }
@@ -91,11 +91,11 @@ public class RunHudTests
     public void AnEmptyDashFlashShakesTheMeterAndReddensEmptySlotsThenSettles()
     {
         var rig = new HudRig();
-        rig.Hud.ShowRun();
-        rig.Hud.UpdateDash(0, 3, false, false);
-        rig.Hud.FlashDashEmpty();
+        rig.Hud.Switch.ShowRun();
+        rig.Hud.RunOverlay.UpdateDash(0, 3, false, false);
+        rig.Hud.RunOverlay.FlashDashEmpty();
         rig.Host.Step(3);
-        rig.Hud.UpdateDash(0, 3, false, false);
+        rig.Hud.RunOverlay.UpdateDash(0, 3, false, false);
 
         UiRectTransform meter = rig.Find<UiRectTransform>("游戏界面/冲刺能量");
         Assert.NotEqual(0f, meter.AnchoredPosition.X);
@@ -103,28 +103,28 @@ public class RunHudTests
         Assert.True(red.R > red.B + 0.3f && red.A > 0.2f, red.ToString());
 
         rig.Host.Step(30);
-        rig.Hud.UpdateDash(0, 3, false, false);
+        rig.Hud.RunOverlay.UpdateDash(0, 3, false, false);
         Assert.Equal(0f, meter.AnchoredPosition.X);
-        Assert.Equal(rig.Hud.HudTextColor.WithAlpha(0.2f), Slot(rig, 0).Color);
+        Assert.Equal(rig.Hud.Palette.HudText.WithAlpha(0.2f), Slot(rig, 0).Color);
     }
 
     [Fact]
     public void TimerRowsHideBelowAThousandthQuantiseToHundredthsAndStackWithoutGaps()
     {
         var rig = new HudRig();
-        rig.Hud.UpdatePowerups(0.0005f, 0.004f, 0f, 0f, false);
+        rig.Hud.RunOverlay.UpdatePowerups(0.0005f, 0.004f, 0f, 0f, false);
         Assert.False(Row(rig, "磁铁").Node.ActiveSelf);
         Assert.True(Row(rig, "护盾").Node.ActiveSelf);
         Assert.Equal(0f, rig.Find<UiRectTransform>("游戏界面/护盾计时/底槽/剩余").AnchorMax.X);
 
-        rig.Hud.UpdatePowerups(0f, 0.5f, 0f, 0.257f, false);
+        rig.Hud.RunOverlay.UpdatePowerups(0f, 0.5f, 0f, 0.257f, false);
         Assert.Equal(new Vector2(0.56f, 0.888f), Row(rig, "护盾").AnchorMax);
         Assert.Equal(new Vector2(0.2f, 0.888f - 0.032f), Row(rig, "护盾").AnchorMin);
         Assert.Equal(0.888f - 0.04f, Row(rig, "超载").AnchorMax.Y, 5);
         Assert.False(Row(rig, "弹簧").Node.ActiveSelf);
         Assert.Equal(0.26f, rig.Find<UiRectTransform>("游戏界面/超载计时/底槽/剩余").AnchorMax.X, 5);
 
-        rig.Hud.UpdatePowerups(2f, 0f, 0f, 0f, false);
+        rig.Hud.RunOverlay.UpdatePowerups(2f, 0f, 0f, 0f, false);
         Assert.Equal(1f, rig.Find<UiRectTransform>("游戏界面/磁铁计时/底槽/剩余").AnchorMax.X, 5);
         Assert.Equal(0.888f, Row(rig, "磁铁").AnchorMax.Y, 5);
     }
@@ -133,10 +133,10 @@ public class RunHudTests
     public void ARebuildReplaysTheLastReadoutsButStartsTheOverdriveRowHidden()
     {
         var rig = new HudRig();
-        rig.Hud.ShowRun();
-        rig.Hud.UpdateRun(321, 45, 1, false);
-        rig.Hud.UpdatePowerups(0.5f, 0f, 0.25f, 0.9f, false);
-        rig.Hud.EnableFrameStats(true);
+        rig.Hud.Switch.ShowRun();
+        rig.Hud.RunOverlay.UpdateRun(321, 45, 1, false);
+        rig.Hud.RunOverlay.UpdatePowerups(0.5f, 0f, 0.25f, 0.9f, false);
+        rig.Hud.RunOverlay.EnableFrameStats(true);
         rig.Hud.SetStyle(1);
 
         Assert.Equal("0321<size=16>  米</size>", rig.Find<UiText>("游戏界面/右上数据/距离").Text);
@@ -153,25 +153,25 @@ public class RunHudTests
     public void AToastLastsAtLeastAFifthOfASecond(float duration, int framesUp, int framesGone)
     {
         var rig = new HudRig();
-        rig.Hud.ShowRun();
-        rig.Hud.ShowToast("粉碎！", RunnerHud.ToastTone.Reward, duration);
+        rig.Hud.Switch.ShowRun();
+        rig.Hud.RunOverlay.ShowToast("粉碎！", RunnerHud.ToastTone.Reward, duration);
         Node toast = rig.Find("游戏界面/提示");
-        Assert.Equal(rig.Hud.GoldColor, toast.GetComponent<UiText>()!.Color);
+        Assert.Equal(rig.Hud.Palette.Gold, toast.GetComponent<UiText>()!.Color);
         Assert.Equal(new Vector2(1.18f), toast.GetComponent<UiRectTransform>()!.Scale);
 
         rig.Host.Step(framesUp - 1, 1f / 60f);
         Assert.True(toast.ActiveSelf);
         rig.Host.Step(framesGone - framesUp + 1, 1f / 60f);
         Assert.False(toast.ActiveSelf);
-        Assert.Equal(0f, rig.Hud.ToastRemaining);
+        Assert.Equal(0f, rig.Hud.RunOverlay.ToastRemaining);
     }
 
     [Fact]
     public void AToastPopsInStaysOpaqueAndFadesOverItsLastQuarterSecond()
     {
         var rig = new HudRig();
-        rig.Hud.ShowRun();
-        rig.Hud.ShowToast("护盾 · 所有障碍都能冲刺粉碎", RunnerHud.ToastTone.Shield, 1.2f);
+        rig.Hud.Switch.ShowRun();
+        rig.Hud.RunOverlay.ShowToast("护盾 · 所有障碍都能冲刺粉碎", RunnerHud.ToastTone.Shield, 1.2f);
         UiText toast = rig.Find<UiText>("游戏界面/提示");
 
         rig.Host.Step(3, 0.05f);
@@ -193,20 +193,20 @@ public class RunHudTests
     {
         var rig = new HudRig();
         rig.Hud.SetStyle(3);
-        rig.Hud.ShowRun();
+        rig.Hud.Switch.ShowRun();
         Color expected = tone switch
         {
-            RunnerHud.ToastTone.Magnet => rig.Hud.AccentColor,
-            RunnerHud.ToastTone.Spring => RunnerHud.InkSpringColor,
-            RunnerHud.ToastTone.Overdrive => RunnerHud.OverdriveColor,
-            _ => rig.Hud.HudTextColor,
+            RunnerHud.ToastTone.Magnet => rig.Hud.Palette.Accent,
+            RunnerHud.ToastTone.Spring => HudPalette.InkSpringColor,
+            RunnerHud.ToastTone.Overdrive => HudPalette.OverdriveColor,
+            _ => rig.Hud.Palette.HudText,
         };
-        Assert.Equal(expected, rig.Hud.ToastColor(tone));
+        Assert.Equal(expected, rig.Hud.Palette.ToastColor(tone));
 
-        rig.Hud.ShowToast("上滑 · 跳过", tone, 1f);
-        rig.Hud.ShowPause();
+        rig.Hud.RunOverlay.ShowToast("上滑 · 跳过", tone, 1f);
+        rig.Hud.Switch.ShowPause();
         Assert.False(rig.Find("游戏界面/提示").ActiveSelf);
-        Assert.Equal(0f, rig.Hud.ToastRemaining);
+        Assert.Equal(0f, rig.Hud.RunOverlay.ToastRemaining);
     }
 
     [Theory]
@@ -216,7 +216,7 @@ public class RunHudTests
     public void TheCountdownShowsItsDigitClampedToOneToThreeOverTheRun(int number, string shown)
     {
         var rig = new HudRig();
-        rig.Hud.ShowCountdown(number);
+        rig.Hud.Switch.ShowCountdown(number);
         Assert.Equal(shown, rig.Find<UiText>("恢复倒计时/倒计时").Text);
         Assert.True(rig.Hud.LayerOf(RunnerHud.Screen.Run)!.ActiveSelf);
         Assert.False(rig.Find<UiImage>("恢复倒计时/底色").RaycastTarget);
@@ -226,21 +226,21 @@ public class RunHudTests
     public void ARunningCountdownLaysTheCanvasOutAgainOnlyWhenItsDigitChanges()
     {
         var rig = new HudRig();
-        rig.Hud.ShowCountdown(3);
+        rig.Hud.Switch.ShowCountdown(3);
         rig.Host.Step(2);
         int rebuilds = rig.Hud.Canvas!.RebuildCount;
         long allocated = ThreadAllocations.During(() =>
         {
             for (int i = 0; i < 30; i++)
             {
-                rig.Hud.ShowCountdown(3);
+                rig.Hud.Switch.ShowCountdown(3);
                 rig.Host.Step();
             }
         });
 
         Assert.Equal(0, allocated);
         Assert.Equal(rebuilds, rig.Hud.Canvas.RebuildCount);
-        rig.Hud.ShowCountdown(2);
+        rig.Hud.Switch.ShowCountdown(2);
         rig.Host.Step();
         Assert.Equal(rebuilds + 1, rig.Hud.Canvas.RebuildCount);
         Assert.Equal(RunnerHud.Screen.Countdown, rig.Hud.CurrentScreen);
@@ -251,8 +251,8 @@ public class RunHudTests
     {
         var rig = new HudRig();
         int pauses = 0;
-        rig.Hud.PausePressed = () => pauses++;
-        rig.Hud.ShowRun();
+        rig.Hud.Callbacks.PausePressed = () => pauses++;
+        rig.Hud.Switch.ShowRun();
         rig.Tap("游戏界面/暂停按钮");
         Assert.Equal(1, pauses);
     }
@@ -263,11 +263,11 @@ public class RunHudTests
         var rig = new HudRig();
         UiText stats = rig.Find<UiText>("游戏界面/帧率");
         Assert.False(stats.Node.ActiveSelf);
-        rig.Hud.EnableFrameStats(true);
-        rig.Hud.SetFrameStats("60 fps");
+        rig.Hud.RunOverlay.EnableFrameStats(true);
+        rig.Hud.RunOverlay.SetFrameStats("60 fps");
         Assert.True(stats.Node.ActiveSelf);
         Assert.Equal("60 fps", stats.Text);
-        rig.Hud.EnableFrameStats(false);
+        rig.Hud.RunOverlay.EnableFrameStats(false);
         Assert.False(stats.Node.ActiveSelf);
         Assert.Equal(string.Empty, stats.Text);
     }
@@ -276,7 +276,7 @@ public class RunHudTests
     public void UnchangedReadoutsCostNoAllocationAndNoRebuildAndAChangeRebuildsOnce()
     {
         var rig = new HudRig();
-        rig.Hud.ShowRun();
+        rig.Hud.Switch.ShowRun();
         rig.Host.Input.SetMouse(new Vector2(5f, 5f), false);
         Push(rig, 250);
         rig.Host.Step(3);
@@ -315,8 +315,8 @@ public class RunHudTests
 
     private static void Push(HudRig rig, int score)
     {
-        rig.Hud.UpdateRun(score, 12, 2, false);
-        rig.Hud.UpdateDash(2, 4, false, false);
-        rig.Hud.UpdatePowerups(0.5f, 0.25f, 0f, 0f, false);
+        rig.Hud.RunOverlay.UpdateRun(score, 12, 2, false);
+        rig.Hud.RunOverlay.UpdateDash(2, 4, false, false);
+        rig.Hud.RunOverlay.UpdatePowerups(0.5f, 0.25f, 0f, 0f, false);
     }
 }

@@ -17,10 +17,10 @@ public class RunnerHudTests
         Assert.Equal(
             "{\"text\":\"#F2F7FFFF\",\"muted\":\"#9EB8E6FF\",\"accent\":\"#40EBFFFF\",\"accent2\":\"#FF4CB8FF\",\"gold\":\"#FFCC40FF\"," +
             "\"row\":\"#141233C7\",\"buttonTop\":\"#66F5FFFF\",\"buttonBottom\":\"#404CFFFF\",\"buttonText\":\"#FFFFFFFF\",\"ink\":false}",
-            rig.Hud.PaletteJson());
+            rig.Hud.Palette.PaletteJson());
 
         rig.Hud.SetStyle(3);
-        string ink = rig.Hud.PaletteJson();
+        string ink = rig.Hud.Palette.PaletteJson();
         Assert.StartsWith("{\"text\":\"#1A1A1CFF\",", ink);
         Assert.EndsWith(",\"ink\":true}", ink);
         Assert.DoesNotContain(" ", ink);
@@ -30,23 +30,23 @@ public class RunnerHudTests
     public void SetStyleClampsRebuildsOnceAndIgnoresThePaletteAlreadyInUse()
     {
         var rig = new HudRig();
-        Assert.Equal(0, rig.Hud.PaletteStyle);
+        Assert.Equal(0, rig.Hud.Palette.PaletteStyle);
         Assert.Equal(1, rig.Hud.BuildCount);
         Node firstRoot = rig.Hud.SafeRoot!;
 
         rig.Hud.SetStyle(7);
-        Assert.Equal(3, rig.Hud.PaletteStyle);
+        Assert.Equal(3, rig.Hud.Palette.PaletteStyle);
         Assert.Equal(2, rig.Hud.BuildCount);
         Assert.True(firstRoot.IsDestroyed);
-        Assert.Equal("NotoSerifSC-Black", rig.Hud.FontFor(RunnerHud.Weight.Display).Name);
+        Assert.Equal("NotoSerifSC-Black", rig.Hud.Kit.FontFor(RunnerHud.Weight.Display).Name);
 
         rig.Hud.SetStyle(3);
         rig.Hud.SetStyle(99);
         Assert.Equal(2, rig.Hud.BuildCount);
 
         rig.Hud.SetStyle(-4);
-        Assert.Equal(0, rig.Hud.PaletteStyle);
-        Assert.Equal("NotoSansSC-Black", rig.Hud.FontFor(RunnerHud.Weight.Display).Name);
+        Assert.Equal(0, rig.Hud.Palette.PaletteStyle);
+        Assert.Equal("NotoSansSC-Black", rig.Hud.Kit.FontFor(RunnerHud.Weight.Display).Name);
         Assert.Single(rig.Hud.Node.Children);
     }
 
@@ -58,7 +58,7 @@ public class RunnerHudTests
 
         hud.SetStyle(2);
 
-        Assert.Equal(2, hud.PaletteStyle);
+        Assert.Equal(2, hud.Palette.PaletteStyle);
         Assert.Equal(0, hud.BuildCount);
         Assert.Null(hud.SafeRoot);
     }
@@ -74,16 +74,16 @@ public class RunnerHudTests
         switch (shown)
         {
             case RunnerHud.Screen.Death:
-                rig.Hud.ShowDeath(1234, 56, 2000, true);
+                rig.Hud.Switch.ShowDeath(1234, 56, 2000, true);
                 break;
             case RunnerHud.Screen.Pause:
-                rig.Hud.ShowPause();
+                rig.Hud.Switch.ShowPause();
                 break;
             case RunnerHud.Screen.Countdown:
-                rig.Hud.ShowCountdown(2);
+                rig.Hud.Switch.ShowCountdown(2);
                 break;
             default:
-                rig.Hud.ShowSettings();
+                rig.Hud.Switch.ShowSettings();
                 break;
         }
 
@@ -107,8 +107,8 @@ public class RunnerHudTests
         rig.Hud.SetStyle(style);
         Node parent = rig.Hud.SafeRoot!;
 
-        RunnerHud.ButtonParts primary = rig.Hud.MakeButton(parent, "开始按钮", "开始游戏", new Vector2(0.1f, 0.1f), new Vector2(0.9f, 0.2f), null, RunnerHud.Tone.Primary, Icon.Play, 20);
-        RunnerHud.ButtonParts secondary = rig.Hud.MakeButton(parent, "商店按钮", "商店", new Vector2(0.1f, 0.3f), new Vector2(0.9f, 0.4f), null, RunnerHud.Tone.Secondary, Icon.None, 16);
+        RunnerHud.ButtonParts primary = rig.Hud.Kit.MakeButton(parent, "开始按钮", "开始游戏", new Vector2(0.1f, 0.1f), new Vector2(0.9f, 0.2f), null, RunnerHud.Tone.Primary, Icon.Play, 20);
+        RunnerHud.ButtonParts secondary = rig.Hud.Kit.MakeButton(parent, "商店按钮", "商店", new Vector2(0.1f, 0.3f), new Vector2(0.9f, 0.4f), null, RunnerHud.Tone.Secondary, Icon.None, 16);
 
         Assert.Equal(shadow, primary.Label.Node.GetComponent<UiShadow>() != null);
         Assert.NotNull(primary.Body.Node.FindChild("高光"));
@@ -130,8 +130,8 @@ public class RunnerHudTests
     public void LabelsShrinkToAtMostSixTenthsAndNeverBelowTheSmallestTextSizeAndBigOnesOverflow(int size, bool bestFit, int floor)
     {
         var rig = new HudRig();
-        UiText label = rig.Hud.Label(rig.Hud.SafeRoot!, "说明", "和微信好友比一比，谁跑得最远", size, RunnerHud.Weight.Regular,
-            UiTextAnchor.MiddleCenter, new Vector2(0.4f, 0.5f), new Vector2(0.6f, 0.52f), rig.Hud.TextColor, false);
+        UiText label = rig.Hud.Kit.Label(rig.Hud.SafeRoot!, "说明", "和微信好友比一比，谁跑得最远", size, RunnerHud.Weight.Regular,
+            UiTextAnchor.MiddleCenter, new Vector2(0.4f, 0.5f), new Vector2(0.6f, 0.52f), rig.Hud.Palette.Text, false);
         rig.Hud.Canvas!.EnsureBuilt();
 
         Assert.Equal(bestFit, label.BestFit);
@@ -149,8 +149,8 @@ public class RunnerHudTests
     public void ALabelWithRoomShrinksOnlyAsFarAsItMust()
     {
         var rig = new HudRig();
-        UiText label = rig.Hud.Label(rig.Hud.SafeRoot!, "说明", "和微信好友比一比", 22, RunnerHud.Weight.Bold,
-            UiTextAnchor.MiddleCenter, new Vector2(0.2f, 0.5f), new Vector2(0.6f, 0.55f), rig.Hud.TextColor, true);
+        UiText label = rig.Hud.Kit.Label(rig.Hud.SafeRoot!, "说明", "和微信好友比一比", 22, RunnerHud.Weight.Bold,
+            UiTextAnchor.MiddleCenter, new Vector2(0.2f, 0.5f), new Vector2(0.6f, 0.55f), rig.Hud.Palette.Text, true);
         rig.Hud.Canvas!.EnsureBuilt();
 
         Assert.InRange(label.FittedFontSize, 14, 21);
@@ -162,7 +162,7 @@ public class RunnerHudTests
     public void APlate300WideAnd60TallDraws16Point8UnitCorners()
     {
         var rig = new HudRig();
-        UiImage plate = rig.Hud.Pill(rig.Hud.SafeRoot!, "价格", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), rig.Hud.SecondaryColor, rig.Hud.GoldColor);
+        UiImage plate = rig.Hud.Kit.Pill(rig.Hud.SafeRoot!, "价格", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), rig.Hud.Palette.Secondary, rig.Hud.Palette.Gold);
         plate.RectTransform!.SizeDelta = new Vector2(300f, 60f);
         rig.Host.Step();
 
@@ -182,9 +182,9 @@ public class RunnerHudTests
     {
         var rig = new HudRig();
         int presses = 0;
-        rig.Hud.StartPressed = () => presses++;
-        RunnerHud.ButtonParts button = rig.Hud.MakeButton(rig.Hud.SafeRoot!, "开始按钮", "开始游戏", new Vector2(0.2f, 0.4f), new Vector2(0.8f, 0.5f),
-            () => rig.Hud.StartPressed?.Invoke(), RunnerHud.Tone.Primary, Icon.Play, 20);
+        rig.Hud.Callbacks.StartPressed = () => presses++;
+        RunnerHud.ButtonParts button = rig.Hud.Kit.MakeButton(rig.Hud.SafeRoot!, "开始按钮", "开始游戏", new Vector2(0.2f, 0.4f), new Vector2(0.8f, 0.5f),
+            () => rig.Hud.Callbacks.StartPressed?.Invoke(), RunnerHud.Tone.Primary, Icon.Play, 20);
         UiPress press = button.Body.Node.GetComponent<UiPress>()!;
         Vector2 centre = rig.CentreOf(button.Body);
 
@@ -208,8 +208,8 @@ public class RunnerHudTests
     public void DisablingAButtonMidPressSnapsItBackAndAnUnsetCallbackIsSkipped()
     {
         var rig = new HudRig();
-        RunnerHud.ButtonParts button = rig.Hud.MakeButton(rig.Hud.SafeRoot!, "暂停按钮", "暂停", new Vector2(0.2f, 0.4f), new Vector2(0.8f, 0.5f),
-            () => rig.Hud.PausePressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Pause, 18);
+        RunnerHud.ButtonParts button = rig.Hud.Kit.MakeButton(rig.Hud.SafeRoot!, "暂停按钮", "暂停", new Vector2(0.2f, 0.4f), new Vector2(0.8f, 0.5f),
+            () => rig.Hud.Callbacks.PausePressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Pause, 18);
         UiPress press = button.Body.Node.GetComponent<UiPress>()!;
         Vector2 centre = rig.CentreOf(button.Body);
 
@@ -234,14 +234,14 @@ public class RunnerHudTests
         var rig = new HudRig();
         Node parent = rig.Hud.SafeRoot!;
         int styles = 0;
-        rig.Hud.StylePressed = i => styles += i;
+        rig.Hud.Callbacks.StylePressed = i => styles += i;
 
-        RunnerHud.Choice skin = rig.Hud.MakeChoice(parent, "霓虹", new Vector2(0.1f, 0.6f), new Vector2(0.3f, 0.75f), () => rig.Hud.StylePressed?.Invoke(2),
+        RunnerHud.Choice skin = rig.Hud.Kit.MakeChoice(parent, "霓虹", new Vector2(0.1f, 0.6f), new Vector2(0.3f, 0.75f), () => rig.Hud.Callbacks.StylePressed?.Invoke(2),
             RunnerHud.StyleSwatches[0], RunnerHud.StyleSwatches[1], sphere: true);
-        RunnerHud.Choice theme = rig.Hud.MakeChoice(parent, "赤金沙海", new Vector2(0.4f, 0.6f), new Vector2(0.6f, 0.75f), null,
+        RunnerHud.Choice theme = rig.Hud.Kit.MakeChoice(parent, "赤金沙海", new Vector2(0.4f, 0.6f), new Vector2(0.6f, 0.75f), null,
             RunnerHud.StyleSwatches[1], RunnerHud.StyleSwatches[1], sphere: false);
-        RunnerHud.UpgradeRow row = rig.Hud.MakeUpgrade(parent, "磁铁时长", new Vector2(0.05f, 0.4f), new Vector2(0.95f, 0.5f), null, rig.Hud.AccentColor);
-        RunnerHud.Toggle toggle = rig.Hud.MakeToggle(parent, "音乐", Icon.Music, new Vector2(0.05f, 0.2f), new Vector2(0.95f, 0.3f), null);
+        RunnerHud.UpgradeRow row = rig.Hud.Kit.MakeUpgrade(parent, "磁铁时长", new Vector2(0.05f, 0.4f), new Vector2(0.95f, 0.5f), null, rig.Hud.Palette.Accent);
+        RunnerHud.Toggle toggle = rig.Hud.Kit.MakeToggle(parent, "音乐", Icon.Music, new Vector2(0.05f, 0.2f), new Vector2(0.95f, 0.3f), null);
 
         Assert.NotNull(skin.Body.Node.FindChild("预览")!.FindChild("预览光"));
         Assert.Null(skin.Body.Node.FindChild("色条"));
@@ -261,7 +261,7 @@ public class RunnerHudTests
     public void ASteadyHudCostsNoRebuildAndNoAllocationPerFrame()
     {
         var rig = new HudRig();
-        rig.Hud.MakeButton(rig.Hud.SafeRoot!, "开始按钮", "开始游戏", new Vector2(0.2f, 0.4f), new Vector2(0.8f, 0.5f), null, RunnerHud.Tone.Primary, Icon.Play, 20);
+        rig.Hud.Kit.MakeButton(rig.Hud.SafeRoot!, "开始按钮", "开始游戏", new Vector2(0.2f, 0.4f), new Vector2(0.8f, 0.5f), null, RunnerHud.Tone.Primary, Icon.Play, 20);
         rig.Host.Input.SetMouse(new Vector2(10f, 10f), false);
         rig.Host.Step(5);
         int rebuilds = rig.Hud.Canvas!.RebuildCount;

@@ -14,7 +14,7 @@ namespace VorelRunner.Presentation.Tests.Hud;
 /// landscape and from 360 px to 4K: no two texts or buttons overlap unless one holds the other,
 /// every widget stays inside the window and its safe area, and every label's text fits its box.
 /// </summary>
-public class ScreenLayoutTests
+public partial class ScreenLayoutTests
 {
     // Width, height, then the safe area's insets left, bottom, right, top.
     public static TheoryData<int, int, int, int, int, int> Windows => new()
@@ -25,6 +25,8 @@ public class ScreenLayoutTests
         { 411, 959, 0, 0, 0, 0 },
         { 1080, 2340, 0, 60, 0, 90 },
         { 800, 800, 0, 0, 0, 0 },
+        { 1280, 1024, 0, 0, 0, 0 },
+        { 1024, 768, 0, 0, 0, 0 },
         { 1280, 720, 0, 0, 0, 0 },
         { 1920, 1080, 0, 0, 0, 0 },
         { 2560, 1080, 0, 0, 0, 0 },
@@ -100,12 +102,12 @@ public class ScreenLayoutTests
                 using OnlineLink link = OnlineScreensTests.NewLink(out _);
                 link.SetOptIn("Ada");
                 rank.Online = () => link;
-                rig.Hud.ShowRank(fromDeath: false);
+                rig.Hud.Switch.ShowRank(fromDeath: false);
                 link.Receive(new OnlineEvent(OnlineEventKind.BoardsArrived, string.Empty, OnlineScreensTests.SampleBoards()));
                 rig.Host.Step(2);
                 rig.Hud.Canvas!.EnsureBuilt();
                 faults.AddRange(Check(screen, width, height, safe).Select(f => "boards " + f));
-                rig.Hud.CloseRank();
+                rig.Hud.Switch.CloseRank();
                 rank.Online = () => null;
             }
 
@@ -135,13 +137,29 @@ public class ScreenLayoutTests
         Assert.Equal(UiCanvas.ScaleFor(1080, 1920, reference), UiCanvas.ScaleFor(1080, 1920, reference, RunnerHud.ColumnUnitHeight));
         Assert.Equal(720f / RunnerHud.ColumnUnitHeight, UiCanvas.ScaleFor(1280, 720, reference, RunnerHud.ColumnUnitHeight), 5);
 
-        // The column of a landscape window has the 9:16 portrait's shape, centred.
+        // A screen composed for the column has the 9:16 portrait's shape in a landscape window,
+        // centred; one composed for landscape spans the window up to 12:5, centred beyond it.
         var rig = new HudRig(width: 1920, height: 1080);
+        var columnOnly = new ColumnScreen(rig.Hud);
+        columnOnly.Build(rig.Hud.SafeRoot!);
         rig.Hud.Canvas!.EnsureBuilt();
-        UiRect column = rig.Hud.Lobby.Root!.GetComponent<UiRectTransform>()!.PixelRect;
+        UiRect column = columnOnly.Root!.GetComponent<UiRectTransform>()!.PixelRect;
         Assert.Equal(1080f * 9f / 16f, column.Width, 1);
         Assert.Equal(1080f, column.Height, 1);
         Assert.Equal(960f, column.Center.X, 1);
+        Assert.Equal(1920f, rig.Hud.Lobby.Root!.GetComponent<UiRectTransform>()!.PixelRect.Width, 1);
+
+        var wide = new HudRig(width: 3600, height: 1000);
+        wide.Hud.Canvas!.EnsureBuilt();
+        UiRect lobby = wide.Hud.Lobby.Root!.GetComponent<UiRectTransform>()!.PixelRect;
+        Assert.Equal(2400f, lobby.Width, 1);
+        Assert.Equal(1800f, lobby.Center.X, 1);
+    }
+
+    /// <summary>A screen that keeps the column in every arrangement.</summary>
+    private sealed class ColumnScreen(RunnerHud hud) : HudScreen(hud.Kit, hud.Callbacks, RunnerHud.Screen.About)
+    {
+        protected override void Compose(Node layer) => Kit.Label(layer, "文字", "Pellimo", 16, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, Vector2.Zero, Vector2.One, Palette.Text, false);
     }
 
     [Theory]
@@ -237,6 +255,12 @@ public class ScreenLayoutTests
                     yield return kind + ": " + Path(text.Node) + " needs " + laid + " in a box of " + room + " (\"" + text.Text + "\")";
                 }
 
+                // A line that wrapped below the box is dropped, so the text shows cut short.
+                if (Shown(text) < Written(text))
+                {
+                    yield return kind + ": " + Path(text.Node) + " shows " + Shown(text) + " of its " + Written(text) + " characters in a box of " + room + " (\"" + text.Text + "\")";
+                }
+
                 if (ink is UiRect shown)
                 {
                     if (!Inside(shown, safe))
@@ -278,6 +302,24 @@ public class ScreenLayoutTests
                 if (!Related(texts[i].Text.Node, button.Node) && Overlap(texts[i].Ink, rect))
                 {
                     yield return kind + ": text " + Path(texts[i].Text.Node) + " runs into button " + Path(button.Node);
+                }
+            }
+        }
+
+        if (screen is LobbyScreen { BallFrame: { } ballFrame })
+        {
+            // The 3D ball stands there: no button may cover it.
+            UiRect ball = ballFrame.PixelRect;
+            if (!Inside(ball, safe))
+            {
+                yield return kind + ": the ball's place " + Show(ball) + " leaves the safe area " + Show(safe);
+            }
+
+            foreach ((UiClickable button, UiRect rect) in buttons)
+            {
+                if (Overlap(rect, ball))
+                {
+                    yield return kind + ": button " + Path(button.Node) + " stands over the ball's place " + Show(ball);
                 }
             }
         }
@@ -342,6 +384,39 @@ public class ScreenLayoutTests
 
         return min.X > max.X ? null : UiRect.FromMinMax(min, max);
     }
+
+    // The characters a text writes, its markup and white space aside.
+    private static int Written(UiText text)
+    {
+        string plain = text.RichText ? Markup().Replace(text.Text, string.Empty) : text.Text;
+        int count = 0;
+        foreach (System.Text.Rune rune in plain.EnumerateRunes())
+        {
+            if (!System.Text.Rune.IsWhiteSpace(rune))
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
+
+    private static int Shown(UiText text)
+    {
+        int count = 0;
+        foreach (UiTextLayout.Placed p in text.Glyphs)
+        {
+            if (!System.Text.Rune.IsWhiteSpace(new System.Text.Rune(p.Codepoint)))
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
+
+    [System.Text.RegularExpressions.GeneratedRegex("<[^>]*>")]
+    private static partial System.Text.RegularExpressions.Regex Markup();
 
     private static UiRect Grown(UiRect r, float by) => new(r.X - by, r.Y - by, r.Width + (2f * by), r.Height + (2f * by));
 

@@ -13,7 +13,7 @@ public class SettingsScreenTests
         var rig = new HudRig();
         var reported = new List<int>();
         rig.Hud.Callbacks.MusicVolumeChanged = reported.Add;
-        rig.Hud.ShowSettings();
+        rig.Hud.Switch.ShowSettings();
         rig.Host.Step();
         HudSlider slider = rig.Hud.Settings.MusicVolumeSlider!;
         UiRect bar = rig.Find<UiRectTransform>("设置/音乐音量设置/滑条/滑槽").PixelRect;
@@ -37,7 +37,7 @@ public class SettingsScreenTests
         var rig = new HudRig();
         var reported = new List<int>();
         rig.Hud.Callbacks.FrameCapChanged = reported.Add;
-        rig.Hud.UpdateDisplaySettings(false, false, 144, false);
+        rig.Hud.Settings.UpdateDisplaySettings(false, false, 144, false);
         HudSlider cap = rig.Hud.Settings.FrameCapSlider!;
         Assert.Equal(3, cap.Value);
         Assert.Equal("144 帧", cap.Readout);
@@ -57,7 +57,7 @@ public class SettingsScreenTests
         var rig = new HudRig();
         var keys = 0;
         rig.Hud.Callbacks.KeyBindingsPressed = () => keys++;
-        rig.Hud.ShowSettings();
+        rig.Hud.Switch.ShowSettings();
         rig.Host.Step();
         rig.Tap("设置/按键设置按钮");
         Assert.Equal(1, keys);

@@ -22,16 +22,16 @@ public sealed class RecordsScreenTests
         var jitter = new SeededRandom(21);
         for (int run = 0; run < 3; run++)
         {
-            rig.Controller.FirstSeed = 40 + run;
+            rig.Parts.Session.FirstSeed = 40 + run;
             ReplayRoundTripTests.RecordPilotedRun(rig, jitter, out _);
-            rig.Controller.OnDeathHomePressed();
+            rig.Parts.Cards.OnDeathHomePressed();
             if (rig.Phase != Phase.Lobby)
             {
-                rig.Controller.Session.EnterLobby();
+                rig.Parts.Session.EnterLobby();
             }
         }
 
-        RunnerHud hud = rig.Controller.Hud.Hud;
+        RunnerHud hud = rig.Parts.Hud.Hud;
         Press(rig, hud.Lobby.RecordsButton!.Button);
         Assert.Equal(RunnerHud.Screen.Records, hud.CurrentScreen);
         IReadOnlyList<RunRecord> shown = hud.Records.Records;
@@ -40,12 +40,12 @@ public sealed class RecordsScreenTests
         Assert.Equal(4, hud.Records.Buttons.Count);
 
         Press(rig, hud.Records.ReplayButton(1)!.Button);
-        Assert.True(rig.Controller.Playback.IsActive);
+        Assert.True(rig.Parts.Playback.IsActive);
         Assert.Equal(Phase.Running, rig.Phase);
-        Assert.Equal(shown[1].Distance, rig.Controller.Session.Player!.Replay.End.Distance);
+        Assert.Equal(shown[1].Distance, rig.Parts.Session.Player!.Replay.End.Distance);
 
-        rig.StepUntil(() => !rig.Controller.Playback.IsActive, 600f);
-        Assert.EndsWith("matches the recording", rig.Controller.Playback.LastResult, StringComparison.Ordinal);
+        rig.StepUntil(() => !rig.Parts.Playback.IsActive, 600f);
+        Assert.EndsWith("matches the recording", rig.Parts.Playback.LastResult, StringComparison.Ordinal);
         Assert.Equal(RunnerHud.Screen.Records, hud.CurrentScreen);
 
         Press(rig, hud.Records.Buttons[^1]);
@@ -59,34 +59,34 @@ public sealed class RecordsScreenTests
         var jitter = new SeededRandom(33);
         for (int run = 0; run < 3; run++)
         {
-            rig.Controller.FirstSeed = 60 + run;
+            rig.Parts.Session.FirstSeed = 60 + run;
             ReplayRoundTripTests.RecordPilotedRun(rig, jitter, out _);
-            rig.Controller.OnDeathHomePressed();
+            rig.Parts.Cards.OnDeathHomePressed();
             if (rig.Phase != Phase.Lobby)
             {
-                rig.Controller.Session.EnterLobby();
+                rig.Parts.Session.EnterLobby();
             }
         }
 
-        RunnerHud hud = rig.Controller.Hud.Hud;
-        rig.Controller.OnRecordsPressed();
+        RunnerHud hud = rig.Parts.Hud.Hud;
+        rig.Parts.Lobby.OnRecordsPressed();
         rig.Step();
         rig.Press(Key.Down);
         rig.Press(Key.Down);
         UiClickable third = hud.Records.ReplayButton(2)!.Button;
-        Assert.Same(third, rig.Controller.Menu.Focused);
+        Assert.Same(third, rig.Parts.Menu.Focused);
         rig.Press(Key.Enter);
-        Assert.True(rig.Controller.Playback.IsActive);
+        Assert.True(rig.Parts.Playback.IsActive);
         rig.Step(20);
 
         // The first Escape holds the playback, the second leaves it for where it was started.
         rig.Press(Key.Escape);
         rig.Press(Key.Escape);
-        Assert.False(rig.Controller.Playback.IsActive);
+        Assert.False(rig.Parts.Playback.IsActive);
         Assert.Equal(RunnerHud.Screen.Records, hud.CurrentScreen);
         Assert.Equal(3, hud.Records.Records.Count);
         rig.Step();
-        Assert.Same(hud.Records.ReplayButton(2)!.Button, rig.Controller.Menu.Focused);
+        Assert.Same(hud.Records.ReplayButton(2)!.Button, rig.Parts.Menu.Focused);
         Assert.Equal("回放按钮", rig.FocusedName());
     }
 
@@ -95,14 +95,14 @@ public sealed class RecordsScreenTests
     {
         var rig = new ControllerRig();
         ReplayRoundTripTests.RecordPilotedRun(rig, new SeededRandom(2), out string file);
-        rig.Controller.Session.EnterLobby();
+        rig.Parts.Session.EnterLobby();
         rig.Host.Files.Subfolder(ReplayLibrary.FolderName).Delete(file);
-        RunnerHud hud = rig.Controller.Hud.Hud;
+        RunnerHud hud = rig.Parts.Hud.Hud;
         Press(rig, hud.Lobby.RecordsButton!.Button);
 
         Press(rig, hud.Records.ReplayButton(0)!.Button);
 
-        Assert.False(rig.Controller.Playback.IsActive);
+        Assert.False(rig.Parts.Playback.IsActive);
         Assert.Equal(RunnerHud.Screen.Records, hud.CurrentScreen);
         Assert.Equal("回放打不开：文件读取不了", hud.Records.Notice);
     }
@@ -111,7 +111,7 @@ public sealed class RecordsScreenTests
     public void WithNoRunsTheScreenSaysSoAndOffersOnlyTheWayBack()
     {
         var rig = new ControllerRig();
-        RunnerHud hud = rig.Controller.Hud.Hud;
+        RunnerHud hud = rig.Parts.Hud.Hud;
 
         Press(rig, hud.Lobby.RecordsButton!.Button);
 
@@ -122,7 +122,7 @@ public sealed class RecordsScreenTests
 
     private static void Press(ControllerRig rig, UiClickable button)
     {
-        rig.Controller.Hud.Hud.Canvas!.EnsureBuilt();
+        rig.Parts.Hud.Hud.Canvas!.EnsureBuilt();
         Vector2 centre = button.Node.GetComponent<UiRectTransform>()!.PixelRect.Center;
         rig.Mouse(centre, true);
         rig.Mouse(centre, false);

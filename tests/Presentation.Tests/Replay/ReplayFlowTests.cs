@@ -24,15 +24,15 @@ public sealed class ReplayFlowTests
     public void PlaybackCreditsNothingAndSavesNothing()
     {
         var rig = new ControllerRig();
-        rig.Controller.FirstSeed = 11;
+        rig.Parts.Session.FirstSeed = 11;
         ReplayRoundTripTests.RecordPilotedRun(rig, new SeededRandom(1), out string file);
-        ProgressionState progression = rig.Controller.Progression;
+        ProgressionState progression = rig.Parts.Progression;
         int coins = progression.PermanentCoins;
         float best = progression.BestDistance;
         int saves = rig.Preferences.SaveCount;
         var folder = rig.Host.Files.Subfolder(ReplayLibrary.FolderName);
         int files = folder.List(ReplayCodec.FileSuffix).Count;
-        int recordsBefore = rig.Controller.Replays.Best.Count;
+        int recordsBefore = rig.Parts.Session.Replays.Best.Count;
 
         ReplayRoundTripTests.PlayBack(rig, file);
 
@@ -40,24 +40,24 @@ public sealed class ReplayFlowTests
         Assert.Equal(best, progression.BestDistance);
         Assert.Equal(saves, rig.Preferences.SaveCount);
         Assert.Equal(files, folder.List(ReplayCodec.FileSuffix).Count);
-        Assert.Equal(recordsBefore, rig.Controller.Replays.Best.Count);
+        Assert.Equal(recordsBefore, rig.Parts.Session.Replays.Best.Count);
     }
 
     [Fact]
     public void APlaybackThatStraysFromTheRecordingNamesTheFirstFrameWhereItDid()
     {
         var rig = new ControllerRig();
-        rig.Controller.FirstSeed = 12;
+        rig.Parts.Session.FirstSeed = 12;
         ReplayRoundTripTests.RecordPilotedRun(rig, new SeededRandom(6), out string file);
-        ReplayData kept = rig.Controller.Replays.Load(file, out _)!;
+        ReplayData kept = rig.Parts.Session.Replays.Load(file, out _)!;
         Assert.True(kept.Checkpoints.Length >= 3);
         ReplayCheckpoint[] checkpoints = (ReplayCheckpoint[])kept.Checkpoints.Clone();
         checkpoints[1] = checkpoints[1] with { Hash = ~checkpoints[1].Hash };
 
-        rig.Controller.Playback.Play(new ReplayData(kept.Info, kept.End, kept.Frames, checkpoints), "strayed");
-        rig.StepUntil(() => !rig.Controller.Playback.IsActive, 600f);
+        rig.Parts.Playback.Play(new ReplayData(kept.Info, kept.End, kept.Frames, checkpoints), "strayed");
+        rig.StepUntil(() => !rig.Parts.Playback.IsActive, 600f);
 
-        Assert.EndsWith(", differs from the recording at frame " + checkpoints[1].Frame, rig.Controller.Playback.LastResult, StringComparison.Ordinal);
+        Assert.EndsWith(", differs from the recording at frame " + checkpoints[1].Frame, rig.Parts.Playback.LastResult, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -65,14 +65,14 @@ public sealed class ReplayFlowTests
     {
         var rig = new ControllerRig();
         ReplayRoundTripTests.RecordPilotedRun(rig, new SeededRandom(2), out string file);
-        int coins = rig.Controller.Progression.PermanentCoins;
+        int coins = rig.Parts.Progression.PermanentCoins;
         int saves = rig.Preferences.SaveCount;
-        Assert.True(rig.Controller.PlayKeptReplay(file));
+        Assert.True(rig.Parts.Playback.PlayKept(file, returnToRecords: false));
         rig.Step(60);
 
         rig.Host.NotifyQuitting();
 
-        Assert.Equal(coins, rig.Controller.Progression.PermanentCoins);
+        Assert.Equal(coins, rig.Parts.Progression.PermanentCoins);
         Assert.Equal(saves, rig.Preferences.SaveCount);
         Assert.Contains(rig.Log.Lines, line => line.Contains("replay: stopped at frame 60 of ", StringComparison.Ordinal));
     }
@@ -82,23 +82,23 @@ public sealed class ReplayFlowTests
     {
         var saved = new ProgressionState(5000, 900f, 0, 0, false, ProgressionState.AllStylesMask, 2, 0, 0, 0, 1, 0);
         var rig = new ControllerRig(saved: saved);
-        Assert.Equal(2, rig.Controller.WorldStyle);
+        Assert.Equal(2, rig.Parts.Look.WorldStyle);
         ReplayRoundTripTests.RecordPilotedRun(rig, new SeededRandom(3), out string file);
-        rig.Controller.OnDeathHomePressed();
-        rig.Controller.OnStylePressed(3);
-        rig.Controller.OnBallSkinPressed(2);
-        Assert.Equal(3, rig.Controller.WorldStyle);
+        rig.Parts.Cards.OnDeathHomePressed();
+        rig.Parts.Shop.OnStylePressed(3);
+        rig.Parts.Shop.OnBallSkinPressed(2);
+        Assert.Equal(3, rig.Parts.Look.WorldStyle);
 
-        Assert.True(rig.Controller.PlayKeptReplay(file));
+        Assert.True(rig.Parts.Playback.PlayKept(file, returnToRecords: false));
         rig.Step(5);
-        Assert.Equal(2, rig.Controller.WorldStyle);
-        Assert.Equal(1, rig.Controller.Art.BallSkin);
-        Assert.True(rig.Controller.Hud.PlaybackShown);
+        Assert.Equal(2, rig.Parts.Look.WorldStyle);
+        Assert.Equal(1, rig.Parts.Art.BallSkin);
+        Assert.True(rig.Parts.Hud.PlaybackShown);
 
-        rig.StepUntil(() => !rig.Controller.Playback.IsActive, 600f);
-        Assert.Equal(3, rig.Controller.WorldStyle);
-        Assert.Equal(2, rig.Controller.Art.BallSkin);
-        Assert.False(rig.Controller.Hud.PlaybackShown);
+        rig.StepUntil(() => !rig.Parts.Playback.IsActive, 600f);
+        Assert.Equal(3, rig.Parts.Look.WorldStyle);
+        Assert.Equal(2, rig.Parts.Art.BallSkin);
+        Assert.False(rig.Parts.Hud.PlaybackShown);
     }
 
     /// <summary>
@@ -117,30 +117,30 @@ public sealed class ReplayFlowTests
         var rig = new ControllerRig();
         ReplayRoundTripTests.RecordPilotedRun(rig, new SeededRandom(4), out string file);
         rig.PlugPad();
-        Assert.True(rig.Controller.PlayKeptReplay(file));
+        Assert.True(rig.Parts.Playback.PlayKept(file, returnToRecords: false));
         rig.Step(30);
-        ReplayPlayer player = rig.Controller.Session.Player!;
+        ReplayPlayer player = rig.Parts.Session.Player!;
 
         Do(rig, hold);
         int held = player.Frame;
         rig.Step(30);
-        Assert.True(rig.Controller.Playback.ViewerPaused);
+        Assert.True(rig.Parts.Playback.ViewerPaused);
         Assert.Equal(held, player.Frame);
-        Assert.Equal(RunnerHud.Screen.Pause, rig.Controller.Hud.CurrentScreen);
+        Assert.Equal(RunnerHud.Screen.Pause, rig.Parts.Hud.CurrentScreen);
 
         Do(rig, resume);
         rig.Step(10);
-        Assert.False(rig.Controller.Playback.ViewerPaused);
-        Assert.Equal(RunnerHud.Screen.Run, rig.Controller.Hud.CurrentScreen);
+        Assert.False(rig.Parts.Playback.ViewerPaused);
+        Assert.Equal(RunnerHud.Screen.Run, rig.Parts.Hud.CurrentScreen);
         // The frame that resumes plays too.
         Assert.Equal(held + 11, player.Frame);
 
         Do(rig, "key:Escape");
-        Assert.True(rig.Controller.Playback.ViewerPaused);
+        Assert.True(rig.Parts.Playback.ViewerPaused);
         Do(rig, leave);
-        Assert.False(rig.Controller.Playback.IsActive);
+        Assert.False(rig.Parts.Playback.IsActive);
         Assert.Equal(Phase.Lobby, rig.Phase);
-        Assert.StartsWith("replay: left at frame " + (held + 11), rig.Controller.Playback.LastResult, StringComparison.Ordinal);
+        Assert.StartsWith("replay: left at frame " + (held + 11), rig.Parts.Playback.LastResult, StringComparison.Ordinal);
     }
 
     private static void Do(ControllerRig rig, string move)
@@ -188,18 +188,18 @@ public sealed class ReplayFlowTests
         var preferences = new MemoryPreferences();
         preferences.SetInt(GameSettings.TutorialDone.Key, 1);
         var rig = new ControllerRig(preferences);
-        rig.Controller.FirstSeed = 5;
-        rig.Controller.Autopilot = new TrackPilot();
+        rig.Parts.Session.FirstSeed = 5;
+        rig.Parts.Session.Autopilot = new TrackPilot();
         rig.Start();
         rig.Step(60 * 26);
         Assert.Equal(Phase.Running, rig.Phase);
-        rig.Controller.PauseRun();
-        rig.Controller.OnMenuPressed();
-        rig.Controller.Autopilot = null;
+        rig.Parts.Cards.PauseRun();
+        rig.Parts.Cards.OnMenuPressed();
+        rig.Parts.Session.Autopilot = null;
 
-        Assert.True(rig.Controller.PlayKeptReplay(rig.Controller.Session.LastReplayFile!));
+        Assert.True(rig.Parts.Playback.PlayKept(rig.Parts.Session.Banking.LastReplayFile!, returnToRecords: false));
         rig.Step(60 * 20);
-        HudLink hud = rig.Controller.Hud;
+        HudLink hud = rig.Parts.Hud;
         int quietFrames = 0;
         for (int i = 0; i < 300; i++)
         {
@@ -216,7 +216,7 @@ public sealed class ReplayFlowTests
             }
         }
 
-        Assert.True(rig.Controller.Playback.IsActive);
+        Assert.True(rig.Parts.Playback.IsActive);
         Assert.True(quietFrames > 200);
     }
 
@@ -225,11 +225,11 @@ public sealed class ReplayFlowTests
     {
         var rig = new ControllerRig();
 
-        Assert.False(rig.Controller.PlayReplay(new byte[] { 1, 2, 3, 4, 5, 6, 7 }, "junk.bin"));
+        Assert.False(rig.Parts.Playback.PlayFile(new byte[] { 1, 2, 3, 4, 5, 6, 7 }, "junk.bin"));
 
-        Assert.False(rig.Controller.Playback.IsActive);
+        Assert.False(rig.Parts.Playback.IsActive);
         Assert.Equal(Phase.Lobby, rig.Phase);
-        Assert.Equal("回放打不开：文件无效", rig.Controller.Hud.LastNotice);
+        Assert.Equal("回放打不开：文件无效", rig.Parts.Hud.LastNotice);
         Assert.Single(rig.Log.Lines, line => line.Contains("replay refused: junk.bin: not a replay file", StringComparison.Ordinal));
     }
 
@@ -237,11 +237,11 @@ public sealed class ReplayFlowTests
     public void ACrashDuringARunLeavesItsReplayAndNamesItLast()
     {
         var rig = new ControllerRig();
-        rig.Controller.FirstSeed = 8;
-        rig.Controller.Autopilot = new TrackPilot();
+        rig.Parts.Session.FirstSeed = 8;
+        rig.Parts.Session.Autopilot = new TrackPilot();
         rig.Start();
         rig.Step(200);
-        float distance = rig.Controller.Rules!.Distance;
+        float distance = rig.Parts.Session.Rules!.Distance;
         rig.Host.Scene.CreateNode("Fault").AddComponent<Faulty>();
 
         Assert.Throws<InvalidOperationException>(() => rig.Step());
@@ -249,7 +249,7 @@ public sealed class ReplayFlowTests
         string last = rig.Log.Lines[^1];
         Assert.Contains("crash during a run: its replay is replays/", last, StringComparison.Ordinal);
         string file = last[(last.IndexOf("replays/", StringComparison.Ordinal) + "replays/".Length)..];
-        ReplayData? replay = rig.Controller.Replays.Load(file, out string reason);
+        ReplayData? replay = rig.Parts.Session.Replays.Load(file, out string reason);
         Assert.True(replay != null, reason);
         Assert.Equal(ReplayEndReason.Crashed, replay!.End.Reason);
         Assert.Equal(201, replay.End.Frames);

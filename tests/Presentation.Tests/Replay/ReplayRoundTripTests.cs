@@ -21,7 +21,7 @@ public sealed class ReplayRoundTripTests
         int died = 0;
         for (int seed = 1; seed <= 50; seed++)
         {
-            rig.Controller.FirstSeed = seed * 131;
+            rig.Parts.Session.FirstSeed = seed * 131;
             List<uint> recorded = RecordPilotedRun(rig, jitter, out string file);
             died += rig.Phase == Phase.Dead ? 1 : 0;
 
@@ -33,7 +33,7 @@ public sealed class ReplayRoundTripTests
                 Assert.True(recorded[frame] == played[frame], "seed " + seed + ": state differs at frame " + (frame + 1));
             }
 
-            Assert.EndsWith(", frames " + recorded.Count + ", matches the recording", rig.Controller.Playback.LastResult);
+            Assert.EndsWith(", frames " + recorded.Count + ", matches the recording", rig.Parts.Playback.LastResult);
         }
 
         Assert.True(died >= 25, "only " + died + " of the runs ended in a death");
@@ -43,11 +43,11 @@ public sealed class ReplayRoundTripTests
     public void PlaybackEndsOnTheLineWithTheRunsDistanceAndCoins()
     {
         var rig = new ControllerRig();
-        rig.Controller.FirstSeed = 3;
+        rig.Parts.Session.FirstSeed = 3;
         RecordPilotedRun(rig, new SeededRandom(5), out string file);
-        int score = rig.Controller.Rules!.Score;
-        int coins = rig.Controller.Rules.RunCoins;
-        int frames = rig.Controller.Session.Recorder.FrameCount;
+        int score = rig.Parts.Session.Rules!.Score;
+        int coins = rig.Parts.Session.Rules.RunCoins;
+        int frames = rig.Parts.Session.Recorder.FrameCount;
 
         PlayBack(rig, file);
 
@@ -60,9 +60,9 @@ public sealed class ReplayRoundTripTests
     internal static List<uint> RecordPilotedRun(ControllerRig rig, SeededRandom jitter, out string file)
     {
         var hashes = new List<uint>();
-        rig.Controller.Autopilot = new TrackPilot();
+        rig.Parts.Session.Autopilot = new TrackPilot();
         rig.Start();
-        ReplayRecorder recorder = rig.Controller.Session.Recorder;
+        ReplayRecorder recorder = rig.Parts.Session.Recorder;
         int pauseAt = 120 + jitter.Next(200);
 
         // Most runs lose their pilot somewhere, so deaths, the death flow and its cards are recorded too.
@@ -71,32 +71,32 @@ public sealed class ReplayRoundTripTests
         {
             if (i == letGoAt)
             {
-                rig.Controller.Autopilot = null;
+                rig.Parts.Session.Autopilot = null;
             }
 
             if (i == pauseAt && rig.Phase == Phase.Running)
             {
-                rig.Controller.PauseRun();
+                rig.Parts.Cards.PauseRun();
             }
 
             if (i == pauseAt + 20)
             {
-                rig.Controller.ResumeRun();
+                rig.Parts.Cards.ResumeRun();
             }
 
             rig.Step(1, (1f / 75f) + jitter.Range(0f, 1f / 40f));
-            hashes.Add(rig.Controller.Session.StateHash());
+            hashes.Add(rig.Parts.Session.StateHash());
         }
 
         if (recorder.IsRecording)
         {
-            rig.Controller.PauseRun();
-            rig.Controller.OnMenuPressed();
+            rig.Parts.Cards.PauseRun();
+            rig.Parts.Cards.OnMenuPressed();
         }
 
-        rig.Controller.Autopilot = null;
+        rig.Parts.Session.Autopilot = null;
         Assert.False(recorder.IsRecording);
-        file = rig.Controller.Session.LastReplayFile!;
+        file = rig.Parts.Session.Banking.LastReplayFile!;
         Assert.NotNull(file);
         return hashes;
     }
@@ -104,16 +104,16 @@ public sealed class ReplayRoundTripTests
     internal static List<uint> PlayBack(ControllerRig rig, string file)
     {
         var hashes = new List<uint>();
-        Assert.True(rig.Controller.PlayKeptReplay(file));
-        ReplayPlayer player = rig.Controller.Session.Player!;
+        Assert.True(rig.Parts.Playback.PlayKept(file, returnToRecords: false));
+        ReplayPlayer player = rig.Parts.Session.Player!;
         int seen = 0;
-        while (rig.Controller.Playback.IsActive)
+        while (rig.Parts.Playback.IsActive)
         {
             rig.Step();
             if (player.Frame > seen)
             {
                 seen = player.Frame;
-                hashes.Add(rig.Controller.Session.StateHash());
+                hashes.Add(rig.Parts.Session.StateHash());
             }
         }
 

@@ -20,9 +20,9 @@ public sealed class ReplayRunTests
         int deaths = 0;
         for (int seed = 1; seed <= 40; seed++)
         {
-            rig.Controller.FirstSeed = seed * 977;
+            rig.Parts.Session.FirstSeed = seed * 977;
             ReplayRoundTripTests.RecordPilotedRun(rig, jitter, out string file);
-            ReplayData replay = rig.Controller.Replays.Load(file, out string reason) ?? throw new InvalidOperationException(reason);
+            ReplayData replay = rig.Parts.Session.Replays.Load(file, out string reason) ?? throw new InvalidOperationException(reason);
 
             ReplayRunResult result = new ReplayRun(replay).PlayToEnd();
 

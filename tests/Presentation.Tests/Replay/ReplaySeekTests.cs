@@ -17,11 +17,11 @@ public sealed class ReplaySeekTests
     public void SeeksAheadAndBackLandOnTheRecordedStateAndThePlaybackStillMatchesItsRecording()
     {
         var rig = new ControllerRig();
-        rig.Controller.FirstSeed = 23;
+        rig.Parts.Session.FirstSeed = 23;
         List<uint> recorded = ReplayRoundTripTests.RecordPilotedRun(rig, new SeededRandom(8), out string file);
-        Assert.True(rig.Controller.PlayKeptReplay(file));
-        ReplayPlayback playback = rig.Controller.Playback;
-        ReplayCheckpoint[] checkpoints = rig.Controller.Session.Player!.Replay.Checkpoints;
+        Assert.True(rig.Parts.Playback.PlayKept(file, returnToRecords: false));
+        ReplayPlayback playback = rig.Parts.Playback;
+        ReplayCheckpoint[] checkpoints = rig.Parts.Session.Player!.Replay.Checkpoints;
         Assert.True(checkpoints.Length >= 20, checkpoints.Length + " checkpoints");
         rig.Step(100);
 
@@ -50,19 +50,19 @@ public sealed class ReplaySeekTests
     public void AClickOnTheBarSeeksToTheCheckpointNearestThatPlace()
     {
         var rig = new ControllerRig();
-        rig.Controller.FirstSeed = 29;
+        rig.Parts.Session.FirstSeed = 29;
         List<uint> recorded = ReplayRoundTripTests.RecordPilotedRun(rig, new SeededRandom(2), out string file);
-        Assert.True(rig.Controller.PlayKeptReplay(file));
+        Assert.True(rig.Parts.Playback.PlayKept(file, returnToRecords: false));
         rig.Step(10);
-        ReplaySeekBar bar = rig.Controller.Hud.Hud.RunOverlay.SeekBar;
+        ReplaySeekBar bar = rig.Parts.Hud.Hud.RunOverlay.SeekBar;
         Assert.True(bar.IsShown);
-        rig.Controller.Hud.Hud.Canvas!.EnsureBuilt();
+        rig.Parts.Hud.Hud.Canvas!.EnsureBuilt();
         UiRect rect = bar.Bar!.PixelRect;
         var place = new Vector2(rect.X + (rect.Width * 0.75f), rect.Y + (rect.Height * 0.5f));
         rig.Mouse(place, true);
         rig.Mouse(place, false);
 
-        ReplayData replay = rig.Controller.Session.Player!.Replay;
+        ReplayData replay = rig.Parts.Session.Player!.Replay;
         int expected = replay.Checkpoints[ReplayPlayback.NearestCheckpoint(replay.Checkpoints, (int)MathF.Round(0.75f * replay.End.Frames))].Frame;
         Assert.True(Math.Abs(expected - (0.75f * replay.End.Frames)) <= ReplayRecorder.CheckpointInterval);
         SeekAndCheck(rig, recorded, expected);
@@ -85,7 +85,7 @@ public sealed class ReplaySeekTests
     // Steps until the seek is over; it must stop exactly on the frame asked for, in the recorded state.
     private static void SeekAndCheck(ControllerRig rig, List<uint> recorded, int frame)
     {
-        ReplayPlayback playback = rig.Controller.Playback;
+        ReplayPlayback playback = rig.Parts.Playback;
         int shown = 0;
         while (playback.SeekTarget >= 0 && shown < 100)
         {
@@ -97,7 +97,7 @@ public sealed class ReplaySeekTests
         Assert.Equal(frame, playback.CurrentFrame);
         if (frame > 0)
         {
-            Assert.Equal(recorded[frame - 1], rig.Controller.Session.StateHash());
+            Assert.Equal(recorded[frame - 1], rig.Parts.Session.StateHash());
         }
     }
 }

@@ -15,11 +15,11 @@ public sealed class ReplaySpeedTests
     public void FastForwardStepsTheSpeedAndAFourTimesPlaybackMatchesItsRecordingInAQuarterOfTheFrames()
     {
         var rig = new ControllerRig();
-        rig.Controller.FirstSeed = 17;
+        rig.Parts.Session.FirstSeed = 17;
         List<uint> recorded = ReplayRoundTripTests.RecordPilotedRun(rig, new SeededRandom(3), out string file);
 
-        Assert.True(rig.Controller.PlayKeptReplay(file));
-        ReplayPlayback playback = rig.Controller.Playback;
+        Assert.True(rig.Parts.Playback.PlayKept(file, returnToRecords: false));
+        ReplayPlayback playback = rig.Parts.Playback;
         Assert.Equal(1, playback.Speed);
         rig.Press(Key.F);
         Assert.Equal(2, playback.Speed);
@@ -38,7 +38,7 @@ public sealed class ReplaySpeedTests
         Assert.True(shown <= (recorded.Count / 4) + 10, shown + " shown frames for " + recorded.Count + " recorded");
 
         // The next playback starts at 1× again, and a third press comes back round to it.
-        Assert.True(rig.Controller.PlayKeptReplay(file));
+        Assert.True(rig.Parts.Playback.PlayKept(file, returnToRecords: false));
         Assert.Equal(1, playback.Speed);
         rig.Keys(Key.F, Key.F, Key.F);
         Assert.Equal(1, playback.Speed);

@@ -184,7 +184,7 @@ public class RunnerViewTests
     [InlineData(0, 0.6f)]
     [InlineData(1, 0.42f)]
     [InlineData(2, 0.42f)]
-    [InlineData(3, 0.4f)]
+    [InlineData(3, 0.78f)]
     public void TheShadowIsDarkerWhereThereIsNoGroundToCatchIt(int theme, float alpha)
     {
         var rig = new RunnerRig(theme);

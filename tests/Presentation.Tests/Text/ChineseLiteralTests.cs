@@ -32,25 +32,45 @@ public partial class ChineseLiteralTests
     {
         var names = new HashSet<string>(StringComparer.Ordinal);
         var game = new ControllerRig();
-        foreach (HudScreen screen in game.Controller.Hud.Hud.Screens)
+        // Both arrangements: the portrait column and the landscape panels name their nodes apart.
+        foreach ((int width, int height) in new[] { (430, 932), (1920, 1080) })
         {
-            ScreenGallery.Show(game.Controller.Hud.Hud, 0, screen.Kind);
-            game.Step(2);
-            Collect(game.Host.Scene.Roots, names);
+            game.Host.Screen.Resize(width, height);
+            game.Step();
+            foreach (HudScreen screen in game.Parts.Hud.Hud.Screens)
+            {
+                ScreenGallery.Show(game.Parts.Hud.Hud, 0, screen.Kind);
+                game.Step(2);
+                Collect(game.Host.Scene.Roots, names);
+            }
         }
 
+        game.Host.Screen.Resize(430, 932);
+        game.Step();
+
         // The ink palette's own widgets and the boosted-start button of a platform with videos.
-        RunnerHud hud = game.Controller.Hud.Hud;
+        RunnerHud hud = game.Parts.Hud.Hud;
         hud.RewardedVideoEnabled = true;
         hud.SetStyle(3);
         hud.Lobby.SetBoostStart(1, 0);
         Collect(game.Host.Scene.Roots, names);
         hud.SetStyle(0);
 
-        game.Controller.OnMenuPressed();
+        game.Parts.Cards.OnMenuPressed();
         game.Start();
         game.Step(60);
         Collect(game.Host.Scene.Roots, names);
+
+        // The landscape arrangement's own places.
+        game.Parts.Cards.OnMenuPressed();
+        game.Host.Screen.Resize(1920, 1080);
+        game.Step(2);
+        foreach (HudScreen screen in hud.Screens)
+        {
+            ScreenGallery.Show(hud, 0, screen.Kind);
+            game.Step(2);
+            Collect(game.Host.Scene.Roots, names);
+        }
 
         string src = Path.Combine(CatalogueKeysTests.RepositoryRoot(), "src");
         var shown = new List<string>();

@@ -43,8 +43,8 @@ public partial class LanguageSwitchTests
     public void TheLanguageRowSwitchesEveryScreenAtOnceAndBackAndIsKept()
     {
         var rig = new ControllerRig();
-        RunnerHud hud = rig.Controller.Hud.Hud;
-        rig.Controller.OnSettingsPressed();
+        RunnerHud hud = rig.Parts.Hud.Hud;
+        rig.Parts.Lobby.OnSettingsPressed();
         rig.Step();
         Assert.Equal("设置", Title(hud, "设置/设置标题"));
         int builds = hud.BuildCount;
@@ -59,7 +59,7 @@ public partial class LanguageSwitchTests
         Assert.Empty(ChineseTexts(hud.SafeRoot!));
 
         // Every other screen is already in English, the lobby's hint and the run's words included.
-        rig.Controller.OnBackToLobbyPressed();
+        rig.Parts.Lobby.OnBackToLobbyPressed();
         rig.Step();
         Assert.Equal("Play", hud.Lobby.StartButton!.Label.Text);
         Assert.Empty(ChineseTexts(hud.SafeRoot!));
@@ -75,9 +75,9 @@ public partial class LanguageSwitchTests
             Assert.True(!ChineseTexts(hud.SafeRoot!).Any(), screen.Kind + ": " + string.Join(", ", ChineseTexts(hud.SafeRoot!)));
         }
 
-        rig.Controller.OnMenuPressed();
+        rig.Parts.Cards.OnMenuPressed();
         rig.Step();
-        rig.Controller.OnSettingsPressed();
+        rig.Parts.Lobby.OnSettingsPressed();
         rig.Step();
         Press(hud.Settings.LanguageButton!);
         rig.Step();
@@ -93,8 +93,8 @@ public partial class LanguageSwitchTests
         var preferences = new Engine.Platform.MemoryPreferences();
         GameSettings.Language.Write(preferences, "en");
         var first = new ControllerRig(preferences);
-        Assert.Equal(Language.English, first.Controller.Hud.Hud.Text.Language);
-        Assert.Equal("Play", first.Controller.Hud.Hud.Lobby.StartButton!.Label.Text);
+        Assert.Equal(Language.English, first.Parts.Hud.Hud.Text.Language);
+        Assert.Equal("Play", first.Parts.Hud.Hud.Lobby.StartButton!.Label.Text);
     }
 
     private static void Press(UiClickable button) => button.Click();

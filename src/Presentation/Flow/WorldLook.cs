@@ -1,0 +1,77 @@
+using VorelRunner.Presentation.Art;
+using VorelRunner.Presentation.Track;
+using VorelRunner.Progression;
+
+namespace VorelRunner.Presentation.Flow;
+
+/// <summary>
+/// The theme and ball skin the world is shown in: the player's own, a daily run's theme, or a
+/// replay's look while it plays. Made once at start-up and kept for the whole game.
+/// </summary>
+public sealed class WorldLook
+{
+    private readonly HudLink _hud;
+    private readonly ArtKit _art;
+    private readonly CameraDirector _camera;
+    private readonly IScenery? _backdrop;
+    private readonly TrackView _track;
+    private readonly IRunEffects? _effects;
+    private readonly ProgressionState _progression;
+    private RunSession? _session;
+
+    public WorldLook(HudLink hud, ArtKit art, CameraDirector camera, IScenery? backdrop, TrackView track, IRunEffects? effects, ProgressionState progression)
+    {
+        ArgumentNullException.ThrowIfNull(hud);
+        ArgumentNullException.ThrowIfNull(art);
+        ArgumentNullException.ThrowIfNull(camera);
+        ArgumentNullException.ThrowIfNull(track);
+        ArgumentNullException.ThrowIfNull(progression);
+        _hud = hud;
+        _art = art;
+        _camera = camera;
+        _backdrop = backdrop;
+        _track = track;
+        _effects = effects;
+        _progression = progression;
+    }
+
+    /// <summary>The theme the world shows now (−1 before the first).</summary>
+    public int WorldStyle { get; private set; } = -1;
+
+    /// <summary>Lays the fresh tracks of a theme change with the session's seeds, and lets the session change the theme.</summary>
+    public void Attach(RunSession session)
+    {
+        ArgumentNullException.ThrowIfNull(session);
+        _session = session;
+        session.ShowTheme = ApplyWorldTheme;
+        session.RestoreTheme = () => ApplyWorldTheme(_progression.SelectedStyle);
+    }
+
+    /// <summary>Clamps a theme, then re-colours the world, the HUD and the sky in it and lays a fresh track.</summary>
+    public void ApplyWorldTheme(int style)
+    {
+        RunSession session = _session ?? throw new InvalidOperationException("The world's look has no run session yet.");
+        style = Math.Clamp(style, 0, ThemeLook.ThemeCount - 1);
+        WorldStyle = style;
+        _hud.SetStyle(style);
+        _art.ApplyTheme(Theme.FromIndex(style));
+        _camera.Camera.ClearColor = _art.Look.SkyBottom;
+        _backdrop?.Build(_art, _camera.Camera);
+        _track.ResetTrack(session.TrackSeed(session.RunIndex));
+        _effects?.ClearTrails();
+    }
+
+    /// <summary>A replay's theme and skin while it plays.</summary>
+    public void ApplyLook(int style, int skin)
+    {
+        ApplyWorldTheme(style);
+        _art.ApplyBallSkin(skin);
+    }
+
+    /// <summary>The player's own theme and skin again.</summary>
+    public void RestoreLook()
+    {
+        ApplyWorldTheme(_progression.SelectedStyle);
+        _art.ApplyBallSkin(_progression.SelectedBallSkin);
+    }
+}
