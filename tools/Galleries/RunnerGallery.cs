@@ -74,9 +74,8 @@ public sealed class RunnerGallery
             slot.LocalPosition = new Vector3(i % 2 == 0 ? -ColumnX : ColumnX, 0f, (i / 2) * SlotDepth);
             Node runner = host.Scene.CreateNode("Runner", slot);
             runner.LocalPosition = new Vector3(0f, 1.2f, 0f);
-            RunnerView view = runner.AddComponent<RunnerView>();
+            RunnerView view = RunnerView.Create(runner, _kits[i], Effects, host.Clock);
             view.ClearsSightLine = false;
-            view.Initialize(_kits[i], Effects, host.Clock);
             view.ApplyTheme(Theme.FromIndex(theme));
             _views.Add(view);
             slot.AddComponent(new RunnerGalleryScript { View = view, Move = Moves[i], Trails = i == 0 ? Effects.Trails : null });

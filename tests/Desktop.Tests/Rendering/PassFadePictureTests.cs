@@ -221,8 +221,7 @@ public sealed class PassFadePictureTests
         Piece(obstacle, gate ? art.Meshes.HighMark! : art.Meshes.WallMark!, art.Prop, Vector3.Zero);
 
         Node runner = host.Scene.CreateNode("Runner", root);
-        RunnerView view = runner.AddComponent<RunnerView>();
-        view.Initialize(art, null, host.Clock);
+        RunnerView view = RunnerView.Create(runner, art, null, host.Clock);
         return new PassScene(root, obstacle, view, pass);
     }
 

@@ -152,8 +152,7 @@ public class BallSkinRigTests
         var host = new VorelRunner.Engine.Platform.HeadlessHost();
         var art = new ArtKit(host);
         art.ApplyBallSkin(3);
-        BallSkinRig rig = host.Scene.CreateNode("Skin Rig").AddComponent<BallSkinRig>();
-        rig.Initialize(art, null, null, null);
+        BallSkinRig rig = BallSkinRig.Create(host.Scene.CreateNode("Skin Rig"), art, null, null, null);
         Tick(rig, 30, dashing: false);
 
         Assert.True(rig.Trail.LiveCount > 0);

@@ -19,8 +19,7 @@ internal sealed class RunnerRig
         Root = Host.Scene.CreateNode("ZELTAVI");
         Node runner = Host.Scene.CreateNode("Runner", Root);
         runner.LocalPosition = new Vector3(0f, 1.2f, 0f);
-        View = runner.AddComponent<RunnerView>();
-        View.Initialize(Art, Fx, Host.Clock);
+        View = RunnerView.Create(runner, Art, Fx, Host.Clock);
     }
 
     public HeadlessHost Host { get; }

@@ -20,7 +20,7 @@ public class RunnerViewTests
         Assert.True(MathF.Abs(Quaternion.Dot(expected, actual)) >= 1f - 1e-5f, $"expected {expected}, got {actual}");
 
     [Fact]
-    public void InitializeBuildsTheRigWithOnlyTheBallItsHaloAndItsShadowOnShow()
+    public void CreatingTheViewBuildsTheRigWithOnlyTheBallItsHaloAndItsShadowOnShow()
     {
         var rig = new RunnerRig();
         RunnerView view = rig.View;
@@ -451,8 +451,7 @@ public class RunnerViewTests
     {
         var host = new VorelRunner.Engine.Platform.HeadlessHost();
         var art = new ArtKit(host);
-        RunnerView view = host.Scene.CreateNode("Runner").AddComponent<RunnerView>();
-        view.Initialize(art, null);
+        RunnerView view = RunnerView.Create(host.Scene.CreateNode("Runner"), art, null);
 
         view.PlayDashBankEffect();
         view.SetMotion(0f, 0f, 1f, false, false, Frame);
