@@ -306,12 +306,15 @@ public sealed class HudKit
     /// <summary>Whether the screens are composed in the landscape arrangement.</summary>
     public bool IsLandscape => Arrangement == HudArrangement.Landscape;
 
-    public UiImage Card(Node parent, string name, Vector2 min, Vector2 max, float alpha)
+    public UiImage Card(Node parent, string name, Vector2 min, Vector2 max, float alpha) => Card(parent, name, min, max, alpha, out _);
+
+    /// <summary>A card as above, also giving its shadow: the shadow is the card's sibling, so a card that is hidden later must hide it too.</summary>
+    public UiImage Card(Node parent, string name, Vector2 min, Vector2 max, float alpha, out UiImage shadow)
     {
         // A card's soft shadow keeps its spread on screen when the interface grows, so a card near
         // the window's edge never throws it outside.
         float shrink = 1f / MathF.Max(UserScale, 1f);
-        UiImage shadow = Glow(parent, name + "阴影", min, max, Palette.Shadow, 18f * shrink);
+        shadow = Glow(parent, name + "阴影", min, max, Palette.Shadow, 18f * shrink);
         shadow.RectTransform!.AnchoredPosition += new Vector2(0f, -4f * shrink);
         UiImage body = Img(parent, name, min, max, _panel, Palette.Card.WithAlpha(Palette.Card.A * alpha));
         Img(body.Node, "描边", Zero2, One2, _panelRing, Palette.CardBorder);
@@ -522,7 +525,7 @@ public sealed class HudKit
         AddClickable(card, pressed, UiColorBlock.Default);
         card.Node.AddComponent<UiPress>();
         IconImage(card.Node, "图标", icon, new Vector2(0.06f, 0.28f), new Vector2(0.14f, 0.72f), Palette.Accent);
-        Label(card.Node, "名称", title, 18, RunnerHud.Weight.Bold, UiTextAnchor.MiddleLeft, new Vector2(0.18f, 0f), new Vector2(0.6f, 1f), Palette.Text, false);
+        Label(card.Node, "名称", title, 18, RunnerHud.Weight.Bold, UiTextAnchor.MiddleLeft, new Vector2(0.165f, 0f), new Vector2(0.6f, 1f), Palette.Text, false);
         UiRectTransform trackRect = PointRect(card.Node, "开关", new Vector2(0.8f, 0.5f), new Vector2(60f, 32f));
         UiImage track = AddPlate(trackRect, Palette.Track);
         UiRectTransform knobRect = PointRect(trackRect.Node, "开关钮", new Vector2(0f, 0.5f), new Vector2(26f, 26f));
@@ -538,8 +541,9 @@ public sealed class HudKit
     {
         string title = Text[titleKey];
         UiImage card = Card(parent, NodeName(titleKey) + "设置", min, max, 1f);
-        IconImage(card.Node, "图标", icon, new Vector2(0.05f, 0.28f), new Vector2(0.13f, 0.72f), Palette.Accent);
-        Label(card.Node, "名称", title, 16, RunnerHud.Weight.Bold, UiTextAnchor.MiddleLeft, new Vector2(0.155f, 0f), new Vector2(0.42f, 1f), Palette.Text, false);
+        // Icon and name start where a switch row's do, so a column mixing both rows lines up.
+        IconImage(card.Node, "图标", icon, new Vector2(0.06f, 0.28f), new Vector2(0.14f, 0.72f), Palette.Accent);
+        Label(card.Node, "名称", title, 16, RunnerHud.Weight.Bold, UiTextAnchor.MiddleLeft, new Vector2(0.165f, 0f), new Vector2(0.42f, 1f), Palette.Text, false);
         UiImage hit = Img(card.Node, "滑条", new Vector2(0.42f, 0f), new Vector2(0.74f, 1f), null, new Color(0f, 0f, 0f, 0f));
         hit.RaycastTarget = true;
         UiRectTransform bar = NewRect(hit.Node, "滑槽", new Vector2(0.04f, 0.5f), new Vector2(0.96f, 0.5f));
