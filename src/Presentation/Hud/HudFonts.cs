@@ -115,4 +115,45 @@ public static class HudFonts
 
         font.Fallback = next;
     }
+
+    /// <summary>
+    /// Text from outside the game as <paramref name="regular"/> and its fallbacks can draw it: every
+    /// character no face has becomes '?'.
+    /// </summary>
+    public static string Displayable(Font regular, string outside)
+    {
+        ArgumentNullException.ThrowIfNull(outside);
+        System.Text.StringBuilder? shown = null;
+        int at = 0;
+        foreach (System.Text.Rune rune in outside.EnumerateRunes())
+        {
+            bool drawable = rune.Value < 0x20 || rune.Value == ' ' || rune.Value == 0x3000 || Draws(regular, rune.Value);
+            if (!drawable)
+            {
+                shown ??= new System.Text.StringBuilder(outside, 0, at, outside.Length);
+                shown.Append('?');
+            }
+            else
+            {
+                shown?.Append(rune.ToString());
+            }
+
+            at += rune.Utf16SequenceLength;
+        }
+
+        return shown?.ToString() ?? outside;
+    }
+
+    private static bool Draws(Font regular, int codepoint)
+    {
+        for (Font? f = regular; f != null; f = f.Fallback)
+        {
+            if (f.HasGlyph(codepoint))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 }

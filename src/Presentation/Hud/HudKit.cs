@@ -28,15 +28,6 @@ public sealed class HudKit
     public static readonly Vector2 Zero2 = Vector2.Zero;
     public static readonly Vector2 One2 = Vector2.One;
 
-    private static readonly UiColorBlock ButtonTint = new(
-        Color.White,
-        Color.White,
-        new Color(0.82f, 0.82f, 0.82f, 1f),
-        Color.White,
-        new Color(0.55f, 0.55f, 0.55f, 0.55f),
-        1f,
-        0.06f);
-
     private readonly Sprite?[] _icons = new Sprite?[Enum.GetValues<Icon>().Length];
     private readonly Font _fontRegular;
     private readonly Font _fontBold;
@@ -51,7 +42,8 @@ public sealed class HudKit
     private readonly Sprite _glowSprite;
     private readonly Sprite _circle;
     private readonly Sprite _diamond;
-    private readonly VorelRunner.Engine.Input.InputState _input;
+    private readonly HudButtons _buttons;
+    private readonly HudSettingsRows _settingsRows;
 
     /// <summary>Loads the fonts (each falling back to the next) and makes every sprite and icon.</summary>
     public HudKit(GameHost host, HudPalette palette, GameText text)
@@ -61,7 +53,6 @@ public sealed class HudKit
         ArgumentNullException.ThrowIfNull(text);
         Palette = palette;
         Text = text;
-        _input = host.Input;
 
         Font[] faces = HudFonts.Load(host.Resources, host.SystemFonts, host.Log);
         _fontRegular = faces[0];
@@ -82,6 +73,9 @@ public sealed class HudKit
         {
             _icons[i] = UiSprites.MakeIcon((Icon)i);
         }
+
+        _buttons = new HudButtons(this, _pillRing);
+        _settingsRows = new HudSettingsRows(this, host.Input);
     }
 
     /// <summary>The palette every builder colours its widgets in.</summary>
@@ -129,42 +123,7 @@ public sealed class HudKit
     /// can draw it: every character no face has becomes '?', never the hollow box of a missing glyph.
     /// The game's own texts need none of this (the glyph test holds the fonts to the catalogues).
     /// </summary>
-    public string Displayable(string outside)
-    {
-        ArgumentNullException.ThrowIfNull(outside);
-        System.Text.StringBuilder? shown = null;
-        int at = 0;
-        foreach (System.Text.Rune rune in outside.EnumerateRunes())
-        {
-            bool drawable = rune.Value < 0x20 || rune.Value == ' ' || rune.Value == 0x3000 || Draws(rune.Value);
-            if (!drawable)
-            {
-                shown ??= new System.Text.StringBuilder(outside, 0, at, outside.Length);
-                shown.Append('?');
-            }
-            else
-            {
-                shown?.Append(rune.ToString());
-            }
-
-            at += rune.Utf16SequenceLength;
-        }
-
-        return shown?.ToString() ?? outside;
-    }
-
-    private bool Draws(int codepoint)
-    {
-        for (Font? f = _fontRegular; f != null; f = f.Fallback)
-        {
-            if (f.HasGlyph(codepoint))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    public string Displayable(string outside) => HudFonts.Displayable(_fontRegular, outside);
 
     /// <summary>The chamfered panel of cards and tiles.</summary>
     public Sprite PanelSprite => _panel;
@@ -282,21 +241,6 @@ public sealed class HudKit
         return body;
     }
 
-    /// <summary>A panel with a drop shadow, a ring and (where the palette has one) a gloss band; returns the body.</summary>
-    // A button's icon and words keep their size while they fit; where a larger interface or a longer
-    // language leaves too little room across, the row shrinks as a whole, decided as the button is
-    // laid out (before its row), so it never spills onto its neighbours.
-    private static void ShrinkToFit(UiRectTransform body, UiRectTransform row)
-    {
-        body.SizeChanged += r =>
-        {
-            float need = UiLayout.PreferredSize(row.Node).X;
-            float room = r.Rect.Width * 0.9f;
-            float fit = need > room && need > 0f ? room / need : 1f;
-            row.Scale = new Vector2(fit, fit);
-        };
-    }
-
     /// <summary>The interface size the screens are composed for (1 as laid out); set before they are composed again.</summary>
     public float UserScale { get; set; } = 1f;
 
@@ -306,6 +250,7 @@ public sealed class HudKit
     /// <summary>Whether the screens are composed in the landscape arrangement.</summary>
     public bool IsLandscape => Arrangement == HudArrangement.Landscape;
 
+    /// <summary>A panel with a drop shadow, a ring and (where the palette has one) a gloss band; returns the body.</summary>
     public UiImage Card(Node parent, string name, Vector2 min, Vector2 max, float alpha) => Card(parent, name, min, max, alpha, out _);
 
     /// <summary>A card as above, also giving its shadow: the shadow is the card's sibling, so a card that is hidden later must hide it too.</summary>
@@ -383,94 +328,12 @@ public sealed class HudKit
     }
 
     /// <summary>A plate button in one of three tones, with an optional icon before its label.</summary>
-    public RunnerHud.ButtonParts MakeButton(Node parent, string name, string text, Vector2 min, Vector2 max, Action? pressed, RunnerHud.Tone tone, Icon icon, int fontSize)
-    {
-        if (tone == RunnerHud.Tone.Primary)
-        {
-            Glow(parent, name + "光晕", min, max, Palette.Glow, 18f);
-        }
-
-        Color bodyColor = tone switch
-        {
-            RunnerHud.Tone.Primary => Color.White,
-            RunnerHud.Tone.Secondary => Palette.Secondary,
-            _ => Palette.Secondary.WithAlpha(Palette.Secondary.A * 0.55f),
-        };
-        UiImage body = Img(parent, name, min, max, _pill, bodyColor);
-        body.RaycastTarget = true;
-        if (tone == RunnerHud.Tone.Primary)
-        {
-            UiGradient gradient = body.Node.AddComponent<UiGradient>();
-            gradient.Top = Palette.PrimaryTop;
-            gradient.Bottom = Palette.PrimaryBottom;
-        }
-
-        UiClickable button = AddClickable(body, pressed, ButtonTint);
-        body.Node.AddComponent<UiPress>();
-
-        Color borderColor = tone switch
-        {
-            RunnerHud.Tone.Primary => new Color(1f, 1f, 1f, Palette.IsInk ? 0.18f : 0.4f),
-            RunnerHud.Tone.Secondary => Palette.Accent.WithAlpha(0.55f),
-            _ => Palette.Text.WithAlpha(0.22f),
-        };
-        UiImage border = Img(body.Node, "描边", Zero2, One2, _pillRing, borderColor);
-
-        float gloss = tone == RunnerHud.Tone.Primary ? (Palette.IsInk ? 0.12f : 0.32f) : Palette.Gloss;
-        if (tone == RunnerHud.Tone.Primary || Palette.Gloss > 0f)
-        {
-            UiImage shine = Img(body.Node, "高光", new Vector2(0.04f, 0.5f), new Vector2(0.96f, 0.94f), _pill, Color.White);
-            UiGradient g = shine.Node.AddComponent<UiGradient>();
-            g.Top = new Color(1f, 1f, 1f, gloss);
-            g.Bottom = new Color(1f, 1f, 1f, 0f);
-        }
-
-        Color content = tone == RunnerHud.Tone.Primary ? Palette.PrimaryText : Palette.Text;
-        UiRectTransform row = PointRect(body.Node, "内容", new Vector2(0.5f, 0.5f), Vector2.Zero);
-        UiHorizontalLayout layout = row.Node.AddComponent<UiHorizontalLayout>();
-        layout.ChildAlignment = UiTextAnchor.MiddleCenter;
-        layout.Spacing = fontSize * 0.45f;
-        layout.ControlChildWidth = true;
-        layout.ControlChildHeight = true;
-        layout.FitWidth = true;
-        layout.FitHeight = true;
-
-        if (icon != Icon.None)
-        {
-            UiImage iconImage = Img(row.Node, "图标", Zero2, Zero2, IconSprite(icon), content);
-            iconImage.PreserveAspect = true;
-            UiLayoutElement element = iconImage.Node.AddComponent<UiLayoutElement>();
-            element.PreferredWidth = fontSize * 1.3f;
-            element.PreferredHeight = fontSize * 1.3f;
-        }
-
-        UiText label = Label(row.Node, "文字", text, fontSize, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, Zero2, Zero2, content, false);
-        label.BestFit = false;
-        label.HorizontalOverflow = UiHorizontalOverflow.Overflow;
-        ShrinkToFit(body.RectTransform!, row);
-
-        if (tone == RunnerHud.Tone.Primary && !Palette.IsInk)
-        {
-            UiShadow shadow = label.Node.AddComponent<UiShadow>();
-            shadow.EffectColor = new Color(0f, 0f, 0f, 0.3f);
-            shadow.EffectDistance = new Vector2(0f, -1.5f);
-        }
-
-        return new RunnerHud.ButtonParts(button, body, border, label);
-    }
+    public RunnerHud.ButtonParts MakeButton(Node parent, string name, string text, Vector2 min, Vector2 max, Action? pressed, RunnerHud.Tone tone, Icon icon, int fontSize) =>
+        _buttons.Make(parent, name, text, min, max, pressed, tone, icon, fontSize);
 
     /// <summary>An invisible hit area with an icon: for the small corner buttons.</summary>
-    public UiClickable MakeBareIconButton(Node parent, string name, Icon icon, Vector2 min, Vector2 max, Action? pressed)
-    {
-        UiImage body = Img(parent, name, min, max, null, new Color(0f, 0f, 0f, 0f));
-        body.RaycastTarget = true;
-        UiClickable button = AddClickable(body, pressed, UiColorBlock.Default);
-        button.Transition = UiTransition.None;
-        body.Node.AddComponent<UiPress>();
-        UiImage image = IconImage(body.Node, "图标", icon, new Vector2(0.14f, 0.14f), new Vector2(0.86f, 0.86f), Palette.HudText);
-        AddIconShadow(image);
-        return button;
-    }
+    public UiClickable MakeBareIconButton(Node parent, string name, Icon icon, Vector2 min, Vector2 max, Action? pressed) =>
+        _buttons.BareIcon(parent, name, icon, min, max, pressed);
 
     /// <summary>A shop tile: a ball preview (skins) or a colour bar (themes), a name, a status and a lock.</summary>
     public RunnerHud.Choice MakeChoice(Node parent, string nameKey, Vector2 min, Vector2 max, Action? pressed, Color colorA, Color colorB, bool sphere)
@@ -517,60 +380,14 @@ public sealed class HudKit
     }
 
     /// <summary>A settings row: a card with an icon, a title and an on/off switch.</summary>
-    public RunnerHud.Toggle MakeToggle(Node parent, string titleKey, Icon icon, Vector2 min, Vector2 max, Action? pressed)
-    {
-        string title = Text[titleKey];
-        UiImage card = Card(parent, NodeName(titleKey) + "设置", min, max, 1f);
-        card.RaycastTarget = true;
-        AddClickable(card, pressed, UiColorBlock.Default);
-        card.Node.AddComponent<UiPress>();
-        IconImage(card.Node, "图标", icon, new Vector2(0.06f, 0.28f), new Vector2(0.14f, 0.72f), Palette.Accent);
-        Label(card.Node, "名称", title, 18, RunnerHud.Weight.Bold, UiTextAnchor.MiddleLeft, new Vector2(0.165f, 0f), new Vector2(0.6f, 1f), Palette.Text, false);
-        UiRectTransform trackRect = PointRect(card.Node, "开关", new Vector2(0.8f, 0.5f), new Vector2(60f, 32f));
-        UiImage track = AddPlate(trackRect, Palette.Track);
-        UiRectTransform knobRect = PointRect(trackRect.Node, "开关钮", new Vector2(0f, 0.5f), new Vector2(26f, 26f));
-        UiImage knob = AddPlate(knobRect, Color.White);
-        return new RunnerHud.Toggle(track, knob);
-    }
+    public RunnerHud.Toggle MakeToggle(Node parent, string titleKey, Icon icon, Vector2 min, Vector2 max, Action? pressed) =>
+        _settingsRows.Toggle(parent, titleKey, icon, min, max, pressed);
 
-    /// <summary>
-    /// A settings card with a slider: icon and name on the left, the bar in the middle (pressed or
-    /// dragged anywhere on the card's height), the readout of the stop on the right.
-    /// </summary>
-    public HudSlider MakeSlider(Node parent, string titleKey, Icon icon, Vector2 min, Vector2 max, int stops, Func<int, string> format, Action<int>? changed)
-    {
-        string title = Text[titleKey];
-        UiImage card = Card(parent, NodeName(titleKey) + "设置", min, max, 1f);
-        // Icon and name start where a switch row's do, so a column mixing both rows lines up.
-        IconImage(card.Node, "图标", icon, new Vector2(0.06f, 0.28f), new Vector2(0.14f, 0.72f), Palette.Accent);
-        Label(card.Node, "名称", title, 16, RunnerHud.Weight.Bold, UiTextAnchor.MiddleLeft, new Vector2(0.165f, 0f), new Vector2(0.42f, 1f), Palette.Text, false);
-        UiImage hit = Img(card.Node, "滑条", new Vector2(0.42f, 0f), new Vector2(0.74f, 1f), null, new Color(0f, 0f, 0f, 0f));
-        hit.RaycastTarget = true;
-        UiRectTransform bar = NewRect(hit.Node, "滑槽", new Vector2(0.04f, 0.5f), new Vector2(0.96f, 0.5f));
-        bar.SizeDelta = new Vector2(0f, 8f);
-        AddPlate(bar, Palette.Track);
-        UiRectTransform fill = NewRect(bar.Node, "填充", Zero2, One2);
-        AddPlate(fill, Palette.Accent);
-        // The knob sits on the bar's ends: it keeps its size on screen when the interface grows, so
-        // it never covers the row's name or readout.
-        float knobSize = 22f / MathF.Max(UserScale, 1f);
-        UiRectTransform knob = PointRect(bar.Node, "滑钮", new Vector2(0f, 0.5f), new Vector2(knobSize, knobSize));
-        AddPlate(knob, Palette.IsInk ? new Color(0.98f, 0.96f, 0.9f, 1f) : Color.White);
-        UiText readout = Label(card.Node, "数值", string.Empty, 15, RunnerHud.Weight.Bold, UiTextAnchor.MiddleRight, new Vector2(0.745f, 0f), new Vector2(0.955f, 1f), Palette.Text, false);
+    /// <summary>A settings card with a slider: icon and name, the bar in the middle, the readout of the stop on the right.</summary>
+    public HudSlider MakeSlider(Node parent, string titleKey, Icon icon, Vector2 min, Vector2 max, int stops, Func<int, string> format, Action<int>? changed) =>
+        _settingsRows.Slider(parent, titleKey, icon, min, max, stops, format, changed);
 
-        // The row takes the keyboard and pad focus. Pointer events stop at the bar's own handler and
-        // nothing else on the row takes taps, so the mouse never reaches it; with no target graphic
-        // it never tints the row either.
-        UiClickable focus = card.Node.AddComponent<UiClickable>();
-        focus.TargetGraphic = null;
-        HudSlider slider = hit.Node.AddComponent(new HudSlider(_input, stops, format, focus));
-
-        // The drawn bar, not the taller hit area around it, maps a pointer's x to a stop.
-        slider.Attach(bar, fill, knob, readout);
-        slider.Changed = changed;
-        return slider;
-    }
-
+    /// <summary>A panel that takes presses: shadow, body and ring; returns the body and the ring.</summary>
     public (UiImage Body, UiImage Ring) PressablePanel(Node parent, string name, Vector2 min, Vector2 max, Action? pressed)
     {
         UiImage shadow = Glow(parent, name + "阴影", min, max, Palette.Shadow, 12f);
@@ -608,7 +425,8 @@ public sealed class HudKit
         return image;
     }
 
-    private UiImage AddPlate(UiRectTransform rect, Color color)
+    /// <summary>The rounded plate sprite on a rectangle, in one colour, taking no taps.</summary>
+    public UiImage Plate(UiRectTransform rect, Color color)
     {
         UiImage image = rect.Node.AddComponent<UiImage>();
         image.Sprite = _pill;
@@ -672,17 +490,7 @@ public sealed class HudKit
     }
 
     /// <summary>Shows a switch on or off: track colour, knob place and knob colour.</summary>
-    public void SetToggle(RunnerHud.Toggle? toggle, bool on)
-    {
-        if (toggle == null)
-        {
-            return;
-        }
-
-        toggle.Track.Color = on ? Palette.Accent : Palette.Track;
-        toggle.Knob.RectTransform!.AnchoredPosition = new Vector2(on ? 44f : 16f, 0f);
-        toggle.Knob.Color = !on ? Palette.Muted : Palette.IsInk ? new Color(0.98f, 0.96f, 0.9f, 1f) : Color.White;
-    }
+    public void SetToggle(RunnerHud.Toggle? toggle, bool on) => _settingsRows.SetToggle(toggle, on);
 
     /// <summary>Writes a label's text when the label exists.</summary>
     public static void SetText(UiText? label, string text)

@@ -52,10 +52,6 @@ public sealed class RunOverlay : HudScreen
     private UiText? _dashLabel;
     private string _dashHint;
     private string _distanceUnit = string.Empty;
-    private readonly UiText?[] _captionLabels = new UiText?[SoundCaptions.Slots];
-    private readonly CaptionCue[] _shownCaptions = new CaptionCue[SoundCaptions.Slots];
-    private int _captionsVersion = -1;
-    private int _captionsShown;
     private UiText? _frameStats;
     private Node? _playbackBadge;
     private bool _frameStatsOn;
@@ -83,7 +79,11 @@ public sealed class RunOverlay : HudScreen
         _dashHint = ControlHints.TouchDashLabel(kit.Text);
         SeekBar = new ReplaySeekBar(kit, callbacks);
         Toast = new RunToast(kit);
+        Captions = new RunCaptions(kit);
     }
+
+    /// <summary>The sound captions' plates.</summary>
+    public RunCaptions Captions { get; }
 
     /// <summary>The announcement line.</summary>
     public RunToast Toast { get; }
@@ -322,41 +322,12 @@ public sealed class RunOverlay : HudScreen
     public void HideToast() => Toast.Hide();
 
     /// <summary>Shows the captions up now; touches the tree only when they changed.</summary>
-    public void ShowCaptions(SoundCaptions captions)
-    {
-        ArgumentNullException.ThrowIfNull(captions);
-        if (captions.Version == _captionsVersion || _captionLabels[0] == null)
-        {
-            return;
-        }
-
-        _captionsVersion = captions.Version;
-        _captionsShown = captions.Count;
-        for (int i = 0; i < _captionLabels.Length; i++)
-        {
-            UiText label = _captionLabels[i]!;
-            bool shown = i < captions.Count;
-            label.Node.Parent!.SetActive(shown);
-            if (shown)
-            {
-                _shownCaptions[i] = captions.At(i);
-                label.Text = Kit.Text[CaptionKey(captions.At(i))];
-            }
-        }
-    }
+    public void ShowCaptions(SoundCaptions captions) => Captions.Show(captions);
 
     /// <summary>How many captions the overlay shows, and which.</summary>
-    public int CaptionsShown => _captionsShown;
+    public int CaptionsShown => Captions.Count;
 
-    public CaptionCue CaptionShownAt(int slot) => _shownCaptions[slot];
-
-    private static string CaptionKey(CaptionCue cue) => cue switch
-    {
-        CaptionCue.DashRefused => Text.TextKey.CaptionDashRefused,
-        CaptionCue.PowerupEnding => Text.TextKey.CaptionPowerupEnding,
-        CaptionCue.ShieldLost => Text.TextKey.CaptionShieldLost,
-        _ => Text.TextKey.CaptionDashReady,
-    };
+    public CaptionCue CaptionShownAt(int slot) => Captions.At(slot);
 
     /// <summary>The shape a toast of <paramref name="tone"/> carries above its text: each power-up its own, the rest none.</summary>
     public static Icon ToastIcon(RunnerHud.ToastTone tone) => tone switch
@@ -568,23 +539,17 @@ public sealed class RunOverlay : HudScreen
 
         Toast.Compose(layer, wide ? V(0.2f, 0.64f) : V(0.04f, 0.64f), wide ? V(0.8f, 0.72f) : V(0.96f, 0.72f));
 
-        // Captions stack upwards from above the dash meter in the column, newest at the bottom, so they
-        // never meet the toasts in the middle or the timers at the top; a landscape window keeps
-        // them in the bottom-right corner.
-        Node captions = wide ? CornerBox(layer, "字幕区", V(1f, 0f), new Vector2(360f, _captionLabels.Length * 40f), new Vector2(m, m)).Node : layer;
-        for (int i = 0; i < _captionLabels.Length; i++)
+        // The column stacks the captions up from above the dash meter, so they never meet the toasts
+        // in the middle or the timers at the top; a landscape window keeps them in the bottom-right corner.
+        if (wide)
         {
-            float step = 1f / _captionLabels.Length;
-            Vector2 min = wide ? V(0f, i * step) : V(0.06f, 0.135f + (i * 0.042f));
-            Vector2 max = wide ? V(1f, ((i + 1) * step) - (0.1f * step)) : V(0.56f, 0.135f + (i * 0.042f) + 0.036f);
-            UiImage plate = Kit.Pill(captions, "字幕" + Int(i + 1), min, max, Palette.Card, Palette.CardBorder);
-            plate.RaycastTarget = false;
-            Kit.IconImage(plate.Node, "图标", Icon.Sound, V(0.04f, 0.18f), V(0.16f, 0.82f), Palette.Accent);
-            _captionLabels[i] = Kit.Label(plate.Node, "文字", string.Empty, 14, RunnerHud.Weight.Bold, UiTextAnchor.MiddleLeft, V(0.2f, 0f), V(0.96f, 1f), Palette.Text, false);
-            plate.Node.SetActive(false);
+            Captions.Compose(CornerBox(layer, "字幕区", V(1f, 0f), new Vector2(360f, SoundCaptions.Slots * 40f), new Vector2(m, m)).Node, V(0f, 0f), V(1f, 1f));
+        }
+        else
+        {
+            Captions.Compose(layer, V(0.06f, 0.135f), V(0.56f, 0.135f + (SoundCaptions.Slots * 0.042f)));
         }
 
-        _captionsVersion = -1;
         _dashFlash = 0f;
         Reads(pause);
     }

@@ -3,11 +3,13 @@ using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.UI;
 using VorelRunner.Presentation.Flow;
 using VorelRunner.Presentation.Hud;
+using VorelRunner.Presentation.Settings;
 using Xunit;
 
 namespace VorelRunner.Presentation.Tests.Flow;
 
 /// <summary>The ball in the lobby stands in its place, clear of every button, in both arrangements; a run is framed straight behind it.</summary>
+[Collection(AllocationCountCollection.Name)]
 public class BallFramingTests
 {
     // The pearl is the engine's unit sphere grown by 4 %.
@@ -62,6 +64,26 @@ public class BallFramingTests
         rig.Host.Screen.Resize(1080, 1920);
         rig.Step(120);
         Assert.True(camera.LensShift.Length() < 0.002f, "the column: " + camera.LensShift);
+    }
+
+    [Fact]
+    public void ALandscapeLobbyAndRunAllocateNothingFrameByFrame()
+    {
+        // A finished tutorial: its one-off preference write at 260 m is not steady play.
+        var preferences = new Engine.Platform.MemoryPreferences();
+        preferences.SetInt(GameSettings.TutorialDone.Key, 1);
+        var rig = new ControllerRig(preferences);
+        rig.Host.Screen.Resize(1920, 1080);
+        rig.Step(240);
+        Assert.Equal(0, Hud.ThreadAllocations.During(() => rig.Step(600)));
+
+        rig.Parts.Session.FirstSeed = 5;
+        rig.Parts.Session.Autopilot = new VorelRunner.Track.TrackPilot();
+        rig.Start();
+        rig.Step(60 * 20);
+        Assert.Equal(GamePhase.Running, rig.Phase);
+        Assert.Equal(0, Hud.ThreadAllocations.During(() => rig.Step(3000)));
+        Assert.Equal(GamePhase.Running, rig.Phase);
     }
 
     /// <summary>The box the ball covers in window pixels, from its centre and radius as the camera projects them.</summary>
