@@ -5,9 +5,10 @@ namespace VorelRunner.Desktop.Rendering;
 
 /// <summary>
 /// The first start's choice of graphics quality, before the player has chosen one: a software
-/// OpenGL renderer gets the reduced preset outright; any other gets the full one unless a short
-/// fill test (clearing a 4× multisampled buffer of the window's size a few times) shows it too slow
-/// for it. Runs once, on the first start only.
+/// OpenGL renderer gets the reduced effects without anti-aliasing at the full render scale; any
+/// other gets the full preset unless a short fill test (clearing a 4× multisampled buffer of the
+/// window's size a few times) shows it too slow for it, and then the reduced preset. Runs once, on
+/// the first start only.
 /// </summary>
 internal static class QualityDefaults
 {
@@ -39,7 +40,14 @@ internal static class QualityDefaults
     public static void Choose(GraphicsQuality quality, int width, int height)
     {
         string renderer = Gl.RendererName();
-        double? fill = IsSoftwareRenderer(renderer) ? null : MeasureFill(width, height);
+        if (IsSoftwareRenderer(renderer))
+        {
+            ApplySoftwarePreset(quality);
+            quality.Save();
+            return;
+        }
+
+        double? fill = MeasureFill(width, height);
         if (SuitsFullPreset(renderer, fill))
         {
             quality.ApplyFullPreset();
@@ -50,6 +58,18 @@ internal static class QualityDefaults
         }
 
         quality.Save();
+    }
+
+    /// <summary>
+    /// A software rasteriser's choice, by measurement on Mesa's llvmpipe: 4× anti-aliasing costs it
+    /// two and a half to five times the frame at 1920×1080, while a 75 % view saves nothing (its
+    /// stretch into the window costs what the fewer pixels save: the full view took 0.89 to 0.97 of
+    /// its frame time at 1920×1080 and 0.97 to 1.13 at 430×932), so the view stays sharp at full scale.
+    /// </summary>
+    public static void ApplySoftwarePreset(GraphicsQuality quality)
+    {
+        quality.ApplyReducedPreset();
+        quality.SetRenderScale(GraphicsQuality.MaximumRenderScale);
     }
 
     private static double MeasureFill(int width, int height)

@@ -26,6 +26,12 @@ public sealed class ArtKit
     /// <summary>The keyword of the materials that fade out of the way between the camera and the ball.</summary>
     public const string PassFadeKeyword = "PASS_FADE";
 
+    /// <summary>The keyword of materials that fade in at the far end of the track and out close to the camera.</summary>
+    public const string DistanceFadeKeyword = "DISTANCE_FADE";
+
+    /// <summary>The global holding the unscaled time the roadside props of a fresh track start fading in from.</summary>
+    public const string RoadsideSinceGlobal = "_RunnerRoadsideSince";
+
     private static readonly Color White = new(1f, 1f, 1f, 1f);
 
     private readonly GraphicsContext _graphics;
@@ -70,6 +76,8 @@ public sealed class ArtKit
         Prop = World(world, "Prop");
         PropGloss = World(world, "Prop Gloss");
         Scenery = World(world, "Scenery");
+        RoadsideScenery = World(world, "Roadside Scenery");
+        RoadsideScenery.EnableKeyword(DistanceFadeKeyword);
         Coin = World(world, "Coin");
         Structure = World(world, "Structure");
         StructureTrim = World(world, "Structure Trim");
@@ -142,6 +150,9 @@ public sealed class ArtKit
     public Material PropGloss { get; }
 
     public Material Scenery { get; }
+
+    /// <summary>The props along the track's sides: the scenery's look, faded in by distance rather than popping up.</summary>
+    public Material RoadsideScenery { get; }
 
     public Material Coin { get; }
 
@@ -275,6 +286,7 @@ public sealed class ArtKit
         Surface(Prop, White, look.PropRim, look.PropRimStrength, look.PropGloss * 0.4f, look.PropRimDarken);
         Surface(PropGloss, White, look.PropRim, look.PropRimStrength, look.PropGloss, look.PropRimDarken);
         Surface(Scenery, White, look.PropRim, look.PropRimStrength * 0.7f, 0f, look.PropRimDarken);
+        Surface(RoadsideScenery, White, look.PropRim, look.PropRimStrength * 0.7f, 0f, look.PropRimDarken);
         Surface(Coin, White, look.CoinRim, ink ? 0.5f : 1.1f, ink ? 0.3f : 1.3f, look.PropRimDarken);
         Coin.SetFloat("_FogScale", 0.7f);
         Surface(Structure, look.Structure, look.StructureRim, 0.55f, 0.1f, look.PropRimDarken);
@@ -402,6 +414,9 @@ public sealed class ArtKit
             globals.SetVector(BallGlobal, value);
         }
     }
+
+    /// <summary>A track was laid out afresh at <paramref name="unscaledTime"/>: its roadside props fade in from then on.</summary>
+    public void RevealRoadsideFrom(float unscaledTime) => _graphics.Globals.SetFloat(RoadsideSinceGlobal, unscaledTime);
 
     /// <summary>Extra track glow while dashing; the ink look has none.</summary>
     public void SetTrackBoost(float boost) => _graphics.Globals.SetFloat(TrackBoostGlobal, Look.InkEffects ? 0f : boost);

@@ -2,6 +2,7 @@ using VorelRunner.Presentation.Hud;
 using VorelRunner.Presentation.Text;
 using VorelRunner.Progression;
 using VorelRunner.Replay;
+using VorelRunner.Run;
 
 namespace VorelRunner.Presentation.Flow;
 
@@ -133,6 +134,19 @@ public sealed class HudLink
     {
         Countdown = number;
         Hud.Switch.ShowCountdown(number);
+    }
+
+    /// <summary>The run overlay's readouts from the rules: distance, coins, the dash meter and the power-up timers.</summary>
+    public void ShowRunState(RunRules rules)
+    {
+        ArgumentNullException.ThrowIfNull(rules);
+        UpdateRun(rules.Score, rules.RunCoins, rules.DashCharges);
+        UpdateDash(rules.DashCharges, rules.MaxDashCharges, rules.IsOverdriveActive, rules.IsDashing);
+        UpdatePowerups(
+            Fraction(rules.MagnetRemaining, rules.MagnetDuration),
+            Fraction(rules.ShieldRemaining, rules.ShieldDuration),
+            Fraction(rules.SpringRemaining, rules.SpringDuration),
+            Fraction(rules.OverdriveRemaining, rules.OverdriveTotal));
     }
 
     public void UpdateRun(int score, int coins, int dashCharges)
@@ -277,5 +291,16 @@ public sealed class HudLink
     {
         DeniedShopPresses++;
         Hud.Shop.ShakeItem(item, index);
+    }
+
+    private static float Fraction(float remaining, float duration)
+    {
+        if (duration <= 0f)
+        {
+            return 0f;
+        }
+
+        float f = remaining / duration;
+        return f < 0f ? 0f : MathF.Min(f, 1f);
     }
 }

@@ -527,30 +527,10 @@ public sealed class RunSession
 
     private void RefreshRunHud()
     {
-        if (_rules == null)
+        if (_rules != null)
         {
-            return;
+            _hud.ShowRunState(_rules);
         }
-
-        RunRules r = _rules;
-        _hud.UpdateRun(r.Score, r.RunCoins, r.DashCharges);
-        _hud.UpdateDash(r.DashCharges, r.MaxDashCharges, r.IsOverdriveActive, r.IsDashing);
-        _hud.UpdatePowerups(
-            Fraction(r.MagnetRemaining, r.MagnetDuration),
-            Fraction(r.ShieldRemaining, r.ShieldDuration),
-            Fraction(r.SpringRemaining, r.SpringDuration),
-            Fraction(r.OverdriveRemaining, r.OverdriveTotal));
-    }
-
-    private static float Fraction(float remaining, float duration)
-    {
-        if (duration <= 0f)
-        {
-            return 0f;
-        }
-
-        float f = remaining / duration;
-        return f < 0f ? 0f : MathF.Min(f, 1f);
     }
 
     /// <summary>The ball comes back where it crashed (a revive or the extra life): a fresh stretch of track, then the countdown.</summary>

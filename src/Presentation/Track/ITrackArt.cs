@@ -36,5 +36,10 @@ public interface ITrackArt
     /// <summary>Returns a visual and everything under it to the pool; nothing for null.</summary>
     void Release(Node? node);
 
+    /// <summary>The track was laid out afresh at <paramref name="unscaledTime"/> (a builder may bring its decoration in from then).</summary>
+    void TrackReset(float unscaledTime)
+    {
+    }
+
     Color PowerupColor(PowerupKind kind);
 }

@@ -82,6 +82,8 @@ public sealed class TrackArt : ITrackArt
 
     public void Release(Node? node) => Pool.Release(node);
 
+    public void TrackReset(float unscaledTime) => _art.RevealRoadsideFrom(unscaledTime);
+
     public Color PowerupColor(PowerupKind kind) => _art.PowerupColor((int)kind);
 
     public Node? CreateCell(Node parent, int lane, CellKind cell, float startHeight, float endHeight, bool terrainGap, bool deckBuilt, out Node? animated)
@@ -343,7 +345,7 @@ public sealed class TrackArt : ITrackArt
             Pool.Piece(
                 root,
                 mesh,
-                _art.Scenery,
+                _art.RoadsideScenery,
                 new Vector3(side * (5.3f + (xOffset * 5f)), y, (zOffset * 4f) - 2f),
                 new Vector3(0.9f + size),
                 Rotations.Euler(tiltX, yaw, tiltZ));

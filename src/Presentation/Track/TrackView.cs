@@ -134,7 +134,11 @@ public sealed class TrackView : Component
     }
 
     /// <summary>Starts a fresh track that the seed reproduces exactly. The event counters carry on.</summary>
-    public void ResetTrack(int seed) => Model.ResetTrack(seed);
+    public void ResetTrack(int seed)
+    {
+        Model.ResetTrack(seed);
+        _trackArt?.TrackReset(_clock?.UnscaledTime ?? 0f);
+    }
 
     /// <summary>
     /// One running frame of the track: moves the rows by the metres run, resolves each row as the

@@ -69,6 +69,15 @@ public sealed class GraphicsQualityDrawingTests
         Assert.Equal(full, QualityDefaults.SuitsFullPreset(renderer, fill));
     }
 
+    [Fact]
+    public void ASoftwareRendererGetsTheReducedEffectsWithoutAntiAliasingAtFullScale()
+    {
+        var quality = new GraphicsQuality();
+        QualityDefaults.ApplySoftwarePreset(quality);
+
+        Assert.Equal((0, GraphicsQuality.MaximumRenderScale, EffectsDetail.Reduced), (quality.AntiAliasing, quality.RenderScale, quality.Effects));
+    }
+
     private static void Node(SceneHost host)
     {
         var material = new Material(Scenes.Flat(), "Flat");

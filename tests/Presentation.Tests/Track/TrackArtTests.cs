@@ -193,7 +193,7 @@ public sealed class TrackArtTests
         Node[] props = _row.Children.Skip(1).ToArray();
         Assert.Equal(expected.Select(e => e.Position), props.Select(p => p.LocalPosition));
         Assert.Equal(expected.Select(e => e.Scale), props.Select(p => p.LocalScale.X));
-        Assert.All(props, p => Assert.Equal(_kit.Scenery, Look(p).Material));
+        Assert.All(props, p => Assert.Equal(_kit.RoadsideScenery, Look(p).Material));
         Assert.All(props, p => Assert.Contains(Look(p).Mesh!, _kit.Meshes.Props));
     }
 

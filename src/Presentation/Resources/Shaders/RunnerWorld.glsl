@@ -26,6 +26,7 @@ void main()
 #include "Lighting.glsl"
 #include "Noise.glsl"
 #include "PassFade.glsl"
+#include "DistanceFade.glsl"
 
 uniform vec4 _Color;
 uniform vec4 _AccentColor;
@@ -47,6 +48,7 @@ out vec4 fragColor;
 void main()
 {
     runnerPassFade(v_world);
+    runnerDistanceFade(v_world);
     vec3 n = normalize(v_normal);
     vec3 v = normalize(vr_CameraPosition - v_world);
     vec3 tint = _Color.a > 0.0 ? _Color.rgb : vec3(1.0);
