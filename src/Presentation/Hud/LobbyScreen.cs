@@ -583,8 +583,8 @@ public sealed class LobbyScreen : HudScreen
             Effect<UiOutline>(title.Node, Palette.Outline.WithAlpha(1f), new Vector2(2.4f, -2.4f));
 
             // The seal sits under the word's end, in the column as on the left half of a monitor.
-            float sealX = IsLandscape ? 0.78f : 0.84f;
-            UiImage seal = Kit.Img(parent, "印章", V(sealX, y0 + 0.006f), V(sealX + (IsLandscape ? 0.1f : 0.08f), y0 + 0.042f), Kit.PanelSprite, Palette.Accent);
+            float sealX = IsLandscape ? 0.7f : 0.84f;
+            UiImage seal = Kit.Img(parent, "印章", V(sealX, y0 + 0.006f), V(sealX + (IsLandscape ? 0.09f : 0.08f), y0 + 0.042f), Kit.PanelSprite, Palette.Accent);
             seal.PixelsPerUnitMultiplier = 5f;
             seal.PreserveAspect = false;
             Kit.Label(seal.Node, "印文", Kit.Text[TextKey.LobbySeal], 13, RunnerHud.Weight.Display, UiTextAnchor.MiddleCenter, Zero2, One2, new Color(1f, 0.96f, 0.9f, 1f), false);
