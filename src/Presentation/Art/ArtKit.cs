@@ -261,7 +261,7 @@ public sealed class ArtKit
         Style = Math.Clamp(style, 0, ThemeLook.ThemeCount - 1);
         ThemeLook look = ThemeLook.For(Style);
         Look = look;
-        Meshes = _themeMeshes[Style] ??= ThemeStyles.Build(Style, look);
+        Meshes = _themeMeshes[Style] ??= DetailLevels.BuildTheme(Style, look);
         bool ink = look.InkEffects;
 
         // Holders of an icon fetch it again after a switch, so the old one can go at once.
