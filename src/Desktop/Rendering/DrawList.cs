@@ -203,6 +203,22 @@ internal sealed class DrawList
         }
     }
 
+    /// <summary>Whether a stand-in departing by <paramref name="error"/> mesh units would differ by under a pixel for every camera, none nearer than <paramref name="nearest"/>.</summary>
+    private bool EveryCameraIsFarFrom(GpuMesh gpu, in Matrix4x4 world, float error, float nearest)
+    {
+        (Vector3 center, Vector3 extents) = ViewFrustum.WorldBox(gpu.Center, gpu.Extents, world);
+        float worldError = error * DetailSelection.LargestScale(world);
+        for (int c = 0; c < _cameras.Count; c++)
+        {
+            if (!DetailSelection.FarEnough(_eyes[c], center, extents, worldError, nearest, _pixelsPerUnit[c]))
+            {
+                return false;
+            }
+        }
+
+        return _cameras.Count > 0;
+    }
+
     private static void Append(ref DrawItem[] items, ref int count, in DrawItem item)
     {
         if (count == items.Length)

@@ -1,4 +1,5 @@
 using VorelRunner.Engine.Graphics;
+using VorelRunner.Progression;
 
 namespace VorelRunner.Presentation.Art;
 
@@ -37,13 +38,13 @@ public static class DetailLevels
         segments <= 0 ? 0f : MathF.Abs(radius) * (1f - MathF.Cos(MathF.Abs(sweepRadians) / (2f * segments)));
 
     /// <summary>A theme's meshes, each paired with its lighter stand-in where the theme's curves allow one.</summary>
-    public static ThemeMeshes BuildTheme(int style, ThemeLook look)
+    public static ThemeMeshes BuildTheme(Theme theme, ThemeLook look)
     {
-        ThemeMeshes full = ThemeStyles.Build(style, look);
+        ThemeMeshes full = ThemeStyles.Build(theme, look);
         ThemeMeshes coarse;
         using (Coarse())
         {
-            coarse = ThemeStyles.Build(style, look);
+            coarse = ThemeStyles.Build(theme, look);
         }
 
         Pair(full, coarse, FogHalfway(look));

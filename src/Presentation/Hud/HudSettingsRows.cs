@@ -32,8 +32,9 @@ public sealed class HudSettingsRows
         card.RaycastTarget = true;
         AddClickable(card, pressed, UiColorBlock.Default);
         card.Node.AddComponent<UiPress>();
-        _kit.IconImage(card.Node, "图标", icon, new Vector2(0.06f, 0.28f), new Vector2(0.14f, 0.72f), _kit.Palette.Accent);
-        _kit.Label(card.Node, "名称", title, 18, RunnerHud.Weight.Bold, UiTextAnchor.MiddleLeft, new Vector2(0.18f, 0f), new Vector2(0.6f, 1f), _kit.Palette.Text, false);
+        // The icon and the name stand where a slider row has them, so a column of both lines up.
+        _kit.IconImage(card.Node, "图标", icon, new Vector2(0.05f, 0.28f), new Vector2(0.13f, 0.72f), _kit.Palette.Accent);
+        _kit.Label(card.Node, "名称", title, 18, RunnerHud.Weight.Bold, UiTextAnchor.MiddleLeft, new Vector2(0.155f, 0f), new Vector2(0.6f, 1f), _kit.Palette.Text, false);
         UiRectTransform trackRect = PointRect(card.Node, "开关", new Vector2(0.8f, 0.5f), new Vector2(60f, 32f));
         UiImage track = _kit.Plate(trackRect, _kit.Palette.Track);
         UiRectTransform knobRect = PointRect(trackRect.Node, "开关钮", new Vector2(0f, 0.5f), new Vector2(26f, 26f));

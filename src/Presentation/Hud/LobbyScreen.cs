@@ -49,6 +49,7 @@ public sealed class LobbyScreen : HudScreen
     private bool _tipsShown = true;
     private UiText? _slogan;
     private UiImage? _tips;
+    private UiImage? _tipsShadow;
     private float _creditRestore;
     private int _boostStartState;
     private int _boostStartError;
@@ -143,6 +144,7 @@ public sealed class LobbyScreen : HudScreen
 
         _tipsShown = shown;
         _tips?.Node.SetActive(shown);
+        _tipsShadow?.Node.SetActive(shown);
     }
 
     public RunnerHud.ButtonParts? DailyButton => _daily;
@@ -482,9 +484,11 @@ public sealed class LobbyScreen : HudScreen
         UiImage record = Kit.Pill(at.Record.Parent, "记录", at.Record.Min, at.Record.Max, Palette.Secondary, Palette.Accent.WithAlpha(0.4f));
         _lobbyStats = Kit.Label(record.Node, "记录文字", string.Empty, 15, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, V(0.04f, 0f), V(0.96f, 1f), Palette.Text, false);
 
-        UiImage hint = Kit.Card(at.Tips.Parent, "操作提示", at.Tips.Min, at.Tips.Max, 0.86f);
+        UiImage hint = Kit.Card(at.Tips.Parent, "操作提示", at.Tips.Min, at.Tips.Max, 0.86f, out UiImage hintShadow);
         _tips = hint;
+        _tipsShadow = hintShadow;
         hint.Node.SetActive(_tipsShown);
+        hintShadow.Node.SetActive(_tipsShown);
         _gameHint = Kit.Label(hint.Node, "操作提示文字", string.Empty, 13, RunnerHud.Weight.Regular, UiTextAnchor.MiddleCenter, V(0.04f, 0.06f), V(0.96f, 0.94f), Palette.Text, false);
         _gameHint.LineSpacing = 1.35f;
 
@@ -579,8 +583,8 @@ public sealed class LobbyScreen : HudScreen
             Effect<UiOutline>(title.Node, Palette.Outline.WithAlpha(1f), new Vector2(2.4f, -2.4f));
 
             // The seal sits under the word's end, in the column as on the left half of a monitor.
-            float sealX = IsLandscape ? 0.78f : 0.84f;
-            UiImage seal = Kit.Img(parent, "印章", V(sealX, y0 + 0.006f), V(sealX + (IsLandscape ? 0.1f : 0.08f), y0 + 0.042f), Kit.PanelSprite, Palette.Accent);
+            float sealX = IsLandscape ? 0.7f : 0.84f;
+            UiImage seal = Kit.Img(parent, "印章", V(sealX, y0 + 0.006f), V(sealX + (IsLandscape ? 0.09f : 0.08f), y0 + 0.042f), Kit.PanelSprite, Palette.Accent);
             seal.PixelsPerUnitMultiplier = 5f;
             seal.PreserveAspect = false;
             Kit.Label(seal.Node, "印文", Kit.Text[TextKey.LobbySeal], 13, RunnerHud.Weight.Display, UiTextAnchor.MiddleCenter, Zero2, One2, new Color(1f, 0.96f, 0.9f, 1f), false);

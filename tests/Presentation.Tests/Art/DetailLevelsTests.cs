@@ -2,6 +2,7 @@ using System.Numerics;
 using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Presentation.Art;
+using VorelRunner.Progression;
 using Xunit;
 
 namespace VorelRunner.Presentation.Tests.Art;
@@ -72,11 +73,12 @@ public class DetailLevelsTests
 
     [Theory]
     [MemberData(nameof(Themes))]
-    public void EveryThemeKeepsItsFullMeshesAndPairsItsCoinWithAnHonestLighterStandIn(int style)
+    public void EveryThemeKeepsItsFullMeshesAndPairsItsCoinWithAnHonestLighterStandIn(int index)
     {
-        ThemeLook look = ThemeLook.For(style);
-        ThemeMeshes plain = ThemeStyles.Build(style, look);
-        ThemeMeshes paired = DetailLevels.BuildTheme(style, look);
+        Theme theme = Theme.FromIndex(index);
+        ThemeLook look = ThemeLook.For(theme);
+        ThemeMeshes plain = ThemeStyles.Build(theme, look);
+        ThemeMeshes paired = DetailLevels.BuildTheme(theme, look);
 
         // The meshes drawn near the camera are exactly what the builders always made.
         AssertSame(plain.Coin!, paired.Coin!);

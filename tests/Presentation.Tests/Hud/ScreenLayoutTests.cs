@@ -111,6 +111,29 @@ public partial class ScreenLayoutTests
                 rank.Online = () => null;
             }
 
+            if (screen is RunOverlay overlay)
+            {
+                // With every caption up beside the timers and the dash meter.
+                var captions = new VorelRunner.Presentation.Accessibility.SoundCaptions { Requested = true };
+                captions.Raise(VorelRunner.Presentation.Accessibility.CaptionCue.PowerupEnding);
+                captions.Raise(VorelRunner.Presentation.Accessibility.CaptionCue.DashRefused);
+                captions.Raise(VorelRunner.Presentation.Accessibility.CaptionCue.ShieldLost);
+                overlay.ShowCaptions(captions);
+                rig.Host.Step(2);
+                rig.Hud.Canvas!.EnsureBuilt();
+                faults.AddRange(Check(screen, width, height, safe).Select(f => "captions " + f));
+            }
+
+            if (screen is LobbyScreen lobby)
+            {
+                // The quit question over the lobby: its card alone, inside the window.
+                lobby.AskQuit(null);
+                rig.Host.Step(2);
+                rig.Hud.Canvas!.EnsureBuilt();
+                faults.AddRange(Check(lobby.QuitConfirmButton!.Node.Parent!, "quit question", safe, UiCanvas.FindFor(screen.Root)!.ScaleFactor));
+                lobby.CloseQuitQuestion();
+            }
+
             if (screen is SettingsScreen settings)
             {
                 settings.ShowPage(1);
@@ -231,11 +254,38 @@ public partial class ScreenLayoutTests
 
     private static IEnumerable<string> Check(HudScreen screen, int width, int height, UiRect safe)
     {
+        IEnumerable<string> faults = Check(screen.Root!, screen.Kind.ToString(), safe, UiCanvas.FindFor(screen.Root)!.ScaleFactor);
+        foreach (string fault in faults)
+        {
+            yield return fault;
+        }
+
+        if (screen is LobbyScreen { BallFrame: { } ballFrame })
+        {
+            // The 3D ball stands there: no button may cover it.
+            UiRect ball = ballFrame.PixelRect;
+            if (!Inside(ball, safe))
+            {
+                yield return "Lobby: the ball's place " + Show(ball) + " leaves the safe area " + Show(safe);
+            }
+
+            foreach (UiClickable button in screen.Buttons)
+            {
+                UiRect rect = button.Node.GetComponent<UiRectTransform>()!.PixelRect;
+                if (button.IsActiveAndEnabled && Overlap(rect, ball))
+                {
+                    yield return "Lobby: button " + Path(button.Node) + " stands over the ball's place " + Show(ball);
+                }
+            }
+        }
+    }
+
+    /// <summary>Every text and button under <paramref name="root"/>: none overlaps another, leaves the safe area or outgrows its box.</summary>
+    private static IEnumerable<string> Check(Node root, string kind, UiRect safe, float scale)
+    {
         var texts = new List<(UiText Text, UiRect Ink)>();
         var buttons = new List<(UiClickable Button, UiRect Rect)>();
-        string kind = screen.Kind.ToString();
-        float scale = UiCanvas.FindFor(screen.Root)!.ScaleFactor;
-        foreach (UiGraphic graphic in Graphics(screen.Root!))
+        foreach (UiGraphic graphic in Graphics(root))
         {
             UiRectTransform rect = graphic.RectTransform!;
             UiRect box = rect.PixelRect;
@@ -302,24 +352,6 @@ public partial class ScreenLayoutTests
                 if (!Related(texts[i].Text.Node, button.Node) && Overlap(texts[i].Ink, rect))
                 {
                     yield return kind + ": text " + Path(texts[i].Text.Node) + " runs into button " + Path(button.Node);
-                }
-            }
-        }
-
-        if (screen is LobbyScreen { BallFrame: { } ballFrame })
-        {
-            // The 3D ball stands there: no button may cover it.
-            UiRect ball = ballFrame.PixelRect;
-            if (!Inside(ball, safe))
-            {
-                yield return kind + ": the ball's place " + Show(ball) + " leaves the safe area " + Show(safe);
-            }
-
-            foreach ((UiClickable button, UiRect rect) in buttons)
-            {
-                if (Overlap(rect, ball))
-                {
-                    yield return kind + ": button " + Path(button.Node) + " stands over the ball's place " + Show(ball);
                 }
             }
         }
