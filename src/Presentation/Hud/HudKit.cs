@@ -251,12 +251,15 @@ public sealed class HudKit
     public bool IsLandscape => Arrangement == HudArrangement.Landscape;
 
     /// <summary>A panel with a drop shadow, a ring and (where the palette has one) a gloss band; returns the body.</summary>
-    public UiImage Card(Node parent, string name, Vector2 min, Vector2 max, float alpha)
+    public UiImage Card(Node parent, string name, Vector2 min, Vector2 max, float alpha) => Card(parent, name, min, max, alpha, out _);
+
+    /// <summary>A card as above, also giving its shadow: the shadow is the card's sibling, so a card that is hidden later must hide it too.</summary>
+    public UiImage Card(Node parent, string name, Vector2 min, Vector2 max, float alpha, out UiImage shadow)
     {
         // A card's soft shadow keeps its spread on screen when the interface grows, so a card near
         // the window's edge never throws it outside.
         float shrink = 1f / MathF.Max(UserScale, 1f);
-        UiImage shadow = Glow(parent, name + "阴影", min, max, Palette.Shadow, 18f * shrink);
+        shadow = Glow(parent, name + "阴影", min, max, Palette.Shadow, 18f * shrink);
         shadow.RectTransform!.AnchoredPosition += new Vector2(0f, -4f * shrink);
         UiImage body = Img(parent, name, min, max, _panel, Palette.Card.WithAlpha(Palette.Card.A * alpha));
         Img(body.Node, "描边", Zero2, One2, _panelRing, Palette.CardBorder);

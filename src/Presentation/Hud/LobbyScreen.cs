@@ -49,7 +49,7 @@ public sealed class LobbyScreen : HudScreen
     private bool _tipsShown = true;
     private UiText? _slogan;
     private UiImage? _tips;
-    private Node? _tipsShadow;
+    private UiImage? _tipsShadow;
     private float _creditRestore;
     private int _boostStartState;
     private int _boostStartError;
@@ -144,9 +144,7 @@ public sealed class LobbyScreen : HudScreen
 
         _tipsShown = shown;
         _tips?.Node.SetActive(shown);
-
-        // The card's shadow is its sibling: it goes with the card.
-        _tipsShadow?.SetActive(shown);
+        _tipsShadow?.Node.SetActive(shown);
     }
 
     public RunnerHud.ButtonParts? DailyButton => _daily;
@@ -487,11 +485,11 @@ public sealed class LobbyScreen : HudScreen
         UiImage record = Kit.Pill(at.Record.Parent, "记录", at.Record.Min, at.Record.Max, Palette.Secondary, Palette.Accent.WithAlpha(0.4f));
         _lobbyStats = Kit.Label(record.Node, "记录文字", string.Empty, 15, RunnerHud.Weight.Bold, UiTextAnchor.MiddleCenter, V(0.04f, 0f), V(0.96f, 1f), Palette.Text, false);
 
-        UiImage hint = Kit.Card(at.Tips.Parent, "操作提示", at.Tips.Min, at.Tips.Max, 0.86f);
+        UiImage hint = Kit.Card(at.Tips.Parent, "操作提示", at.Tips.Min, at.Tips.Max, 0.86f, out UiImage hintShadow);
         _tips = hint;
-        _tipsShadow = at.Tips.Parent.FindChild("操作提示阴影");
+        _tipsShadow = hintShadow;
         hint.Node.SetActive(_tipsShown);
-        _tipsShadow?.SetActive(_tipsShown);
+        hintShadow.Node.SetActive(_tipsShown);
         _gameHint = Kit.Label(hint.Node, "操作提示文字", string.Empty, 13, RunnerHud.Weight.Regular, UiTextAnchor.MiddleCenter, V(0.04f, 0.06f), V(0.96f, 0.94f), Palette.Text, false);
         _gameHint.LineSpacing = 1.35f;
 

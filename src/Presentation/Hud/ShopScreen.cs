@@ -73,9 +73,15 @@ public sealed class ShopScreen : HudScreen
 
         if (item == ShopItem.Upgrade && UpgradeRowAt(index) is { } row)
         {
-            // The message takes the whole price box, without the coin icon beside it.
+            // The message takes the whole price box, without the coin icon beside it: left in the
+            // number's room beside the coin it broke onto a second line or a third.
             row.CostIcon.SetActive(false);
             row.Cost.Alignment = UiTextAnchor.MiddleCenter;
+            // The landscape pill is wide enough for one line once the text may shrink; the portrait
+            // one is not, and there the message keeps to two lines of the box.
+            UiRectTransform box = row.Cost.RectTransform!;
+            box.AnchorMin = new Vector2(0.08f, box.AnchorMin.Y);
+            row.Cost.HorizontalOverflow = Kit.IsLandscape ? UiHorizontalOverflow.Overflow : UiHorizontalOverflow.Wrap;
         }
     }
 

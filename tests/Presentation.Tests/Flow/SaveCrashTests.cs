@@ -71,7 +71,25 @@ public sealed class SaveCrashTests(ITestOutputHelper output)
         }
         finally
         {
-            folder.Delete(recursive: true);
+            DeleteFolder(folder);
+        }
+    }
+
+    // A killed child's last handles can still be closing as the folder goes: try again a moment later
+    // rather than failing a test whose checks all passed.
+    private static void DeleteFolder(DirectoryInfo folder)
+    {
+        for (int attempt = 0; ; attempt++)
+        {
+            try
+            {
+                folder.Delete(recursive: true);
+                return;
+            }
+            catch (IOException) when (attempt < 5)
+            {
+                Thread.Sleep(200);
+            }
         }
     }
 

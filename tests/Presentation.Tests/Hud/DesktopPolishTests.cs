@@ -42,6 +42,9 @@ public sealed class DesktopPolishTests
         veteran.Step(2);
         Assert.False(veteran.Hud().Lobby.TipsShown);
         Assert.False(veteran.Hud().Lobby.Root!.FindChild("操作提示")!.ActiveSelf);
+
+        // The card's shadow is its sibling: left up, it stood as an empty dark panel over the menu.
+        Assert.True(fresh.Hud().Lobby.Root!.FindChild("操作提示阴影")!.ActiveSelf);
         Assert.False(veteran.Hud().Lobby.Root!.FindChild("操作提示阴影")!.ActiveSelf);
 
         // Gone in the landscape lobby too, shadow and all, after its screens are composed again.

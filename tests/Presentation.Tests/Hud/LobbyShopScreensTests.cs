@@ -2,6 +2,7 @@ using System.Numerics;
 using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.UI;
 using VorelRunner.Presentation.Hud;
+using VorelRunner.Presentation.Text;
 using VorelRunner.Progression;
 using Xunit;
 
@@ -43,6 +44,42 @@ public class LobbyShopScreensTests
         Assert.Equal(!full, upgrade.CostIcon.ActiveSelf);
         Assert.Equal(full ? UiTextAnchor.MiddleCenter : UiTextAnchor.MiddleRight, upgrade.Cost.Alignment);
         Assert.Equal(full ? 0.08f : 0.3f, upgrade.Cost.RectTransform!.AnchorMin.X);
+    }
+
+    [Theory]
+    [InlineData(1920, 1080, Language.Chinese, 1)]
+    [InlineData(3840, 2160, Language.Chinese, 1)]
+    [InlineData(2560, 1080, Language.English, 1)]
+    [InlineData(1920, 1080, Language.English, 1)]
+    [InlineData(430, 932, Language.Chinese, 2)]
+    [InlineData(430, 932, Language.English, 2)]
+    public void AnUpgradeRowsConfirmAndShortfallTakeThePriceBoxOnOneLineInLandscape(int width, int height, Language language, int lines)
+    {
+        var rig = new HudRig(width: width, height: height, language: language);
+        rig.Hud.Switch.ShowUpgrades(Progress(coins: 10));
+        rig.Host.Step(2);
+        rig.Hud.Canvas!.EnsureBuilt();
+        RunnerHud.UpgradeRow upgrade = rig.Hud.Shop.UpgradeRowAt(2)!;
+        float oneLine = upgrade.Cost.LaidOutSize.Y;
+
+        foreach (Action show in new Action[] { () => rig.Hud.Shop.ShowConfirm(ShopItem.Upgrade, 2, 40), () => rig.Hud.Shop.ShowShortfall(ShopItem.Upgrade, 2, 30) })
+        {
+            show();
+            rig.Host.Step(2);
+            rig.Hud.Canvas!.EnsureBuilt();
+            // Squeezed into the number's room beside the (hidden) coin, the message broke onto a
+            // second line even in a 4K window, and onto a third in a phone-sized one.
+            Assert.False(upgrade.CostIcon.ActiveSelf);
+            Vector2 laid = upgrade.Cost.LaidOutSize;
+            Vector2 room = upgrade.Cost.RectTransform!.Rect.Size;
+            Assert.True(laid.Y < oneLine * (lines + 0.5f), "\"" + upgrade.Cost.Text + "\" is laid " + laid + ", one line is " + oneLine);
+            Assert.True(laid.X <= room.X + 0.5f, "\"" + upgrade.Cost.Text + "\" needs " + laid + " in a box of " + room);
+        }
+
+        // The row's next refresh brings the price back beside its coin.
+        rig.Hud.Shop.RefreshProgression(Progress(coins: 10));
+        Assert.True(upgrade.CostIcon.ActiveSelf);
+        Assert.Equal(0.3f, upgrade.Cost.RectTransform!.AnchorMin.X);
     }
 
     [Fact]
