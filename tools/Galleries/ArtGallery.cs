@@ -3,6 +3,7 @@ using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Presentation.Art;
+using VorelRunner.Progression;
 using VorelRunner.Run;
 
 namespace VorelRunner.Galleries;
@@ -29,7 +30,7 @@ public sealed class ArtGallery
     {
         _host = host;
         Art = new ArtKit(host);
-        Art.ApplyTheme(theme);
+        Art.ApplyTheme(Theme.FromIndex(theme));
         Root = host.Scene.CreateNode("Art Gallery");
         Motion = Root.AddComponent<ArtGalleryMotion>();
 

@@ -5,6 +5,7 @@ using VorelRunner.Engine.Scene;
 using VorelRunner.Presentation.Art;
 using VorelRunner.Presentation.Runner;
 using VorelRunner.Presentation.Track;
+using VorelRunner.Progression;
 
 namespace VorelRunner.Galleries;
 
@@ -34,7 +35,7 @@ public sealed class RunnerGallery
         for (int i = 0; i < Moves.Length; i++)
         {
             var art = new ArtKit(host);
-            art.ApplyTheme(theme);
+            art.ApplyTheme(Theme.FromIndex(theme));
             art.ApplyBallSkin(skin);
             _kits.Add(art);
         }
@@ -73,10 +74,9 @@ public sealed class RunnerGallery
             slot.LocalPosition = new Vector3(i % 2 == 0 ? -ColumnX : ColumnX, 0f, (i / 2) * SlotDepth);
             Node runner = host.Scene.CreateNode("Runner", slot);
             runner.LocalPosition = new Vector3(0f, 1.2f, 0f);
-            RunnerView view = runner.AddComponent<RunnerView>();
+            RunnerView view = RunnerView.Create(runner, _kits[i], Effects, host.Clock);
             view.ClearsSightLine = false;
-            view.Initialize(_kits[i], Effects, host.Clock);
-            view.ApplyStyle(theme);
+            view.ApplyTheme(Theme.FromIndex(theme));
             _views.Add(view);
             slot.AddComponent(new RunnerGalleryScript { View = view, Move = Moves[i], Trails = i == 0 ? Effects.Trails : null });
         }

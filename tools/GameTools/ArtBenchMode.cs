@@ -3,6 +3,7 @@ using System.Globalization;
 using VorelRunner.Desktop.Rendering;
 using VorelRunner.Presentation.Art;
 using VorelRunner.Galleries;
+using VorelRunner.Progression;
 
 namespace VorelRunner.Tools.GameTools;
 
@@ -56,7 +57,7 @@ public static class ArtBenchMode
             for (int theme = 0; theme < ThemeLook.ThemeCount; theme++)
             {
                 var watch = Stopwatch.StartNew();
-                art.ApplyTheme((theme + 1) % ThemeLook.ThemeCount);
+                art.ApplyTheme(Theme.FromIndex((theme + 1) % ThemeLook.ThemeCount));
                 watch.Stop();
                 host.Log.Info(string.Create(CultureInfo.InvariantCulture, $"bench: theme switch to {(theme + 1) % ThemeLook.ThemeCount} ({(pass == 0 ? "first" : "cached")}): {watch.Elapsed.TotalMilliseconds:0.000} ms"));
             }

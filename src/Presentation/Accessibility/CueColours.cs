@@ -1,4 +1,5 @@
 using VorelRunner.Engine.Graphics;
+using VorelRunner.Progression;
 
 namespace VorelRunner.Presentation.Accessibility;
 
@@ -35,17 +36,17 @@ public static class CueColours
     private static readonly VisionKind[] MonochromeKinds = { VisionKind.Normal, VisionKind.Monochrome };
 
     /// <summary>
-    /// The colour of <paramref name="cue"/> on palette <paramref name="paletteStyle"/> (3 is ink) under
+    /// The colour of <paramref name="cue"/> in <paramref name="theme"/> (Ink's paper takes its own set) under
     /// <paramref name="mode"/>; with the aid off, <paramref name="themeColour"/> unchanged.
     /// </summary>
-    public static Color Get(CueColourMode mode, int paletteStyle, PowerupCue cue, Color themeColour)
+    public static Color Get(CueColourMode mode, Theme theme, PowerupCue cue, Color themeColour)
     {
         if (mode is not (CueColourMode.RedGreen or CueColourMode.BlueYellow or CueColourMode.Monochrome))
         {
             return themeColour;
         }
 
-        Color c = (paletteStyle == 3 ? Paper : Dark)[(int)mode][(int)cue];
+        Color c = (theme == Theme.Ink ? Paper : Dark)[(int)mode][(int)cue];
         return c.WithAlpha(themeColour.A);
     }
 

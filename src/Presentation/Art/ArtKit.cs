@@ -3,6 +3,7 @@ using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Presentation.Accessibility;
+using VorelRunner.Progression;
 using VorelRunner.Run;
 
 namespace VorelRunner.Presentation.Art;
@@ -36,7 +37,7 @@ public sealed class ArtKit
 
     private readonly GraphicsContext _graphics;
     private CueColourMode _cueMode;
-    private readonly ThemeMeshes?[] _themeMeshes = new ThemeMeshes?[ThemeLook.ThemeCount];
+    private readonly ThemeMeshes?[] _themeMeshes = new ThemeMeshes?[Theme.Count];
     private readonly Mesh?[] _powerupIcons = new Mesh?[4];
     private readonly Shader _trailAdditive;
     private readonly Shader _trailAlpha;
@@ -136,9 +137,9 @@ public sealed class ArtKit
             faded.EnableKeyword(PassFadeKeyword);
         }
 
-        Look = ThemeLook.For(0);
+        Look = ThemeLook.For(Theme.Space);
         Meshes = new ThemeMeshes();
-        ApplyTheme(0);
+        ApplyTheme(Theme.Space);
         ApplyEffectsDetail(graphics.Quality);
         graphics.Quality.Changed += ApplyEffectsDetail;
     }
@@ -245,8 +246,8 @@ public sealed class ArtKit
     /// <summary>The current theme's palette; a fresh record per theme switch.</summary>
     public ThemeLook Look { get; private set; }
 
-    /// <summary>The current theme index, always 0 … 3.</summary>
-    public int Style { get; private set; }
+    /// <summary>The current theme.</summary>
+    public Theme Theme { get; private set; }
 
     public ThemeMeshes Meshes { get; private set; }
 
@@ -256,12 +257,12 @@ public sealed class ArtKit
     public static Color WithAlpha(Color color, float alpha) => new(color.R, color.G, color.B, alpha);
 
     /// <summary>Switches the whole look: palette, mesh set, icons, every material and the fog.</summary>
-    public void ApplyTheme(int style)
+    public void ApplyTheme(Theme theme)
     {
-        Style = Math.Clamp(style, 0, ThemeLook.ThemeCount - 1);
-        ThemeLook look = ThemeLook.For(Style);
+        Theme = theme;
+        ThemeLook look = ThemeLook.For(theme);
         Look = look;
-        Meshes = _themeMeshes[Style] ??= ThemeStyles.Build(Style, look);
+        Meshes = _themeMeshes[theme.Index] ??= ThemeStyles.Build(theme, look);
         bool ink = look.InkEffects;
 
         // Holders of an icon fetch it again after a switch, so the old one can go at once.
@@ -461,7 +462,7 @@ public sealed class ArtKit
             PowerupCue.Overdrive => Look.Overdrive,
             _ => Look.Magnet,
         };
-        return CueColours.Get(_cueMode, Style, cue, own);
+        return CueColours.Get(_cueMode, Theme, cue, own);
     }
 
     /// <summary>A shader of the resources by name, for views that make materials of their own.</summary>

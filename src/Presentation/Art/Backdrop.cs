@@ -2,6 +2,7 @@ using System.Numerics;
 using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.Scene;
+using VorelRunner.Progression;
 using VorelRunner.Run;
 
 namespace VorelRunner.Presentation.Art;
@@ -13,7 +14,7 @@ namespace VorelRunner.Presentation.Art;
 /// <see cref="Build"/> replaces the strips and the meshes it made, and the sky texture lives until the
 /// backdrop is destroyed (or the window's shape asks for a different width).
 /// </summary>
-public sealed partial class Backdrop : Component
+public sealed class Backdrop : Component, ISceneryStrips
 {
     public const float SkyDistance = 112f;
     public const float SkyMargin = 1.1f;
@@ -41,7 +42,7 @@ public sealed partial class Backdrop : Component
     private RenderTexture? _skyTexture;
     private float _bakedHorizon;
     private float _bakedAspect;
-    private int _bakedStyle = -1;
+    private Theme? _bakedTheme;
     private bool _detailShown = true;
 
     public Backdrop(GraphicsContext graphics, ScreenInfo screen)
@@ -87,23 +88,9 @@ public sealed partial class Backdrop : Component
         _scenery = Scene.CreateNode("Scenery", Node);
         _looper = _scenery.AddComponent<SceneryLooper>();
 
-        switch (art.Style)
-        {
-            case 3:
-                BuildInk();
-                break;
-            case 2:
-                BuildGlacier();
-                break;
-            case 1:
-                BuildDunes();
-                break;
-            default:
-                BuildSpace();
-                break;
-        }
+        ThemeCatalog.For(art.Theme).Scenery.Build(this, art);
 
-        _bakedStyle = -1;
+        _bakedTheme = null;
         _detailShown = true;
         ApplyDetail();
         UpdateSky();
@@ -170,7 +157,7 @@ public sealed partial class Backdrop : Component
         float p = Math.Clamp(-forward.Y, -1f, 1f);
         float horizonUv = (MathF.Tan(MathF.Asin(p)) * 0.5f / t / SkyMargin) + 0.5f + (shift.Y / SkyMargin);
 
-        bool current = _skyTexture != null && !_skyTexture.IsDestroyed && _bakedStyle == _art.Style
+        bool current = _skyTexture != null && !_skyTexture.IsDestroyed && _bakedTheme == _art.Theme
             && MathF.Abs(aspect - _bakedAspect) <= 0.01f;
         if (!current)
         {
@@ -203,7 +190,7 @@ public sealed partial class Backdrop : Component
         art.SkyBaked.SetFloat(AspectProperty, aspect);
         _bakedHorizon = horizonUv;
         _bakedAspect = aspect;
-        _bakedStyle = art.Style;
+        _bakedTheme = art.Theme;
     }
 
     private void ReleaseSkyTexture()
@@ -235,12 +222,10 @@ public sealed partial class Backdrop : Component
     }
 
     /// <summary>
-    /// Turns one built mesh (covering z 0 to <paramref name="span"/> and repeating with that period)
-    /// into a scrolling strip of copies laid end to end from <see cref="LoopBehind"/> behind the
-    /// camera. Two copies, or more where one span is too short for two to reach the far plane.
-    /// A <paramref name="detail"/> strip is left out with reduced effects.
+    /// Lays the copies of a strip end to end from <see cref="LoopBehind"/> behind the camera: two, or
+    /// more where one span is too short for two to reach the far plane.
     /// </summary>
-    private void Loop(string name, Mesh mesh, Material material, float span, float parallax, bool detail = false)
+    public void Loop(string name, Mesh mesh, Material material, float span, float parallax, bool detail = false)
     {
         _meshes.Add(mesh);
         int copies = CopiesFor(span);
@@ -280,4 +265,11 @@ public sealed partial class Backdrop : Component
     /// <summary>The generator's next double, as a float.</summary>
     public static float Next(SeededRandom random) => (float)random.NextDouble();
 
+    /// <summary>Low to high colour by height, then the darker bed along the track.</summary>
+    internal static Color TerrainColor(float y, float x, Vector3 low, Vector3 high, Vector3 bed, float h, float e, float k)
+    {
+        Vector3 c = Vector3.Lerp(low, high, MathF.Sqrt(Math.Clamp((y - GroundY) / h, 0f, 1f)));
+        c = Vector3.Lerp(c, bed, Math.Clamp((1f - Smooth(4.6f, e, MathF.Abs(x))) * k, 0f, 1f));
+        return new Color(c.X, c.Y, c.Z, 0f);
+    }
 }

@@ -5,6 +5,7 @@ using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Presentation.Runner;
 using VorelRunner.Presentation.Track;
+using VorelRunner.Progression;
 using VorelRunner.Run;
 
 namespace VorelRunner.Presentation.Art;
@@ -35,26 +36,26 @@ public sealed class BallSkinRig : Component
     private static readonly Color FireWarm = new(1f, 0.55f, 0.12f, 0.85f);
     private static readonly Color FireDeep = new(0.9f, 0.22f, 0.05f, 0.8f);
 
-    private ArtKit _art = null!;
-    private IRunnerEffects? _fx;
-    private Node? _ball;
-    private Node? _pearlRing;
+    private readonly ArtKit _art;
+    private readonly IRunnerEffects? _fx;
+    private readonly Node? _ball;
+    private readonly Node? _pearlRing;
     private int _skin = -1;
-    private int _style = -1;
+    private Theme? _theme;
     private float _dash;
     private float _emitBudget;
     private float _trailBudget;
     private readonly SeededRandom _random = new(41);
-    private Texture2D _soft = null!;
-    private Texture2D _spiral = null!;
-    private Material _particleMaterial = null!;
-    private Material _galaxyMaterial = null!;
-    private Material _heatMaterial = null!;
-    private ParticleEmitter _orbit = null!;
-    private ParticleEmitter _trail = null!;
-    private Node _galaxy = null!;
-    private Node _heat = null!;
-    private Clock? _clock;
+    private readonly Texture2D _soft;
+    private readonly Texture2D _spiral;
+    private readonly Material _particleMaterial;
+    private readonly Material _galaxyMaterial;
+    private readonly Material _heatMaterial;
+    private readonly ParticleEmitter _orbit;
+    private readonly ParticleEmitter _trail;
+    private readonly Node _galaxy;
+    private readonly Node _heat;
+    private readonly Clock? _clock;
     private float _frameTime;
 
     /// <summary>Smoothed dash factor in [0, 1].</summary>
@@ -63,7 +64,8 @@ public sealed class BallSkinRig : Component
     /// <summary>The skin the rig is built for; −1 before the first tick.</summary>
     public int Skin => _skin;
 
-    public int Style => _style;
+    /// <summary>The theme the rig is built for; null before the first tick.</summary>
+    public Theme? Theme => _theme;
 
     public ParticleEmitter Orbit => _orbit;
 
@@ -84,13 +86,19 @@ public sealed class BallSkinRig : Component
     public Texture2D SpiralTexture => _spiral;
 
     /// <summary>
-    /// Makes the textures, materials, emitters and glow quads. <paramref name="ball"/> and
-    /// <paramref name="pearlRing"/> are the runner view's pieces; either may be missing.
+    /// Builds the rig whole on <paramref name="node"/>: the textures, materials, emitters and glow quads.
+    /// <paramref name="ball"/> and <paramref name="pearlRing"/> are the runner view's pieces; either may be missing.
     /// </summary>
     /// <exception cref="InvalidOperationException">The decal shader is missing from the resources.</exception>
-    public void Initialize(ArtKit art, IRunnerEffects? fx, Node? ball, Node? pearlRing, Clock? clock = null)
+    public static BallSkinRig Create(Node node, ArtKit art, IRunnerEffects? fx, Node? ball, Node? pearlRing, Clock? clock = null)
     {
+        ArgumentNullException.ThrowIfNull(node);
         ArgumentNullException.ThrowIfNull(art);
+        return node.AddComponent(new BallSkinRig(node, art, fx, ball, pearlRing, clock));
+    }
+
+    private BallSkinRig(Node node, ArtKit art, IRunnerEffects? fx, Node? ball, Node? pearlRing, Clock? clock)
+    {
         _art = art;
         _fx = fx;
         _ball = ball;
@@ -104,13 +112,13 @@ public sealed class BallSkinRig : Component
         _galaxyMaterial = Decal(decal, "Skin Galaxy", _spiral);
         _heatMaterial = Decal(decal, "Skin Heat", _soft);
 
-        _orbit = Emitter("Skin Orbit", OrbitCapacity, ParticleSimulationSpace.Local);
+        _orbit = Emitter(node, "Skin Orbit", OrbitCapacity, ParticleSimulationSpace.Local, _particleMaterial);
         _orbit.OrbitalVelocity = new Vector3(0.6f, 3.2f, 0f);
-        _trail = Emitter("Skin Trail", TrailCapacity, ParticleSimulationSpace.World);
+        _trail = Emitter(node, "Skin Trail", TrailCapacity, ParticleSimulationSpace.World, _particleMaterial);
         _trail.SizeOverLifetime = TrailShrink;
 
-        _galaxy = TrackArt.Piece(Node, art.Quad, _galaxyMaterial, "Skin Galaxy", Vector3.Zero, Vector3.One);
-        _heat = TrackArt.Piece(Node, art.Quad, _heatMaterial, "Skin Heat", Vector3.Zero, Vector3.One);
+        _galaxy = TrackArt.Piece(node, art.Quad, _galaxyMaterial, "Skin Galaxy", Vector3.Zero, Vector3.One);
+        _heat = TrackArt.Piece(node, art.Quad, _heatMaterial, "Skin Heat", Vector3.Zero, Vector3.One);
         _galaxy.SetActive(false);
         _heat.SetActive(false);
     }
@@ -121,7 +129,7 @@ public sealed class BallSkinRig : Component
     public void Tick(bool dashing, bool alive, float deltaTime, float time)
     {
         float dt = Math.Max(deltaTime, 0f);
-        if (_art.BallSkin != _skin || _art.Style != _style)
+        if (_art.BallSkin != _skin || _art.Theme != _theme)
         {
             Rebuild();
         }
@@ -153,7 +161,7 @@ public sealed class BallSkinRig : Component
     private void Rebuild()
     {
         _skin = _art.BallSkin;
-        _style = _art.Style;
+        _theme = _art.Theme;
         _orbit.Clear();
         _trail.Clear();
         float destination = _art.Look.InkEffects ? BlendOneMinusSrcAlpha : BlendOne;
@@ -318,15 +326,15 @@ public sealed class BallSkinRig : Component
         return material;
     }
 
-    private ParticleEmitter Emitter(string name, int capacity, ParticleSimulationSpace space)
+    private static ParticleEmitter Emitter(Node parent, string name, int capacity, ParticleSimulationSpace space, Material material)
     {
-        Node node = Scene.CreateNode(name, Node);
+        Node node = parent.Scene.CreateNode(name, parent);
         return node.AddComponent(new ParticleEmitter(capacity)
         {
             SimulationSpace = space,
             RenderMode = ParticleRenderMode.Billboard,
             ColorOverLifetime = Fade,
-            Material = _particleMaterial,
+            Material = material,
             CastShadows = false,
         });
     }

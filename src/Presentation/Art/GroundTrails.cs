@@ -2,6 +2,7 @@ using System.Numerics;
 using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Particles;
 using VorelRunner.Engine.Scene;
+using VorelRunner.Progression;
 using VorelRunner.Run;
 
 namespace VorelRunner.Presentation.Art;
@@ -48,25 +49,24 @@ public sealed class GroundTrails : Component
     // Puff and chip spins come from their own stream, so they never shift the trail's own draws.
     private readonly SeededRandom _spin = new(98);
 
-    private ArtKit _art = null!;
-    private Node _space = null!;
-    private ParticleEmitter _marks = null!;
-    private ParticleEmitter _puffs = null!;
-    private ParticleEmitter _chips = null!;
-    private ParticleEmitter _ripples = null!;
-    private Material _marksMaterial = null!;
-    private Material _puffsMaterial = null!;
-    private Material _chipsMaterial = null!;
-    private Material _ripplesMaterial = null!;
-    private Texture2D _soft = null!;
-    private Texture2D _shard = null!;
-    private Texture2D _blot = null!;
-    private Texture2D _ring = null!;
-    private int _style = -1;
-    private GroundTrailsStyle[] _styles = Array.Empty<GroundTrailsStyle>();
+    private readonly ArtKit _art;
+    private readonly Node _space;
+    private readonly ParticleEmitter _marks;
+    private readonly ParticleEmitter _puffs;
+    private readonly ParticleEmitter _chips;
+    private readonly ParticleEmitter _ripples;
+    private readonly Material _marksMaterial;
+    private readonly Material _puffsMaterial;
+    private readonly Material _chipsMaterial;
+    private readonly Material _ripplesMaterial;
+    private readonly Texture2D _soft;
+    private readonly Texture2D _shard;
+    private readonly Texture2D _blot;
+    private readonly Texture2D _ring;
+    private Theme? _theme;
+    private readonly GroundTrailsStyle[] _styles;
     private float _distance;
     private int _thinning;
-    private bool _initialized;
 
     /// <summary>The node every trail particle lives in; it slides back along −z as the world moves.</summary>
     public Node Space => _space;
@@ -95,23 +95,24 @@ public sealed class GroundTrails : Component
 
     public Texture2D RingTexture => _ring;
 
-    /// <summary>The theme the emitters are set up for; −1 until the first tick.</summary>
-    public int ConfiguredStyle => _style;
+    /// <summary>The theme the emitters are set up for; null until the first tick.</summary>
+    public Theme? ConfiguredTheme => _theme;
 
     /// <summary>Ground distance run since the last mark, not yet laid.</summary>
     public float PendingDistance => _distance;
 
-    /// <summary>Creates the scrolling space, the stamps, the materials and the four emitters.</summary>
-    public void Initialize(ArtKit art)
+    /// <summary>Builds the trails whole on <paramref name="node"/>: the scrolling space, the stamps, the materials and the four emitters.</summary>
+    public static GroundTrails Create(Node node, ArtKit art)
     {
+        ArgumentNullException.ThrowIfNull(node);
         ArgumentNullException.ThrowIfNull(art);
-        if (_initialized)
-        {
-            return;
-        }
+        return node.AddComponent(new GroundTrails(node, art));
+    }
 
+    private GroundTrails(Node node, ArtKit art)
+    {
         _art = art;
-        _space = Scene.CreateNode("Trail Space", Node);
+        _space = node.Scene.CreateNode("Trail Space", node);
 
         _soft = TrailTextures.Soft();
         _shard = TrailTextures.Shard();
@@ -125,10 +126,10 @@ public sealed class GroundTrails : Component
         _ripplesMaterial = new Material(decal, "Trail Ripples");
         Configure(_ripplesMaterial, _ring, true);
 
-        _marks = CreateEmitter("Trail Marks", MarksCapacity, ParticleRenderMode.Horizontal, 0f, 1.12f, _marksMaterial);
-        _puffs = CreateEmitter("Trail Puffs", PuffsCapacity, ParticleRenderMode.Billboard, 0f, 2.4f, _puffsMaterial);
-        _chips = CreateEmitter("Trail Chips", ChipsCapacity, ParticleRenderMode.Billboard, 1.3f, 0.5f, _chipsMaterial);
-        _ripples = CreateEmitter("Trail Ripples", RipplesCapacity, ParticleRenderMode.Horizontal, 0f, 3.4f, _ripplesMaterial);
+        _marks = CreateEmitter(_space, "Trail Marks", MarksCapacity, ParticleRenderMode.Horizontal, 0f, 1.12f, _marksMaterial);
+        _puffs = CreateEmitter(_space, "Trail Puffs", PuffsCapacity, ParticleRenderMode.Billboard, 0f, 2.4f, _puffsMaterial);
+        _chips = CreateEmitter(_space, "Trail Chips", ChipsCapacity, ParticleRenderMode.Billboard, 1.3f, 0.5f, _chipsMaterial);
+        _ripples = CreateEmitter(_space, "Trail Ripples", RipplesCapacity, ParticleRenderMode.Horizontal, 0f, 3.4f, _ripplesMaterial);
         _styles = new GroundTrailsStyle[]
         {
             new GroundTrailsRibbonStyle(this, art),
@@ -136,7 +137,6 @@ public sealed class GroundTrails : Component
             new GroundTrailsFrostStyle(this),
             new GroundTrailsInkStyle(this),
         };
-        _initialized = true;
     }
 
     /// <summary>Sets a decal material's stamp and whether it adds light or lays paint over the ground.</summary>
@@ -151,11 +151,6 @@ public sealed class GroundTrails : Component
     /// <summary>Scrolls every mark back with the world by this frame's distance.</summary>
     public void Advance(float distanceDelta)
     {
-        if (!_initialized)
-        {
-            return;
-        }
-
         _space.LocalPosition -= new Vector3(0f, 0f, distanceDelta);
     }
 
@@ -168,50 +163,35 @@ public sealed class GroundTrails : Component
     /// <param name="dashing">Whether a dash is in progress.</param>
     public void Tick(Vector3 ball, float groundY, bool grounded, float travelled, float rowZ, bool dashing)
     {
-        if (!_initialized)
+        if (_art.Theme != _theme)
         {
-            return;
-        }
-
-        if (_art.Style != _style)
-        {
-            ApplyStyle(_art.Style);
+            ApplyTheme(_art.Theme);
         }
 
         if (!grounded)
         {
-            StyleFor(_style).Restart();
+            StyleFor(_theme).Restart();
             _distance = 0f;
             return;
         }
 
         _distance += travelled;
         var ground = new Vector3(ball.X, groundY, ball.Z);
-        StyleFor(_style).Lay(ref _distance, ball, ground, rowZ, dashing);
+        StyleFor(_theme).Lay(ref _distance, ball, ground, rowZ, dashing);
     }
 
     /// <summary>The theme's landing splash at a ground point.</summary>
     public void Landing(Vector3 ground)
     {
-        if (!_initialized)
-        {
-            return;
-        }
-
-        StyleFor(_art.Style).Landing(ground);
+        StyleFor(_art.Theme).Landing(ground);
     }
 
     /// <summary>Removes every trail particle and starts the trail over at the space's origin.</summary>
     public void Clear()
     {
-        if (!_initialized)
-        {
-            return;
-        }
-
         ClearEmitters();
         _space.LocalPosition = Vector3.Zero;
-        StyleFor(_style).Restart();
+        StyleFor(_theme).Restart();
         _distance = 0f;
     }
 
@@ -235,17 +215,17 @@ public sealed class GroundTrails : Component
     public void Chip(Vector3 world, Vector3 velocity, float size, Color color, float lifetime) =>
         Emit(_chips, world, velocity, size, color, lifetime);
 
-    private void ApplyStyle(int style)
+    private void ApplyTheme(Theme theme)
     {
-        _style = style;
+        _theme = theme;
         ClearEmitters();
-        GroundTrailsStyle current = StyleFor(style);
+        GroundTrailsStyle current = StyleFor(theme);
         current.Restart();
         current.ApplyMaterials();
     }
 
-    /// <summary>The style of a theme: 1 Dune, 2 Glacier, 3 Ink, and the neon ribbon for Space and anything else.</summary>
-    private GroundTrailsStyle StyleFor(int style) => style is >= 1 and <= 3 ? _styles[style] : _styles[0];
+    /// <summary>The style of a theme, by its number; the neon ribbon of Space before the first tick.</summary>
+    private GroundTrailsStyle StyleFor(Theme? theme) => _styles[(theme ?? Theme.Space).Index];
 
     /// <summary>A ripple ring lying on the ground.</summary>
     internal void Ring(Vector3 world, Vector3 velocity, float size, Color color, float lifetime) =>
@@ -294,9 +274,9 @@ public sealed class GroundTrails : Component
         _ripples.Clear();
     }
 
-    private ParticleEmitter CreateEmitter(string name, int capacity, ParticleRenderMode mode, float gravity, float growth, Material material)
+    private static ParticleEmitter CreateEmitter(Node space, string name, int capacity, ParticleRenderMode mode, float gravity, float growth, Material material)
     {
-        Node node = Scene.CreateNode(name, _space);
+        Node node = space.Scene.CreateNode(name, space);
         ParticleEmitter emitter = node.AddComponent(new ParticleEmitter(capacity));
         emitter.SimulationSpace = ParticleSimulationSpace.Local;
         emitter.RenderMode = mode;

@@ -4,6 +4,7 @@ using VorelRunner.Engine.Particles;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Presentation.Accessibility;
 using VorelRunner.Presentation.Runner;
+using VorelRunner.Progression;
 using VorelRunner.Run;
 using VorelRunner.Track;
 
@@ -55,7 +56,7 @@ public sealed class RunnerFx : Component, ITrackEffects, IRunnerEffects
     private float _dustBudget;
     private float _travelSpeed = DefaultTravelSpeed;
     private float _time;
-    private int _materialStyle = -1;
+    private Theme? _materialTheme;
 
     public GroundTrails Trails { get; private set; } = null!;
 
@@ -73,8 +74,8 @@ public sealed class RunnerFx : Component, ITrackEffects, IRunnerEffects
     /// <summary>Speed-line strength, 0 … 1.</summary>
     public float LineIntensity => _lineIntensity;
 
-    /// <summary>Theme whose particle material the emitters carry; −1 before the first frame.</summary>
-    public int MaterialStyle => _materialStyle;
+    /// <summary>Theme whose particle material the emitters carry; null before the first frame.</summary>
+    public Theme? MaterialTheme => _materialTheme;
 
     /// <summary>Creates the four emitters and the ground trails under this node.</summary>
     public void Initialize(ArtKit art, Camera? camera)
@@ -97,9 +98,7 @@ public sealed class RunnerFx : Component, ITrackEffects, IRunnerEffects
         _lines.LengthScale = 1f;
         _dust = CreateEmitter("Dust", DustCapacity);
 
-        Node trails = Scene.CreateNode("Ground Trails", Node);
-        Trails = trails.AddComponent<GroundTrails>();
-        Trails.Initialize(art);
+        Trails = GroundTrails.Create(Scene.CreateNode("Ground Trails", Node), art);
     }
 
     public void SetTravelSpeed(float speed) => _travelSpeed = speed > 0f ? speed : 0f;
@@ -232,7 +231,7 @@ public sealed class RunnerFx : Component, ITrackEffects, IRunnerEffects
         }
 
         Trails.Landing(position + new Vector3(0f, 0.08f, 0f));
-        if (_art.Style == 0)
+        if (_art.Theme == Theme.Space)
         {
             Burst(position, _art.Look.Rail * 0.8f, 8, 2.2f, 0.16f, 0.3f, 0.1f, true);
         }
@@ -256,7 +255,7 @@ public sealed class RunnerFx : Component, ITrackEffects, IRunnerEffects
     /// <summary>The dust's colour for a new mote in the current theme; Space draws a fresh tint each time.</summary>
     public Color DustTint()
     {
-        switch (_art.Style)
+        switch (_art.Theme.Index)
         {
             case 1:
                 return new Color(1f, 0.74f, 0.45f, 0.5f);
@@ -284,9 +283,9 @@ public sealed class RunnerFx : Component, ITrackEffects, IRunnerEffects
         }
 
         float dt = deltaTime > 0f && float.IsFinite(deltaTime) ? deltaTime : 0f;
-        if (_art.Style != _materialStyle)
+        if (_art.Theme != _materialTheme)
         {
-            _materialStyle = _art.Style;
+            _materialTheme = _art.Theme;
             Material material = _art.ParticleMaterial;
             _sparks.Material = material;
             _flashes!.Material = material;
@@ -334,7 +333,7 @@ public sealed class RunnerFx : Component, ITrackEffects, IRunnerEffects
         }
 
         float cameraZ = _camera!.Node.Position.Z;
-        float fall = _art.Style == 2 ? -0.8f : 0f;
+        float fall = _art.Theme == Theme.Glacier ? -0.8f : 0f;
         float baseSize = _art.Look.InkEffects ? 0.08f : 0.05f;
         while (_dustBudget >= 1f)
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using VorelRunner.Engine.Graphics;
+using VorelRunner.Progression;
 using VorelRunner.Presentation.Text;
 
 namespace VorelRunner.Presentation.Art;
@@ -11,7 +12,7 @@ namespace VorelRunner.Presentation.Art;
 /// </summary>
 public sealed class ThemeLook
 {
-    public const int ThemeCount = 4;
+    public const int ThemeCount = Theme.Count;
 
     /// <summary>The text keys of the display names by theme index (Space, Dune, Glacier, Ink).</summary>
     public static readonly IReadOnlyList<string> NameKeys = new[] { TextKey.ThemeSpace, TextKey.ThemeDunes, TextKey.ThemeGlacier, TextKey.ThemeInk };
@@ -147,22 +148,8 @@ public sealed class ThemeLook
     /// <summary>An opaque colour.</summary>
     public static Color C(float r, float g, float b) => new(r, g, b, 1f);
 
-    /// <summary>A new record for a theme index; negative gives Space, past the end gives Ink.</summary>
-    public static ThemeLook For(int style)
-    {
-        if (style < 0)
-        {
-            return Space();
-        }
-
-        return Math.Min(style, ThemeCount - 1) switch
-        {
-            1 => Dune(),
-            2 => Glacier(),
-            3 => Ink(),
-            _ => Space(),
-        };
-    }
+    /// <summary>A new record for a theme.</summary>
+    public static ThemeLook For(Theme theme) => ThemeCatalog.For(theme).Look();
 
     public static ThemeLook Space() => new()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using VorelRunner.Progression;
 
 namespace VorelRunner.Presentation.Flow;
 
@@ -22,7 +23,7 @@ public interface IBallView
 
     void Explode();
 
-    void ApplyStyle(int style);
+    void ApplyTheme(Theme theme);
 
     void PlayDashBankEffect();
 

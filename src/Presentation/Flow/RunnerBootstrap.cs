@@ -200,7 +200,7 @@ public sealed class RunnerBootstrap : Component
         };
         _parts = parts;
 
-        presentation.RunnerView.ApplyStyle(0);
+        presentation.RunnerView.ApplyTheme(Theme.Space);
         look.ApplyWorldTheme(progression.SelectedStyle);
         presentation.Art.ApplyBallSkin(progression.SelectedBallSkin);
 
@@ -309,8 +309,7 @@ public sealed class RunnerBootstrap : Component
 
         Node runnerNode = scene.CreateNode("Runner", Node);
         runnerNode.LocalPosition = new Vector3(0f, 1.2f, 0f);
-        RunnerView view = runnerNode.AddComponent<RunnerView>();
-        view.Initialize(art, fx, clock);
+        RunnerView view = RunnerView.Create(runnerNode, art, fx, clock);
 
         RunnerAudio audio = Node.AddComponent(new RunnerAudio(host.Audio, host.Clips, host.Preferences, clock, host.Random) { Log = host.Log });
         audio.Initialize();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using VorelRunner.Presentation.Runner;
+using VorelRunner.Progression;
 
 namespace VorelRunner.Presentation.Flow;
 
@@ -28,7 +29,7 @@ public sealed class RunnerViewBall : IBallView
 
     public void Explode() => View.Explode();
 
-    public void ApplyStyle(int style) => View.ApplyStyle(style);
+    public void ApplyTheme(Theme theme) => View.ApplyTheme(theme);
 
     public void PlayDashBankEffect() => View.PlayDashBankEffect();
 

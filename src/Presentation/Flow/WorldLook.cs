@@ -54,7 +54,7 @@ public sealed class WorldLook
         style = Math.Clamp(style, 0, ThemeLook.ThemeCount - 1);
         WorldStyle = style;
         _hud.SetStyle(style);
-        _art.ApplyTheme(style);
+        _art.ApplyTheme(Theme.FromIndex(style));
         _camera.Camera.ClearColor = _art.Look.SkyBottom;
         _backdrop?.Build(_art, _camera.Camera);
         _track.ResetTrack(session.TrackSeed(session.RunIndex));

@@ -4,6 +4,7 @@ using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Presentation.Art;
 using VorelRunner.Presentation.Track;
+using VorelRunner.Progression;
 using VorelRunner.Run;
 
 namespace VorelRunner.Presentation.Galleries;
@@ -46,7 +47,7 @@ public sealed class TrackDemo : Component
     {
         ArgumentNullException.ThrowIfNull(host);
         var art = new ArtKit(host);
-        art.ApplyTheme(Math.Clamp(theme, 0, ThemeLook.ThemeCount - 1));
+        art.ApplyTheme(Theme.FromIndex(theme));
         Node root = host.Scene.CreateNode("Track Demo");
         TrackDemo demo = root.AddComponent<TrackDemo>();
         demo.Setup(host, art, seed);

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using VorelRunner.Engine.Graphics;
 using VorelRunner.Presentation.Accessibility;
+using VorelRunner.Progression;
 
 namespace VorelRunner.Presentation.Hud;
 
@@ -116,7 +117,7 @@ public sealed class HudPalette
             PowerupCue.Overdrive => OverdriveColor,
             _ => Accent,
         };
-        return CueColours.Get(CueMode, _paletteStyle, cue, own);
+        return CueColours.Get(CueMode, Theme.FromIndex(_paletteStyle), cue, own);
     }
 
     /// <summary>The colour a toast of <paramref name="tone"/> is shown in.</summary>

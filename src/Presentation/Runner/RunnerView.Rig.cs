@@ -1,5 +1,6 @@
 using System.Numerics;
 using VorelRunner.Engine.Graphics;
+using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Presentation.Accessibility;
 using VorelRunner.Presentation.Art;
@@ -15,38 +16,38 @@ public sealed partial class RunnerView
         "Dash Charge 1", "Dash Charge 2", "Dash Charge 3", "Dash Charge 4", "Dash Charge 5", "Dash Charge 6",
     };
 
-    private void BuildRig()
+    private RunnerView(Node view, ArtKit art, IRunnerEffects? fx, Clock? clock)
     {
-        ArtKit art = _art;
-        Node view = Node;
-        _dashGlowMaterial = new Material(art.TrailGlow.Shader, "Dash Bank Lines") { Color = art.TrailGlow.Color };
-        _landingMaterial = new Material(art.TrailGlow.Shader, "Landing Ring") { Color = art.TrailGlow.Color };
+        _art = art;
+        _fx = fx;
+        _clock = clock;
+        _scene = view.Scene;
+        DashBankMaterial = new Material(art.TrailGlow.Shader, "Dash Bank Lines") { Color = art.TrailGlow.Color };
+        LandingMaterial = new Material(art.TrailGlow.Shader, "Landing Ring") { Color = art.TrailGlow.Color };
 
-        _rollingCore = Group(view, "Rolling Core", Vector3.Zero);
-        _pearl = CreatePiece(_rollingCore, "Pearl", art.Sphere, art.Ball, Vector3.Zero, new Vector3(1.04f));
-        _pearlRing = CreatePiece(_rollingCore, "Pearl Ring", art.Ring, art.BallRing, Vector3.Zero, new Vector3(0.58f), Rotations.Euler(90f, 0f, 0f));
+        RollingCore = Group(view, "Rolling Core", Vector3.Zero);
+        Pearl = CreatePiece(RollingCore, "Pearl", art.Sphere, art.Ball, Vector3.Zero, new Vector3(1.04f));
+        PearlRing = CreatePiece(RollingCore, "Pearl Ring", art.Ring, art.BallRing, Vector3.Zero, new Vector3(0.58f), Rotations.Euler(90f, 0f, 0f));
 
-        Node rig = view.Scene.CreateNode("Skin Rig", view);
-        _skinRig = rig.AddComponent<BallSkinRig>();
-        _skinRig.Initialize(art, _fx, _pearl, _pearlRing, _clock);
+        SkinRig = BallSkinRig.Create(view.Scene.CreateNode("Skin Rig", view), art, fx, Pearl, PearlRing, clock);
 
-        _halo = CreatePiece(view, "Pearl Halo", art.Quad, art.HaloBall, new Vector3(0f, 0f, 0.35f), new Vector3(2.2f));
-        _shadow = CreatePiece(view.Parent, "Pearl Shadow", art.GroundQuad, art.Shadow, Vector3.Zero, new Vector3(1.3f));
+        Halo = CreatePiece(view, "Pearl Halo", art.Quad, art.HaloBall, new Vector3(0f, 0f, 0.35f), new Vector3(2.2f));
+        Shadow = CreatePiece(view.Parent, "Pearl Shadow", art.GroundQuad, art.Shadow, Vector3.Zero, new Vector3(1.3f));
 
-        _magnetField = Group(view, "Magnet Field", Vector3.Zero);
-        CreatePiece(_magnetField, "Magnet Orbit A", art.ThinRing, art.MagnetIcon, Vector3.Zero, new Vector3(0.86f));
-        CreatePiece(_magnetField, "Magnet Orbit B", art.ThinRing, art.MagnetIcon, Vector3.Zero, Vector3.One, Rotations.Euler(35f, 0f, 58f));
-        _magnetAuraMaterial = art.NewGlow("Magnet Aura", ArtKit.WithAlpha(art.CueColour(PowerupCue.Magnet), 0.3f), 2f, 0f);
-        _auraStyle = art.Style;
-        CreatePiece(_magnetField, "Magnet Aura", art.Quad, _magnetAuraMaterial, new Vector3(0f, 0f, 0.3f), new Vector3(3.4f));
+        MagnetField = Group(view, "Magnet Field", Vector3.Zero);
+        CreatePiece(MagnetField, "Magnet Orbit A", art.ThinRing, art.MagnetIcon, Vector3.Zero, new Vector3(0.86f));
+        CreatePiece(MagnetField, "Magnet Orbit B", art.ThinRing, art.MagnetIcon, Vector3.Zero, Vector3.One, Rotations.Euler(35f, 0f, 58f));
+        MagnetAuraMaterial = art.NewGlow("Magnet Aura", ArtKit.WithAlpha(art.CueColour(PowerupCue.Magnet), 0.3f), 2f, 0f);
+        _auraTheme = art.Theme;
+        CreatePiece(MagnetField, "Magnet Aura", art.Quad, MagnetAuraMaterial, new Vector3(0f, 0f, 0.3f), new Vector3(3.4f));
 
-        _shieldOrbit = Group(view, "Shield Orbit", Vector3.Zero);
-        CreatePiece(_shieldOrbit, "Shield Bubble", art.Sphere, art.ShieldBubble, Vector3.Zero, new Vector3(2.1f));
+        ShieldOrbit = Group(view, "Shield Orbit", Vector3.Zero);
+        CreatePiece(ShieldOrbit, "Shield Bubble", art.Sphere, art.ShieldBubble, Vector3.Zero, new Vector3(2.1f));
         for (int i = 0; i < 3; i++)
         {
             float a = 120f * i * MathF.PI / 180f;
             CreatePiece(
-                _shieldOrbit,
+                ShieldOrbit,
                 "Orbiting Shield",
                 art.ShieldMesh,
                 art.ShieldIcon,
@@ -55,21 +56,21 @@ public sealed partial class RunnerView
                 Rotations.Euler(0f, 90f - (120f * i), 0f));
         }
 
-        _springEffect = Group(view, "Spring Effect", Vector3.Zero);
-        CreatePiece(_springEffect, "Spring Arrows", art.SpringMesh, art.SpringIcon, new Vector3(0f, -0.95f, -0.2f), new Vector3(0.7f));
-        CreatePiece(_springEffect, "Spring Pad", art.ThinRing, art.SpringIcon, new Vector3(0f, -0.66f, 0f), new Vector3(0.7f));
+        SpringEffect = Group(view, "Spring Effect", Vector3.Zero);
+        CreatePiece(SpringEffect, "Spring Arrows", art.SpringMesh, art.SpringIcon, new Vector3(0f, -0.95f, -0.2f), new Vector3(0.7f));
+        CreatePiece(SpringEffect, "Spring Pad", art.ThinRing, art.SpringIcon, new Vector3(0f, -0.66f, 0f), new Vector3(0.7f));
 
-        _overdriveField = Group(view, "Overdrive Field", Vector3.Zero);
-        CreatePiece(_overdriveField, "Overdrive Ring A", art.Ring, art.OverdriveIcon, Vector3.Zero, new Vector3(0.78f));
-        CreatePiece(_overdriveField, "Overdrive Ring B", art.ThinRing, art.OverdriveIcon, Vector3.Zero, new Vector3(0.95f), Rotations.Euler(90f, 0f, 0f));
+        OverdriveField = Group(view, "Overdrive Field", Vector3.Zero);
+        CreatePiece(OverdriveField, "Overdrive Ring A", art.Ring, art.OverdriveIcon, Vector3.Zero, new Vector3(0.78f));
+        CreatePiece(OverdriveField, "Overdrive Ring B", art.ThinRing, art.OverdriveIcon, Vector3.Zero, new Vector3(0.95f), Rotations.Euler(90f, 0f, 0f));
 
-        _landingBurst = Group(view, "Landing Ring", new Vector3(0f, -0.64f, 0f));
-        CreatePiece(_landingBurst, "Landing Ring Mesh", art.ThinRing, _landingMaterial, Vector3.Zero, new Vector3(0.9f));
+        LandingBurst = Group(view, "Landing Ring", new Vector3(0f, -0.64f, 0f));
+        CreatePiece(LandingBurst, "Landing Ring Mesh", art.ThinRing, LandingMaterial, Vector3.Zero, new Vector3(0.9f));
 
-        _dashBankBurst = Group(view, "Dash Charge Absorb", Vector3.Zero);
+        DashBankBurst = Group(view, "Dash Charge Absorb", Vector3.Zero);
         for (int k = 0; k < _dashAbsorbParticles.Length; k++)
         {
-            _dashAbsorbParticles[k] = CreatePiece(_dashBankBurst, "Energy Line", art.Cube, _dashGlowMaterial, Vector3.Zero, new Vector3(0.03f, 0.4f, 0.03f));
+            _dashAbsorbParticles[k] = CreatePiece(DashBankBurst, "Energy Line", art.Cube, DashBankMaterial, Vector3.Zero, new Vector3(0.03f, 0.4f, 0.03f));
         }
 
         for (int i = 0; i < MaxDashStars; i++)
@@ -78,12 +79,12 @@ public sealed partial class RunnerView
             CreatePiece(_dashStars[i], "Charge Gem", art.Cube, art.BallRing, Vector3.Zero, new Vector3(0.15f), Rotations.Euler(45f, 0f, 45f));
         }
 
-        _magnetField.SetActive(false);
-        _shieldOrbit.SetActive(false);
-        _springEffect.SetActive(false);
-        _overdriveField.SetActive(false);
-        _landingBurst.SetActive(false);
-        _dashBankBurst.SetActive(false);
+        MagnetField.SetActive(false);
+        ShieldOrbit.SetActive(false);
+        SpringEffect.SetActive(false);
+        OverdriveField.SetActive(false);
+        LandingBurst.SetActive(false);
+        DashBankBurst.SetActive(false);
         foreach (Node star in _dashStars)
         {
             star.SetActive(false);
@@ -98,7 +99,7 @@ public sealed partial class RunnerView
             _rollAngle += 360f;
         }
 
-        _rollingCore.LocalRotation = Rotations.Euler(sliding ? 0f : _rollAngle, 0f, sliding ? _laneLean * 0.5f : _laneLean);
+        RollingCore.LocalRotation = Rotations.Euler(sliding ? 0f : _rollAngle, 0f, sliding ? _laneLean * 0.5f : _laneLean);
 
         bool airborne = height > AirborneHeight;
         if (!airborne && _wasAirborne)
@@ -123,7 +124,7 @@ public sealed partial class RunnerView
             scale = _landingSquashRemaining > 0f ? new Vector3(1.14f, 0.78f, 1.14f) : Vector3.One;
         }
 
-        _rollingCore.LocalScale = scale;
+        RollingCore.LocalScale = scale;
         _wasAirborne = airborne;
     }
 
@@ -133,17 +134,17 @@ public sealed partial class RunnerView
         float t = Math.Clamp(Math.Max(actionHeight, 0f) / 4.5f, 0f, 1f);
         float s = 1.35f - (0.8f * t);
         Vector3 p = Node.LocalPosition;
-        _shadow.LocalPosition = new Vector3(p.X, groundHeight + 0.015f, p.Z);
-        _shadow.LocalScale = new Vector3(s, 1f, 1.15f * s);
+        Shadow.LocalPosition = new Vector3(p.X, groundHeight + 0.015f, p.Z);
+        Shadow.LocalScale = new Vector3(s, 1f, 1.15f * s);
     }
 
     private void PlayLanding()
     {
         _landingBurstRemaining = LandingBurstDuration;
-        _landingBurst.LocalScale = new Vector3(0.5f);
-        SyncShader(_landingMaterial);
-        _landingMaterial.Color = ArtKit.WithAlpha(_art.Look.TrailGlow, 0.7f);
-        _landingBurst.SetActive(_alive);
+        LandingBurst.LocalScale = new Vector3(0.5f);
+        SyncShader(LandingMaterial);
+        LandingMaterial.Color = ArtKit.WithAlpha(_art.Look.TrailGlow, 0.7f);
+        LandingBurst.SetActive(_alive);
         if (_alive)
         {
             _fx?.Landing(Node.Position - new Vector3(0f, 0.6f, 0f));
@@ -159,11 +160,11 @@ public sealed partial class RunnerView
 
         _landingBurstRemaining = Math.Max(_landingBurstRemaining - dt, 0f);
         float r = _landingBurstRemaining / LandingBurstDuration;
-        _landingBurst.LocalScale = new Vector3(0.5f + (1.6f * Math.Clamp(1f - (r * r * r), 0f, 1f)));
-        _landingMaterial.Color = ArtKit.WithAlpha(_landingMaterial.Color, 0.7f * r);
+        LandingBurst.LocalScale = new Vector3(0.5f + (1.6f * Math.Clamp(1f - (r * r * r), 0f, 1f)));
+        LandingMaterial.Color = ArtKit.WithAlpha(LandingMaterial.Color, 0.7f * r);
         if (_landingBurstRemaining <= 0f)
         {
-            _landingBurst.SetActive(false);
+            LandingBurst.SetActive(false);
         }
     }
 
@@ -187,10 +188,10 @@ public sealed partial class RunnerView
             line.LocalScale = new Vector3(0.03f, length, 0.03f);
         }
 
-        _dashGlowMaterial.Color = ArtKit.WithAlpha(_dashGlowMaterial.Color, Math.Clamp(0.8f * (1f - q), 0f, 1f));
+        DashBankMaterial.Color = ArtKit.WithAlpha(DashBankMaterial.Color, Math.Clamp(0.8f * (1f - q), 0f, 1f));
         if (_dashBankBurstRemaining <= 0f)
         {
-            _dashBankBurst.SetActive(false);
+            DashBankBurst.SetActive(false);
         }
     }
 
@@ -240,7 +241,7 @@ public sealed partial class RunnerView
             return TrackArt.Piece(parent, mesh, material, name, position, scale, rotation);
         }
 
-        Node piece = Scene.CreateNode(name);
+        Node piece = _scene.CreateNode(name);
         piece.SetLocalPositionAndRotation(position, rotation ?? Quaternion.Identity);
         piece.LocalScale = scale;
         MeshRenderer renderer = piece.AddComponent<MeshRenderer>();

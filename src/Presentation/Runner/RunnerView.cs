@@ -5,6 +5,7 @@ using VorelRunner.Engine.Scene;
 using VorelRunner.Presentation.Accessibility;
 using VorelRunner.Presentation.Art;
 using VorelRunner.Presentation.Track;
+using VorelRunner.Progression;
 using VorelRunner.Run;
 
 namespace VorelRunner.Presentation.Runner;
@@ -14,7 +15,7 @@ namespace VorelRunner.Presentation.Runner;
 /// power-up, a gem for each banked dash charge, the converging lines of a charge being banked, the
 /// landing ring, the red flash of a refused dash and the shattering at death. It keeps no game state
 /// beyond animation timers: the controller tells it every frame where the runner is and what it is
-/// doing, and it smooths and animates from that. Built once by <see cref="Initialize"/> on the
+/// doing, and it smooths and animates from that. Built once by <see cref="Create"/> on the
 /// "Runner" node and kept for the game's lifetime; only the death fragments come and go.
 /// </summary>
 public sealed partial class RunnerView : Component
@@ -36,21 +37,10 @@ public sealed partial class RunnerView : Component
     private readonly Node[] _dashStars = new Node[MaxDashStars];
     private readonly Node[] _dashAbsorbParticles = new Node[8];
     private readonly EngineRandom _random = new();
-    private ArtKit _art = null!;
-    private IRunnerEffects? _fx;
-    private Clock? _clock;
-    private Material _dashGlowMaterial = null!;
-    private Material _landingMaterial = null!;
-    private Material _magnetAuraMaterial = null!;
-    private Node _rollingCore = null!;
-    private Node _halo = null!;
-    private Node _shadow = null!;
-    private Node _magnetField = null!;
-    private Node _shieldOrbit = null!;
-    private Node _springEffect = null!;
-    private Node _overdriveField = null!;
-    private Node _dashBankBurst = null!;
-    private Node _landingBurst = null!;
+    private readonly ArtKit _art;
+    private readonly IRunnerEffects? _fx;
+    private readonly Clock? _clock;
+    private readonly SceneGraph _scene;
     private bool _springActive;
     private bool _overdriveActive;
     private bool _alive = true;
@@ -63,10 +53,7 @@ public sealed partial class RunnerView : Component
     private float _dashGlow;
     private float _emptyFlash;
     private int _dashChargeCount;
-    private BallSkinRig _skinRig = null!;
-    private Node _pearl = null!;
-    private Node _pearlRing = null!;
-    private int _auraStyle = -1;
+    private Theme? _auraTheme;
     private CueColourMode _auraMode;
     private float _frameTime;
 
@@ -97,29 +84,29 @@ public sealed partial class RunnerView : Component
 
     public bool OverdriveActive => _overdriveActive;
 
-    public Node RollingCore => _rollingCore;
+    public Node RollingCore { get; }
 
-    public Node Pearl => _pearl;
+    public Node Pearl { get; }
 
-    public Node PearlRing => _pearlRing;
+    public Node PearlRing { get; }
 
-    public Node Halo => _halo;
+    public Node Halo { get; }
 
-    public Node Shadow => _shadow;
+    public Node Shadow { get; }
 
-    public Node MagnetField => _magnetField;
+    public Node MagnetField { get; }
 
-    public Node ShieldOrbit => _shieldOrbit;
+    public Node ShieldOrbit { get; }
 
-    public Node SpringEffect => _springEffect;
+    public Node SpringEffect { get; }
 
-    public Node OverdriveField => _overdriveField;
+    public Node OverdriveField { get; }
 
-    public Node DashBankBurst => _dashBankBurst;
+    public Node DashBankBurst { get; }
 
-    public Node LandingBurst => _landingBurst;
+    public Node LandingBurst { get; }
 
-    public BallSkinRig SkinRig => _skinRig;
+    public BallSkinRig SkinRig { get; }
 
     public IReadOnlyList<Node> DashStars => _dashStars;
 
@@ -127,27 +114,25 @@ public sealed partial class RunnerView : Component
 
     public IReadOnlyList<Node> DeathFragments => _deathFragments;
 
-    public Material DashBankMaterial => _dashGlowMaterial;
+    public Material DashBankMaterial { get; }
 
-    public Material LandingMaterial => _landingMaterial;
+    public Material LandingMaterial { get; }
 
-    public Material MagnetAuraMaterial => _magnetAuraMaterial;
+    public Material MagnetAuraMaterial { get; }
 
     /// <summary>
-    /// Builds the rig. Animation follows game time from <paramref name="clock"/> when given, else the
-    /// time of the frame the view last saw.
+    /// Builds the view whole on <paramref name="node"/>, the "Runner" node. Animation follows game time
+    /// from <paramref name="clock"/> when given, else the time of the frame the view last saw.
     /// </summary>
-    public void Initialize(ArtKit art, IRunnerEffects? fx, Clock? clock = null)
+    public static RunnerView Create(Node node, ArtKit art, IRunnerEffects? fx, Clock? clock = null)
     {
+        ArgumentNullException.ThrowIfNull(node);
         ArgumentNullException.ThrowIfNull(art);
-        _art = art;
-        _fx = fx;
-        _clock = clock;
-        BuildRig();
+        return node.AddComponent(new RunnerView(node, art, fx, clock));
     }
 
     /// <summary>A new theme starts from a resting ball; the style itself changes nothing here.</summary>
-    public void ApplyStyle(int style)
+    public void ApplyTheme(Theme theme)
     {
         _wasAirborne = false;
         _landingSquashRemaining = 0f;
@@ -188,7 +173,7 @@ public sealed partial class RunnerView : Component
         UpdateLandingBurst(dt);
 
         _dashGlow = dashing ? Math.Min(_dashGlow + (10f * dt), 1f) : Math.Max(_dashGlow - (3f * dt), 0f);
-        _skinRig.Tick(dashing, _alive, dt, time);
+        SkinRig.Tick(dashing, _alive, dt, time);
 
         _emptyFlash = Math.Max(_emptyFlash - dt, 0f);
         float flash = _emptyFlash > 0f ? MathF.Abs(MathF.Sin((EmptyFlashDuration - _emptyFlash) / EmptyFlashDuration * 2f * MathF.PI)) : 0f;
@@ -197,7 +182,7 @@ public sealed partial class RunnerView : Component
         ball.SetFloat("_Glow", Math.Max(0.55f * _dashGlow, 0.95f * flash));
 
         float halo = (2.2f + (1.2f * Math.Clamp(_dashGlow, 0f, 1f))) * (_overdriveActive ? 1.15f : 1f);
-        _halo.LocalScale = new Vector3(halo);
+        Halo.LocalScale = new Vector3(halo);
     }
 
     public void SetPowerups(float magnetRemaining, float shieldRemaining, float springRemaining, float time) =>
@@ -210,34 +195,34 @@ public sealed partial class RunnerView : Component
         _overdriveActive = overdriveRemaining > 0f;
         float t = time;
 
-        if (Show(_magnetField, magnetRemaining, t))
+        if (Show(MagnetField, magnetRemaining, t))
         {
-            if (_auraStyle != _art.Style || _auraMode != _art.CueMode)
+            if (_auraTheme != _art.Theme || _auraMode != _art.CueMode)
             {
-                _auraStyle = _art.Style;
+                _auraTheme = _art.Theme;
                 _auraMode = _art.CueMode;
-                _magnetAuraMaterial.Color = ArtKit.WithAlpha(_art.CueColour(PowerupCue.Magnet), 0.3f);
+                MagnetAuraMaterial.Color = ArtKit.WithAlpha(_art.CueColour(PowerupCue.Magnet), 0.3f);
             }
 
-            _magnetField.LocalRotation = Rotations.Euler(0f, 170f * t, 18f * MathF.Sin(4f * t));
-            _magnetField.LocalScale = new Vector3(1f + (0.08f * MathF.Sin(9f * t)));
+            MagnetField.LocalRotation = Rotations.Euler(0f, 170f * t, 18f * MathF.Sin(4f * t));
+            MagnetField.LocalScale = new Vector3(1f + (0.08f * MathF.Sin(9f * t)));
         }
 
-        if (Show(_shieldOrbit, shieldRemaining, t))
+        if (Show(ShieldOrbit, shieldRemaining, t))
         {
-            _shieldOrbit.LocalRotation = Rotations.Euler(12f, 125f * t, 0f);
-            _shieldOrbit.LocalScale = new Vector3(1f + (0.04f * MathF.Sin(8f * t)));
+            ShieldOrbit.LocalRotation = Rotations.Euler(12f, 125f * t, 0f);
+            ShieldOrbit.LocalScale = new Vector3(1f + (0.04f * MathF.Sin(8f * t)));
         }
 
-        if (Show(_springEffect, springRemaining, t))
+        if (Show(SpringEffect, springRemaining, t))
         {
-            _springEffect.LocalScale = new Vector3(1f, 0.88f + (0.1f * (MathF.Sin(14f * t) + 1f)), 1f);
+            SpringEffect.LocalScale = new Vector3(1f, 0.88f + (0.1f * (MathF.Sin(14f * t) + 1f)), 1f);
         }
 
-        if (Show(_overdriveField, overdriveRemaining, t))
+        if (Show(OverdriveField, overdriveRemaining, t))
         {
-            _overdriveField.LocalRotation = Rotations.Euler(300f * t, 210f * t, 0f);
-            _overdriveField.LocalScale = new Vector3(1f + (0.06f * MathF.Sin(22f * t)));
+            OverdriveField.LocalRotation = Rotations.Euler(300f * t, 210f * t, 0f);
+            OverdriveField.LocalScale = new Vector3(1f + (0.06f * MathF.Sin(22f * t)));
         }
     }
 
@@ -266,10 +251,10 @@ public sealed partial class RunnerView : Component
     public void PlayDashBankEffect()
     {
         _dashBankBurstRemaining = DashBankBurstDuration;
-        _dashBankBurst.LocalScale = Vector3.One;
-        SyncShader(_dashGlowMaterial);
-        _dashGlowMaterial.Color = ArtKit.WithAlpha(_art.Look.TrailGlow, 0.8f);
-        _dashBankBurst.SetActive(_alive);
+        DashBankBurst.LocalScale = Vector3.One;
+        SyncShader(DashBankMaterial);
+        DashBankMaterial.Color = ArtKit.WithAlpha(_art.Look.TrailGlow, 0.8f);
+        DashBankBurst.SetActive(_alive);
         if (_alive)
         {
             _fx?.Charge(Node.Position, _art.Look.BallFresnel);
@@ -304,14 +289,14 @@ public sealed partial class RunnerView : Component
         _landingSquashRemaining = 0f;
         _laneLean = 0f;
         _dashGlow = 0f;
-        _rollingCore.SetActive(true);
-        _rollingCore.LocalScale = Vector3.One;
-        _halo.SetActive(true);
-        _shadow.SetActive(true);
+        RollingCore.SetActive(true);
+        RollingCore.LocalScale = Vector3.One;
+        Halo.SetActive(true);
+        Shadow.SetActive(true);
         _dashBankBurstRemaining = 0f;
-        _dashBankBurst.SetActive(false);
+        DashBankBurst.SetActive(false);
         _landingBurstRemaining = 0f;
-        _landingBurst.SetActive(false);
+        LandingBurst.SetActive(false);
     }
 
     /// <summary>Shatters the ball into twelve flying fragments; a dead ball does not shatter again.</summary>
@@ -323,13 +308,13 @@ public sealed partial class RunnerView : Component
         }
 
         _alive = false;
-        _rollingCore.SetActive(false);
-        _halo.SetActive(false);
-        _shadow.SetActive(false);
+        RollingCore.SetActive(false);
+        Halo.SetActive(false);
+        Shadow.SetActive(false);
         _dashBankBurstRemaining = 0f;
-        _dashBankBurst.SetActive(false);
+        DashBankBurst.SetActive(false);
         _landingBurstRemaining = 0f;
-        _landingBurst.SetActive(false);
+        LandingBurst.SetActive(false);
         SetPowerups(0f, 0f, 0f, 0f, GameTime);
         SetDashCharges(0);
         _art.Ball.SetFloat("_Glow", 0f);

@@ -3,6 +3,7 @@ using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Presentation.Art;
+using VorelRunner.Progression;
 using VorelRunner.Run;
 using VorelRunner.Track;
 
@@ -303,7 +304,7 @@ public sealed class TrackArt : ITrackArt
 
         SeededRandom random = _decorRandom;
         random.Reseed(unchecked((serial * 7919) + 13));
-        int style = _art.Style;
+        Theme theme = _art.Theme;
         for (int side = -1; side <= 1; side += 2)
         {
             if (random.NextDouble() < 0.25)
@@ -319,13 +320,13 @@ public sealed class TrackArt : ITrackArt
             float tiltX = 0f;
             float yaw;
             float tiltZ = 0f;
-            if (style == 3)
+            if (theme == Theme.Ink)
             {
                 size = (float)random.NextDouble() * 0.5f;
                 yaw = random.Next(360);
                 y = -1.2f;
             }
-            else if (style is 1 or 2)
+            else if (theme == Theme.Dune || theme == Theme.Glacier)
             {
                 size = (float)random.NextDouble() * 0.6f;
                 yaw = random.Next(360);

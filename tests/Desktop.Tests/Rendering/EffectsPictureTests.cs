@@ -2,6 +2,7 @@ using System.Numerics;
 using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Presentation.Art;
+using VorelRunner.Progression;
 using Xunit;
 
 namespace VorelRunner.Desktop.Tests.Rendering;
@@ -29,7 +30,7 @@ public sealed class EffectsPictureTests
         (Camera camera, RunnerFx fx) = _window.Run(() =>
         {
             var art = new ArtKit(host);
-            art.ApplyTheme(theme);
+            art.ApplyTheme(Theme.FromIndex(theme));
             Node cameraNode = host.Scene.CreateNode("Camera");
             cameraNode.LocalPosition = new Vector3(0f, 6.2f, -9f);
             cameraNode.LocalRotation = Rotations.LookRotation(new Vector3(0f, 1.2f, 10f) - cameraNode.LocalPosition, Vector3.UnitY);

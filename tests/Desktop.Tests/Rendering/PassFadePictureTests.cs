@@ -3,6 +3,7 @@ using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Presentation.Art;
 using VorelRunner.Presentation.Runner;
+using VorelRunner.Progression;
 using Xunit;
 
 namespace VorelRunner.Desktop.Tests.Rendering;
@@ -189,7 +190,7 @@ public sealed class PassFadePictureTests
         // Game time stands still, so the three drawings of a step differ only in what they show.
         host.Clock.TimeScale = 0f;
         var art = new ArtKit(host);
-        art.ApplyTheme(theme);
+        art.ApplyTheme(Theme.FromIndex(theme));
         Node root = host.Scene.CreateNode("Pass Fade");
         Node cameraNode = host.Scene.CreateNode("Main Camera", root);
         cameraNode.SetLocalPositionAndRotation(CameraAt, Rotations.LookRotation(new Vector3(0f, 1.2f, 10f) - CameraAt, Vector3.UnitY));
@@ -220,8 +221,7 @@ public sealed class PassFadePictureTests
         Piece(obstacle, gate ? art.Meshes.HighMark! : art.Meshes.WallMark!, art.Prop, Vector3.Zero);
 
         Node runner = host.Scene.CreateNode("Runner", root);
-        RunnerView view = runner.AddComponent<RunnerView>();
-        view.Initialize(art, null, host.Clock);
+        RunnerView view = RunnerView.Create(runner, art, null, host.Clock);
         return new PassScene(root, obstacle, view, pass);
     }
 

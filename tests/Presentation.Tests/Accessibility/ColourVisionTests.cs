@@ -1,5 +1,6 @@
 using VorelRunner.Engine.Graphics;
 using VorelRunner.Presentation.Accessibility;
+using VorelRunner.Progression;
 using Xunit;
 
 namespace VorelRunner.Presentation.Tests.Accessibility;
@@ -53,7 +54,7 @@ public class ColourVisionTests
     {
         for (int palette = 0; palette < 4; palette++)
         {
-            var cues = Enum.GetValues<PowerupCue>().Select(c => CueColours.Get(mode, palette, c, Color.White)).ToArray();
+            var cues = Enum.GetValues<PowerupCue>().Select(c => CueColours.Get(mode, Theme.FromIndex(palette), c, Color.White)).ToArray();
             foreach (VisionKind kind in CueColours.KindsFor(mode))
             {
                 for (int i = 0; i < cues.Length; i++)
@@ -72,8 +73,8 @@ public class ColourVisionTests
     public void WithTheAidOffEachThemeKeepsItsOwnCueColours()
     {
         var own = new Color(0.25f, 0.92f, 1f, 0.45f);
-        Assert.Equal(own, CueColours.Get(CueColourMode.Off, 0, PowerupCue.Magnet, own));
-        Assert.Equal(own, CueColours.Get((CueColourMode)9, 2, PowerupCue.Spring, own));
-        Assert.Equal(0.45f, CueColours.Get(CueColourMode.RedGreen, 0, PowerupCue.Magnet, own).A);
+        Assert.Equal(own, CueColours.Get(CueColourMode.Off, Theme.Space, PowerupCue.Magnet, own));
+        Assert.Equal(own, CueColours.Get((CueColourMode)9, Theme.Glacier, PowerupCue.Spring, own));
+        Assert.Equal(0.45f, CueColours.Get(CueColourMode.RedGreen, Theme.Space, PowerupCue.Magnet, own).A);
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Presentation.Art;
+using VorelRunner.Progression;
 using Xunit;
 
 namespace VorelRunner.Presentation.Tests.Art;
@@ -23,10 +24,10 @@ public class ArtKitTests
     public void ThemeIndicesAreClampedAndTheLookAndFogFollowThem(int requested, int expected)
     {
         (HeadlessHost host, ArtKit art) = Create();
-        art.ApplyTheme(requested);
+        art.ApplyTheme(Theme.FromIndex(requested));
 
-        ThemeLook look = ThemeLook.For(expected);
-        Assert.Equal(expected, art.Style);
+        ThemeLook look = ThemeLook.For(Theme.FromIndex(expected));
+        Assert.Equal(expected, art.Theme.Index);
         Assert.Equal(look.Fog, art.Look.Fog);
         Assert.Equal(look.TrackBase, art.Track.Color);
         Assert.Equal(look.Fog, host.Graphics.Globals.GetColor("_RunnerFogColor"));
@@ -42,7 +43,7 @@ public class ArtKitTests
     public void OnlyObstaclesPickupsAndCoinsFadeOutOfTheBallsWay(int theme)
     {
         (_, ArtKit art) = Create();
-        art.ApplyTheme(theme);
+        art.ApplyTheme(Theme.FromIndex(theme));
 
         Material[] fading = [art.Prop, art.PropGloss, art.Coin, art.Shell, art.BeamMagnet, art.BeamShield, art.BeamSpring, art.BeamOverdrive];
         Material[] solid =
@@ -77,11 +78,11 @@ public class ArtKitTests
     public void EachThemeBuildsItsMeshSetOnceWhileTheIconsAreReplacedOnEverySwitch()
     {
         (_, ArtKit art) = Create();
-        art.ApplyTheme(1);
+        art.ApplyTheme(Theme.Dune);
         ThemeMeshes dune = art.Meshes;
         Mesh[] icons = Enumerable.Range(0, 4).Select(art.PowerupIcon).ToArray();
 
-        art.ApplyTheme(1);
+        art.ApplyTheme(Theme.Dune);
         Assert.Same(dune, art.Meshes);
         for (int kind = 0; kind < 4; kind++)
         {
@@ -90,9 +91,9 @@ public class ArtKitTests
             Assert.False(art.PowerupIcon(kind).IsDestroyed);
         }
 
-        art.ApplyTheme(2);
+        art.ApplyTheme(Theme.Glacier);
         Assert.NotSame(dune, art.Meshes);
-        art.ApplyTheme(1);
+        art.ApplyTheme(Theme.Dune);
         Assert.Same(dune, art.Meshes);
         Assert.Equal("Dune Column Stumps", art.Meshes.Hurdle!.Name);
     }
@@ -101,7 +102,7 @@ public class ArtKitTests
     public void IconsTakeTheCurrentThemesPowerupColours()
     {
         (_, ArtKit art) = Create();
-        art.ApplyTheme(3);
+        art.ApplyTheme(Theme.Ink);
         Assert.Equal("Powerup Icon 1", art.PowerupIcon(1).Name);
         Color shield = art.Look.Shield;
         Assert.Equal(new System.Numerics.Vector4(shield.R, shield.G, shield.B, 1f), art.PowerupIcon(1).Colors[0]);
@@ -114,10 +115,10 @@ public class ArtKitTests
         art.SetTrackBoost(1.6f);
         Assert.Equal(1.6f, host.Graphics.Globals.GetFloat("_RunnerTrackBoost"));
 
-        art.ApplyTheme(1);
+        art.ApplyTheme(Theme.Dune);
         Assert.Equal(0f, host.Graphics.Globals.GetFloat("_RunnerTrackBoost"));
 
-        art.ApplyTheme(3);
+        art.ApplyTheme(Theme.Ink);
         art.SetTrackBoost(1.6f);
         Assert.Equal(0f, host.Graphics.Globals.GetFloat("_RunnerTrackBoost"));
     }
@@ -126,7 +127,7 @@ public class ArtKitTests
     public void TheInkLookSwitchesTrailsShadowShellHaloAndCoin()
     {
         (_, ArtKit art) = Create();
-        art.ApplyTheme(3);
+        art.ApplyTheme(Theme.Ink);
 
         Assert.Equal("RunnerTrailAlpha", art.TrailGlow.Shader.Name);
         Assert.Equal("RunnerTrailAlpha", art.TrailCore.Shader.Name);
@@ -140,7 +141,7 @@ public class ArtKitTests
         Assert.True(art.SkyBaked.IsKeywordEnabled("SKY_TAIJI"));
 
         // And back again: nothing of the ink look stays behind.
-        art.ApplyTheme(0);
+        art.ApplyTheme(Theme.Space);
         Assert.Equal("VorelTrailAdditive", art.TrailGlow.Shader.Name);
         Assert.Equal(0.16f, art.Shell.Color.A);
         Assert.Equal(0.35f, art.HaloBall.Color.A);
@@ -157,7 +158,7 @@ public class ArtKitTests
     public void ShadowIsLighterWhereThereIsGroundUnderTheTrack(int style, float alpha)
     {
         (_, ArtKit art) = Create();
-        art.ApplyTheme(style);
+        art.ApplyTheme(Theme.FromIndex(style));
         Assert.Equal(new Color(0f, 0f, 0f, alpha), art.Shadow.Color);
     }
 
@@ -166,10 +167,10 @@ public class ArtKitTests
     {
         (_, ArtKit art) = Create();
         Assert.False(art.SkyBaked.IsKeywordEnabled("SKY_AURORA"));
-        art.ApplyTheme(2);
+        art.ApplyTheme(Theme.Glacier);
         Assert.True(art.SkyBaked.IsKeywordEnabled("SKY_AURORA"));
         Assert.Equal(0.85f, art.SkyBaked.GetFloat("_AuroraStrength"));
-        art.ApplyTheme(1);
+        art.ApplyTheme(Theme.Dune);
         Assert.False(art.SkyBaked.IsKeywordEnabled("SKY_AURORA"));
     }
 
@@ -178,7 +179,7 @@ public class ArtKitTests
     {
         (_, ArtKit art) = Create();
         art.ApplyBallSkin(2);
-        art.ApplyTheme(1);
+        art.ApplyTheme(Theme.Dune);
 
         Assert.Equal(2, art.BallSkin);
         Assert.Equal(BallSkins.All[2].Rim, art.Ball.GetColor("_FresnelColor"));

@@ -16,14 +16,14 @@ public class BackdropTerrainTests
         {
             foreach (float x in (float[])[0f, 2.2f, -3.3f, 4.8f, -4.8f])
             {
-                Assert.Equal(-1.45f, Backdrop.DuneHeight(x, z, 144f));
-                Assert.Equal(-1.45f, Backdrop.SnowHeight(x, z, 144f));
+                Assert.Equal(-1.45f, DuneScenery.DuneHeight(x, z, 144f));
+                Assert.Equal(-1.45f, GlacierScenery.SnowHeight(x, z, 144f));
             }
         }
 
         // Further out both fields rise, the snow climbing steadily towards the mountains.
-        Assert.True(Backdrop.DuneHeight(40f, 20f, 144f) > 0f);
-        Assert.True(Backdrop.SnowHeight(70f, 20f, 144f) > Backdrop.SnowHeight(30f, 20f, 144f) + 3f);
+        Assert.True(DuneScenery.DuneHeight(40f, 20f, 144f) > 0f);
+        Assert.True(GlacierScenery.SnowHeight(70f, 20f, 144f) > GlacierScenery.SnowHeight(30f, 20f, 144f) + 3f);
     }
 
     [Theory]
@@ -35,21 +35,21 @@ public class BackdropTerrainTests
     {
         foreach (float z in Zs)
         {
-            Assert.Equal(Backdrop.DuneHeight(x, z, 144f), Backdrop.DuneHeight(x, z + 144f, 144f), 3);
-            Assert.Equal(Backdrop.SnowHeight(x, z, 144f), Backdrop.SnowHeight(x, z + 144f, 144f), 3);
+            Assert.Equal(DuneScenery.DuneHeight(x, z, 144f), DuneScenery.DuneHeight(x, z + 144f, 144f), 3);
+            Assert.Equal(GlacierScenery.SnowHeight(x, z, 144f), GlacierScenery.SnowHeight(x, z + 144f, 144f), 3);
         }
     }
 
     [Fact]
     public void ARidgeStartsLowAndNeverDipsUnderItsFloor()
     {
-        Assert.Equal(-1f, Backdrop.RidgeHeight(0f, 12f, 3.4f), 5);
+        Assert.Equal(-1f, InkScenery.RidgeHeight(0f, 12f, 3.4f), 5);
         for (float t = 0.25f; t <= 1f; t += 0.01f)
         {
-            Assert.True(Backdrop.RidgeHeight(t, 12f, 3.4f) >= (0.05f * 12f) - 1f - 1e-4f);
+            Assert.True(InkScenery.RidgeHeight(t, 12f, 3.4f) >= (0.05f * 12f) - 1f - 1e-4f);
         }
 
-        Assert.Equal((MathF.Max(MathF.Sin((0.45f * MathF.PI) + 0.2f) + (0.18f * MathF.Sin(8.5f + 1.7f)) + (0.07f * MathF.Sin(20.5f + 3.4f)), 0.05f) * 9f) - 1f, Backdrop.RidgeHeight(0.5f, 9f, 1.7f), 4);
+        Assert.Equal((MathF.Max(MathF.Sin((0.45f * MathF.PI) + 0.2f) + (0.18f * MathF.Sin(8.5f + 1.7f)) + (0.07f * MathF.Sin(20.5f + 3.4f)), 0.05f) * 9f) - 1f, InkScenery.RidgeHeight(0.5f, 9f, 1.7f), 4);
     }
 
     [Fact]
@@ -64,7 +64,7 @@ public class BackdropTerrainTests
     [Fact]
     public void TheDuneStripMeetsItsNextCopyWithoutASeam()
     {
-        Mesh dunes = TerrainBuilder.Build("Dunes", new Vector2(-84f, 84f), new Vector2(0f, 144f), 42, 48, static (x, z) => Backdrop.DuneHeight(x, z, 144f), Backdrop.DuneColor);
+        Mesh dunes = TerrainBuilder.Build("Dunes", new Vector2(-84f, 84f), new Vector2(0f, 144f), 42, 48, static (x, z) => DuneScenery.DuneHeight(x, z, 144f), DuneScenery.DuneColor);
         for (int j = 0; j <= 42; j++)
         {
             Assert.Equal(dunes.Vertices[j].Y, dunes.Vertices[(48 * 43) + j].Y, 3);
@@ -73,7 +73,7 @@ public class BackdropTerrainTests
 
         // The bed along the track is the darker sand; colours carry no glow.
         Vector4 bed = dunes.Colors[21];
-        Vector4 crest = Backdrop.DuneColor(40f, 8f, 0f).ToVector4();
+        Vector4 crest = DuneScenery.DuneColor(40f, 8f, 0f).ToVector4();
         Assert.True(bed.X < crest.X && bed.Y < crest.Y);
         Assert.Equal(0f, bed.W);
     }

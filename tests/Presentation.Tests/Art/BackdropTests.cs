@@ -3,6 +3,7 @@ using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Presentation.Art;
+using VorelRunner.Progression;
 using Xunit;
 
 namespace VorelRunner.Presentation.Tests.Art;
@@ -86,7 +87,7 @@ public class BackdropTests
         Assert.Equal(0.5f - horizon, _art.SkyBaked.GetFloat("_Shift"), 5);
         Assert.Equal(0.5f, _art.Sky.GetFloat("_HorizonY"), 5);
 
-        _art.ApplyTheme(2);
+        _art.ApplyTheme(Theme.Glacier);
         Frame();
         Assert.Equal(1, _host.LastFrame.FullScreenPasses);
         Assert.Same(sky, _backdrop.SkyTexture);
@@ -114,7 +115,7 @@ public class BackdropTests
         RenderTexture texture = _backdrop.SkyTexture!;
         Frame();
 
-        _art.ApplyTheme(1);
+        _art.ApplyTheme(Theme.Dune);
         _backdrop.Build(_art, _camera);
         Assert.All(first, mesh => Assert.True(mesh.IsDestroyed));
         Assert.True(firstSky.IsDestroyed && firstScenery.IsDestroyed);
@@ -156,7 +157,7 @@ public class BackdropTests
     [MemberData(nameof(Strips))]
     public void EachThemeLoopsItsStripsWithTheirMaterials(int theme, string[] strips, string[] materials)
     {
-        _art.ApplyTheme(theme);
+        _art.ApplyTheme(Theme.FromIndex(theme));
         _backdrop.Build(_art, _camera);
         Assert.Equal(strips, _backdrop.Meshes.Select(m => m.Name));
         Node scenery = _backdrop.SceneryNode!;
@@ -182,7 +183,7 @@ public class BackdropTests
     [InlineData(3)]
     public void EveryStripCoversTheViewWhileItScrolls(int theme)
     {
-        _art.ApplyTheme(theme);
+        _art.ApplyTheme(Theme.FromIndex(theme));
         _backdrop.Build(_art, _camera);
         IReadOnlyList<LoopItem> items = _backdrop.Looper!.Items;
         for (int frame = 0; frame < 3000; frame++)
@@ -209,7 +210,7 @@ public class BackdropTests
     [InlineData(3)]
     public void EveryStripStaysWithinItsSpanAndClearOfTheTrack(int theme)
     {
-        _art.ApplyTheme(theme);
+        _art.ApplyTheme(Theme.FromIndex(theme));
         _backdrop.Build(_art, _camera);
         foreach (LoopItem item in _backdrop.Looper!.Items)
         {
@@ -229,7 +230,7 @@ public class BackdropTests
     [Fact]
     public void StripsScrollAtTheirOwnParallax()
     {
-        _art.ApplyTheme(3);
+        _art.ApplyTheme(Theme.Ink);
         _backdrop.Build(_art, _camera);
         _backdrop.Advance(4f);
         Node scenery = _backdrop.SceneryNode!;
@@ -242,7 +243,7 @@ public class BackdropTests
     [Fact]
     public void TheSameSeedsBuildTheSameScenery()
     {
-        Func<Mesh>[] builders = [Backdrop.BuildAsteroids, Backdrop.BuildRuins, Backdrop.BuildIce, Backdrop.BuildPillars];
+        Func<Mesh>[] builders = [SpaceScenery.BuildAsteroids, DuneScenery.BuildRuins, GlacierScenery.BuildIce, InkScenery.BuildPillars];
         foreach (Func<Mesh> build in builders)
         {
             Mesh a = build();
@@ -257,7 +258,7 @@ public class BackdropTests
     [Fact]
     public void SteadyFramesAllocateNothing()
     {
-        _art.ApplyTheme(3);
+        _art.ApplyTheme(Theme.Ink);
         _backdrop.Build(_art, _camera);
         RunFrames(60);
         long before = GC.GetAllocatedBytesForCurrentThread();

@@ -3,6 +3,7 @@ using VorelRunner.Engine.Platform;
 using VorelRunner.Presentation.Accessibility;
 using VorelRunner.Presentation.Art;
 using VorelRunner.Presentation.Hud;
+using VorelRunner.Progression;
 using Xunit;
 
 namespace VorelRunner.Presentation.Tests.Art;
@@ -32,9 +33,9 @@ public sealed class BallContrastTests
     public void EverySkinReadsOnEveryTrackByItsBodyOrItsRim(int theme, int skin)
     {
         var art = new ArtKit(new HeadlessHost());
-        art.ApplyTheme(theme);
+        art.ApplyTheme(Theme.FromIndex(theme));
         art.ApplyBallSkin(skin);
-        ThemeLook look = ThemeLook.For(theme);
+        ThemeLook look = ThemeLook.For(Theme.FromIndex(theme));
         BallSkin record = BallSkins.At(skin);
 
         Color rim = art.Ball.GetColor("_FresnelColor");
@@ -48,14 +49,14 @@ public sealed class BallContrastTests
     {
         var art = new ArtKit(new HeadlessHost());
         const int molten = 3;
-        art.ApplyTheme(1);
+        art.ApplyTheme(Theme.Dune);
         art.ApplyBallSkin(molten);
         Assert.Equal(ArtKit.LightRim, art.Ball.GetColor("_FresnelColor"));
 
         // Its own orange was 31.7 from the dune track; the light rim is half as far again.
         Assert.True(ColourVision.DeltaE2000(BallSkins.At(molten).Rim, ThemeLook.Dune().TrackBase) < ArtKit.ReadableOnTrack);
 
-        art.ApplyTheme(0);
+        art.ApplyTheme(Theme.Space);
         Assert.Equal(BallSkins.At(molten).Rim, art.Ball.GetColor("_FresnelColor"));
     }
 
@@ -63,8 +64,8 @@ public sealed class BallContrastTests
     public void TheInkShadowUnderThePaleBallStandsOutFromThePaleTiles()
     {
         var art = new ArtKit(new HeadlessHost());
-        art.ApplyTheme(3);
-        Color tile = ThemeLook.For(3).TrackBase;
+        art.ApplyTheme(Theme.Ink);
+        Color tile = ThemeLook.For(Theme.Ink).TrackBase;
         Color shadow = art.Shadow.Color;
         var under = new Color(
             (tile.R * (1f - shadow.A)) + (shadow.R * shadow.A),

@@ -152,8 +152,7 @@ public class BallSkinRigTests
         var host = new VorelRunner.Engine.Platform.HeadlessHost();
         var art = new ArtKit(host);
         art.ApplyBallSkin(3);
-        BallSkinRig rig = host.Scene.CreateNode("Skin Rig").AddComponent<BallSkinRig>();
-        rig.Initialize(art, null, null, null);
+        BallSkinRig rig = BallSkinRig.Create(host.Scene.CreateNode("Skin Rig"), art, null, null, null);
         Tick(rig, 30, dashing: false);
 
         Assert.True(rig.Trail.LiveCount > 0);
@@ -199,12 +198,12 @@ public class BallSkinRigTests
         Assert.All(materials, m => Assert.Equal((5f, 1f), (m.GetFloat("_SrcBlend"), m.GetFloat("_DstBlend"))));
         Assert.True(rig.Orbit.LiveCount > 0 && rig.Trail.LiveCount > 0);
 
-        runner.Art.ApplyTheme(3);
+        runner.Art.ApplyTheme(Theme.Ink);
         rig.Tick(false, true, 0f, 0f);
 
         Assert.All(materials, m => Assert.Equal((5f, 10f), (m.GetFloat("_SrcBlend"), m.GetFloat("_DstBlend"))));
         Assert.Equal(0, rig.Orbit.LiveCount + rig.Trail.LiveCount);
-        Assert.Equal(3, rig.Style);
+        Assert.Equal(Theme.Ink, rig.Theme);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Presentation.Art;
+using VorelRunner.Progression;
 using Xunit;
 
 namespace VorelRunner.Presentation.Tests.Art;
@@ -77,7 +78,7 @@ public class EffectsDetailTests
     {
         var host = new HeadlessHost();
         var art = new ArtKit(host);
-        art.ApplyTheme(theme);
+        art.ApplyTheme(Theme.FromIndex(theme));
         Camera camera = host.Scene.CreateNode("Main Camera").AddComponent(new Camera { FieldOfView = 60f, FarClip = 125f });
         Backdrop backdrop = host.Scene.CreateNode("Backdrop").AddComponent(new Backdrop(host));
         backdrop.Build(art, camera);
@@ -105,7 +106,7 @@ public class EffectsDetailTests
     {
         var host = new HeadlessHost();
         var art = new ArtKit(host);
-        art.ApplyTheme(theme);
+        art.ApplyTheme(Theme.FromIndex(theme));
         Camera camera = host.Scene.CreateNode("Main Camera").AddComponent(new Camera { FieldOfView = 60f, FarClip = 125f });
         Backdrop backdrop = host.Scene.CreateNode("Backdrop").AddComponent(new Backdrop(host));
         host.Graphics.Quality.ApplyReducedPreset();

@@ -3,6 +3,7 @@ using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Presentation.Art;
+using VorelRunner.Progression;
 
 namespace VorelRunner.Presentation.Tests.Art;
 
@@ -13,7 +14,7 @@ internal sealed class EffectsFixture
     {
         Host = new HeadlessHost();
         Art = new ArtKit(Host);
-        Art.ApplyTheme(theme);
+        Art.ApplyTheme(Theme.FromIndex(theme));
         Node cameraNode = Host.Scene.CreateNode("Camera");
         cameraNode.LocalPosition = new Vector3(0f, 6f, -9f);
         Camera = cameraNode.AddComponent<Camera>();

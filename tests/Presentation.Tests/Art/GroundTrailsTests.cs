@@ -2,6 +2,7 @@ using System.Numerics;
 using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Particles;
 using VorelRunner.Presentation.Art;
+using VorelRunner.Progression;
 using Xunit;
 
 namespace VorelRunner.Presentation.Tests.Art;
@@ -27,7 +28,7 @@ public class GroundTrailsTests
         Assert.Equal("RunnerDecal", t.RipplesMaterial.Shader.Name);
         Assert.Same(t.RingTexture, t.RipplesMaterial.GetTexture("_MainTex"));
         Assert.Equal(1f, t.RipplesMaterial.GetFloat("_DstBlend"));
-        Assert.Equal(-1, t.ConfiguredStyle);
+        Assert.Null(t.ConfiguredTheme);
     }
 
     public static TheoryData<int, string, float, string, float, string, float> Styles => new()
@@ -45,7 +46,7 @@ public class GroundTrailsTests
         var f = new EffectsFixture(theme);
         f.Trails.Tick(Ball, 0f, true, 0f, 0f, false);
         GroundTrails t = f.Trails;
-        Assert.Equal(theme, t.ConfiguredStyle);
+        Assert.Equal(Theme.FromIndex(theme), t.ConfiguredTheme);
         (Material Material, string Texture, float Blend)[] expected =
         [
             (t.MarksMaterial, marks, marksBlend), (t.PuffsMaterial, puffs, puffsBlend), (t.ChipsMaterial, chips, chipsBlend),
@@ -231,10 +232,10 @@ public class GroundTrailsTests
         f.Trails.Landing(Ball);
         Assert.True(f.Trails.Marks.LiveCount > 0 && f.Trails.Chips.LiveCount > 0);
 
-        f.Art.ApplyTheme(3);
+        f.Art.ApplyTheme(Theme.Ink);
         f.Trails.Tick(Ball, 0f, false, 0f, 0f, false);
         GroundTrails t = f.Trails;
-        Assert.Equal(3, t.ConfiguredStyle);
+        Assert.Equal(Theme.Ink, t.ConfiguredTheme);
         Assert.Equal(0, t.Marks.LiveCount + t.Puffs.LiveCount + t.Chips.LiveCount + t.Ripples.LiveCount);
     }
 
@@ -316,18 +317,6 @@ public class GroundTrailsTests
         var f = new EffectsFixture(0);
         f.Trails.Tick(Ball, 0f, true, 100f, 0f, false);
         Assert.Equal(GroundTrails.MarksCapacity, f.Trails.Marks.LiveCount);
-    }
-
-    [Fact]
-    public void BeforeInitializeTheTrailsDoNothing()
-    {
-        var f = new EffectsFixture();
-        GroundTrails bare = f.Host.Scene.CreateNode("Bare").AddComponent<GroundTrails>();
-        bare.Landing(Vector3.Zero);
-        bare.Clear();
-        bare.Advance(1f);
-        bare.Tick(Vector3.Zero, 0f, true, 1f, 0f, false);
-        Assert.Equal(-1, bare.ConfiguredStyle);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Presentation.Art;
 using VorelRunner.Presentation.Tests.Flow;
+using VorelRunner.Progression;
 using Xunit;
 
 namespace VorelRunner.Presentation.Tests.Art;
@@ -17,7 +18,7 @@ public sealed class RoadsideFadeTests
     public void OnlyTheRoadsideSceneryFadesByDistanceAndItLooksLikeTheScenery(int theme)
     {
         var art = new ArtKit(new HeadlessHost());
-        art.ApplyTheme(theme);
+        art.ApplyTheme(Theme.FromIndex(theme));
 
         Assert.True(art.RoadsideScenery.IsKeywordEnabled(ArtKit.DistanceFadeKeyword));
         Assert.False(art.RoadsideScenery.IsKeywordEnabled(ArtKit.PassFadeKeyword));

@@ -2,6 +2,7 @@ using System.Numerics;
 using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Particles;
 using VorelRunner.Presentation.Art;
+using VorelRunner.Progression;
 using VorelRunner.Run;
 using VorelRunner.Track;
 using Xunit;
@@ -28,7 +29,7 @@ public class RunnerFxTests
         Assert.Equal(0.1f, f.Fx.Sparks.SizeOverLifetime.Evaluate(1f), 5);
         Assert.Equal(0.85f, f.Fx.Dust.ColorOverLifetime.Evaluate(0.5f).A, 5);
         Assert.Equal(10f, f.Fx.TravelSpeed);
-        Assert.Equal(-1, f.Fx.MaterialStyle);
+        Assert.Null(f.Fx.MaterialTheme);
     }
 
     [Theory]
@@ -127,11 +128,11 @@ public class RunnerFxTests
         var f = new EffectsFixture();
         f.Fx.Step(2f);
         Assert.True(f.Fx.Dust!.LiveCount > 20);
-        Assert.Equal(0, f.Fx.MaterialStyle);
+        Assert.Equal(Theme.Space, f.Fx.MaterialTheme);
 
-        f.Art.ApplyTheme(2);
+        f.Art.ApplyTheme(Theme.Glacier);
         f.Fx.Step(0.1f);
-        Assert.Equal(2, f.Fx.MaterialStyle);
+        Assert.Equal(Theme.Glacier, f.Fx.MaterialTheme);
         Assert.InRange(f.Fx.Dust.LiveCount, 1, 2);
         foreach (Particle p in f.Fx.Dust.Particles)
         {
@@ -164,7 +165,7 @@ public class RunnerFxTests
         ParticleEmitter[] all = [f.Fx.Sparks!, f.Fx.Flashes!, f.Fx.Lines!, f.Fx.Dust!];
         Assert.All(all, e => Assert.Same(f.Art.Particle, e.Material));
 
-        f.Art.ApplyTheme(3);
+        f.Art.ApplyTheme(Theme.Ink);
         f.Fx.Step(0.01f);
         Assert.All(all, e => Assert.Same(f.Art.ParticleInk, e.Material));
     }
@@ -177,7 +178,7 @@ public class RunnerFxTests
         f.Fx.Step(1f);
         Assert.Equal(0, f.Fx.Lines!.LiveCount);
         Assert.Equal(0, f.Fx.Dust!.LiveCount);
-        Assert.Equal(-1, f.Fx.MaterialStyle);
+        Assert.Null(f.Fx.MaterialTheme);
 
         var bare = f.Host.Scene.CreateNode("Bare").AddComponent<RunnerFx>();
         bare.Burst(Vector3.Zero, Color.White, 10, 1f, 1f, 1f, 0f, false);
@@ -329,13 +330,13 @@ public class RunnerFxTests
         for (int theme = 0; theme < 4; theme++)
         {
             // A theme switch rebuilds the art kit's icons; only the frames after it are measured.
-            f.Art.ApplyTheme(theme);
+            f.Art.ApplyTheme(Theme.FromIndex(theme));
             Play(f, emitters, 120);
             long before = GC.GetAllocatedBytesForCurrentThread();
             Play(f, emitters, 600);
             Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-            Assert.Equal(theme, f.Fx.MaterialStyle);
-            Assert.Equal(theme, f.Trails.ConfiguredStyle);
+            Assert.Equal(Theme.FromIndex(theme), f.Fx.MaterialTheme);
+            Assert.Equal(Theme.FromIndex(theme), f.Trails.ConfiguredTheme);
         }
     }
 

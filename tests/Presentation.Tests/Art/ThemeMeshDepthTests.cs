@@ -1,6 +1,7 @@
 using System.Numerics;
 using VorelRunner.Engine.Graphics;
 using VorelRunner.Presentation.Art;
+using VorelRunner.Progression;
 using Xunit;
 
 namespace VorelRunner.Presentation.Tests.Art;
@@ -14,7 +15,7 @@ public class ThemeMeshDepthTests
     [InlineData(3)]
     public void NoTwoDifferentlyColouredFacesOfAnObstacleShareAVisiblePlane(int style)
     {
-        ThemeMeshes m = ThemeStyles.Build(style, ThemeLook.For(style));
+        ThemeMeshes m = ThemeStyles.Build(Theme.FromIndex(style), ThemeLook.For(Theme.FromIndex(style)));
         Matrix4x4 at = Matrix4x4.Identity;
         var fights = new List<string>();
         void Check(bool upright, params (Mesh? Mesh, Matrix4x4 Placement)[] parts) =>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using VorelRunner.Engine.Graphics;
 using VorelRunner.Presentation.Art;
+using VorelRunner.Progression;
 using Xunit;
 
 namespace VorelRunner.Presentation.Tests.Art;
@@ -19,7 +20,7 @@ public class ThemeStylesTests
     [MemberData(nameof(Catalogue))]
     public void EveryThemeFillsItsCatalogueWithoutUvsAndWithinSixteenBitIndices(int style, string[] names)
     {
-        ThemeMeshes m = ThemeStyles.Build(style, ThemeLook.For(style));
+        ThemeMeshes m = ThemeStyles.Build(Theme.FromIndex(style), ThemeLook.For(Theme.FromIndex(style)));
         Mesh?[] slots = [m.Hurdle, m.Gate, m.Wall, m.Breakable, m.PatrolBody, m.Coin, m.Rail, .. m.Props];
         Assert.Equal(names, slots.Select(s => s!.Name));
         Assert.Equal(["Low Mark", "High Mark", "Wall Mark", "Patrol Mark", "Pit Warning"], new[] { m.LowMark, m.HighMark, m.WallMark, m.PatrolMark, m.PitRim }.Select(s => s!.Name));
@@ -33,14 +34,6 @@ public class ThemeStylesTests
             Assert.InRange(mesh.VertexCount, 24, Mesh.MaxVerticesFor16BitIndices);
             Assert.Equal(mesh.VertexCount, mesh.Normals.Length);
         });
-    }
-
-    [Theory]
-    [InlineData(-1)]
-    [InlineData(5)]
-    public void UnknownStylesBuildTheSpaceSet(int style)
-    {
-        Assert.Equal("Space Barrier", ThemeStyles.Build(style, ThemeLook.Space()).Hurdle!.Name);
     }
 
     [Fact]
@@ -61,8 +54,8 @@ public class ThemeStylesTests
     public void BuildLiftsTheDuneGateButNotItsOpening()
     {
         ThemeLook look = ThemeLook.Dune();
-        Mesh raw = ThemeStyles.Dune(look).Gate!;
-        Mesh built = ThemeStyles.Build(1, look).Gate!;
+        Mesh raw = new DuneStyle().Build(look).Gate!;
+        Mesh built = ThemeStyles.Build(Theme.Dune, look).Gate!;
         Vector3[] before = raw.Vertices.ToArray();
         Vector3[] after = built.Vertices.ToArray();
         Assert.Equal(before.Length, after.Length);
@@ -71,18 +64,18 @@ public class ThemeStylesTests
         int[] opening = Enumerable.Range(0, before.Length).Where(i => MathF.Abs(before[i].Y - ThemeStyles.SlideGap) < 1e-4f).ToArray();
         Assert.NotEmpty(opening);
         Assert.All(opening, i => Assert.Equal(ThemeStyles.SlideGap, after[i].Y, 4));
-        Assert.Equal(ThemeStyles.LowTop, ThemeStyles.Build(1, look).Hurdle!.Bounds.Max.Y, 4);
+        Assert.Equal(ThemeStyles.LowTop, ThemeStyles.Build(Theme.Dune, look).Hurdle!.Bounds.Max.Y, 4);
     }
 
     [Fact]
     public void OnlyTheInkPatrolCarriesASpinnerAndItRisesWithTheLift()
     {
-        ThemeMeshes ink = ThemeStyles.Build(3, ThemeLook.Ink());
+        ThemeMeshes ink = ThemeStyles.Build(Theme.Ink, ThemeLook.Ink());
         Assert.Equal("Taiji Wheel", ink.PatrolSpinner!.Name);
         Assert.Equal(new Vector3(0f, 2.24f, -0.14f), ink.PatrolSpinnerOffset);
         for (int style = 0; style < 3; style++)
         {
-            Assert.Null(ThemeStyles.Build(style, ThemeLook.For(style)).PatrolSpinner);
+            Assert.Null(ThemeStyles.Build(Theme.FromIndex(style), ThemeLook.For(Theme.FromIndex(style))).PatrolSpinner);
         }
     }
 
@@ -91,8 +84,8 @@ public class ThemeStylesTests
     [InlineData(3)]
     public void PitRimStripesAlternateGlowingWarningAndDark(int style)
     {
-        ThemeLook look = ThemeLook.For(style);
-        Mesh rim = ThemeStyles.Build(style, look).PitRim!;
+        ThemeLook look = ThemeLook.For(Theme.FromIndex(style));
+        Mesh rim = ThemeStyles.Build(Theme.FromIndex(style), look).PitRim!;
         Vector4 dark = style == 3 ? new(0.16f, 0.16f, 0.17f, 0f) : new(0.05f, 0.05f, 0.07f, 0f);
         ReadOnlySpan<Vector4> colors = rim.Colors;
         int firstStripe = colors.Length - (9 * 4);
@@ -176,7 +169,7 @@ public class ThemeStylesTests
     [Fact]
     public void TheSpaceAsteroidsDifferByTheirSeeds()
     {
-        ThemeMeshes space = ThemeStyles.Build(0, ThemeLook.Space());
+        ThemeMeshes space = ThemeStyles.Build(Theme.Space, ThemeLook.Space());
         Mesh a = space.Props[0];
         Mesh b = space.Props[1];
         Assert.NotSame(a, b);
@@ -187,7 +180,7 @@ public class ThemeStylesTests
     public void TheReactorsFrontFlatFacesTheRunnerWhereItsJumpStripSits()
     {
         ThemeLook look = ThemeLook.Space();
-        Mesh wall = ThemeStyles.Space(look).Wall!;
+        Mesh wall = new SpaceStyle().Build(look).Wall!;
         Vector3[] vertices = wall.Vertices.ToArray();
         Vector4[] colors = wall.Colors.ToArray();
         Vector3[] normals = wall.Normals.ToArray();
@@ -207,7 +200,7 @@ public class ThemeStylesTests
     [InlineData(0.1f, 0.2952f, true)]
     public void TaijiShadesTheLeftHalfAndTheUpperCircle(float x, float y, bool dark)
     {
-        Assert.Equal(dark, ThemeStyles.TaijiIsDark(x, y, 0.72f * 0.82f));
+        Assert.Equal(dark, InkStyle.TaijiIsDark(x, y, 0.72f * 0.82f));
     }
 
     [Fact]
@@ -215,7 +208,7 @@ public class ThemeStylesTests
     {
         Color dark = ThemeLook.C(0.12f, 0.12f, 0.13f);
         Color light = ThemeLook.C(0.83f, 0.81f, 0.75f);
-        Mesh wheel = ThemeStyles.TaijiWheel(0.82f, dark, light, Color.White);
+        Mesh wheel = InkStyle.TaijiWheel(0.82f, dark, light, Color.White);
         Assert.True(wheel.VertexCount < Mesh.MaxVerticesFor16BitIndices);
         Assert.Equal(IndexFormat.UInt16, wheel.IndexFormat);
 
@@ -234,7 +227,7 @@ public class ThemeStylesTests
     [InlineData(0, "LowMark", 48)]
     public void ShapesHaveTheirExpectedVertexCounts(int style, string slot, int vertices)
     {
-        ThemeMeshes m = ThemeStyles.Build(style, ThemeLook.For(style));
+        ThemeMeshes m = ThemeStyles.Build(Theme.FromIndex(style), ThemeLook.For(Theme.FromIndex(style)));
         Mesh mesh = slot switch
         {
             "Hurdle" => m.Hurdle!,
@@ -249,7 +242,7 @@ public class ThemeStylesTests
     [Fact]
     public void TheCashCoinIsAClosedOutwardFacingRing()
     {
-        Mesh coin = ThemeStyles.CopperCoin(ThemeLook.Ink().Coin);
+        Mesh coin = InkStyle.CopperCoin(ThemeLook.Ink().Coin);
         // A closed surface facing outwards encloses a positive volume: the 16-gon less the square hole.
         float outer = 0.5f * 16f * 0.33f * 0.33f * MathF.Sin(2f * MathF.PI / 16f);
         float expected = (outer - (0.16f * 0.16f)) * 0.09f;
@@ -263,7 +256,7 @@ public class ThemeStylesTests
     [InlineData(3)]
     public void CoinFacesAndEmblemsFaceOutwards(int style)
     {
-        Mesh coin = ThemeStyles.Build(style, ThemeLook.For(style)).Coin!;
+        Mesh coin = ThemeStyles.Build(Theme.FromIndex(style), ThemeLook.For(Theme.FromIndex(style))).Coin!;
         Vector3[] vertices = coin.Vertices.ToArray();
         Vector3[] normals = coin.Normals.ToArray();
         float outermost = vertices.Max(v => MathF.Abs(v.Z));
@@ -280,7 +273,7 @@ public class ThemeStylesTests
     [InlineData(3)]
     public void ObstaclesAreSolidsFacingOutwards(int style)
     {
-        ThemeMeshes m = ThemeStyles.Build(style, ThemeLook.For(style));
+        ThemeMeshes m = ThemeStyles.Build(Theme.FromIndex(style), ThemeLook.For(Theme.FromIndex(style)));
         Assert.True(SignedVolume(m.Rail!) > 0f, m.Rail!.Name);
         foreach (Mesh mesh in new[] { m.Hurdle!, m.Gate!, m.Wall!, m.Breakable!, m.PatrolBody! })
         {

@@ -4,6 +4,7 @@ using VorelRunner.Engine.Platform;
 using VorelRunner.Presentation.Art;
 using VorelRunner.Galleries;
 using VorelRunner.Presentation.Tests.Hud;
+using VorelRunner.Progression;
 using Xunit;
 
 namespace VorelRunner.Presentation.Tests.Galleries;
@@ -24,7 +25,7 @@ public class ArtGalleryTests
 
         ArtKit art = gallery.Art;
         ThemeMeshes m = art.Meshes;
-        Assert.Equal(theme, art.Style);
+        Assert.Equal(Theme.FromIndex(theme), art.Theme);
         HashSet<Mesh> shown = gallery.Renderers.Where(r => r.IsVisible).Select(r => r.Mesh!).ToHashSet();
         Mesh?[] expected = [m.Hurdle, m.Gate, m.Wall, m.Breakable, m.PatrolBody, m.PatrolSpinner, m.Coin, m.Rail, m.LowMark, m.HighMark, m.WallMark, m.PatrolMark, m.PitRim, art.Deck, art.Sphere, .. m.Props];
         Assert.All(expected.Where(e => e != null), mesh => Assert.Contains(mesh!, shown));

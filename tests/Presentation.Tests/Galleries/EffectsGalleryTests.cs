@@ -1,5 +1,6 @@
 using VorelRunner.Engine.Platform;
 using VorelRunner.Galleries;
+using VorelRunner.Progression;
 using Xunit;
 
 namespace VorelRunner.Presentation.Tests.Galleries;
@@ -16,7 +17,7 @@ public class EffectsGalleryTests
         var host = new HeadlessHost();
         EffectsGallery gallery = EffectsGallery.Build(host, theme);
         host.Step(300, 1f / 60f);
-        Assert.Equal(theme, gallery.Fx.MaterialStyle);
+        Assert.Equal(Theme.FromIndex(theme), gallery.Fx.MaterialTheme);
         Assert.True(gallery.EffectsFired >= 20);
         Assert.True(gallery.Landings >= 1);
         Assert.True(gallery.Fx.Sparks!.LiveCount > 0);

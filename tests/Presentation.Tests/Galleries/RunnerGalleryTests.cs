@@ -3,6 +3,7 @@ using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Platform;
 using VorelRunner.Galleries;
 using VorelRunner.Presentation.Runner;
+using VorelRunner.Progression;
 using Xunit;
 
 namespace VorelRunner.Presentation.Tests.Galleries;
@@ -21,7 +22,7 @@ public class RunnerGalleryTests
         RunnerGallery gallery = RunnerGallery.Build(host, choice);
 
         Assert.Equal(6, gallery.Views.Count);
-        Assert.All(gallery.Kits, art => Assert.Equal((theme, skin), (art.Style, art.BallSkin)));
+        Assert.All(gallery.Kits, art => Assert.Equal((Theme.FromIndex(theme), skin), (art.Theme, art.BallSkin)));
         Assert.Equal(gallery.Kits.Count, gallery.Kits.Select(k => k.Ball).Distinct().Count());
     }
 

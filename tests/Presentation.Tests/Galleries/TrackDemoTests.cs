@@ -4,6 +4,7 @@ using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Presentation.Art;
 using VorelRunner.Presentation.Galleries;
+using VorelRunner.Progression;
 using Xunit;
 
 namespace VorelRunner.Presentation.Tests.Galleries;
@@ -21,7 +22,7 @@ public sealed class TrackDemoTests
 
         host.Step(600, 1f / 60f);
 
-        Assert.Equal(Math.Clamp(theme, 0, 3), demo.Art.Style);
+        Assert.Equal(Theme.FromIndex(theme), demo.Art.Theme);
         Assert.Equal(demo.Art.Look.SkyBottom, demo.Camera.ClearColor);
         Assert.True(demo.Simulation.Rules.Distance > 80f);
         Assert.Equal(1, demo.Runs);

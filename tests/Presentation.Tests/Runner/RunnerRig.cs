@@ -3,6 +3,7 @@ using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Presentation.Art;
 using VorelRunner.Presentation.Runner;
+using VorelRunner.Progression;
 
 namespace VorelRunner.Presentation.Tests.Runner;
 
@@ -13,13 +14,12 @@ internal sealed class RunnerRig
     {
         Host = new HeadlessHost();
         Art = new ArtKit(Host);
-        Art.ApplyTheme(theme);
+        Art.ApplyTheme(Theme.FromIndex(theme));
         Art.ApplyBallSkin(skin);
         Root = Host.Scene.CreateNode("ZELTAVI");
         Node runner = Host.Scene.CreateNode("Runner", Root);
         runner.LocalPosition = new Vector3(0f, 1.2f, 0f);
-        View = runner.AddComponent<RunnerView>();
-        View.Initialize(Art, Fx, Host.Clock);
+        View = RunnerView.Create(runner, Art, Fx, Host.Clock);
     }
 
     public HeadlessHost Host { get; }

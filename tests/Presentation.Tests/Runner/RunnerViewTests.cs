@@ -4,6 +4,7 @@ using VorelRunner.Engine.Scene;
 using VorelRunner.Presentation.Art;
 using VorelRunner.Presentation.Runner;
 using VorelRunner.Presentation.Track;
+using VorelRunner.Progression;
 using Xunit;
 
 namespace VorelRunner.Presentation.Tests.Runner;
@@ -19,7 +20,7 @@ public class RunnerViewTests
         Assert.True(MathF.Abs(Quaternion.Dot(expected, actual)) >= 1f - 1e-5f, $"expected {expected}, got {actual}");
 
     [Fact]
-    public void InitializeBuildsTheRigWithOnlyTheBallItsHaloAndItsShadowOnShow()
+    public void CreatingTheViewBuildsTheRigWithOnlyTheBallItsHaloAndItsShadowOnShow()
     {
         var rig = new RunnerRig();
         RunnerView view = rig.View;
@@ -99,7 +100,7 @@ public class RunnerViewTests
 
         // Once the ball has arrived in its lane it stands straight again.
         Assert.Equal(0f, rig.View.LaneLean, 3);
-        rig.View.ApplyStyle(2);
+        rig.View.ApplyTheme(Theme.Glacier);
         Assert.Equal(0f, rig.View.RollAngle);
     }
 
@@ -227,9 +228,9 @@ public class RunnerViewTests
         Assert.True(rig.View.SpringActive && rig.View.OverdriveActive);
 
         // The magnet's aura takes the magnet colour of whichever theme is on.
-        rig.Art.ApplyTheme(3);
+        rig.Art.ApplyTheme(Theme.Ink);
         rig.View.SetPowerups(5f, 0f, 0f, 0f, t);
-        Assert.Equal(ArtKit.WithAlpha(ThemeLook.For(3).Magnet, 0.3f), rig.View.MagnetAuraMaterial.Color);
+        Assert.Equal(ArtKit.WithAlpha(ThemeLook.For(Theme.Ink).Magnet, 0.3f), rig.View.MagnetAuraMaterial.Color);
     }
 
     [Theory]
@@ -450,8 +451,7 @@ public class RunnerViewTests
     {
         var host = new VorelRunner.Engine.Platform.HeadlessHost();
         var art = new ArtKit(host);
-        RunnerView view = host.Scene.CreateNode("Runner").AddComponent<RunnerView>();
-        view.Initialize(art, null);
+        RunnerView view = RunnerView.Create(host.Scene.CreateNode("Runner"), art, null);
 
         view.PlayDashBankEffect();
         view.SetMotion(0f, 0f, 1f, false, false, Frame);

@@ -4,6 +4,7 @@ using VorelRunner.Engine.Platform;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Presentation.Art;
 using VorelRunner.Presentation.Track;
+using VorelRunner.Progression;
 using VorelRunner.Run;
 using VorelRunner.Track;
 using Xunit;
@@ -50,7 +51,7 @@ public sealed class TrackArtTests
     [InlineData(1)]
     public void AFlatRowHasOneDeckAndARowWithAPitHasASlabPerLevelLane(int style)
     {
-        _kit.ApplyTheme(style);
+        _kit.ApplyTheme(Theme.FromIndex(style));
         _art.CreateDeck(_row);
         for (int lane = 0; lane < 3; lane++)
         {
@@ -155,7 +156,7 @@ public sealed class TrackArtTests
     [InlineData(3)]
     public void EveryFourthRowDrawsItsRoadsidePropsFromItsOwnSeed(int style)
     {
-        _kit.ApplyTheme(style);
+        _kit.ApplyTheme(Theme.FromIndex(style));
         _art.CreateRowDecor(_row, 4);
 
         var random = new SeededRandom((4 * 7919) + 13);
@@ -209,7 +210,7 @@ public sealed class TrackArtTests
         Node beam = Assert.Single(outer.Children, n => n != orb);
         Assert.Equal((_kit.Quad, _kit.PowerupBeam(2)), Look(beam));
 
-        _kit.ApplyTheme(3);
+        _kit.ApplyTheme(Theme.Ink);
         Node ink = _art.CreatePowerup(_row, 0f, 0f, 0, out _);
         Assert.Equal(1, ink.ChildCount);
     }
@@ -217,7 +218,7 @@ public sealed class TrackArtTests
     [Fact]
     public void CellsGetTheirThemesObstacleMeshesAndShieldMarkersSitOnThem()
     {
-        _kit.ApplyTheme(0);
+        _kit.ApplyTheme(Theme.Space);
         Node? hurdle = _art.CreateCell(_row, 0, CellKind.Low, 0f, 0f, false, true, out Node? none);
         Node? patrol = _art.CreateCell(_row, 2, CellKind.Patrol, 0f, 0f, false, true, out Node? spinner);
         Node? coin = _art.CreateCell(_row, 1, CellKind.Coin, 0f, 0f, false, true, out _);

@@ -1,12 +1,19 @@
 using System.Numerics;
 using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Scene;
+using static VorelRunner.Presentation.Art.ThemeStyles;
 
 namespace VorelRunner.Presentation.Art;
 
-// Ink: grey stone, black ink, vermilion lacquer and paper; the only theme whose patrol carries a spinner.
-public static partial class ThemeStyles
+/// <summary>
+/// The Ink theme's obstacle, coin, rail, prop and marker meshes. Grey stone, black ink, vermilion lacquer and paper; the only theme whose patrol carries a spinner.
+/// Stateless; the art kit builds it through <see cref="ThemeStyles.Build"/> once per theme.
+/// </summary>
+public sealed class InkStyle : IThemeStyle
 {
+    private const int CopperSegments = 16;
+    private const float CopperHalf = 0.045f;
+
     private static readonly Color GreyInk = C(0.36f, 0.35f, 0.34f);
     private static readonly Color InkStone = C(0.7f, 0.68f, 0.63f);
     private static readonly Color LightStone = C(0.83f, 0.81f, 0.75f);
@@ -17,7 +24,8 @@ public static partial class ThemeStyles
     private static readonly Color Paper = C(0.93f, 0.8f, 0.44f);
     private static readonly Color Gold = C(0.8f, 0.62f, 0.26f);
 
-    public static ThemeMeshes Ink(ThemeLook look)
+    /// <summary>The theme's own pieces and shield marks, before the pit rim and the lift.</summary>
+    public ThemeMeshes Build(ThemeLook look)
     {
         var meshes = new ThemeMeshes
         {
@@ -350,5 +358,37 @@ public static partial class ThemeStyles
         Prism(b, V(0f, 1.9f, 0f), 0.5f, 0.08f, 0.26f, 6);
         b.AddBoulder(V(0f, 2.1f, 0f), V(0.1f, 0.1f, 0.1f), Quaternion.Identity, 2, 0.02f);
         return Done(b, "Ink Stone Lantern");
+    }
+
+    /// <summary>A round cash coin with a square hole.</summary>
+    public static Mesh CopperCoin(Color color)
+    {
+        var b = new MeshBuilder();
+        b.Paint(color, 0f);
+        for (int i = 0; i < CopperSegments; i++)
+        {
+            b.AddQuad(Outer(i, -CopperHalf), Outer(i + 1, -CopperHalf), Outer(i + 1, CopperHalf), Outer(i, CopperHalf));
+            b.AddQuad(Inner(i, -CopperHalf), Inner(i, CopperHalf), Inner(i + 1, CopperHalf), Inner(i + 1, -CopperHalf));
+            b.AddQuad(Inner(i, -CopperHalf), Inner(i + 1, -CopperHalf), Outer(i + 1, -CopperHalf), Outer(i, -CopperHalf));
+            b.AddQuad(Inner(i, CopperHalf), Outer(i, CopperHalf), Outer(i + 1, CopperHalf), Inner(i + 1, CopperHalf));
+        }
+
+        return Done(b, "Copper Coin");
+
+        static Vector3 Outer(int i, float z)
+        {
+            float theta = i * 2f * MathF.PI / CopperSegments;
+            return V(0.33f * MathF.Cos(theta), 0.33f * MathF.Sin(theta), z);
+        }
+
+        // On the square of half-size 0.08, so the hole has straight walls.
+        static Vector3 Inner(int i, float z)
+        {
+            float theta = i * 2f * MathF.PI / CopperSegments;
+            float cos = MathF.Cos(theta);
+            float sin = MathF.Sin(theta);
+            float scale = 0.08f / MathF.Max(MathF.Abs(cos), MathF.Abs(sin));
+            return V(cos * scale, sin * scale, z);
+        }
     }
 }

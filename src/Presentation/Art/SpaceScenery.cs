@@ -2,23 +2,26 @@ using System.Numerics;
 using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Run;
+using static VorelRunner.Presentation.Art.Backdrop;
 
 namespace VorelRunner.Presentation.Art;
 
-// The space theme: drifting asteroids with glowing crystals, space stations far out, and beacon
-// posts lining the track.
-public sealed partial class Backdrop
+/// <summary>
+/// The Space theme's distant scenery. Drifting asteroids with glowing crystals, space stations far out, and beacon posts lining the track.
+/// Stateless; the backdrop builds it on every switch to the theme.
+/// </summary>
+public sealed class SpaceScenery : IThemeScenery
 {
     private static readonly Color CoolLight = ThemeLook.C(0.3f, 0.9f, 1f);
     private static readonly Color WarmLight = ThemeLook.C(1f, 0.32f, 0.78f);
     private static readonly Color Hull = ThemeLook.C(0.3f, 0.31f, 0.42f);
     private static readonly Color HullDark = ThemeLook.C(0.18f, 0.19f, 0.28f);
 
-    private void BuildSpace()
+    public void Build(ISceneryStrips strips, ArtKit art)
     {
-        Loop("Asteroids", BuildAsteroids(), _art!.Scenery, 192f, 0.35f, detail: true);
-        Loop("Stations", BuildStations(), _art.Scenery, 192f, 0.55f);
-        Loop("Beacons", BuildBeacons(), _art.Scenery, 96f, 1f);
+        strips.Loop("Asteroids", BuildAsteroids(), art.Scenery, 192f, 0.35f, detail: true);
+        strips.Loop("Stations", BuildStations(), art.Scenery, 192f, 0.55f);
+        strips.Loop("Beacons", BuildBeacons(), art.Scenery, 96f, 1f);
     }
 
     internal static Mesh BuildAsteroids()

@@ -1,12 +1,17 @@
 using System.Numerics;
 using VorelRunner.Engine.Graphics;
+using static VorelRunner.Presentation.Art.ThemeStyles;
 
 namespace VorelRunner.Presentation.Art;
 
-// Dune: sandstone in three tones with gold (jump) and turquoise (slide) trims.
-public static partial class ThemeStyles
+/// <summary>
+/// The Dune theme's obstacle, coin, rail, prop and marker meshes. Sandstone in three tones with gold (jump) and turquoise (slide) trims.
+/// Stateless; the art kit builds it through <see cref="ThemeStyles.Build"/> once per theme.
+/// </summary>
+public sealed class DuneStyle : IThemeStyle
 {
-    public static ThemeMeshes Dune(ThemeLook look)
+    /// <summary>The theme's own pieces and shield marks, before the pit rim and the lift.</summary>
+    public ThemeMeshes Build(ThemeLook look)
     {
         Color stone = C(0.84f, 0.6f, 0.36f);
         Color darkStone = C(0.55f, 0.35f, 0.2f);
@@ -229,5 +234,12 @@ public static partial class ThemeStyles
         b.Paint(darkStone * 1.2f, 0f);
         b.AddBoulder(V(0.9f, -0.2f, 0.4f), V(0.5f, 0.4f, 0.5f), RotY(40f), 29, 0.2f);
         return Done(b, "Dune Boulders");
+    }
+
+    public static Mesh SunCoin(Color color)
+    {
+        MeshBuilder b = ClosedCoin(color);
+        Relief(b, color * 1.15f, 0.05f, static (k, _) => k % 2 == 0 ? 0.22f : 0.12f, 16);
+        return Done(b, "Sun Coin");
     }
 }

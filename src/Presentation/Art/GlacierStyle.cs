@@ -1,13 +1,18 @@
 using System.Numerics;
 using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Scene;
+using static VorelRunner.Presentation.Art.ThemeStyles;
 
 namespace VorelRunner.Presentation.Art;
 
-// Glacier: ice and snow with cyan snowflakes (jump) and violet light strips (slide).
-public static partial class ThemeStyles
+/// <summary>
+/// The Glacier theme's obstacle, coin, rail, prop and marker meshes. Ice and snow with cyan snowflakes (jump) and violet light strips (slide).
+/// Stateless; the art kit builds it through <see cref="ThemeStyles.Build"/> once per theme.
+/// </summary>
+public sealed class GlacierStyle : IThemeStyle
 {
-    public static ThemeMeshes Glacier(ThemeLook look)
+    /// <summary>The theme's own pieces and shield marks, before the pit rim and the lift.</summary>
+    public ThemeMeshes Build(ThemeLook look)
     {
         Color snow = C(0.92f, 0.96f, 1f);
         Color ice = C(0.62f, 0.86f, 1f);
@@ -213,5 +218,21 @@ public static partial class ThemeStyles
         b.Paint(C(0.92f, 0.96f, 1f), 0f);
         b.AddBoulder(V(0f, 0.45f, 0f), V(0.9f, 0.3f, 0.75f), Quaternion.Identity, 67, 0.15f);
         return Done(b, "Glacier Snow Rock");
+    }
+
+    public static Mesh SnowflakeCoin(Color color)
+    {
+        MeshBuilder b = ClosedCoin(color);
+        b.Paint(color * 1.15f, 0f);
+        for (int s = -1; s <= 1; s += 2)
+        {
+            float z = s * 0.065f;
+            for (int k = 0; k < 3; k++)
+            {
+                b.AddBox(V(0f, 0f, z), V(0.4f, 0.05f, 0.03f), RotZ(60f * k));
+            }
+        }
+
+        return Done(b, "Snowflake Coin");
     }
 }

@@ -2,12 +2,15 @@ using System.Numerics;
 using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Run;
+using static VorelRunner.Presentation.Art.Backdrop;
 
 namespace VorelRunner.Presentation.Art;
 
-// The glacier theme: a snowfield climbing towards the mountains, glowing ice clusters and cliffs,
-// snow-capped boulders and streaks of meltwater ice beside the track.
-public sealed partial class Backdrop
+/// <summary>
+/// The Glacier theme's distant scenery. A snowfield climbing towards the mountains, glowing ice clusters and cliffs, snow-capped boulders and streaks of meltwater ice beside the track.
+/// Stateless; the backdrop builds it on every switch to the theme.
+/// </summary>
+public sealed class GlacierScenery : IThemeScenery
 {
     private const float SnowSpan = 144f;
 
@@ -19,11 +22,11 @@ public sealed partial class Backdrop
 
     private static float SnowGround(float x, float z) => SnowHeight(x, z, SnowSpan);
 
-    private void BuildGlacier()
+    public void Build(ISceneryStrips strips, ArtKit art)
     {
         Mesh snow = TerrainBuilder.Build("Snowfield", new Vector2(-84f, 84f), new Vector2(0f, SnowSpan), 42, 48, SnowGround, SnowColor);
-        Loop("Snowfield", snow, _art!.Scenery, SnowSpan, 1f);
-        Loop("Ice", BuildIce(), _art.Scenery, SnowSpan, 1f);
+        strips.Loop("Snowfield", snow, art.Scenery, SnowSpan, 1f);
+        strips.Loop("Ice", BuildIce(), art.Scenery, SnowSpan, 1f);
     }
 
     internal static Mesh BuildIce()
@@ -115,4 +118,18 @@ public sealed partial class Backdrop
             b.AddBox(centre + Vector3.Transform(new Vector3(-side * width * 0.32f, -h * 0.1f, 0f), yaw), new Vector3(0.12f, h * 0.6f, 0.12f), yaw * Rotations.Euler(0f, 0f, side * 12f));
         }
     }
+
+    /// <summary>Flat snow beside the track, swelling into drifts and, past 30 out, climbing towards the mountains.</summary>
+    public static float SnowHeight(float x, float z, float span)
+    {
+        float w = 2f * MathF.PI / span * z;
+        float n = TerrainBuilder.PeriodicNoise((0.5f * x) + 3f, z, span, 7);
+        float b = MathF.Sin((0.8f * x) - (31f * w) + (2f * MathF.Sin(5f * w)));
+        float a = MathF.Abs(x);
+        float e = Smooth(0f, 1f, Math.Clamp((a - 4.8f) / 10.2f, 0f, 1f));
+        return (e * ((0.1f * b) + (0.12f * MathF.Max(a - 30f, 0f)) + (((0.1f * a) + 1f) * ((0.5f * n) + 0.5f)))) + GroundY;
+    }
+
+    internal static Color SnowColor(float x, float y, float z) =>
+        TerrainColor(y, x, new Vector3(0.5f, 0.66f, 0.84f), new Vector3(0.93f, 0.97f, 1f), new Vector3(0.38f, 0.56f, 0.76f), 7f, 9f, 0.85f);
 }

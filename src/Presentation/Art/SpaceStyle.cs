@@ -2,13 +2,18 @@ using System.Globalization;
 using System.Numerics;
 using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Scene;
+using static VorelRunner.Presentation.Art.ThemeStyles;
 
 namespace VorelRunner.Presentation.Art;
 
-// Space: dark hull-metal machinery with cyan (jump) and magenta (slide) light strips.
-public static partial class ThemeStyles
+/// <summary>
+/// The Space theme's obstacle, coin, rail, prop and marker meshes. Dark hull-metal machinery with cyan (jump) and magenta (slide) light strips.
+/// Stateless; the art kit builds it through <see cref="ThemeStyles.Build"/> once per theme.
+/// </summary>
+public sealed class SpaceStyle : IThemeStyle
 {
-    public static ThemeMeshes Space(ThemeLook look)
+    /// <summary>The theme's own pieces and shield marks, before the pit rim and the lift.</summary>
+    public ThemeMeshes Build(ThemeLook look)
     {
         Color hull = C(0.2f, 0.22f, 0.31f);
         Color dark = C(0.09f, 0.1f, 0.15f);
@@ -225,5 +230,12 @@ public static partial class ThemeStyles
 
         Vector3 axis = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, d));
         return Quaternion.CreateFromAxisAngle(axis, MathF.Acos(dot));
+    }
+
+    public static Mesh StarCoin(Color color)
+    {
+        MeshBuilder b = ClosedCoin(color);
+        Relief(b, color * 1.15f, 0.05f, static (k, _) => k % 2 == 0 ? 0.2f : 0.085f, 10);
+        return Done(b, "Star Coin");
     }
 }

@@ -2,25 +2,27 @@ using System.Numerics;
 using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Run;
+using static VorelRunner.Presentation.Art.Backdrop;
 
 namespace VorelRunner.Presentation.Art;
 
-// The ink theme: the track crosses a sea of mist on stone piers, between karst pillars crowned with
-// pines, with washes of distant ridges behind.
-public sealed partial class Backdrop
+/// <summary>
+/// The Ink theme's distant scenery. The track crosses a sea of mist on stone piers, between karst pillars crowned with pines, with washes of distant ridges behind.
+/// Stateless; the backdrop builds it on every switch to the theme.
+/// </summary>
+public sealed class InkScenery : IThemeScenery
 {
     private static readonly Color Stone = ThemeLook.C(0.58f, 0.56f, 0.51f);
     private static readonly Color StoneDark = ThemeLook.C(0.3f, 0.29f, 0.28f);
     private static readonly Color PineInk = ThemeLook.C(0.16f, 0.17f, 0.16f);
     private static readonly Color MistTone = ThemeLook.C(0.97f, 0.96f, 0.92f);
 
-    private void BuildInk()
+    public void Build(ISceneryStrips strips, ArtKit art)
     {
-        ArtKit art = _art!;
-        Loop("Piers", BuildPiers(), art.Scenery, 95.2f, 1f);
-        Loop("Pillars", BuildPillars(), art.Scenery, 192f, 0.6f);
-        Loop("Ridges", BuildRidges(art.Look), art.Wash, 192f, 0.25f);
-        Loop("Mist", BuildMist(), art.Wash, 96f, 0.85f, detail: true);
+        strips.Loop("Piers", BuildPiers(), art.Scenery, 95.2f, 1f);
+        strips.Loop("Pillars", BuildPillars(), art.Scenery, 192f, 0.6f);
+        strips.Loop("Ridges", BuildRidges(art.Look), art.Wash, 192f, 0.25f);
+        strips.Loop("Mist", BuildMist(), art.Wash, 96f, 0.85f, detail: true);
     }
 
     internal static Mesh BuildPiers()
@@ -209,5 +211,13 @@ public sealed partial class Backdrop
         high = new Vector3(x, y + 7.5f + swell, wz + 1.2f);
         // Thin near the track so the piers and deck show through, densest a little way out.
         density = 0.62f * Smooth(4.6f, 10f, a) * (0.8f + (0.2f * MathF.Sin((0.29f * a) + seed)));
+    }
+
+    /// <summary>An ink ridge's crest at <paramref name="t"/> (0 at its inner foot, 1 at its far end).</summary>
+    public static float RidgeHeight(float t, float peak, float seed)
+    {
+        float a = MathF.Sin((0.9f * MathF.PI * t) + 0.2f) + (0.18f * MathF.Sin((17f * t) + seed)) + (0.07f * MathF.Sin((41f * t) + (2f * seed)));
+        float e = Smooth(0f, 1f, Math.Clamp(4f * t, 0f, 1f));
+        return (e * MathF.Max(a, 0.05f) * peak) - 1f;
     }
 }

@@ -2,12 +2,15 @@ using System.Numerics;
 using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Run;
+using static VorelRunner.Presentation.Art.Backdrop;
 
 namespace VorelRunner.Presentation.Art;
 
-// The dune theme: a red-gold sand sea rising from the track's bed, with step pyramids, colonnades,
-// obelisks, palms and rubble half sunk in it.
-public sealed partial class Backdrop
+/// <summary>
+/// The Dune theme's distant scenery. A red-gold sand sea rising from the track's bed, with step pyramids, colonnades, obelisks, palms and rubble half sunk in it.
+/// Stateless; the backdrop builds it on every switch to the theme.
+/// </summary>
+public sealed class DuneScenery : IThemeScenery
 {
     private const float DuneSpan = 144f;
 
@@ -17,7 +20,7 @@ public sealed partial class Backdrop
 
     private static float DuneGround(float x, float z) => DuneHeight(x, z, DuneSpan);
 
-    private void BuildDunes()
+    public void Build(ISceneryStrips strips, ArtKit art)
     {
         Mesh dunes = TerrainBuilder.Build(
             "Dunes",
@@ -27,8 +30,8 @@ public sealed partial class Backdrop
             48,
             DuneGround,
             DuneColor);
-        Loop("Dunes", dunes, _art!.Scenery, DuneSpan, 1f);
-        Loop("Ruins", BuildRuins(), _art.Scenery, DuneSpan, 1f);
+        strips.Loop("Dunes", dunes, art.Scenery, DuneSpan, 1f);
+        strips.Loop("Ruins", BuildRuins(), art.Scenery, DuneSpan, 1f);
     }
 
     internal static Mesh BuildRuins()
@@ -213,4 +216,23 @@ public sealed partial class Backdrop
         b.Paint(ThemeLook.C(0.4f, 0.25f, 0.17f), 0f);
         b.AddRock(basePoint + new Vector3(0.7f, 0.15f, 0.3f), new Vector3(0.55f, 0.4f, 0.5f), Quaternion.Identity, seed + 1);
     }
+
+    /// <summary>
+    /// Flat sand at <see cref="Backdrop.GroundY"/> within 4.8 of the track's centre, rising into dunes
+    /// further out. Every z term turns a whole number of times per span, so a strip of one span tiles end to end.
+    /// </summary>
+    public static float DuneHeight(float x, float z, float span)
+    {
+        float w = 2f * MathF.PI / span * z;
+        float noiseA = TerrainBuilder.PeriodicNoise(0.6f * x, z, span, 3);
+        float noiseB = TerrainBuilder.PeriodicNoise((0.35f * x) + 7f, z, span, 11);
+        float ripple = MathF.Sin((23f * w) + (1.3f * x) + (1.5f * MathF.Sin(9f * w)));
+        float a = MathF.Abs(x);
+        float e = Smooth(0f, 1f, Math.Clamp((a - 4.8f) / 11.2f, 0f, 1f));
+        float r = 1f - MathF.Abs(noiseB);
+        return (e * ((0.07f * ripple) + (((0.09f * a) + 1.2f) * ((0.4f * noiseA) + 0.6f)) + (((0.06f * a) + 1.4f) * r * r))) + GroundY;
+    }
+
+    internal static Color DuneColor(float x, float y, float z) =>
+        TerrainColor(y, x, new Vector3(0.64f, 0.34f, 0.21f), new Vector3(0.98f, 0.7f, 0.44f), new Vector3(0.56f, 0.31f, 0.19f), 9f, 10f, 0.8f);
 }
