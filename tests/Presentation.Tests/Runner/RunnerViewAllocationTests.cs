@@ -41,9 +41,7 @@ public class RunnerViewAllocationTests
         // Long enough for the runtime to finish recompiling the hot paths, which allocates on its own.
         Play(rig, 0, 4800);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Play(rig, 4800, 1200);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Hud.ThreadAllocations.During(() => Play(rig, 4800, 1200));
 
         Assert.Equal(0, allocated);
         Assert.Equal(skin, rig.View.SkinRig.Skin);
