@@ -14,8 +14,12 @@ internal sealed class MeshCache
     /// <summary>Matrices one instanced draw can carry; bigger batches are split.</summary>
     public const int InstanceCapacity = 1024;
 
-    private readonly Dictionary<Mesh, GpuMesh> _entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Mesh> _sweep = new();
+    // Sized at start, a few times over the meshes the four themes and the screens draw (about 60),
+    // so that a mesh first seen in the middle of a run (a prop's first row) grows no table then.
+    private const int ExpectedMeshes = 256;
+
+    private readonly Dictionary<Mesh, GpuMesh> _entries = new(ExpectedMeshes, ReferenceEqualityComparer.Instance);
+    private readonly List<Mesh> _sweep = new(ExpectedMeshes);
     /// <summary>16-bit indices converted per upload in pieces of this many, so no mesh ever needs a bigger scratch buffer.</summary>
     private const int IndexChunk = 4096;
 

@@ -9,8 +9,10 @@ namespace VorelRunner.Desktop.Rendering;
 /// </summary>
 internal sealed class ProgramCache
 {
-    private readonly Dictionary<ProgramKey, GpuProgram> _programs = new();
-    private readonly Dictionary<Material, MaterialEntry> _materials = new(ReferenceEqualityComparer.Instance);
+    // Sized at start, a few times over the programs and materials the game draws with (about 35
+    // each), so that one first used in the middle of a run grows no table then.
+    private readonly Dictionary<ProgramKey, GpuProgram> _programs = new(128);
+    private readonly Dictionary<Material, MaterialEntry> _materials = new(256, ReferenceEqualityComparer.Instance);
     private int _nextMaterialId = 1;
 
     public int ProgramCount => _programs.Count;

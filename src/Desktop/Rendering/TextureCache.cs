@@ -11,8 +11,11 @@ internal sealed class TextureCache
 {
     private static readonly byte[] WhitePixel = { 255, 255, 255, 255 };
 
-    private readonly Dictionary<Texture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Texture> _sweep = new();
+    // Sized at start, as the mesh cache is, so a texture first drawn mid-run grows no table.
+    private const int ExpectedTextures = 64;
+
+    private readonly Dictionary<Texture, Entry> _entries = new(ExpectedTextures, ReferenceEqualityComparer.Instance);
+    private readonly List<Texture> _sweep = new(ExpectedTextures);
 
     public TextureCache()
     {

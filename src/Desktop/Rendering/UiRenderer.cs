@@ -16,7 +16,7 @@ internal sealed class UiRenderer
     private const int VertexStride = 32;
 
     private readonly Shader _shader;
-    private readonly Dictionary<IUiDrawSource, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<IUiDrawSource, Entry> _entries = new(16, ReferenceEqualityComparer.Instance);
     private readonly List<IUiDrawSource> _sorted = new(8);
     private readonly List<UiDrawList> _lists = new(8);
     private readonly List<Entry> _drawn = new(8);
