@@ -19,8 +19,7 @@ internal sealed class EffectsFixture
         cameraNode.LocalPosition = new Vector3(0f, 6f, -9f);
         Camera = cameraNode.AddComponent<Camera>();
         Node effects = Host.Scene.CreateNode("Effects");
-        Fx = effects.AddComponent<RunnerFx>();
-        Fx.Initialize(Art, withCamera ? Camera : null);
+        Fx = RunnerFx.Create(effects, Art, withCamera ? Camera : null);
     }
 
     public HeadlessHost Host { get; }
