@@ -50,7 +50,8 @@ public sealed class EffectsGallery : Component
         ArgumentNullException.ThrowIfNull(host);
         ArtGallery gallery = ArtGallery.Build(host, theme);
         Node effects = host.Scene.CreateNode("Effects");
-        RunnerFx fx = RunnerFx.Create(effects, gallery.Art, gallery.Camera);
+        RunnerFx fx = effects.AddComponent<RunnerFx>();
+        fx.Initialize(gallery.Art, gallery.Camera);
 
         EffectsGallery director = host.Scene.CreateNode("Effects Gallery").AddComponent<EffectsGallery>();
         director.Gallery = gallery;

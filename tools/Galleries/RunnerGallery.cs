@@ -54,7 +54,8 @@ public sealed class RunnerGallery
         // The theme's real sky and distant scenery, standing still behind the balls.
         host.Scene.CreateNode("Backdrop", Root).AddComponent(new Backdrop(host)).Build(look, Camera);
 
-        Effects = RunnerFx.Create(host.Scene.CreateNode("Effects"), look, Camera);
+        Effects = host.Scene.CreateNode("Effects").AddComponent<RunnerFx>();
+        Effects.Initialize(look, Camera);
         Effects.SetTravelSpeed(4f);
 
         for (int row = -1; row < 12; row++)

@@ -45,12 +45,12 @@ public sealed class RunnerFx : Component, ITrackEffects, IRunnerEffects
     private static readonly Color White = new(1f, 1f, 1f, 1f);
 
     private readonly SeededRandom _random = new(71);
-    private readonly ArtKit _art;
-    private readonly Camera? _camera;
-    private readonly ParticleEmitter _sparks;
-    private readonly ParticleEmitter _flashes;
-    private readonly ParticleEmitter _lines;
-    private readonly ParticleEmitter _dust;
+    private ArtKit _art = null!;
+    private Camera? _camera;
+    private ParticleEmitter? _sparks;
+    private ParticleEmitter? _flashes;
+    private ParticleEmitter? _lines;
+    private ParticleEmitter? _dust;
     private float _lineIntensity;
     private float _lineBudget;
     private float _dustBudget;
@@ -58,15 +58,15 @@ public sealed class RunnerFx : Component, ITrackEffects, IRunnerEffects
     private float _time;
     private Theme? _materialTheme;
 
-    public GroundTrails Trails { get; }
+    public GroundTrails Trails { get; private set; } = null!;
 
-    public ParticleEmitter Sparks => _sparks;
+    public ParticleEmitter? Sparks => _sparks;
 
-    public ParticleEmitter Flashes => _flashes;
+    public ParticleEmitter? Flashes => _flashes;
 
-    public ParticleEmitter Lines => _lines;
+    public ParticleEmitter? Lines => _lines;
 
-    public ParticleEmitter Dust => _dust;
+    public ParticleEmitter? Dust => _dust;
 
     /// <summary>Forward speed of the world in m/s, never negative.</summary>
     public float TravelSpeed => _travelSpeed;
@@ -77,32 +77,28 @@ public sealed class RunnerFx : Component, ITrackEffects, IRunnerEffects
     /// <summary>Theme whose particle material the emitters carry; null before the first frame.</summary>
     public Theme? MaterialTheme => _materialTheme;
 
-    /// <summary>
-    /// Builds the effects whole on <paramref name="node"/>: the four emitters and the ground trails
-    /// under it. Without a <paramref name="camera"/> the bursts still fly but no speed lines or dust are drawn.
-    /// </summary>
-    public static RunnerFx Create(Node node, ArtKit art, Camera? camera)
+    /// <summary>Creates the four emitters and the ground trails under this node.</summary>
+    public void Initialize(ArtKit art, Camera? camera)
     {
-        ArgumentNullException.ThrowIfNull(node);
         ArgumentNullException.ThrowIfNull(art);
-        return node.AddComponent(new RunnerFx(node, art, camera));
-    }
-
-    private RunnerFx(Node node, ArtKit art, Camera? camera)
-    {
         _art = art;
         _camera = camera;
-        _sparks = CreateEmitter(node, art, "Sparks", SparksCapacity);
+        if (_sparks != null)
+        {
+            return;
+        }
+
+        _sparks = CreateEmitter("Sparks", SparksCapacity);
         _sparks.GravityFactor = 0.9f;
         _sparks.SizeOverLifetime = ParticleCurve.Linear(1f, 0.1f);
-        _flashes = CreateEmitter(node, art, "Flashes", FlashesCapacity);
-        _lines = CreateEmitter(node, art, "Speed Lines", LinesCapacity);
+        _flashes = CreateEmitter("Flashes", FlashesCapacity);
+        _lines = CreateEmitter("Speed Lines", LinesCapacity);
         _lines.RenderMode = ParticleRenderMode.Stretched;
         _lines.VelocityScale = 0.035f;
         _lines.LengthScale = 1f;
-        _dust = CreateEmitter(node, art, "Dust", DustCapacity);
+        _dust = CreateEmitter("Dust", DustCapacity);
 
-        Trails = GroundTrails.Create(node.Scene.CreateNode("Ground Trails", node), art);
+        Trails = GroundTrails.Create(Scene.CreateNode("Ground Trails", Node), art);
     }
 
     public void SetTravelSpeed(float speed) => _travelSpeed = speed > 0f ? speed : 0f;
@@ -132,7 +128,7 @@ public sealed class RunnerFx : Component, ITrackEffects, IRunnerEffects
     /// <param name="flat">Keeps the sparks low, so the burst spreads along the ground.</param>
     public void Burst(Vector3 position, Color color, int count, float speed, float size, float lifetime, float upward, bool flat)
     {
-        if (count <= 0)
+        if (_sparks == null || count <= 0)
         {
             return;
         }
@@ -178,6 +174,11 @@ public sealed class RunnerFx : Component, ITrackEffects, IRunnerEffects
     /// <summary>A coin collected or pulled in.</summary>
     public void CoinSparkle(Vector3 position)
     {
+        if (_sparks == null)
+        {
+            return;
+        }
+
         Color coin = _art.Look.Coin;
         Burst(position, coin, 6, 2.6f, 0.2f, 0.32f, 0.2f, false);
         Flash(position, coin, 1.1f, 0.12f);
@@ -186,6 +187,11 @@ public sealed class RunnerFx : Component, ITrackEffects, IRunnerEffects
     /// <summary>A breakable obstacle shattered; the point sits above the obstacle.</summary>
     public void Smash(Vector3 position)
     {
+        if (_sparks == null)
+        {
+            return;
+        }
+
         Color smash = _art.Look.Smash;
         Burst(position, smash, 26, 8f, 0.3f, 0.55f, 1f, false);
         Burst(position, White, 10, 5f, 0.18f, 0.35f, 1f, false);
@@ -195,6 +201,11 @@ public sealed class RunnerFx : Component, ITrackEffects, IRunnerEffects
     /// <summary>A power-up collected, in its colour.</summary>
     public void Pickup(Vector3 position, Color color)
     {
+        if (_sparks == null)
+        {
+            return;
+        }
+
         Burst(position, color, 20, 5.5f, 0.26f, 0.5f, 0.3f, false);
         Flash(position, color, 4f, 0.2f);
     }
@@ -202,6 +213,11 @@ public sealed class RunnerFx : Component, ITrackEffects, IRunnerEffects
     /// <summary>A dash charge banked.</summary>
     public void Charge(Vector3 position, Color color)
     {
+        if (_sparks == null)
+        {
+            return;
+        }
+
         Burst(position, color, 12, 3.5f, 0.2f, 0.35f, 0f, false);
         Flash(position, color, 2.2f, 0.16f);
     }
@@ -209,6 +225,11 @@ public sealed class RunnerFx : Component, ITrackEffects, IRunnerEffects
     /// <summary>The ball touched down; the point is just under it. Marks the ground, and in Space rings it with dust.</summary>
     public void Landing(Vector3 position)
     {
+        if (_sparks == null)
+        {
+            return;
+        }
+
         Trails.Landing(position + new Vector3(0f, 0.08f, 0f));
         if (_art.Theme == Theme.Space)
         {
@@ -219,6 +240,11 @@ public sealed class RunnerFx : Component, ITrackEffects, IRunnerEffects
     /// <summary>The ball was destroyed.</summary>
     public void Explosion(Vector3 position)
     {
+        if (_sparks == null)
+        {
+            return;
+        }
+
         Burst(position, _art.Look.BallFresnel, 30, 9f, 0.32f, 0.7f, 1f, false);
         Burst(position, White, 16, 6f, 0.24f, 0.5f, 1f, false);
         Flash(position, White, 7f, 0.22f);
@@ -251,7 +277,7 @@ public sealed class RunnerFx : Component, ITrackEffects, IRunnerEffects
     /// <summary>One frame of the continuous effects, by the scaled game time (a paused game emits nothing).</summary>
     public void Step(float deltaTime)
     {
-        if (_camera == null)
+        if (_camera == null || _sparks == null)
         {
             return;
         }
@@ -262,9 +288,9 @@ public sealed class RunnerFx : Component, ITrackEffects, IRunnerEffects
             _materialTheme = _art.Theme;
             Material material = _art.ParticleMaterial;
             _sparks.Material = material;
-            _flashes.Material = material;
-            _lines.Material = material;
-            _dust.Material = material;
+            _flashes!.Material = material;
+            _lines!.Material = material;
+            _dust!.Material = material;
             _dust.Clear();
         }
 
@@ -294,7 +320,7 @@ public sealed class RunnerFx : Component, ITrackEffects, IRunnerEffects
             var velocity = new Vector3(0f, 0f, -(55f + (25f * Next())));
             Color color = Next() > 0.5f ? look.Rail : look.LaneLine;
             float size = 0.05f + (0.05f * Next());
-            _lines.Emit(position, velocity, size, color, 0.45f);
+            _lines!.Emit(position, velocity, size, color, 0.45f);
         }
     }
 
@@ -319,7 +345,7 @@ public sealed class RunnerFx : Component, ITrackEffects, IRunnerEffects
             var velocity = new Vector3(0f, fall, -_travelSpeed);
             Color color = DustTint();
             float size = baseSize + (0.09f * Next());
-            _dust.Emit(new Vector3(x, y, z), velocity, size, color, 5f);
+            _dust!.Emit(new Vector3(x, y, z), velocity, size, color, 5f);
         }
     }
 
@@ -327,9 +353,9 @@ public sealed class RunnerFx : Component, ITrackEffects, IRunnerEffects
 
     private float Next() => (float)_random.NextDouble();
 
-    private static ParticleEmitter CreateEmitter(Node parent, ArtKit art, string name, int capacity)
+    private ParticleEmitter CreateEmitter(string name, int capacity)
     {
-        Node node = parent.Scene.CreateNode(name, parent);
+        Node node = Scene.CreateNode(name, Node);
         ParticleEmitter emitter = node.AddComponent(new ParticleEmitter(capacity));
         emitter.SimulationSpace = ParticleSimulationSpace.World;
         emitter.ColorOverLifetime = ColorGradient.WhiteFade((0f, 1f), (0.5f, 0.85f), (1f, 0f));
@@ -338,7 +364,7 @@ public sealed class RunnerFx : Component, ITrackEffects, IRunnerEffects
         emitter.DefaultSize = 0.2f;
         emitter.SortingOrder = 5;
         emitter.CastShadows = false;
-        emitter.Material = art.ParticleMaterial;
+        emitter.Material = _art.ParticleMaterial;
         emitter.Clear();
         return emitter;
     }

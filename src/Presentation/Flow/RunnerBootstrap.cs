@@ -299,7 +299,8 @@ public sealed class RunnerBootstrap : Component
         });
         var director = new CameraDirector(cameraNode, camera, clock, art);
 
-        RunnerFx fx = RunnerFx.Create(scene.CreateNode("Effects", Node), art, camera);
+        RunnerFx fx = scene.CreateNode("Effects", Node).AddComponent<RunnerFx>();
+        fx.Initialize(art, camera);
         var effects = new EffectsLink(fx);
         var backdrop = new SceneryLink(scene.CreateNode("Backdrop", Node).AddComponent(new Backdrop(host)));
 

@@ -35,7 +35,8 @@ public sealed class EffectsPictureTests
             cameraNode.LocalPosition = new Vector3(0f, 6.2f, -9f);
             cameraNode.LocalRotation = Rotations.LookRotation(new Vector3(0f, 1.2f, 10f) - cameraNode.LocalPosition, Vector3.UnitY);
             Camera cam = cameraNode.AddComponent(new Camera { FieldOfView = 60f, NearClip = 0.1f, FarClip = 125f, ClearColor = Grey });
-            RunnerFx effects = RunnerFx.Create(host.Scene.CreateNode("Effects"), art, cam);
+            RunnerFx effects = host.Scene.CreateNode("Effects").AddComponent<RunnerFx>();
+            effects.Initialize(art, cam);
             return (cam, effects);
         });
 

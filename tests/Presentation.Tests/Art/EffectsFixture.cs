@@ -19,7 +19,8 @@ internal sealed class EffectsFixture
         cameraNode.LocalPosition = new Vector3(0f, 6f, -9f);
         Camera = cameraNode.AddComponent<Camera>();
         Node effects = Host.Scene.CreateNode("Effects");
-        Fx = RunnerFx.Create(effects, Art, withCamera ? Camera : null);
+        Fx = effects.AddComponent<RunnerFx>();
+        Fx.Initialize(Art, withCamera ? Camera : null);
     }
 
     public HeadlessHost Host { get; }

@@ -13,7 +13,7 @@ namespace VorelRunner.Presentation.Tests.Art;
 public class RunnerFxTests
 {
     [Fact]
-    public void CreatingTheEffectsBuildsTheFourEmittersAndTheTrailsInOrder()
+    public void InitializeBuildsTheFourEmittersAndTheTrailsInOrder()
     {
         var f = new EffectsFixture();
         string[] names = f.Fx.Node.Children.Select(c => c.Name).ToArray();
@@ -171,7 +171,7 @@ public class RunnerFxTests
     }
 
     [Fact]
-    public void WithoutACameraNoSpeedLinesOrDustAreDrawn()
+    public void WithoutACameraOrBeforeInitializeNothingHappens()
     {
         var f = new EffectsFixture(withCamera: false);
         f.Fx.SetSpeedLines(1f);
@@ -179,6 +179,13 @@ public class RunnerFxTests
         Assert.Equal(0, f.Fx.Lines!.LiveCount);
         Assert.Equal(0, f.Fx.Dust!.LiveCount);
         Assert.Null(f.Fx.MaterialTheme);
+
+        var bare = f.Host.Scene.CreateNode("Bare").AddComponent<RunnerFx>();
+        bare.Burst(Vector3.Zero, Color.White, 10, 1f, 1f, 1f, 0f, false);
+        bare.CoinSparkle(Vector3.Zero);
+        bare.Landing(Vector3.Zero);
+        bare.Explosion(Vector3.Zero);
+        bare.Step(1f);
     }
 
     [Theory]
