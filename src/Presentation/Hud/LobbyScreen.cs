@@ -428,8 +428,9 @@ public sealed class LobbyScreen : HudScreen
         Vector2.Zero);
 
     /// <summary>
-    /// A landscape window: the title, the best-and-coins line and the ball on the left half, the
-    /// menu in a column on the right half (no wider than it reads well), the quit question centred.
+    /// A landscape window: the title, the best-and-coins line, the control tips and the ball on the
+    /// left half, the menu in a column on the right half (no wider than it reads well), the quit
+    /// question centred.
     /// </summary>
     private Places LandscapePlaces(Node layer)
     {
@@ -445,20 +446,20 @@ public sealed class LobbyScreen : HudScreen
             new Place(left, V(0.2f, 0.002f), V(0.8f, 0.036f)),
             new Place(left, V(0.04f, 0.728f), V(0.96f, 0.768f)),
             new Place(left, V(0.2f, 0.648f), V(0.8f, 0.706f)),
-            new Place(menu, V(0f, 0.825f), V(1f, 1f)),
-            new Place(menu, V(0f, 0.63f), V(1f, 0.805f)),
-            new Place(menu, V(0f, 0.545f), V(1f, 0.61f)),
-            new Place(menu, V(0f, 0.46f), V(0.49f, 0.525f)),
-            new Place(menu, V(0.51f, 0.46f), V(1f, 0.525f)),
-            new Place(menu, V(0f, 0.375f), V(0.49f, 0.44f)),
-            new Place(menu, V(0.51f, 0.375f), V(1f, 0.44f)),
-            new Place(menu, V(0.05f, 0.205f), V(0.95f, 0.325f)),
-            new Place(left, V(0.18f, 0.43f), V(0.82f, 0.49f)),
-            new Place(left, V(0.08f, 0.52f), V(0.92f, 0.58f)),
+            new Place(left, V(0.06f, 0.4f), V(0.94f, 0.605f)),
+            new Place(menu, V(0f, 0.735f), V(1f, 0.9f)),
+            new Place(menu, V(0f, 0.575f), V(1f, 0.64f)),
+            new Place(menu, V(0f, 0.49f), V(0.49f, 0.555f)),
+            new Place(menu, V(0.51f, 0.49f), V(1f, 0.555f)),
+            new Place(menu, V(0f, 0.405f), V(0.49f, 0.47f)),
+            new Place(menu, V(0.51f, 0.405f), V(1f, 0.47f)),
+            new Place(menu, V(0.05f, 0.225f), V(0.95f, 0.36f)),
+            new Place(menu, V(0.05f, 0.655f), V(0.95f, 0.715f)),
+            new Place(menu, V(0f, 0.915f), V(1f, 0.99f)),
             new Place(left, V(0.04f, 0.93f), V(0.96f, 0.985f)),
-            new Place(menu, V(0f, 0.06f), V(0.325f, 0.15f)),
-            new Place(menu, V(0.3375f, 0.06f), V(0.6625f, 0.15f)),
-            new Place(menu, V(0.675f, 0.06f), V(1f, 0.15f)),
+            new Place(menu, V(0f, 0.06f), V(0.325f, 0.16f)),
+            new Place(menu, V(0.3375f, 0.06f), V(0.6625f, 0.16f)),
+            new Place(menu, V(0.675f, 0.06f), V(1f, 0.16f)),
             V(LandscapeBallX, LandscapeBallY),
             new Place(layer, V(0.5f, 0.5f), V(0.5f, 0.5f)),
             new Vector2(520f, 200f));

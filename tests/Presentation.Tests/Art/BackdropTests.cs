@@ -66,6 +66,32 @@ public class BackdropTests
         Assert.False(renderer.CastShadows || renderer.ReceiveShadows);
     }
 
+    [Theory]
+    [InlineData(-0.25f, 0f)]
+    [InlineData(-0.3f, 0.05f)]
+    [InlineData(0.2f, -0.1f)]
+    public void ASlidPictureStillLooksAtTheSkyFromEdgeToEdge(float shiftX, float shiftY)
+    {
+        _host.Screen.Resize(1920, 1080);
+        _camera.LensShift = new Vector2(shiftX, shiftY);
+        _backdrop.Build(_art, _camera);
+        Frame();
+        Node sky = _backdrop.SkyNode!;
+        float aspect = _host.Screen.Aspect;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (Vector2 corner in new[] { new Vector2(-0.5f, -0.5f), new Vector2(0.5f, -0.5f), new Vector2(-0.5f, 0.5f), new Vector2(0.5f, 0.5f) })
+        {
+            Vector3 local = sky.LocalPosition + new Vector3(corner.X * sky.LocalScale.X, corner.Y * sky.LocalScale.Y, 0f);
+            Vector3 world = Vector3.Transform(local, _camera.Node.Rotation) + _camera.Node.Position;
+            Vector3 seen = _camera.WorldToViewportPoint(world, aspect);
+            min = Vector2.Min(min, new Vector2(seen.X, seen.Y));
+            max = Vector2.Max(max, new Vector2(seen.X, seen.Y));
+        }
+
+        Assert.True(min.X < 0f && min.Y < 0f && max.X > 1f && max.Y > 1f, "the sky covers " + min + " to " + max);
+    }
+
     [Fact]
     public void PitchingTheCameraOnlySlidesTheBakedSkyUntilTheShapeOrThemeChanges()
     {

@@ -1,4 +1,5 @@
 using VorelRunner.Engine.Input;
+using VorelRunner.Engine.Scene;
 using VorelRunner.Presentation.Controls;
 using VorelRunner.Presentation.Hud;
 using VorelRunner.Presentation.Tests.Controls;
@@ -45,6 +46,13 @@ public sealed class DesktopPolishTests
         // The card's shadow is its sibling: left up, it stood as an empty dark panel over the menu.
         Assert.True(fresh.Hud().Lobby.Root!.FindChild("操作提示阴影")!.ActiveSelf);
         Assert.False(veteran.Hud().Lobby.Root!.FindChild("操作提示阴影")!.ActiveSelf);
+
+        // Gone in the landscape lobby too, shadow and all, after its screens are composed again.
+        veteran.Host.Screen.Resize(1920, 1080);
+        veteran.Step(2);
+        Node tips = veteran.Hud().Lobby.Root!.FindChild("首页左栏")!.FindChild("操作提示")!;
+        Assert.False(tips.ActiveSelf);
+        Assert.False(tips.Parent!.FindChild("操作提示阴影")!.ActiveSelf);
     }
 
     [Fact]
