@@ -20,6 +20,8 @@ internal sealed class DrawList
     private DrawItem[] _opaque = new DrawItem[256];
     private DrawItem[] _transparent = new DrawItem[64];
     private ViewFrustum[] _frustums = new ViewFrustum[4];
+    private Vector3[] _eyes = new Vector3[4];
+    private float[] _pixelsPerUnit = new float[4];
     private int _preparedRendererCount = -1;
 
     public DrawList(MeshCache meshes, ProgramCache programs)
@@ -42,6 +44,9 @@ internal sealed class DrawList
 
     /// <summary>Mesh renderers the last <see cref="CollectRenderers"/> left out because no camera could see their bounds.</summary>
     public int Culled { get; private set; }
+
+    /// <summary>Mesh renderers the last <see cref="CollectRenderers"/> drew with their mesh's lighter stand-in.</summary>
+    public int LowDetailDraws { get; private set; }
 
     /// <summary>Whether the material draws instanced; <paramref name="transparent"/> says whether it sorts with the transparent geometry.</summary>
     public static bool DrawsInstanced(Material material, out bool transparent)
@@ -78,12 +83,16 @@ internal sealed class DrawList
         if (_frustums.Length < _cameras.Count)
         {
             Array.Resize(ref _frustums, _cameras.Count);
+            Array.Resize(ref _eyes, _cameras.Count);
+            Array.Resize(ref _pixelsPerUnit, _cameras.Count);
         }
 
         for (int i = 0; i < _cameras.Count; i++)
         {
             Camera camera = _cameras[i];
             _frustums[i] = ViewFrustum.From(camera.WorldToCamera * GlProjection.FromEngine(camera.Projection(width / (float)height)));
+            _eyes[i] = camera.Node.Position;
+            _pixelsPerUnit[i] = DetailSelection.PixelsPerUnitAtUnitDistance(camera.FieldOfView, height);
         }
     }
 
@@ -92,6 +101,7 @@ internal sealed class DrawList
         OpaqueCount = 0;
         TransparentCount = 0;
         Culled = 0;
+        LowDetailDraws = 0;
         int opaqueCount = 0;
         int transparentCount = 0;
         IReadOnlyList<MeshRenderer> renderers = scene.ComponentsOfType<MeshRenderer>();
@@ -112,14 +122,23 @@ internal sealed class DrawList
 
             bool instanced = DrawsInstanced(material, out bool transparent);
             // Uploads and compiles happen for every renderer in the scene, seen or not, so nothing
-            // waits for the frame it first comes into view.
+            // waits for the frame it first comes into view; a mesh's far stand-in goes up with it.
             GpuMesh gpu = _meshes.Prepare(mesh);
+            Mesh? lowDetail = mesh.LowDetail is { IsDestroyed: false } stand && stand.Indices.Length > 0 ? stand : null;
+            GpuMesh? lowGpu = lowDetail != null ? _meshes.Prepare(lowDetail) : null;
             GpuProgram program = _programs.For(material, instanced, out int materialId);
             Matrix4x4 world = renderer.Node.LocalToWorld;
             if (!AnyCameraSees(program, gpu, world))
             {
                 Culled++;
                 continue;
+            }
+
+            if (lowDetail != null && lowGpu != null && EveryCameraIsFarFrom(gpu, world, lowDetail.DetailError, mesh.LowDetailNearest))
+            {
+                mesh = lowDetail;
+                gpu = lowGpu;
+                LowDetailDraws++;
             }
 
             var item = new DrawItem
@@ -175,8 +194,29 @@ internal sealed class DrawList
             }
 
             _meshes.Prepare(mesh);
+            if (mesh.LowDetail is { IsDestroyed: false } lowDetail && lowDetail.Indices.Length > 0)
+            {
+                _meshes.Prepare(lowDetail);
+            }
+
             _programs.For(material, DrawsInstanced(material, out _), out _);
         }
+    }
+
+    /// <summary>Whether a stand-in departing by <paramref name="error"/> mesh units would differ by under a pixel for every camera, none nearer than <paramref name="nearest"/>.</summary>
+    private bool EveryCameraIsFarFrom(GpuMesh gpu, in Matrix4x4 world, float error, float nearest)
+    {
+        (Vector3 center, Vector3 extents) = ViewFrustum.WorldBox(gpu.Center, gpu.Extents, world);
+        float worldError = error * DetailSelection.LargestScale(world);
+        for (int c = 0; c < _cameras.Count; c++)
+        {
+            if (!DetailSelection.FarEnough(_eyes[c], center, extents, worldError, nearest, _pixelsPerUnit[c]))
+            {
+                return false;
+            }
+        }
+
+        return _cameras.Count > 0;
     }
 
     private static void Append(ref DrawItem[] items, ref int count, in DrawItem item)

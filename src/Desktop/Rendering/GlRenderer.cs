@@ -73,6 +73,9 @@ public sealed class GlRenderer : IRenderBackend, IDisposable
     /// <summary>Mesh renderers the last frame left out because no camera could see their bounds.</summary>
     public int Culled { get; private set; }
 
+    /// <summary>Mesh renderers the last frame drew with their mesh's lighter stand-in, being far enough away.</summary>
+    public int LowDetailDraws { get; private set; }
+
     /// <summary>Stopwatch ticks the last <see cref="Render"/> spent submitting the frame to the driver.</summary>
     public long LastRenderTicks { get; private set; }
 
@@ -219,6 +222,7 @@ public sealed class GlRenderer : IRenderBackend, IDisposable
         DrawCalls = _drawCalls;
         Triangles = _triangles;
         Culled = cameras.Count == 0 ? 0 : _list.Culled;
+        LowDetailDraws = cameras.Count == 0 ? 0 : _list.LowDetailDraws;
         LastRenderTicks = System.Diagnostics.Stopwatch.GetTimestamp() - started;
         Last = new RenderStats(cameras.Count, _meshDraws, passes, canvases, cameras.Count == 0 ? 0 : _particles.EmitterCount);
     }

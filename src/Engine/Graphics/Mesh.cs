@@ -35,6 +35,36 @@ public sealed class Mesh
 
     public bool IsDestroyed { get; private set; }
 
+    /// <summary>
+    /// A lighter stand-in the renderer draws instead once this mesh is far enough away that the two
+    /// differ by less than a pixel on screen; null when there is none.
+    /// </summary>
+    public Mesh? LowDetail { get; private set; }
+
+    /// <summary>
+    /// How far, in this mesh's own units, a lighter stand-in's surface may lie from the full shape:
+    /// the renderer's switch distance grows with it. 0 for a full-detail mesh.
+    /// </summary>
+    public float DetailError { get; set; }
+
+    /// <summary>World units from a camera within which this mesh is always drawn in full, however small its stand-in's departure.</summary>
+    public float LowDetailNearest { get; private set; }
+
+    /// <summary>
+    /// Pairs this mesh with a lighter stand-in whose <see cref="DetailError"/> bounds the difference,
+    /// never drawn nearer than <paramref name="nearest"/> world units; null removes it.
+    /// </summary>
+    public void SetLowDetail(Mesh? lowDetail, float nearest = 0f)
+    {
+        if (ReferenceEquals(lowDetail, this))
+        {
+            throw new ArgumentException("A mesh cannot stand in for itself.", nameof(lowDetail));
+        }
+
+        LowDetail = lowDetail;
+        LowDetailNearest = float.IsFinite(nearest) ? Math.Max(0f, nearest) : 0f;
+    }
+
     public int VertexCount => _vertices.Length;
 
     public ReadOnlySpan<Vector3> Vertices => _vertices;

@@ -11,8 +11,11 @@ namespace VorelRunner.Engine.UI;
 /// </summary>
 public sealed class UiMesh
 {
-    private readonly List<UiVertex> _vertices = new(256);
-    private readonly List<Texture2D?> _textures = new(64);
+    // Room from the start for a long line of text with its outline's copies (the run's longer
+    // announcements outgrew 256 vertices): the first show of such a line must not grow these in
+    // the middle of a run.
+    private readonly List<UiVertex> _vertices = new(2048);
+    private readonly List<Texture2D?> _textures = new(128);
 
     /// <summary>The widget's local units to window pixels.</summary>
     public UiTransform2D ToPixels { get; private set; } = UiTransform2D.Identity;

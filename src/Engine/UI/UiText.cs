@@ -16,6 +16,8 @@ public sealed class UiText : UiGraphic
     private readonly List<UiRichText.Char> _chars = new(32);
     private readonly UiTextLayout _layout = new();
     private readonly UiTextLayout _measure = new();
+    private List<UiRichText.Char>? _probeChars;
+    private UiTextLayout? _probeLayout;
     private string _text = string.Empty;
 
     // Text set from a span lives here; _text is made from it only when someone reads Text.
@@ -198,11 +200,10 @@ public sealed class UiText : UiGraphic
             return 0f;
         }
 
-        var chars = new List<UiRichText.Char>(text.Length);
-        UiRichText.Parse(text, _richText, chars);
-        var layout = new UiTextLayout();
-        layout.Layout(chars, _font, _fontSize, 1f, 0f, _lineSpacing);
-        return layout.Width;
+        List<UiRichText.Char> chars = ProbeChars(text);
+        _probeLayout ??= new UiTextLayout();
+        _probeLayout.Layout(chars, _font, _fontSize, 1f, 0f, _lineSpacing);
+        return _probeLayout.Width;
     }
 
     public void PrewarmGlyphs(string text, float canvasScale)
@@ -212,8 +213,7 @@ public sealed class UiText : UiGraphic
             return;
         }
 
-        var chars = new List<UiRichText.Char>(text.Length);
-        UiRichText.Parse(text, _richText, chars);
+        List<UiRichText.Char> chars = ProbeChars(text);
         float labelSize = FittedFontSize > 0f ? FittedFontSize : _fontSize;
         foreach (UiRichText.Char c in chars)
         {
@@ -225,6 +225,16 @@ public sealed class UiText : UiGraphic
             float size = c.Size > 0f ? c.Size * (labelSize / _fontSize) : labelSize;
             _font.Resolve(c.Codepoint, out _).GetGlyph(c.Codepoint, (int)MathF.Round(size * canvasScale));
         }
+    }
+
+    // Texts measured or warmed for someone else are parsed into a list of their own, kept with the
+    // label, so that warming the same announcements again after the HUD is rebuilt allocates nothing.
+    private List<UiRichText.Char> ProbeChars(string text)
+    {
+        _probeChars ??= new List<UiRichText.Char>(Math.Max(32, text.Length));
+        _probeChars.Clear();
+        UiRichText.Parse(text, _richText, _probeChars);
+        return _probeChars;
     }
 
     /// <summary>Lays the text out for a rectangle of the given size (the canvas does this on rebuild).</summary>

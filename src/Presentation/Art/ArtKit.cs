@@ -262,7 +262,7 @@ public sealed class ArtKit
         Theme = theme;
         ThemeLook look = ThemeLook.For(theme);
         Look = look;
-        Meshes = _themeMeshes[theme.Index] ??= ThemeStyles.Build(theme, look);
+        Meshes = _themeMeshes[theme.Index] ??= DetailLevels.BuildTheme(theme, look);
         bool ink = look.InkEffects;
 
         // Holders of an icon fetch it again after a switch, so the old one can go at once.

@@ -365,7 +365,14 @@ public sealed class InkStyle : IThemeStyle
     {
         var b = new MeshBuilder();
         b.Paint(color, 0f);
-        for (int i = 0; i < CopperSegments; i++)
+        // The far stand-in's eight segments still meet the hole at its corners and the middles of its sides.
+        int segments = DetailLevels.Segments(CopperSegments);
+        if (segments != CopperSegments)
+        {
+            b.NoteDetailError(DetailLevels.ChordError(0.33f, 2f * MathF.PI, segments));
+        }
+
+        for (int i = 0; i < segments; i++)
         {
             b.AddQuad(Outer(i, -CopperHalf), Outer(i + 1, -CopperHalf), Outer(i + 1, CopperHalf), Outer(i, CopperHalf));
             b.AddQuad(Inner(i, -CopperHalf), Inner(i, CopperHalf), Inner(i + 1, CopperHalf), Inner(i + 1, -CopperHalf));
@@ -375,16 +382,16 @@ public sealed class InkStyle : IThemeStyle
 
         return Done(b, "Copper Coin");
 
-        static Vector3 Outer(int i, float z)
+        Vector3 Outer(int i, float z)
         {
-            float theta = i * 2f * MathF.PI / CopperSegments;
+            float theta = i * 2f * MathF.PI / segments;
             return V(0.33f * MathF.Cos(theta), 0.33f * MathF.Sin(theta), z);
         }
 
         // On the square of half-size 0.08, so the hole has straight walls.
-        static Vector3 Inner(int i, float z)
+        Vector3 Inner(int i, float z)
         {
-            float theta = i * 2f * MathF.PI / CopperSegments;
+            float theta = i * 2f * MathF.PI / segments;
             float cos = MathF.Cos(theta);
             float sin = MathF.Sin(theta);
             float scale = 0.08f / MathF.Max(MathF.Abs(cos), MathF.Abs(sin));

@@ -48,6 +48,18 @@ public sealed class MeshBuilder
 
     public int VertexCount => _vertices.Count;
 
+    /// <summary>How far, at most, this builder's coarsened curves stray from their full-detail outline (0 when nothing was coarsened).</summary>
+    public float DetailError { get; private set; }
+
+    /// <summary>Records that a part built here departs by up to <paramref name="error"/> from its full-detail shape.</summary>
+    public void NoteDetailError(float error)
+    {
+        if (error > DetailError)
+        {
+            DetailError = error;
+        }
+    }
+
     /// <summary>Sets the current colour; the colour's own alpha is dropped in favour of the glow weight.</summary>
     public MeshBuilder Paint(Color color, float glow)
     {
@@ -185,7 +197,13 @@ public sealed class MeshBuilder
         bool bottomCap,
         bool topCap)
     {
-        int count = Math.Max(0, sides);
+        int full = Math.Max(0, sides);
+        int count = DetailLevels.Segments(full);
+        if (count != full)
+        {
+            NoteDetailError(DetailLevels.ChordError(MathF.Max(MathF.Abs(bottomRadius), MathF.Abs(topRadius)), 2f * MathF.PI, count));
+        }
+
         var bottom = new Vector3[count];
         var top = new Vector3[count];
         float halfHeight = height * 0.5f;
@@ -230,6 +248,18 @@ public sealed class MeshBuilder
         float startDegrees,
         float endDegrees)
     {
+        int fullSegments = segments;
+        int fullSides = sides;
+        segments = DetailLevels.Segments(segments);
+        sides = DetailLevels.Segments(sides);
+        if (segments != fullSegments || sides != fullSides)
+        {
+            float sweep = (endDegrees - startDegrees) * MathF.PI / 180f;
+            NoteDetailError(
+                DetailLevels.ChordError(MathF.Abs(majorRadius) + MathF.Abs(minorRadius), sweep, segments)
+                + DetailLevels.ChordError(minorRadius, 2f * MathF.PI, sides));
+        }
+
         for (int i = 0; i < segments; i++)
         {
             for (int j = 0; j < sides; j++)
@@ -345,13 +375,17 @@ public sealed class MeshBuilder
     /// The finished mesh with normals and bounds computed from the triangles. The builder keeps its
     /// contents, but it is meant for one mesh only.
     /// </summary>
-    public Mesh Build(string meshName, bool keepUvs) =>
-        CreateMesh(
+    public Mesh Build(string meshName, bool keepUvs)
+    {
+        Mesh mesh = CreateMesh(
             meshName,
             CollectionsMarshal.AsSpan(_vertices),
             CollectionsMarshal.AsSpan(_colors),
             keepUvs ? CollectionsMarshal.AsSpan(_uvs) : ReadOnlySpan<Vector2>.Empty,
             CollectionsMarshal.AsSpan(_triangles));
+        mesh.DetailError = DetailError;
+        return mesh;
+    }
 
     /// <summary>
     /// Fills a new mesh the way every generated mesh is filled: 32-bit indices only past the 16-bit

@@ -231,6 +231,13 @@ public static class ThemeStyles
     /// <summary>A full or partial disc facing −z; a partial one closes back through its centre.</summary>
     public static void AddDisc(MeshBuilder b, Vector3 centre, float radius, int segments, float startDegrees, float sweepDegrees)
     {
+        int full = segments;
+        segments = DetailLevels.Segments(segments);
+        if (segments != full)
+        {
+            b.NoteDetailError(DetailLevels.ChordError(radius, sweepDegrees * MathF.PI / 180f, segments));
+        }
+
         int n = sweepDegrees >= 359.9f ? segments : segments + 1;
         var ring = new Vector3[n];
         for (int k = 0; k < n; k++)
@@ -350,6 +357,13 @@ public static class ThemeStyles
     {
         var b = new MeshBuilder();
         b.Paint(color, 0f);
+        int full = segments;
+        segments = DetailLevels.Segments(segments);
+        if (segments != full)
+        {
+            b.NoteDetailError(DetailLevels.ChordError(radius, 2f * MathF.PI, segments));
+        }
+
         var front = new Vector3[segments];
         var back = new Vector3[segments];
         for (int k = 0; k < segments; k++)

@@ -39,6 +39,9 @@ public sealed class CameraDirector
         _art = art;
         _cameraBasePosition = cameraNode.LocalPosition;
         _cameraBaseRotation = cameraNode.LocalRotation;
+
+        // The shake's noise builds its table on first use: now, rather than at the first bump of a run.
+        _ = PerlinNoise.Sample(0f, 0f);
     }
 
     public Camera Camera => _camera;

@@ -26,7 +26,10 @@ public sealed class MenuNavigator
 
     // The screens the player came through, each with the button that led on: going back to one of
     // them puts the focus on that button again, whichever screen it is.
-    private readonly List<(HudScreen Screen, UiClickable? Opener)> _trail = new();
+    // Each screen passed through, with the button that led on from it and that button's place in
+    // the screen's list: a screen built again (a new language, a new interface size) has new
+    // buttons, and the place, checked by the button's name, still finds the opener.
+    private readonly List<(HudScreen Screen, UiClickable? Opener, int OpenerAt, string? OpenerName)> _trail = new();
     private UiClickable? _hovered;
 
     public MenuNavigator(RunnerHud hud, InputMap map)
@@ -200,9 +203,15 @@ public sealed class MenuNavigator
                 continue;
             }
 
-            UiClickable? back = asked ?? _trail[i].Opener;
+            (_, UiClickable? ledOn, int openerAt, string? openerName) = _trail[i];
+            UiClickable? back = asked ?? ledOn;
             _trail.RemoveRange(i, _trail.Count - i);
             int at = back != null ? IndexOf(now, back) : -1;
+            if (at < 0 && asked == null && (uint)openerAt < (uint)now.Buttons.Count && now.Buttons[openerAt].Node.Name == openerName)
+            {
+                at = openerAt;
+            }
+
             _index = at >= 0 && Usable(now.Buttons[at]) ? at : DefaultIndex(now);
             return;
         }
@@ -214,7 +223,7 @@ public sealed class MenuNavigator
                 _trail.RemoveAt(0);
             }
 
-            _trail.Add((left, opener));
+            _trail.Add((left, opener, opener != null ? IndexOf(left, opener) : -1, opener?.Node.Name));
         }
 
         int focus = asked != null ? IndexOf(now, asked) : -1;

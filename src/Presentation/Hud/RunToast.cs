@@ -120,9 +120,31 @@ public sealed class RunToast
         }
     }
 
+    // The line's width in canvas units. A hidden label is left out of the layout and keeps no
+    // rectangle, so until the first toast shows its width follows from its anchors on the layer it
+    // stretches across: the glyphs are then warmed as soon as the run's HUD is laid out, not when
+    // the first announcement pops up in the middle of a run.
+    private float Room()
+    {
+        UiRectTransform? rect = _label?.RectTransform;
+        if (rect == null)
+        {
+            return 0f;
+        }
+
+        float width = rect.Rect.Width;
+        if (width > 0f)
+        {
+            return width;
+        }
+
+        UiRectTransform? layer = rect.Node.Parent?.GetComponent<UiRectTransform>();
+        return layer == null ? 0f : (layer.Rect.Width * (rect.AnchorMax.X - rect.AnchorMin.X)) + rect.SizeDelta.X;
+    }
+
     private void Warm(UiCanvas? canvas)
     {
-        float room = _label?.RectTransform?.Rect.Width ?? 0f;
+        float room = Room();
         if (_label == null || canvas == null || room <= 0f || canvas.ScaleFactor == _warmedFor || (_texts.Count == 0 && _label.Text.Length == 0))
         {
             return;

@@ -33,6 +33,20 @@ public sealed partial class RunnerView
 
         Halo = CreatePiece(view, "Pearl Halo", art.Quad, art.HaloBall, new Vector3(0f, 0f, 0.35f), new Vector3(2.2f));
         Shadow = CreatePiece(view.Parent, "Pearl Shadow", art.GroundQuad, art.Shadow, Vector3.Zero, new Vector3(1.3f));
+        for (int i = 0; i < FragmentCount; i++)
+        {
+            int kind = i % 3;
+            Node fragment = CreatePiece(
+                view.Parent,
+                "Ball Fragment",
+                kind == 0 ? art.Cube : art.Sphere,
+                kind == 1 ? art.BallRing : art.Ball,
+                Vector3.Zero,
+                new Vector3(0.14f + (0.06f * kind)));
+            fragment.AddComponent<RunnerDebris>().Recycle = true;
+            fragment.SetActive(false);
+            _fragmentPool[i] = fragment;
+        }
 
         MagnetField = Group(view, "Magnet Field", Vector3.Zero);
         CreatePiece(MagnetField, "Magnet Orbit A", art.ThinRing, art.MagnetIcon, Vector3.Zero, new Vector3(0.86f));

@@ -34,6 +34,9 @@ public sealed partial class RunnerView : Component
     private static readonly Color RefusedGlow = new(1f, 0.12f, 0.1f, 1f);
 
     private readonly List<Node> _deathFragments = new(FragmentCount);
+
+    // Made with the ball and switched off between deaths, so that a crash makes no nodes mid-run.
+    private readonly Node[] _fragmentPool = new Node[FragmentCount];
     private readonly Node[] _dashStars = new Node[MaxDashStars];
     private readonly Node[] _dashAbsorbParticles = new Node[8];
     private readonly EngineRandom _random = new();
@@ -280,7 +283,7 @@ public sealed partial class RunnerView : Component
 
         foreach (Node fragment in _deathFragments)
         {
-            fragment.Destroy();
+            fragment.SetActive(false);
         }
 
         _deathFragments.Clear();
@@ -323,18 +326,12 @@ public sealed partial class RunnerView : Component
         _fx?.Explosion(at);
         for (int i = 0; i < FragmentCount; i++)
         {
-            int kind = i % 3;
-            Node fragment = CreatePiece(
-                Node.Parent,
-                "Ball Fragment",
-                kind == 0 ? _art.Cube : _art.Sphere,
-                kind == 1 ? _art.BallRing : _art.Ball,
-                Vector3.Zero,
-                new Vector3(0.14f + (0.06f * kind)));
+            Node fragment = _fragmentPool[i];
+            fragment.SetParent(Node.Parent);
+            fragment.LocalRotation = Quaternion.Identity;
             fragment.Position = at + (_random.InsideUnitSphere() * 0.42f);
-            RunnerDebris debris = fragment.AddComponent<RunnerDebris>();
-            debris.Recycle = true;
-            debris.Initialize(FragmentVelocity(i));
+            fragment.SetActive(true);
+            fragment.GetComponent<RunnerDebris>()!.Initialize(FragmentVelocity(i));
             _deathFragments.Add(fragment);
         }
     }

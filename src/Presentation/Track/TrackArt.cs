@@ -381,6 +381,20 @@ public sealed class TrackArt : ITrackArt
 
     private static int Hundredths(float value) => (int)MathF.Round(value * 100f, MidpointRounding.ToEven);
 
+    /// <summary>
+    /// Makes <paramref name="count"/> shards under <paramref name="debrisParent"/> ahead, switched
+    /// off, so that the first smashes of a run make no nodes in the middle of it.
+    /// </summary>
+    public void PrewarmShards(Node debrisParent, int count)
+    {
+        ArgumentNullException.ThrowIfNull(debrisParent);
+        int next = _shards.Count;
+        while (_shards.Count < count)
+        {
+            TakeShard(debrisParent, ref next);
+        }
+    }
+
     private RunnerDebris TakeShard(Node debrisParent, ref int next)
     {
         for (; next < _shards.Count; next++)

@@ -41,6 +41,9 @@ public sealed class TrackView : Component
     private const int PrewarmedGroups = 90;
     private const int PrewarmedTrackChildren = 64;
 
+    // Four smashes' shards in the air at once: a shield or an overdrive smashes a row a moment.
+    private const int PrewarmedShards = 32;
+
     private ITrackArt? _trackArt;
     private TrackModel<Node>? _model;
     private Clock? _clock;
@@ -89,7 +92,7 @@ public sealed class TrackView : Component
 
     /// <summary>
     /// Builds the game's track art on the art kit, with its pool prewarmed for the busiest stretch of
-    /// track and every ramp wedge the library's heights can make, then the model. Called once, before the first <see cref="ResetTrack"/>.
+    /// track, every ramp wedge the library's heights can make and the shards of a few smashes, then the model. Called once, before the first <see cref="ResetTrack"/>.
     /// </summary>
     public void Initialize(ArtKit art, ITrackEffects? fx, Clock clock)
     {
@@ -100,6 +103,7 @@ public sealed class TrackView : Component
                 var trackArt = new TrackArt(art, storage);
                 trackArt.Pool.Prewarm(PrewarmedPieces, PrewarmedGroups);
                 trackArt.PrewarmWedges(TrackArt.LibraryHeights());
+                trackArt.PrewarmShards(Node, PrewarmedShards);
                 return trackArt;
             },
             fx,

@@ -292,6 +292,58 @@ public sealed class WorldDrawingTests
         Assert.True(picture.IsNear(WindowFixture.Width - 3, Cy, (0, 255, 0)), "the quad half out of the view at the right edge");
     }
 
+    // The window is 320 pixels high at 60°: 277 pixels per unit one unit away. The quad's bounds
+    // reach 1.41 units from its centre at scale 1.
+    [Theory]
+    [InlineData(10f, 0.01f, 0f, 1f, true)]
+    [InlineData(10f, 0.05f, 0f, 1f, false)]
+    [InlineData(10f, 0.01f, 20f, 1f, false)]
+    [InlineData(40f, 0.05f, 20f, 1f, true)]
+    [InlineData(30f, 0.02f, 0f, 1f, true)]
+    [InlineData(30f, 0.02f, 0f, 5f, false)]
+    [InlineData(30f, float.NaN, 0f, 1f, false)]
+    public void AFarMeshDrawsItsLighterStandInOnlyWhereItDiffersByUnderAPixelAndNoNearerThanItsLimit(
+        float distance, float error, float nearest, float scale, bool standIn)
+    {
+        var host = new SceneHost(_window.Renderer);
+        Scenes.Camera(host);
+        Mesh full = Scenes.Quad("Full", new Vector4(1f, 0f, 0f, 1f), 2f);
+        // The full mesh carries a third, empty triangle, so the two differ in their counts too.
+        full.SetTriangles(new[] { 0, 1, 2, 0, 2, 3, 0, 0, 0 });
+        Mesh light = Scenes.Quad("Light", new Vector4(0f, 1f, 0f, 1f), 2f);
+        light.DetailError = error;
+        full.SetLowDetail(light, nearest);
+        Scenes.Add(host, full, new Material(Scenes.Flat(), "Flat"), new Vector3(0.3f, 0.3f, distance), new Vector3(scale, scale, 1f));
+
+        Picture picture = _window.Render(host);
+
+        Assert.Equal(standIn ? 1 : 0, _window.Renderer.LowDetailDraws);
+        Assert.Equal(standIn ? 2 : 3, _window.Renderer.Triangles);
+        Assert.True(picture.IsNear(Cx, Cy, standIn ? (0, 255, 0) : (255, 0, 0)), $"the centre is {picture.At(Cx, Cy)}");
+    }
+
+    [Fact]
+    public void AStandInIsUploadedWithItsMeshBeforeItIsFirstNeeded()
+    {
+        var host = new SceneHost(_window.Renderer);
+        Scenes.Camera(host);
+        Mesh full = Scenes.Quad("Near", new Vector4(1f, 0f, 0f, 1f), 2f);
+        Mesh light = Scenes.Quad("Near stand-in", new Vector4(0f, 1f, 0f, 1f), 2f);
+        light.DetailError = 0.01f;
+        full.SetLowDetail(light);
+        MeshRenderer renderer = Scenes.Add(host, full, new Material(Scenes.Flat(), "Flat"), new Vector3(0f, 0f, 2.5f));
+        _window.Render(host);
+        _window.Render(host);
+        Assert.Equal(0, _window.Renderer.LowDetailDraws);
+        long uploaded = _window.Run(() => _window.Renderer.Meshes.UploadedBytes);
+
+        _window.Run(() => renderer.Node.LocalPosition = new Vector3(0f, 0f, 60f));
+        _window.Render(host);
+
+        Assert.Equal(1, _window.Renderer.LowDetailDraws);
+        Assert.Equal(uploaded, _window.Run(() => _window.Renderer.Meshes.UploadedBytes));
+    }
+
     [Fact]
     public void AMeshWaitingOutOfSightIsUploadedAndCompiledBeforeItFirstShows()
     {

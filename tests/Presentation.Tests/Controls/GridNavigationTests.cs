@@ -95,6 +95,25 @@ public sealed class GridNavigationTests
     }
 
     [Fact]
+    public void BackStillFindsTheOpenerAfterTheScreensWereBuiltAgain()
+    {
+        // Switching the language builds every screen anew: the lobby's 设置 is another button then.
+        var rig = new ControllerRig();
+        rig.FocusByKey("设置按钮");
+        rig.Press(Key.Enter);
+        rig.FocusByKey("语言按钮");
+        UiClickable before = rig.Hud().Lobby.Buttons.First(b => b.Node.Name == "设置按钮");
+        rig.Press(Key.Enter);
+        rig.Step(2);
+        Assert.NotSame(before, rig.Hud().Lobby.Buttons.First(b => b.Node.Name == "设置按钮"));
+        Assert.Equal(Screen.Settings, rig.Parts.Hud.CurrentScreen);
+
+        rig.Press(Key.Escape);
+        Assert.Equal(Screen.Lobby, rig.Parts.Hud.CurrentScreen);
+        Assert.Equal("设置按钮", rig.FocusedName());
+    }
+
+    [Fact]
     public void TheButtonUnderThePointerGetsTheSofterRingAndAClickOpensAPageThatGoesBackToIt()
     {
         var rig = new ControllerRig();

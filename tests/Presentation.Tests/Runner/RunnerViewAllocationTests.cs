@@ -41,11 +41,36 @@ public class RunnerViewAllocationTests
         // Long enough for the runtime to finish recompiling the hot paths, which allocates on its own.
         Play(rig, 0, 4800);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Play(rig, 4800, 1200);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Hud.ThreadAllocations.During(() => Play(rig, 4800, 1200));
 
         Assert.Equal(0, allocated);
         Assert.Equal(skin, rig.View.SkinRig.Skin);
+    }
+
+    [Fact]
+    public void CrashesAndComingBackAllocateNothing()
+    {
+        var host = new VorelRunner.Engine.Platform.HeadlessHost();
+        var art = new Presentation.Art.ArtKit(host);
+        Engine.Scene.Node root = host.Scene.CreateNode("ZELTAVI");
+        Presentation.Runner.RunnerView view = Presentation.Runner.RunnerView.Create(host.Scene.CreateNode("Runner", root), art, null, host.Clock);
+        void Crash()
+        {
+            view.Explode();
+            host.Step(90);
+            view.SetAlive(true);
+            view.SetMotion(0f, 0f, 0f, false, false, 0f, 1f / 60f);
+            host.Step(30);
+        }
+
+        Crash();
+        long allocated = Hud.ThreadAllocations.During(() =>
+        {
+            Crash();
+            Crash();
+        });
+
+        Assert.Equal(0, allocated);
+        Assert.Empty(view.DeathFragments);
     }
 }

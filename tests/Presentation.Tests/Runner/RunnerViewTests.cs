@@ -430,9 +430,9 @@ public class RunnerViewTests
 
         rig.View.SetAlive(true);
 
-        Assert.All(fragments, f => Assert.True(f.IsDestroyed));
+        Assert.All(fragments, f => Assert.False(f.ActiveSelf));
         Assert.Empty(rig.View.DeathFragments);
-        Assert.DoesNotContain(rig.Root.Children, c => c.Name == "Ball Fragment");
+        Assert.DoesNotContain(rig.Root.Children, c => c.Name == "Ball Fragment" && c.ActiveSelf);
         Assert.Equal(Vector3.One, rig.View.Node.LocalScale);
         Assert.Equal(Vector3.One, rig.View.RollingCore.LocalScale);
         Assert.True(rig.View.RollingCore.ActiveSelf && rig.View.Halo.ActiveSelf && rig.View.Shadow.ActiveSelf);
@@ -442,8 +442,14 @@ public class RunnerViewTests
         rig.Motion();
         Assert.Empty(rig.Fx.Landings);
 
+        // The next crash flies the same fragments again, fresh from the ball.
+        Vector3 ball = rig.View.Node.Position;
         rig.View.Explode();
-        Assert.Equal(12, rig.View.DeathFragments.Count);
+        Assert.Equal(fragments, rig.View.DeathFragments);
+        Assert.Equal(12, rig.Root.Children.Count(c => c.Name == "Ball Fragment"));
+        Assert.All(rig.View.DeathFragments, f => Assert.True(f.ActiveSelf));
+        Assert.All(rig.View.DeathFragments, f => Assert.InRange(Vector3.Distance(ball, f.Position), 0f, 0.42f + 1e-4f));
+        Assert.Equal(RunnerView.FragmentVelocity(5), rig.View.DeathFragments[5].GetComponent<RunnerDebris>()!.Velocity);
     }
 
     [Fact]

@@ -36,4 +36,27 @@ public sealed class TrackAllocationTests
 
         Assert.Equal(0, Play(6_000));
     }
+
+    [Fact]
+    public void SmashesTakeShardsMadeAhead()
+    {
+        var host = new Engine.Platform.HeadlessHost();
+        var art = new TrackArt(new Presentation.Art.ArtKit(host), host.Scene.CreateNode("Track Pool"));
+        Node track = host.Scene.CreateNode("Track");
+        art.PrewarmShards(track, 32);
+        Node obstacle = art.Group(track, System.Numerics.Vector3.Zero);
+
+        // Four smashes at once: every shard of them was there before the first.
+        long allocated = Hud.ThreadAllocations.During(() =>
+        {
+            for (int i = 0; i < 4; i++)
+            {
+                art.Shatter(obstacle, track, 10f);
+            }
+        });
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(32, art.Shards.Count);
+        Assert.All(art.Shards, s => Assert.True(s.Node.ActiveSelf));
+    }
 }
