@@ -5,6 +5,7 @@ using VorelRunner.Engine.Platform;
 using VorelRunner.Presentation.Art;
 using VorelRunner.Presentation.Flow;
 using VorelRunner.Presentation.Settings;
+using VorelRunner.Progression;
 
 namespace VorelRunner.Tools.GameTools;
 
@@ -83,7 +84,7 @@ public static class GameBenchMode
         for (int theme = 0; theme < ThemeLook.ThemeCount; theme++)
         {
             parts.Cards.OnMenuPressed();
-            parts.Look.ApplyWorldTheme(theme);
+            parts.Look.ApplyWorldTheme(Theme.FromIndex(theme));
             parts.Lobby.OnStartPressed();
             GameSample game = MeasureInterleaved(host, buffers, plainBaseline);
             string name = Presentation.Text.GameText.Load(host.Resources, null, Presentation.Text.Language.English)[ThemeLook.NameKeys[theme]] + suffix;

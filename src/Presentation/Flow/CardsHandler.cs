@@ -142,7 +142,7 @@ public sealed class CardsHandler
 
         int score = _session.Rules?.Score ?? 0;
         _social.ShareScore(score);
-        _picture.Save(score, _session.Rules?.RunCoins ?? 0, _look.WorldStyle);
+        _picture.Save(score, _session.Rules?.RunCoins ?? 0, _look.WorldTheme.Index);
     }
 
     public void OnInvitePressed() => _social.Invite();

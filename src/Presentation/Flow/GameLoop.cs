@@ -38,7 +38,7 @@ public sealed class GameLoop
     public void Frame(FrameTime time)
     {
         GameParts parts = _parts;
-        parts.FrameStats.Update(parts.Look.WorldStyle);
+        parts.FrameStats.Update(parts.Look.WorldTheme.Index);
         JournalFrame(time.UnscaledTime);
         parts.Online.Frame();
         GamePhase phaseBefore = parts.Phases.Current;

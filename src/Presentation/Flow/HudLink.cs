@@ -79,7 +79,7 @@ public sealed class HudLink
 
     public void SetLanguage(ProgressionState progression) => Hud.SetLanguage(Hud.Text.IsEnglish, progression);
 
-    public void SetStyle(int style) => Hud.SetStyle(style);
+    public void SetStyle(Theme theme) => Hud.SetStyle(theme.Index);
 
     public void ShowLobby(ProgressionState progression)
     {

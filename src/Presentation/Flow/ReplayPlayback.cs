@@ -6,6 +6,7 @@ using VorelRunner.Presentation.Controls;
 using VorelRunner.Presentation.Hud;
 using VorelRunner.Presentation.Replay;
 using VorelRunner.Presentation.Text;
+using VorelRunner.Progression;
 using VorelRunner.Replay;
 using Phase = VorelRunner.Presentation.Flow.GamePhase;
 
@@ -27,7 +28,7 @@ public sealed class ReplayPlayback
     private readonly HudLink _hud;
     private readonly InputState _input;
     private readonly Log _log;
-    private readonly Action<int, int> _applyLook;
+    private readonly Action<Theme, int> _applyLook;
     private readonly Action _restoreLook;
     private readonly ReplayLibrary _library;
     private bool _returnToRecords;
@@ -39,7 +40,7 @@ public sealed class ReplayPlayback
 
     /// <param name="applyLook">Puts on a theme and a ball skin for the playback.</param>
     /// <param name="restoreLook">Puts the player's own theme and skin back on.</param>
-    public ReplayPlayback(RunSession session, InputRouter router, PhaseMachine phases, CameraDirector camera, HudLink hud, InputState input, Log log, Action<int, int> applyLook, Action restoreLook)
+    public ReplayPlayback(RunSession session, InputRouter router, PhaseMachine phases, CameraDirector camera, HudLink hud, InputState input, Log log, Action<Theme, int> applyLook, Action restoreLook)
     {
         _library = session.Replays;
         _session = session;
@@ -116,7 +117,7 @@ public sealed class ReplayPlayback
         SeekTarget = -1;
         _hintDevice = -1;
         LastResult = string.Empty;
-        _applyLook(replay.Info.Style, replay.Info.BallSkin);
+        _applyLook(Theme.FromIndex(replay.Info.Style), replay.Info.BallSkin);
         _session.StartPlayback(new ReplayPlayer(replay));
         _hud.SetPlayback(true);
         _log.Info("replay: playing " + name + " (" + replay.End.Frames.ToString(CultureInfo.InvariantCulture) + " frames)");

@@ -134,7 +134,7 @@ public sealed class RunSession
     public DateOnly? Daily { get; private set; }
 
     /// <summary>Shows the world in a theme for a run (a daily run's, owned or not); set by the controller.</summary>
-    public Action<int>? ShowTheme { get; set; }
+    public Action<Theme>? ShowTheme { get; set; }
 
     /// <summary>Puts the player's own theme back on the world; set by the controller.</summary>
     public Action? RestoreTheme { get; set; }
@@ -263,7 +263,7 @@ public sealed class RunSession
             // An assisted try plays the day's track but is no daily result: it earns coins as any run does.
             dailyKey = _assist.IsAssisted ? 0 : DailyChallenge.Key(date);
             _host.Log.Info(DailyChallenge.LogLine(date));
-            ShowTheme?.Invoke(DailyChallenge.Theme(date));
+            ShowTheme?.Invoke(Theme.FromIndex(DailyChallenge.Theme(date)));
         }
 
         BeginRun(seed, null);

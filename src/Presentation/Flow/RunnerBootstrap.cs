@@ -201,7 +201,7 @@ public sealed class RunnerBootstrap : Component
         _parts = parts;
 
         presentation.RunnerView.ApplyTheme(Theme.Space);
-        look.ApplyWorldTheme(progression.SelectedStyle);
+        look.ApplyWorldTheme(Theme.FromIndex(progression.SelectedStyle));
         presentation.Art.ApplyBallSkin(progression.SelectedBallSkin);
 
         HudCallbacks callbacks = hud.Hud.Callbacks;

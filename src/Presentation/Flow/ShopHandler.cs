@@ -82,7 +82,7 @@ public sealed class ShopHandler
             : progression.TryUnlockStyle(style) && progression.TrySelectStyle(style);
         if (selected)
         {
-            _look.ApplyWorldTheme(progression.SelectedStyle);
+            _look.ApplyWorldTheme(Theme.FromIndex(progression.SelectedStyle));
             SaveProgression();
         }
         else if (!progression.IsStyleUnlocked(style))

@@ -35,8 +35,8 @@ public sealed class WorldLook
         _progression = progression;
     }
 
-    /// <summary>The theme the world shows now (−1 before the first).</summary>
-    public int WorldStyle { get; private set; } = -1;
+    /// <summary>The theme the world shows now.</summary>
+    public Theme WorldTheme { get; private set; }
 
     /// <summary>Lays the fresh tracks of a theme change with the session's seeds, and lets the session change the theme.</summary>
     public void Attach(RunSession session)
@@ -44,17 +44,16 @@ public sealed class WorldLook
         ArgumentNullException.ThrowIfNull(session);
         _session = session;
         session.ShowTheme = ApplyWorldTheme;
-        session.RestoreTheme = () => ApplyWorldTheme(_progression.SelectedStyle);
+        session.RestoreTheme = () => ApplyWorldTheme(Theme.FromIndex(_progression.SelectedStyle));
     }
 
-    /// <summary>Clamps a theme, then re-colours the world, the HUD and the sky in it and lays a fresh track.</summary>
-    public void ApplyWorldTheme(int style)
+    /// <summary>Re-colours the world, the HUD and the sky in a theme and lays a fresh track.</summary>
+    public void ApplyWorldTheme(Theme theme)
     {
         RunSession session = _session ?? throw new InvalidOperationException("The world's look has no run session yet.");
-        style = Math.Clamp(style, 0, ThemeLook.ThemeCount - 1);
-        WorldStyle = style;
-        _hud.SetStyle(style);
-        _art.ApplyTheme(Theme.FromIndex(style));
+        WorldTheme = theme;
+        _hud.SetStyle(theme);
+        _art.ApplyTheme(theme);
         _camera.Camera.ClearColor = _art.Look.SkyBottom;
         _backdrop?.Build(_art, _camera.Camera);
         _track.ResetTrack(session.TrackSeed(session.RunIndex));
@@ -62,16 +61,16 @@ public sealed class WorldLook
     }
 
     /// <summary>A replay's theme and skin while it plays.</summary>
-    public void ApplyLook(int style, int skin)
+    public void ApplyLook(Theme theme, int skin)
     {
-        ApplyWorldTheme(style);
+        ApplyWorldTheme(theme);
         _art.ApplyBallSkin(skin);
     }
 
     /// <summary>The player's own theme and skin again.</summary>
     public void RestoreLook()
     {
-        ApplyWorldTheme(_progression.SelectedStyle);
+        ApplyWorldTheme(Theme.FromIndex(_progression.SelectedStyle));
         _art.ApplyBallSkin(_progression.SelectedBallSkin);
     }
 }

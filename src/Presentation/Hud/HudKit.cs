@@ -109,6 +109,7 @@ public sealed class HudKit
     {
         InputDevice.Keyboard => Text[TextKey.ShopEnterToUse],
         InputDevice.Gamepad => Text[TextKey.ShopPadToUse],
+        InputDevice.Pointer => Text[TextKey.ShopClickToUse],
         _ => Text[TextKey.ShopTapToUse],
     };
 

@@ -347,6 +347,7 @@ public static class TextKey
     public const string LobbySloganKeys = "lobby.slogan.keys";
     public const string ShopEnterToUse = "shop.enter-to-use";
     public const string ShopPadToUse = "shop.pad-to-use";
+    public const string ShopClickToUse = "shop.click-to-use";
     public const string ResultRetryKey = "result.retry-key";
     public const string RankBoardsLoading = "rank.boards-loading";
     public const string RankDaily = "rank.daily";

@@ -2,6 +2,7 @@ using VorelRunner.Engine.Input;
 using VorelRunner.Engine.UI;
 using VorelRunner.Presentation.Flow;
 using VorelRunner.Presentation.Hud;
+using VorelRunner.Progression;
 using Xunit;
 
 namespace VorelRunner.Desktop.Tests.Rendering;
@@ -28,7 +29,7 @@ public sealed class FocusRingPictureTests
         GameParts game = _window.Run(() => RunnerBootstrap.Create(host)).Parts;
         UiClickable focused = _window.Run(() =>
         {
-            game.Look.ApplyWorldTheme(style);
+            game.Look.ApplyWorldTheme(Theme.FromIndex(style));
 
             // Everything that moves by game time stands still, so two pictures differ only by the ring.
             host.Clock.TimeScale = 0f;

@@ -1,6 +1,7 @@
 using VorelRunner.Engine.Graphics;
 using VorelRunner.Engine.UI;
 using VorelRunner.Presentation.Flow;
+using VorelRunner.Progression;
 using VorelRunner.Track;
 using Xunit;
 
@@ -32,7 +33,7 @@ public sealed class PlayFixesPictureTests
         GameParts game = _window.Run(() => RunnerBootstrap.Create(host)).Parts;
         _window.Run(() =>
         {
-            game.Look.ApplyWorldTheme(palette);
+            game.Look.ApplyWorldTheme(Theme.FromIndex(palette));
             game.Lobby.OnStartPressed();
             for (int i = 0; i < 20; i++)
             {
@@ -80,7 +81,7 @@ public sealed class PlayFixesPictureTests
         GameParts game = _window.Run(() => RunnerBootstrap.Create(host)).Parts;
         _window.Run(() =>
         {
-            game.Look.ApplyWorldTheme(3);
+            game.Look.ApplyWorldTheme(Theme.Ink);
             host.Frame();
         });
 
@@ -101,7 +102,7 @@ public sealed class PlayFixesPictureTests
 
         _window.Run(() =>
         {
-            game.Look.ApplyWorldTheme(0);
+            game.Look.ApplyWorldTheme(Theme.Space);
             host.Frame();
         });
         Assert.Null(game.Hud.Hud.Lobby.InkTitleWash);

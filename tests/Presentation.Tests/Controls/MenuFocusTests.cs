@@ -4,6 +4,7 @@ using VorelRunner.Presentation.Controls;
 using VorelRunner.Presentation.Flow;
 using VorelRunner.Presentation.Hud;
 using VorelRunner.Presentation.Tests.Flow;
+using VorelRunner.Progression;
 using Xunit;
 using Phase = VorelRunner.Presentation.Flow.GamePhase;
 using Screen = VorelRunner.Presentation.Hud.RunnerHud.Screen;
@@ -218,7 +219,7 @@ public sealed class MenuFocusTests
         Assert.Equal(hud.Palette.Accent, rig.Parts.Menu.Highlight.Ring!.Color);
 
         // A theme change rebuilds the tree; the ring comes back in the new palette.
-        rig.Parts.Look.ApplyWorldTheme(3);
+        rig.Parts.Look.ApplyWorldTheme(Theme.Ink);
         rig.Step();
         Assert.Equal(1, CountRings(hud.SafeRoot!));
         Assert.Equal(hud.Palette.Accent, rig.Parts.Menu.Highlight.Ring!.Color);

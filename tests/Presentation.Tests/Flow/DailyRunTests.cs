@@ -40,7 +40,7 @@ public sealed class DailyRunTests
         DateOnly today = new(2027, 1, 3);
         Assert.Contains(rig.Log.Lines, l => l.EndsWith("daily 2027-01-03: seed " + DailyChallenge.Seed(today) + ", theme " + DailyChallenge.Theme(today), StringComparison.Ordinal));
         Assert.Equal(Phase.Running, rig.Phase);
-        Assert.Equal(DailyChallenge.Theme(today), rig.Parts.Look.WorldStyle);
+        Assert.Equal(DailyChallenge.Theme(today), rig.Parts.Look.WorldTheme.Index);
         Assert.Equal(3, rig.Parts.Session.Rules!.MaxDashCharges);
         Assert.Equal(0, rig.Parts.Session.Rules.DashCharges);
         Assert.Equal(8f, rig.Parts.Session.Rules.MagnetDuration);
@@ -54,7 +54,7 @@ public sealed class DailyRunTests
         // Back in the lobby the player's own theme returns and the button tells today's best and tries.
         rig.Parts.Cards.OnDeathHomePressed();
         rig.Step(2);
-        Assert.Equal(0, rig.Parts.Look.WorldStyle);
+        Assert.Equal(Theme.Space, rig.Parts.Look.WorldTheme);
         Assert.Contains("1", rig.Parts.Hud.Hud.Lobby.DailyButton!.Label.Text, StringComparison.Ordinal);
         Assert.Equal(1, rig.Parts.Progression.Goals.Daily.Find(today)!.Tries);
     }

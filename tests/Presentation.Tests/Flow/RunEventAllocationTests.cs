@@ -2,6 +2,7 @@ using VorelRunner.Engine.Platform;
 using VorelRunner.Presentation.Flow;
 using VorelRunner.Presentation.Hud;
 using VorelRunner.Presentation.Settings;
+using VorelRunner.Progression;
 using VorelRunner.Track;
 using Xunit;
 
@@ -21,7 +22,7 @@ public sealed class RunEventAllocationTests
         {
             // Another theme composes the HUD again: the toast's line is new, its glyphs are not.
             rig.Parts.Cards.OnMenuPressed();
-            rig.Parts.Look.ApplyWorldTheme(2);
+            rig.Parts.Look.ApplyWorldTheme(Theme.Glacier);
             rig.Start();
             rig.Step(60);
         }

@@ -339,7 +339,7 @@ public sealed class RunnerBootstrapFlowTests
 
         rig.Parts.Shop.OnStylePressed(2);
         rig.Parts.Shop.OnStylePressed(2);
-        Assert.Equal(2, rig.Parts.Look.WorldStyle);
+        Assert.Equal(Theme.Glacier, rig.Parts.Look.WorldTheme);
         Assert.Equal(Theme.Glacier, rig.Parts.Art.Theme);
         Assert.Equal(rig.Parts.Art.Look.SkyBottom, rig.Parts.Camera.Camera.ClearColor);
         Assert.Equal(2, PlatformPreferences.CreateSaveStore(rig.Preferences).Load().SelectedStyle);

@@ -64,7 +64,7 @@ public sealed class SaveNoticeFlowTests
         Assert.True(hud.Lobby.SaveWarning.Plate!.Node.ActiveInHierarchy);
 
         // A theme rebuild keeps the warning standing.
-        rig.Parts.Look.ApplyWorldTheme(2);
+        rig.Parts.Look.ApplyWorldTheme(Theme.Glacier);
         Assert.True(hud.Lobby.SaveWarning.Plate!.Node.ActiveInHierarchy);
 
         // Every save tries again; the first that gets through takes the warning away.

@@ -2,6 +2,7 @@ using VorelRunner.Engine.Input;
 using VorelRunner.Engine.Scene;
 using VorelRunner.Presentation.Controls;
 using VorelRunner.Presentation.Hud;
+using VorelRunner.Presentation.Settings;
 using VorelRunner.Presentation.Tests.Controls;
 using VorelRunner.Presentation.Tests.Flow;
 using VorelRunner.Progression;
@@ -93,6 +94,27 @@ public sealed class DesktopPolishTests
         rig.Step();
         Assert.Equal("跳 蹲 攒 冲 刺    ·    双 击 冲 刺", hud.Lobby.Slogan);
         Assert.Equal("点击使用", hud.Shop.PriceLine(ShopItem.Style, 1));
+    }
+
+    [Fact]
+    public void TheEnglishShopSaysClickForTheMouseAndTapOnlyForATouch()
+    {
+        var preferences = new Engine.Platform.MemoryPreferences();
+        preferences.SetString(GameSettings.Language.Key, "en");
+        var rig = new ControllerRig(preferences, saved: new ProgressionState(0, 0f, 0, 0, false, 3, 0, 0, 0, 0, 0, 0));
+        rig.Step();
+        RunnerHud hud = rig.Hud();
+        rig.Parts.Lobby.OnUpgradeMenuPressed();
+        rig.Step();
+        rig.Host.Input.SetMouse(new System.Numerics.Vector2(40f, 40f), false);
+        rig.Step();
+        rig.Host.Input.SetMouse(new System.Numerics.Vector2(60f, 50f), false);
+        rig.Step();
+        Assert.Equal("Click to equip", hud.Shop.PriceLine(ShopItem.Style, 1));
+
+        rig.Host.Input.AddTouch(new Touch(4, new System.Numerics.Vector2(30f, 30f), TouchPhase.Began));
+        rig.Step();
+        Assert.Equal("Tap to equip", hud.Shop.PriceLine(ShopItem.Style, 1));
     }
 
     [Theory]

@@ -82,21 +82,21 @@ public sealed class ReplayFlowTests
     {
         var saved = new ProgressionState(5000, 900f, 0, 0, false, ProgressionState.AllStylesMask, 2, 0, 0, 0, 1, 0);
         var rig = new ControllerRig(saved: saved);
-        Assert.Equal(2, rig.Parts.Look.WorldStyle);
+        Assert.Equal(Theme.Glacier, rig.Parts.Look.WorldTheme);
         ReplayRoundTripTests.RecordPilotedRun(rig, new SeededRandom(3), out string file);
         rig.Parts.Cards.OnDeathHomePressed();
         rig.Parts.Shop.OnStylePressed(3);
         rig.Parts.Shop.OnBallSkinPressed(2);
-        Assert.Equal(3, rig.Parts.Look.WorldStyle);
+        Assert.Equal(Theme.Ink, rig.Parts.Look.WorldTheme);
 
         Assert.True(rig.Parts.Playback.PlayKept(file, returnToRecords: false));
         rig.Step(5);
-        Assert.Equal(2, rig.Parts.Look.WorldStyle);
+        Assert.Equal(Theme.Glacier, rig.Parts.Look.WorldTheme);
         Assert.Equal(1, rig.Parts.Art.BallSkin);
         Assert.True(rig.Parts.Hud.PlaybackShown);
 
         rig.StepUntil(() => !rig.Parts.Playback.IsActive, 600f);
-        Assert.Equal(3, rig.Parts.Look.WorldStyle);
+        Assert.Equal(Theme.Ink, rig.Parts.Look.WorldTheme);
         Assert.Equal(2, rig.Parts.Art.BallSkin);
         Assert.False(rig.Parts.Hud.PlaybackShown);
     }
