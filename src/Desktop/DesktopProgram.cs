@@ -183,9 +183,12 @@ public static class DesktopProgram
     // holding the folder's lock may replace a socket file left there by one that is gone.
     private static void ListenForFrontRequests(string folder, Log log)
     {
-        if (_dataFolderLock != null)
+        if (_dataFolderLock != null && _frontRequests == null)
         {
-            _frontRequests ??= FrontRequests.Listen(folder, log);
+            _frontRequests = FrontRequests.Listen(folder, log);
+
+            // The socket file goes with the copy that made it, while that copy still holds the lock.
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => _frontRequests?.Dispose();
         }
     }
 

@@ -29,6 +29,7 @@ public sealed partial class QuitSaveTests : IDisposable
         Assert.True(game.WaitForExit(90_000), "the game did not stop at its frame limit");
 
         AssertBanked(game.ExitCode, await output + await errors);
+        Assert.False(File.Exists(Path.Combine(_dataFolder, "front.sock")), "the game left its front-request socket behind");
     }
 
     [Theory]
