@@ -371,103 +371,19 @@ public sealed class LobbyScreen : HudScreen
 
     protected override float LayerAspect => IsLandscape ? HudArrangements.LandscapeMaxAspect : RunnerHud.ColumnAspect;
 
-    // Where each part of the lobby goes: under which node, between which anchors.
-    private readonly record struct Place(Node Parent, Vector2 Min, Vector2 Max);
 
-    private sealed record Places(
-        Node Title,
-        float TitleY0,
-        float TitleY1,
-        Place Credit,
-        Place CreditTap,
-        Place Slogan,
-        Place Record,
-        Place Tips,
-        Place Missions,
-        Place Daily,
-        Place Achievements,
-        Place Statistics,
-        Place Records,
-        Place Quit,
-        Place Start,
-        Place Boost,
-        Place Notice,
-        Place SaveWarning,
-        Place Shop,
-        Place Rank,
-        Place Settings,
-        Vector2 BallAnchor,
-        Place QuizCard,
-        Vector2 QuizCardSize);
-
-    /// <summary>The upright column: everything in one column, the ball between the two button rows in its middle.</summary>
-    private static Places ColumnPlaces(Node layer) => new(
-        layer,
-        0.82f,
-        0.935f,
-        new Place(layer, V(0.25f, 0.008f), V(0.75f, 0.032f)),
-        new Place(layer, V(0.25f, 0.002f), V(0.75f, 0.034f)),
-        new Place(layer, V(0.06f, 0.792f), V(0.94f, 0.822f)),
-        new Place(layer, V(0.14f, 0.728f), V(0.86f, 0.774f)),
-        new Place(layer, V(0.06f, 0.575f), V(0.94f, 0.708f)),
-        new Place(layer, V(0.06f, 0.368f), V(0.94f, 0.458f)),
-        new Place(layer, V(0.06f, 0.316f), V(0.94f, 0.362f)),
-        new Place(layer, V(0.06f, 0.262f), V(0.38f, 0.308f)),
-        new Place(layer, V(0.62f, 0.262f), V(0.94f, 0.308f)),
-        new Place(layer, V(0.06f, 0.208f), V(0.38f, 0.254f)),
-        new Place(layer, V(0.62f, 0.208f), V(0.94f, 0.254f)),
-        new Place(layer, V(0.13f, 0.118f), V(0.87f, 0.192f)),
-        new Place(layer, V(0.13f, 0.512f), V(0.87f, 0.566f)),
-        new Place(layer, V(0.08f, 0.462f), V(0.92f, 0.508f)),
-        new Place(layer, V(0.06f, 0.942f), V(0.94f, 0.99f)),
-        new Place(layer, V(0.06f, 0.036f), V(0.355f, 0.098f)),
-        new Place(layer, V(0.37f, 0.036f), V(0.63f, 0.098f)),
-        new Place(layer, V(0.645f, 0.036f), V(0.94f, 0.098f)),
-        V(0.5f, 0.242f),
-        new Place(layer, V(0.1f, 0.4f), V(0.9f, 0.6f)),
-        Vector2.Zero);
-
-    /// <summary>
-    /// A landscape window: the title, the best-and-coins line, the control tips and the ball on the
-    /// left half, the menu in a column on the right half (no wider than it reads well), the quit
-    /// question centred.
-    /// </summary>
-    private Places LandscapePlaces(Node layer)
+    // The landscape arrangement's two halves: the title side and the menu column (no wider than it reads well).
+    private LobbyPlaces LandscapeLayout(Node layer)
     {
         Node left = NewRect(layer, "首页左栏", V(0.03f, 0f), V(0.47f, 1f)).Node;
         UiRectTransform menuRect = NewRect(layer, "首页菜单", V(0.53f, 0.03f), V(0.97f, 0.97f));
         menuRect.MaxAspect = 0.8f;
-        Node menu = menuRect.Node;
-        return new Places(
-            left,
-            0.77f,
-            0.91f,
-            new Place(left, V(0.2f, 0.008f), V(0.8f, 0.034f)),
-            new Place(left, V(0.2f, 0.002f), V(0.8f, 0.036f)),
-            new Place(left, V(0.04f, 0.728f), V(0.96f, 0.768f)),
-            new Place(left, V(0.2f, 0.648f), V(0.8f, 0.706f)),
-            new Place(left, V(0.06f, 0.4f), V(0.94f, 0.605f)),
-            new Place(menu, V(0f, 0.735f), V(1f, 0.9f)),
-            new Place(menu, V(0f, 0.575f), V(1f, 0.64f)),
-            new Place(menu, V(0f, 0.49f), V(0.49f, 0.555f)),
-            new Place(menu, V(0.51f, 0.49f), V(1f, 0.555f)),
-            new Place(menu, V(0f, 0.405f), V(0.49f, 0.47f)),
-            new Place(menu, V(0.51f, 0.405f), V(1f, 0.47f)),
-            new Place(menu, V(0.05f, 0.225f), V(0.95f, 0.36f)),
-            new Place(menu, V(0.05f, 0.655f), V(0.95f, 0.715f)),
-            new Place(menu, V(0f, 0.915f), V(1f, 0.99f)),
-            new Place(left, V(0.04f, 0.93f), V(0.96f, 0.985f)),
-            new Place(menu, V(0f, 0.06f), V(0.325f, 0.16f)),
-            new Place(menu, V(0.3375f, 0.06f), V(0.6625f, 0.16f)),
-            new Place(menu, V(0.675f, 0.06f), V(1f, 0.16f)),
-            V(LandscapeBallX, LandscapeBallY),
-            new Place(layer, V(0.5f, 0.5f), V(0.5f, 0.5f)),
-            new Vector2(520f, 200f));
+        return LobbyPlaces.Landscape(layer, left, menuRect.Node);
     }
 
     protected override void Compose(Node layer)
     {
-        Places at = IsLandscape ? LandscapePlaces(layer) : ColumnPlaces(layer);
+        LobbyPlaces at = IsLandscape ? LandscapeLayout(layer) : LobbyPlaces.Column(layer);
         float frameHeight = IsLandscape ? LandscapeBallFrameHeight : ColumnBallFrameHeight;
         BallFrame = NewRect(layer, "小球位置", at.BallAnchor - V(0.3f, frameHeight * 0.5f), at.BallAnchor + V(0.3f, frameHeight * 0.5f));
         BallFrame.MaxAspect = 1f;
@@ -536,12 +452,12 @@ public sealed class LobbyScreen : HudScreen
         ListButtons();
     }
 
-    private Place _boostPlace;
+    private LobbyPlace _boostPlace;
 
-    private UiText Label(Place at, string name, string value, int size, RunnerHud.Weight weight, UiTextAnchor alignment, Color color, bool outline) =>
+    private UiText Label(LobbyPlace at, string name, string value, int size, RunnerHud.Weight weight, UiTextAnchor alignment, Color color, bool outline) =>
         Kit.Label(at.Parent, name, value, size, weight, alignment, at.Min, at.Max, color, outline);
 
-    private RunnerHud.ButtonParts Button(Place at, string name, string label, Action? pressed, RunnerHud.Tone tone, Icon icon, int size) =>
+    private RunnerHud.ButtonParts Button(LobbyPlace at, string name, string label, Action? pressed, RunnerHud.Tone tone, Icon icon, int size) =>
         Kit.MakeButton(at.Parent, name, label, at.Min, at.Max, pressed, tone, icon, size);
 
     /// <summary>The title between heights y0 and y1 of <paramref name="parent"/>: its glow (or the ink's paper wash and seal) and the word.</summary>
@@ -594,14 +510,14 @@ public sealed class LobbyScreen : HudScreen
 
     private void AddBoostButton(Node layer)
     {
-        Place at = _boostPlace.Parent == null ? new Place(layer, V(0.13f, 0.512f), V(0.87f, 0.566f)) : _boostPlace;
+        LobbyPlace at = _boostPlace.Parent == null ? new LobbyPlace(layer, V(0.13f, 0.512f), V(0.87f, 0.566f)) : _boostPlace;
         _lobbyBoost = Button(at, "首页全道具开局按钮", Kit.Text[TextKey.LobbyBoostReady], () => Callbacks.BoostStartPressed?.Invoke(), RunnerHud.Tone.Secondary, Icon.Play, 16);
         _lobbyBoost.Border.Color = Palette.Gold.WithAlpha(0.7f);
         _lobbyBoost.Body.Node.SetActive(false);
     }
 
     /// <summary>The 退出游戏？ card over a dimmer: between the anchors of <paramref name="place"/>, or centred at <paramref name="size"/> units when one is given.</summary>
-    private void ComposeQuitQuestion(Node layer, Place place, Vector2 size)
+    private void ComposeQuitQuestion(Node layer, LobbyPlace place, Vector2 size)
     {
         _quitQuestion = Kit.Layer("退出询问", layer);
         UiImage dim = Kit.Img(_quitQuestion, "退出询问底色", Zero2, One2, null, Palette.Backdrop.WithAlpha(0.72f));
@@ -609,11 +525,11 @@ public sealed class LobbyScreen : HudScreen
         dim.RectTransform!.OffsetMin = new Vector2(-2000f, -2000f);
         dim.RectTransform!.OffsetMax = new Vector2(2000f, 2000f);
         Node cardParent = _quitQuestion;
-        Place cardPlace = place;
+        LobbyPlace cardPlace = place;
         if (size != Vector2.Zero)
         {
             cardParent = PointRect(_quitQuestion, "退出询问位置", place.Min, size).Node;
-            cardPlace = new Place(cardParent, Zero2, One2);
+            cardPlace = new LobbyPlace(cardParent, Zero2, One2);
         }
 
         UiImage card = Kit.Card(cardParent, "退出询问卡片", cardPlace.Min, cardPlace.Max, 1f);
