@@ -29,10 +29,9 @@ public sealed class ReplaySeekBar
     private bool _shown;
     private float _fraction;
     private float _targetFraction = -1f;
-    private int _score;
-    private int _endScore;
+    private int _score = -1;
+    private int _endScore = -1;
     private int _speedShown = 1;
-    private string _distanceText = string.Empty;
     private string _speedText = "1×";
     private string _hintText = string.Empty;
 
@@ -49,8 +48,6 @@ public sealed class ReplaySeekBar
 
     /// <summary>Where a seek under way is heading (0 to 1), or −1.</summary>
     public float TargetFraction => _targetFraction;
-
-    public string DistanceText => _distanceText;
 
     public string SpeedText => _speedText;
 
@@ -79,13 +76,11 @@ public sealed class ReplaySeekBar
     {
         _fraction = totalFrames <= 0 ? 0f : Math.Clamp(frame / (float)totalFrames, 0f, 1f);
         _targetFraction = seekTarget < 0 || totalFrames <= 0 ? -1f : Math.Clamp(seekTarget / (float)totalFrames, 0f, 1f);
-        if (score != _score || endScore != _endScore || _distanceText.Length == 0)
+        if (score != _score || endScore != _endScore)
         {
             _score = score;
             _endScore = endScore;
-            string unit = _kit.Text[Text.TextKey.RunDistanceUnit].Trim();
-            _distanceText = score.ToString(CultureInfo.InvariantCulture) + " / " + endScore.ToString(CultureInfo.InvariantCulture) + " " + unit;
-            SetText(_distance, _distanceText);
+            WriteDistance();
         }
 
         if (speed != _speedShown)
@@ -104,7 +99,7 @@ public sealed class ReplaySeekBar
         HudPalette palette = _kit.Palette;
         _root = NewRect(layer, "回放进度", V(0.04f, 0.012f), V(0.96f, 0.1f)).Node;
         _kit.Card(_root, "回放底板", Zero2, One2, 0.78f);
-        _distance = _kit.Label(_root, "回放距离", _distanceText, 14, RunnerHud.Weight.Black, UiTextAnchor.MiddleLeft, V(0.04f, 0.56f), V(0.5f, 0.94f), palette.Text, false);
+        _distance = _kit.Label(_root, "回放距离", string.Empty, 14, RunnerHud.Weight.Black, UiTextAnchor.MiddleLeft, V(0.04f, 0.56f), V(0.5f, 0.94f), palette.Text, false);
         _speed = _kit.Label(_root, "回放倍速", _speedText, 16, RunnerHud.Weight.Black, UiTextAnchor.MiddleRight, V(0.78f, 0.56f), V(0.96f, 0.94f), palette.Accent, false);
         _hint = _kit.Label(_root, "回放按键", _hintText, 11, RunnerHud.Weight.Regular, UiTextAnchor.MiddleCenter, V(0.03f, 0.04f), V(0.97f, 0.3f), palette.Muted, false);
 
@@ -120,7 +115,38 @@ public sealed class ReplaySeekBar
         _kit.Pill(_knob.Node, "滑钮", Zero2, One2, palette.IsInk ? new Color(0.98f, 0.96f, 0.9f, 1f) : Color.White, palette.Accent);
         hit.Node.AddComponent(new Handle(this));
         _root.SetActive(_shown);
+        WriteDistance();
         Place();
+    }
+
+    // "326 / 359 米", formatted into the label's own buffer: at 4× the distance changes every frame.
+    private void WriteDistance()
+    {
+        if (_distance == null || _score < 0)
+        {
+            return;
+        }
+
+        ReadOnlySpan<char> unit = _kit.Text[Text.TextKey.RunDistanceUnit].AsSpan().Trim();
+        Span<char> text = stackalloc char[64];
+        int n = 0;
+        if (!_score.TryFormat(text, out int written, default, CultureInfo.InvariantCulture))
+        {
+            return;
+        }
+
+        n += written;
+        " / ".CopyTo(text[n..]);
+        n += 3;
+        if (!_endScore.TryFormat(text[n..], out written, default, CultureInfo.InvariantCulture) || n + written + 1 + unit.Length > text.Length)
+        {
+            return;
+        }
+
+        n += written;
+        text[n++] = ' ';
+        unit.CopyTo(text[n..]);
+        _distance.SetText(text[..(n + unit.Length)]);
     }
 
     /// <summary>The place along the bar of a window-pixel x, 0 to 1.</summary>
